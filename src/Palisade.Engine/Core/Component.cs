@@ -1,0 +1,94 @@
+using System.Collections;
+
+namespace Palisade.Engine;
+
+/// <summary>
+/// A piece of behaviour on a scene object. The world calls its hooks in the usual order:
+/// Awake when it wakes, OnEnable, Start before its first update, then FixedUpdate/Update/LateUpdate,
+/// OnDisable, OnDestroy; the contact hooks come from the physics step.
+/// </summary>
+public abstract class Component
+{
+    private bool _enabled = true;
+    private SceneObject? _sceneObject;
+
+    public SceneObject SceneObject => _sceneObject ?? throw new InvalidOperationException("The component is not on an object yet.");
+    public Transform Transform => SceneObject.Transform;
+    public World World => SceneObject.World;
+    public string Name => SceneObject.Name;
+    public string Tag => SceneObject.Tag;
+
+    internal bool IsAwake;
+    internal bool IsStarted;
+    internal bool IsStartQueued;
+    internal bool IsEnabledCalled;
+    internal bool IsRemoved;
+    internal bool IsRemovePending;
+    internal int UpdateSlot = -1;
+    internal int FixedSlot = -1;
+    internal int LateSlot = -1;
+
+    /// <summary>The component's own switch; it runs only when enabled and its object is active.</summary>
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            if (_sceneObject is not null) World.Lifecycle.ApplyEnabled(this);
+        }
+    }
+
+    public bool IsActiveAndEnabled => _enabled && !IsRemoved && _sceneObject is { ActiveInHierarchy: true, IsDestroyed: false };
+
+    internal void Attach(SceneObject owner) => _sceneObject = owner;
+
+    protected internal virtual void Awake() { }
+    protected internal virtual void OnEnable() { }
+    protected internal virtual void Start() { }
+    protected internal virtual void FixedUpdate() { }
+    protected internal virtual void Update() { }
+    protected internal virtual void LateUpdate() { }
+    protected internal virtual void OnDisable() { }
+    protected internal virtual void OnDestroy() { }
+    protected internal virtual void OnTriggerEnter(Collider other) { }
+    protected internal virtual void OnTriggerStay(Collider other) { }
+    protected internal virtual void OnTriggerExit(Collider other) { }
+    protected internal virtual void OnCollisionEnter(Collider other) { }
+
+    /// <summary>
+    /// Starts a routine. It runs at once up to its first yield, then once a frame or after its waits,
+    /// until it ends, its handle stops it, or this object is deactivated or destroyed.
+    /// </summary>
+    public Routine StartRoutine(IEnumerator routine) => World.Routines.Start(this, routine);
+
+    public void StopRoutine(Routine? routine) => routine?.Stop();
+
+    public void StopAllRoutines() => World.Routines.StopAll(this);
+
+    /// <summary>Calls the operation of that name on this component after some scaled seconds.</summary>
+    public void Invoke(string operation, float delaySeconds) => World.Delayed.Schedule(this, operation, delaySeconds);
+
+    public bool IsInvoking(string operation) => World.Delayed.IsPending(this, operation);
+
+    public bool IsInvoking() => World.Delayed.IsPending(this, null);
+
+    public void CancelInvoke(string operation) => World.Delayed.Cancel(this, operation);
+
+    public void CancelInvoke() => World.Delayed.Cancel(this, null);
+
+    /// <summary>Instantiates a template; see <see cref="World.Spawn(Template, System.Numerics.Vector3, System.Numerics.Quaternion, Transform?)"/>.</summary>
+    protected SceneObject Spawn(Template template, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, Transform? parent = null) =>
+        World.Spawn(template, position, rotation, parent);
+
+    protected static void Destroy(SceneObject? target) => target?.World.Destroy(target);
+
+    /// <summary>Removes a component at the end of the frame.</summary>
+    protected static void Destroy(Component? target)
+    {
+        if (target is not null && target.Exists()) target.World.DestroyComponent(target);
+    }
+
+    public override string ToString() => $"{GetType().Name} on {_sceneObject?.Name ?? "(none)"}";
+}

@@ -1,0 +1,221 @@
+namespace Palisade.Engine;
+
+/// <summary>
+/// Wakes, enables, starts, updates and disables components in the usual order. Objects built in
+/// one batch (a template, a scene) wake together when the batch ends: first every Awake, then every
+/// OnEnable, so each component sees its neighbours' authored fields and the level's singletons.
+/// </summary>
+internal sealed class Lifecycle(World world)
+{
+    private readonly List<Component> _batch = new();
+    private readonly List<Component> _pendingStart = new();
+    private readonly List<Component?> _update = new();
+    private readonly List<Component?> _fixed = new();
+    private readonly List<Component?> _late = new();
+    private readonly Stack<List<SceneObject>> _walkPool = new();
+    private int _batchDepth;
+    private bool _holes;
+
+    public void BeginBatch() => _batchDepth++;
+
+    public void EndBatch()
+    {
+        if (_batchDepth == 1) WakeBatch();
+        _batchDepth--;
+    }
+
+    private void WakeBatch()
+    {
+        var start = 0;
+        while (start < _batch.Count)
+        {
+            var end = _batch.Count;
+            for (var i = start; i < end; i++)
+            {
+                var c = _batch[i];
+                if (!c.IsAwake && !c.IsRemoved && c.SceneObject is { IsDestroyed: false, ActiveInHierarchy: true })
+                    CallAwake(c);
+            }
+            for (var i = start; i < end; i++)
+            {
+                var c = _batch[i];
+                if (c.IsAwake && c.IsActiveAndEnabled && !c.IsEnabledCalled) CallEnable(c);
+            }
+            start = end;
+        }
+        _batch.Clear();
+    }
+
+    public void ComponentAdded(Component c)
+    {
+        BeginBatch();
+        _batch.Add(c);
+        EndBatch();
+    }
+
+    /// <summary>Brings components in line with their objects' activity after a SetActive or re-parent.</summary>
+    public void ApplyActivity(SceneObject root)
+    {
+        // a hook below may toggle other objects, so each walk has its own list
+        var walk = _walkPool.Count > 0 ? _walkPool.Pop() : new List<SceneObject>();
+        Collect(root.Transform, walk);
+        BeginBatch();
+        foreach (var o in walk)
+        {
+            var was = o.ActiveInHierarchy;
+            o.RecomputeActive();
+            if (was == o.ActiveInHierarchy) continue;
+            var comps = o.Components;
+            if (o.ActiveInHierarchy)
+            {
+                for (var i = 0; i < comps.Count; i++) _batch.Add(comps[i]);
+            }
+            else
+            {
+                for (var i = 0; i < comps.Count; i++)
+                {
+                    var c = comps[i];
+                    world.Routines.StopAll(c);
+                    CallDisable(c);
+                }
+            }
+        }
+        walk.Clear();
+        _walkPool.Push(walk);
+        EndBatch();
+    }
+
+    private static void Collect(Transform t, List<SceneObject> into)
+    {
+        into.Add(t.SceneObject);
+        for (var i = 0; i < t.ChildCount; i++) Collect(t.GetChild(i), into);
+    }
+
+    public void ApplyEnabled(Component c)
+    {
+        if (c.IsRemoved || !c.IsAwake) return;
+        if (c.IsActiveAndEnabled)
+        {
+            if (!c.IsEnabledCalled && _batchDepth == 0) CallEnable(c);
+            else if (!c.IsEnabledCalled) _batch.Add(c);
+        }
+        else CallDisable(c);
+    }
+
+    private void CallAwake(Component c)
+    {
+        c.IsAwake = true;
+        try { c.Awake(); }
+        catch (Exception e) when (world.Report(e, c, nameof(Component.Awake))) { }
+    }
+
+    private void CallEnable(Component c)
+    {
+        c.IsEnabledCalled = true;
+        try { c.OnEnable(); }
+        catch (Exception e) when (world.Report(e, c, nameof(Component.OnEnable))) { }
+        if (!c.IsStarted && !c.IsStartQueued)
+        {
+            c.IsStartQueued = true;
+            _pendingStart.Add(c);
+        }
+    }
+
+    internal void Disable(Component c) => CallDisable(c);
+
+    private void CallDisable(Component c)
+    {
+        if (!c.IsEnabledCalled) return;
+        c.IsEnabledCalled = false;
+        try { c.OnDisable(); }
+        catch (Exception e) when (world.Report(e, c, nameof(Component.OnDisable))) { }
+    }
+
+    /// <summary>Starts every component enabled before this frame, then lists it for its updates.</summary>
+    public void RunStarts()
+    {
+        for (var i = 0; i < _pendingStart.Count; i++)
+        {
+            var c = _pendingStart[i];
+            c.IsStartQueued = false;
+            if (c.IsStarted || c.IsRemoved || !c.IsActiveAndEnabled) continue;
+            c.IsStarted = true;
+            try { c.Start(); }
+            catch (Exception e) when (world.Report(e, c, nameof(Component.Start))) { }
+            var hooks = HookInfo.Of(c.GetType());
+            if (hooks.Update) { c.UpdateSlot = _update.Count; _update.Add(c); }
+            if (hooks.FixedUpdate) { c.FixedSlot = _fixed.Count; _fixed.Add(c); }
+            if (hooks.LateUpdate) { c.LateSlot = _late.Count; _late.Add(c); }
+        }
+        _pendingStart.Clear();
+    }
+
+    public void RunFixedUpdates() => Run(_fixed, 1);
+    public void RunUpdates() => Run(_update, 0);
+    public void RunLateUpdates() => Run(_late, 2);
+
+    private void Run(List<Component?> list, int which)
+    {
+        var n = list.Count;
+        for (var i = 0; i < n; i++)
+        {
+            var c = list[i];
+            if (c is null || !c.IsActiveAndEnabled) continue;
+            try
+            {
+                switch (which)
+                {
+                    case 0: c.Update(); break;
+                    case 1: c.FixedUpdate(); break;
+                    default: c.LateUpdate(); break;
+                }
+            }
+            catch (Exception e) when (world.Report(e, c, which == 0 ? "Update" : which == 1 ? "FixedUpdate" : "LateUpdate"))
+            {
+            }
+        }
+    }
+
+    /// <summary>Disables, destroys and unlists one component for good.</summary>
+    public void Remove(Component c)
+    {
+        if (c.IsRemoved) return;
+        world.Routines.StopAll(c);
+        CallDisable(c);
+        if (c.IsAwake)
+        {
+            try { c.OnDestroy(); }
+            catch (Exception e) when (world.Report(e, c, nameof(Component.OnDestroy))) { }
+        }
+        c.IsRemoved = true;
+        if (c.UpdateSlot >= 0) { _update[c.UpdateSlot] = null; c.UpdateSlot = -1; _holes = true; }
+        if (c.FixedSlot >= 0) { _fixed[c.FixedSlot] = null; c.FixedSlot = -1; _holes = true; }
+        if (c.LateSlot >= 0) { _late[c.LateSlot] = null; c.LateSlot = -1; _holes = true; }
+    }
+
+    /// <summary>Closes the gaps that removed components left in the update lists, keeping order.</summary>
+    public void Compact()
+    {
+        if (!_holes) return;
+        _holes = false;
+        Compact(_update, static (c, i) => c.UpdateSlot = i);
+        Compact(_fixed, static (c, i) => c.FixedSlot = i);
+        Compact(_late, static (c, i) => c.LateSlot = i);
+    }
+
+    private static void Compact(List<Component?> list, Action<Component, int> setSlot)
+    {
+        var w = 0;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (c is null) continue;
+            list[w] = c;
+            setSlot(c, w);
+            w++;
+        }
+        if (w < list.Count) list.RemoveRange(w, list.Count - w);
+    }
+
+    public int UpdateCount => _update.Count;
+}

@@ -1,0 +1,79 @@
+namespace Palisade.Engine;
+
+/// <summary>Integers and texts by key that persist across runs.</summary>
+public interface ISettingsStore
+{
+    bool HasKey(string key);
+    int GetInt(string key, int fallback = 0);
+    void SetInt(string key, int value);
+    string GetString(string key, string fallback = "");
+    void SetString(string key, string value);
+    void DeleteKey(string key);
+}
+
+public interface ILog
+{
+    void Info(string message);
+    void Warning(string message);
+    void Error(string message);
+}
+
+/// <summary>The device's vibration (on the desktop a short camera shake).</summary>
+public interface IVibration
+{
+    void Vibrate();
+}
+
+public enum ProgressionStatus
+{
+    Undefined = 0,
+    Start = 1,
+    Complete = 2,
+    Fail = 3,
+}
+
+public enum TrackingAuthorization
+{
+    NotDetermined = 0,
+    Restricted = 1,
+    Denied = 2,
+    Authorized = 3,
+}
+
+/// <summary>The analytics client: initialise, then progression events.</summary>
+public interface IAnalytics
+{
+    void Initialize();
+    void ProgressionEvent(ProgressionStatus status, string name);
+
+    /// <summary>Where the platform delivers its tracking-authorisation answer (only on the iPhone platform).</summary>
+    void SetTrackingAuthorizationListener(Action<TrackingAuthorization>? listener);
+}
+
+/// <summary>The social SDK stand-in.</summary>
+public interface ISocial
+{
+    bool IsInitialized { get; }
+
+    /// <summary>Initialises; <paramref name="onInitialized"/> follows, and <paramref name="onHideGame"/> is told later whether the game is shown.</summary>
+    void Initialize(Action onInitialized, Action<bool> onHideGame);
+
+    void ActivateApp();
+
+    /// <summary>The host tells the SDK the game lost or regained the screen (window focus on the desktop).</summary>
+    void SetGameShown(bool shown);
+}
+
+public interface IPlatform
+{
+    bool IsIPhonePlayer { get; }
+}
+
+/// <summary>One frame of a sprite sheet.</summary>
+public sealed record Sprite(string Sheet, string Name, int Index, Color Tint);
+
+public interface ISpriteSheets
+{
+    /// <summary>All sprites stored under that sheet name, in order; empty when there is no such sheet.</summary>
+    IReadOnlyList<Sprite> LoadAll(string sheetName);
+}
