@@ -37,9 +37,9 @@ public sealed class CameraFollowOffset : Component
     /// <summary>Jumps to the wanted place at the next update instead of easing to it.</summary>
     public void Snap() => _snap = true;
 
-    protected internal override void OnEnable() => _snap = true;
+    protected override void OnEnable() => _snap = true;
 
-    protected internal override void LateUpdate() => Apply(World.Time.DeltaTime);
+    protected override void LateUpdate() => Apply(World.Time.DeltaTime);
 
     /// <summary>Moves the camera for a frame of <paramref name="dt"/> seconds.</summary>
     internal void Apply(float dt)

@@ -72,12 +72,12 @@ public sealed class VirtualCamera : Component
     /// <summary>True while this camera gives the view (blending to it counts).</summary>
     public bool IsLive => World.Cameras.Live == this;
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         ActivationStamp = World.Cameras.Register(this);
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         World.Cameras.Unregister(this);
     }

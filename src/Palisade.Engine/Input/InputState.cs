@@ -127,7 +127,7 @@ public sealed class InputState
         SetJoystickTouch(false, JoystickOrigin, JoystickOrigin, Vector2.Zero);
         _horizontal = 0f;
         _vertical = 0f;
-        foreach (var k in _axes.Keys) _axes[k] = 0f;
+        _axes.Clear();
     }
 
     /// <summary>Called by the world at the end of every frame: the down and up edges are over.</summary>
