@@ -168,3 +168,48 @@ public class HitTestTests
         Assert.Null(UIHitTest.FindButton(w, new(150, 150), new(2560, 1440)));
     }
 }
+
+public class JoystickAreaTests
+{
+    [Fact]
+    public void A_press_in_the_joystick_area_finds_it_with_its_radius_in_pixels()
+    {
+        var w = new World();
+        var hud = w.CreateObject("hud").AddComponent<Canvas>();
+        var area = w.CreateObject("joystick", hud.Transform);
+        area.AddComponent<UIRect>(r => { r.AnchorMin = new(0, 0.5f); r.AnchorMax = new(0.5f, 1); r.Size = Vector2.Zero; });
+        var stick = area.AddComponent<OnScreenJoystick>(j => j.Radius = 80);
+
+        Assert.Same(stick, UIHitTest.FindJoystick(w, new(200, 1200), new(2560, 1440), out var radius));
+        Assert.Equal(160f, radius);
+        Assert.Null(UIHitTest.FindJoystick(w, new(2000, 1200), new(2560, 1440), out _));
+
+        w.Input.SetJoystick(new(0, 1));
+        Assert.Equal(new Vector2(0, 1), stick.Direction);
+        stick.Enabled = false;
+        Assert.Equal(Vector2.Zero, stick.Direction);
+    }
+}
+
+public class WorldCanvasTests
+{
+    [Fact]
+    public void A_world_canvas_maps_layout_points_onto_a_panel_facing_the_view()
+    {
+        var w = new World();
+        var o = w.CreateObject("box label");
+        o.Transform.Position = new(5, 2, 0);
+        var canvas = o.AddComponent<Canvas>(c => { c.RenderMode = CanvasRenderMode.World; c.ReferenceSize = new(200, 100); c.WorldScale = 0.01f; });
+        var view = new CameraPose(new(5, 2, -10), Quaternion.Identity, 60);   // looking along +z
+
+        Assert.Equal(new Vector3(5, 2, 0), canvas.LayoutToWorld(new(100, 50), view));     // centre
+        Assert.Equal(new Vector3(4, 2.5f, 0), canvas.LayoutToWorld(new(0, 0), view));      // top-left: left and up
+        Assert.Equal(new Vector3(6, 1.5f, 0), canvas.LayoutToWorld(new(200, 100), view));
+
+        canvas.FaceCamera = false;
+        o.Transform.Rotation = MathX.Yaw(90);
+        var p = canvas.LayoutToWorld(new(200, 50), view);   // its right now points along −z
+        Assert.Equal(5f, p.X, 4);
+        Assert.Equal(-1f, p.Z, 4);
+    }
+}
