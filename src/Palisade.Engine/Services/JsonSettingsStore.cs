@@ -112,8 +112,13 @@ public sealed class JsonSettingsStore : ISettingsStore
         byte[] bytes;
         try
         {
-            // No file is the normal first run, not a fault: the first write creates it.
-            if (!File.Exists(FilePath) && !Directory.Exists(FilePath)) return;
+            // No file is the usual first run: say so once, and the first write creates it.
+            if (!File.Exists(FilePath) && !Directory.Exists(FilePath))
+            {
+                _contentWarned = true;
+                _log.Warning($"Settings file {FilePath} does not exist yet. Using defaults; it is created on the first change.");
+                return;
+            }
             bytes = File.ReadAllBytes(FilePath);
         }
         catch (Exception e) when (IsIoFault(e))

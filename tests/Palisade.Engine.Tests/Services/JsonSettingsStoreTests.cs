@@ -92,14 +92,14 @@ public class JsonSettingsStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_missing_file_is_a_first_run_defaults_without_a_warning_and_the_first_write_creates_the_folders()
+    public void A_missing_file_gives_defaults_one_warning_naming_it_and_the_first_write_creates_the_folders()
     {
         var path = _dir.File("new", "deeper", "settings.json");
         var store = new JsonSettingsStore(path, _log);
 
         Assert.False(store.HasKey("CurLevel"));
         Assert.Equal(1, store.GetInt("CurLevel", 1));
-        Assert.Empty(_log.Warnings());
+        Assert.Single(_log.Warnings(), w => w.Contains(path));
         Assert.False(File.Exists(path)); // reading alone writes nothing
 
         store.SetString("LevelAttempt", "0,1");
@@ -131,7 +131,7 @@ public class JsonSettingsStoreTests : IDisposable
         Assert.Equal("", second.GetString("Empty", "fallback"));
         Assert.Equal(7, second.GetInt("Kind"));
         Assert.False(second.HasKey("Gone"));
-        Assert.Empty(_log.Warnings());
+        Assert.Single(_log.Warnings()); // only the first store's "does not exist yet"
     }
 
     [Fact]
