@@ -3,9 +3,206 @@ using Palisade.Engine;
 namespace Palisade.Game;
 
 /// <summary>
-/// MINIMAL FORM, only the type the level registry refers to, so that the game core compiles on
-/// its own. The defence programmers own this file and replace it whole with the real castle.
+/// The castle: grows through the levels of <see cref="Meshes"/>, each bought by pouring one
+/// resource into its upgrade box one unit at a time, and applies each level to the player, the
+/// resource limits, the wood storage and the level's unlocks.
+/// The component sits on the box object, whose trigger volume the player's body stands in.
 /// </summary>
 public sealed class BaseController : Component
 {
+    /// <summary>First delay of a visit: the first unit waits this long after the player steps in.</summary>
+    public const float FirstDelay = 0.5f;
+
+    /// <summary>A whole price is poured in about this many seconds, whatever its size.</summary>
+    public const float PourSeconds = 2f;
+
+    /// <summary>Enemies this close to the castle that attack the replaced model choose again.</summary>
+    public const float RetargetRadius = 5f;
+
+    public const string LevelPrefix = "CASTLE ";
+
+    private const string PlayerBodyTag = "PlayerBody";
+
+    public int State;
+    public SceneObject? UpgradeBox;
+    public Image? Upgrade_Fill;
+    public Text? LevelTxt;
+    public Text? Upgrade_Cnt;
+    public Resource resource = Resource.Gold;
+    public int StoredReso_Upgrade;
+    public SceneObject? PlayerRespawnPoint;
+    public ClipPlayer? FillAnim;
+    public ParticleEffect? SpawnEffect;
+    public ParticleEffect? DefendedEffect;
+    public AudioClip? DestroiedClip;
+    public AudioClip? UpgradeClip;
+    public int[] Costs = [];
+    public SceneObject[] Meshes = [];
+    public SceneObject[] Unlockes = [];
+    private float t2 = FirstDelay;
+    private float t;
+    public bool FirstUnlocked;
+
+    /// <summary>Time in the box at which the next unit moves (read by tests and the HUD's debug view).</summary>
+    internal float NextUnitTime => t2;
+
+    /// <summary>Seconds the player has stood in the box during this visit.</summary>
+    internal float TimeInBox => t;
+
+    /// <summary>True once every level is built.</summary>
+    public bool IsComplete => State >= Meshes.Length;
+
+    protected override void Start()
+    {
+        var gm = GameManager.Instance;
+        if (gm is null) return;
+        var set = gm.stats.BaseSet;
+        Costs = (int[])set.Costs.Clone();
+        if (State < Costs.Length && Upgrade_Cnt is not null) Upgrade_Cnt.text = Costs[State].ToString();
+        if (State != 0)
+        {
+            var k = State - 1;
+            if (LevelTxt is not null) LevelTxt.text = LevelPrefix + State;
+            var player = gm.player;
+            if (player.Exists())
+            {
+                player.Health = set.PlayerHealth[k];
+                player.MaxHealth = set.PlayerHealth[k];
+            }
+            gm.ResourcesLimit = set.resoLimitSet[k].limits;
+            SetHelmet(k, true);
+            World.FindObjectOfType<StorageController>()?.ChangeMax(set.StorageLimit[k]);
+            if (k < Meshes.Length && Meshes[k].Exists())
+            {
+                Meshes[k].SetActive(true);
+                gm.AddTarget(Meshes[k].Transform);
+            }
+            if (Unlockes.Length > 0) Activate(Unlockes[0]);
+        }
+        if (State >= Meshes.Length) UpgradeBox?.SetActive(false);
+        gm.UpdateResoText();
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (!other.SceneObject.CompareTag(PlayerBodyTag)) return;
+        t2 = FirstDelay;
+        t = 0f;
+        var player = PlayerOf(other);
+        if (player is not null) player.OnObject = SceneObject;
+    }
+
+    protected override void OnTriggerStay(Collider other)
+    {
+        if (!other.SceneObject.CompareTag(PlayerBodyTag)) return;
+        t += World.Time.DeltaTime;
+        if (t < t2) return;
+        if (State >= Meshes.Length) return;
+        var gm = GameManager.Instance;
+        if (gm is null) return;
+        // the timer advances even when nothing can be paid, so units move at the running cadence later
+        t2 += PourSeconds / Costs[State];
+        if (gm.Resources[(int)resource] < 1)
+        {
+            FillAnim?.Stop();
+            return;
+        }
+        FillAnim?.Play();
+        gm.UpdateResource((int)resource, -1);
+        StoredReso_Upgrade++;
+        if (LevelTxt is not null) LevelTxt.text = LevelPrefix + State;
+        ShowPrice();
+        if (StoredReso_Upgrade != Costs[State]) return;
+        CompleteLevel(gm);
+    }
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        if (!other.SceneObject.CompareTag(PlayerBodyTag)) return;
+        t2 = FirstDelay;
+        t = 0f;
+        FillAnim?.Stop();
+        var player = PlayerOf(other);
+        if (player is not null && player.OnObject == SceneObject) player.OnObject = null;
+    }
+
+    private void CompleteLevel(GameManager gm)
+    {
+        var set = gm.stats.BaseSet;
+        var s = State;
+        StoredReso_Upgrade = 0;
+        Activate(Meshes[s]);
+        if ((FirstUnlocked || s == 0) && s < Unlockes.Length) Activate(Unlockes[s]);
+        if (Meshes[s].Exists()) gm.AddTarget(Meshes[s].Transform);
+        SetHelmet(s, true);
+        if (UpgradeClip is not null) gm.audioSource?.PlayOneShot(UpgradeClip, 1f);
+        if (s != 0)
+        {
+            var old = Meshes[s - 1];
+            if (old.Exists())
+            {
+                gm.RemoveTarget(old.Transform);
+                old.SetActive(false);
+            }
+            SetHelmet(s - 1, false);
+        }
+        var player = gm.player;
+        if (player.Exists()) player.MaxHealth = set.PlayerHealth[s];
+        gm.ResourcesLimit = set.resoLimitSet[s].limits;
+        gm.UpdateResoText();
+        World.FindObjectOfType<StorageController>()?.ChangeMax(set.StorageLimit[s]);
+        State = s + 1;
+        if (State < Meshes.Length) ShowPrice();
+        else UpgradeBox?.SetActive(false);
+        t2 = FirstDelay;
+        t = 0f;
+    }
+
+    /// <summary>The first tower was built: later levels' unlocks now come with them, and earlier ones come now.</summary>
+    public void CheckFirst()
+    {
+        if (FirstUnlocked) return;
+        FirstUnlocked = true;
+        for (var i = 1; i <= State - 1 && i < Unlockes.Length; i++) Activate(Unlockes[i]);
+        // a tower before the castle itself has no castle level to take a storage size from
+        var gm = GameManager.Instance;
+        if (State >= 1 && gm is not null)
+            World.FindObjectOfType<StorageController>()?.ChangeMax(gm.stats.BaseSet.StorageLimit[State - 1]);
+    }
+
+    /// <summary>The castle fell: its sound, the failure report and a vibration.</summary>
+    public void BaseDestroyed()
+    {
+        var gm = GameManager.Instance;
+        if (DestroiedClip is not null) gm?.audioSource?.PlayOneShot(DestroiedClip, 1f);
+        var core = GameCore.Instance;
+        if (!core.Exists()) return;
+        EventManager.Instance?.LevelFailed();
+        if (core.Vibrate) World.Services.Vibration.Vibrate();
+    }
+
+    private void ShowPrice()
+    {
+        var price = Costs[State];
+        if (Upgrade_Cnt is not null) Upgrade_Cnt.text = (price - StoredReso_Upgrade).ToString();
+        if (Upgrade_Fill is not null) Upgrade_Fill.FillAmount = (float)StoredReso_Upgrade / price;
+    }
+
+    private static void SetHelmet(int index, bool shown)
+    {
+        var helmets = GameManager.Instance?.player?.Helmets;
+        if (helmets is null || !helmets.SceneObject.Exists() || index < 0 || index >= helmets.ChildCount) return;
+        helmets.GetChild(index).SceneObject.SetActive(shown);
+    }
+
+    private static void Activate(SceneObject? o)
+    {
+        if (o.Exists()) o.SetActive(true);
+    }
+
+    private static PlayerCtrl? PlayerOf(Collider other)
+    {
+        var player = GameManager.Instance?.player;
+        return player.Exists() ? player : other.SceneObject.GetComponentInParent<PlayerCtrl>();
+    }
 }

@@ -1,19 +1,279 @@
+using System.Collections;
 using Palisade.Engine;
 
 namespace Palisade.Game;
 
 /// <summary>
-/// MINIMAL FORM, only what the level registry uses, so that the game core compiles on its own.
-/// The interface programmers own this file and replace it whole with the real HUD.
+/// The level's heads-up display: panels, resource counters, the progress bar with its wave marks,
+/// the weapon buttons and count-downs, the sound and vibration switches and three timed notices.
+/// Most of its objects are switched and written by the systems they belong to; this class owns the
+/// progress fill, the notices, the switches and the level buttons.
 /// </summary>
 public sealed class UIManager : Component
 {
-    public static UIManager? Instance;
+    /// <summary>Length of the progress bar's track in the HUD's layout units.</summary>
+    public const float TrackLength = 757f;
 
-    /// <summary>Counter texts by resource: 0 gold, 1 wood.</summary>
+    /// <summary>How fast the progress bar fills, in bar lengths per second.</summary>
+    public const float ProgressRate = 0.2f;
+
+    public const float UnderAttackSeconds = 2f;
+    public const float NoEnemiesSeconds = 0.8f;
+    public const float InventoryFullSeconds = 0.8f;
+
+    public static UIManager? Instance { get; private set; }
+
+    public SceneObject? GamePanel;
+    public SceneObject? LosePanel;
+    public SceneObject? Cleared;
+    public Text? HwachaCount;
+    public Text? BullCount;
+    public SceneObject? TauntButton;
+    public Slider? progress;
+    public ClipPlayer? GoldAnim;
+    public ClipPlayer? WoodAnim;
+    public ClipPlayer? RespawnAnim;
+    public SceneObject? HwachaButton;
+    public SceneObject? BullButton;
+    public SceneObject? UnderAttack;
+    public SceneObject? NoEnemies;
+    public SceneObject? InventoryFull;
     public Text?[] ResourceText = new Text?[2];
+    public SceneObject?[] Settings = new SceneObject?[4];
+    public List<UIRect> WaveEndPoint = new();
+    private Routine? ProgessCo;
+    private float progressValue;
+    private float UATimer;
+    private Routine? underAttackCo;
+    private float NETimer;
+    private Routine? noEnemiesCo;
+    private float IFTimer;
+    private Routine? inventoryFullCo;
+    public AudioClip? IFClip;
+
+    /// <summary>
+    /// The template the wave marks are made from: further marks are fresh copies of it, laid out
+    /// under the first mark's parent.
+    /// </summary>
+    public Template? WaveEndPointTemplate;
+
+    /// <summary>True while the progress bar is still rising toward its target.</summary>
+    public bool IsProgressFilling => ProgessCo is { IsRunning: true };
+
+    internal float ProgressTarget => progressValue;
+    internal float UnderAttackTimeLeft => UATimer;
+    internal float NoEnemiesTimeLeft => NETimer;
+    internal float InventoryFullTimeLeft => IFTimer;
+    internal bool UnderAttackCountdownRunning => underAttackCo is { IsRunning: true };
+    internal bool NoEnemiesCountdownRunning => noEnemiesCo is { IsRunning: true };
+    internal bool InventoryFullCountdownRunning => inventoryFullCo is { IsRunning: true };
 
     protected override void Awake() => Instance = this;
 
-    public void SetWavePoints(int value) { }
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    protected override void Start()
+    {
+        var core = GameCore.Instance;
+        if (!core.Exists()) return;
+        Show(Settings.Length > 1 ? Settings[core.Audio ? 0 : 1] : null);
+        Show(Settings.Length > 3 ? Settings[core.Vibrate ? 2 : 3] : null);
+    }
+
+    // ---- buttons ----
+
+    public void AudioON() => SetAudio(true);
+
+    public void AudioOFF() => SetAudio(false);
+
+    private void SetAudio(bool on)
+    {
+        var core = GameCore.Instance;
+        if (core.Exists())
+        {
+            core.Audio = on;
+            World.Settings.SetInt(GameCore.AudioKey, on ? 1 : 0);
+        }
+        World.Audio.MasterVolume = on ? 1f : 0f;
+    }
+
+    public void VibrateON() => SetVibrate(true);
+
+    public void VibrateOFF() => SetVibrate(false);
+
+    private void SetVibrate(bool on)
+    {
+        var core = GameCore.Instance;
+        if (!core.Exists()) return;
+        core.Vibrate = on;
+        World.Settings.SetInt(GameCore.VibrateKey, on ? 1 : 0);
+    }
+
+    public void Taunt()
+    {
+    }
+
+    public void LaunchHwacha()
+    {
+    }
+
+    public void LaunchBull()
+    {
+    }
+
+    /// <summary>The level is done: report it, advance the level number and load that level.</summary>
+    public void Next()
+    {
+        var core = GameCore.Instance;
+        if (!core.Exists()) return;
+        EventManager.Instance?.LevelComplete();
+        core.UpdateLevel(1);
+        core.LoadCurrentLevel();
+    }
+
+    /// <summary>Play the same level again.</summary>
+    public void Restart()
+    {
+        var core = GameCore.Instance;
+        if (!core.Exists()) return;
+        EventManager.Instance?.LevelRestart();
+        core.LoadCurrentLevel();
+    }
+
+    // ---- progress ----
+
+    /// <summary>
+    /// Lays out the marks for <paramref name="value"/> waves: one at the end of each wave but the
+    /// last, copying the first authored mark as needed.
+    /// </summary>
+    public void SetWavePoints(int value)
+    {
+        if (WaveEndPoint.Count == 0) return;
+        var first = WaveEndPoint[0];
+        if (value >= 3 && WaveEndPointTemplate is not null && first.Exists())
+        {
+            var parent = first.Transform.Parent;
+            var source = first.SceneObject;
+            for (var i = 0; i < value - 2; i++)
+            {
+                var copy = World.Spawn(WaveEndPointTemplate, source.Transform.Position, source.Transform.Rotation, parent);
+                copy.SetActive(source.ActiveSelf);
+                var rect = copy.GetComponent<UIRect>();
+                if (rect is not null) WaveEndPoint.Add(rect);
+            }
+        }
+        for (var i = 0; i < WaveEndPoint.Count; i++)
+        {
+            var r = WaveEndPoint[i];
+            if (r.Exists()) r.AnchoredPosition = new((i + 1f) / value * TrackLength, 0f);
+        }
+    }
+
+    /// <summary>Sets the bar's target; the bar rises toward it and never falls.</summary>
+    public void UpdateProgress(float value)
+    {
+        progressValue = value;
+        if (ProgessCo is { IsRunning: true }) return;
+        var r = StartRoutine(ProgressFill());
+        // a fill that ends on its first step has already cleared the handle
+        ProgessCo = r.IsRunning ? r : null;
+    }
+
+    private IEnumerator ProgressFill()
+    {
+        while (progress is not null && progress.Value < progressValue)
+        {
+            progress.Value += World.Time.DeltaTime * ProgressRate;
+            yield return null;
+        }
+        ProgessCo = null;
+    }
+
+    // ---- notices ----
+
+    /// <summary>The castle is hit: show the notice until two seconds after the last hit.</summary>
+    public void isUnderAttack()
+    {
+        UATimer = UnderAttackSeconds;
+        if (underAttackCo is not { IsRunning: true }) underAttackCo = StartNotice(Notice.UnderAttack);
+    }
+
+    /// <summary>A weapon was launched with nothing to aim at.</summary>
+    public void isNoEnemies()
+    {
+        NETimer = NoEnemiesSeconds;
+        if (noEnemiesCo is not { IsRunning: true }) noEnemiesCo = StartNotice(Notice.NoEnemies);
+    }
+
+    /// <summary>A resource source was touched with the wood counter at its limit.</summary>
+    public void isInventoryFull()
+    {
+        IFTimer = InventoryFullSeconds;
+        if (IFClip is not null) GameManager.Instance?.audioSource?.PlayOneShot(IFClip, 1f);
+        if (inventoryFullCo is not { IsRunning: true }) inventoryFullCo = StartNotice(Notice.InventoryFull);
+    }
+
+    private enum Notice
+    {
+        UnderAttack,
+        NoEnemies,
+        InventoryFull,
+    }
+
+    private Routine? StartNotice(Notice notice)
+    {
+        var r = StartRoutine(NoticeCountdown(notice));
+        // a countdown that ended on its first step (or on an inactive HUD) leaves no marker
+        return r.IsRunning ? r : null;
+    }
+
+    private IEnumerator NoticeCountdown(Notice notice)
+    {
+        var obj = NoticeObject(notice);
+        obj?.SetActive(true);
+        while (TimerOf(notice) > 0f)
+        {
+            SetTimer(notice, TimerOf(notice) - World.Time.DeltaTime);
+            yield return null;
+        }
+        obj?.SetActive(false);
+        switch (notice)
+        {
+            case Notice.UnderAttack: underAttackCo = null; break;
+            case Notice.NoEnemies: noEnemiesCo = null; break;
+            default: inventoryFullCo = null; break;
+        }
+    }
+
+    private SceneObject? NoticeObject(Notice notice) => notice switch
+    {
+        Notice.UnderAttack => UnderAttack,
+        Notice.NoEnemies => NoEnemies,
+        _ => InventoryFull,
+    };
+
+    private float TimerOf(Notice notice) => notice switch
+    {
+        Notice.UnderAttack => UATimer,
+        Notice.NoEnemies => NETimer,
+        _ => IFTimer,
+    };
+
+    private void SetTimer(Notice notice, float value)
+    {
+        switch (notice)
+        {
+            case Notice.UnderAttack: UATimer = value; break;
+            case Notice.NoEnemies: NETimer = value; break;
+            default: IFTimer = value; break;
+        }
+    }
+
+    private static void Show(SceneObject? o)
+    {
+        if (o.Exists()) o.SetActive(true);
+    }
 }

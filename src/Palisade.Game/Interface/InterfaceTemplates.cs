@@ -1,0 +1,318 @@
+using System.Numerics;
+using Palisade.Engine;
+
+namespace Palisade.Game;
+
+/// <summary>
+/// The HUD: a screen canvas authored for 1280 × 720 layout units with the counters top left, the
+/// progress bar top centre, the switches top right, the notices in the middle, the call and
+/// weapon buttons at the bottom, and the lose and cleared panels over everything.
+/// </summary>
+public static class InterfaceTemplates
+{
+    public const string Hud = "HUD";
+    public const string WaveMark = "WaveMark";
+
+    /// <summary>Name of the HUD's on-screen joystick object, which the level builder hands to the player.</summary>
+    public const string JoystickName = "Joystick";
+
+    public const string InventoryFullSound = "InventoryFull";
+
+    public const string ClipPunch = "Punch";
+    public const string ClipRespawn = "Respawn";
+
+    public const string UnderAttackText = "THE CASTLE IS UNDER ATTACK!";
+    public const string NoEnemiesText = "NO ENEMIES IN SIGHT";
+    public const string InventoryFullText = "INVENTORY FULL";
+
+    private static readonly Color PanelColor = new(0.08f, 0.09f, 0.12f, 0.72f);
+    private static readonly Color GoldColor = new(1f, 0.8f, 0.15f);
+    private static readonly Color WoodColor = new(0.62f, 0.4f, 0.2f);
+    private static readonly Color ButtonColor = new(0.22f, 0.5f, 0.86f, 0.95f);
+    private static readonly Color NoticeColor = new(0.75f, 0.12f, 0.1f, 0.9f);
+
+    public static void Register(World world)
+    {
+        world.Templates.Register(WaveMark, BuildWaveMark);
+        world.Templates.Register(Hud, BuildHud);
+    }
+
+    private static void BuildWaveMark(SceneObject root)
+    {
+        root.AddComponent<UIRect>(r =>
+        {
+            r.AnchorMin = r.AnchorMax = new(0f, 0.5f);
+            r.Size = new(6f, 34f);
+        });
+        root.AddComponent<Image>(i => i.Color = new(1f, 1f, 1f, 0.85f));
+        // first child: shown once its wave is cleared
+        var done = root.World.CreateObject("Cleared", root.Transform);
+        done.AddComponent<UIRect>(r => { r.Size = new(22f, 22f); r.AnchoredPosition = new(0f, -28f); });
+        done.AddComponent<Image>(i => i.Color = new(0.3f, 0.9f, 0.35f));
+        done.SetActive(false);
+    }
+
+    private static void BuildHud(SceneObject root)
+    {
+        var world = root.World;
+        root.AddComponent<Canvas>(c => { c.RenderMode = CanvasRenderMode.Screen; c.ReferenceSize = new(1280f, 720f); });
+        root.AddComponent<UIRect>(r => r.Stretch());
+
+        var joystick = Element(world, JoystickName, root.Transform, r => r.Stretch());
+        joystick.AddComponent<OnScreenJoystick>();
+
+        var game = Element(world, "GamePanel", root.Transform, r => r.Stretch());
+
+        // counters
+        Counter(world, game.Transform, "GoldCounter", 20f, GoldColor, out var goldText, out var goldAnim);
+        Counter(world, game.Transform, "WoodCounter", 84f, WoodColor, out var woodText, out var woodAnim);
+
+        // progress bar with its first wave mark
+        var bar = Element(world, "Progress", game.Transform, r =>
+        {
+            r.AnchorMin = r.AnchorMax = new(0.5f, 0f);
+            r.Pivot = new(0.5f, 0.5f);
+            r.AnchoredPosition = new(0f, 44f);
+            r.Size = new(UIManager.TrackLength, 22f);
+        });
+        var slider = bar.AddComponent<Slider>(s =>
+        {
+            s.MinValue = 0f;
+            s.MaxValue = 1f;
+            s.BackgroundColor = new(0.1f, 0.1f, 0.1f, 0.7f);
+            s.FillColor = new(0.95f, 0.35f, 0.2f);
+        });
+        var mark = world.Spawn(WaveMark, Vector3.Zero, Quaternion.Identity, bar.Transform);
+
+        // sound and vibration switches: the "off" face lies over the "on" face, so whichever shows is clicked
+        var soundOn = SwitchFace(world, game.Transform, "SoundOn", 0, "SOUND ON", true);
+        var soundOff = SwitchFace(world, game.Transform, "SoundOff", 0, "SOUND OFF", false);
+        var vibrateOn = SwitchFace(world, game.Transform, "VibrateOn", 1, "VIBRATE ON", true);
+        var vibrateOff = SwitchFace(world, game.Transform, "VibrateOff", 1, "VIBRATE OFF", false);
+
+        // notices
+        var underAttack = Notice(world, game.Transform, "UnderAttack", UnderAttackText, 150f);
+        var noEnemies = Notice(world, game.Transform, "NoEnemies", NoEnemiesText, 210f);
+        var inventoryFull = Notice(world, game.Transform, "InventoryFull", InventoryFullText, 270f);
+
+        // call and weapon buttons: shown by their systems when they are ready
+        var taunt = BottomButton(world, game.Transform, "TauntButton", "CALL ENEMIES", new(0.5f, 1f), new(0f, -70f), new(260f, 70f));
+        var hwacha = BottomButton(world, game.Transform, "HwachaButton", "HWACHA", new(1f, 1f), new(-250f, -70f), new(150f, 70f));
+        var bull = BottomButton(world, game.Transform, "BullButton", "BULLS", new(1f, 1f), new(-90f, -70f), new(150f, 70f));
+        var hwachaCount = CountLabel(world, game.Transform, "HwachaCount", new(-250f, -70f));
+        var bullCount = CountLabel(world, game.Transform, "BullCount", new(-90f, -70f));
+
+        // waiting to respawn
+        var respawn = Element(world, "Respawn", game.Transform, r =>
+        {
+            r.AnchorMin = r.AnchorMax = new(0.5f, 0.5f);
+            r.Size = new(520f, 80f);
+        });
+        var respawnAnim = respawn.AddComponent<ClipPlayer>(c => c.AddClip(ClipRespawn, 3f));
+        var respawnFace = Element(world, "Face", respawn.Transform, r => r.Stretch());
+        respawnFace.AddComponent<Image>(i => i.Color = PanelColor);
+        Label(world, respawnFace.Transform, "RESPAWNING...", 40f, Color.White);
+        respawnFace.SetActive(false);
+        respawn.AddComponent<ShowWhilePlaying>(s => { s.player = respawnAnim; s.shown = respawnFace; });
+
+        // end panels
+        var lose = Panel(world, root.Transform, "LosePanel", "THE CASTLE HAS FALLEN", new(0.55f, 0.1f, 0.08f, 0.85f), "RESTART", out var restartButton);
+        var cleared = Panel(world, root.Transform, "Cleared", "LEVEL CLEARED", new(0.1f, 0.45f, 0.2f, 0.85f), "NEXT", out var nextButton);
+
+        var ui = root.AddComponent<UIManager>(u =>
+        {
+            u.GamePanel = game;
+            u.LosePanel = lose;
+            u.Cleared = cleared;
+            u.HwachaCount = hwachaCount;
+            u.BullCount = bullCount;
+            u.TauntButton = taunt;
+            u.progress = slider;
+            u.GoldAnim = goldAnim;
+            u.WoodAnim = woodAnim;
+            u.RespawnAnim = respawnAnim;
+            u.HwachaButton = hwacha;
+            u.BullButton = bull;
+            u.UnderAttack = underAttack;
+            u.NoEnemies = noEnemies;
+            u.InventoryFull = inventoryFull;
+            u.ResourceText = [goldText, woodText];
+            u.Settings = [soundOn, soundOff, vibrateOn, vibrateOff];
+            u.WaveEndPoint = [mark.GetComponent<UIRect>()!];
+            u.WaveEndPointTemplate = world.Templates.Get(WaveMark);
+            u.IFClip = world.Audio.Clips.GetOrRegister(InventoryFullSound, 0.3f);
+        });
+
+        Bind(soundOn, ui, nameof(UIManager.AudioOFF), soundOff);
+        Bind(soundOff, ui, nameof(UIManager.AudioON), soundOn);
+        Bind(vibrateOn, ui, nameof(UIManager.VibrateOFF), vibrateOff);
+        Bind(vibrateOff, ui, nameof(UIManager.VibrateON), vibrateOn);
+        taunt.GetComponent<Button>()!.Bind(ui, nameof(UIManager.Taunt));
+        hwacha.GetComponent<Button>()!.Bind(ui, nameof(UIManager.LaunchHwacha));
+        bull.GetComponent<Button>()!.Bind(ui, nameof(UIManager.LaunchBull));
+        restartButton.Bind(ui, nameof(UIManager.Restart));
+        nextButton.Bind(ui, nameof(UIManager.Next));
+    }
+
+    private static void Bind(SceneObject face, UIManager ui, string operation, SceneObject other)
+    {
+        var b = face.GetComponent<Button>()!;
+        b.Bind(ui, operation);
+        b.BindSetActive(other, true);
+        b.BindSetActive(face, false);
+    }
+
+    private static SceneObject Element(World world, string name, Transform parent, Action<UIRect> layout)
+    {
+        var o = world.CreateObject(name, parent);
+        o.AddComponent(layout);
+        return o;
+    }
+
+    private static Text Label(World world, Transform parent, string text, float size, Color color, TextAlignment align = TextAlignment.MiddleCenter)
+    {
+        var o = Element(world, "Label", parent, r => r.Stretch());
+        return o.AddComponent<Text>(t =>
+        {
+            t.text = text;
+            t.FontSize = size;
+            t.Color = color;
+            t.Alignment = align;
+        });
+    }
+
+    private static SceneObject Counter(World world, Transform parent, string name, float y, Color iconColor, out Text text, out ClipPlayer anim)
+    {
+        var o = Element(world, name, parent, r =>
+        {
+            r.AnchorMin = r.AnchorMax = Vector2.Zero;
+            r.Pivot = Vector2.Zero;
+            r.AnchoredPosition = new(20f, y);
+            r.Size = new(210f, 54f);
+        });
+        o.AddComponent<Image>(i => i.Color = PanelColor);
+        anim = o.AddComponent<ClipPlayer>(c => c.AddClip(ClipPunch, 0.25f));
+        var icon = Element(world, "Icon", o.Transform, r =>
+        {
+            r.AnchorMin = r.AnchorMax = new(0f, 0.5f);
+            r.AnchoredPosition = new(30f, 0f);
+            r.Size = new(34f, 34f);
+        });
+        icon.AddComponent<Image>(i => i.Color = iconColor);
+        var label = Element(world, "Count", o.Transform, r =>
+        {
+            r.AnchorMin = Vector2.Zero;
+            r.AnchorMax = Vector2.One;
+            r.Size = new(-64f, 0f);
+            r.AnchoredPosition = new(28f, 0f);
+        });
+        text = label.AddComponent<Text>(t =>
+        {
+            t.text = "0/0";
+            t.FontSize = 32f;
+            t.Alignment = TextAlignment.MiddleLeft;
+        });
+        return o;
+    }
+
+    private static SceneObject SwitchFace(World world, Transform parent, string name, int row, string caption, bool active)
+    {
+        var o = Element(world, name, parent, r =>
+        {
+            r.AnchorMin = r.AnchorMax = new(1f, 0f);
+            r.Pivot = new(1f, 0f);
+            r.AnchoredPosition = new(-20f, 20f + row * 56f);
+            r.Size = new(190f, 46f);
+        });
+        o.AddComponent<Image>(i => i.Color = active ? new(0.2f, 0.55f, 0.3f, 0.9f) : new(0.35f, 0.35f, 0.38f, 0.9f));
+        o.AddComponent<Button>();
+        Label(world, o.Transform, caption, 22f, Color.White);
+        o.SetActive(active);
+        return o;
+    }
+
+    private static SceneObject Notice(World world, Transform parent, string name, string text, float y)
+    {
+        var o = Element(world, name, parent, r =>
+        {
+            r.AnchorMin = r.AnchorMax = new(0.5f, 0f);
+            r.AnchoredPosition = new(0f, y);
+            r.Size = new(560f, 50f);
+        });
+        o.AddComponent<Image>(i => i.Color = NoticeColor);
+        Label(world, o.Transform, text, 30f, Color.White);
+        o.SetActive(false);
+        return o;
+    }
+
+    private static SceneObject BottomButton(World world, Transform parent, string name, string caption, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var o = Element(world, name, parent, r =>
+        {
+            r.AnchorMin = r.AnchorMax = anchor;
+            r.AnchoredPosition = position;
+            r.Size = size;
+        });
+        o.AddComponent<Image>(i => i.Color = ButtonColor);
+        o.AddComponent<Button>();
+        Label(world, o.Transform, caption, 26f, Color.White);
+        o.SetActive(false);
+        return o;
+    }
+
+    private static Text CountLabel(World world, Transform parent, string name, Vector2 position)
+    {
+        var o = Element(world, name, parent, r =>
+        {
+            r.AnchorMin = r.AnchorMax = new(1f, 1f);
+            r.AnchoredPosition = position;
+            r.Size = new(150f, 70f);
+        });
+        return o.AddComponent<Text>(t =>
+        {
+            t.text = "";
+            t.FontSize = 30f;
+            t.Outline = true;
+        });
+    }
+
+    private static SceneObject Panel(World world, Transform parent, string name, string title, Color color, string buttonCaption, out Button button)
+    {
+        var o = Element(world, name, parent, r => r.Stretch());
+        o.AddComponent<Image>(i => { i.Color = new(0f, 0f, 0f, 0.45f); i.RaycastTarget = true; });
+        var box = Element(world, "Box", o.Transform, r => r.Size = new(620f, 320f));
+        box.AddComponent<Image>(i => i.Color = color);
+        var head = Element(world, "Title", box.Transform, r =>
+        {
+            r.AnchorMin = r.AnchorMax = new(0.5f, 0f);
+            r.AnchoredPosition = new(0f, 90f);
+            r.Size = new(600f, 80f);
+        });
+        head.AddComponent<Text>(t => { t.text = title; t.FontSize = 46f; });
+        var b = Element(world, buttonCaption, box.Transform, r =>
+        {
+            r.AnchorMin = r.AnchorMax = new(0.5f, 1f);
+            r.AnchoredPosition = new(0f, -80f);
+            r.Size = new(260f, 80f);
+        });
+        b.AddComponent<Image>(i => i.Color = ButtonColor);
+        button = b.AddComponent<Button>();
+        Label(world, b.Transform, buttonCaption, 34f, Color.White);
+        o.SetActive(false);
+        return o;
+    }
+}
+
+/// <summary>Shows an object while a clip player plays, so a HUD animation has a face whatever the renderer does with it.</summary>
+public sealed class ShowWhilePlaying : Component
+{
+    public ClipPlayer? player;
+    public SceneObject? shown;
+
+    protected override void LateUpdate()
+    {
+        if (!shown.Exists()) return;
+        var playing = player.Exists() && player.IsPlaying;
+        if (shown.ActiveSelf != playing) shown.SetActive(playing);
+    }
+}
