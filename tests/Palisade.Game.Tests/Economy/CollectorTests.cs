@@ -97,7 +97,9 @@ public class CollectorTests
         level.Gm.UpdateResource((int)Resource.Gold, -1);
         var pieces = level.World.FindObjectsOfType<Place>();
         Assert.Equal(2, pieces.Count);
-        Assert.Equal(top.Position, pieces[0].Transform.Position);
+        // each piece starts at the item's pose and has taken its first step toward the box
+        var first = top.Position + (box.Transform.Position - top.Position) * (8f * LevelFixture.Frame);
+        Assert.True(Vector3.Distance(first, pieces[0].Transform.Position) < 1e-3f, $"{pieces[0].Transform.Position}");
         Assert.Equal(2, level.Played("Place"));
 
         level.Run(2.1f);

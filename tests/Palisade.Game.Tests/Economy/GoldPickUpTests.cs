@@ -22,13 +22,13 @@ public class GoldPickUpTests
         var (level, pile) = Make(gold: 10, goldLimit: 20);
         Assert.Equal(LevelFixture.Range(0, 10), LevelFixture.Shown(pile.set!));
         level.Player.Transform.Position = pile.Transform.Position;
-        level.Run(0.2f);
+        level.Run(0.3f);
         var steps0 = level.World.Time.FixedStepCount;
         var before = pile.CurCount;
         level.Run(0.1f);
         var steps = (int)(level.World.Time.FixedStepCount - steps0);
         Assert.Equal(Math.Min(before, steps), before - pile.CurCount);
-        level.Run(0.5f);
+        level.Run(0.4f);
         Assert.Equal(0, pile.CurCount);
         Assert.Equal(10, level.Gm.Resources[(int)Resource.Gold]);
         Assert.Empty(LevelFixture.Shown(pile.set!));

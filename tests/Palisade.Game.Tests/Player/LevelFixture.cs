@@ -44,6 +44,10 @@ internal sealed class LevelFixture
         int goldLimit = 20,
         Stats? stats = null)
     {
+        // singletons left by earlier tests' worlds must not reach into this one
+        GameCore.Instance = null;
+        EnemySpawner.Instance = null;
+        EventManager.Instance = null;
         var world = new World();
         EconomyTemplates.Register(world);
         PlayerTemplates.Register(world);

@@ -57,6 +57,7 @@ public class PlayerMovementTests
         level.Step(2);
         var p = level.Player;
         Assert.NotNull(p.CurTarget);
+        p.animator!.Speed = 0f; // no strikes: the rock must not be used up meanwhile
         level.Run(1f);
         Assert.Equal(90f, p.Body!.EulerY, 0);
 

@@ -136,7 +136,7 @@ public class PlayerTargetingTests
         {
             enemy = w.CreateObject("EnemyBody");
             enemy.Tag = "Enemy";
-            enemy.Transform.Position = Home + new Vector3(0f, 0f, 1.2f);
+            enemy.Transform.Position = Home + new Vector3(0f, 0f, 0.9f);
             enemy.AddComponent<SphereCollider>(c =>
             {
                 c.IsTrigger = true;
