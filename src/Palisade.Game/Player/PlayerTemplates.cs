@@ -129,28 +129,60 @@ public static class PlayerTemplates
         _ = mover;
     }
 
+    // helmet looks a layout may ask for
+    public const string Leather = "Leather";
+    public const string Iron = "Iron";
+    public const string Crown = "Crown";
+
     /// <summary>One helmet per castle level, plainer to grander; the castle shows the one of its level.</summary>
     private static void BuildHelmets(SceneObject helmets)
     {
-        var world = helmets.World;
-        var leather = new Color(0.5f, 0.33f, 0.2f);
-        var iron = new Color(0.6f, 0.62f, 0.66f);
-        var gold = new Color(1f, 0.8f, 0.2f);
-        var plume = new Color(0.85f, 0.1f, 0.15f);
+        Helmet(helmets.Transform, 0, Leather, new Color(0.5f, 0.33f, 0.2f));
+        Helmet(helmets.Transform, 1, Iron, new Color(0.6f, 0.62f, 0.66f));
+        Helmet(helmets.Transform, 2, Crown, new Color(1f, 0.8f, 0.2f));
+    }
 
-        var cap = world.CreateObject("Helmet1", helmets.Transform).AddComponent<Model>();
-        cap.Sphere(Vector3.Zero, new Vector3(0.56f, 0.3f, 0.56f), leather, "Cap");
+    /// <summary>Makes (or remakes) helmet <paramref name="index"/> with a look and a colour; it starts hidden.</summary>
+    private static void Helmet(Transform helmets, int index, string kind, Color color)
+    {
+        var world = helmets.SceneObject.World;
+        SceneObject obj;
+        if (index < helmets.ChildCount) obj = helmets.GetChild(index).SceneObject;
+        else obj = world.CreateObject("Helmet" + (index + 1), helmets);
+        var m = obj.GetComponent<Model>() ?? obj.AddComponent<Model>();
+        m.Parts.Clear();
+        var trim = new Color(0.85f, 0.1f, 0.15f);
+        switch (kind)
+        {
+            case Iron:
+                m.Sphere(Vector3.Zero, new Vector3(0.58f, 0.36f, 0.58f), color, "Dome");
+                m.Box(new Vector3(0f, -0.05f, 0.27f), new Vector3(0.08f, 0.3f, 0.06f), color, "Nasal");
+                break;
+            case Crown:
+                m.Sphere(Vector3.Zero, new Vector3(0.6f, 0.38f, 0.6f), color, "Dome");
+                m.Cone(new Vector3(0f, 0.3f, 0f), new Vector3(0.12f, 0.3f, 0.12f), color, "Spike");
+                m.Sphere(new Vector3(0f, 0.5f, -0.05f), new Vector3(0.14f, 0.2f, 0.3f), trim, "Plume");
+                break;
+            default:
+                m.Sphere(Vector3.Zero, new Vector3(0.56f, 0.3f, 0.56f), color, "Cap");
+                break;
+        }
+        obj.SetActive(false);
+    }
 
-        var helm = world.CreateObject("Helmet2", helmets.Transform).AddComponent<Model>();
-        helm.Sphere(Vector3.Zero, new Vector3(0.58f, 0.36f, 0.58f), iron, "Dome");
-        helm.Box(new Vector3(0f, -0.05f, 0.27f), new Vector3(0.08f, 0.3f, 0.06f), iron, "Nasal");
-
-        var crown = world.CreateObject("Helmet3", helmets.Transform).AddComponent<Model>();
-        crown.Sphere(Vector3.Zero, new Vector3(0.6f, 0.38f, 0.6f), gold, "Dome");
-        crown.Cone(new Vector3(0f, 0.3f, 0f), new Vector3(0.12f, 0.3f, 0.12f), gold, "Spike");
-        crown.Sphere(new Vector3(0f, 0.5f, -0.05f), new Vector3(0.14f, 0.2f, 0.3f), plume, "Plume");
-
-        for (var i = 0; i < helmets.Transform.ChildCount; i++) helmets.Transform.GetChild(i).SceneObject.SetActive(false);
+    /// <summary>
+    /// Makes the player of a level layout: where it starts, which way its body faces, and one
+    /// helmet per castle level with the looks and colours the layout gives.
+    /// </summary>
+    public static PlayerCtrl SpawnPlayer(World world, PlayerStartLayout start, HelmetLayout[]? helmets = null, Transform? parent = null)
+    {
+        ArgumentNullException.ThrowIfNull(start);
+        var obj = world.Spawn(world.Templates.Get(Player), start.position, Quaternion.Identity, parent);
+        var player = obj.GetComponent<PlayerCtrl>()!;
+        player.Body!.Rotation = MathX.Yaw(start.yaw);
+        if (helmets is not null)
+            for (var i = 0; i < helmets.Length; i++) Helmet(player.Helmets!, i, helmets[i].kind, helmets[i].color);
+        return player;
     }
 
     /// <summary>
