@@ -134,6 +134,18 @@ public static class EconomyTemplates
         });
     }
 
+    private static void AddPose(SceneObject o, SceneObject[] parts, ClipPlayer hit, ClipPlayer grow)
+    {
+        var models = new Model[parts.Length];
+        for (var i = 0; i < parts.Length; i++) models[i] = parts[i].GetComponent<Model>()!;
+        o.AddComponent<SourcePose>(p =>
+        {
+            p.hitAnim = hit;
+            p.spawnAnim = grow;
+            p.pieces = models;
+        });
+    }
+
     private static (ClipPlayer Hit, ClipPlayer Spawn) SourceClips(SceneObject o)
     {
         var hit = o.AddComponent<ClipPlayer>(p => p.AddClip("Shake", 0.3f));
@@ -179,6 +191,7 @@ public static class EconomyTemplates
             r.spawnAnim = grow;
             r.HitEffect = fx;
         });
+        AddPose(o, parts, hit, grow);
     }
 
     private static void BuildRock(SceneObject o, string kind, int pieces)
@@ -212,6 +225,7 @@ public static class EconomyTemplates
             r.spawnAnim = grow;
             r.HitEffect = fx;
         });
+        AddPose(o, parts, hit, grow);
     }
 
     /// <summary>A flat mat marking a zone on the ground.</summary>

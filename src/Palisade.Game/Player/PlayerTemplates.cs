@@ -76,7 +76,6 @@ public static class PlayerTemplates
         figure.Capsule(new Vector3(0.2f, 0.45f, 0f), new Vector3(0.28f, 0.9f, 0.28f), Trousers, "LegR");
         figure.Box(new Vector3(0f, 1.2f, 0f), new Vector3(0.8f, 0.75f, 0.45f), Tunic, "Torso");
         figure.Capsule(new Vector3(-0.52f, 1.2f, 0f), new Vector3(0.22f, 0.75f, 0.22f), Tunic, "ArmL");
-        figure.Capsule(new Vector3(0.52f, 1.2f, 0.05f), new Vector3(0.22f, 0.75f, 0.22f), Tunic, "ArmR");
         figure.Sphere(new Vector3(0f, 1.85f, 0f), new Vector3(0.5f, 0.5f, 0.5f), Skin, "Head");
         var animator = body.AddComponent<Animator>(a => a.Controller = controller);
         var hurt = body.AddComponent<ClipPlayer>(p => p.AddClip("Hurt", 0.25f));
@@ -87,15 +86,24 @@ public static class PlayerTemplates
             b.SwordSwingClip = clips.Get("SwordSwing");
         });
 
-        var axe = world.CreateObject("Axe", body.Transform);
-        axe.Transform.LocalPosition = new Vector3(0.6f, 1.0f, 0.25f);
+        // the tool arm is its own object, pivoting at the shoulder, so the tools swing with it
+        var arm = world.CreateObject("ArmR", body.Transform);
+        arm.Transform.LocalPosition = new Vector3(0.52f, 1.55f, 0f);
+        arm.AddComponent<Model>().Capsule(new Vector3(0f, -0.35f, 0f), new Vector3(0.22f, 0.75f, 0.22f), Tunic, "Arm");
+        var hand = new Vector3(0f, -0.68f, 0.05f);
+        var forward = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
+
+        var axe = world.CreateObject("Axe", arm.Transform);
+        axe.Transform.LocalPosition = hand;
+        axe.Transform.LocalRotation = forward;
         var axeModel = axe.AddComponent<Model>();
         axeModel.Cylinder(new Vector3(0f, 0.3f, 0f), new Vector3(0.08f, 0.9f, 0.08f), Wood, "Handle");
         axeModel.Box(new Vector3(0f, 0.68f, 0.14f), new Vector3(0.06f, 0.28f, 0.3f), Steel, "Blade");
         axe.SetActive(false);
 
-        var sword = world.CreateObject("Sword", body.Transform);
-        sword.Transform.LocalPosition = new Vector3(0.6f, 1.0f, 0.25f);
+        var sword = world.CreateObject("Sword", arm.Transform);
+        sword.Transform.LocalPosition = hand;
+        sword.Transform.LocalRotation = forward;
         var swordModel = sword.AddComponent<Model>();
         swordModel.Box(new Vector3(0f, 0.05f, 0f), new Vector3(0.08f, 0.22f, 0.08f), Wood, "Grip");
         swordModel.Box(new Vector3(0f, 0.18f, 0f), new Vector3(0.34f, 0.05f, 0.08f), Steel, "Guard");
@@ -107,6 +115,13 @@ public static class PlayerTemplates
         BuildHelmets(helmets);
 
         var collector = BuildStack(body);
+        body.AddComponent<PlayerPose>(p =>
+        {
+            p.animator = animator;
+            p.figure = figure;
+            p.arm = arm.Transform;
+            p.hurt = hurt;
+        });
 
         var bar = world.Spawn(world.Templates.Get(HealthBar), root.Transform.Position + new Vector3(0f, 2.9f, 0f), Quaternion.Identity, root.Transform);
         bar.Transform.LocalPosition = new Vector3(0f, 2.9f, 0f);
@@ -201,7 +216,8 @@ public static class PlayerTemplates
         {
             c.IsTrigger = true;
             c.Radius = 1.4f;
-            c.Center = new Vector3(-0.45f, -0.6f, 0f);
+            // centred on the feet (the grid is turned, so the body's forward is the stack's +x)
+            c.Center = new Vector3(0.45f, -0.6f, 0f);
         });
         Transform Child(string name)
         {

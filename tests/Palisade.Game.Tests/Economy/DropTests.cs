@@ -11,8 +11,11 @@ public class DropTests
     public void AnItemFallingThroughTheStackCountsOnlyOnceItHasTouchedTheGround()
     {
         var level = LevelFixture.Create();
-        // right over the player's feet: inside the pick-up volume all the way down
-        var item = level.Spawn(EconomyTemplates.WoodItem, Home + new Vector3(0f, 1.6f, -0.4f)).GetComponent<Drop>()!;
+        // just behind the player, inside the pick-up volume all the way down
+        var at = Home + new Vector3(0f, 1.2f, -1f);
+        var item = level.Spawn(EconomyTemplates.WoodItem, at).GetComponent<Drop>()!;
+        level.Step(); // its pop-out; then let it drop straight down
+        item.Transform.Position = at;
         item.SceneObject.GetComponent<Rigidbody>()!.Velocity = Vector3.Zero;
         level.Step(3);
         Assert.False(item.Active);
