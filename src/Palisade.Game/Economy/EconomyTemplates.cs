@@ -287,7 +287,9 @@ public static class EconomyTemplates
         labelSpace.Transform.LocalScale = new Vector3(0.02f, 0.02f, 0.02f);
         var countPoint = world.CreateObject("CountPoint", labelSpace.Transform);
         countPoint.Transform.LocalPosition = new Vector3(0f, 50f, -20f);
-        var label = Label(countPoint, "0/20");
+        // the label space only places the label: the holder undoes its scale, so the label keeps its own size
+        countPoint.Transform.LocalScale = new Vector3(50f, 50f, 50f);
+        var label = Label(world.CreateObject("Count", countPoint.Transform), "0/20");
 
         var controller = o.AddComponent<StorageController>(s =>
         {
