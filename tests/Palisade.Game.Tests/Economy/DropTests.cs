@@ -84,4 +84,21 @@ public class DropTests
         var v = item.GetComponent<Rigidbody>()!.Velocity;
         Assert.True(item.Transform.Position.Y > 2f || v.Y > 0f, $"velocity {v}");
     }
+
+    [Fact]
+    public void AnItemTakenWhileAnotherOfItsKindFliesGoesToTheSameSlotAndBothAreShown()
+    {
+        var level = LevelFixture.Create();
+        var a = level.Spawn(EconomyTemplates.WoodItem, Home + new Vector3(5f, 0.3f, 0f)).GetComponent<Drop>()!;
+        var b = level.Spawn(EconomyTemplates.WoodItem, Home + new Vector3(-5f, 0.3f, 0f)).GetComponent<Drop>()!;
+        a.Activate();
+        b.Activate();
+        // the carried stack passes the slot of its shown count, which rises only at landing
+        Assert.True(level.Collector.GetWood(a));
+        Assert.True(level.Collector.GetWood(b));
+        Assert.Equal(2, level.Gm.Resources[(int)Resource.Wood]);
+        level.Run(2.1f);
+        Assert.Equal(2, level.Collector.wood);
+        Assert.Equal([0, 1], LevelFixture.Shown(level.Collector.WoodSet!));
+    }
 }
