@@ -157,7 +157,7 @@ public sealed class NavAgent : Component
         if (!IsStopped && HasPath) pos = Walk(pos, _speed * dt);
         var walked = pos - start;
         Velocity = walked / dt;
-        if (!IsStopped) pos = Separate(pos, nav);
+        if (!IsStopped) pos = Separate(pos, walked, nav);
         if (pos != start) t.Position = pos;
         if (_planned) RemainingDistance = PathLength(pos);
         if (UpdateRotation && walked.X * walked.X + walked.Z * walked.Z > 1e-10f)
@@ -212,7 +212,7 @@ public sealed class NavAgent : Component
     /// push (each takes half in its own update); a stopped agent stands firm and the other goes round.
     /// The push never moves the agent onto blocked ground.
     /// </summary>
-    private Vector3 Separate(Vector3 pos, NavigationSystem nav)
+    private Vector3 Separate(Vector3 pos, Vector3 walked, NavigationSystem nav)
     {
         var agents = nav.Agents;
         var push = Vector2.Zero;
@@ -237,7 +237,16 @@ public sealed class NavAgent : Component
                 if (o.Slot > Slot) dir = -dir;
             }
             var share = o.IsStopped ? 1f : 0.5f;
-            push += dir * ((reach - d) * share);
+            var overlap = reach - d;
+            push += dir * (overlap * share);
+            // walking into the other: step aside as well, so that a head-on meeting does not stall
+            var into = -(walked.X * dir.X + walked.Z * dir.Y);
+            if (into > 0f)
+            {
+                var side = new Vector2(-dir.Y, dir.X);
+                if (walked.X * side.X + walked.Z * side.Y < 0f) side = -side;
+                push += side * (overlap * share);
+            }
         }
         if (push == Vector2.Zero) return pos;
         var target = me + push;
