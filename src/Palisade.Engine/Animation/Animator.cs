@@ -175,7 +175,7 @@ public sealed class Animator : Component
         _serial++;
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         // a figure shown again starts over in its default state; triggers set while hidden are dropped
         if (_controller is not null)
@@ -188,7 +188,7 @@ public sealed class Animator : Component
         World.Animation.Register(this);
     }
 
-    protected internal override void OnDisable() => World.Animation.Unregister(this);
+    protected override void OnDisable() => World.Animation.Unregister(this);
 
     /// <summary>Advances the state by scaled seconds, firing the events passed, then takes at most one transition.</summary>
     internal void Step(float dt)

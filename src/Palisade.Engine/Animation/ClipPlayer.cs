@@ -100,13 +100,13 @@ public sealed class ClipPlayer : Component
         return -1;
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         World.Animation.Register(this);
         if (PlayOnEnable) Play();
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         World.Animation.Unregister(this);
         Stop();

@@ -119,13 +119,13 @@ public sealed class ParticleEffect : Component
         _aliveCount = 0;
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         World.Animation.Register(this);
         if (PlayOnAwake) Play();
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         World.Animation.Unregister(this);
         Stop(clear: true);

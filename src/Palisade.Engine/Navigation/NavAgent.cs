@@ -127,15 +127,15 @@ public sealed class NavAgent : Component
         RemainingDistance = _planned ? PathLength(Transform.Position) : 0f;
     }
 
-    protected internal override void OnEnable() => World.Navigation.Register(this);
+    protected override void OnEnable() => World.Navigation.Register(this);
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         World.Navigation.Unregister(this);
         ResetPath();
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         var nav = World.Navigation;
         if (_compactFrame != World.Time.FrameCount)

@@ -107,8 +107,8 @@ public sealed class NavObstacle : Component
         }
     }
 
-    protected internal override void OnEnable() => World.Navigation.MarkDirty();
-    protected internal override void OnDisable() => World.Navigation.MarkDirty();
+    protected override void OnEnable() => World.Navigation.MarkDirty();
+    protected override void OnDisable() => World.Navigation.MarkDirty();
 
     private void Changed()
     {
