@@ -23,6 +23,9 @@ public sealed class NavigationSystem
     private float _margin = 4f;
     private bool _holes;
     private bool _baked;
+    private readonly Dictionary<long, int> _bucketHead = new();
+    private int[] _bucketNext = [];
+    private long _snapshotFrame = -1;
 
     internal NavigationSystem(World world) => World = world;
 
@@ -220,6 +223,45 @@ public sealed class NavigationSystem
         _holes = true;
         AgentCount--;
     }
+
+    /// <summary>Edge of the buckets agents are sorted into once a frame to find their neighbours.</summary>
+    internal float BucketSize { get; private set; } = 1f;
+
+    /// <summary>
+    /// Once a frame, before the first agent moves: closes the holes removed agents left and sorts
+    /// the agents into ground buckets, so that each one looks only at the agents near it.
+    /// </summary>
+    internal void PrepareFrame(long frame)
+    {
+        if (_snapshotFrame == frame) return;
+        _snapshotFrame = frame;
+        CompactAgents();
+        var n = _agents.Count;
+        if (_bucketNext.Length < n) _bucketNext = new int[Math.Max(n, _bucketNext.Length * 2)];
+        var maxRadius = 0f;
+        for (var i = 0; i < n; i++)
+            if (_agents[i] is { } a) maxRadius = MathF.Max(maxRadius, a.Radius);
+        BucketSize = MathF.Max(0.5f, 2f * maxRadius);
+        _bucketHead.Clear();
+        for (var i = 0; i < n; i++)
+        {
+            var a = _agents[i];
+            if (a is null || !a.IsActiveAndEnabled) continue;
+            var p = a.Transform.Position;
+            var key = BucketKey(BucketOf(p.X), BucketOf(p.Z));
+            _bucketNext[i] = _bucketHead.TryGetValue(key, out var head) ? head : -1;
+            _bucketHead[key] = i;
+        }
+    }
+
+    internal int BucketOf(float v) => (int)MathF.Floor(v / BucketSize);
+
+    internal static long BucketKey(int x, int z) => ((long)x << 32) ^ (uint)z;
+
+    /// <summary>The first agent listed in a bucket, or -1; follow with <see cref="NextInBucket"/>.</summary>
+    internal int FirstInBucket(int x, int z) => _bucketHead.TryGetValue(BucketKey(x, z), out var i) ? i : -1;
+
+    internal int NextInBucket(int i) => _bucketNext[i];
 
     /// <summary>Closes the holes that removed agents left; called between frames' agent updates.</summary>
     internal void CompactAgents()
