@@ -7,6 +7,10 @@ namespace Palisade.Engine;
 /// face the way it goes, and keeps apart from other agents. Plans again only when the destination
 /// moves more than one grid cell, so setting it every frame to a target that shuffles in place is cheap.
 /// </summary>
+/// <remarks>
+/// Letting an agent go again after a stop ("released, no longer stopped") is <c>IsStopped = false</c>;
+/// <see cref="ResetPath"/> and switching the component off both forget the path and leave it standing.
+/// </remarks>
 public sealed class NavAgent : Component
 {
     private readonly List<Vector3> _corners = new();
