@@ -13,7 +13,7 @@ namespace Palisade.Engine;
 /// </remarks>
 public sealed class NavAgent : Component
 {
-    private readonly List<Vector3> _corners = new();
+    private readonly List<Vector3> _corners = new(16);
     private int _next;
     private Vector3 _destination;
     private Vector3 _plannedFor;
@@ -156,8 +156,11 @@ public sealed class NavAgent : Component
         if (!IsStopped && HasPath) pos = Walk(pos, _speed * dt);
         var walked = pos - start;
         Velocity = walked / dt;
+        var walkedTo = pos;
         if (!IsStopped) pos = Separate(pos, walked, nav);
         if (pos != start) t.Position = pos;
+        // pushed round a corner, the way on to the next turn may now cross an obstacle: plan from here
+        if (pos != walkedTo && HasPath && _next < _corners.Count && !nav.Raycast(pos, _corners[_next])) Plan();
         if (_planned) RemainingDistance = PathLength(pos);
         if (UpdateRotation && walked.X * walked.X + walked.Z * walked.Z > 1e-10f)
         {
