@@ -13,6 +13,7 @@ public abstract class Collider : Component
 {
     private bool _isTrigger;
     private Vector3 _center;
+    private bool _centerSet;
 
     /// <summary>A trigger reports enter/stay/exit and never pushes anything.</summary>
     public bool IsTrigger
@@ -24,15 +25,19 @@ public abstract class Collider : Component
     /// <summary>The shape's centre in the object's local space.</summary>
     public Vector3 Center
     {
-        get => _center;
+        get => _centerSet ? _center : DefaultCenter;
         set
         {
             if (!float.IsFinite(value.X) || !float.IsFinite(value.Y) || !float.IsFinite(value.Z))
                 throw new ArgumentOutOfRangeException(nameof(value), value, "A collider's centre must be finite.");
             _center = value;
+            _centerSet = true;
             MarkShapeDirty();
         }
     }
+
+    /// <summary>The centre used until one is set.</summary>
+    protected virtual Vector3 DefaultCenter => Vector3.Zero;
 
     /// <summary>The <see cref="Rigidbody"/> on this object or the nearest parent that carries one, or null (static).</summary>
     public Rigidbody? AttachedBody { get; internal set; }
@@ -46,7 +51,7 @@ public abstract class Collider : Component
     public SceneObject BodyObject => AttachedBody is { } rb && rb.Exists() ? rb.SceneObject : SceneObject;
 
     /// <summary>The shape's centre in world space.</summary>
-    public Vector3 WorldCenter => Transform.TransformPoint(_center);
+    public Vector3 WorldCenter => Transform.TransformPoint(Center);
 
     // --- physics bookkeeping -------------------------------------------------------------
 

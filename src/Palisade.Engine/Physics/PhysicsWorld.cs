@@ -35,6 +35,7 @@ public sealed class PhysicsWorld
     private HashSet<long> _currentKeys = new();
     private HashSet<long> _previousKeys = new();
     private readonly DynamicTree.RayCastFilterPre _rayPre;
+    private readonly DynamicTree.RayCastFilterPost _rayPost;
     private readonly Action<IDynamicTreeProxy, IDynamicTreeProxy> _onPotentialPair;
     private readonly DynamicTree.SweepCastFilterPre _moverPre;
     private int _rayMask;
@@ -52,6 +53,7 @@ public sealed class PhysicsWorld
             BroadPhaseFilter = new ContactFilter(),
         };
         _rayPre = RayPre;
+        _rayPost = RayPost;
         _onPotentialPair = OnPotentialPair;
         _moverPre = MoverPre;
     }
@@ -150,10 +152,19 @@ public sealed class PhysicsWorld
             var c = _scratchColliders[i];
             if (!c.IsLive) continue;
             Detach(c);
-            // an object being torn down loses its colliders next; no need to build static bodies for them
-            if (!c.SceneObject.IsDestroyPending) Attach(c);
+            // an object being torn down or switched off loses its colliders next; no need to
+            // build static bodies for them
+            if (!IsGoingAway(c.SceneObject)) Attach(c);
         }
         _scratchColliders.Clear();
+    }
+
+    private static bool IsGoingAway(SceneObject o)
+    {
+        if (!o.ActiveInHierarchy) return true;
+        for (var t = o.Transform; t is not null; t = t.Parent)
+            if (t.SceneObject.IsDestroyPending || t.SceneObject.IsDestroyed) return true;
+        return false;
     }
 
     private static Rigidbody? FindBody(Collider c)
@@ -568,7 +579,10 @@ public sealed class PhysicsWorld
         return results.Count;
     }
 
-    /// <summary>The first solid collider (triggers are skipped) on a layer in the mask that the ray meets.</summary>
+    /// <summary>
+    /// The first solid collider (triggers are skipped) on a layer in the mask that the ray meets;
+    /// shapes that contain the origin are not hit.
+    /// </summary>
     public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = Layers.All)
     {
         CheckFinite(origin, nameof(origin));
@@ -581,7 +595,7 @@ public sealed class PhysicsWorld
         SyncFromTransforms();
         _rayMask = layerMask;
         var max = float.IsPositiveInfinity(maxDistance) ? float.MaxValue : maxDistance;
-        if (!_jworld.DynamicTree.RayCast(origin, dir, max, _rayPre, null, out var proxy, out var normal, out var lambda)) return false;
+        if (!_jworld.DynamicTree.RayCast(origin, dir, max, _rayPre, _rayPost, out var proxy, out var normal, out var lambda)) return false;
         if (proxy is not IOwnedShape { Owner: var c }) return false;
         hit = new RaycastHit(c, origin + dir * lambda, normal, lambda);
         return true;
@@ -595,6 +609,9 @@ public sealed class PhysicsWorld
         height = hit.Point.Y;
         return true;
     }
+
+    // like other engines, a ray ignores the shapes it starts inside (a probe from the walker's own capsule)
+    private static bool RayPost(DynamicTree.RayCastResult result) => result.Lambda > 0f;
 
     private bool RayPre(IDynamicTreeProxy proxy) =>
         proxy is IOwnedShape { Owner: var c } && c.IsLive && c.JBody is not null && !c.IsTrigger && (_rayMask & (1 << c.Layer)) != 0;

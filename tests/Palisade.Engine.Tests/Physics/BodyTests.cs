@@ -123,4 +123,32 @@ public class BodyTests
         f.Step(10);
         Assert.Equal(6f, box.Transform.Position.X, 1);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Taking_away_a_dynamic_body_with_child_colliders_leaves_no_collider_behind(bool destroy)
+    {
+        var f = new PhysicsFixture();
+        f.Ground();
+        var root = DropBox(f, new Vector3(0f, 2f, 0f));
+        var child = f.World.CreateObject("Part", root.Transform);
+        child.Transform.LocalPosition = new Vector3(0.5f, 0f, 0f);
+        child.AddComponent<SphereCollider>(c => c.Radius = 0.2f);
+        f.Step(5);
+        Assert.Equal(3, f.World.Physics.ColliderCount);
+
+        if (destroy) root.Destroy();
+        else root.SetActive(false);
+        f.Step(5);
+        Assert.Equal(1, f.World.Physics.ColliderCount);
+
+        if (destroy) return;
+        // back on: the body picks up where the transform is and falls on
+        var y = root.Transform.Position.Y;
+        root.SetActive(true);
+        f.Step(10);
+        Assert.True(root.Transform.Position.Y < y);
+        Assert.Equal(3, f.World.Physics.ColliderCount);
+    }
 }
