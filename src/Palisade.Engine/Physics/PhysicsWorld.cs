@@ -528,10 +528,10 @@ public sealed class PhysicsWorld
             {
                 switch (e)
                 {
-                    case ContactEvent.TriggerEnter: c.OnTriggerEnter(other); break;
-                    case ContactEvent.TriggerStay: c.OnTriggerStay(other); break;
-                    case ContactEvent.TriggerExit: c.OnTriggerExit(other); break;
-                    default: c.OnCollisionEnter(other); break;
+                    case ContactEvent.TriggerEnter: c.CallTriggerEnter(other); break;
+                    case ContactEvent.TriggerStay: c.CallTriggerStay(other); break;
+                    case ContactEvent.TriggerExit: c.CallTriggerExit(other); break;
+                    default: c.CallCollisionEnter(other); break;
                 }
             }
             catch (Exception ex) when (World.Report(ex, c, HookName(e)))
@@ -542,10 +542,10 @@ public sealed class PhysicsWorld
 
     private static string HookName(ContactEvent e) => e switch
     {
-        ContactEvent.TriggerEnter => nameof(Component.OnTriggerEnter),
-        ContactEvent.TriggerStay => nameof(Component.OnTriggerStay),
-        ContactEvent.TriggerExit => nameof(Component.OnTriggerExit),
-        _ => nameof(Component.OnCollisionEnter),
+        ContactEvent.TriggerEnter => "OnTriggerEnter",
+        ContactEvent.TriggerStay => "OnTriggerStay",
+        ContactEvent.TriggerExit => "OnTriggerExit",
+        _ => "OnCollisionEnter",
     };
 
     // --- queries -------------------------------------------------------------------------------

@@ -90,11 +90,11 @@ public sealed class Rigidbody : Component
         return v;
     }
 
-    protected internal override void OnEnable() => World.Physics.AddBody(this);
+    protected override void OnEnable() => World.Physics.AddBody(this);
 
-    protected internal override void OnDisable() => World.Physics.RemoveBody(this);
+    protected override void OnDisable() => World.Physics.RemoveBody(this);
 
-    protected internal override void OnDestroy() => World.Physics.RemoveBody(this);
+    protected override void OnDestroy() => World.Physics.RemoveBody(this);
 
     private static void CheckFinite(Vector3 v, string name)
     {

@@ -18,10 +18,10 @@ internal sealed class ContactLog : Component
 
     public IEnumerable<string> Kinds => Events.Select(e => e[..e.IndexOf(':')]);
 
-    protected internal override void OnTriggerEnter(Collider other) => Add("Enter", other);
-    protected internal override void OnTriggerStay(Collider other) => Add("Stay", other);
-    protected internal override void OnTriggerExit(Collider other) => Add("Exit", other);
-    protected internal override void OnCollisionEnter(Collider other) => Add("Collision", other);
+    protected override void OnTriggerEnter(Collider other) => Add("Enter", other);
+    protected override void OnTriggerStay(Collider other) => Add("Stay", other);
+    protected override void OnTriggerExit(Collider other) => Add("Exit", other);
+    protected override void OnCollisionEnter(Collider other) => Add("Collision", other);
 }
 
 /// <summary>How the moving thing in a contact test is built.</summary>
