@@ -86,11 +86,11 @@ public abstract class Collider : Component
     /// <summary>True for colliders that are always moved by their transform (the character mover).</summary>
     internal virtual bool AlwaysKinematic => false;
 
-    protected override void OnEnable() => World.Physics.Register(this);
+    protected sealed override void OnEnable() => World.Physics.Register(this);
 
-    protected override void OnDisable() => World.Physics.Unregister(this);
+    protected sealed override void OnDisable() => World.Physics.Unregister(this);
 
-    protected override void OnDestroy() => World.Physics.Unregister(this);
+    protected sealed override void OnDestroy() => World.Physics.Unregister(this);
 
     protected static float Positive(float v) => MathF.Max(v, 1e-4f);
 

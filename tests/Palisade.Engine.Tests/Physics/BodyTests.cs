@@ -151,4 +151,39 @@ public class BodyTests
         Assert.True(root.Transform.Position.Y < y);
         Assert.Equal(3, f.World.Physics.ColliderCount);
     }
+
+    [Fact]
+    public void A_kinematic_body_ends_each_step_exactly_where_its_transform_sends_it()
+    {
+        var f = new PhysicsFixture();
+        var k = f.Mover("K", Vector3.Zero);
+        var collider = k.GetComponent<SphereCollider>()!;
+        foreach (var to in new[] { new Vector3(1f, 0f, 0f), new Vector3(1.5f, 0.5f, -1f), new Vector3(30f, 0f, 0f), new Vector3(30f, 0f, 0f) })
+        {
+            k.Transform.Position = to;
+            f.Step();
+            Vector3 at = collider.JBody!.Position;
+            Assert.True(Vector3.Distance(to, at) < 1e-4f, $"body at {at}, transform at {to}");
+        }
+    }
+
+    [Fact]
+    public void Two_worlds_built_alike_run_alike()
+    {
+        static Vector3[] Run()
+        {
+            var f = new PhysicsFixture();
+            f.Ground();
+            var drops = new List<SceneObject>();
+            for (var i = 0; i < 12; i++)
+            {
+                var d = DropBox(f, new Vector3(i * 0.3f, 1f + i * 0.6f, (i % 3) * 0.2f));
+                d.GetComponent<Rigidbody>()!.AddImpulse(new Vector3(0.5f * (i % 4) - 1f, 1f, 0.3f));
+                drops.Add(d);
+            }
+            f.Step(120);
+            return drops.Select(d => d.Transform.Position).ToArray();
+        }
+        Assert.Equal(Run(), Run());
+    }
 }
