@@ -7,7 +7,8 @@ namespace Palisade.Engine;
 /// A collision shape on a scene object. Its world pose follows the object's transform (position,
 /// rotation, and the lossy scale on its size). A trigger reports contacts and never pushes; a solid
 /// collider blocks dynamic bodies and the character mover. It takes part while it is enabled and
-/// its object is active; disabling it ends its contacts, which both sides hear as exits.
+/// its object is active; disabling it, deactivating its object or destroying it ends its contacts,
+/// which the next physics step reports as exits to whichever side can still hear them.
 /// </summary>
 public abstract class Collider : Component
 {
@@ -46,6 +47,12 @@ public abstract class Collider : Component
     public int Layer => SceneObject.Layer;
 
     public bool CompareTag(string tag) => SceneObject.Tag == tag;
+
+    /// <summary>A component of the type on this collider's object, or null.</summary>
+    public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
+
+    /// <summary>A component of the type on this collider's object or the nearest parent that has one, or null.</summary>
+    public T? GetComponentInParent<T>() where T : class => SceneObject.GetComponentInParent<T>();
 
     /// <summary>The object whose components hear this collider's contacts besides its own: the body's object.</summary>
     public SceneObject BodyObject => AttachedBody is { } rb && rb.Exists() ? rb.SceneObject : SceneObject;

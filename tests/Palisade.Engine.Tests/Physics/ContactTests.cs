@@ -167,6 +167,8 @@ public class ContactTests
         Assert.Equal(["Enter"], zone.Kinds);
         Assert.Equal("EnemyBody", zone.Others[0].Name);
         Assert.Same(root.GetComponent<Rigidbody>(), zone.Others[0].AttachedBody);
+        Assert.Same(root.GetComponent<Rigidbody>(), zone.Others[0].GetComponentInParent<Rigidbody>());
+        Assert.Same(root, zone.Others[0].BodyObject);
         Assert.Equal(["Enter"], childLog.Kinds);
         Assert.Equal(["Enter"], rootLog.Kinds);
     }
