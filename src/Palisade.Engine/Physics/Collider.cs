@@ -74,6 +74,7 @@ public abstract class Collider : Component
     internal bool OwnsBody;
     /// <summary>True once a transform-moved collider without a body was made kinematic in Jitter2.</summary>
     internal bool Promoted;
+    internal long AttachedAtStep;
     /// <summary>True while its body carries a velocity toward <see cref="TargetPosition"/>.</summary>
     internal bool Moving;
     internal Vector3 TargetPosition;

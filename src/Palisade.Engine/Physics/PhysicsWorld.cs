@@ -41,6 +41,7 @@ public sealed class PhysicsWorld
     private int _rayMask;
     private Collider? _moverSelf;
     private int _nextContactId;
+    private long _stepCount;
 
     internal PhysicsWorld(World world)
     {
@@ -190,6 +191,7 @@ public sealed class PhysicsWorld
         c.SeenVersion = t.Version;
         c.Moving = false;
         c.TargetPosition = c.WorldCenter;
+        c.AttachedAtStep = _stepCount;
         if (rb is { Kind: BodyKind.Dynamic, JBody: { } dyn })
         {
             var rt = rb.Transform;
@@ -254,6 +256,7 @@ public sealed class PhysicsWorld
         _jworld.DynamicTree.EnumerateOverlaps(_onPotentialPair, multiThread: false);
         FindContacts();
         Dispatch();
+        _stepCount++;
         (_previous, _current) = (_current, _previous);
         (_previousKeys, _currentKeys) = (_currentKeys, _previousKeys);
     }
@@ -304,9 +307,10 @@ public sealed class PhysicsWorld
                 }
                 continue;
             }
-            if (version != c.SeenVersion && body.MotionType == MotionType.Static)
+            if (version != c.SeenVersion && body.MotionType == MotionType.Static && c.AttachedAtStep < _stepCount)
             {
-                // something moves it: let the broad phase track it like any moving body
+                // something moves it after it was placed: let the broad phase track it like any
+                // moving body (placing it before its first step keeps it static)
                 body.MotionType = MotionType.Kinematic;
                 c.Promoted = true;
             }
