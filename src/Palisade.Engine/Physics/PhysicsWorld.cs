@@ -59,6 +59,17 @@ public sealed class PhysicsWorld
         _moverPre = MoverPre;
     }
 
+    // Jitter2 keeps its bodies in unmanaged memory (about 1.8 MB a world) that only Dispose
+    // frees; tests and playthroughs make many worlds, so a forgotten world must not leak it
+    ~PhysicsWorld() => _jworld.Dispose();
+
+    /// <summary>Frees Jitter2's memory now; the world must not step afterwards.</summary>
+    internal void Dispose()
+    {
+        _jworld.Dispose();
+        GC.SuppressFinalize(this);
+    }
+
     public World World { get; }
 
     public Vector3 Gravity
