@@ -94,11 +94,26 @@ public abstract class Collider : Component
     /// <summary>True for colliders that are always moved by their transform (the character mover).</summary>
     internal virtual bool AlwaysKinematic => false;
 
-    protected sealed override void OnEnable() => World.Physics.Register(this);
+    protected sealed override void OnEnable()
+    {
+        World.Physics.Register(this);
+        MarkWalkableAreaChanged();
+    }
 
-    protected sealed override void OnDisable() => World.Physics.Unregister(this);
+    protected sealed override void OnDisable()
+    {
+        World.Physics.Unregister(this);
+        MarkWalkableAreaChanged();
+    }
 
     protected sealed override void OnDestroy() => World.Physics.Unregister(this);
+
+    // A static solid appearing or going (a building raised, a wall removed) changes where agents can walk.
+    private void MarkWalkableAreaChanged()
+    {
+        if (!IsTrigger && !AlwaysKinematic && (AttachedBody is null || AttachedBody.Kind == BodyKind.Static))
+            World.Navigation.MarkDirty();
+    }
 
     protected static float Positive(float v) => MathF.Max(v, 1e-4f);
 

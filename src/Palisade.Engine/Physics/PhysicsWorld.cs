@@ -61,11 +61,18 @@ public sealed class PhysicsWorld
 
     // Jitter2 keeps its bodies in unmanaged memory (about 1.8 MB a world) that only Dispose
     // frees; tests and playthroughs make many worlds, so a forgotten world must not leak it
-    ~PhysicsWorld() => _jworld.Dispose();
+    ~PhysicsWorld()
+    {
+        if (!_disposed) _jworld.Dispose();
+    }
+
+    private bool _disposed;
 
     /// <summary>Frees Jitter2's memory now; the world must not step afterwards.</summary>
     internal void Dispose()
     {
+        if (_disposed) return;
+        _disposed = true;
         _jworld.Dispose();
         GC.SuppressFinalize(this);
     }
