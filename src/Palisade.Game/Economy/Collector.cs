@@ -1,16 +1,161 @@
+using System.Numerics;
 using Palisade.Engine;
 
 namespace Palisade.Game;
 
 /// <summary>
-/// MINIMAL FORM, only what the level registry calls, so that the game core compiles on its own.
-/// The economy programmers own this file and replace it whole with the real carried stack.
+/// The load on the player's back: wood stack items with the gold piled on top in one slot grid.
+/// Its counts are display counts; the resource store's counters are the carried amounts.
 /// </summary>
 public sealed class Collector : Component
 {
-    public void RemoveWood(int value) { }
+    /// <summary>Stack items made per resource: the slot grid's size.</summary>
+    public const int SlotCount = 150;
 
-    public void RemoveGold(int value) { }
+    internal int gold;
+    internal int wood;
+    internal float Offset = 0.3f;
 
-    public void RemoveAll() { }
+    public Transform? GoldPnt;
+    public Transform? WoodPnt;
+    public Template? WoodPref;
+    public Template? WoodPref2;
+    public Transform? WoodSet;
+    public Template? GoldPref;
+    public Template? GoldPref2;
+    public Transform? GoldSet;
+
+    /// <summary>Local position of slot <paramref name="i"/>: two columns of three per layer, layers <see cref="Offset"/> apart.</summary>
+    public Vector3 Slot(int i)
+    {
+        var x = i % 6 < 3 ? 0f : -0.8f;
+        var y = Offset * (i / 6);
+        var z = (i % 3) switch { 0 => 0f, 1 => 0.5f, _ => -0.5f };
+        return new Vector3(x, y, z);
+    }
+
+    protected override void Start()
+    {
+        for (var i = 0; i < SlotCount; i++)
+        {
+            MakeSlot(WoodPref, WoodSet, i);
+            MakeSlot(GoldPref, GoldSet, i);
+        }
+    }
+
+    private void MakeSlot(Template? pref, Transform? set, int i)
+    {
+        if (pref is null || set is null) return;
+        var item = Spawn(pref, set.TransformPoint(Slot(i)), set.Rotation, set);
+        item.Transform.LocalPosition = Slot(i);
+        item.Transform.LocalRotation = Quaternion.Identity;
+    }
+
+    protected override void OnTriggerStay(Collider other)
+    {
+        if (!other.SceneObject.CompareTag("Drop")) return;
+        var drp = other.SceneObject.GetComponent<Drop>();
+        if (drp is null) return;
+        if (drp.type == Resource.Gold) drp.Stack(GoldPnt, Slot(gold));
+        else if (drp.type == Resource.Wood) drp.Stack(WoodPnt, Slot(wood));
+    }
+
+    /// <summary>Takes a wood item handed over by the storage; false when the shown wood is at the limit or the item refuses.</summary>
+    public bool GetWood(Drop drp)
+    {
+        var gm = GameManager.Instance;
+        if (!gm.Exists() || wood >= gm.ResourcesLimit[(int)Resource.Wood]) return false;
+        return drp.Stack(WoodPnt, Slot(wood));
+    }
+
+    /// <summary>Takes a gold item handed over by a gold pile; false when the shown gold is at the limit or the item refuses.</summary>
+    public bool GetGold(Drop drp)
+    {
+        var gm = GameManager.Instance;
+        if (!gm.Exists() || gold >= gm.ResourcesLimit[(int)Resource.Gold]) return false;
+        return drp.Stack(GoldPnt, Slot(gold));
+    }
+
+    /// <summary>A wood item landed: show it, and move the gold block up one slot.</summary>
+    public void AddWood()
+    {
+        Show(WoodSet, wood, true);
+        if (gold > 0)
+        {
+            Show(GoldSet, wood, false);
+            Show(GoldSet, wood + gold, true);
+        }
+        wood += 1;
+    }
+
+    /// <summary>A gold item landed: show it on top.</summary>
+    public void AddGold()
+    {
+        Show(GoldSet, wood + gold, true);
+        gold += 1;
+    }
+
+    /// <summary>Takes the top wood items off; in a box each one flies in as a piece. The gold block slides down.</summary>
+    public void RemoveWood(int value)
+    {
+        for (var n = 0; n < value; n++)
+        {
+            if (wood <= 0) continue;
+            var taken = Child(WoodSet, wood - 1);
+            wood -= 1;
+            if (taken is not null)
+            {
+                FlyIntoBox(WoodPref2, taken);
+                taken.SceneObject.SetActive(false);
+            }
+            if (gold > 0)
+            {
+                Show(GoldSet, wood, true);
+                Show(GoldSet, wood + gold, false);
+            }
+        }
+    }
+
+    /// <summary>Takes the top gold items off; in a box each one flies in as a piece.</summary>
+    public void RemoveGold(int value)
+    {
+        for (var n = 0; n < value; n++)
+        {
+            if (gold <= 0) continue;
+            var taken = Child(GoldSet, wood + gold - 1);
+            gold -= 1;
+            if (taken is null) continue;
+            FlyIntoBox(GoldPref2, taken);
+            taken.SceneObject.SetActive(false);
+        }
+    }
+
+    /// <summary>Hides the whole load (the player died).</summary>
+    public void RemoveAll()
+    {
+        for (var i = 0; i < wood; i++) Show(WoodSet, i, false);
+        for (var i = wood; i < wood + gold; i++) Show(GoldSet, i, false);
+        gold = 0;
+        wood = 0;
+    }
+
+    private void FlyIntoBox(Template? piece, Transform taken)
+    {
+        var box = Player()?.OnObject;
+        if (!box.Exists() || piece is null) return;
+        var p = Spawn(piece, taken.Position, taken.Rotation);
+        p.GetComponent<Place>()?.PlaceReso(box.Transform.Position);
+    }
+
+    private PlayerCtrl? Player()
+    {
+        var p = GameManager.Instance.Exists() ? GameManager.Instance.player : null;
+        return p.Exists() ? p : SceneObject.GetComponentInParent<PlayerCtrl>();
+    }
+
+    private static Transform? Child(Transform? set, int index) =>
+        set is not null && index >= 0 && index < set.ChildCount ? set.GetChild(index) : null;
+
+    // Slots past the grid are not drawn; the limits keep the load inside it.
+    private static void Show(Transform? set, int index, bool shown) => Child(set, index)?.SceneObject.SetActive(shown);
 }

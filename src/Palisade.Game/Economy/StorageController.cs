@@ -1,14 +1,59 @@
+using System.Globalization;
+using System.Numerics;
 using Palisade.Engine;
 
 namespace Palisade.Game;
 
-/// <summary>
-/// MINIMAL FORM, only what the castle calls, so that it compiles on its own. The economy
-/// programmers own this file and replace it whole with the real wood storage.
-/// </summary>
+/// <summary>The wood storage: wood kept outside the carried limit, its capacity and its pile and label.</summary>
 public sealed class StorageController : Component
 {
+    public int CurCount;
     public int MaxCount = 20;
+    public Text? Count;
+    public Transform? set;
+    public Transform? CountPoint;
 
-    public void ChangeMax(int value) => MaxCount = value;
+    protected override void OnEnable()
+    {
+        for (var i = 0; i < CurCount; i++) Show(i, true);
+    }
+
+    public void AddWood()
+    {
+        Show(CurCount, true);
+        CurCount += 1;
+        WriteLabel();
+        MoveLabel();
+    }
+
+    public void RemoveWood()
+    {
+        CurCount -= 1;
+        WriteLabel();
+        Show(CurCount, false);
+        MoveLabel();
+    }
+
+    public void ChangeMax(int value)
+    {
+        MaxCount = value;
+        WriteLabel();
+    }
+
+    private void WriteLabel()
+    {
+        if (Count is not null)
+            Count.text = CurCount.ToString(CultureInfo.InvariantCulture) + "/" + MaxCount.ToString(CultureInfo.InvariantCulture);
+    }
+
+    // the label climbs back as the pile grows, one step per six logs
+    private void MoveLabel()
+    {
+        if (CountPoint is not null) CountPoint.LocalPosition = new Vector3(0f, 50f, -20 - 25 * (CurCount / 6));
+    }
+
+    private void Show(int index, bool shown)
+    {
+        if (set is not null && index >= 0 && index < set.ChildCount) set.GetChild(index).SceneObject.SetActive(shown);
+    }
 }

@@ -1,0 +1,109 @@
+using System.Collections;
+using System.Numerics;
+using Palisade.Engine;
+
+namespace Palisade.Game;
+
+/// <summary>
+/// A loose resource item: pops out when spawned, becomes collectable once it has touched the
+/// ground, and when the carried stack takes it, counts at once and flies onto the back.
+/// </summary>
+public sealed class Drop : Component
+{
+    public Resource type;
+    internal bool Active;
+    internal bool isStacked;
+    public AudioClip? PickClip;
+
+    private bool _flying;
+
+    protected override void Start()
+    {
+        if (isStacked) return;
+        var body = SceneObject.GetComponent<Rigidbody>();
+        if (!body.Exists()) return;
+        var r1 = MathX.Range(World.Random, -1f, 1f);
+        var r2 = MathX.Range(World.Random, -1f, 1f);
+        body.AddImpulse(Vector3.Normalize(new Vector3(r1, 0.5f, r2)) * 2.5f);
+    }
+
+    protected override void OnCollisionEnter(Collider other)
+    {
+        if (other.SceneObject.CompareTag("Ground")) Active = true;
+    }
+
+    /// <summary>Makes the item collectable at once (handed over by a zone, never lying on the ground).</summary>
+    public void Activate() => Active = true;
+
+    /// <summary>Takes the item onto the back toward a slot in <paramref name="st"/>'s space, or refuses.</summary>
+    public bool Stack(Transform? st, Vector3 offset)
+    {
+        if (isStacked || !Active || st is null) return false;
+        var gm = GameManager.Instance;
+        if (!gm.Exists()) return false;
+        var i = (int)type;
+        if (gm.Resources[i] >= gm.ResourcesLimit[i]) return false;
+        isStacked = true;
+        RemovePhysics();
+        Transform.SetParent(st, worldPositionStays: true);
+        gm.UpdateResource(i, 1);
+        LevelSound.Play(PickClip, 0.5f);
+        _flying = true;
+        StartRoutine(Fly(offset));
+        return true;
+    }
+
+    private void RemovePhysics()
+    {
+        var body = SceneObject.GetComponent<Rigidbody>();
+        if (body is not null) Destroy(body);
+        var col = SceneObject.GetComponent<Collider>();
+        if (col is not null)
+        {
+            col.Enabled = false;
+            Destroy(col);
+        }
+    }
+
+    private IEnumerator Fly(Vector3 offset)
+    {
+        var t = 2f;
+        while (Vector3.Distance(Transform.LocalPosition, offset) > 0.25f && t > 0f)
+        {
+            var dt = World.Time.DeltaTime;
+            t -= dt;
+            var p = Transform.LocalPosition;
+            Transform.LocalPosition = p + (offset - p) * Math.Clamp(dt * 8f, 0f, 1f);
+            Transform.LocalRotation = Quaternion.Slerp(Transform.LocalRotation, Quaternion.Identity, MathF.Min(dt * 30f, 1f));
+            yield return null;
+        }
+        Land();
+    }
+
+    private void Land()
+    {
+        if (!_flying) return;
+        _flying = false;
+        var gm = GameManager.Instance;
+        var collector = gm.Exists() ? gm.collector : null;
+        var ui = UIManager.Instance;
+        if (type == Resource.Gold)
+        {
+            if (collector.Exists()) collector.AddGold();
+            if (ui.Exists()) ui.GoldAnim?.Play();
+        }
+        else
+        {
+            if (collector.Exists()) collector.AddWood();
+            if (ui.Exists()) ui.WoodAnim?.Play();
+        }
+        Destroy(SceneObject);
+    }
+
+    // An item whose flight is cut short (the body it flies to was hidden at death) lands at once,
+    // rather than hanging on the back uncounted when the body shows again.
+    protected override void OnDisable()
+    {
+        if (_flying && !SceneObject.IsDestroyPending) Land();
+    }
+}

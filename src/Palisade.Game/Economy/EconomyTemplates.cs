@@ -1,0 +1,346 @@
+using System.Numerics;
+using Palisade.Engine;
+
+namespace Palisade.Game;
+
+/// <summary>
+/// Resource items, the stack's items and flying pieces, trees and rocks, the wood storage, the
+/// gold pile and the limit upgrader's box.
+/// </summary>
+public static class EconomyTemplates
+{
+    public const string WoodItem = "WoodItem";
+    public const string GoldItem = "GoldItem";
+    public const string WoodStackItem = "WoodStackItem";
+    public const string GoldStackItem = "GoldStackItem";
+    public const string WoodPiece = "WoodPiece";
+    public const string GoldPiece = "GoldPiece";
+    public const string Tree = "Tree";
+    public const string Rock = "Rock";
+    public const string WoodStorage = "WoodStorage";
+    public const string GoldPile = "GoldPile";
+    public const string LimitUpgrader = "LimitUpgrader";
+
+    /// <summary>Logs the storage pile can show: more than any storage limit of the balance.</summary>
+    public const int StoragePileSize = 120;
+
+    /// <summary>Bars a gold pile can show.</summary>
+    public const int GoldPileSize = 60;
+
+    /// <summary>Reach of a tree's or rock's volume: the player strikes it from within this radius.</summary>
+    public const float SourceReach = 2.4f;
+
+    private static readonly Color Bark = new(0.5f, 0.32f, 0.16f);
+    private static readonly Color CutEnd = new(0.86f, 0.7f, 0.45f);
+    private static readonly Color Leaves = new(0.2f, 0.62f, 0.25f);
+    private static readonly Color Stone = new(0.58f, 0.58f, 0.62f);
+    private static readonly Color GoldColor = new(1f, 0.8f, 0.15f);
+    private static readonly Color Ore = new(0.95f, 0.75f, 0.1f);
+
+    public static void Register(World world)
+    {
+        var clips = world.Audio.Clips;
+        clips.GetOrRegister("Pick", 0.2f);
+        clips.GetOrRegister("Place", 0.2f);
+        clips.GetOrRegister("StorageDrop", 0.2f);
+        var t = world.Templates;
+        t.Register(WoodItem, o => BuildItem(o, Resource.Wood));
+        t.Register(GoldItem, o => BuildItem(o, Resource.Gold));
+        t.Register(WoodStackItem, o => { LogModel(o); o.SetActive(false); });
+        t.Register(GoldStackItem, o => { BarModel(o); o.SetActive(false); });
+        t.Register(WoodPiece, o => BuildPiece(o, LogModel));
+        t.Register(GoldPiece, o => BuildPiece(o, BarModel));
+        t.Register(Tree, BuildTree);
+        t.Register(Rock, BuildRock);
+        t.Register(WoodStorage, BuildStorage);
+        t.Register(GoldPile, BuildGoldPile);
+        t.Register(LimitUpgrader, BuildLimitUpgrader);
+    }
+
+    private static void LogModel(SceneObject o)
+    {
+        var m = o.AddComponent<Model>();
+        var along = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
+        m.Cylinder(Vector3.Zero, new Vector3(0.28f, 0.7f, 0.28f), Bark, "Log").Rotation = along;
+        m.Cylinder(new Vector3(0.351f, 0f, 0f), new Vector3(0.22f, 0.01f, 0.22f), CutEnd, "End").Rotation = along;
+    }
+
+    private static void BarModel(SceneObject o)
+    {
+        var m = o.AddComponent<Model>();
+        m.Box(Vector3.Zero, new Vector3(0.7f, 0.26f, 0.42f), GoldColor, "Bar");
+        m.Box(new Vector3(0f, 0.14f, 0f), new Vector3(0.56f, 0.03f, 0.3f), new Color(1f, 0.9f, 0.45f), "Top");
+    }
+
+    private static void BuildItem(SceneObject o, Resource type)
+    {
+        o.Tag = "Drop";
+        o.Layer = Layers.Drop;
+        if (type == Resource.Wood) LogModel(o);
+        else BarModel(o);
+        o.GetComponent<Model>()!.CastsShadow = true;
+        o.AddComponent<Rigidbody>();
+        o.AddComponent<BoxCollider>(c => c.Size = new Vector3(0.7f, 0.28f, 0.42f));
+        o.AddComponent<Drop>(d =>
+        {
+            d.type = type;
+            d.PickClip = o.World.Audio.Clips.Get("Pick");
+        });
+    }
+
+    private static void BuildPiece(SceneObject o, Action<SceneObject> model)
+    {
+        model(o);
+        o.AddComponent<Place>(p => p.PlaceClip = o.World.Audio.Clips.Get("Place"));
+    }
+
+    /// <summary>The volume that lists the source as a target, and a solid core the player walks around.</summary>
+    private static void SourceVolume(SceneObject o, float coreRadius, float coreHeight)
+    {
+        o.Tag = "POI";
+        o.AddComponent<SphereCollider>(c =>
+        {
+            c.IsTrigger = true;
+            c.Radius = SourceReach;
+            c.Center = new Vector3(0f, 1f, 0f);
+        });
+        var core = o.World.CreateObject("Core", o.Transform);
+        core.AddComponent<CapsuleCollider>(c =>
+        {
+            c.Radius = coreRadius;
+            c.Height = coreHeight;
+            c.Center = new Vector3(0f, coreHeight / 2f, 0f);
+        });
+    }
+
+    private static ParticleEffect Burst(SceneObject parent, Color color, Vector3 at)
+    {
+        var fx = parent.World.CreateObject("HitEffect", parent.Transform);
+        fx.Transform.LocalPosition = at;
+        return fx.AddComponent<ParticleEffect>(e =>
+        {
+            e.PlayOnAwake = false;
+            e.Color = color;
+            e.Count = 14;
+            e.Duration = 0.5f;
+            e.StartSpeed = 3.5f;
+        });
+    }
+
+    private static (ClipPlayer Hit, ClipPlayer Spawn) SourceClips(SceneObject o)
+    {
+        var hit = o.AddComponent<ClipPlayer>(p => p.AddClip("Shake", 0.3f));
+        var grow = o.AddComponent<ClipPlayer>(p => p.AddClip("Grow", 0.5f));
+        return (hit, grow);
+    }
+
+    private static void BuildTree(SceneObject o)
+    {
+        var world = o.World;
+        SourceVolume(o, 0.35f, 2f);
+        var trunk = world.CreateObject("Trunk", o.Transform).AddComponent<Model>(m => m.CastsShadow = true);
+        trunk.Cylinder(new Vector3(0f, 0.9f, 0f), new Vector3(0.5f, 1.8f, 0.5f), Bark, "Trunk");
+        trunk.Cylinder(new Vector3(0f, 0.05f, 0f), new Vector3(0.8f, 0.1f, 0.8f), Bark, "Roots");
+        var parts = new SceneObject[3];
+        for (var i = 0; i < parts.Length; i++)
+        {
+            var crown = world.CreateObject("Crown" + i, o.Transform);
+            var size = 2.2f - 0.5f * i;
+            crown.AddComponent<Model>().Cone(new Vector3(0f, 2.1f + 0.85f * i, 0f), new Vector3(size, 1.4f, size), Leaves, "Leaves");
+            parts[i] = crown;
+        }
+        var (hit, grow) = SourceClips(o);
+        var fx = Burst(o, Leaves, new Vector3(0f, 2.2f, 0f));
+        o.AddComponent<ResoDropper>(r =>
+        {
+            r.Count = parts.Length;
+            r.curCount = parts.Length;
+            r.Parts = parts;
+            r.DropPref = world.Templates.Get(WoodItem);
+            r.hitAnim = hit;
+            r.spawnAnim = grow;
+            r.HitEffect = fx;
+        });
+    }
+
+    private static void BuildRock(SceneObject o)
+    {
+        var world = o.World;
+        SourceVolume(o, 0.7f, 0.8f);
+        var bed = world.CreateObject("Bed", o.Transform).AddComponent<Model>(m => m.CastsShadow = true);
+        bed.Sphere(new Vector3(0f, 0.2f, 0f), new Vector3(1.6f, 0.5f, 1.4f), Stone, "Bed");
+        var parts = new SceneObject[2];
+        var chunk = world.CreateObject("Chunk0", o.Transform).AddComponent<Model>();
+        chunk.Sphere(new Vector3(0.15f, 0.55f, 0f), new Vector3(1.2f, 0.8f, 1.0f), Stone, "Stone");
+        chunk.Box(new Vector3(0.45f, 0.75f, 0.25f), new Vector3(0.25f, 0.2f, 0.2f), Ore, "Vein");
+        parts[0] = chunk.SceneObject;
+        var top = world.CreateObject("Chunk1", o.Transform).AddComponent<Model>();
+        top.Sphere(new Vector3(-0.1f, 1.05f, 0f), new Vector3(0.8f, 0.6f, 0.7f), Stone, "Stone");
+        top.Box(new Vector3(-0.2f, 1.25f, -0.2f), new Vector3(0.2f, 0.16f, 0.2f), Ore, "Vein");
+        parts[1] = top.SceneObject;
+        var (hit, grow) = SourceClips(o);
+        var fx = Burst(o, Stone, new Vector3(0f, 1f, 0f));
+        o.AddComponent<ResoDropper>(r =>
+        {
+            r.Count = parts.Length;
+            r.curCount = parts.Length;
+            r.Parts = parts;
+            r.DropPref = world.Templates.Get(GoldItem);
+            r.hitAnim = hit;
+            r.spawnAnim = grow;
+            r.HitEffect = fx;
+        });
+    }
+
+    /// <summary>A flat mat marking a zone on the ground.</summary>
+    private static void Mat(SceneObject zone, Vector3 size, Color color)
+    {
+        zone.AddComponent<BoxCollider>(c =>
+        {
+            c.IsTrigger = true;
+            c.Size = new Vector3(size.X, 2f, size.Z);
+            c.Center = new Vector3(0f, 1f, 0f);
+        });
+        zone.AddComponent<Model>().Box(new Vector3(0f, 0.02f, 0f), new Vector3(size.X, 0.04f, size.Z), color, "Mat");
+    }
+
+    /// <summary>A label on a world panel facing the camera.</summary>
+    private static Text Label(SceneObject o, string text, float fontSize = 48f)
+    {
+        o.AddComponent<Canvas>(c =>
+        {
+            c.RenderMode = CanvasRenderMode.World;
+            c.ReferenceSize = new Vector2(200f, 70f);
+            c.WorldScale = 0.01f;
+        });
+        o.AddComponent<UIRect>(r => r.Stretch());
+        return o.AddComponent<Text>(t =>
+        {
+            t.text = text;
+            t.FontSize = fontSize;
+            t.Outline = true;
+        });
+    }
+
+    // The pile grows back from the label's side: six logs a row (three wide, two high), rows 0.5 apart,
+    // matching the label's step of 25 label units per six logs at the label space's scale.
+    private static void BuildStorage(SceneObject o)
+    {
+        var world = o.World;
+        var shed = world.CreateObject("Shed", o.Transform).AddComponent<Model>(m => m.CastsShadow = true);
+        shed.Box(new Vector3(0f, 0.05f, -5f), new Vector3(2.6f, 0.1f, 11f), new Color(0.42f, 0.3f, 0.2f), "Floor");
+        shed.Box(new Vector3(-1.35f, 0.6f, -5f), new Vector3(0.1f, 1.2f, 11f), Bark, "SideL");
+        shed.Box(new Vector3(1.35f, 0.6f, -5f), new Vector3(0.1f, 1.2f, 11f), Bark, "SideR");
+
+        var set = world.CreateObject("Pile", o.Transform);
+        for (var i = 0; i < StoragePileSize; i++)
+        {
+            var log = world.CreateObject("Log" + i, set.Transform);
+            var row = i / 6;
+            var inRow = i % 6;
+            log.Transform.LocalPosition = new Vector3(-0.7f + 0.7f * (inRow % 3), 0.25f + 0.3f * (inRow / 3), -0.5f * row);
+            log.Transform.LocalRotation = MathX.Yaw(90f);
+            LogModel(log);
+            log.SetActive(false);
+        }
+
+        var labelSpace = world.CreateObject("LabelSpace", o.Transform);
+        labelSpace.Transform.LocalScale = new Vector3(0.02f, 0.02f, 0.02f);
+        var countPoint = world.CreateObject("CountPoint", labelSpace.Transform);
+        countPoint.Transform.LocalPosition = new Vector3(0f, 50f, -20f);
+        var label = Label(countPoint, "0/20");
+
+        var controller = o.AddComponent<StorageController>(s =>
+        {
+            s.Count = label;
+            s.set = set.Transform;
+            s.CountPoint = countPoint.Transform;
+        });
+
+        var drop = world.CreateObject("StorageDrop", o.Transform);
+        drop.Transform.LocalPosition = new Vector3(-3.2f, 0f, 0f);
+        Mat(drop, new Vector3(2.4f, 0f, 2.4f), new Color(0.35f, 0.7f, 0.35f));
+        drop.AddComponent<StorageDrop>(d =>
+        {
+            d.controller = controller;
+            d.DropClip = world.Audio.Clips.Get("StorageDrop");
+        });
+
+        var pick = world.CreateObject("StoragePick", o.Transform);
+        pick.Transform.LocalPosition = new Vector3(3.2f, 0f, 0f);
+        Mat(pick, new Vector3(2.4f, 0f, 2.4f), new Color(0.85f, 0.6f, 0.25f));
+        var box = world.CreateObject("Box", pick.Transform);
+        box.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
+        pick.AddComponent<StoragePick>(p =>
+        {
+            p.controller = controller;
+            p.Box = box.Transform;
+            p.Pref = world.Templates.Get(WoodItem);
+        });
+    }
+
+    private static void BuildGoldPile(SceneObject o)
+    {
+        var world = o.World;
+        Mat(o, new Vector3(3f, 0f, 3f), new Color(0.6f, 0.5f, 0.2f));
+        var set = world.CreateObject("Bars", o.Transform);
+        for (var i = 0; i < GoldPileSize; i++)
+        {
+            var bar = world.CreateObject("Bar" + i, set.Transform);
+            var layer = i / 9;
+            var inLayer = i % 9;
+            // each layer a little smaller, so the pile reads as a heap
+            var spread = 0.75f - 0.06f * layer;
+            bar.Transform.LocalPosition = new Vector3(spread * (inLayer % 3 - 1), 0.15f + 0.27f * layer, spread * 0.7f * (inLayer / 3 - 1));
+            bar.Transform.LocalRotation = MathX.Yaw(layer % 2 == 0 ? 0f : 90f);
+            BarModel(bar);
+            bar.SetActive(false);
+        }
+        var box = world.CreateObject("Box", o.Transform);
+        box.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
+        o.AddComponent<GoldPickUp>(g =>
+        {
+            g.CurCount = 20;
+            g.set = set.Transform;
+            g.Box = box.Transform;
+            g.Pref = world.Templates.Get(GoldItem);
+        });
+    }
+
+    private static void BuildLimitUpgrader(SceneObject o)
+    {
+        var world = o.World;
+        Mat(o, new Vector3(2.6f, 0f, 2.6f), new Color(0.45f, 0.45f, 0.8f));
+        o.AddComponent<Model>().Box(new Vector3(0f, 0.5f, 1.6f), new Vector3(1.6f, 1f, 0.6f), new Color(0.35f, 0.3f, 0.6f), "Chest");
+        var panel = world.CreateObject("Panel", o.Transform);
+        panel.Transform.LocalPosition = new Vector3(0f, 2f, 1.6f);
+        panel.AddComponent<Canvas>(c =>
+        {
+            c.RenderMode = CanvasRenderMode.World;
+            c.ReferenceSize = new Vector2(160f, 60f);
+            c.WorldScale = 0.01f;
+        });
+        panel.AddComponent<UIRect>(r => r.Stretch());
+        var fillObj = world.CreateObject("Upgrade_Fill", panel.Transform);
+        fillObj.AddComponent<UIRect>(r => r.Stretch(4f));
+        var fill = fillObj.AddComponent<Image>(i =>
+        {
+            i.Type = ImageType.Filled;
+            i.FillAmount = 0f;
+            i.Color = new Color(0.4f, 0.8f, 1f);
+        });
+        var cntObj = world.CreateObject("Upgrade_Cnt", panel.Transform);
+        cntObj.AddComponent<UIRect>(r => r.Stretch());
+        var cnt = cntObj.AddComponent<Text>(t =>
+        {
+            t.text = "";
+            t.FontSize = 36f;
+            t.Outline = true;
+        });
+        o.AddComponent<LimitUpgrader>(l =>
+        {
+            l.Upgrade_Fill = fill;
+            l.Upgrade_Cnt = cnt;
+        });
+    }
+}

@@ -1,0 +1,56 @@
+using Palisade.Engine;
+
+namespace Palisade.Game;
+
+/// <summary>A pile of gold that hands one unit per physics step to a body standing on it.</summary>
+public sealed class GoldPickUp : Component
+{
+    public int CurCount;
+    public Transform? Box;
+    public Transform? set;
+    public Template? Pref;
+    internal float t2 = 0.2f;
+    internal float t;
+    internal PlayerCtrl? player;
+
+    protected override void OnEnable()
+    {
+        for (var i = 0; i < CurCount; i++) Show(i, true);
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (other.SceneObject.CompareTag("PlayerBody")) player = other.SceneObject.GetComponentInParent<PlayerCtrl>();
+    }
+
+    protected override void OnTriggerStay(Collider other)
+    {
+        if (!other.SceneObject.CompareTag("PlayerBody")) return;
+        t += World.Time.DeltaTime;
+        if (t < t2 || CurCount <= 0) return;
+        t2 += World.Time.DeltaTime;
+        var item = HandOut.Spawn(this, Pref, Box);
+        if (item is null) return;
+        item.Active = true;
+        var collector = player.Exists() ? player.collector : null;
+        if (!collector.Exists() || !collector.GetGold(item))
+        {
+            Destroy(item.SceneObject);
+            return;
+        }
+        CurCount -= 1;
+        Show(CurCount, false);
+    }
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        if (!other.SceneObject.CompareTag("PlayerBody")) return;
+        t2 = 0.5f;
+        t = 0f;
+    }
+
+    private void Show(int index, bool shown)
+    {
+        if (set is not null && index >= 0 && index < set.ChildCount) set.GetChild(index).SceneObject.SetActive(shown);
+    }
+}

@@ -1,0 +1,54 @@
+using Palisade.Engine;
+
+namespace Palisade.Game;
+
+/// <summary>The storage's pick-up zone: while the body stands in it, stored wood flies onto the back one unit at a time.</summary>
+public sealed class StoragePick : Component
+{
+    public StorageController? controller;
+    public Transform? Box;
+    public Template? Pref;
+    internal float t2 = 0.2f;
+    internal float t;
+    internal PlayerCtrl? player;
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (other.SceneObject.CompareTag("PlayerBody")) player = other.SceneObject.GetComponentInParent<PlayerCtrl>();
+    }
+
+    protected override void OnTriggerStay(Collider other)
+    {
+        if (!other.SceneObject.CompareTag("PlayerBody")) return;
+        t += World.Time.DeltaTime;
+        if (controller is null || t < t2 || controller.CurCount <= 0) return;
+        t2 += 2f / controller.MaxCount;
+        var item = HandOut.Spawn(this, Pref, Box);
+        if (item is null) return;
+        item.Activate();
+        var collector = player.Exists() ? player.collector : null;
+        if (collector.Exists() && collector.GetWood(item)) controller.RemoveWood();
+        else Destroy(item.SceneObject);
+    }
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        if (!other.SceneObject.CompareTag("PlayerBody")) return;
+        t2 = 0.5f;
+        t = 0f;
+    }
+}
+
+/// <summary>Spawning the item a zone hands over, under its box.</summary>
+internal static class HandOut
+{
+    public static Drop? Spawn(Component zone, Template? pref, Transform? box)
+    {
+        if (pref is null) return null;
+        var at = box ?? zone.Transform;
+        var obj = zone.World.Spawn(pref, at.Position, at.Rotation, box);
+        var drop = obj.GetComponent<Drop>();
+        if (drop is null) zone.World.Destroy(obj);
+        return drop;
+    }
+}

@@ -1,0 +1,88 @@
+using System.Numerics;
+using Palisade.Engine;
+
+namespace Palisade.Game;
+
+/// <summary>
+/// The small bar floating over the player and the buildings: a front fill that jumps to the new
+/// value and a trailing fill that catches up in half a second. It shows for three seconds after
+/// each change, fading out during the last one. Owners feed it health ÷ max health.
+/// </summary>
+public sealed class HealthBar : Component
+{
+    public Image? Base;
+    public Image? Fill1;
+    public Image? Fill2;
+
+    internal float t = 1f;
+    internal float ins = 1f;
+    internal float vis;
+
+    public void UpdateValue(float value)
+    {
+        if (Fill1 is not null) Fill1.FillAmount = value;
+        vis = 3f;
+        t = 0f;
+        ins = Fill2?.FillAmount ?? 0f;
+    }
+
+    public void Activate(bool shown) => SceneObject.SetActive(shown);
+
+    protected override void Update()
+    {
+        var dt = World.Time.DeltaTime;
+        if (t < 1f)
+        {
+            t += 2f * dt;
+            if (Fill2 is not null) Fill2.FillAmount = ins + ((Fill1?.FillAmount ?? 0f) - ins) * MathF.Min(t, 1f);
+        }
+        if (vis > 0f)
+        {
+            vis -= dt;
+            var c = new Color(1f, 1f, 1f, Math.Clamp(vis, 0f, 1f));
+            if (Base is not null) Base.Color = c;
+            if (Fill1 is not null) Fill1.Color = c;
+            if (Fill2 is not null) Fill2.Color = c;
+        }
+    }
+
+    /// <summary>
+    /// Builds a bar on <paramref name="o"/>: a world panel facing the camera with a dark base, a
+    /// pale trailing fill and the front fill in <paramref name="fillColor"/>. The colours sit in the
+    /// sprites, since the bar tints its images white.
+    /// </summary>
+    public static HealthBar Build(SceneObject o, Color fillColor, float width = 1.4f)
+    {
+        var world = o.World;
+        const float unitsPerWorld = 100f;
+        var size = new Vector2(width * unitsPerWorld, 0.18f * unitsPerWorld);
+        o.AddComponent<Canvas>(c =>
+        {
+            c.RenderMode = CanvasRenderMode.World;
+            c.ReferenceSize = size;
+            c.WorldScale = 1f / unitsPerWorld;
+            c.FaceCamera = true;
+        });
+        o.AddComponent<UIRect>(r => r.Stretch());
+        Image Layer(string name, Color tint, float inset, ImageType type)
+        {
+            var child = world.CreateObject(name, o.Transform);
+            child.AddComponent<UIRect>(r => r.Stretch(inset));
+            return child.AddComponent<Image>(i =>
+            {
+                i.Sprite = new Sprite("HealthBar", name, 0, tint);
+                i.Type = type;
+                i.FillMethod = FillMethod.Horizontal;
+            });
+        }
+        var back = Layer("Base", new Color(0.12f, 0.12f, 0.12f, 0.85f), 0f, ImageType.Simple);
+        var trail = Layer("Fill2", new Color(1f, 0.95f, 0.75f), 2f, ImageType.Filled);
+        var front = Layer("Fill1", fillColor, 2f, ImageType.Filled);
+        return o.AddComponent<HealthBar>(b =>
+        {
+            b.Base = back;
+            b.Fill1 = front;
+            b.Fill2 = trail;
+        });
+    }
+}

@@ -1,0 +1,84 @@
+using System.Numerics;
+using Palisade.Engine;
+
+namespace Palisade.Game.Tests;
+
+public class DropTests
+{
+    private static readonly Vector3 Home = new(50f, 0f, 50f);
+
+    [Fact]
+    public void AnItemFallingThroughTheStackCountsOnlyOnceItHasTouchedTheGround()
+    {
+        var level = LevelFixture.Create();
+        // right over the player's feet: inside the pick-up volume all the way down
+        var item = level.Spawn(EconomyTemplates.WoodItem, Home + new Vector3(0f, 1.6f, -0.4f)).GetComponent<Drop>()!;
+        item.SceneObject.GetComponent<Rigidbody>()!.Velocity = Vector3.Zero;
+        level.Step(3);
+        Assert.False(item.Active);
+        Assert.Equal(0, level.Gm.Resources[(int)Resource.Wood]);
+        level.Run(2f);
+        Assert.Equal(1, level.Gm.Resources[(int)Resource.Wood]);
+        level.Run(2f);
+        Assert.Equal(1, level.Collector.wood);
+        Assert.True(item.SceneObject.IsDestroyed);
+        Assert.Equal(1, level.Played("Pick"));
+    }
+
+    [Fact]
+    public void AtTheLimitAnItemStaysOnTheGroundAndIsTakenOnceTheCounterDrops()
+    {
+        var level = LevelFixture.Create(goldLimit: 1);
+        level.Gm.Resources[(int)Resource.Gold] = 1;
+        level.Collector.AddGold();
+        var item = level.Spawn(EconomyTemplates.GoldItem, Home + new Vector3(0.3f, 0.5f, -0.3f)).GetComponent<Drop>()!;
+        level.Run(2f);
+        Assert.True(item.Active);
+        Assert.False(item.isStacked);
+        Assert.Equal(1, level.Gm.Resources[(int)Resource.Gold]);
+
+        level.Gm.UpdateResource((int)Resource.Gold, -1);
+        level.Step(2);
+        Assert.True(item.isStacked);
+        Assert.Equal(1, level.Gm.Resources[(int)Resource.Gold]);
+    }
+
+    [Fact]
+    public void StackingCountsAtOnceAndTheStackShowsTheItemWhenItLands()
+    {
+        var level = LevelFixture.Create();
+        var item = level.Spawn(EconomyTemplates.GoldItem, Home + new Vector3(6f, 0.3f, 0f)).GetComponent<Drop>()!;
+        item.Activate();
+        level.Collector.AddWood();
+
+        Assert.True(item.Stack(level.Collector.GoldPnt, level.Collector.Slot(0)));
+        Assert.Equal(1, level.Gm.Resources[(int)Resource.Gold]);
+        Assert.Equal(0, level.Collector.gold);
+        Assert.Same(level.Collector.GoldPnt, item.Transform.Parent);
+        Assert.False(item.Stack(level.Collector.GoldPnt, level.Collector.Slot(0)));
+
+        level.Run(2.05f);
+        Assert.Equal(1, level.Collector.gold);
+        Assert.Equal([1], LevelFixture.Shown(level.Collector.GoldSet!));
+        Assert.True(item.SceneObject.IsDestroyed);
+    }
+
+    [Fact]
+    public void AnItemNotYetOnTheGroundIsRefused()
+    {
+        var level = LevelFixture.Create();
+        var item = level.Spawn(EconomyTemplates.WoodItem, new Vector3(0f, 10f, 0f)).GetComponent<Drop>()!;
+        Assert.False(item.Stack(level.Collector.WoodPnt, Vector3.Zero));
+        Assert.Equal(0, level.Gm.Resources[(int)Resource.Wood]);
+    }
+
+    [Fact]
+    public void ASpawnedItemPopsUpward()
+    {
+        var level = LevelFixture.Create();
+        var item = level.Spawn(EconomyTemplates.WoodItem, new Vector3(0f, 2f, 0f));
+        level.Step(2);
+        var v = item.GetComponent<Rigidbody>()!.Velocity;
+        Assert.True(item.Transform.Position.Y > 2f || v.Y > 0f, $"velocity {v}");
+    }
+}

@@ -1,0 +1,135 @@
+using System.Numerics;
+using Palisade.Engine;
+
+namespace Palisade.Game.Tests;
+
+public class PlayerHealthTests
+{
+    [Theory]
+    [InlineData(100, 100)]
+    [InlineData(101, 100)]
+    [InlineData(7, 6)]
+    public void RespawnComesBackWithTwiceHalfTheMaximum(int maxHealth, int expected)
+    {
+        var level = LevelFixture.Create();
+        var p = level.Player;
+        p.MaxHealth = maxHealth;
+        p.TakeDamage(p.Health);
+        Assert.False(p.Alive);
+        level.Run(3.05f);
+        Assert.True(p.Alive);
+        Assert.Equal(expected, p.Health);
+    }
+
+    [Fact]
+    public void StartTakesTheBalanceValues()
+    {
+        var stats = LevelFixture.DefaultStats();
+        stats.playerSet = new PlayerSet { Health = 140, Speed = 7.5f, Damage = 4, fireRate = 1.5f };
+        var level = LevelFixture.Create(stats: stats);
+        var p = level.Player;
+        Assert.Equal(140, p.MaxHealth);
+        Assert.Equal(140, p.Health);
+        Assert.Equal(7.5f, p.Speed);
+        Assert.Equal(1.5f, p.animator!.GetFloat("FireRate"));
+        Assert.Equal(4, p.Body!.SceneObject.GetComponent<PlayerBody>()!.damage);
+    }
+
+    [Fact]
+    public void DeathScattersTheLoadAndMovesThePlayerToTheRespawnPointThenRespawnsThreeSecondsLater()
+    {
+        SceneObject? box = null;
+        var level = LevelFixture.Create(w =>
+        {
+            box = w.CreateObject("Box");
+            box.AddComponent<MessageProbe>();
+        });
+        var p = level.Player;
+        var gm = level.Gm;
+        var respawn = level.World.CreateObject("RespawnPoint");
+        respawn.Transform.Position = new Vector3(10f, 0f, 10f);
+        gm.baseCtrl = level.World.CreateObject("Castle").AddComponent<BaseController>(b =>
+        {
+            b.PlayerRespawnPoint = respawn;
+            b.Enabled = false; // only its respawn point is needed here
+        });
+        gm.Resources = [2, 3];
+        for (var i = 0; i < 3; i++) level.Collector.AddWood();
+        for (var i = 0; i < 2; i++) level.Collector.AddGold();
+        p.OnObject = box;
+
+        p.TakeDamage(60);
+        Assert.True(p.Alive);
+        Assert.Equal(40, p.Health);
+        p.TakeDamage(45);
+
+        Assert.False(p.Alive);
+        Assert.Equal(-5, p.Health);
+        Assert.Equal([0, 0], gm.Resources);
+        Assert.Equal(0, level.Collector.wood + level.Collector.gold);
+        Assert.Empty(LevelFixture.Shown(level.Collector.WoodSet!));
+        Assert.Equal(2, level.LooseItems(Resource.Gold));
+        Assert.Equal(3, level.LooseItems(Resource.Wood));
+        Assert.Equal(new Vector3(10f, 0f, 10f), p.Transform.Position);
+        Assert.False(p.Body!.SceneObject.ActiveSelf);
+        Assert.False(p.healthBar!.SceneObject.ActiveSelf);
+        Assert.Equal(["Exited"], box!.GetComponent<MessageProbe>()!.Calls);
+        Assert.Equal(1, level.Played("Dead"));
+
+        // dead: no walking, and a further hit hurts but does not die twice
+        level.World.Input.SetAxes(new Vector2(1f, 0f));
+        p.TakeDamage(10);
+        Assert.Equal(-15, p.Health);
+        level.Run(2.9f);
+        Assert.Equal(new Vector3(10f, 0f, 10f), p.Transform.Position);
+        Assert.Equal(1, level.Played("Dead"));
+        Assert.False(p.Alive);
+
+        level.World.Input.SetAxes(Vector2.Zero);
+        level.Run(0.15f);
+        Assert.True(p.Alive);
+        Assert.Equal(100, p.Health);
+        Assert.True(p.Body.SceneObject.ActiveSelf);
+        Assert.True(p.healthBar.SceneObject.ActiveSelf);
+        Assert.Equal(1f, p.healthBar.Fill1!.FillAmount);
+        Assert.Equal(1, level.Played("Respawn"));
+        Assert.Same(box, p.OnObject);
+    }
+
+    [Fact]
+    public void ItemsStillFlyingWhenThePlayerDiesDoNotStayOnTheBack()
+    {
+        var level = LevelFixture.Create();
+        var item = level.Spawn(EconomyTemplates.WoodItem, level.Player.Transform.Position + new Vector3(0f, 0.3f, 3f)).GetComponent<Drop>()!;
+        item.Active = true;
+        Assert.True(item.Stack(level.Collector.WoodPnt, level.Collector.Slot(0)));
+        level.Player.TakeDamage(1000);
+        level.Step();
+        Assert.True(item.SceneObject.IsDestroyed);
+        level.Run(3.1f);
+        Assert.Equal(1, level.Collector.wood);
+        Assert.Equal([0], LevelFixture.Shown(level.Collector.WoodSet!));
+    }
+
+    [Fact]
+    public void DamageShowsOnTheBarAndHealingIsNotCapped()
+    {
+        var level = LevelFixture.Create();
+        var p = level.Player;
+        p.TakeDamage(30);
+        Assert.Equal(0.7f, p.healthBar!.Fill1!.FillAmount, 5);
+        Assert.Equal(1, level.Played("TakeDamage"));
+        Assert.Equal(1, p.HitAnim!.PlayCount);
+        p.Heal(50);
+        Assert.Equal(120, p.Health);
+        Assert.Equal(1f, p.healthBar.Fill1.FillAmount);
+    }
+
+    [Fact]
+    public void TheNamedMessageTakeDamageReachesThePlayer()
+    {
+        var level = LevelFixture.Create();
+        level.Player.SceneObject.SendMessage("TakeDamage", 12);
+        Assert.Equal(88, level.Player.Health);
+    }
+}
