@@ -1,0 +1,237 @@
+using System.Numerics;
+using Palisade.Engine;
+
+namespace Palisade.Game;
+
+/// <summary>
+/// Turns a level layout into a level scene: the registry, the HUD, the ground, the main camera,
+/// the player, the castle with its box, labels and respawn point, the trees and rocks, the wood
+/// storage, the gold piles and the limit upgrader, each spawned from its template and given the
+/// layout's values. Objects the castle unlocks wait, inactive, under one group per castle level.
+/// </summary>
+public sealed class LevelBuilder : ILevelBuilder
+{
+    public const string GameManagerName = "GameManager";
+    public const string UIManagerName = "UIManager";
+    public const string GroundName = "Ground";
+    public const string MainCameraName = GameManager.MainCameraName;
+
+    /// <summary>Where the main camera stands from the player before the player first moves it.</summary>
+    public static readonly Vector3 CameraOffset = new(0f, 12.5f, -10f);
+
+    private static readonly Color Grass = new(0.42f, 0.66f, 0.3f);
+    private static readonly Color GrassDark = new(0.36f, 0.58f, 0.26f);
+    private static readonly Color Dirt = new(0.55f, 0.45f, 0.3f);
+
+    /// <summary>
+    /// Registers every template the levels use and the scene list with this builder as the level
+    /// hook: scene 0 is the start scene, scene n is level n.
+    /// </summary>
+    public static void Register(World world, GameContent content)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(content);
+        RegisterTemplates(world);
+        GameScenes.Register(world, content, new LevelBuilder());
+    }
+
+    /// <summary>Registers the templates of every subsystem (again is harmless: the latest wins).</summary>
+    public static void RegisterTemplates(World world)
+    {
+        EconomyTemplates.Register(world);
+        PlayerTemplates.Register(world);
+        InterfaceTemplates.Register(world);
+        DefenceTemplates.Register(world);
+    }
+
+    public void Build(World world, GameContent content, int level, LevelLayout layout)
+    {
+        if (!world.Templates.Contains(DefenceTemplates.Castle)) RegisterTemplates(world);
+        var named = new Dictionary<string, SceneObject>(StringComparer.Ordinal);
+
+        // the registry comes first: every other component copies balance values through it when enabled
+        var gmObject = world.CreateObject(GameManagerName);
+        var gm = gmObject.AddComponent<GameManager>(g =>
+        {
+            g.stats = content.Stats;
+            g.Resources = Copy(layout.counters.resources);
+            g.ResourcesLimit = Copy(layout.counters.limits);
+            g.ResourceDropPrefabs = [world.Templates.Get(EconomyTemplates.GoldItem), world.Templates.Get(EconomyTemplates.WoodItem)];
+        });
+        gm.audioSource = gmObject.AddComponent<SoundSource>();
+
+        var hud = world.Spawn(InterfaceTemplates.Hud, Vector3.Zero, Quaternion.Identity);
+        hud.Name = UIManagerName;
+
+        BuildGround(world, layout.ground);
+
+        var playerObject = world.Spawn(PlayerTemplates.Player, layout.player.position, MathX.Yaw(layout.player.yaw));
+        var player = playerObject.GetComponent<PlayerCtrl>()!;
+        player.joystick = hud.Transform.FindDeep(InterfaceTemplates.JoystickName)?.SceneObject.GetComponent<OnScreenJoystick>();
+        gm.player = player;
+        gm.collector = player.collector;
+
+        BuildCamera(world, playerObject.Transform);
+
+        var castle = BuildCastle(world, layout.castle);
+        named[layout.castle.name] = castle.SceneObject.Transform.Root.SceneObject;
+        gm.baseCtrl = castle;
+
+        foreach (var tree in layout.trees) Add(named, BuildSource(world, EconomyTemplates.Tree, tree));
+        foreach (var rock in layout.rocks) Add(named, BuildSource(world, EconomyTemplates.Rock, rock));
+        if (layout.storage is { } storage) Add(named, BuildStorage(world, storage));
+        foreach (var pile in layout.goldPiles) Add(named, BuildGoldPile(world, pile));
+        if (layout.limitUpgrader is { } upgrader) Add(named, BuildLimitUpgrader(world, upgrader));
+
+        castle.Unlockes = BuildUnlocks(world, layout.castle, castle.Meshes.Length, named);
+    }
+
+    private static void Add(Dictionary<string, SceneObject> named, SceneObject o)
+    {
+        if (o.Name.Length > 0) named[o.Name] = o;
+    }
+
+    private static int[] Copy(int[] values) => (int[])values.Clone();
+
+    private static void BuildGround(World world, GroundLayout ground)
+    {
+        var o = world.CreateObject(GroundName);
+        o.Tag = "Ground";
+        o.Layer = Layers.Ground;
+        var size = ground.size;
+        o.AddComponent<BoxCollider>(c =>
+        {
+            c.Size = new(size.X, 1f, size.Y);
+            c.Center = new(0f, -0.5f, 0f);
+        });
+        o.AddComponent<Model>(m =>
+        {
+            m.Box(new(0f, -0.5f, 0f), new(size.X, 1f, size.Y), Grass, "Ground");
+            // a ring of darker turf and a dirt rim, so the edge of the world reads as an edge
+            m.Box(new(0f, -0.49f, 0f), new(size.X + 2f, 0.98f, size.Y + 2f), Dirt, "Rim");
+            var step = 8f;
+            for (var x = -size.X / 2f + step / 2f; x < size.X / 2f; x += step)
+                for (var z = -size.Y / 2f + step / 2f; z < size.Y / 2f; z += step)
+                    if (((int)MathF.Floor(x / step) + (int)MathF.Floor(z / step)) % 2 == 0)
+                        m.Box(new(x, 0.005f, z), new(step, 0.01f, step), GrassDark);
+        });
+    }
+
+    private static void BuildCamera(World world, Transform player)
+    {
+        var cam = world.CreateObject(MainCameraName);
+        cam.Transform.Position = player.Position + CameraOffset;
+        cam.Transform.LookAt(player.Position);
+        cam.AddComponent<VirtualCamera>(v => v.Follow = player);
+        cam.AddComponent<CameraFollowOffset>(f => f.Offset = CameraOffset);
+    }
+
+    private static BaseController BuildCastle(World world, CastleLayout layout)
+    {
+        var root = world.Spawn(DefenceTemplates.Castle, layout.position, MathX.Yaw(layout.yaw));
+        root.Name = layout.name;
+        var t = root.Transform;
+        var box = t.Find(DefenceTemplates.BoxName)!;
+        box.Position = layout.upgradeBox.position;
+        var zone = layout.upgradeBox.size;
+        var collider = box.SceneObject.GetComponent<BoxCollider>()!;
+        collider.Size = zone;
+        collider.Center = new(0f, zone.Y / 2f, 0f);
+        var controller = box.SceneObject.GetComponent<BaseController>()!;
+        controller.State = layout.state;
+        controller.resource = layout.resource;
+        controller.FirstUnlocked = layout.firstUnlocked;
+        t.FindDeep(DefenceTemplates.LevelLabelName)!.Position = layout.labels.level;
+        t.FindDeep(DefenceTemplates.BoxCanvasName)!.Position = layout.labels.count;
+        t.FindDeep(DefenceTemplates.RespawnPointName)!.Position = layout.respawnPoint;
+        return controller;
+    }
+
+    /// <summary>
+    /// One group per castle level, holding the layout objects that come with that level; a group
+    /// is inactive until the castle switches it on, and a level with nothing to unlock gets an
+    /// empty group so that every level has its entry.
+    /// </summary>
+    private static SceneObject[] BuildUnlocks(World world, CastleLayout layout, int levels, Dictionary<string, SceneObject> named)
+    {
+        var groups = new SceneObject[Math.Max(levels, layout.unlocks.Length)];
+        for (var k = 0; k < groups.Length; k++)
+        {
+            var g = world.CreateObject("Unlocks " + (k + 1));
+            if (k < layout.unlocks.Length)
+                foreach (var name in layout.unlocks[k])
+                    if (named.TryGetValue(name, out var o)) o.Transform.SetParent(g.Transform, worldPositionStays: true);
+            g.SetActive(false);
+            groups[k] = g;
+        }
+        return groups;
+    }
+
+    private static SceneObject BuildSource(World world, string template, SourceLayout layout)
+    {
+        var o = world.Spawn(template, layout.position, MathX.Yaw(layout.yaw));
+        if (layout.name.Length > 0) o.Name = layout.name;
+        var dropper = o.GetComponent<ResoDropper>();
+        if (dropper is not null)
+        {
+            if (layout.item.Length > 0) dropper.DropPref = world.Templates.Get(layout.item);
+            if (layout.respawnTime > 0f) dropper.RespawnTime = layout.respawnTime;
+        }
+        return o;
+    }
+
+    private static SceneObject BuildStorage(World world, StorageLayout layout)
+    {
+        var o = world.Spawn(EconomyTemplates.WoodStorage, layout.position, MathX.Yaw(layout.yaw));
+        o.Name = layout.name;
+        var storage = o.GetComponent<StorageController>()!;
+        storage.CurCount = layout.curCount;
+        storage.MaxCount = layout.maxCount;
+        PlaceZone(o.Transform.Find("StorageDrop"), layout.dropZone);
+        var pick = o.Transform.Find("StoragePick");
+        PlaceZone(pick, layout.pickZone);
+        var picker = pick?.SceneObject.GetComponent<StoragePick>();
+        if (picker is not null && layout.item.Length > 0) picker.Pref = world.Templates.Get(layout.item);
+        return o;
+    }
+
+    private static SceneObject BuildGoldPile(World world, GoldPileLayout layout)
+    {
+        var o = world.Spawn(EconomyTemplates.GoldPile, layout.zone.position, MathX.Yaw(layout.yaw));
+        if (layout.name.Length > 0) o.Name = layout.name;
+        SizeZone(o, layout.zone.size);
+        var pile = o.GetComponent<GoldPickUp>()!;
+        pile.CurCount = layout.curCount;
+        if (layout.item.Length > 0) pile.Pref = world.Templates.Get(layout.item);
+        return o;
+    }
+
+    private static SceneObject BuildLimitUpgrader(World world, LimitUpgraderLayout layout)
+    {
+        var o = world.Spawn(EconomyTemplates.LimitUpgrader, layout.zone.position, Quaternion.Identity);
+        o.Name = layout.name;
+        SizeZone(o, layout.zone.size);
+        var upgrader = o.GetComponent<LimitUpgrader>()!;
+        upgrader.State = layout.state;
+        upgrader.resource = layout.resource;
+        upgrader.StoredReso_Upgrade = layout.storedResoUpgrade;
+        upgrader.resoLimitSets = layout.resoLimitSets;
+        return o;
+    }
+
+    private static void PlaceZone(Transform? zone, ZoneLayout layout)
+    {
+        if (zone is null) return;
+        zone.Position = layout.position;
+        SizeZone(zone.SceneObject, layout.size);
+    }
+
+    private static void SizeZone(SceneObject zone, Vector3 size)
+    {
+        var c = zone.GetComponent<BoxCollider>();
+        if (c is null || !(size.X > 0f) || !(size.Z > 0f)) return;
+        var height = size.Y > 0f ? size.Y : 2f;
+        c.Size = new(size.X, height, size.Z);
+        c.Center = new(0f, height / 2f, 0f);
+    }
+}
