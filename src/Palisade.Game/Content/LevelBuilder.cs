@@ -16,9 +16,6 @@ public sealed class LevelBuilder : ILevelBuilder
     public const string GroundName = "Ground";
     public const string MainCameraName = GameManager.MainCameraName;
 
-    /// <summary>Where the main camera stands from the player before the player first moves it.</summary>
-    public static readonly Vector3 CameraOffset = new(0f, 12.5f, -10f);
-
     private static readonly Color Grass = new(0.42f, 0.66f, 0.3f);
     private static readonly Color GrassDark = new(0.36f, 0.58f, 0.26f);
     private static readonly Color Dirt = new(0.55f, 0.45f, 0.3f);
@@ -71,7 +68,7 @@ public sealed class LevelBuilder : ILevelBuilder
         gm.player = player;
         gm.collector = player.collector;
 
-        BuildCamera(world, playerObject.Transform);
+        PlayerTemplates.CreateMainCamera(world, playerObject.Transform);
 
         var castle = BuildCastle(world, layout.castle);
         named[layout.castle.name] = castle.SceneObject.Transform.Root.SceneObject;
@@ -115,15 +112,6 @@ public sealed class LevelBuilder : ILevelBuilder
                     if (((int)MathF.Floor(x / step) + (int)MathF.Floor(z / step)) % 2 == 0)
                         m.Box(new(x, 0.005f, z), new(step, 0.01f, step), GrassDark);
         });
-    }
-
-    private static void BuildCamera(World world, Transform player)
-    {
-        var cam = world.CreateObject(MainCameraName);
-        cam.Transform.Position = player.Position + CameraOffset;
-        cam.Transform.LookAt(player.Position);
-        cam.AddComponent<VirtualCamera>(v => v.Follow = player);
-        cam.AddComponent<CameraFollowOffset>(f => f.Offset = CameraOffset);
     }
 
     private static BaseController BuildCastle(World world, CastleLayout layout)
