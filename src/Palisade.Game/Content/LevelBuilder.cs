@@ -67,6 +67,7 @@ public sealed class LevelBuilder : ILevelBuilder
         player.joystick = hud.Transform.FindDeep(InterfaceTemplates.JoystickName)?.SceneObject.GetComponent<OnScreenJoystick>();
         gm.player = player;
         gm.collector = player.collector;
+        ColourHelmets(player, layout.castle.helmets);
 
         PlayerTemplates.CreateMainCamera(world, playerObject.Transform);
 
@@ -81,6 +82,18 @@ public sealed class LevelBuilder : ILevelBuilder
         if (layout.limitUpgrader is { } upgrader) Add(named, BuildLimitUpgrader(world, upgrader));
 
         castle.Unlockes = BuildUnlocks(world, layout.castle, castle.Meshes.Length, named);
+    }
+
+    /// <summary>Gives each helmet the colour the layout names for its castle level.</summary>
+    private static void ColourHelmets(PlayerCtrl player, HelmetLayout[] helmets)
+    {
+        var parent = player.Helmets;
+        if (parent is null) return;
+        for (var k = 0; k < helmets.Length && k < parent.ChildCount; k++)
+        {
+            var model = parent.GetChild(k).SceneObject.GetComponent<Model>();
+            if (model is not null && model.Parts.Count > 0) model.Parts[0].Color = helmets[k].color;
+        }
     }
 
     private static void Add(Dictionary<string, SceneObject> named, SceneObject o)

@@ -39,10 +39,12 @@ public static class InterfaceTemplates
 
     private static void BuildWaveMark(SceneObject root)
     {
+        // authored at the end of the bar: where a level of one wave keeps it
         root.AddComponent<UIRect>(r =>
         {
             r.AnchorMin = r.AnchorMax = new(0f, 0.5f);
             r.Size = new(6f, 34f);
+            r.AnchoredPosition = new(UIManager.TrackLength, 0f);
         });
         root.AddComponent<Image>(i => i.Color = new(1f, 1f, 1f, 0.85f));
         // first child: shown once its wave is cleared

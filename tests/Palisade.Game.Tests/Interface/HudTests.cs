@@ -76,7 +76,7 @@ public class WaveMarkTests
         // the HUD scene has no spawner: the authored mark stays where the template put it
         var s = new HudScene();
         Assert.Single(s.Hud.WaveEndPoint);
-        Assert.Equal(Vector2.Zero, s.Hud.WaveEndPoint[0].AnchoredPosition);
+        Assert.Equal(new Vector2(UIManager.TrackLength, 0f), s.Hud.WaveEndPoint[0].AnchoredPosition);
     }
 }
 
