@@ -9,9 +9,9 @@ internal readonly record struct HookInfo(bool Update, bool FixedUpdate, bool Lat
     private static readonly ConcurrentDictionary<Type, HookInfo> Cache = new();
 
     public static HookInfo Of(Type type) => Cache.GetOrAdd(type, static t => new HookInfo(
-        Overrides(t, nameof(Component.Update)),
-        Overrides(t, nameof(Component.FixedUpdate)),
-        Overrides(t, nameof(Component.LateUpdate))));
+        Overrides(t, "Update"),
+        Overrides(t, "FixedUpdate"),
+        Overrides(t, "LateUpdate")));
 
     private static bool Overrides(Type t, string name)
     {

@@ -105,15 +105,15 @@ internal sealed class Lifecycle(World world)
     private void CallAwake(Component c)
     {
         c.IsAwake = true;
-        try { c.Awake(); }
-        catch (Exception e) when (world.Report(e, c, nameof(Component.Awake))) { }
+        try { c.CallAwake(); }
+        catch (Exception e) when (world.Report(e, c, "Awake")) { }
     }
 
     private void CallEnable(Component c)
     {
         c.IsEnabledCalled = true;
-        try { c.OnEnable(); }
-        catch (Exception e) when (world.Report(e, c, nameof(Component.OnEnable))) { }
+        try { c.CallOnEnable(); }
+        catch (Exception e) when (world.Report(e, c, "OnEnable")) { }
         if (!c.IsStarted && !c.IsStartQueued)
         {
             c.IsStartQueued = true;
@@ -127,8 +127,8 @@ internal sealed class Lifecycle(World world)
     {
         if (!c.IsEnabledCalled) return;
         c.IsEnabledCalled = false;
-        try { c.OnDisable(); }
-        catch (Exception e) when (world.Report(e, c, nameof(Component.OnDisable))) { }
+        try { c.CallOnDisable(); }
+        catch (Exception e) when (world.Report(e, c, "OnDisable")) { }
     }
 
     /// <summary>Starts every component enabled before this frame, then lists it for its updates.</summary>
@@ -140,8 +140,8 @@ internal sealed class Lifecycle(World world)
             c.IsStartQueued = false;
             if (c.IsStarted || c.IsRemoved || !c.IsActiveAndEnabled) continue;
             c.IsStarted = true;
-            try { c.Start(); }
-            catch (Exception e) when (world.Report(e, c, nameof(Component.Start))) { }
+            try { c.CallStart(); }
+            catch (Exception e) when (world.Report(e, c, "Start")) { }
             var hooks = HookInfo.Of(c.GetType());
             if (hooks.Update) { c.UpdateSlot = _update.Count; _update.Add(c); }
             if (hooks.FixedUpdate) { c.FixedSlot = _fixed.Count; _fixed.Add(c); }
@@ -165,9 +165,9 @@ internal sealed class Lifecycle(World world)
             {
                 switch (which)
                 {
-                    case 0: c.Update(); break;
-                    case 1: c.FixedUpdate(); break;
-                    default: c.LateUpdate(); break;
+                    case 0: c.CallUpdate(); break;
+                    case 1: c.CallFixedUpdate(); break;
+                    default: c.CallLateUpdate(); break;
                 }
             }
             catch (Exception e) when (world.Report(e, c, which == 0 ? "Update" : which == 1 ? "FixedUpdate" : "LateUpdate"))
@@ -184,8 +184,8 @@ internal sealed class Lifecycle(World world)
         CallDisable(c);
         if (c.IsAwake)
         {
-            try { c.OnDestroy(); }
-            catch (Exception e) when (world.Report(e, c, nameof(Component.OnDestroy))) { }
+            try { c.CallOnDestroy(); }
+            catch (Exception e) when (world.Report(e, c, "OnDestroy")) { }
         }
         c.IsRemoved = true;
         if (c.UpdateSlot >= 0) { _update[c.UpdateSlot] = null; c.UpdateSlot = -1; _holes = true; }

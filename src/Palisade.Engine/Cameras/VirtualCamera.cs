@@ -1,0 +1,84 @@
+using System.Numerics;
+
+namespace Palisade.Engine;
+
+/// <summary>A camera's view: where it stands, where it looks and how wide it sees (vertical field of view, degrees).</summary>
+public readonly record struct CameraPose(Vector3 Position, Quaternion Rotation, float FieldOfView)
+{
+    public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
+    public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
+    public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
+
+    /// <summary>Eased blend: position and field of view by linear interpolation, rotation by slerp.</summary>
+    public static CameraPose Lerp(in CameraPose a, in CameraPose b, float t)
+    {
+        t = Math.Clamp(t, 0f, 1f);
+        return new(Vector3.Lerp(a.Position, b.Position, t), Quaternion.Normalize(Quaternion.Slerp(a.Rotation, b.Rotation, t)),
+            a.FieldOfView + (b.FieldOfView - a.FieldOfView) * t);
+    }
+}
+
+/// <summary>
+/// A view the camera rig can take, on a scene object: the view stands at the object's position
+/// and looks along its forward axis, or at <see cref="LookAt"/> when that is set. Activating its
+/// object makes it the live view (the most recently activated active camera of the highest
+/// <see cref="Priority"/> is live) and the rig blends to it; deactivating it hands the view back.
+/// A <see cref="CameraFollowOffset"/> on the same object moves it along with <see cref="Follow"/>.
+/// </summary>
+public sealed class VirtualCamera : Component
+{
+    private float _fov = 60f;
+
+    /// <summary>Among active cameras the highest priority is live; all equal (the default) means the most recent.</summary>
+    public int Priority { get; set; } = 10;
+
+    /// <summary>Vertical field of view in degrees, 1..179.</summary>
+    public float FieldOfView
+    {
+        get => _fov;
+        set
+        {
+            if (!(value >= 1f && value <= 179f)) throw new ArgumentOutOfRangeException(nameof(value), value, "A field of view lies in 1..179 degrees.");
+            _fov = value;
+        }
+    }
+
+    /// <summary>What the camera's follow offset keeps its distance from (the player for the main camera).</summary>
+    public Transform? Follow { get; set; }
+
+    /// <summary>When set, the view turns to look at this transform's position.</summary>
+    public Transform? LookAt { get; set; }
+
+    /// <summary>When this camera last became active; the world counts activations.</summary>
+    internal long ActivationStamp { get; private set; }
+
+    /// <summary>The view this camera gives right now.</summary>
+    public CameraPose Pose
+    {
+        get
+        {
+            var pos = Transform.Position;
+            var rot = Transform.Rotation;
+            var target = LookAt;
+            if (target is not null && target.SceneObject.Exists())
+            {
+                var d = target.Position - pos;
+                if (d.LengthSquared() > 1e-10f) rot = MathX.LookRotation(d, Vector3.UnitY);
+            }
+            return new(pos, rot, _fov);
+        }
+    }
+
+    /// <summary>True while this camera gives the view (blending to it counts).</summary>
+    public bool IsLive => World.Cameras.Live == this;
+
+    protected override void OnEnable()
+    {
+        ActivationStamp = World.Cameras.Register(this);
+    }
+
+    protected override void OnDisable()
+    {
+        World.Cameras.Unregister(this);
+    }
+}

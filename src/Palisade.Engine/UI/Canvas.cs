@@ -1,0 +1,75 @@
+using System.Numerics;
+
+namespace Palisade.Engine;
+
+public enum CanvasRenderMode
+{
+    /// <summary>Drawn over the whole window, scaled from <see cref="Canvas.ReferenceSize"/>.</summary>
+    Screen,
+
+    /// <summary>A flat panel on its scene object in the world, turned to face the camera.</summary>
+    World,
+}
+
+/// <summary>
+/// The root of a tree of interface elements. Layout works in layout units with y growing downward
+/// and (0, 0) at the canvas's top-left corner; every element below carries a <see cref="UIRect"/>
+/// placed inside its nearest parent rectangle (or the canvas).
+/// <para>A screen canvas covers the window: its layout size is the window size divided by
+/// <see cref="GetScale"/>, so a HUD authored for <see cref="ReferenceSize"/> keeps its proportions.</para>
+/// <para>A world canvas is <see cref="ReferenceSize"/> layout units large, centred on its object's
+/// position, each layout unit <see cref="WorldScale"/> world units; with <see cref="FaceCamera"/> the
+/// desktop turns it to face the view, otherwise it uses the object's rotation (its forward is the
+/// panel's normal, pointing away from the viewer).</para>
+/// </summary>
+public sealed class Canvas : Component
+{
+    private Vector2 _referenceSize = new(1280f, 720f);
+    private float _match = 0.5f;
+
+    public CanvasRenderMode RenderMode { get; set; } = CanvasRenderMode.Screen;
+
+    /// <summary>Layout size the canvas is authored for (screen canvases) or its size (world canvases).</summary>
+    public Vector2 ReferenceSize
+    {
+        get => _referenceSize;
+        set
+        {
+            if (!(value.X > 0f) || !(value.Y > 0f))
+                throw new ArgumentOutOfRangeException(nameof(value), value, "A canvas needs a positive width and height.");
+            _referenceSize = value;
+        }
+    }
+
+    /// <summary>
+    /// How a screen canvas scales when the window's shape differs from <see cref="ReferenceSize"/>:
+    /// 0 follows the width, 1 the height, in between a logarithmic blend (0.5 by default).
+    /// </summary>
+    public float MatchWidthOrHeight { get => _match; set => _match = Math.Clamp(float.IsNaN(value) ? 0.5f : value, 0f, 1f); }
+
+    /// <summary>Canvases with a higher order draw on top and catch clicks first.</summary>
+    public int SortOrder { get; set; }
+
+    /// <summary>World units per layout unit of a world canvas.</summary>
+    public float WorldScale { get; set; } = 0.01f;
+
+    /// <summary>A world canvas turns to face the camera.</summary>
+    public bool FaceCamera { get; set; } = true;
+
+    /// <summary>Pixels per layout unit of a screen canvas in a window of that size.</summary>
+    public float GetScale(float screenWidth, float screenHeight)
+    {
+        if (!(screenWidth > 0f) || !(screenHeight > 0f)) return 1f;
+        var lw = MathF.Log2(screenWidth / _referenceSize.X);
+        var lh = MathF.Log2(screenHeight / _referenceSize.Y);
+        return MathF.Pow(2f, lw + (lh - lw) * _match);
+    }
+
+    /// <summary>The canvas's size in layout units: the window over the scale for a screen canvas, <see cref="ReferenceSize"/> for a world one.</summary>
+    public Vector2 GetLayoutSize(float screenWidth, float screenHeight)
+    {
+        if (RenderMode == CanvasRenderMode.World) return _referenceSize;
+        var s = GetScale(screenWidth, screenHeight);
+        return new(screenWidth / s, screenHeight / s);
+    }
+}

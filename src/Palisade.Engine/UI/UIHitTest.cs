@@ -1,0 +1,50 @@
+using System.Numerics;
+
+namespace Palisade.Engine;
+
+/// <summary>Which button a click on the screen lands on. Pure layout maths, so it runs headless.</summary>
+public static class UIHitTest
+{
+    [ThreadStatic] private static List<Canvas>? _canvases;
+    [ThreadStatic] private static List<UIElement>? _elements;
+
+    /// <summary>
+    /// The button a click at <paramref name="screenPoint"/> (pixels, y down) presses in a window of
+    /// <paramref name="screenSize"/>, or null. Screen canvases only. The topmost element under the
+    /// point that catches clicks wins: a button, or an image marked <see cref="Image.RaycastTarget"/>
+    /// (whose nearest button above it, if any, takes the click). Inactive objects catch nothing; a
+    /// button that is not interactable catches the click and presses nothing, so nothing beneath a
+    /// greyed-out button is pressed through it.
+    /// </summary>
+    public static Button? FindButton(World world, Vector2 screenPoint, Vector2 screenSize)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        var canvases = _canvases ??= new List<Canvas>();
+        var elements = _elements ??= new List<UIElement>();
+        UILayout.GetCanvases(world, CanvasRenderMode.Screen, canvases);
+        try
+        {
+            for (var ci = canvases.Count - 1; ci >= 0; ci--)
+            {
+                elements.Clear();
+                UILayout.Collect(canvases[ci], screenSize, elements);
+                for (var i = elements.Count - 1; i >= 0; i--)
+                {
+                    var e = elements[i];
+                    Button? button;
+                    if (e.Element is Button b) button = b;
+                    else if (e.Element is Image { RaycastTarget: true } img) button = img.SceneObject.GetComponentInParent<Button>();
+                    else continue;
+                    if (!e.Bounds.Contains(screenPoint)) continue;
+                    return button is not null && button.CanPress ? button : null;
+                }
+            }
+            return null;
+        }
+        finally
+        {
+            canvases.Clear();
+            elements.Clear();
+        }
+    }
+}
