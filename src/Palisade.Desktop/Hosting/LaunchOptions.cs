@@ -30,60 +30,32 @@ public static class LaunchOptionsParser
 
     public static ParsedLaunch Parse(string[] args, TextWriter output, TextWriter error)
     {
-        var level = new Option<int?>("--level")
+        var level = new Option<int>("--level")
         {
             Description = $"Start at level N (1..{LaunchOptions.MaxLevel}) instead of the stored one.",
             HelpName = "N",
         };
-        level.Validators.Add(r =>
-        {
-            var v = r.GetValueOrDefault<int?>();
-            if (v is < 1 or > LaunchOptions.MaxLevel)
-                r.AddError($"--level must be between 1 and {LaunchOptions.MaxLevel}, not {v}.");
-        });
         var settingsDir = new Option<string?>("--settings-dir")
         {
             Description = "Keep stored settings and the analytics log in DIR instead of the user's folders.",
             HelpName = "DIR",
         };
-        settingsDir.Validators.Add(r =>
-        {
-            var v = r.GetValueOrDefault<string?>();
-            if (string.IsNullOrWhiteSpace(v)) r.AddError("--settings-dir needs a directory.");
-            else if (File.Exists(v)) r.AddError($"--settings-dir '{v}' is a file, not a directory.");
-        });
         var reset = new Option<bool>("--reset-progress") { Description = "Forget the stored level and starts before playing." };
-        var frames = new Option<int?>("--frames")
+        var frames = new Option<int>("--frames")
         {
             Description = "Quit after N frames (and print frame timings).",
             HelpName = "N",
         };
-        frames.Validators.Add(r =>
-        {
-            var v = r.GetValueOrDefault<int?>();
-            if (v is < 1) r.AddError($"--frames must be at least 1, not {v}.");
-        });
         var screenshot = new Option<string?>("--screenshot")
         {
             Description = "Write a PNG of the last frame to PATH before quitting.",
             HelpName = "PATH",
         };
-        screenshot.Validators.Add(r =>
-        {
-            var v = r.GetValueOrDefault<string?>();
-            var problem = ScreenshotPathProblem(v);
-            if (problem is not null) r.AddError(problem);
-        });
         var figures = new Option<int>("--demo-figures")
         {
             Description = "Add N moving figures to the demo scene (load test).",
             Hidden = true,
         };
-        figures.Validators.Add(r =>
-        {
-            var v = r.GetValueOrDefault<int>();
-            if (v is < 0 or > 100_000) r.AddError($"--demo-figures must be between 0 and 100000, not {v}.");
-        });
 
         var root = new RootCommand("Palisade: a castle-defence game. Gather wood and gold, build, and hold the castle.")
         {
@@ -102,10 +74,36 @@ public static class LaunchOptionsParser
             var code = result.Invoke(new InvocationConfiguration { Output = output, Error = error });
             return new ParsedLaunch(null, code);
         }
-        var game = new GameOptions(result.GetValue(level), FullPathOrNull(result.GetValue(settingsDir)), result.GetValue(reset));
-        return new ParsedLaunch(
-            new LaunchOptions(game, result.GetValue(frames), FullPathOrNull(result.GetValue(screenshot)), result.GetValue(figures)),
-            0);
+        var problems = new List<string>();
+        int? levelValue = result.GetResult(level) is null ? null : result.GetValue(level);
+        if (levelValue is < 1 or > LaunchOptions.MaxLevel)
+            problems.Add($"--level must be between 1 and {LaunchOptions.MaxLevel}, not {levelValue}.");
+        int? framesValue = result.GetResult(frames) is null ? null : result.GetValue(frames);
+        if (framesValue is < 1) problems.Add($"--frames must be at least 1, not {framesValue}.");
+        var figuresValue = result.GetValue(figures);
+        if (figuresValue is < 0 or > 100_000) problems.Add($"--demo-figures must be between 0 and 100000, not {figuresValue}.");
+        string? dirValue = null;
+        if (result.GetResult(settingsDir) is not null)
+        {
+            dirValue = result.GetValue(settingsDir);
+            if (string.IsNullOrWhiteSpace(dirValue)) problems.Add("--settings-dir needs a directory.");
+            else if (File.Exists(dirValue)) problems.Add($"--settings-dir '{dirValue}' is a file, not a directory.");
+        }
+        string? shotValue = null;
+        if (result.GetResult(screenshot) is not null)
+        {
+            shotValue = result.GetValue(screenshot);
+            var problem = ScreenshotPathProblem(shotValue);
+            if (problem is not null) problems.Add(problem);
+        }
+        if (problems.Count > 0)
+        {
+            foreach (var p in problems) error.WriteLine("palisade: " + p);
+            error.WriteLine("Run with --help to see the options.");
+            return new ParsedLaunch(null, UsageError);
+        }
+        var game = new GameOptions(levelValue, FullPathOrNull(dirValue), result.GetValue(reset));
+        return new ParsedLaunch(new LaunchOptions(game, framesValue, FullPathOrNull(shotValue), figuresValue), 0);
     }
 
     private static string? FullPathOrNull(string? path) => string.IsNullOrWhiteSpace(path) ? null : Path.GetFullPath(path);
