@@ -80,6 +80,8 @@ public sealed class GameHost
         var focusSeen = false;
         var focused = true;
         var firstFrameMs = 0.0;
+        var stepSeconds = 0.0;
+        var drawSeconds = 0.0;
         var timer = Stopwatch.StartNew();
         var frameTimes = new double[Math.Min(_options.Frames ?? 0, 100_000)];
         var last = Stopwatch.GetTimestamp();
@@ -125,10 +127,13 @@ public sealed class GameHost
             }
             else if (focused) devices.Update(_world, w, h);
 
+            var stepStart = Stopwatch.GetTimestamp();
             _world.Step(dt);
+            stepSeconds += Stopwatch.GetElapsedTime(stepStart).TotalSeconds;
             sound.Update();
 
             var lastFrame = _options.Frames is { } budget && frames + 1 >= budget;
+            var drawStart = Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
             // clears depth as well as colour; the gradient then paints the sky
             Raylib.ClearBackground(SkyBottom);
@@ -145,6 +150,7 @@ public sealed class GameHost
             if (wantShot) SaveScreenshot(Path.Combine(DesktopPaths.ScreenshotDirectory(_options.Game.SettingsDirectory),
                 $"palisade-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"), log);
             if ((lastFrame || quit) && _options.ScreenshotPath is { } path) SaveScreenshot(path, log);
+            drawSeconds += Stopwatch.GetElapsedTime(drawStart).TotalSeconds;
             Raylib.EndDrawing();
 
             if (frames == 0) firstFrameMs = Stopwatch.GetElapsedTime(_startTicks).TotalMilliseconds;
@@ -152,7 +158,7 @@ public sealed class GameHost
             frames++;
             if (lastFrame) break;
         }
-        if (_options.Frames is not null) Report(frames, firstFrameMs, frameTimes, renderer);
+        if (_options.Frames is not null) Report(frames, firstFrameMs, frameTimes, renderer, stepSeconds, drawSeconds);
         return 0;
     }
 
@@ -178,7 +184,7 @@ public sealed class GameHost
         }
     }
 
-    private static void Report(int frames, double firstFrameMs, double[] times, WorldRenderer renderer)
+    private static void Report(int frames, double firstFrameMs, double[] times, WorldRenderer renderer, double stepSeconds, double drawSeconds)
     {
         // skip the first quarter (start-up, caches warming) when measuring the steady rate
         var n = Math.Min(frames, times.Length);
@@ -186,6 +192,9 @@ public sealed class GameHost
         var fps = n - 1 > from ? (n - 1 - from) / (times[n - 1] - times[from]) : 0;
         Console.WriteLine(
             $"frames {frames}; first frame {firstFrameMs:0} ms after start; steady {fps:0.0} fps; " +
-            $"models drawn {renderer.ModelsDrawn}, vertices {renderer.Vertices}, draw calls {renderer.DrawCalls}");
+            $"models drawn {renderer.ModelsDrawn}, vertices {renderer.Vertices}, draw calls {renderer.DrawCalls}; " +
+            $"per frame: world step {stepSeconds * 1000 / frames:0.00} ms, geometry {renderer.BuildSeconds * 1000 / frames:0.00} ms, " +
+            $"3D draw calls {renderer.GlSeconds * 1000 / frames:0.00} ms, " +
+            $"drawing {drawSeconds * 1000 / frames:0.00} ms");
     }
 }

@@ -34,8 +34,13 @@ internal sealed unsafe class GeometryBatch : IDisposable
     private readonly List<Mesh> _chunks = new();
     private int _chunk;
     private int _used;
+    private readonly bool _textured;
     private float* _pos;
     private byte* _col;
+    private float* _uv;
+
+    /// <param name="textured">Keep texture coordinates too (the shadow batch samples a soft round spot).</param>
+    public GeometryBatch(bool textured = false) => _textured = textured;
 
     public int VertexCount { get; private set; }
     public int DrawCalls { get; private set; }
@@ -68,6 +73,7 @@ internal sealed unsafe class GeometryBatch : IDisposable
             var mesh = new Mesh(ChunkVertices, ChunkVertices / 3);
             mesh.AllocVertices();
             mesh.AllocColors();
+            if (_textured) mesh.AllocTexCoords();
             Raylib.UploadMesh(ref mesh, true);
             _chunks.Add(mesh);
             _counts.Add(0);
@@ -75,12 +81,17 @@ internal sealed unsafe class GeometryBatch : IDisposable
         var m = _chunks[index];
         _pos = m.Vertices;
         _col = m.Colors;
+        _uv = m.TexCoords;
     }
 
     private void Flush(int index) => _counts[index] = _used;
 
-    /// <summary>Adds a unit shape placed by <paramref name="world"/>, lit by the sun, in one colour.</summary>
-    public void AddShape(ShapeTemplate shape, in Matrix4x4 world, EngineColor color, in Lighting light)
+    /// <summary>
+    /// Adds a unit shape placed by <paramref name="world"/>, lit by the sun, in one colour. With
+    /// <paramref name="cull"/> set, triangles turned away from <paramref name="eye"/> are dropped
+    /// here: the CPU has the corners in hand anyway, and software GL then shades half as many.
+    /// </summary>
+    public void AddShape(ShapeTemplate shape, in Matrix4x4 world, EngineColor color, in Lighting light, bool cull, Vector3 eye)
     {
         var count = shape.VertexCount;
         if (count > ChunkVertices) return;
@@ -94,22 +105,27 @@ internal sealed unsafe class GeometryBatch : IDisposable
         var a = ToByte(color.A);
         var pos = _pos + _used * 3;
         var col = _col + _used * 4;
+        var written = 0;
         for (var i = 0; i < count; i += 3)
         {
+            var p0 = Vector3.Transform(positions[i], world);
+            var p1 = Vector3.Transform(positions[i + 1], world);
+            var p2 = Vector3.Transform(positions[i + 2], world);
+            if (cull && Vector3.Dot(Vector3.Cross(p1 - p0, p2 - p0), eye - p0) <= 0f) continue;
             // a, c, b: the mirror turns the winding round
-            Put(ref pos, ref col, positions[i], normals[i], world, normalMatrix, r, g, b, a, light);
-            Put(ref pos, ref col, positions[i + 2], normals[i + 2], world, normalMatrix, r, g, b, a, light);
-            Put(ref pos, ref col, positions[i + 1], normals[i + 1], world, normalMatrix, r, g, b, a, light);
+            Put(ref pos, ref col, p0, normals[i], normalMatrix, r, g, b, a, light);
+            Put(ref pos, ref col, p2, normals[i + 2], normalMatrix, r, g, b, a, light);
+            Put(ref pos, ref col, p1, normals[i + 1], normalMatrix, r, g, b, a, light);
+            written += 3;
         }
-        _used += count;
-        VertexCount += count;
+        _used += written;
+        VertexCount += written;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static void Put(ref float* pos, ref byte* col, Vector3 p, Vector3 n, in Matrix4x4 world, in Matrix4x4 normalMatrix,
+    private static void Put(ref float* pos, ref byte* col, Vector3 wp, Vector3 n, in Matrix4x4 normalMatrix,
         float r, float g, float b, byte a, in Lighting light)
     {
-        var wp = Vector3.Transform(p, world);
         var wn = Vector3.TransformNormal(n, normalMatrix);
         var len = wn.Length();
         if (len > 1e-12f) wn /= len;
@@ -142,6 +158,27 @@ internal sealed unsafe class GeometryBatch : IDisposable
         col += 4;
     }
 
+    /// <summary>
+    /// Adds a flat quad in world space, corners in order round its edge, the texture spread over it
+    /// from (0, 0) at the first corner to (1, 1) at the third, in one colour. Textured batches only.
+    /// </summary>
+    public void AddQuad(Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, Raylib_cs.Color c)
+    {
+        if (!_textured) return;
+        Reserve(6);
+        var pos = _pos + _used * 3;
+        var col = _col + _used * 4;
+        var uv = _uv + _used * 2;
+        Raw(ref pos, ref col, p0, c); uv[0] = 0; uv[1] = 0;
+        Raw(ref pos, ref col, p2, c); uv[2] = 1; uv[3] = 1;
+        Raw(ref pos, ref col, p1, c); uv[4] = 1; uv[5] = 0;
+        Raw(ref pos, ref col, p0, c); uv[6] = 0; uv[7] = 0;
+        Raw(ref pos, ref col, p3, c); uv[8] = 0; uv[9] = 1;
+        Raw(ref pos, ref col, p2, c); uv[10] = 1; uv[11] = 1;
+        _used += 6;
+        VertexCount += 6;
+    }
+
     /// <summary>Uploads what was added and draws it, one call per filled buffer.</summary>
     public void Draw(Material material)
     {
@@ -154,6 +191,7 @@ internal sealed unsafe class GeometryBatch : IDisposable
             var mesh = _chunks[i];
             Raylib.UpdateMeshBuffer(mesh, 0, mesh.Vertices, n * 3 * sizeof(float), 0);
             Raylib.UpdateMeshBuffer(mesh, 3, mesh.Colors, n * 4, 0);
+            if (_textured) Raylib.UpdateMeshBuffer(mesh, 1, mesh.TexCoords, n * 2 * sizeof(float), 0);
             mesh.VertexCount = n;
             Raylib.DrawMesh(mesh, material, Matrix4x4.Identity);
             DrawCalls++;

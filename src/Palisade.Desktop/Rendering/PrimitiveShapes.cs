@@ -30,9 +30,6 @@ internal static class PrimitiveShapes
     public static readonly ShapeTemplate Cone = MakeCone(RoundSegments);
     public static readonly ShapeTemplate Sphere = MakeSphere(RoundSegments, 9);
 
-    /// <summary>A flat disc in the x-z plane, facing up, radius 0.5: the soft shadow under a model.</summary>
-    public static readonly Vector2[] DiscRim = MakeRim(16);
-
     public static ShapeTemplate For(PartShape shape) => shape switch
     {
         PartShape.Box => Box,
@@ -139,16 +136,5 @@ internal static class PrimitiveShapes
                 if (r < rings - 1) Tri(p, n, a, c, d, a * 2, c * 2, d * 2);
             }
         return new ShapeTemplate(p.ToArray(), n.ToArray());
-    }
-
-    private static Vector2[] MakeRim(int segments)
-    {
-        var rim = new Vector2[segments + 1];
-        for (var i = 0; i <= segments; i++)
-        {
-            var a = MathF.Tau * i / segments;
-            rim[i] = new(MathF.Cos(a) * 0.5f, MathF.Sin(a) * 0.5f);
-        }
-        return rim;
     }
 }
