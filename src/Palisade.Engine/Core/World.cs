@@ -154,9 +154,9 @@ public sealed class World
     /// <summary>The first active object with that name, searching roots and their descendants in order.</summary>
     public SceneObject? Find(string name)
     {
-        foreach (var r in _roots)
+        for (var i = 0; i < _roots.Count; i++)
         {
-            var found = FindActive(r, name);
+            var found = FindActive(_roots[i], name);
             if (found is not null) return found;
         }
         return null;
@@ -177,9 +177,9 @@ public sealed class World
     /// <summary>The first active and enabled component of the type, or null.</summary>
     public T? FindObjectOfType<T>() where T : class
     {
-        foreach (var r in _roots)
+        for (var i = 0; i < _roots.Count; i++)
         {
-            var c = FindComponent<T>(r);
+            var c = FindComponent<T>(_roots[i]);
             if (c is not null) return c;
         }
         return null;
@@ -188,8 +188,9 @@ public sealed class World
     private static T? FindComponent<T>(SceneObject o) where T : class
     {
         if (!o.ActiveInHierarchy || o.IsDestroyed) return null;
-        foreach (var c in o.Components)
-            if (c is T t && c.IsActiveAndEnabled) return t;
+        var comps = o.Components;
+        for (var i = 0; i < comps.Count; i++)
+            if (comps[i] is T t && comps[i].IsActiveAndEnabled) return t;
         for (var i = 0; i < o.Transform.ChildCount; i++)
         {
             var f = FindComponent<T>(o.Transform.GetChild(i).SceneObject);
@@ -208,14 +209,15 @@ public sealed class World
 
     public void FindObjectsOfType<T>(List<T> results) where T : class
     {
-        foreach (var r in _roots) Collect(r, results);
+        for (var i = 0; i < _roots.Count; i++) Collect(_roots[i], results);
     }
 
     private static void Collect<T>(SceneObject o, List<T> results) where T : class
     {
         if (!o.ActiveInHierarchy || o.IsDestroyed) return;
-        foreach (var c in o.Components)
-            if (c is T t && c.IsActiveAndEnabled) results.Add(t);
+        var comps = o.Components;
+        for (var i = 0; i < comps.Count; i++)
+            if (comps[i] is T t && comps[i].IsActiveAndEnabled) results.Add(t);
         for (var i = 0; i < o.Transform.ChildCount; i++) Collect(o.Transform.GetChild(i).SceneObject, results);
     }
 

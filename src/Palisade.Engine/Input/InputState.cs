@@ -123,6 +123,7 @@ public sealed class InputState
         {
             if (_held[i]) _up[i] = true;
             _held[i] = false;
+            _down[i] = false;
         }
         SetJoystickTouch(false, JoystickOrigin, JoystickOrigin, Vector2.Zero);
         _horizontal = 0f;

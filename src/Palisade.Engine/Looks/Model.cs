@@ -158,4 +158,27 @@ public sealed class Model : Component
             return r;
         }
     }
+
+    /// <summary>
+    /// Appends every model to draw this frame (see <see cref="IsDrawn"/>), in hierarchy order, to
+    /// <paramref name="into"/> (which is not cleared). Walks by index, so a renderer calling it every
+    /// frame with a reused list allocates nothing.
+    /// </summary>
+    public static void CollectDrawn(World world, List<Model> into)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(into);
+        var roots = world.Roots;
+        for (var i = 0; i < roots.Count; i++) Collect(roots[i], into);
+    }
+
+    private static void Collect(SceneObject o, List<Model> into)
+    {
+        if (!o.ActiveInHierarchy || o.IsDestroyed) return;
+        var comps = o.Components;
+        for (var i = 0; i < comps.Count; i++)
+            if (comps[i] is Model m && m.IsDrawn) into.Add(m);
+        var t = o.Transform;
+        for (var i = 0; i < t.ChildCount; i++) Collect(t.GetChild(i).SceneObject, into);
+    }
 }

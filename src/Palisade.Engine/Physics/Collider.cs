@@ -1,7 +1,187 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+
 namespace Palisade.Engine;
 
-/// <summary>Placeholder until the physics world lands.</summary>
+/// <summary>
+/// A collision shape on a scene object. Its world pose follows the object's transform (position,
+/// rotation, and the lossy scale on its size). A trigger reports contacts and never pushes; a solid
+/// collider blocks dynamic bodies and the character mover. It takes part while it is enabled and
+/// its object is active; disabling it ends its contacts, which both sides hear as exits.
+/// </summary>
 public abstract class Collider : Component
 {
-    public bool IsTrigger { get; set; }
+    private bool _isTrigger;
+    private Vector3 _center;
+
+    /// <summary>A trigger reports enter/stay/exit and never pushes anything.</summary>
+    public bool IsTrigger
+    {
+        get => _isTrigger;
+        set => _isTrigger = value;
+    }
+
+    /// <summary>The shape's centre in the object's local space.</summary>
+    public Vector3 Center
+    {
+        get => _center;
+        set
+        {
+            if (!float.IsFinite(value.X) || !float.IsFinite(value.Y) || !float.IsFinite(value.Z))
+                throw new ArgumentOutOfRangeException(nameof(value), value, "A collider's centre must be finite.");
+            _center = value;
+            MarkShapeDirty();
+        }
+    }
+
+    /// <summary>The <see cref="Rigidbody"/> on this object or the nearest parent that carries one, or null (static).</summary>
+    public Rigidbody? AttachedBody { get; internal set; }
+
+    /// <summary>The physics layer of this collider's object.</summary>
+    public int Layer => SceneObject.Layer;
+
+    public bool CompareTag(string tag) => SceneObject.Tag == tag;
+
+    /// <summary>The object whose components hear this collider's contacts besides its own: the body's object.</summary>
+    public SceneObject BodyObject => AttachedBody is { } rb && rb.Exists() ? rb.SceneObject : SceneObject;
+
+    /// <summary>The shape's centre in world space.</summary>
+    public Vector3 WorldCenter => Transform.TransformPoint(_center);
+
+    // --- physics bookkeeping -------------------------------------------------------------
+
+    /// <summary>Non-zero while registered; a fresh number on every registration so that old pairs end.</summary>
+    internal int ContactId;
+    internal int Slot = -1;
+    internal int SeenVersion = int.MinValue;
+    internal bool ShapeDirty = true;
+    /// <summary>The Jitter2 body this collider's shape sits on (its own, or the dynamic rigidbody's).</summary>
+    internal Jitter2.Dynamics.RigidBody? JBody;
+    /// <summary>The shape attached to <see cref="JBody"/>; its owner is this collider.</summary>
+    internal RigidBodyShape? JShape;
+    internal bool OwnsBody;
+    /// <summary>True once a transform-moved collider without a body was made kinematic in Jitter2.</summary>
+    internal bool Promoted;
+
+    internal bool IsLive => ContactId != 0;
+
+    internal void MarkShapeDirty() => ShapeDirty = true;
+
+    /// <summary>The reusable primitive owned by this collider, sized for the given world scale.</summary>
+    internal abstract RigidBodyShape Primitive { get; }
+
+    /// <summary>Brings the primitive's size in line with the authored size and the world scale.</summary>
+    internal abstract void ApplySize(Vector3 lossyScale);
+
+    /// <summary>True for colliders that are always moved by their transform (the character mover).</summary>
+    internal virtual bool AlwaysKinematic => false;
+
+    protected override void OnEnable() => World.Physics.Register(this);
+
+    protected override void OnDisable() => World.Physics.Unregister(this);
+
+    protected override void OnDestroy() => World.Physics.Unregister(this);
+
+    protected static float Positive(float v) => MathF.Max(v, 1e-4f);
+
+    protected static float MaxAbs(float a, float b) => MathF.Max(MathF.Abs(a), MathF.Abs(b));
+
+    protected static void CheckSize(float v, string what)
+    {
+        if (!float.IsFinite(v) || v < 0f) throw new ArgumentOutOfRangeException(what, v, $"A collider's {what} must be a finite number of at least 0.");
+    }
+}
+
+/// <summary>A box of <see cref="Size"/> (full extents) around <see cref="Collider.Center"/>.</summary>
+public class BoxCollider : Collider
+{
+    private Vector3 _size = Vector3.One;
+    private OwnedBox? _shape;
+
+    public Vector3 Size
+    {
+        get => _size;
+        set
+        {
+            CheckSize(value.X, nameof(Size)); CheckSize(value.Y, nameof(Size)); CheckSize(value.Z, nameof(Size));
+            _size = value;
+            MarkShapeDirty();
+        }
+    }
+
+    internal override RigidBodyShape Primitive => _shape ??= new OwnedBox(this);
+
+    internal override void ApplySize(Vector3 s)
+    {
+        var box = (OwnedBox)Primitive;
+        box.Size = new Jitter2.LinearMath.JVector(Positive(_size.X * MathF.Abs(s.X)), Positive(_size.Y * MathF.Abs(s.Y)), Positive(_size.Z * MathF.Abs(s.Z)));
+    }
+}
+
+/// <summary>A sphere of <see cref="Radius"/> around <see cref="Collider.Center"/>; the radius may change at run time.</summary>
+public class SphereCollider : Collider
+{
+    private float _radius = 0.5f;
+    private OwnedSphere? _shape;
+
+    public float Radius
+    {
+        get => _radius;
+        set
+        {
+            CheckSize(value, nameof(Radius));
+            if (_radius == value) return;
+            _radius = value;
+            MarkShapeDirty();
+        }
+    }
+
+    internal override RigidBodyShape Primitive => _shape ??= new OwnedSphere(this);
+
+    internal override void ApplySize(Vector3 s)
+    {
+        var r = Positive(_radius * MathF.Max(MaxAbs(s.X, s.Y), MathF.Abs(s.Z)));
+        var sphere = (OwnedSphere)Primitive;
+        if (sphere.Radius != r) sphere.Radius = r;
+    }
+}
+
+/// <summary>A capsule along the local y axis: <see cref="Height"/> end to end, <see cref="Radius"/> round.</summary>
+public class CapsuleCollider : Collider
+{
+    private float _radius = 0.5f;
+    private float _height = 2f;
+    private OwnedCapsule? _shape;
+
+    public float Radius
+    {
+        get => _radius;
+        set { CheckSize(value, nameof(Radius)); _radius = value; MarkShapeDirty(); }
+    }
+
+    /// <summary>Height end to end, caps included; never less than twice the radius in effect.</summary>
+    public float Height
+    {
+        get => _height;
+        set { CheckSize(value, nameof(Height)); _height = value; MarkShapeDirty(); }
+    }
+
+    internal override RigidBodyShape Primitive => _shape ??= new OwnedCapsule(this);
+
+    internal float WorldRadius(Vector3 s) => Positive(_radius * MaxAbs(s.X, s.Z));
+
+    internal float WorldHalfLength(Vector3 s)
+    {
+        var r = WorldRadius(s);
+        return MathF.Max(0f, _height * MathF.Abs(s.Y) * 0.5f - r);
+    }
+
+    internal override void ApplySize(Vector3 s)
+    {
+        var cap = (OwnedCapsule)Primitive;
+        var r = WorldRadius(s);
+        var len = 2f * WorldHalfLength(s);
+        if (cap.Radius != r) cap.Radius = r;
+        if (cap.Length != len) cap.Length = len;
+    }
 }

@@ -72,4 +72,23 @@ public sealed class Canvas : Component
         var s = GetScale(screenWidth, screenHeight);
         return new(screenWidth / s, screenHeight / s);
     }
+
+    /// <summary>The rotation a world canvas is drawn with under that view: the view's own when it faces the camera.</summary>
+    public Quaternion GetWorldRotation(in CameraPose view) => FaceCamera ? view.Rotation : Transform.Rotation;
+
+    /// <summary>
+    /// Where a point of a world canvas (layout units, y down, (0, 0) top-left) lies in the world under
+    /// that view: the canvas's centre is its object's position, layout +x runs along the panel's
+    /// right and layout +y down its up axis, each unit <see cref="WorldScale"/> × the object's scale.
+    /// </summary>
+    public Vector3 LayoutToWorld(Vector2 layoutPoint, in CameraPose view)
+    {
+        var rot = GetWorldRotation(view);
+        var s = WorldScale * Transform.LossyScale.X;
+        var right = Vector3.Transform(Vector3.UnitX, rot);
+        var up = Vector3.Transform(Vector3.UnitY, rot);
+        var dx = (layoutPoint.X - _referenceSize.X * 0.5f) * s;
+        var dy = (layoutPoint.Y - _referenceSize.Y * 0.5f) * s;
+        return Transform.Position + right * dx - up * dy;
+    }
 }

@@ -47,4 +47,40 @@ public static class UIHitTest
             elements.Clear();
         }
     }
+
+    /// <summary>
+    /// The topmost active on-screen joystick whose rectangle holds <paramref name="screenPoint"/>,
+    /// or null; <paramref name="pixelRadius"/> is its <see cref="OnScreenJoystick.Radius"/> in pixels
+    /// (for <see cref="JoystickMapping.FromDrag"/>). Test buttons first: a button over the joystick's
+    /// area takes the click.
+    /// </summary>
+    public static OnScreenJoystick? FindJoystick(World world, Vector2 screenPoint, Vector2 screenSize, out float pixelRadius)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        pixelRadius = 0f;
+        var canvases = _canvases ??= new List<Canvas>();
+        var elements = _elements ??= new List<UIElement>();
+        UILayout.GetCanvases(world, CanvasRenderMode.Screen, canvases);
+        try
+        {
+            for (var ci = canvases.Count - 1; ci >= 0; ci--)
+            {
+                elements.Clear();
+                UILayout.Collect(canvases[ci], screenSize, elements);
+                for (var i = elements.Count - 1; i >= 0; i--)
+                {
+                    var e = elements[i];
+                    if (e.Element is not OnScreenJoystick j || !e.Bounds.Contains(screenPoint)) continue;
+                    pixelRadius = j.Radius * e.Scale;
+                    return j;
+                }
+            }
+            return null;
+        }
+        finally
+        {
+            canvases.Clear();
+            elements.Clear();
+        }
+    }
 }

@@ -18,19 +18,13 @@ public readonly record struct UIElement(Canvas Canvas, UIRect Rect, Component El
 /// </summary>
 public static class UILayout
 {
-    [ThreadStatic] private static List<Canvas>? _sortScratch;
-
     /// <summary>Fills <paramref name="into"/> with the active canvases of that mode, bottom first.</summary>
     public static void GetCanvases(World world, CanvasRenderMode mode, List<Canvas> into)
     {
         ArgumentNullException.ThrowIfNull(world);
         into.Clear();
-        var all = _sortScratch ??= new List<Canvas>();
-        all.Clear();
-        world.FindObjectsOfType(all);
-        for (var i = 0; i < all.Count; i++)
-            if (all[i].RenderMode == mode) into.Add(all[i]);
-        all.Clear();
+        var roots = world.Roots;
+        for (var i = 0; i < roots.Count; i++) FindCanvases(roots[i], mode, into);
         // insertion sort: stable, no allocation, and there are only a handful of canvases
         for (var i = 1; i < into.Count; i++)
         {
@@ -43,6 +37,17 @@ public static class UILayout
             }
             into[j + 1] = c;
         }
+    }
+
+    // walks by index: the frame's hit tests and drawing must not allocate enumerators
+    private static void FindCanvases(SceneObject o, CanvasRenderMode mode, List<Canvas> into)
+    {
+        if (!o.ActiveInHierarchy || o.IsDestroyed) return;
+        var comps = o.Components;
+        for (var i = 0; i < comps.Count; i++)
+            if (comps[i] is Canvas c && c.IsActiveAndEnabled && c.RenderMode == mode) into.Add(c);
+        var t = o.Transform;
+        for (var i = 0; i < t.ChildCount; i++) FindCanvases(t.GetChild(i).SceneObject, mode, into);
     }
 
     /// <summary>

@@ -1,0 +1,253 @@
+using System.Numerics;
+
+namespace Palisade.Engine;
+
+/// <summary>
+/// Walks its object over the navigation grid to a destination at <see cref="Speed"/>, turning to
+/// face the way it goes, and keeps apart from other agents. Plans again only when the destination
+/// moves more than one grid cell, so setting it every frame to a target that shuffles in place is cheap.
+/// </summary>
+public sealed class NavAgent : Component
+{
+    private readonly List<Vector3> _corners = new();
+    private int _next;
+    private Vector3 _destination;
+    private Vector3 _plannedFor;
+    private bool _hasDestination;
+    private bool _planned;
+    private int _plannedVersion = -1;
+    private float _speed = 3.5f;
+    private float _radius = 0.5f;
+    private float _stoppingDistance;
+    private float _angularSpeed = 720f;
+    private long _compactFrame = -1;
+    internal int Slot = -1;
+
+    /// <summary>Walking speed in units per second.</summary>
+    public float Speed
+    {
+        get => _speed;
+        set => _speed = float.IsFinite(value) && value > 0f ? value : 0f;
+    }
+
+    /// <summary>How far the agent keeps from other agents' centres (their radii added).</summary>
+    public float Radius
+    {
+        get => _radius;
+        set => _radius = float.IsFinite(value) && value > 0f ? value : 0f;
+    }
+
+    /// <summary>The agent stops this far from its destination.</summary>
+    public float StoppingDistance
+    {
+        get => _stoppingDistance;
+        set => _stoppingDistance = float.IsFinite(value) && value > 0f ? value : 0f;
+    }
+
+    /// <summary>Degrees per second the agent turns toward where it walks.</summary>
+    public float AngularSpeed
+    {
+        get => _angularSpeed;
+        set => _angularSpeed = float.IsFinite(value) && value > 0f ? value : 0f;
+    }
+
+    /// <summary>Whether the agent turns its object to face its direction (on by default).</summary>
+    public bool UpdateRotation { get; set; } = true;
+
+    /// <summary>True halts the agent where it is, keeping its path; false lets it walk on.</summary>
+    public bool IsStopped { get; set; }
+
+    /// <summary>The destination last set (the point asked for, even when the path ends short of it).</summary>
+    public Vector3 Destination => _destination;
+
+    /// <summary>True while it has a planned path to follow.</summary>
+    public bool HasPath => _planned && _corners.Count > 0;
+
+    /// <summary>True when the last plan found no way to the destination; the agent then stays where it is.</summary>
+    public bool PathFailed => _hasDestination && !_planned;
+
+    /// <summary>Ground distance left along the path (0 without one).</summary>
+    public float RemainingDistance { get; private set; }
+
+    /// <summary>The agent's own walking velocity last frame (the push from other agents not counted).</summary>
+    public Vector3 Velocity { get; private set; }
+
+    /// <summary>The path's corners: where it started, its turns and its end.</summary>
+    public IReadOnlyList<Vector3> PathCorners => _corners;
+
+    /// <summary>The end of the planned path: the destination, or the open ground nearest to it.</summary>
+    public Vector3 PathEnd => _corners.Count > 0 ? _corners[^1] : Transform.Position;
+
+    /// <summary>How many paths it has planned; tells a test (or a profile) how often it searched.</summary>
+    public int PathsPlanned { get; private set; }
+
+    /// <summary>Walks to <paramref name="target"/>; false when there is no way there (the agent then stays).</summary>
+    public bool SetDestination(Vector3 target)
+    {
+        if (!float.IsFinite(target.X) || !float.IsFinite(target.Y) || !float.IsFinite(target.Z))
+            throw new ArgumentException($"Agent on '{Name}': a destination needs finite coordinates, not {target}.", nameof(target));
+        _destination = target;
+        var nav = World.Navigation;
+        nav.EnsureBaked();
+        var cell = nav.CellSize;
+        var moved = new Vector2(target.X - _plannedFor.X, target.Z - _plannedFor.Z).LengthSquared() > cell * cell;
+        if (!_hasDestination || moved || _plannedVersion != nav.Version) Plan();
+        _hasDestination = true;
+        return _planned;
+    }
+
+    /// <summary>Forgets the destination and the path; the agent stands until it gets a new one.</summary>
+    public void ResetPath()
+    {
+        _hasDestination = false;
+        _planned = false;
+        _corners.Clear();
+        _next = 0;
+        RemainingDistance = 0f;
+        Velocity = Vector3.Zero;
+    }
+
+    /// <summary>Moves the agent to a point at once, keeping its destination (and planning again from there).</summary>
+    public void Warp(Vector3 position)
+    {
+        Transform.Position = position;
+        if (_hasDestination) Plan();
+    }
+
+    private void Plan()
+    {
+        var nav = World.Navigation;
+        _plannedFor = _destination;
+        _plannedVersion = nav.Version;
+        _hasDestination = true;
+        PathsPlanned++;
+        _planned = nav.CalculatePath(Transform.Position, _destination, _corners);
+        _next = 1;
+        if (!_planned) _corners.Clear();
+        RemainingDistance = _planned ? PathLength(Transform.Position) : 0f;
+    }
+
+    protected override void OnEnable() => World.Navigation.Register(this);
+
+    protected override void OnDisable()
+    {
+        World.Navigation.Unregister(this);
+        ResetPath();
+    }
+
+    protected override void Update()
+    {
+        var nav = World.Navigation;
+        if (_compactFrame != World.Time.FrameCount)
+        {
+            _compactFrame = World.Time.FrameCount;
+            nav.CompactAgents();
+        }
+        if (_hasDestination && (nav.IsDirty || _plannedVersion != nav.Version))
+        {
+            nav.EnsureBaked();
+            Plan();
+        }
+        var dt = World.Time.DeltaTime;
+        Velocity = Vector3.Zero;
+        if (dt <= 0f) return;
+        var t = Transform;
+        var pos = t.Position;
+        var start = pos;
+        if (!IsStopped && HasPath) pos = Walk(pos, _speed * dt);
+        var walked = pos - start;
+        Velocity = walked / dt;
+        if (!IsStopped) pos = Separate(pos, nav);
+        if (pos != start) t.Position = pos;
+        if (_planned) RemainingDistance = PathLength(pos);
+        if (UpdateRotation && walked.X * walked.X + walked.Z * walked.Z > 1e-10f)
+        {
+            var want = MathF.Atan2(walked.X, walked.Z) * MathX.Rad2Deg;
+            var yaw = t.EulerY;
+            var next = yaw + Math.Clamp(MathX.DeltaAngle(yaw, want), -_angularSpeed * dt, _angularSpeed * dt);
+            t.Rotation = MathX.Yaw(next);
+        }
+    }
+
+    /// <summary>Moves along the corners by up to <paramref name="step"/>, stopping short of the end by the stopping distance.</summary>
+    private Vector3 Walk(Vector3 pos, float step)
+    {
+        var left = PathLength(pos) - _stoppingDistance;
+        if (left <= 0f) return pos;
+        step = MathF.Min(step, left);
+        while (step > 0f && _next < _corners.Count)
+        {
+            var c = _corners[_next];
+            var to = new Vector2(c.X - pos.X, c.Z - pos.Z);
+            var d = to.Length();
+            if (d <= step)
+            {
+                pos = new Vector3(c.X, pos.Y, c.Z);
+                step -= d;
+                _next++;
+                continue;
+            }
+            var dir = to / d;
+            pos += new Vector3(dir.X, 0f, dir.Y) * step;
+            step = 0f;
+        }
+        return pos;
+    }
+
+    private float PathLength(Vector3 pos)
+    {
+        var total = 0f;
+        var p = new Vector2(pos.X, pos.Z);
+        for (var i = _next; i < _corners.Count; i++)
+        {
+            var c = new Vector2(_corners[i].X, _corners[i].Z);
+            total += Vector2.Distance(p, c);
+            p = c;
+        }
+        return total;
+    }
+
+    /// <summary>
+    /// Pushes the agent out of the others' radii. A walking agent and another that walks share the
+    /// push (each takes half in its own update); a stopped agent stands firm and the other goes round.
+    /// The push never moves the agent onto blocked ground.
+    /// </summary>
+    private Vector3 Separate(Vector3 pos, NavigationSystem nav)
+    {
+        var agents = nav.Agents;
+        var push = Vector2.Zero;
+        var me = new Vector2(pos.X, pos.Z);
+        for (var i = 0; i < agents.Count; i++)
+        {
+            var o = agents[i];
+            if (o is null || ReferenceEquals(o, this) || !o.IsActiveAndEnabled) continue;
+            var op = o.Transform.Position;
+            var away = me - new Vector2(op.X, op.Z);
+            var reach = _radius + o._radius;
+            var d2 = away.LengthSquared();
+            if (d2 >= reach * reach) continue;
+            var d = MathF.Sqrt(d2);
+            Vector2 dir;
+            if (d > 1e-5f) dir = away / d;
+            else
+            {
+                // on the very same spot: part them along a direction fixed by their order
+                var angle = (Slot * 2.399963f) % MathF.Tau;
+                dir = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
+                if (o.Slot > Slot) dir = -dir;
+            }
+            var share = o.IsStopped ? 1f : 0.5f;
+            push += dir * ((reach - d) * share);
+        }
+        if (push == Vector2.Zero) return pos;
+        var target = me + push;
+        if (nav.IsBlockedGround(target))
+        {
+            // slide along whichever axis stays on open ground
+            if (!nav.IsBlockedGround(new Vector2(target.X, me.Y))) target = new Vector2(target.X, me.Y);
+            else if (!nav.IsBlockedGround(new Vector2(me.X, target.Y))) target = new Vector2(me.X, target.Y);
+            else return pos;
+        }
+        return new Vector3(target.X, pos.Y, target.Y);
+    }
+}

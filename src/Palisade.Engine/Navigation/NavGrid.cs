@@ -1,0 +1,380 @@
+using System.Numerics;
+
+namespace Palisade.Engine;
+
+/// <summary>
+/// The baked walkable grid on the ground plane, and the path search over it. Ground outside the
+/// grid is open: the grid spans every obstacle plus a margin, so nothing blocks out there.
+/// </summary>
+/// <remarks>
+/// A* on 8 neighbours without cutting corners, octile distance as the estimate, a binary heap on
+/// arrays with decrease-key. The per-cell arrays are kept between searches and told apart by a
+/// search stamp, so a search allocates nothing.
+/// </remarks>
+internal sealed class NavGrid
+{
+    private const float Diagonal = 1.41421356f;
+
+    private bool[] _blocked = [];
+    private float[] _g = [];
+    private float[] _f = [];
+    private int[] _parent = [];
+    private int[] _seen = [];
+    private int[] _closed = [];
+    private int[] _heap = [];
+    private int[] _heapIndex = [];
+    private int _heapCount;
+    private int _stamp;
+    private readonly List<int> _cells = new();
+
+    public int Width { get; private set; }
+    public int Height { get; private set; }
+    public float CellSize { get; private set; }
+    public Vector2 Origin { get; private set; }
+    public int CellCount => Width * Height;
+    public int BlockedCount { get; private set; }
+
+    /// <summary>Cells a search visited last time (for benchmarks and tests).</summary>
+    public int LastExpanded { get; private set; }
+
+    public void Resize(Vector2 origin, int width, int height, float cellSize)
+    {
+        Origin = origin;
+        Width = width;
+        Height = height;
+        CellSize = cellSize;
+        var n = width * height;
+        if (_blocked.Length != n)
+        {
+            _blocked = new bool[n];
+            _g = new float[n];
+            _f = new float[n];
+            _parent = new int[n];
+            _seen = new int[n];
+            _closed = new int[n];
+            _heap = new int[n];
+            _heapIndex = new int[n];
+            _stamp = 0;
+        }
+        else
+        {
+            Array.Clear(_blocked);
+        }
+        BlockedCount = 0;
+    }
+
+    public void Rasterize(in NavFootprint f, float clearance)
+    {
+        var (min, max) = f.Aabb(clearance);
+        var (x0, z0) = CellOf(min);
+        var (x1, z1) = CellOf(max);
+        x0 = Math.Max(x0, 0); z0 = Math.Max(z0, 0);
+        x1 = Math.Min(x1, Width - 1); z1 = Math.Min(z1, Height - 1);
+        for (var z = z0; z <= z1; z++)
+            for (var x = x0; x <= x1; x++)
+            {
+                var i = z * Width + x;
+                if (_blocked[i]) continue;
+                if (!f.Contains(Center(x, z), clearance)) continue;
+                _blocked[i] = true;
+                BlockedCount++;
+            }
+    }
+
+    public (int X, int Z) CellOf(Vector2 p) =>
+        ((int)MathF.Floor((p.X - Origin.X) / CellSize), (int)MathF.Floor((p.Y - Origin.Y) / CellSize));
+
+    public bool InGrid(int x, int z) => (uint)x < (uint)Width && (uint)z < (uint)Height;
+
+    public Vector2 Center(int x, int z) => Origin + new Vector2((x + 0.5f) * CellSize, (z + 0.5f) * CellSize);
+
+    public Vector2 Center(int index) => Center(index % Width, index / Width);
+
+    /// <summary>Blocked cells inside the grid; everything outside it is open.</summary>
+    public bool IsBlocked(int x, int z) => InGrid(x, z) && _blocked[z * Width + x];
+
+    public bool IsBlocked(Vector2 p)
+    {
+        var (x, z) = CellOf(p);
+        return IsBlocked(x, z);
+    }
+
+    private (int X, int Z) ClampCell(Vector2 p)
+    {
+        var (x, z) = CellOf(p);
+        return (Math.Clamp(x, 0, Width - 1), Math.Clamp(z, 0, Height - 1));
+    }
+
+    /// <summary>The open cell nearest to a point (its own cell when open), or -1 when every cell is blocked.</summary>
+    public int NearestOpenCell(Vector2 p)
+    {
+        var (cx, cz) = ClampCell(p);
+        if (!_blocked[cz * Width + cx]) return cz * Width + cx;
+        var best = -1;
+        var bestDist = float.MaxValue;
+        var maxRing = Math.Max(Width, Height);
+        var foundAt = -1;
+        for (var r = 1; r <= maxRing; r++)
+        {
+            // a cell one ring further out can still be nearer in straight distance, so look one ring past the first find
+            if (foundAt >= 0 && r > foundAt + 1) break;
+            for (var z = cz - r; z <= cz + r; z++)
+            {
+                var edgeRow = z == cz - r || z == cz + r;
+                for (var x = cx - r; x <= cx + r; x += edgeRow ? 1 : 2 * r)
+                {
+                    if (!InGrid(x, z) || _blocked[z * Width + x]) continue;
+                    var d = Vector2.DistanceSquared(Center(x, z), p);
+                    if (d < bestDist)
+                    {
+                        bestDist = d;
+                        best = z * Width + x;
+                        if (foundAt < 0) foundAt = r;
+                    }
+                }
+            }
+        }
+        return best;
+    }
+
+    /// <summary>
+    /// A path from <paramref name="start"/> to <paramref name="goal"/> as ground points, smoothed by
+    /// line of sight, into <paramref name="corners"/> (the start first). A goal on blocked ground is
+    /// moved to the nearest open cell. False when the goal cannot be reached.
+    /// </summary>
+    public bool FindPath(Vector2 start, Vector2 goal, List<Vector2> corners, out Vector2 reachedGoal)
+    {
+        corners.Clear();
+        reachedGoal = goal;
+        LastExpanded = 0;
+        var goalCell = NearestOpenCell(goal);
+        var startCell = NearestOpenCell(start);
+        if (goalCell < 0 || startCell < 0) return false;
+        var (gx, gz) = CellOf(goal);
+        var goalMoved = !InGrid(gx, gz) ? false : goalCell != gz * Width + gx;
+        if (goalMoved) reachedGoal = Center(goalCell);
+        if (!Search(startCell, goalCell)) return false;
+
+        // cells from the start to the goal
+        _cells.Clear();
+        for (var c = goalCell; c != startCell; c = _parent[c]) _cells.Add(c);
+        _cells.Add(startCell);
+        _cells.Reverse();
+
+        // the real start and end replace the centres of their cells where they are open ground
+        corners.Add(start);
+        var last = reachedGoal;
+        var anchor = start;
+        var i = 0;
+        var n = _cells.Count;
+        while (true)
+        {
+            // furthest cell (or the end) still in sight of the anchor
+            var j = i;
+            var reachedEnd = false;
+            while (true)
+            {
+                if (j + 1 < n)
+                {
+                    if (!LineOfSight(anchor, Center(_cells[j + 1]))) break;
+                    j++;
+                }
+                else
+                {
+                    reachedEnd = LineOfSight(anchor, last);
+                    break;
+                }
+            }
+            if (reachedEnd) break;
+            if (j == i)
+            {
+                var own = Center(_cells[i]);
+                if (anchor != own)
+                {
+                    // the start sits on blocked ground (pushed into a margin): step onto the open cell first
+                    anchor = own;
+                    corners.Add(anchor);
+                    continue;
+                }
+                j = Math.Min(i + 1, n - 1);
+                if (j == i) break;
+            }
+            anchor = Center(_cells[j]);
+            corners.Add(anchor);
+            i = j;
+        }
+        corners.Add(last);
+        return true;
+    }
+
+    private bool Search(int start, int goal)
+    {
+        if (++_stamp == int.MaxValue)
+        {
+            Array.Clear(_seen);
+            Array.Clear(_closed);
+            _stamp = 1;
+        }
+        var stamp = _stamp;
+        var (gx, gz) = (goal % Width, goal / Width);
+        _heapCount = 0;
+        _g[start] = 0f;
+        _parent[start] = start;
+        _seen[start] = stamp;
+        _f[start] = Estimate(start % Width, start / Width, gx, gz);
+        Push(start);
+        while (_heapCount > 0)
+        {
+            var cur = Pop();
+            if (cur == goal) return true;
+            _closed[cur] = stamp;
+            LastExpanded++;
+            var cx = cur % Width;
+            var cz = cur / Width;
+            for (var dz = -1; dz <= 1; dz++)
+                for (var dx = -1; dx <= 1; dx++)
+                {
+                    if (dx == 0 && dz == 0) continue;
+                    var nx = cx + dx;
+                    var nz = cz + dz;
+                    if (!InGrid(nx, nz)) continue;
+                    var ni = nz * Width + nx;
+                    if (_blocked[ni] || _closed[ni] == stamp) continue;
+                    var diagonal = dx != 0 && dz != 0;
+                    // no cutting across the corner of a blocked cell
+                    if (diagonal && (_blocked[cz * Width + nx] || _blocked[nz * Width + cx])) continue;
+                    var g = _g[cur] + (diagonal ? Diagonal : 1f);
+                    if (_seen[ni] == stamp)
+                    {
+                        if (g >= _g[ni]) continue;
+                        _g[ni] = g;
+                        _f[ni] = g + Estimate(nx, nz, gx, gz);
+                        _parent[ni] = cur;
+                        SiftUp(_heapIndex[ni]);
+                    }
+                    else
+                    {
+                        _seen[ni] = stamp;
+                        _g[ni] = g;
+                        _f[ni] = g + Estimate(nx, nz, gx, gz);
+                        _parent[ni] = cur;
+                        Push(ni);
+                    }
+                }
+        }
+        return false;
+    }
+
+    private static float Estimate(int x, int z, int gx, int gz)
+    {
+        var dx = Math.Abs(x - gx);
+        var dz = Math.Abs(z - gz);
+        return dx > dz ? dx - dz + Diagonal * dz : dz - dx + Diagonal * dx;
+    }
+
+    private void Push(int cell)
+    {
+        _heap[_heapCount] = cell;
+        _heapIndex[cell] = _heapCount;
+        _heapCount++;
+        SiftUp(_heapCount - 1);
+    }
+
+    private int Pop()
+    {
+        var top = _heap[0];
+        _heapCount--;
+        if (_heapCount > 0)
+        {
+            _heap[0] = _heap[_heapCount];
+            _heapIndex[_heap[0]] = 0;
+            SiftDown(0);
+        }
+        return top;
+    }
+
+    private void SiftUp(int i)
+    {
+        var cell = _heap[i];
+        var f = _f[cell];
+        while (i > 0)
+        {
+            var p = (i - 1) >> 1;
+            var pc = _heap[p];
+            if (_f[pc] <= f) break;
+            _heap[i] = pc;
+            _heapIndex[pc] = i;
+            i = p;
+        }
+        _heap[i] = cell;
+        _heapIndex[cell] = i;
+    }
+
+    private void SiftDown(int i)
+    {
+        var cell = _heap[i];
+        var f = _f[cell];
+        while (true)
+        {
+            var l = 2 * i + 1;
+            if (l >= _heapCount) break;
+            var r = l + 1;
+            var m = r < _heapCount && _f[_heap[r]] < _f[_heap[l]] ? r : l;
+            if (_f[_heap[m]] >= f) break;
+            _heap[i] = _heap[m];
+            _heapIndex[_heap[i]] = i;
+            i = m;
+        }
+        _heap[i] = cell;
+        _heapIndex[cell] = i;
+    }
+
+    /// <summary>
+    /// True when the straight segment crosses no blocked cell. Walks every cell the segment touches;
+    /// passing exactly through a corner counts both cells beside it.
+    /// </summary>
+    public bool LineOfSight(Vector2 a, Vector2 b)
+    {
+        var pa = (a - Origin) / CellSize;
+        var pb = (b - Origin) / CellSize;
+        var x = (int)MathF.Floor(pa.X);
+        var z = (int)MathF.Floor(pa.Y);
+        var ex = (int)MathF.Floor(pb.X);
+        var ez = (int)MathF.Floor(pb.Y);
+        if (IsBlocked(x, z)) return false;
+        var d = pb - pa;
+        var stepX = d.X > 0 ? 1 : d.X < 0 ? -1 : 0;
+        var stepZ = d.Y > 0 ? 1 : d.Y < 0 ? -1 : 0;
+        var tDeltaX = stepX != 0 ? MathF.Abs(1f / d.X) : float.PositiveInfinity;
+        var tDeltaZ = stepZ != 0 ? MathF.Abs(1f / d.Y) : float.PositiveInfinity;
+        var tMaxX = stepX > 0 ? (x + 1 - pa.X) * tDeltaX : stepX < 0 ? (pa.X - x) * tDeltaX : float.PositiveInfinity;
+        var tMaxZ = stepZ > 0 ? (z + 1 - pa.Y) * tDeltaZ : stepZ < 0 ? (pa.Y - z) * tDeltaZ : float.PositiveInfinity;
+        var guard = Math.Abs(ex - x) + Math.Abs(ez - z) + 2;
+        while ((x != ex || z != ez) && guard-- > 0)
+        {
+            if (MathF.Abs(tMaxX - tMaxZ) < 1e-6f)
+            {
+                if (IsBlocked(x + stepX, z) || IsBlocked(x, z + stepZ)) return false;
+                x += stepX;
+                z += stepZ;
+                tMaxX += tDeltaX;
+                tMaxZ += tDeltaZ;
+                guard--;
+            }
+            else if (tMaxX < tMaxZ)
+            {
+                x += stepX;
+                tMaxX += tDeltaX;
+            }
+            else
+            {
+                z += stepZ;
+                tMaxZ += tDeltaZ;
+            }
+            if (IsBlocked(x, z)) return false;
+        }
+        return true;
+    }
+
+    public bool IsBlockedIndex(int index) => _blocked[index];
+}

@@ -1,0 +1,49 @@
+using System.Globalization;
+using System.Text;
+
+namespace Palisade.Engine;
+
+/// <summary>
+/// Appends log lines ("2026-12-23T06:30:00.123Z warning: …") to a file and passes each on to
+/// <paramref name="next"/> (the console on the desktop). The game logs rarely, so the file is opened
+/// per line and nothing stays open. A file that cannot be written is reported once to
+/// <paramref name="next"/> and then left alone for the run; it never throws.
+/// </summary>
+public sealed class FileLog(string filePath, ILog? next = null, TimeProvider? time = null) : ILog
+{
+    private readonly TimeProvider _time = time ?? TimeProvider.System;
+    private bool _broken;
+
+    public string FilePath { get; } = Path.GetFullPath(filePath);
+
+    public void Info(string message) => Write("info", message);
+    public void Warning(string message) => Write("warning", message);
+    public void Error(string message) => Write("error", message);
+
+    private void Write(string level, string message)
+    {
+        message ??= "";
+        switch (level)
+        {
+            case "info": next?.Info(message); break;
+            case "warning": next?.Warning(message); break;
+            default: next?.Error(message); break;
+        }
+        if (_broken) return;
+        try
+        {
+            var directory = Path.GetDirectoryName(FilePath);
+            if (!string.IsNullOrEmpty(directory)) Directory.CreateDirectory(directory);
+            var stamp = _time.GetUtcNow().UtcDateTime.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
+            // One line per entry even when a message spans several.
+            var text = stamp + " " + level + ": " + message.ReplaceLineEndings(" | ") + "\n";
+            using var stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+            stream.Write(Encoding.UTF8.GetBytes(text));
+        }
+        catch (Exception e) when (JsonSettingsStore.IsIoFault(e))
+        {
+            _broken = true;
+            next?.Warning($"Log file {FilePath} cannot be written ({e.Message}); logging to it stops for this run.");
+        }
+    }
+}

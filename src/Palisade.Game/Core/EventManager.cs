@@ -1,0 +1,97 @@
+using Palisade.Engine;
+
+namespace Palisade.Game;
+
+/// <summary>
+/// Connects the game to the analytics client (one progression event per level start, completion,
+/// failure and restart) and to the social SDK (initialised once, told of every activation; while
+/// it covers the game, game time stops).
+/// </summary>
+public sealed class EventManager : Component
+{
+    public static EventManager? Instance;
+
+    private WorldServices _services = null!;
+    private Clock _time = null!;
+    private ILog _log = null!;
+
+    protected override void Awake()
+    {
+        Instance = this;
+        // the social SDK keeps our callbacks past this scene, so they hold what they use
+        _services = World.Services;
+        _time = World.Time;
+        _log = World.Log;
+
+        var social = _services.Social;
+        if (social.IsInitialized)
+        {
+            social.ActivateApp();
+            return;
+        }
+        social.Initialize(InitCallback, OnHideGame);
+    }
+
+    protected override void Start()
+    {
+        var analytics = _services.Analytics;
+        if (!_services.Platform.IsIPhonePlayer)
+        {
+            analytics.Initialize();
+            return;
+        }
+        // on the iPhone the analytics wait for the tracking answer, whatever it is
+        analytics.SetTrackingAuthorizationListener(OnTrackingAuthorization);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    public void LevelStart() => Send(ProgressionStatus.Start);
+
+    public void LevelComplete() => Send(ProgressionStatus.Complete);
+
+    public void LevelFailed() => Send(ProgressionStatus.Fail);
+
+    public void LevelRestart() => Send(ProgressionStatus.Undefined);
+
+    /// <summary>The social SDK has finished initialising.</summary>
+    public void InitCallback()
+    {
+        var social = _services.Social;
+        if (social.IsInitialized) social.ActivateApp();
+        else _log.Error("Failed to initialise the social SDK; the game goes on without it.");
+    }
+
+    /// <summary>The social SDK covers the game (false) or shows it again (true).</summary>
+    public void OnHideGame(bool isGameShown) => _time.TimeScale = isGameShown ? 1f : 0f;
+
+    public void OnAuthorizationNotDetermined() => _services.Analytics.Initialize();
+
+    public void OnAuthorizationRestricted() => _services.Analytics.Initialize();
+
+    public void OnAuthorizationDenied() => _services.Analytics.Initialize();
+
+    public void OnAuthorizationAuthorized() => _services.Analytics.Initialize();
+
+    private void OnTrackingAuthorization(TrackingAuthorization answer)
+    {
+        switch (answer)
+        {
+            case TrackingAuthorization.Restricted: OnAuthorizationRestricted(); break;
+            case TrackingAuthorization.Denied: OnAuthorizationDenied(); break;
+            case TrackingAuthorization.Authorized: OnAuthorizationAuthorized(); break;
+            default: OnAuthorizationNotDetermined(); break;
+        }
+    }
+
+    private void Send(ProgressionStatus status)
+    {
+        // callers test for the keeper first; without one there is no level number to report
+        var core = GameCore.Instance;
+        if (core is null) return;
+        _services.Analytics.ProgressionEvent(status, "Level " + core.CurLevel.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    }
+}

@@ -1,0 +1,139 @@
+using System.Globalization;
+using System.Text;
+using Palisade.Engine;
+
+namespace Palisade.Game;
+
+/// <summary>
+/// The level keeper that outlives scene loads: the current level, the starts of each level and
+/// the sound and vibration switches, mirrored in the stored settings. It loads level n as scene n.
+/// </summary>
+public sealed class GameCore : Component
+{
+    public const string CurLevelKey = "CurLevel";
+    public const string LevelAttemptKey = "LevelAttempt";
+    public const string AudioKey = "Audio";
+    public const string VibrateKey = "Vibrate";
+
+    /// <summary>The level an advance past the last one goes back to.</summary>
+    private const int WrapLevel = 4;
+
+    public static GameCore? Instance;
+
+    public int CurLevel = 1;
+    public int MaxLevel = 5;
+    public bool Audio = true;
+    public bool Vibrate = true;
+    public string LevelAttempt = "0";
+
+    // the last malformed attempts text we warned about, so that a bad store warns once
+    private string? _warnedAttempts;
+    private readonly List<int> _counts = new();
+
+    protected override void Awake()
+    {
+        // an instance left behind by another world (tests run many) is no instance of this one
+        if (Instance.Exists() && Instance != this && Instance.World == World)
+        {
+            Destroy(SceneObject);
+            return;
+        }
+        Instance = this;
+        World.Scenes.KeepAcrossLoads(SceneObject);
+
+        var store = World.Settings;
+        Audio = store.GetInt(AudioKey, 1) == 1;
+        Vibrate = store.GetInt(VibrateKey, 1) == 1;
+        CurLevel = store.GetInt(CurLevelKey, 1);
+        LevelAttempt = store.GetString(LevelAttemptKey, "0");
+        ParseAttempts(LevelAttempt);
+
+        Invoke(nameof(LoadCurrentLevel), 0.5f);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    /// <summary>Loads scene <see cref="CurLevel"/> afresh (also when it is the current one: that is a restart).</summary>
+    public void LoadCurrentLevel()
+    {
+        // a stored level with no scene can only come from outside the game; rather than stay on the
+        // start scene for ever, play from level 1
+        if (CurLevel < 1 || !World.Scenes.Contains(CurLevel))
+        {
+            World.Log.Warning($"There is no level {CurLevel} to load; starting from level 1.");
+            CurLevel = 1;
+            World.Settings.SetInt(CurLevelKey, CurLevel);
+        }
+        World.Scenes.Load(CurLevel);
+    }
+
+    /// <summary>Advances by <paramref name="i"/> levels; past <see cref="MaxLevel"/> play goes on at level 4.</summary>
+    public void UpdateLevel(int i)
+    {
+        var n = CurLevel + i;
+        if (n > MaxLevel) n = WrapLevel;
+        CurLevel = n;
+        World.Settings.SetInt(CurLevelKey, n);
+    }
+
+    /// <summary>Counts one start of the current level in <see cref="LevelAttempt"/> and stores it.</summary>
+    public void IncCurAttemp()
+    {
+        if (CurLevel <= 0) return;
+        ParseAttempts(LevelAttempt);
+        while (_counts.Count < CurLevel) _counts.Add(0);
+        var c = _counts[CurLevel - 1];
+        _counts[CurLevel - 1] = c == int.MaxValue ? c : c + 1;
+
+        var sb = new StringBuilder();
+        for (var k = 0; k < _counts.Count; k++)
+        {
+            if (k > 0) sb.Append('_');
+            sb.Append(_counts[k].ToString(CultureInfo.InvariantCulture));
+        }
+        LevelAttempt = sb.ToString();
+        World.Settings.SetString(LevelAttemptKey, LevelAttempt);
+    }
+
+    /// <summary>Starts of the current level so far; 1 at level 0, 0 for a level beyond the list.</summary>
+    public int GetCurAttempt()
+    {
+        if (CurLevel <= 0) return 1;
+        ParseAttempts(LevelAttempt);
+        return _counts.Count < CurLevel ? 0 : _counts[CurLevel - 1];
+    }
+
+    /// <summary>
+    /// Splits the attempts text into counts. An element that is not a decimal count (a word, a sign,
+    /// an empty piece) counts as 0; one warning is logged per malformed text, and the next start
+    /// count writes it back in the right form.
+    /// </summary>
+    private void ParseAttempts(string text)
+    {
+        _counts.Clear();
+        var wellFormed = true;
+        foreach (var piece in text.Split('_'))
+        {
+            if (int.TryParse(piece, NumberStyles.None, CultureInfo.InvariantCulture, out var v)) _counts.Add(v);
+            else if (piece.Length > 0 && IsDigits(piece)) _counts.Add(int.MaxValue); // a count past the range: keep it as high as it goes
+            else
+            {
+                _counts.Add(0);
+                wellFormed = false;
+            }
+        }
+        if (wellFormed || text == _warnedAttempts) return;
+        _warnedAttempts = text;
+        World.Log.Warning($"The stored \"{LevelAttemptKey}\" \"{text}\" is not decimal counts joined by \"_\"; its malformed counts are taken as 0.");
+    }
+
+    private static bool IsDigits(string s)
+    {
+        foreach (var ch in s)
+            if (ch is < '0' or > '9') return false;
+        return true;
+    }
+}

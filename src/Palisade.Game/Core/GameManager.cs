@@ -1,0 +1,149 @@
+using System.Globalization;
+using System.Numerics;
+using Palisade.Engine;
+
+namespace Palisade.Game;
+
+/// <summary>
+/// The level registry: the references the rest of the level needs, the two resource counters
+/// and their limits, the list of targets enemies may attack, and the scattering of the player's
+/// load on death. One per level scene; it must be made before any other component of the level.
+/// </summary>
+public sealed class GameManager : Component
+{
+    public const string MainCameraName = "CM vcam1";
+
+    private static readonly Vector3 DropRaise = new(0f, 2f, 0f);
+
+    public static GameManager? Instance;
+
+    public Stats stats = new();
+
+    /// <summary>Units carried, by <see cref="Resource"/>.</summary>
+    public int[] Resources = new int[2];
+
+    /// <summary>Carry limits, by <see cref="Resource"/>; once the castle stands, the balance's array for its level itself.</summary>
+    public int[] ResourcesLimit = new int[2];
+
+    /// <summary>The item dropped per unit on the player's death, by <see cref="Resource"/>.</summary>
+    public Template?[] ResourceDropPrefabs = new Template?[2];
+
+    public PlayerCtrl? player;
+    public BaseController? baseCtrl;
+    public Collector? collector;
+    public SoundSource? audioSource;
+    public SceneObject? portal;
+    public SceneObject? vCam1;
+
+    /// <summary>What enemies may attack, in order of registration, without duplicates.</summary>
+    public List<Transform> Targets = new();
+
+    protected override void Awake() => Instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    protected override void Start()
+    {
+        var core = GameCore.Instance;
+        if (core.Exists())
+        {
+            if (!core.Audio) World.Audio.MasterVolume = 0f;
+            core.IncCurAttemp();
+            var events = EventManager.Instance;
+            if (events.Exists()) events.LevelStart();
+        }
+
+        vCam1 = World.Find(MainCameraName);
+        if (vCam1.Exists() && player.Exists()) player.transposer = vCam1.GetComponent<CameraFollowOffset>();
+
+        var spawner = EnemySpawner.Instance;
+        var hud = UIManager.Instance;
+        if (spawner.Exists() && hud.Exists()) hud.SetWavePoints(spawner.Meshes.Length);
+    }
+
+    /// <summary>
+    /// The one place carried amounts change: adds <paramref name="value"/> units (negative to spend,
+    /// which also takes them off the carried stack) and rewrites the counter text. It does not clamp:
+    /// callers test the limit and the count first.
+    /// </summary>
+    public void UpdateResource(int index, int value)
+    {
+        var text = CounterText(index);
+        if (value < 0)
+        {
+            if (Resources[index] == ResourcesLimit[index] && text is not null) text.Color = Color.White;
+            if (collector.Exists())
+            {
+                if (index != (int)Resource.Gold) collector.RemoveWood(-value);
+                else collector.RemoveGold(-value);
+            }
+        }
+        Resources[index] += value;
+        var r = Resources[index];
+        var l = ResourcesLimit[index];
+        if (text is null) return;
+        if (r == l) text.Color = Color.Red;
+        text.text = CounterLine(r, l);
+    }
+
+    /// <summary>Rewrites both counters; a counter below its limit turns white (it never turns red here).</summary>
+    public void UpdateResoText()
+    {
+        for (var i = 0; i < 2; i++)
+        {
+            var text = CounterText(i);
+            if (text is not null) text.text = CounterLine(Resources[i], ResourcesLimit[i]);
+        }
+        for (var i = 0; i < 2; i++)
+        {
+            var text = CounterText(i);
+            if (text is not null && Resources[i] < ResourcesLimit[i]) text.Color = Color.White;
+        }
+    }
+
+    /// <summary>Empties the carried stack and scatters every carried unit around <paramref name="point"/> as loose items.</summary>
+    public void DropAllResources(Vector3 point)
+    {
+        if (collector.Exists()) collector.RemoveAll();
+        for (var i = 0; i < 2; i++)
+        {
+            var template = ResourceDropPrefabs[i];
+            if (template is not null)
+                for (var k = 0; k < Resources[i]; k++)
+                    World.Spawn(template, point + DropRaise + MathX.RandomInsideUnitSphere(World.Random), Quaternion.Identity);
+            Resources[i] = 0;
+            var text = CounterText(i);
+            if (text is not null) text.text = "0/" + ResourcesLimit[i].ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    /// <summary>Registers an attackable object at the end of the list, unless it is already there.</summary>
+    public void AddTarget(Transform? tr)
+    {
+        if (tr is null || Targets.Contains(tr)) return;
+        Targets.Add(tr);
+    }
+
+    public void RemoveTarget(Transform? tr)
+    {
+        if (tr is not null) Targets.Remove(tr);
+    }
+
+    /// <summary>A copy of the registered targets in order; later registrations do not change it.</summary>
+    public Transform[] GetTargets() => Targets.ToArray();
+
+    private static Text? CounterText(int index)
+    {
+        var hud = UIManager.Instance;
+        if (!hud.Exists()) return null;
+        var texts = hud.ResourceText;
+        var t = (uint)index < (uint)texts.Length ? texts[index] : null;
+        return t.Exists() ? t : null;
+    }
+
+    private static string CounterLine(int r, int l) =>
+        r.ToString(CultureInfo.InvariantCulture) + "/" + l.ToString(CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,126 @@
+using System.Numerics;
+
+namespace Palisade.Engine.Tests.Physics;
+
+public class BodyTests
+{
+    private static SceneObject DropBox(PhysicsFixture f, Vector3 at)
+    {
+        var o = f.World.CreateObject("Drop");
+        o.Tag = "Drop";
+        o.Transform.Position = at;
+        o.AddComponent<Rigidbody>();
+        o.AddComponent<BoxCollider>(b => b.Size = new Vector3(0.5f));
+        return o;
+    }
+
+    [Fact]
+    public void A_dynamic_body_falls_under_gravity_onto_the_ground_and_rests_there()
+    {
+        var f = new PhysicsFixture();
+        f.Ground();
+        var box = DropBox(f, new Vector3(0f, 3f, 0f));
+
+        f.Step(10);
+        Assert.True(box.Transform.Position.Y < 2.9f);
+        f.Step(140);
+        Assert.Equal(0.25f, box.Transform.Position.Y, 1);
+        Assert.True(box.GetComponent<Rigidbody>()!.Velocity.Length() < 0.05f);
+    }
+
+    [Fact]
+    public void An_impulse_moves_a_dynamic_body_and_does_nothing_to_a_kinematic_one()
+    {
+        var f = new PhysicsFixture();
+        f.Ground();
+        var box = DropBox(f, new Vector3(0f, 0.25f, 0f));
+        f.Step(20);
+        box.GetComponent<Rigidbody>()!.AddImpulse(new Vector3(0f, 5f, 0f));
+        f.Step(5);
+        Assert.True(box.Transform.Position.Y > 0.5f);
+
+        var k = f.Mover("K", new Vector3(5f, 2f, 0f));
+        k.GetComponent<Rigidbody>()!.AddImpulse(new Vector3(0f, 5f, 0f));
+        f.Step(10);
+        Assert.Equal(new Vector3(5f, 2f, 0f), k.Transform.Position);
+    }
+
+    [Fact]
+    public void Removing_the_body_leaves_the_object_where_it_is_moved_by_its_transform_only()
+    {
+        var f = new PhysicsFixture();
+        f.Ground();
+        var box = DropBox(f, new Vector3(0f, 2f, 0f));
+        f.Step(5);
+        var rb = box.GetComponent<Rigidbody>()!;
+        f.World.DestroyComponent(rb);
+        f.Step();
+        var at = box.Transform.Position;
+        Assert.False(rb.Exists());
+        f.Step(30);
+        Assert.Equal(at, box.Transform.Position);
+
+        // the collider stays, now static and moved by whoever sets its transform
+        var zone = PhysicsFixture.Log(f.Box("Zone", new Vector3(5f, 5f, 0f), new Vector3(1f), trigger: true));
+        box.Transform.Position = new Vector3(5f, 5f, 0f);
+        f.Step();
+        Assert.Equal(new Vector3(5f, 5f, 0f), box.Transform.Position);
+        Assert.Equal(["Enter"], zone.Kinds);
+    }
+
+    [Fact]
+    public void A_dynamic_box_landing_reports_one_collision_enter_to_both_sides()
+    {
+        var f = new PhysicsFixture();
+        var groundLog = PhysicsFixture.Log(f.Ground());
+        var box = DropBox(f, new Vector3(0f, 1.5f, 0f));
+        var boxLog = PhysicsFixture.Log(box);
+        f.Step(150);
+
+        Assert.Equal(["Collision"], boxLog.Kinds);
+        Assert.True(boxLog.Others[0].CompareTag("Ground"));
+        Assert.Equal(["Collision"], groundLog.Kinds);
+        Assert.Equal("Drop", groundLog.Others[0].Tag);
+    }
+
+    [Fact]
+    public void A_kinematic_solid_set_into_a_static_solid_reports_a_collision()
+    {
+        var f = new PhysicsFixture();
+        var groundLog = PhysicsFixture.Log(f.Ground());
+        var arrow = f.Mover("Arrow", new Vector3(0f, 3f, 0f));
+        var arrowLog = PhysicsFixture.Log(arrow);
+        f.Step();
+        Assert.Empty(arrowLog.Events);
+        arrow.Transform.Position = new Vector3(0f, 0.3f, 0f);
+        f.Step(3);
+        Assert.Equal(["Collision"], arrowLog.Kinds);
+        Assert.Equal(["Collision"], groundLog.Kinds);
+        Assert.Equal(new Vector3(0f, 0.3f, 0f), arrow.Transform.Position);
+    }
+
+    [Fact]
+    public void Triggers_never_push_a_dynamic_body()
+    {
+        var f = new PhysicsFixture();
+        f.Ground();
+        f.Box("Zone", new Vector3(0f, 1f, 0f), new Vector3(4f, 2f, 4f), trigger: true);
+        var box = DropBox(f, new Vector3(0f, 3f, 0f));
+        var log = PhysicsFixture.Log(box);
+        f.Step(150);
+        Assert.Equal(0.25f, box.Transform.Position.Y, 1);
+        Assert.Contains("Enter", log.Kinds);
+    }
+
+    [Fact]
+    public void A_body_moved_by_hand_is_teleported_in_the_simulation()
+    {
+        var f = new PhysicsFixture();
+        f.Ground();
+        var box = DropBox(f, new Vector3(0f, 0.25f, 0f));
+        f.Step(10);
+        box.Transform.Position = new Vector3(6f, 0.25f, 0f);
+        f.Step(10);
+        Assert.Equal(6f, box.Transform.Position.X, 1);
+    }
+}

@@ -1,0 +1,104 @@
+using System.Numerics;
+
+namespace Palisade.Engine.Tests.Physics;
+
+public class CharacterMoverTests
+{
+    private const float Dt = 1f / 60f;
+    private static readonly Vector3 Fall = new(0f, -9.81f * Dt, 0f);
+
+    private static (PhysicsFixture f, CharacterMover mover) Player(Vector3 at)
+    {
+        var f = new PhysicsFixture();
+        f.Ground();
+        var p = f.World.CreateObject("Player");
+        p.Tag = "Player";
+        p.Transform.Position = at;
+        var mover = p.AddComponent<CharacterMover>(m => { m.Radius = 0.4f; m.Height = 1.8f; m.Center = new Vector3(0f, 0.9f, 0f); });
+        return (f, mover);
+    }
+
+    private static void Walk(PhysicsFixture f, CharacterMover m, Vector3 velocity, int frames)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            m.Move(velocity * Dt + Fall);
+            f.World.Step(Dt);
+        }
+    }
+
+    [Fact]
+    public void Falling_onto_the_ground_stops_on_it_and_keeps_standing_under_constant_gravity()
+    {
+        var (f, m) = Player(new Vector3(0f, 3f, 0f));
+        Walk(f, m, Vector3.Zero, 120);
+        Assert.True(m.IsGrounded);
+        Assert.InRange(m.Transform.Position.Y, -0.01f, 0.05f);
+
+        // long stand with gravity every frame: never sinks
+        Walk(f, m, Vector3.Zero, 600);
+        Assert.InRange(m.Transform.Position.Y, -0.01f, 0.05f);
+    }
+
+    [Fact]
+    public void Walking_into_a_wall_at_an_angle_slides_along_it_and_stays_on_the_ground()
+    {
+        var (f, m) = Player(Vector3.Zero);
+        // a wall whose face is the plane z = 3
+        f.Box("Wall", new Vector3(0f, 2f, 3.5f), new Vector3(20f, 4f, 1f));
+        Walk(f, m, Vector3.Normalize(new Vector3(1f, 0f, 1f)) * 5f, 120);
+
+        var p = m.Transform.Position;
+        Assert.True(p.Z <= 3f - 0.4f + 0.01f, $"went into the wall: {p}");
+        Assert.True(p.Z > 2.4f, $"did not reach the wall: {p}");
+        Assert.True(p.X > 5f, $"did not slide along the wall: {p}");
+        Assert.InRange(p.Y, -0.01f, 0.05f);
+        Assert.True(m.IsGrounded);
+    }
+
+    [Theory]
+    [InlineData(0.2f, true)]
+    [InlineData(1.0f, false)]
+    public void A_low_ledge_is_stepped_onto_and_a_high_one_blocks(float height, bool climbs)
+    {
+        var (f, m) = Player(Vector3.Zero);
+        f.Box("Ledge", new Vector3(0f, height / 2f, 4f), new Vector3(4f, height, 4f));
+        Walk(f, m, new Vector3(0f, 0f, 4f), 90);
+
+        var p = m.Transform.Position;
+        if (climbs)
+        {
+            Assert.True(p.Z > 3f, $"stuck before the ledge: {p}");
+            Assert.InRange(p.Y, height - 0.01f, height + 0.05f);
+        }
+        else
+        {
+            Assert.True(p.Z <= 2f - 0.4f + 0.01f, $"went through the ledge: {p}");
+            Assert.InRange(p.Y, -0.01f, 0.05f);
+        }
+        Assert.True(m.IsGrounded);
+    }
+
+    [Fact]
+    public void A_fast_fall_does_not_tunnel_through_a_thin_floor()
+    {
+        var (f, m) = Player(new Vector3(0f, 10f, 0f));
+        f.Box("Floor", new Vector3(0f, 4.95f, 0f), new Vector3(6f, 0.1f, 6f));
+        m.Move(new Vector3(0f, -8f, 0f));
+        Assert.InRange(m.Transform.Position.Y, 4.99f, 5.05f);
+        Assert.True(m.IsGrounded);
+    }
+
+    [Fact]
+    public void Triggers_and_loose_dynamic_items_do_not_block_the_walker()
+    {
+        var (f, m) = Player(Vector3.Zero);
+        f.Box("Zone", new Vector3(0f, 1f, 2f), new Vector3(2f), trigger: true);
+        var drop = f.World.CreateObject("Drop");
+        drop.Transform.Position = new Vector3(0f, 0.25f, 4f);
+        drop.AddComponent<Rigidbody>();
+        drop.AddComponent<BoxCollider>(b => b.Size = new Vector3(0.5f));
+        Walk(f, m, new Vector3(0f, 0f, 4f), 90);
+        Assert.True(m.Transform.Position.Z > 5f);
+    }
+}

@@ -1,0 +1,102 @@
+using System.Text.Json.Nodes;
+
+using Palisade.Game.Tests.Core;
+
+namespace Palisade.Game.Tests.Content;
+
+public class BalanceContentTests
+{
+    private const string File = "content/balance.json";
+
+    private static string ShippedBalance() =>
+        System.IO.File.ReadAllText(Path.Combine(ContentLoader.FindContentDir(), ContentLoader.BalanceFile));
+
+    /// <summary>The shipped balance with one change made to it.</summary>
+    private static string Broken(Action<JsonObject> change)
+    {
+        var doc = JsonNode.Parse(ShippedBalance(), documentOptions: new() { CommentHandling = System.Text.Json.JsonCommentHandling.Skip })!.AsObject();
+        change(doc);
+        return doc.ToJsonString();
+    }
+
+    private static JsonObject Base(JsonObject d) => d["BaseSet"]!.AsObject();
+
+    public static TheoryData<string, Action<JsonObject>, string, string> BrokenBalances => new()
+    {
+        { "storage limit missing for the top level", d => Base(d)["StorageLimit"]!.AsArray().RemoveAt(2), "BaseSet.StorageLimit", "must have 3 elements" },
+        { "player health for a fourth level", d => Base(d)["PlayerHealth"]!.AsArray().Add(250), "BaseSet.PlayerHealth", "must have 3 elements" },
+        { "castle state sets short", d => Base(d)["baseStateSets"]!.AsArray().RemoveAt(0), "BaseSet.baseStateSets", "must have 3 elements" },
+        { "limits short of a level", d => Base(d)["resoLimitSet"]!.AsArray().RemoveAt(1), "BaseSet.resoLimitSet", "must have 3 elements" },
+        { "carried limits above the stack", d => Base(d)["resoLimitSet"]![2]!["limits"] = new JsonArray(100, 60), "BaseSet.resoLimitSet[2].limits", "sum to 160, more than the 150 slots" },
+        { "one limit only", d => Base(d)["resoLimitSet"]![1]!["limits"] = new JsonArray(20), "BaseSet.resoLimitSet[1].limits", "exactly 2 elements" },
+        { "a third limit", d => Base(d)["resoLimitSet"]![0]!["limits"] = new JsonArray(5, 5, 5), "BaseSet.resoLimitSet[0].limits", "exactly 2 elements" },
+        { "negative limit", d => Base(d)["resoLimitSet"]![0]!["limits"] = new JsonArray(-1, 5), "BaseSet.resoLimitSet[0].limits[0]", "must not be negative" },
+        { "no castle levels", d => Base(d)["Costs"] = new JsonArray(), "BaseSet.Costs", "must not be empty" },
+        { "free castle level", d => Base(d)["Costs"]![1] = 0, "BaseSet.Costs[1]", "at least 1" },
+        { "castle with no health", d => Base(d)["baseStateSets"]![1]!["Health"] = 0, "BaseSet.baseStateSets[1].Health", "must be above 0" },
+        { "storage of no room", d => Base(d)["StorageLimit"]![0] = 0, "BaseSet.StorageLimit[0]", "at least 1" },
+        { "no enemies", d => d["enemies"] = new JsonArray(), "enemies", "must not be empty" },
+        { "enemy born dead", d => d["enemies"]![2]!["Health"] = -5, "enemies[2].Health", "must be above 0" },
+        { "enemy frozen", d => d["enemies"]![0]!["fireRate"] = 0, "enemies[0].fireRate", "must be above 0" },
+        { "tower repairs short", d => d["towerComSets"]![1]!["RepairCosts"]!.AsArray().RemoveAt(0), "towerComSets[1].RepairCosts", "as many as towerComSets[1].Costs" },
+        { "tower levels short", d => d["towerComSets"]![0]!["towerSets"]!.AsArray().RemoveAt(2), "towerComSets[0].towerSets", "as many as towerComSets[0].Costs" },
+        { "tower gate above the castle", d => d["towerComSets"]![2]!["towerSets"]![0]!["levelToNext"] = 4, "towerComSets[2].towerSets[0].levelToNext", "from 0 to 3" },
+        { "cannon levels short", d => d["cannonComSets"]![0]!["cannonSets"]!.AsArray().RemoveAt(1), "cannonComSets[0].cannonSets", "as many as cannonComSets[0].Costs" },
+        { "negative repair", d => d["cannonComSets"]![1]!["RepairCosts"]![0] = -3, "cannonComSets[1].RepairCosts[0]", "at least 1" },
+        { "field in the wrong case", d => { var p = d["playerSet"]!.AsObject(); p.Remove("Health"); p["health"] = 100; }, "playerSet.health", "case-sensitive: did you mean \"Health\"" },
+        { "unknown field", d => Base(d)["Discount"] = 3, "BaseSet.Discount", "is not a field of BaseSet" },
+        { "missing field", d => d["playerSet"]!.AsObject().Remove("fireRate"), "playerSet.fireRate", "is missing" },
+        { "missing record", d => d.Remove("cannonComSets"), "cannonComSets", "is missing" },
+        { "text for a number", d => d["playerSet"]!["Health"] = "100", "playerSet.Health", "must be a whole number" },
+        { "fraction for a whole number", d => d["enemies"]![1]!["DropCount"] = 1.5, "enemies[1].DropCount", "must be a whole number" },
+        { "null record", d => d["BaseSet"] = null, "BaseSet", "must not be null" },
+        { "object for an array", d => d["enemies"] = new JsonObject(), "enemies", "must be an array" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenBalances))]
+    public void A_broken_balance_names_the_file_the_field_and_the_rule(string why, Action<JsonObject> change, string path, string rule)
+    {
+        var e = Assert.Throws<ContentException>(() => ContentLoader.ParseBalance(Broken(change), File));
+        Assert.True(e.FieldPath == path, $"{why}: path was {e.FieldPath}");
+        Assert.Contains(rule, e.Rule);
+        Assert.Equal($"{File}: {path}: {e.Rule}", e.Message);
+    }
+
+    [Theory]
+    [InlineData("{ \"playerSet\": ", "line 1")]
+    [InlineData("{ \"playerSet\": {} } trailing", "line 1")]
+    [InlineData("{\n  \"enemies\": [1, 2,, 3]\n}", "line 2")]
+    public void Text_that_is_not_json_names_the_line(string json, string where)
+    {
+        var e = Assert.Throws<ContentException>(() => ContentLoader.ParseBalance(json, File));
+        Assert.StartsWith(where, e.FieldPath);
+        Assert.Contains("is not valid JSON", e.Message);
+        Assert.StartsWith(File + ": ", e.Message);
+    }
+
+    [Fact]
+    public void A_field_given_twice_is_refused()
+    {
+        var json = ShippedBalance().Replace("\"playerSet\": { \"Health\": 100,", "\"playerSet\": { \"Health\": 100, \"Health\": 90,");
+        var e = Assert.Throws<ContentException>(() => ContentLoader.ParseBalance(json, File));
+        Assert.Equal("playerSet.Health", e.FieldPath);
+        Assert.Contains("given twice", e.Rule);
+    }
+
+    [Fact]
+    public void The_shipped_balance_holds_a_three_level_castle_and_the_later_buildings()
+    {
+        var s = ShippedContent.Load().Stats;
+        Assert.Equal(3, s.BaseSet.Costs.Length);
+        Assert.True(s.enemies.Length >= 3);
+        Assert.Equal(3, s.towerComSets.Length);
+        Assert.All(s.towerComSets, t => Assert.Equal(3, t.towerSets.Length));
+        Assert.Equal(2, s.cannonComSets.Length);
+        Assert.All(s.cannonComSets, c => Assert.Equal(2, c.cannonSets.Length));
+        // the limits climb with the castle, so each level lets the player carry more
+        for (var k = 1; k < 3; k++)
+            Assert.True(s.BaseSet.resoLimitSet[k].limits[0] + s.BaseSet.resoLimitSet[k].limits[1] >
+                        s.BaseSet.resoLimitSet[k - 1].limits[0] + s.BaseSet.resoLimitSet[k - 1].limits[1]);
+    }
+}

@@ -1,0 +1,105 @@
+using System.Text.Json.Nodes;
+
+using Palisade.Game.Tests.Core;
+
+namespace Palisade.Game.Tests.Content;
+
+public class LevelLayoutTests
+{
+    private const string File = "content/levels/level-1.json";
+
+    private static string ShippedLevel() =>
+        System.IO.File.ReadAllText(Path.Combine(ContentLoader.FindContentDir(), "levels", "level-1.json"));
+
+    private static LevelLayout Parse(string json) => ContentLoader.ParseLevel(json, File, 1, ShippedContent.Load().Stats);
+
+    private static string Broken(Action<JsonObject> change)
+    {
+        var doc = JsonNode.Parse(ShippedLevel(), documentOptions: new() { CommentHandling = System.Text.Json.JsonCommentHandling.Skip })!.AsObject();
+        change(doc);
+        return doc.ToJsonString();
+    }
+
+    private static JsonObject Castle(JsonObject d) => d["castle"]!.AsObject();
+
+    public static TheoryData<string, Action<JsonObject>, string, string> BrokenLevels => new()
+    {
+        { "a flat position", d => d["trees"]![3]!["position"] = new JsonArray(1, 2), "trees[3].position", "array of 3 numbers" },
+        { "a position in words", d => d["rocks"]![0]!["position"] = "north", "rocks[0].position", "array of 3 numbers" },
+        { "a tree with nothing to strike", d => d["trees"]![1]!["pieces"] = 0, "trees[1].pieces", "at least 1" },
+        { "a negative regrowth", d => d["rocks"]![2]!["respawnTime"] = -1, "rocks[2].respawnTime", "must not be negative" },
+        { "a source without an item", d => d["trees"]![0]!["item"] = "", "trees[0].item", "must name an item template" },
+        { "two objects of one name", d => d["rocks"]![1]!["name"] = "Tree1", "rocks[1].name", "already the name" },
+        { "unlocks for two levels of three", d => Castle(d)["unlocks"]!.AsArray().RemoveAt(2), "castle.unlocks", "must have 3 elements" },
+        { "an unlock of nothing", d => Castle(d)["unlocks"]![0]![0] = "Nowhere", "castle.unlocks[0][0]", "names no object" },
+        { "one object unlocked twice", d => Castle(d)["unlocks"]![2]!.AsArray().Add("Tree6"), "castle.unlocks[2][2]", "already unlocked by castle.unlocks[0][1]" },
+        { "the castle unlocking itself", d => Castle(d)["unlocks"]![1]!.AsArray().Add("Castle"), "castle.unlocks[1][2]", "its own unlocks" },
+        { "a helmet short", d => Castle(d)["helmets"]!.AsArray().RemoveAt(0), "castle.helmets", "must have 3 elements" },
+        { "a castle built past its top", d => Castle(d)["state"] = 3, "castle.state", "from 0 to 2" },
+        { "a resource in the wrong case", d => Castle(d)["resource"] = "gold", "castle.resource", "one of \"Gold\", \"Wood\"" },
+        { "a resource by number", d => Castle(d)["resource"] = 0, "castle.resource", "one of \"Gold\", \"Wood\"" },
+        { "a box of no size", d => Castle(d)["upgradeBox"]!["size"] = new JsonArray(3, 0, 3), "castle.upgradeBox.size[1]", "must be above 0" },
+        { "a helmet colour out of range", d => Castle(d)["helmets"]![1]!["color"] = new JsonArray(2, 0, 0), "castle.helmets[1].color", "each 0 to 1" },
+        { "starting limits above the stack", d => d["counters"]!["limits"] = new JsonArray(100, 60), "counters.limits", "more than the 150 slots" },
+        { "a third counter", d => d["counters"]!["resources"] = new JsonArray(0, 0, 0), "counters.resources", "exactly 2 elements" },
+        { "a storage pile too small", d => d["storage"]!["models"] = 25, "storage.models", "at least 40" },
+        { "an upgrader limit set of one", d => d["limitUpgrader"]!["resoLimitSets"]![1]!["limits"] = new JsonArray(3), "limitUpgrader.resoLimitSets[1].limits", "exactly 2 elements" },
+        { "a gold pile in debt", d => d["goldPiles"]![0]!["curCount"] = -1, "goldPiles[0].curCount", "must not be negative" },
+        { "another level's number", d => d["level"] = 2, "level", "must be 1" },
+        { "a misspelt field", d => { var t = d["trees"]![4]!.AsObject(); t.Remove("respawnTime"); t["respawntime"] = 5; }, "trees[4].respawntime", "did you mean \"respawnTime\"" },
+        { "a missing field", d => Castle(d).Remove("respawnPoint"), "castle.respawnPoint", "is missing" },
+        { "a ground of no size", d => d["ground"]!["size"] = new JsonArray(64, 0), "ground.size[1]", "must be above 0" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenLevels))]
+    public void A_broken_layout_names_the_file_the_field_and_the_rule(string why, Action<JsonObject> change, string path, string rule)
+    {
+        var e = Assert.Throws<ContentException>(() => Parse(Broken(change)));
+        Assert.True(e.FieldPath == path, $"{why}: path was {e.FieldPath} ({e.Rule})");
+        Assert.Contains(rule, e.Rule);
+        Assert.StartsWith(File + ": " + path + ": ", e.Message);
+    }
+
+    [Fact]
+    public void Level_one_has_what_the_first_level_needs()
+    {
+        var l = ShippedContent.Load().Level(1);
+        Assert.Equal(0, l.castle.state);
+        Assert.Equal(Resource.Gold, l.castle.resource);
+        Assert.NotEmpty(l.trees);
+        Assert.NotEmpty(l.rocks);
+        Assert.NotNull(l.storage);
+        Assert.NotEmpty(l.goldPiles);
+        Assert.NotNull(l.limitUpgrader);
+        // the first castle level must be affordable within the starting gold limit
+        Assert.True(ShippedContent.Load().Stats.BaseSet.Costs[0] <= l.counters.limits[(int)Resource.Gold]);
+    }
+
+    [Fact]
+    public void The_optional_objects_may_be_left_out()
+    {
+        var l = Parse(Broken(d =>
+        {
+            d.Remove("storage");
+            d.Remove("goldPiles");
+            d.Remove("limitUpgrader");
+            Castle(d)["unlocks"]![0]!.AsArray().RemoveAt(0); // "Storage" is gone with it
+            Castle(d)["unlocks"]![1]!.AsArray().RemoveAt(1); // and "GoldPile2"
+        }));
+        Assert.Null(l.storage);
+        Assert.Empty(l.goldPiles);
+        Assert.Null(l.limitUpgrader);
+    }
+
+    [Fact]
+    public void A_level_without_storage_may_say_so_with_null()
+    {
+        var l = Parse(Broken(d =>
+        {
+            d["storage"] = null;
+            Castle(d)["unlocks"]![0]!.AsArray().RemoveAt(0);
+        }));
+        Assert.Null(l.storage);
+    }
+}

@@ -1,0 +1,208 @@
+using Palisade.Engine;
+
+namespace Palisade.Game.Tests.Core;
+
+public class GameCoreTests
+{
+    /// <summary>A world with the game's scene list, started at the start scene.</summary>
+    private static (CoreFixture f, RegistryOnlyLevel levels) Started(Action<MemorySettingsStore>? stored = null)
+    {
+        var f = new CoreFixture();
+        stored?.Invoke(f.Store);
+        var levels = new RegistryOnlyLevel();
+        GameScenes.Register(f.World, ShippedContent.Load(), levels);
+        f.World.Scenes.Load(GameScenes.StartScene);
+        return (f, levels);
+    }
+
+    /// <summary>A bare keeper on its own object, for the operations that need no scenes.</summary>
+    private static GameCore Keeper(CoreFixture f, int curLevel, string attempts)
+    {
+        f.Store.SetInt(GameCore.CurLevelKey, curLevel);
+        f.Store.SetString(GameCore.LevelAttemptKey, attempts);
+        var core = f.World.CreateObject("GameCore").AddComponent<GameCore>();
+        core.CancelInvoke();
+        return core;
+    }
+
+    [Fact]
+    public void First_start_ever_loads_level_one_half_a_second_later_and_counts_its_start()
+    {
+        var (f, levels) = Started();
+        f.Run(0.45f);
+        Assert.Equal(GameScenes.StartScene, f.World.Scenes.CurrentIndex);
+        var core = GameCore.Instance!;
+        Assert.True(core.Audio);
+        Assert.True(core.Vibrate);
+        Assert.Equal(1, core.CurLevel);
+        Assert.Equal("0", core.LevelAttempt);
+
+        f.Run(0.1f);
+        Assert.Equal(1, f.World.Scenes.CurrentIndex);
+        Assert.Equal([1], levels.Built);
+        // the keeper survived the load and the level's registry counted the start
+        Assert.Same(core, GameCore.Instance);
+        Assert.False(core.SceneObject.IsDestroyed);
+        Assert.Equal("1", f.Store.GetString(GameCore.LevelAttemptKey));
+        Assert.Equal(["Start Level 1"], f.Events);
+    }
+
+    [Fact]
+    public void The_stored_level_is_the_one_loaded()
+    {
+        var (f, levels) = Started(s => s.SetInt(GameCore.CurLevelKey, 3));
+        f.Run(0.6f);
+        Assert.Equal(3, f.World.Scenes.CurrentIndex);
+        Assert.Equal("0_0_1", f.Store.GetString(GameCore.LevelAttemptKey));
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(-2)]
+    [InlineData(9)]
+    public void A_stored_level_without_a_scene_plays_level_one_with_a_warning(int stored)
+    {
+        var (f, _) = Started(s => s.SetInt(GameCore.CurLevelKey, stored));
+        f.Run(0.6f);
+        Assert.Equal(1, f.World.Scenes.CurrentIndex);
+        Assert.Equal(1, f.Store.GetInt(GameCore.CurLevelKey));
+        Assert.Single(f.Warnings, w => w.Contains($"no level {stored}"));
+    }
+
+    [Fact]
+    public void A_second_start_scene_leaves_the_first_keeper_and_the_store_alone_and_loads_nothing()
+    {
+        var (f, levels) = Started(s => s.SetInt(GameCore.CurLevelKey, 2));
+        f.Run(0.6f);
+        var core = GameCore.Instance!;
+        core.Audio = false; // a field changed in play must not be re-read from the store
+        var before = (f.Store.GetInt(GameCore.CurLevelKey), f.Store.GetString(GameCore.LevelAttemptKey));
+
+        f.World.Scenes.Load(GameScenes.StartScene);
+        f.Run(1.5f);
+
+        Assert.Equal(GameScenes.StartScene, f.World.Scenes.CurrentIndex);
+        Assert.Same(core, GameCore.Instance);
+        Assert.False(core.Audio);
+        Assert.Equal(before, (f.Store.GetInt(GameCore.CurLevelKey), f.Store.GetString(GameCore.LevelAttemptKey)));
+        Assert.Single(f.World.FindObjectsOfType<GameCore>());
+        Assert.Equal([2], levels.Built);
+    }
+
+    [Theory]
+    [InlineData(null, true)]
+    [InlineData(1, true)]
+    [InlineData(0, false)]
+    [InlineData(2, false)]
+    [InlineData(-1, false)]
+    public void A_switch_is_on_only_when_stored_as_one_or_absent(int? stored, bool on)
+    {
+        var f = new CoreFixture();
+        if (stored is { } v)
+        {
+            f.Store.SetInt(GameCore.AudioKey, v);
+            f.Store.SetInt(GameCore.VibrateKey, v);
+        }
+        var core = Keeper(f, 1, "0");
+        Assert.Equal(on, core.Audio);
+        Assert.Equal(on, core.Vibrate);
+    }
+
+    [Fact]
+    public void Advancing_runs_one_to_five_then_four_and_five_for_ever()
+    {
+        var f = new CoreFixture();
+        var core = Keeper(f, 1, "0");
+        var seen = new List<int> { core.CurLevel };
+        for (var i = 0; i < 8; i++)
+        {
+            core.UpdateLevel(1);
+            seen.Add(core.CurLevel);
+            Assert.Equal(core.CurLevel, f.Store.GetInt(GameCore.CurLevelKey));
+        }
+        Assert.Equal([1, 2, 3, 4, 5, 4, 5, 4, 5], seen);
+    }
+
+    [Theory]
+    [InlineData(5, 9, 1, 4)]   // stored above the top: the next advance gives 4
+    [InlineData(3, 3, 1, 4)]   // 4 whatever the top is
+    [InlineData(8, 2, 1, 3)]
+    [InlineData(5, 2, 2, 4)]
+    public void Advancing_past_the_top_gives_level_four(int maxLevel, int from, int by, int expected)
+    {
+        var f = new CoreFixture();
+        var core = Keeper(f, from, "0");
+        core.MaxLevel = maxLevel;
+        core.UpdateLevel(by);
+        Assert.Equal(expected, core.CurLevel);
+        Assert.Equal(expected, f.Store.GetInt(GameCore.CurLevelKey));
+    }
+
+    [Theory]
+    [InlineData("0", 1, 1, "1")]
+    [InlineData("1", 3, 1, "1_0_1")]
+    [InlineData("3_1", 2, 1, "3_2")]
+    [InlineData("3_1", 1, 2, "5_1")]          // two restarts of level 1
+    [InlineData("2_1_0_0_1", 5, 1, "2_1_0_0_2")]
+    [InlineData("2_1_0_0_1", 2, 1, "2_2_0_0_1")]
+    [InlineData("007_1", 2, 1, "7_2")]
+    public void Each_start_counts_one_for_its_level(string stored, int level, int starts, string expected)
+    {
+        var f = new CoreFixture();
+        var core = Keeper(f, level, stored);
+        for (var i = 0; i < starts; i++) core.IncCurAttemp();
+        Assert.Equal(expected, core.LevelAttempt);
+        Assert.Equal(expected, f.Store.GetString(GameCore.LevelAttemptKey));
+        Assert.Empty(f.Warnings);
+    }
+
+    [Theory]
+    [InlineData("x_2", 2, "0_3")]
+    [InlineData("1_-4_2", 1, "2_0_2")]
+    [InlineData("", 1, "1")]
+    [InlineData("5__2", 3, "5_0_3")]
+    [InlineData("1_2 ", 1, "2_0")]
+    [InlineData("+3", 2, "0_1")]
+    [InlineData("abc", 1, "1")]
+    public void Malformed_stored_attempts_count_as_zero_warn_once_and_are_rewritten(string stored, int level, string expected)
+    {
+        var f = new CoreFixture();
+        var core = Keeper(f, level, stored);
+        Assert.Equal(stored, core.LevelAttempt); // kept as read until the next count
+        core.IncCurAttemp();
+        Assert.Equal(expected, f.Store.GetString(GameCore.LevelAttemptKey));
+        core.IncCurAttemp();
+        Assert.Single(f.Warnings, w => w.Contains("LevelAttempt"));
+    }
+
+    [Fact]
+    public void A_count_too_large_to_hold_stays_at_the_largest_count()
+    {
+        var f = new CoreFixture();
+        var core = Keeper(f, 1, "99999999999_4");
+        core.IncCurAttemp();
+        Assert.Equal($"{int.MaxValue}_4", core.LevelAttempt);
+    }
+
+    [Theory]
+    [InlineData("3_1", 1, 3)]
+    [InlineData("3_1", 2, 1)]
+    [InlineData("3_1", 3, 0)]   // beyond the list
+    [InlineData("3_1", 0, 1)]   // level 0
+    [InlineData("3_x", 2, 0)]
+    public void The_attempt_query_reads_the_current_level(string stored, int level, int expected)
+    {
+        var f = new CoreFixture();
+        Assert.Equal(expected, Keeper(f, level, stored).GetCurAttempt());
+    }
+
+    [Fact]
+    public void At_level_zero_a_start_is_not_counted()
+    {
+        var f = new CoreFixture();
+        var core = Keeper(f, 0, "2");
+        core.IncCurAttemp();
+        Assert.Equal("2", core.LevelAttempt);
+        Assert.Equal("2", f.Store.GetString(GameCore.LevelAttemptKey));
+    }
+}

@@ -1,0 +1,191 @@
+using System.Numerics;
+using Palisade.Engine;
+
+namespace Palisade.Game.Tests.Core;
+
+public class GameManagerTests
+{
+    /// <summary>A level with a registry and the HUD's two counter texts.</summary>
+    private sealed class Level
+    {
+        public Level(int goldLimit = 10, int woodLimit = 10, Action<World, GameManager>? more = null)
+        {
+            F = new CoreFixture();
+            F.World.BuildBatch(w =>
+            {
+                Gm = w.CreateObject("GameManager").AddComponent<GameManager>(g =>
+                {
+                    g.stats = ShippedContent.Load().Stats;
+                    g.ResourcesLimit = [goldLimit, woodLimit];
+                });
+                var hud = w.CreateObject("HUD");
+                Gold = w.CreateObject("GoldText", hud.Transform).AddComponent<Text>();
+                Wood = w.CreateObject("WoodText", hud.Transform).AddComponent<Text>();
+                hud.AddComponent<UIManager>(u => u.ResourceText = [Gold, Wood]);
+                more?.Invoke(w, Gm);
+            });
+            F.World.Step(CoreFixture.Frame);
+        }
+
+        public CoreFixture F { get; }
+        public GameManager Gm { get; private set; } = null!;
+        public Text Gold { get; private set; } = null!;
+        public Text Wood { get; private set; } = null!;
+    }
+
+    [Fact]
+    public void Reaching_the_limit_turns_the_counter_red_and_the_next_spend_turns_it_white_first()
+    {
+        var l = new Level();
+        for (var i = 0; i < 9; i++) l.Gm.UpdateResource((int)Resource.Wood, 1);
+        Assert.Equal("9/10", l.Wood.text);
+        Assert.Equal(Color.White, l.Wood.Color);
+
+        l.Gm.UpdateResource((int)Resource.Wood, 1);
+        Assert.Equal("10/10", l.Wood.text);
+        Assert.Equal(Color.Red, l.Wood.Color);
+        Assert.Equal("", l.Gold.text); // the other counter is not touched
+
+        l.Gm.UpdateResource((int)Resource.Wood, -1);
+        Assert.Equal("9/10", l.Wood.text);
+        Assert.Equal(Color.White, l.Wood.Color);
+    }
+
+    [Fact]
+    public void The_store_does_not_clamp_and_spends_several_units_at_once()
+    {
+        var l = new Level();
+        l.Gm.UpdateResource((int)Resource.Gold, 3);
+        l.Gm.UpdateResource((int)Resource.Gold, -3);
+        l.Gm.UpdateResource((int)Resource.Gold, -2);
+        Assert.Equal(-2, l.Gm.Resources[(int)Resource.Gold]);
+        Assert.Equal("-2/10", l.Gold.text);
+        for (var i = 0; i < 14; i++) l.Gm.UpdateResource((int)Resource.Gold, 1);
+        Assert.Equal("12/10", l.Gold.text);
+        // red since it passed 10; going past the limit leaves the colour as it was
+        Assert.Equal(Color.Red, l.Gold.Color);
+    }
+
+    [Fact]
+    public void The_limits_are_the_balance_array_of_the_castle_level_itself()
+    {
+        var l = new Level();
+        var stats = l.Gm.stats;
+        l.Gm.ResourcesLimit = stats.BaseSet.resoLimitSet[0].limits;
+        l.Gm.UpdateResoText();
+        Assert.Equal($"0/{stats.BaseSet.resoLimitSet[0].limits[0]}", l.Gold.text);
+        // what the registry reads is what the castle's level holds, not a copy taken earlier
+        Assert.Same(stats.BaseSet.resoLimitSet[0].limits, GameManager.Instance!.ResourcesLimit);
+        l.Gm.ResourcesLimit = stats.BaseSet.resoLimitSet[2].limits;
+        Assert.Same(stats.BaseSet.resoLimitSet[2].limits, GameManager.Instance!.ResourcesLimit);
+    }
+
+    [Fact]
+    public void Rewriting_the_counters_whitens_those_below_the_limit_and_never_reddens()
+    {
+        var l = new Level(goldLimit: 2, woodLimit: 2);
+        l.Gm.UpdateResource((int)Resource.Gold, 2);
+        l.Gm.UpdateResource((int)Resource.Wood, 2);
+        Assert.Equal(Color.Red, l.Gold.Color);
+        l.Gm.ResourcesLimit = [5, 2];
+        l.Gm.UpdateResoText();
+        Assert.Equal(("2/5", Color.White), (l.Gold.text, l.Gold.Color));
+        Assert.Equal(("2/2", Color.Red), (l.Wood.text, l.Wood.Color));
+        l.Gm.ResourcesLimit = [2, 2];
+        l.Gm.UpdateResoText();
+        Assert.Equal(Color.White, l.Gold.Color);
+    }
+
+    [Fact]
+    public void Dropping_everything_scatters_each_unit_around_the_point_and_zeroes_the_counters()
+    {
+        var spawned = new List<(string Kind, Vector3 At)>();
+        var l = new Level();
+        var gold = l.F.World.Templates.Register("TestGold", o => spawned.Add(("gold", o.Transform.Position)));
+        var wood = l.F.World.Templates.Register("TestWood", o => spawned.Add(("wood", o.Transform.Position)));
+        l.Gm.ResourceDropPrefabs = [gold, wood];
+        for (var i = 0; i < 10; i++) l.Gm.UpdateResource((int)Resource.Gold, 1);
+        l.Gm.UpdateResource((int)Resource.Wood, 4);
+
+        var point = new Vector3(3, 0, -2);
+        l.Gm.DropAllResources(point);
+
+        Assert.Equal(10, spawned.Count(s => s.Kind == "gold"));
+        Assert.Equal(4, spawned.Count(s => s.Kind == "wood"));
+        Assert.All(spawned, s => Assert.True(Vector3.Distance(s.At, point + new Vector3(0, 2, 0)) <= 1.0001f));
+        Assert.True(spawned.Select(s => s.At).Distinct().Count() > 1);
+        Assert.Equal([0, 0], l.Gm.Resources);
+        Assert.Equal(("0/10", Color.Red), (l.Gold.text, l.Gold.Color)); // stays red until next changed
+        Assert.Equal(("0/10", Color.White), (l.Wood.text, l.Wood.Color));
+    }
+
+    [Fact]
+    public void Dropping_nothing_spawns_nothing_and_still_writes_both_counters()
+    {
+        var spawned = 0;
+        var l = new Level(goldLimit: 20, woodLimit: 30);
+        var t = l.F.World.Templates.Register("TestItem", _ => spawned++);
+        l.Gm.ResourceDropPrefabs = [t, t];
+        l.Gm.DropAllResources(Vector3.Zero);
+        Assert.Equal(0, spawned);
+        Assert.Equal(("0/20", "0/30"), (l.Gold.text, l.Wood.text));
+    }
+
+    [Fact]
+    public void Targets_keep_their_order_without_duplicates_and_hand_out_copies()
+    {
+        var l = new Level();
+        var a = l.F.World.CreateObject("A").Transform;
+        var b = l.F.World.CreateObject("B").Transform;
+        var c = l.F.World.CreateObject("C").Transform;
+        l.Gm.AddTarget(a);
+        l.Gm.AddTarget(b);
+        l.Gm.AddTarget(a);
+        l.Gm.RemoveTarget(c);
+        var taken = l.Gm.GetTargets();
+        Assert.Equal([a, b], taken);
+
+        l.Gm.AddTarget(c);
+        l.Gm.RemoveTarget(a);
+        Assert.Equal([a, b], taken);
+        Assert.Equal([b, c], l.Gm.GetTargets());
+        Assert.Equal([b, c], l.Gm.Targets);
+    }
+
+    [Fact]
+    public void A_level_on_its_own_keeps_its_volume_counts_nothing_and_still_finds_the_main_camera()
+    {
+        CameraFollowOffset? follow = null;
+        PlayerCtrl? player = null;
+        var l = new Level(more: (w, gm) =>
+        {
+            var cam = w.CreateObject(GameManager.MainCameraName);
+            cam.AddComponent<VirtualCamera>();
+            follow = cam.AddComponent<CameraFollowOffset>();
+            player = w.CreateObject("Player").AddComponent<PlayerCtrl>();
+            gm.player = player;
+        });
+        Assert.Equal(1f, l.F.World.Audio.MasterVolume);
+        Assert.Empty(l.F.Analytics.Events);
+        Assert.False(l.F.Store.HasKey(GameCore.LevelAttemptKey));
+        Assert.Equal(GameManager.MainCameraName, l.Gm.vCam1!.Name);
+        Assert.Same(follow, player!.transposer);
+    }
+
+    [Theory]
+    [InlineData(true, 1f)]
+    [InlineData(false, 0f)]
+    public void With_the_keeper_a_level_start_sets_the_sound_counts_and_reports(bool audio, float volume)
+    {
+        var f = new CoreFixture();
+        f.Store.SetInt(GameCore.AudioKey, audio ? 1 : 0);
+        f.Store.SetInt(GameCore.CurLevelKey, 2);
+        f.Store.SetString(GameCore.LevelAttemptKey, "4");
+        GameScenes.Register(f.World, ShippedContent.Load(), new RegistryOnlyLevel());
+        f.World.Scenes.Load(GameScenes.StartScene);
+        f.Run(0.6f);
+        Assert.Equal(volume, f.World.Audio.MasterVolume);
+        Assert.Equal("4_1", f.Store.GetString(GameCore.LevelAttemptKey));
+        Assert.Equal(["Start Level 2"], f.Events);
+    }
+}
