@@ -58,6 +58,15 @@ public static class DemoScenes
         Rock(w, new Vector3(-6f, 0f, -3f));
         Rock(w, new Vector3(7f, 0f, -5f));
 
+        // a fountain of sparks by the keep's gate, looping
+        var sparks = w.CreateObject("Sparks");
+        sparks.Transform.Position = new Vector3(-3f, 0.3f, 9f);
+        sparks.AddComponent<ParticleEffect>(e =>
+        {
+            e.Loop = true; e.Burst = false; e.Duration = 1.2f; e.Count = 60; e.StartSpeed = 4.5f; e.Spread = 0.35f;
+            e.StartSize = 0.22f; e.Gravity = 6f; e.Color = new Color(1f, 0.75f, 0.2f); e.EndColor = new Color(1f, 0.3f, 0.1f, 0f);
+        });
+
         var hud = ScreenCanvas(w, "HUD");
         var audio = w.CreateObject("Audio").AddComponent<SoundSource>();
 

@@ -13,16 +13,16 @@ internal sealed class CameraShakeVibration : IVibration
     public void Vibrate() => World?.Cameras.Shake(Seconds, Strength);
 }
 
-/// <summary>Builds the services a desktop world talks to.</summary>
+/// <summary>Builds the services a desktop world talks to: settings and analytics on disk, in the --settings-dir when given.</summary>
 internal static class DesktopServices
 {
     public static WorldServices Create(GameOptions options, ILog log, CameraShakeVibration vibration)
     {
-        var configDir = DesktopPaths.ConfigDirectory(options.SettingsDirectory);
-        _ = configDir; // where the JSON settings file will go once the stored-settings service lands
+        var paths = PalisadePaths.For(options.SettingsDirectory);
         return new WorldServices
         {
-            Settings = new MemorySettingsStore(),
+            Settings = new JsonSettingsStore(paths.SettingsFile, log),
+            Analytics = new JsonLinesAnalytics(paths.AnalyticsFile, log),
             Log = log,
             Vibration = vibration,
             Social = new SocialStandIn(),

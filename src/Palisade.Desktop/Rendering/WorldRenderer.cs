@@ -137,7 +137,7 @@ internal sealed class WorldRenderer : IDisposable
             }
             if (m.CastsShadow) AddShadow(centre, m.ShadowRadius > 0f ? m.ShadowRadius * maxScale : MathF.Min(radius * 0.45f, 4f));
         }
-        _particles.Collect(world, _translucent, Pose);
+        _particles.Collect(world, _shadows, Pose);
         BuildSeconds += System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalSeconds;
 
         var glStart = System.Diagnostics.Stopwatch.GetTimestamp();
