@@ -90,7 +90,7 @@ public sealed class WindowTests : IDisposable
     public void The_demo_runs_its_frames_and_leaves_a_screenshot_of_the_scene_and_HUD()
     {
         var shot = Path.Combine(_dir, "demo.png");
-        var (code, output, err) = DesktopProgram.Run(true, "--frames", "300", "--screenshot", shot, "--settings-dir", _dir);
+        var (code, output, err) = DesktopProgram.Run(true, "--demo", "--frames", "300", "--screenshot", shot, "--settings-dir", _dir);
         Assert.True(code == 0, $"exit {code}\n{output}\n{err}");
         Assert.Contains("frames 300", output);
         Assert.DoesNotContain("error:", err);
@@ -123,7 +123,7 @@ public sealed class WindowTests : IDisposable
     public void The_start_scene_shows_its_title_before_handing_over()
     {
         var shot = Path.Combine(_dir, "start.png");
-        var (code, output, err) = DesktopProgram.Run(true, "--frames", "2", "--screenshot", shot, "--settings-dir", _dir);
+        var (code, output, err) = DesktopProgram.Run(true, "--demo", "--frames", "2", "--screenshot", shot, "--settings-dir", _dir);
         Assert.True(code == 0, $"exit {code}\n{output}\n{err}");
         var png = Png.Read(shot);
         // the title is white letters in the upper middle, nothing like the sky or ground around it

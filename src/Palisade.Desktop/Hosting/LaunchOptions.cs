@@ -18,6 +18,12 @@ public sealed record GameOptions(int? Level, string? SettingsDirectory, bool Res
 public sealed record LaunchOptions(GameOptions Game, int? Frames, string? ScreenshotPath, int DemoFigures)
 {
     public const int MaxLevel = 5;
+
+    /// <summary>Show the renderer's demo yard instead of the game.</summary>
+    public bool Demo { get; init; }
+
+    /// <summary>Load the balance and levels from here instead of the content folder beside the program.</summary>
+    public string? ContentDirectory { get; init; }
 }
 
 /// <summary>The outcome of reading the command line: options to run with, or an exit code to leave with.</summary>
@@ -57,9 +63,21 @@ public static class LaunchOptionsParser
             Hidden = true,
         };
 
+        var demo = new Option<bool>("--demo")
+        {
+            Description = "Show the renderer's demo yard instead of the game.",
+            Hidden = true,
+        };
+        var contentDir = new Option<string?>("--content-dir")
+        {
+            Description = "Load balance.json and levels/ from DIR instead of the content beside the program.",
+            HelpName = "DIR",
+            Hidden = true,
+        };
+
         var root = new RootCommand("Palisade: a castle-defence game. Gather wood and gold, build, and hold the castle.")
         {
-            level, settingsDir, reset, frames, screenshot, figures,
+            level, settingsDir, reset, frames, screenshot, figures, demo, contentDir,
         };
         var result = root.Parse(args);
         if (result.Errors.Count > 0)
@@ -103,7 +121,12 @@ public static class LaunchOptionsParser
             return new ParsedLaunch(null, UsageError);
         }
         var game = new GameOptions(levelValue, FullPathOrNull(dirValue), result.GetValue(reset));
-        return new ParsedLaunch(new LaunchOptions(game, framesValue, FullPathOrNull(shotValue), figuresValue), 0);
+        var launch = new LaunchOptions(game, framesValue, FullPathOrNull(shotValue), figuresValue)
+        {
+            Demo = result.GetValue(demo),
+            ContentDirectory = FullPathOrNull(result.GetValue(contentDir)),
+        };
+        return new ParsedLaunch(launch, 0);
     }
 
     private static string? FullPathOrNull(string? path) => string.IsNullOrWhiteSpace(path) ? null : Path.GetFullPath(path);

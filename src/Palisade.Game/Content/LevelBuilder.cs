@@ -117,12 +117,13 @@ public sealed class LevelBuilder : ILevelBuilder
         o.AddComponent<Model>(m =>
         {
             m.Box(new(0f, -0.5f, 0f), new(size.X, 1f, size.Y), Grass, "Ground");
-            // a ring of darker turf and a dirt rim, so the edge of the world reads as an edge
-            m.Box(new(0f, -0.49f, 0f), new(size.X + 2f, 0.98f, size.Y + 2f), Dirt, "Rim");
-            var step = 8f;
+            // a dirt rim a little below the turf, so the edge of the world reads as an edge
+            m.Box(new(0f, -0.65f, 0f), new(size.X + 3f, 1f, size.Y + 3f), Dirt, "Rim");
+            // patches of darker turf, a hair above the ground and below the zones' mats
+            const float step = 8f;
             for (var x = -size.X / 2f + step / 2f; x < size.X / 2f; x += step)
                 for (var z = -size.Y / 2f + step / 2f; z < size.Y / 2f; z += step)
-                    if (((int)MathF.Floor(x / step) + (int)MathF.Floor(z / step)) % 2 == 0)
+                    if ((((int)MathF.Floor(x / step) + (int)MathF.Floor(z / step)) & 1) == 0)
                         m.Box(new(x, 0.005f, z), new(step, 0.01f, step), GrassDark);
         });
     }
