@@ -217,6 +217,8 @@ public class CastleLevelTests
         Assert.Equal(b.PlayerHealth[2], s.Player.MaxHealth);
         Assert.False(s.Castle.UpgradeBox!.ActiveSelf);
         Assert.Equal(3, s.World.Audio.CountPlayed(DefenceTemplates.UpgradeSound));
+        // no unit follows the last level to bring the label up, so it is written at once
+        Assert.Equal("CASTLE 3", s.Castle.LevelTxt!.text);
 
         // standing in the box at the top changes nothing
         s.GiveGold(5);

@@ -71,6 +71,15 @@ public class WaveMarkTests
     }
 
     [Fact]
+    public void No_waves_leave_the_authored_mark_in_place()
+    {
+        var s = new HudScene();
+        s.Hud.SetWavePoints(0);
+        Assert.Single(s.Hud.WaveEndPoint);
+        Assert.Equal(new Vector2(UIManager.TrackLength, 0f), s.Hud.WaveEndPoint[0].AnchoredPosition);
+    }
+
+    [Fact]
     public void The_registry_lays_out_no_marks_without_a_wave_spawner()
     {
         // the HUD scene has no spawner: the authored mark stays where the template put it
