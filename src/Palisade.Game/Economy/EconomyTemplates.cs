@@ -21,6 +21,12 @@ public static class EconomyTemplates
     public const string GoldPile = "GoldPile";
     public const string LimitUpgrader = "LimitUpgrader";
 
+    // looks of the sources a level layout may ask for
+    public const string Pine = "Pine";
+    public const string Oak = "Oak";
+    public const string Boulder = "Boulder";
+    public const string Crag = "Crag";
+
     /// <summary>Logs the storage pile can show: more than any storage limit of the balance.</summary>
     public const int StoragePileSize = 120;
 
@@ -33,6 +39,7 @@ public static class EconomyTemplates
     private static readonly Color Bark = new(0.5f, 0.32f, 0.16f);
     private static readonly Color CutEnd = new(0.86f, 0.7f, 0.45f);
     private static readonly Color Leaves = new(0.2f, 0.62f, 0.25f);
+    private static readonly Color OakLeaves = new(0.35f, 0.68f, 0.2f);
     private static readonly Color Stone = new(0.58f, 0.58f, 0.62f);
     private static readonly Color GoldColor = new(1f, 0.8f, 0.15f);
     private static readonly Color Ore = new(0.95f, 0.75f, 0.1f);
@@ -50,11 +57,11 @@ public static class EconomyTemplates
         t.Register(GoldStackItem, o => { BarModel(o); o.SetActive(false); });
         t.Register(WoodPiece, o => BuildPiece(o, LogModel));
         t.Register(GoldPiece, o => BuildPiece(o, BarModel));
-        t.Register(Tree, BuildTree);
-        t.Register(Rock, BuildRock);
-        t.Register(WoodStorage, BuildStorage);
-        t.Register(GoldPile, BuildGoldPile);
-        t.Register(LimitUpgrader, BuildLimitUpgrader);
+        t.Register(Tree, o => BuildTree(o, Pine, 3));
+        t.Register(Rock, o => BuildRock(o, Boulder, 2));
+        t.Register(WoodStorage, o => BuildStorage(o, StoragePileSize));
+        t.Register(GoldPile, o => BuildGoldPile(o, GoldPileSize));
+        t.Register(LimitUpgrader, o => BuildLimitUpgrader(o, new Vector3(2.6f, 2f, 2.6f)));
     }
 
     private static void LogModel(SceneObject o)
@@ -127,6 +134,18 @@ public static class EconomyTemplates
         });
     }
 
+    private static void AddPose(SceneObject o, SceneObject[] parts, ClipPlayer hit, ClipPlayer grow)
+    {
+        var models = new Model[parts.Length];
+        for (var i = 0; i < parts.Length; i++) models[i] = parts[i].GetComponent<Model>()!;
+        o.AddComponent<SourcePose>(p =>
+        {
+            p.hitAnim = hit;
+            p.spawnAnim = grow;
+            p.pieces = models;
+        });
+    }
+
     private static (ClipPlayer Hit, ClipPlayer Spawn) SourceClips(SceneObject o)
     {
         var hit = o.AddComponent<ClipPlayer>(p => p.AddClip("Shake", 0.3f));
@@ -134,23 +153,34 @@ public static class EconomyTemplates
         return (hit, grow);
     }
 
-    private static void BuildTree(SceneObject o)
+    private static void BuildTree(SceneObject o, string kind, int pieces)
     {
         var world = o.World;
+        var oak = kind == Oak;
         SourceVolume(o, 0.35f, 2f);
         var trunk = world.CreateObject("Trunk", o.Transform).AddComponent<Model>(m => m.CastsShadow = true);
         trunk.Cylinder(new Vector3(0f, 0.9f, 0f), new Vector3(0.5f, 1.8f, 0.5f), Bark, "Trunk");
         trunk.Cylinder(new Vector3(0f, 0.05f, 0f), new Vector3(0.8f, 0.1f, 0.8f), Bark, "Roots");
-        var parts = new SceneObject[3];
+        var parts = new SceneObject[Math.Max(1, pieces)];
         for (var i = 0; i < parts.Length; i++)
         {
-            var crown = world.CreateObject("Crown" + i, o.Transform);
-            var size = 2.2f - 0.5f * i;
-            crown.AddComponent<Model>().Cone(new Vector3(0f, 2.1f + 0.85f * i, 0f), new Vector3(size, 1.4f, size), Leaves, "Leaves");
-            parts[i] = crown;
+            var crown = world.CreateObject("Crown" + i, o.Transform).AddComponent<Model>();
+            // a pine is a stack of cones narrowing upward, an oak a heap of round clumps
+            if (oak)
+            {
+                var a = i * 2.4f;
+                var at = i == 0 ? new Vector3(0f, 2.4f, 0f) : new Vector3(0.55f * MathF.Sin(a), 2.3f + 0.45f * i, 0.55f * MathF.Cos(a));
+                crown.Sphere(at, new Vector3(1.7f, 1.4f, 1.7f) * (1f - 0.08f * i), OakLeaves, "Leaves");
+            }
+            else
+            {
+                var size = 2.2f * (1f - 0.6f * i / parts.Length);
+                crown.Cone(new Vector3(0f, 2.1f + 0.85f * i, 0f), new Vector3(size, 1.4f, size), Leaves, "Leaves");
+            }
+            parts[i] = crown.SceneObject;
         }
         var (hit, grow) = SourceClips(o);
-        var fx = Burst(o, Leaves, new Vector3(0f, 2.2f, 0f));
+        var fx = Burst(o, oak ? OakLeaves : Leaves, new Vector3(0f, 2.2f, 0f));
         o.AddComponent<ResoDropper>(r =>
         {
             r.Count = parts.Length;
@@ -161,23 +191,28 @@ public static class EconomyTemplates
             r.spawnAnim = grow;
             r.HitEffect = fx;
         });
+        AddPose(o, parts, hit, grow);
     }
 
-    private static void BuildRock(SceneObject o)
+    private static void BuildRock(SceneObject o, string kind, int pieces)
     {
         var world = o.World;
+        var crag = kind == Crag;
         SourceVolume(o, 0.7f, 0.8f);
         var bed = world.CreateObject("Bed", o.Transform).AddComponent<Model>(m => m.CastsShadow = true);
         bed.Sphere(new Vector3(0f, 0.2f, 0f), new Vector3(1.6f, 0.5f, 1.4f), Stone, "Bed");
-        var parts = new SceneObject[2];
-        var chunk = world.CreateObject("Chunk0", o.Transform).AddComponent<Model>();
-        chunk.Sphere(new Vector3(0.15f, 0.55f, 0f), new Vector3(1.2f, 0.8f, 1.0f), Stone, "Stone");
-        chunk.Box(new Vector3(0.45f, 0.75f, 0.25f), new Vector3(0.25f, 0.2f, 0.2f), Ore, "Vein");
-        parts[0] = chunk.SceneObject;
-        var top = world.CreateObject("Chunk1", o.Transform).AddComponent<Model>();
-        top.Sphere(new Vector3(-0.1f, 1.05f, 0f), new Vector3(0.8f, 0.6f, 0.7f), Stone, "Stone");
-        top.Box(new Vector3(-0.2f, 1.25f, -0.2f), new Vector3(0.2f, 0.16f, 0.2f), Ore, "Vein");
-        parts[1] = top.SceneObject;
+        var parts = new SceneObject[Math.Max(1, pieces)];
+        for (var i = 0; i < parts.Length; i++)
+        {
+            var chunk = world.CreateObject("Chunk" + i, o.Transform).AddComponent<Model>();
+            var a = i * 2.1f;
+            var at = new Vector3(0.25f * MathF.Sin(a), 0.55f + 0.42f * i, 0.25f * MathF.Cos(a));
+            var shrink = 1f - 0.15f * i;
+            if (crag) chunk.Cone(at + new Vector3(0f, 0.15f, 0f), new Vector3(1.1f, 1.1f, 1.0f) * shrink, Stone, "Stone");
+            else chunk.Sphere(at, new Vector3(1.2f, 0.8f, 1.0f) * shrink, Stone, "Stone");
+            chunk.Box(at + new Vector3(0.3f * shrink, 0.2f, 0.25f * shrink), new Vector3(0.25f, 0.2f, 0.2f), Ore, "Vein");
+            parts[i] = chunk.SceneObject;
+        }
         var (hit, grow) = SourceClips(o);
         var fx = Burst(o, Stone, new Vector3(0f, 1f, 0f));
         o.AddComponent<ResoDropper>(r =>
@@ -190,16 +225,19 @@ public static class EconomyTemplates
             r.spawnAnim = grow;
             r.HitEffect = fx;
         });
+        AddPose(o, parts, hit, grow);
     }
 
     /// <summary>A flat mat marking a zone on the ground.</summary>
     private static void Mat(SceneObject zone, Vector3 size, Color color)
     {
+        // tall enough to hold the player's body whatever height the layout gives
+        var height = MathF.Max(size.Y, 2f);
         zone.AddComponent<BoxCollider>(c =>
         {
             c.IsTrigger = true;
-            c.Size = new Vector3(size.X, 2f, size.Z);
-            c.Center = new Vector3(0f, 1f, 0f);
+            c.Size = new Vector3(size.X, height, size.Z);
+            c.Center = new Vector3(0f, height / 2f, 0f);
         });
         zone.AddComponent<Model>().Box(new Vector3(0f, 0.02f, 0f), new Vector3(size.X, 0.04f, size.Z), color, "Mat");
     }
@@ -224,16 +262,17 @@ public static class EconomyTemplates
 
     // The pile grows back from the label's side: six logs a row (three wide, two high), rows 0.5 apart,
     // matching the label's step of 25 label units per six logs at the label space's scale.
-    private static void BuildStorage(SceneObject o)
+    private static void BuildStorage(SceneObject o, int models)
     {
         var world = o.World;
         var shed = world.CreateObject("Shed", o.Transform).AddComponent<Model>(m => m.CastsShadow = true);
-        shed.Box(new Vector3(0f, 0.05f, -5f), new Vector3(2.6f, 0.1f, 11f), new Color(0.42f, 0.3f, 0.2f), "Floor");
-        shed.Box(new Vector3(-1.35f, 0.6f, -5f), new Vector3(0.1f, 1.2f, 11f), Bark, "SideL");
-        shed.Box(new Vector3(1.35f, 0.6f, -5f), new Vector3(0.1f, 1.2f, 11f), Bark, "SideR");
+        var length = 0.5f * ((models + 5) / 6) + 0.6f;
+        shed.Box(new Vector3(0f, 0.05f, 0.3f - length / 2f), new Vector3(2.6f, 0.1f, length), new Color(0.42f, 0.3f, 0.2f), "Floor");
+        shed.Box(new Vector3(-1.35f, 0.6f, 0.3f - length / 2f), new Vector3(0.1f, 1.2f, length), Bark, "SideL");
+        shed.Box(new Vector3(1.35f, 0.6f, 0.3f - length / 2f), new Vector3(0.1f, 1.2f, length), Bark, "SideR");
 
         var set = world.CreateObject("Pile", o.Transform);
-        for (var i = 0; i < StoragePileSize; i++)
+        for (var i = 0; i < models; i++)
         {
             var log = world.CreateObject("Log" + i, set.Transform);
             var row = i / 6;
@@ -248,7 +287,9 @@ public static class EconomyTemplates
         labelSpace.Transform.LocalScale = new Vector3(0.02f, 0.02f, 0.02f);
         var countPoint = world.CreateObject("CountPoint", labelSpace.Transform);
         countPoint.Transform.LocalPosition = new Vector3(0f, 50f, -20f);
-        var label = Label(countPoint, "0/20");
+        // the label space only places the label: the holder undoes its scale, so the label keeps its own size
+        countPoint.Transform.LocalScale = new Vector3(50f, 50f, 50f);
+        var label = Label(world.CreateObject("Count", countPoint.Transform), "0/20");
 
         var controller = o.AddComponent<StorageController>(s =>
         {
@@ -279,12 +320,12 @@ public static class EconomyTemplates
         });
     }
 
-    private static void BuildGoldPile(SceneObject o)
+    private static void BuildGoldPile(SceneObject o, int bars)
     {
         var world = o.World;
-        Mat(o, new Vector3(3f, 0f, 3f), new Color(0.6f, 0.5f, 0.2f));
+        Mat(o, new Vector3(3f, 2f, 3f), new Color(0.6f, 0.5f, 0.2f));
         var set = world.CreateObject("Bars", o.Transform);
-        for (var i = 0; i < GoldPileSize; i++)
+        for (var i = 0; i < bars; i++)
         {
             var bar = world.CreateObject("Bar" + i, set.Transform);
             var layer = i / 9;
@@ -307,10 +348,10 @@ public static class EconomyTemplates
         });
     }
 
-    private static void BuildLimitUpgrader(SceneObject o)
+    private static void BuildLimitUpgrader(SceneObject o, Vector3 zone)
     {
         var world = o.World;
-        Mat(o, new Vector3(2.6f, 0f, 2.6f), new Color(0.45f, 0.45f, 0.8f));
+        Mat(o, zone, new Color(0.45f, 0.45f, 0.8f));
         o.AddComponent<Model>().Box(new Vector3(0f, 0.5f, 1.6f), new Vector3(1.6f, 1f, 0.6f), new Color(0.35f, 0.3f, 0.6f), "Chest");
         var panel = world.CreateObject("Panel", o.Transform);
         panel.Transform.LocalPosition = new Vector3(0f, 2f, 1.6f);
@@ -342,5 +383,87 @@ public static class EconomyTemplates
             l.Upgrade_Fill = fill;
             l.Upgrade_Cnt = cnt;
         });
+    }
+
+    /// <summary>
+    /// Makes a tree or rock of a layout: its look ("Pine", "Oak", "Boulder", "Crag"), its number
+    /// of pieces, its regrowth time and the item template it throws out.
+    /// </summary>
+    public static ResoDropper SpawnSource(World world, SourceLayout layout, bool isTree, Transform? parent = null)
+    {
+        ArgumentNullException.ThrowIfNull(layout);
+        if (layout.pieces < 1) throw new ArgumentOutOfRangeException(nameof(layout), layout.pieces, $"Source '{layout.name}' needs at least one piece.");
+        var kind = layout.kind;
+        var template = new Template(string.IsNullOrEmpty(layout.name) ? (isTree ? Tree : Rock) : layout.name, o =>
+        {
+            if (isTree) BuildTree(o, kind, layout.pieces);
+            else BuildRock(o, kind, layout.pieces);
+        });
+        var obj = world.Spawn(template, layout.position, MathX.Yaw(layout.yaw), parent);
+        var source = obj.GetComponent<ResoDropper>()!;
+        source.RespawnTime = layout.respawnTime;
+        if (!string.IsNullOrEmpty(layout.item)) source.DropPref = world.Templates.Get(layout.item);
+        return source;
+    }
+
+    /// <summary>
+    /// Makes the wood storage of a layout: the pile with its models, its stored count and capacity,
+    /// and its two zones where the layout puts them.
+    /// </summary>
+    public static StorageController SpawnStorage(World world, StorageLayout layout, Transform? parent = null)
+    {
+        ArgumentNullException.ThrowIfNull(layout);
+        var models = Math.Max(layout.models, 0);
+        var obj = world.Spawn(new Template(layout.name, o => BuildStorage(o, models)), layout.position, MathX.Yaw(layout.yaw), parent);
+        var storage = obj.GetComponent<StorageController>()!;
+        storage.CurCount = layout.curCount;
+        storage.MaxCount = layout.maxCount;
+        if (storage.Count is not null) storage.Count.text = layout.curCount + "/" + layout.maxCount;
+        PlaceZone(obj.Transform.Find(nameof(StorageDrop))!.SceneObject, layout.dropZone);
+        var pick = obj.Transform.Find(nameof(StoragePick))!.SceneObject;
+        PlaceZone(pick, layout.pickZone);
+        if (!string.IsNullOrEmpty(layout.item)) pick.GetComponent<StoragePick>()!.Pref = world.Templates.Get(layout.item);
+        return storage;
+    }
+
+    /// <summary>Makes a gold pile of a layout with its units, its zone and the item it hands out.</summary>
+    public static GoldPickUp SpawnGoldPile(World world, GoldPileLayout layout, Transform? parent = null)
+    {
+        ArgumentNullException.ThrowIfNull(layout);
+        var bars = Math.Max(layout.curCount, 0);
+        var obj = world.Spawn(new Template(string.IsNullOrEmpty(layout.name) ? GoldPile : layout.name, o => BuildGoldPile(o, bars)), layout.position, MathX.Yaw(layout.yaw), parent);
+        var pile = obj.GetComponent<GoldPickUp>()!;
+        pile.CurCount = layout.curCount;
+        var zone = obj.GetComponent<BoxCollider>()!;
+        zone.Center = obj.Transform.InverseTransformPoint(layout.zone.position) + new Vector3(0f, zone.Size.Y / 2f, 0f);
+        zone.Size = new Vector3(layout.zone.size.X, zone.Size.Y, layout.zone.size.Z);
+        if (!string.IsNullOrEmpty(layout.item)) pile.Pref = world.Templates.Get(layout.item);
+        return pile;
+    }
+
+    /// <summary>Makes the limit upgrader's box of a layout.</summary>
+    public static LimitUpgrader SpawnLimitUpgrader(World world, LimitUpgraderLayout layout, Transform? parent = null)
+    {
+        ArgumentNullException.ThrowIfNull(layout);
+        var size = layout.zone.size;
+        var obj = world.Spawn(new Template(layout.name, o => BuildLimitUpgrader(o, size)), layout.zone.position, Quaternion.Identity, parent);
+        var box = obj.GetComponent<LimitUpgrader>()!;
+        box.State = layout.state;
+        box.resource = layout.resource;
+        box.StoredReso_Upgrade = layout.storedResoUpgrade;
+        box.resoLimitSets = layout.resoLimitSets;
+        return box;
+    }
+
+    /// <summary>Moves a zone child to the layout's world position and resizes its mat and volume.</summary>
+    private static void PlaceZone(SceneObject zone, ZoneLayout layout)
+    {
+        zone.Transform.Position = layout.position;
+        var height = MathF.Max(layout.size.Y, 2f);
+        var volume = zone.GetComponent<BoxCollider>()!;
+        volume.Size = new Vector3(layout.size.X, height, layout.size.Z);
+        volume.Center = new Vector3(0f, height / 2f, 0f);
+        var mat = zone.GetComponent<Model>()?.FindPart("Mat");
+        if (mat is not null) mat.Size = new Vector3(layout.size.X, 0.04f, layout.size.Z);
     }
 }

@@ -12,6 +12,8 @@ public sealed class PlayerCtrl : Component
     /// <summary>Closer than this, a listed target can be chosen again after the current one is lost.</summary>
     public const float ReselectRange = 9f;
 
+    private static readonly int SpeedParam = Animator.StringToHash("Speed");
+
     public int Health = 100;
     public int MaxHealth = 100;
     public HealthBar? healthBar;
@@ -77,7 +79,7 @@ public sealed class PlayerCtrl : Component
             if (d.X * d.X + d.Z * d.Z > 1e-10f) TurnBody(MathF.Atan2(d.X, d.Z) * MathX.Rad2Deg, dt);
         }
         tSpeed = MathX.Lerp(tSpeed, len, 2f * dt);
-        animator?.SetFloat("Speed", len * len);
+        animator?.SetFloat(SpeedParam, len * len);
         if (transposer.Exists()) transposer.Offset = new Vector3(0f, 12.5f + 2.5f * tSpeed, -10f);
     }
 
@@ -205,7 +207,7 @@ public sealed class PlayerCtrl : Component
     public void CanNotMove()
     {
         CanMove = false;
-        animator?.SetFloat("Speed", 0f);
+        animator?.SetFloat(SpeedParam, 0f);
     }
 
     private static bool Present(Transform? t) => t is not null && t.SceneObject.Exists();

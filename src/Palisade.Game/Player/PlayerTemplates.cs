@@ -76,7 +76,6 @@ public static class PlayerTemplates
         figure.Capsule(new Vector3(0.2f, 0.45f, 0f), new Vector3(0.28f, 0.9f, 0.28f), Trousers, "LegR");
         figure.Box(new Vector3(0f, 1.2f, 0f), new Vector3(0.8f, 0.75f, 0.45f), Tunic, "Torso");
         figure.Capsule(new Vector3(-0.52f, 1.2f, 0f), new Vector3(0.22f, 0.75f, 0.22f), Tunic, "ArmL");
-        figure.Capsule(new Vector3(0.52f, 1.2f, 0.05f), new Vector3(0.22f, 0.75f, 0.22f), Tunic, "ArmR");
         figure.Sphere(new Vector3(0f, 1.85f, 0f), new Vector3(0.5f, 0.5f, 0.5f), Skin, "Head");
         var animator = body.AddComponent<Animator>(a => a.Controller = controller);
         var hurt = body.AddComponent<ClipPlayer>(p => p.AddClip("Hurt", 0.25f));
@@ -87,15 +86,24 @@ public static class PlayerTemplates
             b.SwordSwingClip = clips.Get("SwordSwing");
         });
 
-        var axe = world.CreateObject("Axe", body.Transform);
-        axe.Transform.LocalPosition = new Vector3(0.6f, 1.0f, 0.25f);
+        // the tool arm is its own object, pivoting at the shoulder, so the tools swing with it
+        var arm = world.CreateObject("ArmR", body.Transform);
+        arm.Transform.LocalPosition = new Vector3(0.52f, 1.55f, 0f);
+        arm.AddComponent<Model>().Capsule(new Vector3(0f, -0.35f, 0f), new Vector3(0.22f, 0.75f, 0.22f), Tunic, "Arm");
+        var hand = new Vector3(0f, -0.68f, 0.05f);
+        var forward = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
+
+        var axe = world.CreateObject("Axe", arm.Transform);
+        axe.Transform.LocalPosition = hand;
+        axe.Transform.LocalRotation = forward;
         var axeModel = axe.AddComponent<Model>();
         axeModel.Cylinder(new Vector3(0f, 0.3f, 0f), new Vector3(0.08f, 0.9f, 0.08f), Wood, "Handle");
         axeModel.Box(new Vector3(0f, 0.68f, 0.14f), new Vector3(0.06f, 0.28f, 0.3f), Steel, "Blade");
         axe.SetActive(false);
 
-        var sword = world.CreateObject("Sword", body.Transform);
-        sword.Transform.LocalPosition = new Vector3(0.6f, 1.0f, 0.25f);
+        var sword = world.CreateObject("Sword", arm.Transform);
+        sword.Transform.LocalPosition = hand;
+        sword.Transform.LocalRotation = forward;
         var swordModel = sword.AddComponent<Model>();
         swordModel.Box(new Vector3(0f, 0.05f, 0f), new Vector3(0.08f, 0.22f, 0.08f), Wood, "Grip");
         swordModel.Box(new Vector3(0f, 0.18f, 0f), new Vector3(0.34f, 0.05f, 0.08f), Steel, "Guard");
@@ -107,6 +115,13 @@ public static class PlayerTemplates
         BuildHelmets(helmets);
 
         var collector = BuildStack(body);
+        body.AddComponent<PlayerPose>(p =>
+        {
+            p.animator = animator;
+            p.figure = figure;
+            p.arm = arm.Transform;
+            p.hurt = hurt;
+        });
 
         var bar = world.Spawn(world.Templates.Get(HealthBar), root.Transform.Position + new Vector3(0f, 2.9f, 0f), Quaternion.Identity, root.Transform);
         bar.Transform.LocalPosition = new Vector3(0f, 2.9f, 0f);
@@ -129,28 +144,60 @@ public static class PlayerTemplates
         _ = mover;
     }
 
+    // helmet looks a layout may ask for
+    public const string Leather = "Leather";
+    public const string Iron = "Iron";
+    public const string Crown = "Crown";
+
     /// <summary>One helmet per castle level, plainer to grander; the castle shows the one of its level.</summary>
     private static void BuildHelmets(SceneObject helmets)
     {
-        var world = helmets.World;
-        var leather = new Color(0.5f, 0.33f, 0.2f);
-        var iron = new Color(0.6f, 0.62f, 0.66f);
-        var gold = new Color(1f, 0.8f, 0.2f);
-        var plume = new Color(0.85f, 0.1f, 0.15f);
+        Helmet(helmets.Transform, 0, Leather, new Color(0.5f, 0.33f, 0.2f));
+        Helmet(helmets.Transform, 1, Iron, new Color(0.6f, 0.62f, 0.66f));
+        Helmet(helmets.Transform, 2, Crown, new Color(1f, 0.8f, 0.2f));
+    }
 
-        var cap = world.CreateObject("Helmet1", helmets.Transform).AddComponent<Model>();
-        cap.Sphere(Vector3.Zero, new Vector3(0.56f, 0.3f, 0.56f), leather, "Cap");
+    /// <summary>Makes (or remakes) helmet <paramref name="index"/> with a look and a colour; it starts hidden.</summary>
+    private static void Helmet(Transform helmets, int index, string kind, Color color)
+    {
+        var world = helmets.SceneObject.World;
+        SceneObject obj;
+        if (index < helmets.ChildCount) obj = helmets.GetChild(index).SceneObject;
+        else obj = world.CreateObject("Helmet" + (index + 1), helmets);
+        var m = obj.GetComponent<Model>() ?? obj.AddComponent<Model>();
+        m.Parts.Clear();
+        var trim = new Color(0.85f, 0.1f, 0.15f);
+        switch (kind)
+        {
+            case Iron:
+                m.Sphere(Vector3.Zero, new Vector3(0.58f, 0.36f, 0.58f), color, "Dome");
+                m.Box(new Vector3(0f, -0.05f, 0.27f), new Vector3(0.08f, 0.3f, 0.06f), color, "Nasal");
+                break;
+            case Crown:
+                m.Sphere(Vector3.Zero, new Vector3(0.6f, 0.38f, 0.6f), color, "Dome");
+                m.Cone(new Vector3(0f, 0.3f, 0f), new Vector3(0.12f, 0.3f, 0.12f), color, "Spike");
+                m.Sphere(new Vector3(0f, 0.5f, -0.05f), new Vector3(0.14f, 0.2f, 0.3f), trim, "Plume");
+                break;
+            default:
+                m.Sphere(Vector3.Zero, new Vector3(0.56f, 0.3f, 0.56f), color, "Cap");
+                break;
+        }
+        obj.SetActive(false);
+    }
 
-        var helm = world.CreateObject("Helmet2", helmets.Transform).AddComponent<Model>();
-        helm.Sphere(Vector3.Zero, new Vector3(0.58f, 0.36f, 0.58f), iron, "Dome");
-        helm.Box(new Vector3(0f, -0.05f, 0.27f), new Vector3(0.08f, 0.3f, 0.06f), iron, "Nasal");
-
-        var crown = world.CreateObject("Helmet3", helmets.Transform).AddComponent<Model>();
-        crown.Sphere(Vector3.Zero, new Vector3(0.6f, 0.38f, 0.6f), gold, "Dome");
-        crown.Cone(new Vector3(0f, 0.3f, 0f), new Vector3(0.12f, 0.3f, 0.12f), gold, "Spike");
-        crown.Sphere(new Vector3(0f, 0.5f, -0.05f), new Vector3(0.14f, 0.2f, 0.3f), plume, "Plume");
-
-        for (var i = 0; i < helmets.Transform.ChildCount; i++) helmets.Transform.GetChild(i).SceneObject.SetActive(false);
+    /// <summary>
+    /// Makes the player of a level layout: where it starts, which way its body faces, and one
+    /// helmet per castle level with the looks and colours the layout gives.
+    /// </summary>
+    public static PlayerCtrl SpawnPlayer(World world, PlayerStartLayout start, HelmetLayout[]? helmets = null, Transform? parent = null)
+    {
+        ArgumentNullException.ThrowIfNull(start);
+        var obj = world.Spawn(world.Templates.Get(Player), start.position, Quaternion.Identity, parent);
+        var player = obj.GetComponent<PlayerCtrl>()!;
+        player.Body!.Rotation = MathX.Yaw(start.yaw);
+        if (helmets is not null)
+            for (var i = 0; i < helmets.Length; i++) Helmet(player.Helmets!, i, helmets[i].kind, helmets[i].color);
+        return player;
     }
 
     /// <summary>
@@ -169,7 +216,8 @@ public static class PlayerTemplates
         {
             c.IsTrigger = true;
             c.Radius = 1.4f;
-            c.Center = new Vector3(-0.45f, -0.6f, 0f);
+            // centred on the feet (the grid is turned, so the body's forward is the stack's +x)
+            c.Center = new Vector3(0.45f, -0.6f, 0f);
         });
         Transform Child(string name)
         {

@@ -11,8 +11,11 @@ public class DropTests
     public void AnItemFallingThroughTheStackCountsOnlyOnceItHasTouchedTheGround()
     {
         var level = LevelFixture.Create();
-        // right over the player's feet: inside the pick-up volume all the way down
-        var item = level.Spawn(EconomyTemplates.WoodItem, Home + new Vector3(0f, 1.6f, -0.4f)).GetComponent<Drop>()!;
+        // just behind the player, inside the pick-up volume all the way down
+        var at = Home + new Vector3(0f, 1.2f, -1f);
+        var item = level.Spawn(EconomyTemplates.WoodItem, at).GetComponent<Drop>()!;
+        level.Step(); // its pop-out; then let it drop straight down
+        item.Transform.Position = at;
         item.SceneObject.GetComponent<Rigidbody>()!.Velocity = Vector3.Zero;
         level.Step(3);
         Assert.False(item.Active);
@@ -80,5 +83,22 @@ public class DropTests
         level.Step(2);
         var v = item.GetComponent<Rigidbody>()!.Velocity;
         Assert.True(item.Transform.Position.Y > 2f || v.Y > 0f, $"velocity {v}");
+    }
+
+    [Fact]
+    public void AnItemTakenWhileAnotherOfItsKindFliesGoesToTheSameSlotAndBothAreShown()
+    {
+        var level = LevelFixture.Create();
+        var a = level.Spawn(EconomyTemplates.WoodItem, Home + new Vector3(5f, 0.3f, 0f)).GetComponent<Drop>()!;
+        var b = level.Spawn(EconomyTemplates.WoodItem, Home + new Vector3(-5f, 0.3f, 0f)).GetComponent<Drop>()!;
+        a.Activate();
+        b.Activate();
+        // the carried stack passes the slot of its shown count, which rises only at landing
+        Assert.True(level.Collector.GetWood(a));
+        Assert.True(level.Collector.GetWood(b));
+        Assert.Equal(2, level.Gm.Resources[(int)Resource.Wood]);
+        level.Run(2.1f);
+        Assert.Equal(2, level.Collector.wood);
+        Assert.Equal([0, 1], LevelFixture.Shown(level.Collector.WoodSet!));
     }
 }

@@ -132,4 +132,21 @@ public class PlayerHealthTests
         level.Player.SceneObject.SendMessage("TakeDamage", 12);
         Assert.Equal(88, level.Player.Health);
     }
+
+    [Theory]
+    // a GameCore in the scene, its vibration switch, vibrations expected
+    [InlineData(false, true, 0)]
+    [InlineData(true, false, 0)]
+    [InlineData(true, true, 1)]
+    public void DeathVibratesOnlyWhenTheStoredSwitchIsOn(bool withCore, bool vibrate, int expected)
+    {
+        var level = LevelFixture.Create(w =>
+        {
+            if (withCore) w.CreateObject("GameCore").AddComponent<GameCore>();
+        });
+        if (withCore) GameCore.Instance!.Vibrate = vibrate;
+        level.Player.TakeDamage(500);
+        var vibration = (RecordingVibration)level.World.Services.Vibration;
+        Assert.Equal(expected, vibration.Count);
+    }
 }

@@ -49,15 +49,24 @@ public class PlayerTargetingTests
     }
 
     [Fact]
-    public void EnteringWithNoTargetAtTheWoodLimitTakesNothing()
+    public void EnteringWithNoTargetAtTheWoodLimitShowsTheInventoryNoticeAndTakesNothing()
     {
-        var level = LevelFixture.Create(woodLimit: 2);
+        UIManager? hud = null;
+        var level = LevelFixture.Create(w =>
+        {
+            InterfaceTemplates.Register(w);
+            hud = w.Spawn(w.Templates.Get(InterfaceTemplates.Hud), Vector3.Zero, Quaternion.Identity).GetComponent<UIManager>();
+        }, woodLimit: 2);
+        Assert.NotNull(hud);
+        Assert.False(hud.InventoryFull!.ActiveInHierarchy);
         level.Gm.Resources[(int)Resource.Wood] = 2;
         var rock = Rock(level.World, Home + new Vector3(1.5f, 0f, 0f));
         level.Step(2);
         Assert.Null(level.Player.CurTarget);
         Assert.Equal([rock.Transform], level.Player.Target);
         Assert.False(level.Player.Axe!.ActiveSelf);
+        level.Step(2);
+        Assert.True(hud.InventoryFull.ActiveInHierarchy);
     }
 
     [Fact]
