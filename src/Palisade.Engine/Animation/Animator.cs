@@ -49,7 +49,7 @@ public sealed class Animator : Component
     public AnimatorState? CurrentState => _controller is not null && _state >= 0 ? _controller.StateArray[_state] : null;
     public string? CurrentStateName => CurrentState?.Name;
 
-    /// <summary>Time in the current state in clip lengths; its whole part counts the loops (or passes 1 for a held end).</summary>
+    /// <summary>Time in the current state in clip lengths; its whole part counts the loops (modulo 256), or passes 1 for a held end.</summary>
     public float NormalizedTime => _time;
 
     /// <summary>Where the clip is, 0..1: the fraction of the running loop, or at most 1 for a state that holds its end.</summary>
@@ -211,7 +211,11 @@ public sealed class Animator : Component
             if (serial != _serial || !IsActiveAndEnabled) return;
         }
         TakeTransition(c, state, prev, next, fresh);
+        // a loop that runs for hours would lose the fraction to float rounding; whole loops can go
+        if (serial == _serial && state.Loop && _time >= LoopWrap) _time -= LoopWrap;
     }
+
+    private const float LoopWrap = 256f;
 
     private void FireEvents(AnimatorState state, float prev, float next, bool fresh, int serial)
     {

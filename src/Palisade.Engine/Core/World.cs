@@ -298,6 +298,8 @@ public sealed class World
         _destroyQueue.RemoveAll(static o => o.IsDestroyed);
         Delayed.DropDestroyed();
         Lifecycle.Compact();
+        // each scene sizes its own walkable area
+        Navigation.Bounds = null;
     }
 
     internal void OnSceneBuilt() => Navigation.Bake();

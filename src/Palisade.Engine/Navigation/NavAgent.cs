@@ -7,9 +7,13 @@ namespace Palisade.Engine;
 /// face the way it goes, and keeps apart from other agents. Plans again only when the destination
 /// moves more than one grid cell, so setting it every frame to a target that shuffles in place is cheap.
 /// </summary>
+/// <remarks>
+/// Letting an agent go again after a stop ("released, no longer stopped") is <c>IsStopped = false</c>;
+/// <see cref="ResetPath"/> and switching the component off both forget the path and leave it standing.
+/// </remarks>
 public sealed class NavAgent : Component
 {
-    private readonly List<Vector3> _corners = new();
+    private readonly List<Vector3> _corners = new(16);
     private int _next;
     private Vector3 _destination;
     private Vector3 _plannedFor;
@@ -20,7 +24,6 @@ public sealed class NavAgent : Component
     private float _radius = 0.5f;
     private float _stoppingDistance;
     private float _angularSpeed = 720f;
-    private long _compactFrame = -1;
     internal int Slot = -1;
 
     /// <summary>Walking speed in units per second.</summary>
@@ -138,11 +141,7 @@ public sealed class NavAgent : Component
     protected override void Update()
     {
         var nav = World.Navigation;
-        if (_compactFrame != World.Time.FrameCount)
-        {
-            _compactFrame = World.Time.FrameCount;
-            nav.CompactAgents();
-        }
+        nav.PrepareFrame(World.Time.FrameCount);
         if (_hasDestination && (nav.IsDirty || _plannedVersion != nav.Version))
         {
             nav.EnsureBaked();
@@ -157,8 +156,11 @@ public sealed class NavAgent : Component
         if (!IsStopped && HasPath) pos = Walk(pos, _speed * dt);
         var walked = pos - start;
         Velocity = walked / dt;
-        if (!IsStopped) pos = Separate(pos, nav);
+        var walkedTo = pos;
+        if (!IsStopped) pos = Separate(pos, walked, nav);
         if (pos != start) t.Position = pos;
+        // pushed round a corner, the way on to the next turn may now cross an obstacle: plan from here
+        if (pos != walkedTo && HasPath && _next < _corners.Count && !nav.Raycast(pos, _corners[_next])) Plan();
         if (_planned) RemainingDistance = PathLength(pos);
         if (UpdateRotation && walked.X * walked.X + walked.Z * walked.Z > 1e-10f)
         {
@@ -207,38 +209,57 @@ public sealed class NavAgent : Component
         return total;
     }
 
+    private Vector2 PushFrom(NavAgent o, Vector2 me, Vector3 walked)
+    {
+        var op = o.Transform.Position;
+        var away = me - new Vector2(op.X, op.Z);
+        var reach = _radius + o._radius;
+        var d2 = away.LengthSquared();
+        if (d2 >= reach * reach) return Vector2.Zero;
+        var d = MathF.Sqrt(d2);
+        Vector2 dir;
+        if (d > 1e-5f) dir = away / d;
+        else
+        {
+            // on the very same spot: part them along a direction fixed by their order
+            var angle = (Slot * 2.399963f) % MathF.Tau;
+            dir = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
+            if (o.Slot > Slot) dir = -dir;
+        }
+        var share = o.IsStopped ? 1f : 0.5f;
+        var overlap = reach - d;
+        var push = dir * (overlap * share);
+        // walking into the other: step aside as well, so that a head-on meeting does not stall
+        var into = -(walked.X * dir.X + walked.Z * dir.Y);
+        if (into > 0f)
+        {
+            var side = new Vector2(-dir.Y, dir.X);
+            if (walked.X * side.X + walked.Z * side.Y < 0f) side = -side;
+            push += side * (overlap * share);
+        }
+        return push;
+    }
+
     /// <summary>
     /// Pushes the agent out of the others' radii. A walking agent and another that walks share the
     /// push (each takes half in its own update); a stopped agent stands firm and the other goes round.
     /// The push never moves the agent onto blocked ground.
     /// </summary>
-    private Vector3 Separate(Vector3 pos, NavigationSystem nav)
+    private Vector3 Separate(Vector3 pos, Vector3 walked, NavigationSystem nav)
     {
         var agents = nav.Agents;
         var push = Vector2.Zero;
         var me = new Vector2(pos.X, pos.Z);
-        for (var i = 0; i < agents.Count; i++)
-        {
-            var o = agents[i];
-            if (o is null || ReferenceEquals(o, this) || !o.IsActiveAndEnabled) continue;
-            var op = o.Transform.Position;
-            var away = me - new Vector2(op.X, op.Z);
-            var reach = _radius + o._radius;
-            var d2 = away.LengthSquared();
-            if (d2 >= reach * reach) continue;
-            var d = MathF.Sqrt(d2);
-            Vector2 dir;
-            if (d > 1e-5f) dir = away / d;
-            else
-            {
-                // on the very same spot: part them along a direction fixed by their order
-                var angle = (Slot * 2.399963f) % MathF.Tau;
-                dir = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
-                if (o.Slot > Slot) dir = -dir;
-            }
-            var share = o.IsStopped ? 1f : 0.5f;
-            push += dir * ((reach - d) * share);
-        }
+        var bx = nav.BucketOf(me.X);
+        var bz = nav.BucketOf(me.Y);
+        for (var z = bz - 1; z <= bz + 1; z++)
+            for (var x = bx - 1; x <= bx + 1; x++)
+                for (var i = nav.FirstInBucket(x, z); i >= 0; i = nav.NextInBucket(i))
+                {
+                    var o = agents[i];
+                    if (o is null || ReferenceEquals(o, this) || !o.IsActiveAndEnabled) continue;
+                    push += PushFrom(o, me, walked);
+                }
         if (push == Vector2.Zero) return pos;
         var target = me + push;
         if (nav.IsBlockedGround(target))

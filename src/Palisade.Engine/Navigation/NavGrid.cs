@@ -169,23 +169,27 @@ internal sealed class NavGrid
         var n = _cells.Count;
         while (true)
         {
-            // furthest cell (or the end) still in sight of the anchor
+            // the end when it is in sight, else a far cell still in sight of the anchor: gallop out
+            // by doubling steps, then halve back, so a long straight run costs a few sight lines, not one per cell
+            if (LineOfSight(anchor, last)) break;
             var j = i;
-            var reachedEnd = false;
-            while (true)
+            var step = 1;
+            var fail = n;
+            while (j + step < n)
             {
-                if (j + 1 < n)
-                {
-                    if (!LineOfSight(anchor, Center(_cells[j + 1]))) break;
-                    j++;
-                }
-                else
-                {
-                    reachedEnd = LineOfSight(anchor, last);
-                    break;
-                }
+                if (!LineOfSight(anchor, Center(_cells[j + step]))) { fail = j + step; break; }
+                j += step;
+                step *= 2;
             }
-            if (reachedEnd) break;
+            var lo = j;
+            var hi = Math.Min(fail, n);
+            while (hi - lo > 1)
+            {
+                var mid = (lo + hi) >> 1;
+                if (LineOfSight(anchor, Center(_cells[mid]))) lo = mid;
+                else hi = mid;
+            }
+            j = lo;
             if (j == i)
             {
                 var own = Center(_cells[i]);

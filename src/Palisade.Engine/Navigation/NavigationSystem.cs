@@ -5,14 +5,17 @@ namespace Palisade.Engine;
 /// <summary>
 /// The scene's walkable ground: a grid on the x/z plane baked from the obstacles of the scene (every
 /// active <see cref="NavObstacle"/> and the static solid colliders), grown by <see cref="AgentRadius"/>
-/// so an agent's centre may go wherever a cell is open. The world bakes it after every scene build;
-/// an obstacle turned on or off marks it to bake again before the next path is planned.
+/// so an agent's centre may go wherever a cell is open. The world bakes it after every scene build.
+/// A <see cref="NavObstacle"/> turned on or off marks it to bake again before the next path is
+/// planned; colliders are read at the bake only, so something solid that appears later in play
+/// (a tower being built) carries a NavObstacle too, or its builder calls <see cref="MarkDirty"/>.
 /// </summary>
 public sealed class NavigationSystem
 {
     private readonly NavGrid _grid = new();
     private readonly List<NavObstacle> _obstacleScratch = new();
     private readonly List<NavFootprint> _footprints = new();
+    private readonly List<Collider> _colliderScratch = new();
     private readonly List<NavAgent?> _agents = new();
     private readonly List<Vector2> _cornerScratch = new();
     private float _cellSize = 0.5f;
@@ -20,6 +23,9 @@ public sealed class NavigationSystem
     private float _margin = 4f;
     private bool _holes;
     private bool _baked;
+    private readonly Dictionary<long, int> _bucketHead = new();
+    private int[] _bucketNext = [];
+    private long _snapshotFrame = -1;
 
     internal NavigationSystem(World world) => World = world;
 
@@ -105,7 +111,7 @@ public sealed class NavigationSystem
         World.FindObjectsOfType(_obstacleScratch);
         foreach (var o in _obstacleScratch) _footprints.Add(o.Footprint);
         _obstacleScratch.Clear();
-        NavColliderObstacles.Gather(World, _footprints);
+        NavColliderObstacles.Gather(World, _colliderScratch, _footprints);
 
         var clearance = _agentRadius;
         Vector2 min, max;
@@ -218,6 +224,45 @@ public sealed class NavigationSystem
         AgentCount--;
     }
 
+    /// <summary>Edge of the buckets agents are sorted into once a frame to find their neighbours.</summary>
+    internal float BucketSize { get; private set; } = 1f;
+
+    /// <summary>
+    /// Once a frame, before the first agent moves: closes the holes removed agents left and sorts
+    /// the agents into ground buckets, so that each one looks only at the agents near it.
+    /// </summary>
+    internal void PrepareFrame(long frame)
+    {
+        if (_snapshotFrame == frame) return;
+        _snapshotFrame = frame;
+        CompactAgents();
+        var n = _agents.Count;
+        if (_bucketNext.Length < n) _bucketNext = new int[Math.Max(n, _bucketNext.Length * 2)];
+        var maxRadius = 0f;
+        for (var i = 0; i < n; i++)
+            if (_agents[i] is { } a) maxRadius = MathF.Max(maxRadius, a.Radius);
+        BucketSize = MathF.Max(0.5f, 2f * maxRadius);
+        _bucketHead.Clear();
+        for (var i = 0; i < n; i++)
+        {
+            var a = _agents[i];
+            if (a is null || !a.IsActiveAndEnabled) continue;
+            var p = a.Transform.Position;
+            var key = BucketKey(BucketOf(p.X), BucketOf(p.Z));
+            _bucketNext[i] = _bucketHead.TryGetValue(key, out var head) ? head : -1;
+            _bucketHead[key] = i;
+        }
+    }
+
+    internal int BucketOf(float v) => (int)MathF.Floor(v / BucketSize);
+
+    internal static long BucketKey(int x, int z) => ((long)x << 32) ^ (uint)z;
+
+    /// <summary>The first agent listed in a bucket, or -1; follow with <see cref="NextInBucket"/>.</summary>
+    internal int FirstInBucket(int x, int z) => _bucketHead.TryGetValue(BucketKey(x, z), out var i) ? i : -1;
+
+    internal int NextInBucket(int i) => _bucketNext[i];
+
     /// <summary>Closes the holes that removed agents left; called between frames' agent updates.</summary>
     internal void CompactAgents()
     {
@@ -237,12 +282,79 @@ public sealed class NavigationSystem
 }
 
 /// <summary>
-/// The static solid colliders of the scene as obstacles. The colliders are the physics folder's;
-/// until they carry shapes this gathers nothing.
+/// The static solid colliders of the scene as obstacles: solid (not trigger) box, sphere and capsule
+/// colliders on no body or a static one, that stand on the ground and rise above a step. The
+/// ground itself (tagged "Ground" or on the Ground layer, or lying below <see cref="StepHeight"/>),
+/// moving bodies and the character mover are not obstacles.
 /// </summary>
 internal static class NavColliderObstacles
 {
-    public static void Gather(World world, List<NavFootprint> into)
+    /// <summary>Colliders whose top is no higher than this above the ground plane are walked over.</summary>
+    public const float StepHeight = 0.3f;
+
+    /// <summary>Colliders whose bottom is higher than this are walked under.</summary>
+    public const float Headroom = 2f;
+
+    public static void Gather(World world, List<Collider> scratch, List<NavFootprint> into)
     {
+        scratch.Clear();
+        world.FindObjectsOfType(scratch);
+        foreach (var c in scratch)
+            if (TryFootprint(c, out var f)) into.Add(f);
+        scratch.Clear();
+    }
+
+    public static bool TryFootprint(Collider c, out NavFootprint footprint)
+    {
+        footprint = default;
+        if (c.IsTrigger || c.AlwaysKinematic) return false;
+        if (c.AttachedBody is { } body && body.Exists() && body.Kind != BodyKind.Static) return false;
+        var o = c.SceneObject;
+        if (o.Tag == "Ground" || o.Layer == Layers.Ground) return false;
+        var t = c.Transform;
+        var scale = Vector3.Abs(t.LossyScale);
+        var rotation = t.Rotation;
+        var center = c.WorldCenter;
+        var ground = new Vector2(center.X, center.Z);
+        float halfHeight;
+        switch (c)
+        {
+            case BoxCollider box:
+            {
+                var h = box.Size * scale * 0.5f;
+                // the box's vertical reach, whatever its turn
+                var m = Matrix4x4.CreateFromQuaternion(rotation);
+                halfHeight = MathF.Abs(m.M12) * h.X + MathF.Abs(m.M22) * h.Y + MathF.Abs(m.M32) * h.Z;
+                footprint = NavFootprint.Box(ground, new Vector2(h.X, h.Z), MathX.YawOf(rotation) * MathX.Deg2Rad);
+                break;
+            }
+            case SphereCollider sphere:
+            {
+                var r = sphere.Radius * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z));
+                halfHeight = r;
+                footprint = NavFootprint.Circle(ground, r);
+                break;
+            }
+            case CapsuleCollider capsule:
+            {
+                var r = capsule.WorldRadius(scale);
+                var half = capsule.WorldHalfLength(scale);
+                var axis = Vector3.Transform(Vector3.UnitY, rotation);
+                halfHeight = MathF.Abs(axis.Y) * half + r;
+                if (MathF.Abs(axis.Y) > 0.7f) footprint = NavFootprint.Circle(ground, r);
+                else
+                {
+                    // a capsule lying down: a box along its axis
+                    var along = MathF.Sqrt(axis.X * axis.X + axis.Z * axis.Z) * half + r;
+                    footprint = NavFootprint.Box(ground, new Vector2(r, along), MathF.Atan2(axis.X, axis.Z));
+                }
+                break;
+            }
+            default:
+                return false;
+        }
+        var top = center.Y + halfHeight;
+        var bottom = center.Y - halfHeight;
+        return top > StepHeight && bottom < Headroom;
     }
 }

@@ -249,6 +249,18 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void A_loop_that_runs_for_hundreds_of_passes_still_fires_once_per_pass()
+    {
+        var c = new AnimatorController("spin");
+        c.AddState("Spin", 0.1f, loop: true).AddEvent(0.05f, "Attack");
+        var (world, a, events) = Make(c);
+        a.Speed = 0.3f; // 0.375 loops per frame, so passes and wraps fall between frames
+        world.Run(100f, Frame);
+        var frames = (int)MathF.Ceiling(100f / Frame - 1e-4f);
+        Assert.Equal((int)MathF.Floor(frames * 0.375f - 0.05f) + 1, events.Calls.Count);
+    }
+
+    [Fact]
     public void One_long_step_fires_every_event_it_passes_in_order()
     {
         var c = new AnimatorController("multi");
