@@ -37,7 +37,7 @@ public static class DemoScenes
 
     private static void BuildStart(World w)
     {
-        Ground(w, 40f);
+        Ground(w, 200f);
         Camera(w, new Vector3(0f, 6f, -14f), new Vector3(0f, 2f, 0f));
         Keep(w, Vector3.Zero, 1.2f);
         var canvas = ScreenCanvas(w, "Start HUD");
@@ -166,7 +166,8 @@ public static class DemoScenes
         }
         m.Sphere(new Vector3(0f, 3.4f, 0f), new Vector3(1.6f, 1.6f, 1.6f), Gold);
         // a flag on the right-hand tower seen from the front, to check left and right on screen
-        m.Box(new Vector3(2.5f + 0.45f, 5.6f, -2.5f), new Vector3(0.8f, 0.45f, 0.05f), new Color(0.95f, 0.95f, 0.2f), "Flag");
+        m.Cylinder(new Vector3(2.5f, 5.4f, -2.5f), new Vector3(0.06f, 1.3f, 0.06f), Wood, "Pole");
+        m.Box(new Vector3(2.5f + 0.43f, 5.8f, -2.5f), new Vector3(0.8f, 0.45f, 0.05f), new Color(0.95f, 0.95f, 0.2f), "Flag");
     }
 
     private static void Tree(World w, Vector3 at, bool pine)

@@ -80,6 +80,7 @@ public sealed class GameHost
         var focusSeen = false;
         var focused = true;
         var firstFrameMs = 0.0;
+        var firstFrameFromProcessMs = 0.0;
         var stepSeconds = 0.0;
         var drawSeconds = 0.0;
         var timer = Stopwatch.StartNew();
@@ -153,12 +154,16 @@ public sealed class GameHost
             drawSeconds += Stopwatch.GetElapsedTime(drawStart).TotalSeconds;
             Raylib.EndDrawing();
 
-            if (frames == 0) firstFrameMs = Stopwatch.GetElapsedTime(_startTicks).TotalMilliseconds;
+            if (frames == 0)
+            {
+                firstFrameMs = Stopwatch.GetElapsedTime(_startTicks).TotalMilliseconds;
+                firstFrameFromProcessMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+            }
             if (frames < frameTimes.Length) frameTimes[frames] = timer.Elapsed.TotalSeconds;
             frames++;
             if (lastFrame) break;
         }
-        if (_options.Frames is not null) Report(frames, firstFrameMs, frameTimes, renderer, stepSeconds, drawSeconds);
+        if (_options.Frames is not null) Report(frames, firstFrameMs, firstFrameFromProcessMs, frameTimes, renderer, stepSeconds, drawSeconds);
         return 0;
     }
 
@@ -184,14 +189,14 @@ public sealed class GameHost
         }
     }
 
-    private static void Report(int frames, double firstFrameMs, double[] times, WorldRenderer renderer, double stepSeconds, double drawSeconds)
+    private static void Report(int frames, double firstFrameMs, double firstFrameFromProcessMs, double[] times, WorldRenderer renderer, double stepSeconds, double drawSeconds)
     {
         // skip the first quarter (start-up, caches warming) when measuring the steady rate
         var n = Math.Min(frames, times.Length);
         var from = n / 4;
         var fps = n - 1 > from ? (n - 1 - from) / (times[n - 1] - times[from]) : 0;
         Console.WriteLine(
-            $"frames {frames}; first frame {firstFrameMs:0} ms after start; steady {fps:0.0} fps; " +
+            $"frames {frames}; first frame {firstFrameFromProcessMs:0} ms after the process started ({firstFrameMs:0} ms after Main); steady {fps:0.0} fps; " +
             $"models drawn {renderer.ModelsDrawn}, vertices {renderer.Vertices}, draw calls {renderer.DrawCalls}; " +
             $"per frame: world step {stepSeconds * 1000 / frames:0.00} ms, geometry {renderer.BuildSeconds * 1000 / frames:0.00} ms, " +
             $"3D draw calls {renderer.GlSeconds * 1000 / frames:0.00} ms, " +

@@ -31,7 +31,8 @@ internal sealed unsafe class FontLibrary : IDisposable
         var path = FindSystemFont();
         if (path is not null)
         {
-            var font = Raylib.LoadFontEx(path, LoadSize, null!, 0);
+            var codepoints = Codepoints();
+            var font = Raylib.LoadFontEx(path, LoadSize, codepoints, codepoints.Length);
             if (font.Texture.Id != 0 && font.GlyphCount > 0)
             {
                 Raylib.GenTextureMipmaps(ref font.Texture);
@@ -42,6 +43,16 @@ internal sealed unsafe class FontLibrary : IDisposable
         }
         else log.Info("No system font found through fontconfig; using the built-in font.");
         return new FontLibrary(Raylib.GetFontDefault(), false, "built-in");
+    }
+
+    /// <summary>Latin-1 and the typographic marks texts use (… – — ‘ ’ “ ” • →), so none shows as "?".</summary>
+    private static int[] Codepoints()
+    {
+        var list = new List<int>();
+        for (var c = 32; c < 127; c++) list.Add(c);
+        for (var c = 160; c < 256; c++) list.Add(c);
+        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x2190, 0x2191, 0x2192, 0x2193, 0x20AC]);
+        return list.ToArray();
     }
 
     /// <summary>Asks fontconfig for the file of the default sans-serif face; null when it cannot answer.</summary>

@@ -64,11 +64,11 @@ internal sealed class WorldRenderer : IDisposable
     public Camera3D Camera { get; private set; }
     public CameraPose Pose { get; private set; }
     public int ModelsDrawn { get; private set; }
-    public int DrawCalls => _opaque.DrawCalls + _translucent.DrawCalls;
+    public int DrawCalls => _opaque.DrawCalls + _translucent.DrawCalls + _shadows.DrawCalls;
     /// <summary>Seconds spent gathering geometry on the CPU, summed over frames (for the frame report).</summary>
     public double BuildSeconds { get; set; }
 
-    public int Vertices => _opaque.VertexCount + _translucent.VertexCount;
+    public int Vertices => _opaque.VertexCount + _translucent.VertexCount + _shadows.VertexCount;
 
     /// <summary>The GL camera for a pose: the world mirrored in x, so its right is the screen's right.</summary>
     public static Camera3D ToGlCamera(in CameraPose pose)
