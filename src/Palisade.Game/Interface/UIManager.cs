@@ -21,7 +21,7 @@ public sealed class UIManager : Component
     public const float NoEnemiesSeconds = 0.8f;
     public const float InventoryFullSeconds = 0.8f;
 
-    public static UIManager? Instance;
+    public static UIManager? Instance { get; set; }
 
     public SceneObject? GamePanel;
     public SceneObject? LosePanel;
