@@ -62,12 +62,11 @@ public sealed class LevelBuilder : ILevelBuilder
 
         BuildGround(world, layout.ground);
 
-        var playerObject = world.Spawn(PlayerTemplates.Player, layout.player.position, MathX.Yaw(layout.player.yaw));
-        var player = playerObject.GetComponent<PlayerCtrl>()!;
+        var player = PlayerTemplates.SpawnPlayer(world, layout.player, layout.castle.helmets);
+        var playerObject = player.SceneObject;
         player.joystick = hud.Transform.FindDeep(InterfaceTemplates.JoystickName)?.SceneObject.GetComponent<OnScreenJoystick>();
         gm.player = player;
         gm.collector = player.collector;
-        ColourHelmets(player, layout.castle.helmets);
 
         PlayerTemplates.CreateMainCamera(world, playerObject.Transform);
 
@@ -75,25 +74,13 @@ public sealed class LevelBuilder : ILevelBuilder
         named[layout.castle.name] = castle.SceneObject.Transform.Root.SceneObject;
         gm.baseCtrl = castle;
 
-        foreach (var tree in layout.trees) Add(named, BuildSource(world, EconomyTemplates.Tree, tree));
-        foreach (var rock in layout.rocks) Add(named, BuildSource(world, EconomyTemplates.Rock, rock));
-        if (layout.storage is { } storage) Add(named, BuildStorage(world, storage));
-        foreach (var pile in layout.goldPiles) Add(named, BuildGoldPile(world, pile));
-        if (layout.limitUpgrader is { } upgrader) Add(named, BuildLimitUpgrader(world, upgrader));
+        foreach (var tree in layout.trees) Add(named, EconomyTemplates.SpawnSource(world, tree, isTree: true).SceneObject);
+        foreach (var rock in layout.rocks) Add(named, EconomyTemplates.SpawnSource(world, rock, isTree: false).SceneObject);
+        if (layout.storage is { } storage) Add(named, EconomyTemplates.SpawnStorage(world, storage).SceneObject);
+        foreach (var pile in layout.goldPiles) Add(named, EconomyTemplates.SpawnGoldPile(world, pile).SceneObject);
+        if (layout.limitUpgrader is { } upgrader) Add(named, EconomyTemplates.SpawnLimitUpgrader(world, upgrader).SceneObject);
 
         castle.Unlockes = BuildUnlocks(world, layout.castle, castle.Meshes.Length, named);
-    }
-
-    /// <summary>Gives each helmet the colour the layout names for its castle level.</summary>
-    private static void ColourHelmets(PlayerCtrl player, HelmetLayout[] helmets)
-    {
-        var parent = player.Helmets;
-        if (parent is null) return;
-        for (var k = 0; k < helmets.Length && k < parent.ChildCount; k++)
-        {
-            var model = parent.GetChild(k).SceneObject.GetComponent<Model>();
-            if (model is not null && model.Parts.Count > 0) model.Parts[0].Color = helmets[k].color;
-        }
     }
 
     private static void Add(Dictionary<string, SceneObject> named, SceneObject o)
@@ -167,73 +154,5 @@ public sealed class LevelBuilder : ILevelBuilder
             groups[k] = g;
         }
         return groups;
-    }
-
-    private static SceneObject BuildSource(World world, string template, SourceLayout layout)
-    {
-        var o = world.Spawn(template, layout.position, MathX.Yaw(layout.yaw));
-        if (layout.name.Length > 0) o.Name = layout.name;
-        var dropper = o.GetComponent<ResoDropper>();
-        if (dropper is not null)
-        {
-            if (layout.item.Length > 0) dropper.DropPref = world.Templates.Get(layout.item);
-            if (layout.respawnTime > 0f) dropper.RespawnTime = layout.respawnTime;
-        }
-        return o;
-    }
-
-    private static SceneObject BuildStorage(World world, StorageLayout layout)
-    {
-        var o = world.Spawn(EconomyTemplates.WoodStorage, layout.position, MathX.Yaw(layout.yaw));
-        o.Name = layout.name;
-        var storage = o.GetComponent<StorageController>()!;
-        storage.CurCount = layout.curCount;
-        storage.MaxCount = layout.maxCount;
-        PlaceZone(o.Transform.Find("StorageDrop"), layout.dropZone);
-        var pick = o.Transform.Find("StoragePick");
-        PlaceZone(pick, layout.pickZone);
-        var picker = pick?.SceneObject.GetComponent<StoragePick>();
-        if (picker is not null && layout.item.Length > 0) picker.Pref = world.Templates.Get(layout.item);
-        return o;
-    }
-
-    private static SceneObject BuildGoldPile(World world, GoldPileLayout layout)
-    {
-        var o = world.Spawn(EconomyTemplates.GoldPile, layout.zone.position, MathX.Yaw(layout.yaw));
-        if (layout.name.Length > 0) o.Name = layout.name;
-        SizeZone(o, layout.zone.size);
-        var pile = o.GetComponent<GoldPickUp>()!;
-        pile.CurCount = layout.curCount;
-        if (layout.item.Length > 0) pile.Pref = world.Templates.Get(layout.item);
-        return o;
-    }
-
-    private static SceneObject BuildLimitUpgrader(World world, LimitUpgraderLayout layout)
-    {
-        var o = world.Spawn(EconomyTemplates.LimitUpgrader, layout.zone.position, Quaternion.Identity);
-        o.Name = layout.name;
-        SizeZone(o, layout.zone.size);
-        var upgrader = o.GetComponent<LimitUpgrader>()!;
-        upgrader.State = layout.state;
-        upgrader.resource = layout.resource;
-        upgrader.StoredReso_Upgrade = layout.storedResoUpgrade;
-        upgrader.resoLimitSets = layout.resoLimitSets;
-        return o;
-    }
-
-    private static void PlaceZone(Transform? zone, ZoneLayout layout)
-    {
-        if (zone is null) return;
-        zone.Position = layout.position;
-        SizeZone(zone.SceneObject, layout.size);
-    }
-
-    private static void SizeZone(SceneObject zone, Vector3 size)
-    {
-        var c = zone.GetComponent<BoxCollider>();
-        if (c is null || !(size.X > 0f) || !(size.Z > 0f)) return;
-        var height = size.Y > 0f ? size.Y : 2f;
-        c.Size = new(size.X, height, size.Z);
-        c.Center = new(0f, height / 2f, 0f);
     }
 }
