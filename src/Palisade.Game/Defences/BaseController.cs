@@ -43,12 +43,6 @@ public sealed class BaseController : Component
     private float t;
     public bool FirstUnlocked;
 
-    /// <summary>Time in the box at which the next unit moves (read by tests and the HUD's debug view).</summary>
-    internal float NextUnitTime => t2;
-
-    /// <summary>Seconds the player has stood in the box during this visit.</summary>
-    internal float TimeInBox => t;
-
     /// <summary>True once every level is built.</summary>
     public bool IsComplete => State >= Meshes.Length;
 
@@ -153,7 +147,12 @@ public sealed class BaseController : Component
         World.FindObjectOfType<StorageController>()?.ChangeMax(set.StorageLimit[s]);
         State = s + 1;
         if (State < Meshes.Length) ShowPrice();
-        else UpgradeBox?.SetActive(false);
+        else
+        {
+            UpgradeBox?.SetActive(false);
+            // no unit will ever move again to bring the label up to date, so the top level writes it now
+            if (LevelTxt is not null) LevelTxt.text = LevelPrefix + State;
+        }
         t2 = FirstDelay;
         t = 0f;
     }

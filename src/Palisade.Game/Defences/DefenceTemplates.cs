@@ -20,6 +20,7 @@ public static class DefenceTemplates
     public const string RespawnPointName = "PlayerRespawnPoint";
     public const string SpawnEffectName = "SpawnEffect";
     public const string DefendedEffectName = "DefendedEffect";
+    public const string HealthBarName = "HealthBar";
 
     public const string UpgradeSound = "CastleUpgrade";
     public const string DestroyedSound = "CastleDestroyed";
@@ -160,7 +161,7 @@ public static class DefenceTemplates
         });
     }
 
-    /// <summary>A castle model with a solid footprint the player walks around.</summary>
+    /// <summary>A castle model with a solid footprint the player walks around and its health bar above it.</summary>
     private static SceneObject Model(World world, Transform parent, string name, Action<Model> build, float footprint, float height)
     {
         var o = world.CreateObject(name, parent);
@@ -172,6 +173,9 @@ public static class DefenceTemplates
             c.Size = new(footprint, height, footprint);
             c.Center = new(0f, height / 2f, 0f);
         });
+        var bar = world.CreateObject(HealthBarName, o.Transform);
+        bar.Transform.LocalPosition = new(0f, height + 2.5f, 0f);
+        HealthBar.Build(bar, new Color(0.9f, 0.25f, 0.2f), 4f);
         return o;
     }
 

@@ -39,10 +39,12 @@ public static class InterfaceTemplates
 
     private static void BuildWaveMark(SceneObject root)
     {
+        // authored at the end of the bar: where a level of one wave keeps it
         root.AddComponent<UIRect>(r =>
         {
             r.AnchorMin = r.AnchorMax = new(0f, 0.5f);
             r.Size = new(6f, 34f);
+            r.AnchoredPosition = new(UIManager.TrackLength, 0f);
         });
         root.AddComponent<Image>(i => i.Color = new(1f, 1f, 1f, 0.85f));
         // first child: shown once its wave is cleared
@@ -300,19 +302,5 @@ public static class InterfaceTemplates
         Label(world, b.Transform, buttonCaption, 34f, Color.White);
         o.SetActive(false);
         return o;
-    }
-}
-
-/// <summary>Shows an object while a clip player plays, so a HUD animation has a face whatever the renderer does with it.</summary>
-public sealed class ShowWhilePlaying : Component
-{
-    public ClipPlayer? player;
-    public SceneObject? shown;
-
-    protected override void LateUpdate()
-    {
-        if (!shown.Exists()) return;
-        var playing = player.Exists() && player.IsPlaying;
-        if (shown.ActiveSelf != playing) shown.SetActive(playing);
     }
 }

@@ -21,7 +21,7 @@ public sealed class UIManager : Component
     public const float NoEnemiesSeconds = 0.8f;
     public const float InventoryFullSeconds = 0.8f;
 
-    public static UIManager? Instance { get; private set; }
+    public static UIManager? Instance { get; set; }
 
     public SceneObject? GamePanel;
     public SceneObject? LosePanel;
@@ -61,9 +61,6 @@ public sealed class UIManager : Component
     public bool IsProgressFilling => ProgessCo is { IsRunning: true };
 
     internal float ProgressTarget => progressValue;
-    internal float UnderAttackTimeLeft => UATimer;
-    internal float NoEnemiesTimeLeft => NETimer;
-    internal float InventoryFullTimeLeft => IFTimer;
     internal bool UnderAttackCountdownRunning => underAttackCo is { IsRunning: true };
     internal bool NoEnemiesCountdownRunning => noEnemiesCo is { IsRunning: true };
     internal bool InventoryFullCountdownRunning => inventoryFullCo is { IsRunning: true };
@@ -151,7 +148,8 @@ public sealed class UIManager : Component
     /// </summary>
     public void SetWavePoints(int value)
     {
-        if (WaveEndPoint.Count == 0) return;
+        // a level without waves has no wave ends to mark; its marks stay where they were authored
+        if (value < 1 || WaveEndPoint.Count == 0) return;
         var first = WaveEndPoint[0];
         if (value >= 3 && WaveEndPointTemplate is not null && first.Exists())
         {

@@ -1,0 +1,107 @@
+using System.Numerics;
+using Palisade.Engine;
+
+namespace Palisade.Desktop.Demo;
+
+/// <summary>Loads a scene after a delay, as the game's start scene loads the current level.</summary>
+public sealed class SceneStarter : Component
+{
+    public int Scene { get; set; }
+    public float Delay { get; set; } = 0.5f;
+
+    protected override void Start() => Invoke(nameof(LoadScene), Delay);
+
+    public void LoadScene() => World.Scenes.Load(Scene);
+}
+
+/// <summary>The demo's player: walks where the joystick or the keys point, on the ground, facing its way.</summary>
+public sealed class DemoWalker : Component
+{
+    private float _yawVelocity;
+    private float _hurt;
+
+    public float Speed { get; set; } = 5f;
+    public SoundSource? Sound { get; set; }
+    public Image? Health { get; set; }
+
+    protected override void Update()
+    {
+        var input = World.Input;
+        var dir = input.Joystick;
+        if (dir == Vector2.Zero) dir = new Vector2(input.GetAxis(InputState.Horizontal), input.GetAxis(InputState.Vertical));
+        if (dir.LengthSquared() > 1f) dir = Vector2.Normalize(dir);
+        var dt = World.Time.DeltaTime;
+        if (dir != Vector2.Zero)
+        {
+            var move = new Vector3(dir.X, 0f, dir.Y) * Speed * dt;
+            var p = Transform.Position + move;
+            Transform.Position = new Vector3(Math.Clamp(p.X, -50f, 50f), 0f, Math.Clamp(p.Z, -50f, 50f));
+            var target = MathF.Atan2(dir.X, dir.Y) * 180f / MathF.PI;
+            Transform.EulerY = MathX.SmoothDampAngle(Transform.EulerY, target, ref _yawVelocity, 0.08f, dt);
+        }
+        // the bar drains and refills so its fill is seen moving
+        _hurt += dt;
+        if (Health is not null) Health.FillAmount = 0.55f + 0.45f * MathF.Cos(_hurt * 0.8f);
+        if (input.GetKeyDown(Key.Space)) Sound?.PlayOneShot(World.Audio.Clips.Get("hit"));
+    }
+}
+
+/// <summary>Walks a circle round a centre, bobbing: load for the renderer and motion to look at.</summary>
+public sealed class DemoWanderer : Component
+{
+    public Vector3 Centre { get; set; }
+    public float Radius { get; set; } = 1f;
+    public float Phase { get; set; }
+    public float Speed { get; set; } = 1.2f;
+
+    protected override void Update()
+    {
+        var a = World.Time.Time * Speed + Phase;
+        var p = Centre + new Vector3(MathF.Cos(a) * Radius, MathF.Abs(MathF.Sin(a * 4f)) * 0.12f, MathF.Sin(a) * Radius);
+        // walking anticlockwise seen from above in the world's axes: heading is the circle's tangent
+        var tangent = new Vector3(-MathF.Sin(a), 0f, MathF.Cos(a));
+        Transform.SetPositionAndRotation(p, MathX.LookRotation(tangent));
+    }
+}
+
+/// <summary>Drives the demo HUD: a rising progress bar, a cooldown dial, a counter and the buttons' actions.</summary>
+public sealed class DemoDirector : Component
+{
+    private int _gold;
+    private float _cooldown;
+
+    public Slider? Progress { get; set; }
+    public Text? GoldText { get; set; }
+    public Image? Dial { get; set; }
+    public Text? Countdown { get; set; }
+    public SoundSource? Sound { get; set; }
+
+    public const float CooldownSeconds = 10f;
+
+    protected override void Update()
+    {
+        var dt = World.Time.DeltaTime;
+        if (Progress is not null)
+        {
+            var v = Progress.Value + dt * 0.05f;
+            Progress.Value = v > 1f ? 0f : v;
+        }
+        _cooldown += dt;
+        if (_cooldown > CooldownSeconds) _cooldown = 0f;
+        if (Dial is not null) Dial.FillAmount = _cooldown / CooldownSeconds;
+        if (Countdown is not null) Countdown.text = MathX.CountdownText(CooldownSeconds - _cooldown);
+    }
+
+    public void Shake()
+    {
+        World.Services.Vibration.Vibrate();
+        Sound?.PlayOneShot(World.Audio.Clips.Get("hit"));
+    }
+
+    public void AddCoin()
+    {
+        _gold++;
+        if (GoldText is not null) GoldText.text = _gold.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Sound?.PlayOneShot(World.Audio.Clips.Get("coin"));
+    }
+}

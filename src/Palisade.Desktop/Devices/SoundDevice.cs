@@ -1,0 +1,153 @@
+using Palisade.Engine;
+using Raylib_cs;
+
+namespace Palisade.Desktop.Devices;
+
+/// <summary>
+/// Plays the world's one-shots on the sound card. Each clip is synthesised from its name when it is
+/// registered (no sound files), with a few voices so that quick repeats overlap instead of cutting
+/// each other off. With no sound device the game runs silent: one log line, nothing else.
+/// </summary>
+internal sealed unsafe class SoundDevice : IDisposable
+{
+    private const int Voices = 4;
+    private const int SampleRate = 22050;
+
+    private readonly Dictionary<string, Voice> _clips = new(StringComparer.Ordinal);
+    private readonly World _world;
+    private readonly bool _ready;
+
+    private sealed class Voice(Sound[] sounds)
+    {
+        public readonly Sound[] Sounds = sounds;
+        public int Next;
+    }
+
+    public SoundDevice(World world)
+    {
+        _world = world;
+        try
+        {
+            // a missing device is reported by our own line below, not by the libraries' noise
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+            QuietStderr.Run(Raylib.InitAudioDevice);
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            _ready = Raylib.IsAudioDeviceReady();
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            _ready = false;
+        }
+        if (!_ready)
+        {
+            world.Log.Info("No sound device found; the game runs silent.");
+            return;
+        }
+        foreach (var clip in world.Audio.Clips.All) Load(clip);
+        world.Audio.Clips.Registered += Load;
+        world.Audio.OneShotPlayed += Play;
+    }
+
+    public bool IsReady => _ready;
+
+    /// <summary>Follows the engine's master volume, so switching sound off silences what already plays.</summary>
+    public void Update()
+    {
+        if (_ready) Raylib.SetMasterVolume(_world.Audio.MasterVolume);
+    }
+
+    private void Load(AudioClip clip)
+    {
+        if (_clips.TryGetValue(clip.Name, out var old)) Unload(old);
+        var samples = ClipSynth.Render(clip.Name, clip.Length, SampleRate);
+        Sound sound;
+        fixed (short* data = samples)
+        {
+            var wave = new Wave { SampleCount = (uint)samples.Length, SampleRate = SampleRate, SampleSize = 16, Channels = 1, Data = data };
+            sound = Raylib.LoadSoundFromWave(wave);
+        }
+        var voices = new Sound[Voices];
+        voices[0] = sound;
+        for (var i = 1; i < Voices; i++) voices[i] = Raylib.LoadSoundAlias(sound);
+        _clips[clip.Name] = new Voice(voices);
+    }
+
+    private void Play(AudioClip clip, float volume)
+    {
+        if (!_clips.TryGetValue(clip.Name, out var v)) return;
+        var master = _world.Audio.MasterVolume;
+        if (master <= 0f) return;
+        var s = v.Sounds[v.Next];
+        v.Next = (v.Next + 1) % v.Sounds.Length;
+        // the device applies the master volume itself
+        Raylib.SetSoundVolume(s, Math.Clamp(volume / master, 0f, 1f));
+        Raylib.PlaySound(s);
+    }
+
+    private static void Unload(Voice v)
+    {
+        for (var i = 1; i < v.Sounds.Length; i++) Raylib.UnloadSoundAlias(v.Sounds[i]);
+        Raylib.UnloadSound(v.Sounds[0]);
+    }
+
+    public void Dispose()
+    {
+        if (!_ready) return;
+        _world.Audio.Clips.Registered -= Load;
+        _world.Audio.OneShotPlayed -= Play;
+        foreach (var v in _clips.Values) Unload(v);
+        _clips.Clear();
+        Raylib.CloseAudioDevice();
+    }
+}
+
+/// <summary>
+/// Makes a short sound from a clip's name: the name picks a voice (a thud for hits, a chime for
+/// coins, a whoosh for shots, …) and a pitch, so every clip is distinct and the same on every run.
+/// </summary>
+internal static class ClipSynth
+{
+    public static short[] Render(string name, float seconds, int rate)
+    {
+        var length = Math.Clamp(seconds, 0.05f, 4f);
+        var n = Math.Max(1, (int)(length * rate));
+        var data = new short[n];
+        var lower = name.ToLowerInvariant();
+        var hash = 2166136261u;
+        foreach (var ch in lower) hash = (hash ^ ch) * 16777619u;
+        var pitch = 1f + (hash % 1000) / 2000f; // 1.0 .. 1.5
+        var noise = new Random((int)(hash & 0x7FFFFFFF));
+        var kind =
+            Has(lower, "hit", "punch", "chop", "damage", "hurt") ? 0 :
+            Has(lower, "coin", "gold", "pick", "collect", "drop", "item") ? 1 :
+            Has(lower, "shoot", "arrow", "fire", "launch", "whoosh") ? 2 :
+            Has(lower, "explo", "cannon", "boom", "destroy", "die", "dead") ? 3 :
+            Has(lower, "build", "upgrade", "repair", "place", "wood") ? 4 :
+            5;
+        for (var i = 0; i < n; i++)
+        {
+            var t = i / (float)rate;
+            var u = t / length; // 0..1 through the clip
+            var env = MathF.Min(1f, t * 400f) * MathF.Pow(1f - u, 2f);
+            var white = (float)(noise.NextDouble() * 2 - 1);
+            float s = kind switch
+            {
+                0 => MathF.Sin(MathF.Tau * 110f * pitch * t * (1.6f - u)) * 0.8f + white * 0.35f * (1f - u),
+                1 => (MathF.Sin(MathF.Tau * 988f * pitch * t) * (u < 0.3f ? 1f : 0.2f) + MathF.Sin(MathF.Tau * 1319f * pitch * t) * (u >= 0.3f ? 1f : 0f)) * 0.5f,
+                2 => white * 0.6f * MathF.Sin(MathF.PI * u) + MathF.Sin(MathF.Tau * (600f - 400f * u) * pitch * t) * 0.2f,
+                3 => white * 0.8f * MathF.Pow(1f - u, 1.5f) + MathF.Sin(MathF.Tau * 55f * t) * 0.5f,
+                4 => MathF.Sin(MathF.Tau * 196f * pitch * t) * 0.5f + MathF.Sin(MathF.Tau * 294f * pitch * t) * 0.3f * (u > 0.4f ? 1f : 0f),
+                _ => MathF.Sin(MathF.Tau * 523f * pitch * t) * 0.5f + MathF.Sin(MathF.Tau * 784f * pitch * t) * 0.2f,
+            };
+            data[i] = (short)(Math.Clamp(s * env, -1f, 1f) * 0.6f * short.MaxValue);
+        }
+        return data;
+    }
+
+    private static bool Has(string s, params string[] words)
+    {
+        foreach (var w in words)
+            if (s.Contains(w, StringComparison.Ordinal)) return true;
+        return false;
+    }
+}

@@ -1,0 +1,169 @@
+using System.CommandLine;
+
+namespace Palisade.Desktop.Hosting;
+
+/// <summary>What the game's start-up needs from the command line; handed to the scene setup.</summary>
+/// <param name="Level">Start at this level instead of the stored one; null keeps the stored level.</param>
+/// <param name="SettingsDirectory">Where stored settings and the analytics log live; null for the user's folders.</param>
+/// <param name="ResetProgress">Forget the stored progress before starting.</param>
+public sealed record GameOptions(int? Level, string? SettingsDirectory, bool ResetProgress)
+{
+    public static readonly GameOptions Default = new(null, null, false);
+}
+
+/// <summary>Everything the command line asks of one run of the program.</summary>
+/// <param name="Frames">Quit after this many frames; null runs until the window closes.</param>
+/// <param name="ScreenshotPath">Write a PNG of the last frame here before quitting.</param>
+/// <param name="DemoFigures">Extra moving figures in the demo scene (a load test).</param>
+public sealed record LaunchOptions(GameOptions Game, int? Frames, string? ScreenshotPath, int DemoFigures)
+{
+    public const int MaxLevel = 5;
+
+    /// <summary>Show the renderer's demo yard instead of the game.</summary>
+    public bool Demo { get; init; }
+
+    /// <summary>Load the balance and levels from here instead of the content folder beside the program.</summary>
+    public string? ContentDirectory { get; init; }
+}
+
+/// <summary>The outcome of reading the command line: options to run with, or an exit code to leave with.</summary>
+public readonly record struct ParsedLaunch(LaunchOptions? Options, int ExitCode);
+
+/// <summary>Reads the command line with System.CommandLine. Wrong arguments give a message on stderr and exit code 2.</summary>
+public static class LaunchOptionsParser
+{
+    public const int UsageError = 2;
+
+    public static ParsedLaunch Parse(string[] args, TextWriter output, TextWriter error)
+    {
+        var level = new Option<int>("--level")
+        {
+            Description = $"Start at level N (1..{LaunchOptions.MaxLevel}) instead of the stored one.",
+            HelpName = "N",
+        };
+        var settingsDir = new Option<string?>("--settings-dir")
+        {
+            Description = "Keep stored settings and the analytics log in DIR instead of the user's folders.",
+            HelpName = "DIR",
+        };
+        var reset = new Option<bool>("--reset-progress") { Description = "Forget the stored level and starts before playing." };
+        var frames = new Option<int>("--frames")
+        {
+            Description = "Quit after N frames (and print frame timings).",
+            HelpName = "N",
+        };
+        var screenshot = new Option<string?>("--screenshot")
+        {
+            Description = "Write a PNG of the last frame to PATH before quitting.",
+            HelpName = "PATH",
+        };
+        var figures = new Option<int>("--demo-figures")
+        {
+            Description = "Add N moving figures to the demo scene (load test).",
+            Hidden = true,
+        };
+
+        var demo = new Option<bool>("--demo")
+        {
+            Description = "Show the renderer's demo yard instead of the game.",
+            Hidden = true,
+        };
+        var contentDir = new Option<string?>("--content-dir")
+        {
+            Description = "Load balance.json and levels/ from DIR instead of the content beside the program.",
+            HelpName = "DIR",
+            Hidden = true,
+        };
+
+        var root = new RootCommand("Palisade: a castle-defence game. Gather wood and gold, build, and hold the castle.")
+        {
+            level, settingsDir, reset, frames, screenshot, figures, demo, contentDir,
+        };
+        var result = root.Parse(args);
+        if (result.Errors.Count > 0)
+        {
+            foreach (var e in result.Errors) error.WriteLine("palisade: " + e.Message);
+            error.WriteLine("Run with --help to see the options.");
+            return new ParsedLaunch(null, UsageError);
+        }
+        // the root has no action of its own, so any action here is --help or --version
+        if (result.Action is not null)
+        {
+            var code = result.Invoke(new InvocationConfiguration { Output = output, Error = error });
+            return new ParsedLaunch(null, code);
+        }
+        var problems = new List<string>();
+        int? levelValue = result.GetResult(level) is null ? null : result.GetValue(level);
+        if (levelValue is < 1 or > LaunchOptions.MaxLevel)
+            problems.Add($"--level must be between 1 and {LaunchOptions.MaxLevel}, not {levelValue}.");
+        int? framesValue = result.GetResult(frames) is null ? null : result.GetValue(frames);
+        if (framesValue is < 1) problems.Add($"--frames must be at least 1, not {framesValue}.");
+        var figuresValue = result.GetValue(figures);
+        if (figuresValue is < 0 or > 100_000) problems.Add($"--demo-figures must be between 0 and 100000, not {figuresValue}.");
+        string? dirValue = null;
+        if (result.GetResult(settingsDir) is not null)
+        {
+            dirValue = result.GetValue(settingsDir);
+            if (string.IsNullOrWhiteSpace(dirValue)) problems.Add("--settings-dir needs a directory.");
+            else if (File.Exists(dirValue)) problems.Add($"--settings-dir '{dirValue}' is a file, not a directory.");
+        }
+        string? shotValue = null;
+        if (result.GetResult(screenshot) is not null)
+        {
+            shotValue = result.GetValue(screenshot);
+            var problem = ScreenshotPathProblem(shotValue);
+            if (problem is not null) problems.Add(problem);
+        }
+        if (problems.Count > 0)
+        {
+            foreach (var p in problems) error.WriteLine("palisade: " + p);
+            error.WriteLine("Run with --help to see the options.");
+            return new ParsedLaunch(null, UsageError);
+        }
+        var game = new GameOptions(levelValue, FullPathOrNull(dirValue), result.GetValue(reset));
+        var launch = new LaunchOptions(game, framesValue, FullPathOrNull(shotValue), figuresValue)
+        {
+            Demo = result.GetValue(demo),
+            ContentDirectory = FullPathOrNull(result.GetValue(contentDir)),
+        };
+        return new ParsedLaunch(launch, 0);
+    }
+
+    private static string? FullPathOrNull(string? path) => string.IsNullOrWhiteSpace(path) ? null : Path.GetFullPath(path);
+
+    /// <summary>Why a screenshot cannot be written there, or null when it can (checked before the window opens).</summary>
+    internal static string? ScreenshotPathProblem(string? path)
+    {
+        if (string.IsNullOrWhiteSpace(path)) return "--screenshot needs a file path.";
+        string full;
+        try { full = Path.GetFullPath(path); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return $"--screenshot '{path}' is not a usable path: {e.Message}";
+        }
+        if (!full.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) return $"--screenshot '{path}' must name a .png file.";
+        if (Directory.Exists(full)) return $"--screenshot '{path}' is a directory; give a file name.";
+        var dir = Path.GetDirectoryName(full);
+        if (string.IsNullOrEmpty(dir) || !Directory.Exists(dir)) return $"--screenshot: the directory '{dir}' does not exist.";
+        if (!CanWriteIn(dir)) return $"--screenshot: cannot write in '{dir}'.";
+        return null;
+    }
+
+    private static bool CanWriteIn(string dir)
+    {
+        var probe = Path.Combine(dir, ".palisade-write-test-" + Environment.ProcessId);
+        try
+        {
+            using (File.Create(probe, 1, FileOptions.DeleteOnClose)) { }
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+        finally
+        {
+            try { if (File.Exists(probe)) File.Delete(probe); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+    }
+}

@@ -1,0 +1,40 @@
+using Palisade.Engine;
+using Palisade.Game;
+
+namespace Palisade.Desktop.Hosting;
+
+/// <summary>
+/// The real game in the window: its content is loaded (and checked) before the window opens;
+/// once it is open the scenes and templates are registered and the start scene is loaded, whose
+/// level keeper loads the stored level half a second later.
+/// </summary>
+public static class PalisadeGame
+{
+    /// <summary>Loads the balance and every level, from <paramref name="contentDirectory"/> or the content beside the program.</summary>
+    public static GameContent LoadContent(string? contentDirectory) =>
+        ContentLoader.LoadAll(contentDirectory ?? ContentLoader.FindContentDir());
+
+    public static void Setup(World world, GameOptions options, GameContent content)
+    {
+        var store = world.Settings;
+        if (options.ResetProgress)
+        {
+            // progress is the level reached and the starts per level; the sound and vibration switches stay
+            store.DeleteKey(GameCore.CurLevelKey);
+            store.DeleteKey(GameCore.LevelAttemptKey);
+        }
+        if (options.Level is { } level)
+        {
+            // a level chosen on the command line is played now; it is stored, as progress is, once the level ends
+            void OnLoaded(int index)
+            {
+                if (index != GameScenes.StartScene) return;
+                world.Scenes.Loaded -= OnLoaded;
+                if (GameCore.Instance is { } core && core.Exists()) core.CurLevel = level;
+            }
+            world.Scenes.Loaded += OnLoaded;
+        }
+        LevelBuilder.Register(world, content);
+        world.Scenes.Load(GameScenes.StartScene);
+    }
+}

@@ -1,0 +1,44 @@
+using System.Diagnostics;
+using Palisade.Desktop.Demo;
+using Palisade.Desktop.Hosting;
+using Palisade.Engine;
+using Palisade.Game;
+
+namespace Palisade.Desktop;
+
+public static class Program
+{
+    /// <summary>The exit code of a content file that cannot be used (as for wrong arguments).</summary>
+    public const int ContentError = 2;
+
+    public static int Main(string[] args)
+    {
+        var start = Stopwatch.GetTimestamp();
+        var parsed = LaunchOptionsParser.Parse(args, Console.Out, Console.Error);
+        if (parsed.Options is not { } options) return parsed.ExitCode;
+
+        Action<World, GameOptions> setup;
+        if (options.Demo) setup = (w, game) => DemoScenes.Setup(w, game, options.DemoFigures);
+        else
+        {
+            GameContent content;
+            try
+            {
+                content = PalisadeGame.LoadContent(options.ContentDirectory);
+            }
+            catch (ContentException e)
+            {
+                Console.Error.WriteLine("palisade: " + e.Message);
+                return ContentError;
+            }
+            setup = (w, game) => PalisadeGame.Setup(w, game, content);
+        }
+
+        var log = new ConsoleLog();
+        var vibration = new CameraShakeVibration();
+        var world = new World(DesktopServices.Create(options.Game, log, vibration)) { RethrowComponentErrors = false };
+        vibration.World = world;
+        var host = new GameHost(world, setup, options, start);
+        return host.Run();
+    }
+}

@@ -1,0 +1,212 @@
+using System.Numerics;
+using Palisade.Engine;
+using Raylib_cs;
+using EngineColor = Palisade.Engine.Color;
+using Image = Palisade.Engine.Image;
+using RColor = Raylib_cs.Color;
+
+namespace Palisade.Desktop.Rendering;
+
+/// <summary>
+/// Draws interface elements: screen canvases laid out by anchors and scaled with the window, and
+/// world canvases (labels and bars over objects) projected to the screen so they face the camera.
+/// </summary>
+internal sealed class CanvasPainter
+{
+    private readonly FontLibrary _font;
+    private readonly List<Canvas> _canvases = new();
+    private readonly List<UIElement> _elements = new(256);
+    private readonly List<(float Depth, Canvas Canvas)> _worldCanvases = new();
+
+    public CanvasPainter(FontLibrary font) => _font = font;
+
+    /// <summary>The pointer, for the hover look of buttons; outside the window when there is none.</summary>
+    public Vector2 Pointer { get; set; } = new(-1, -1);
+
+    public bool PointerDown { get; set; }
+
+    public static RColor ToRaylib(EngineColor c, float alpha = 1f) => new(
+        GeometryBatch.ToByte(c.R), GeometryBatch.ToByte(c.G), GeometryBatch.ToByte(c.B), GeometryBatch.ToByte(c.A * alpha));
+
+    /// <summary>World canvases, far ones first so near labels cover them.</summary>
+    public void DrawWorldCanvases(World world, WorldRenderer view, int width, int height)
+    {
+        UILayout.GetCanvases(world, CanvasRenderMode.World, _canvases);
+        _worldCanvases.Clear();
+        for (var i = 0; i < _canvases.Count; i++)
+        {
+            var c = _canvases[i];
+            var depth = Vector3.Dot(c.Transform.Position - view.Pose.Position, view.Pose.Forward);
+            if (depth > WorldRenderer.NearPlane) _worldCanvases.Add((depth, c));
+        }
+        // insertion sort by depth, far first: a handful of labels, no allocation
+        for (var i = 1; i < _worldCanvases.Count; i++)
+        {
+            var item = _worldCanvases[i];
+            var j = i - 1;
+            while (j >= 0 && _worldCanvases[j].Depth < item.Depth) { _worldCanvases[j + 1] = _worldCanvases[j]; j--; }
+            _worldCanvases[j + 1] = item;
+        }
+        var screen = new Vector2(width, height);
+        for (var i = 0; i < _worldCanvases.Count; i++)
+        {
+            var (depth, canvas) = _worldCanvases[i];
+            var centre = view.WorldToScreen(canvas.Transform.Position, width, height, out _);
+            var s = canvas.Transform.LossyScale;
+            var pixels = view.PixelsPerUnit(depth, height) * canvas.WorldScale * MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Y));
+            if (pixels < 0.02f) continue;
+            var size = canvas.ReferenceSize * pixels;
+            var origin = centre - size * 0.5f;
+            if (origin.X > width || origin.Y > height || origin.X + size.X < 0 || origin.Y + size.Y < 0) continue;
+            _elements.Clear();
+            UILayout.Collect(canvas, screen, _elements);
+            for (var e = 0; e < _elements.Count; e++)
+            {
+                var el = _elements[e];
+                var b = el.Bounds;
+                var px = new UIRectangle(origin.X + b.X * pixels, origin.Y + b.Y * pixels, b.Width * pixels, b.Height * pixels);
+                DrawElement(el.Element, px, el.Scale * pixels, worldSpace: true);
+            }
+        }
+        _elements.Clear();
+    }
+
+    public void DrawScreenCanvases(World world, int width, int height)
+    {
+        UILayout.GetCanvases(world, CanvasRenderMode.Screen, _canvases);
+        var screen = new Vector2(width, height);
+        for (var i = 0; i < _canvases.Count; i++)
+        {
+            _elements.Clear();
+            UILayout.Collect(_canvases[i], screen, _elements);
+            for (var e = 0; e < _elements.Count; e++)
+            {
+                var el = _elements[e];
+                DrawElement(el.Element, el.Bounds, el.Scale, worldSpace: false);
+            }
+        }
+        _elements.Clear();
+    }
+
+    private void DrawElement(Component element, UIRectangle r, float scale, bool worldSpace)
+    {
+        switch (element)
+        {
+            case Image image:
+                DrawImage(image, r);
+                break;
+            case Text text:
+                DrawText(text, r, scale, worldSpace);
+                break;
+            case Slider slider:
+                DrawSlider(slider, r);
+                break;
+            case Button button:
+                DrawButton(button, r);
+                break;
+            case OnScreenJoystick stick:
+                DrawJoystick(stick, scale);
+                break;
+        }
+    }
+
+    private static Rectangle Rect(UIRectangle r) => new(r.X, r.Y, r.Width, r.Height);
+
+    private static void DrawImage(Image image, UIRectangle r)
+    {
+        var c = image.Color;
+        if (image.Sprite is { } sprite) c = new EngineColor(c.R * sprite.Tint.R, c.G * sprite.Tint.G, c.B * sprite.Tint.B, c.A * sprite.Tint.A);
+        if (c.A <= 0.003f || r.Width <= 0 || r.Height <= 0) return;
+        var col = ToRaylib(c);
+        if (image.Type == ImageType.Simple)
+        {
+            Raylib.DrawRectangleRec(Rect(r), col);
+            return;
+        }
+        var fill = image.FillAmount;
+        if (fill <= 0f) return;
+        switch (image.FillMethod)
+        {
+            case FillMethod.Horizontal:
+                Raylib.DrawRectangleRec(new Rectangle(r.X, r.Y, r.Width * fill, r.Height), col);
+                break;
+            case FillMethod.Vertical:
+                Raylib.DrawRectangleRec(new Rectangle(r.X, r.Bottom - r.Height * fill, r.Width, r.Height * fill), col);
+                break;
+            case FillMethod.Radial:
+                // clockwise from the top; raylib's angles grow clockwise on a y-down screen
+                var radius = MathF.Min(r.Width, r.Height) * 0.5f;
+                Raylib.DrawCircleSector(r.Center, radius, -90f, -90f + 360f * fill, 36, col);
+                break;
+        }
+    }
+
+    private void DrawText(Text text, UIRectangle r, float scale, bool worldSpace)
+    {
+        var s = text.text;
+        if (s.Length == 0 || text.Color.A <= 0.003f) return;
+        var size = text.FontSize * scale;
+        if (size < 3f) return;
+        var measured = _font.Measure(s, size);
+        var x = text.Alignment switch
+        {
+            TextAlignment.UpperLeft or TextAlignment.MiddleLeft or TextAlignment.LowerLeft => r.X,
+            TextAlignment.UpperRight or TextAlignment.MiddleRight or TextAlignment.LowerRight => r.Right - measured.X,
+            _ => r.X + (r.Width - measured.X) * 0.5f,
+        };
+        var y = text.Alignment switch
+        {
+            TextAlignment.UpperLeft or TextAlignment.UpperCenter or TextAlignment.UpperRight => r.Y,
+            TextAlignment.LowerLeft or TextAlignment.LowerCenter or TextAlignment.LowerRight => r.Bottom - measured.Y,
+            _ => r.Y + (r.Height - measured.Y) * 0.5f,
+        };
+        var pos = new Vector2(MathF.Round(x), MathF.Round(y));
+        var col = ToRaylib(text.Color);
+        if (text.Outline || worldSpace)
+            _font.DrawOutlined(s, pos, size, col, new RColor((byte)20, (byte)20, (byte)28, (byte)(200 * text.Color.A)));
+        else _font.Draw(s, pos, size, col);
+    }
+
+    private static void DrawSlider(Slider slider, UIRectangle r)
+    {
+        if (r.Width <= 0 || r.Height <= 0) return;
+        var roundness = 0.5f;
+        Raylib.DrawRectangleRounded(Rect(r), roundness, 8, ToRaylib(slider.BackgroundColor));
+        var v = slider.NormalizedValue;
+        if (v <= 0f) return;
+        var inset = MathF.Min(3f, r.Height * 0.15f);
+        var inner = new Rectangle(r.X + inset, r.Y + inset, MathF.Max(0f, (r.Width - 2 * inset) * v), r.Height - 2 * inset);
+        if (inner.Width >= inner.Height) Raylib.DrawRectangleRounded(inner, roundness, 8, ToRaylib(slider.FillColor));
+        else Raylib.DrawRectangleRec(inner, ToRaylib(slider.FillColor));
+    }
+
+    private void DrawButton(Button button, UIRectangle r)
+    {
+        var rect = Rect(r);
+        // a button without a picture of its own still needs a face
+        if (button.SceneObject.GetComponent<Image>() is null)
+            Raylib.DrawRectangleRounded(rect, 0.3f, 8, new RColor(40, 60, 110, 230));
+        if (!button.CanPress)
+        {
+            Raylib.DrawRectangleRounded(rect, 0.3f, 8, new RColor(30, 30, 30, 110));
+            return;
+        }
+        if (r.Contains(Pointer))
+            Raylib.DrawRectangleRounded(rect, 0.3f, 8, PointerDown ? new RColor(0, 0, 0, 60) : new RColor(255, 255, 255, 45));
+    }
+
+    private void DrawJoystick(OnScreenJoystick stick, float scale)
+    {
+        var input = stick.World.Input;
+        if (!input.JoystickHeld) return;
+        DrawStick(input.JoystickOrigin, input.JoystickKnob, stick.Radius * scale, ToRaylib(stick.BaseColor), ToRaylib(stick.KnobColor));
+    }
+
+    /// <summary>The stick where it was pressed: a ring for its travel and a knob under the finger.</summary>
+    public static void DrawStick(Vector2 origin, Vector2 knob, float radius, RColor baseColor, RColor knobColor)
+    {
+        Raylib.DrawCircleV(origin, radius, baseColor);
+        Raylib.DrawRing(origin, radius - 3f, radius, 0f, 360f, 48, knobColor);
+        Raylib.DrawCircleV(knob, radius * 0.42f, knobColor);
+    }
+}

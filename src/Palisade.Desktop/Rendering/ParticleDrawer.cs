@@ -1,0 +1,37 @@
+using System.Numerics;
+using Palisade.Engine;
+
+namespace Palisade.Desktop.Rendering;
+
+/// <summary>Particle effects as soft round quads facing the camera, in the textured translucent batch.</summary>
+internal sealed class ParticleDrawer
+{
+    private readonly List<ParticleEffect> _effects = new(32);
+
+    public int Drawn { get; private set; }
+
+    public void Collect(World world, GeometryBatch batch, in CameraPose pose)
+    {
+        Drawn = 0;
+        _effects.Clear();
+        world.FindObjectsOfType(_effects);
+        var right = pose.Right;
+        var up = pose.Up;
+        for (var e = 0; e < _effects.Count; e++)
+        {
+            var particles = _effects[e].Particles;
+            for (var i = 0; i < particles.Length; i++)
+            {
+                ref readonly var p = ref particles[i];
+                if (!p.Alive || p.Size <= 0f || p.Color.A <= 0.003f) continue;
+                // the spot texture fades to its rim, so a quad twice the size looks like a ball of that size
+                var r = right * p.Size;
+                var u = up * p.Size;
+                var c = CanvasPainter.ToRaylib(p.Color);
+                batch.AddQuad(p.Position - r - u, p.Position + r - u, p.Position + r + u, p.Position - r + u, c);
+                Drawn++;
+            }
+        }
+        _effects.Clear();
+    }
+}

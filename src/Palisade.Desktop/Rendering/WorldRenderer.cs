@@ -1,0 +1,207 @@
+using System.Numerics;
+using Palisade.Engine;
+using Raylib_cs;
+using EngineColor = Palisade.Engine.Color;
+using Model = Palisade.Engine.Model;
+using RColor = Raylib_cs.Color;
+
+namespace Palisade.Desktop.Rendering;
+
+/// <summary>
+/// Draws the world from the camera rig's blended pose: every drawn <see cref="Model"/> through the
+/// opaque batch, blob shadows and see-through parts through the translucent one. One or two draw
+/// calls per batch whatever the number of models.
+/// </summary>
+internal sealed class WorldRenderer : IDisposable
+{
+    public const float NearPlane = 0.1f;
+    public const float FarPlane = 400f;
+    public const float GroundHeight = 0f;
+
+    private readonly GeometryBatch _opaque = new();
+    private readonly GeometryBatch _translucent = new();
+    private readonly GeometryBatch _shadows = new(textured: true);
+    private readonly Texture2D _spot;
+    private Material _shadowMaterial;
+    private const float LargeRadius = 12f;
+    private readonly List<Model> _models = new(256);
+    private readonly List<Model> _large = new();
+    private readonly ParticleDrawer _particles = new();
+    private Material _material;
+    private Lighting _light = Lighting.Default;
+
+    private const string FlatVertexShader = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec4 fragColor;
+        void main() { fragColor = vertexColor; gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        """;
+
+    private const string FlatFragmentShader = """
+        #version 330
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main() { finalColor = fragColor; }
+        """;
+
+    public WorldRenderer()
+    {
+        _material = Raylib.LoadMaterialDefault();
+        // the light is baked into the vertex colours, so the pixels need no texture lookup
+        var flat = Raylib.LoadShaderFromMemory(FlatVertexShader, FlatFragmentShader);
+        if (Raylib.IsShaderValid(flat)) _material.Shader = flat;
+        // a soft round spot: a shadow is one quad of it, not a fan of thin triangles
+        var image = Raylib.GenImageGradientRadial(64, 64, 0.15f, new RColor(255, 255, 255, 255), new RColor(255, 255, 255, 0));
+        _spot = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.SetTextureFilter(_spot, TextureFilter.Bilinear);
+        _shadowMaterial = Raylib.LoadMaterialDefault();
+        Raylib.SetMaterialTexture(ref _shadowMaterial, MaterialMapIndex.Albedo, _spot);
+    }
+
+    public Camera3D Camera { get; private set; }
+    public CameraPose Pose { get; private set; }
+    public int ModelsDrawn { get; private set; }
+    public int DrawCalls => _opaque.DrawCalls + _translucent.DrawCalls + _shadows.DrawCalls;
+    /// <summary>Seconds spent gathering geometry on the CPU, summed over frames (for the frame report).</summary>
+    public double BuildSeconds { get; set; }
+
+    public int Vertices => _opaque.VertexCount + _translucent.VertexCount + _shadows.VertexCount;
+
+    /// <summary>The GL camera for a pose: the world mirrored in x, so its right is the screen's right.</summary>
+    public static Camera3D ToGlCamera(in CameraPose pose)
+    {
+        var pos = pose.Position;
+        var target = pos + pose.Forward;
+        var up = pose.Up;
+        return new Camera3D(Mirror(pos), Mirror(target), Mirror(up), pose.FieldOfView, CameraProjection.Perspective);
+    }
+
+    public static Vector3 Mirror(Vector3 v) => new(-v.X, v.Y, v.Z);
+
+    /// <summary>Where a world point lands on the screen, and its distance ahead of the camera (≤ 0: behind).</summary>
+    public Vector2 WorldToScreen(Vector3 world, int width, int height, out float depth)
+    {
+        depth = Vector3.Dot(world - Pose.Position, Pose.Forward);
+        return Raylib.GetWorldToScreenEx(Mirror(world), Camera, width, height);
+    }
+
+    /// <summary>Screen pixels per world unit for something <paramref name="depth"/> units ahead.</summary>
+    public float PixelsPerUnit(float depth, int height) =>
+        height / (2f * MathF.Max(depth, NearPlane) * MathF.Tan(Pose.FieldOfView * MathF.PI / 360f));
+
+    public void Draw(World world, int width, int height)
+    {
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
+        Pose = world.Cameras.Pose;
+        Camera = ToGlCamera(Pose);
+        _opaque.Begin();
+        _translucent.Begin();
+        _shadows.Begin();
+        _models.Clear();
+        world.FindObjectsOfType(_models);
+        var inverse = Quaternion.Inverse(Pose.Rotation);
+        var tanY = MathF.Tan(Pose.FieldOfView * MathF.PI / 360f);
+        var tanX = tanY * width / MathF.Max(1, height);
+        ModelsDrawn = 0;
+        _large.Clear();
+        // the ground and other big pieces go last: drawn behind what already stands on them, most
+        // of their pixels fail the depth test early, which software GL rewards
+        for (var i = 0; i < _models.Count + _large.Count; i++)
+        {
+            var late = i >= _models.Count;
+            var m = late ? _large[i - _models.Count] : _models[i];
+            if (!m.IsDrawn || m.Parts.Count == 0) continue;
+            var t = m.Transform;
+            var world4 = t.LocalToWorld;
+            var scale = t.LossyScale;
+            var maxScale = MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
+            var centre = new Vector3(world4.M41, world4.M42, world4.M43);
+            var radius = m.LocalRadius * maxScale;
+            if (!InView(centre, radius, inverse, tanX, tanY)) continue;
+            if (!late && radius > LargeRadius) { _large.Add(m); continue; }
+            ModelsDrawn++;
+            var tint = m.Tint;
+            for (var p = 0; p < m.Parts.Count; p++)
+            {
+                var part = m.Parts[p];
+                if (!part.Visible) continue;
+                var c = new EngineColor(part.Color.R * tint.R, part.Color.G * tint.G, part.Color.B * tint.B, part.Color.A * tint.A);
+                if (c.A <= 0.003f) continue;
+                var opaque = c.A >= 0.995f;
+                var batch = opaque ? _opaque : _translucent;
+                if (part.Shape == PartShape.Capsule) AddCapsule(batch, part, world4, c, opaque);
+                else batch.AddShape(PrimitiveShapes.For(part.Shape), part.LocalMatrix * world4, c, _light, opaque, Pose.Position);
+            }
+            if (m.CastsShadow) AddShadow(centre, m.ShadowRadius > 0f ? m.ShadowRadius * maxScale : MathF.Min(radius * 0.45f, 4f));
+        }
+        _particles.Collect(world, _shadows, Pose);
+        BuildSeconds += System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalSeconds;
+
+        var glStart = System.Diagnostics.Stopwatch.GetTimestamp();
+        Rlgl.SetClipPlanes(NearPlane, FarPlane);
+        Raylib.BeginMode3D(Camera);
+        _opaque.Draw(_material);
+        // see-through things are seen from both sides and do not hide what is drawn after them
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        _shadows.Draw(_shadowMaterial);
+        _translucent.Draw(_material);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+        Raylib.EndMode3D();
+        GlSeconds += System.Diagnostics.Stopwatch.GetElapsedTime(glStart).TotalSeconds;
+    }
+
+    /// <summary>Seconds spent handing the batches to GL, summed over frames (for the frame report).</summary>
+    public double GlSeconds { get; set; }
+
+    private bool InView(Vector3 centre, float radius, Quaternion inverse, float tanX, float tanY)
+    {
+        var v = Vector3.Transform(centre - Pose.Position, inverse);
+        if (v.Z < NearPlane - radius || v.Z > FarPlane + radius) return false;
+        // generous side tests: a sphere counts as seen when its centre is within a radius and a half of the cone
+        var slack = radius * 1.5f;
+        return MathF.Abs(v.X) <= v.Z * tanX + slack && MathF.Abs(v.Y) <= v.Z * tanY + slack;
+    }
+
+    /// <summary>A capsule as a tube and two balls, so its ends stay round however long it is.</summary>
+    private void AddCapsule(GeometryBatch batch, ModelPart part, in Matrix4x4 world4, EngineColor c, bool cull)
+    {
+        var size = part.Size * part.PoseScale;
+        var rot = Matrix4x4.CreateFromQuaternion(Quaternion.Normalize(part.Rotation * part.PoseRotation));
+        var offset = Matrix4x4.CreateTranslation(part.Offset + part.PoseOffset);
+        var d = MathF.Min(size.X, size.Y);
+        var body = MathF.Max(0f, size.Y - d);
+        if (body > 1e-4f)
+            batch.AddShape(PrimitiveShapes.Tube, Matrix4x4.CreateScale(size.X, body, size.Z) * rot * offset * world4, c, _light, cull, Pose.Position);
+        var ball = Matrix4x4.CreateScale(size.X, d, size.Z);
+        batch.AddShape(PrimitiveShapes.Sphere, ball * Matrix4x4.CreateTranslation(0, body * 0.5f, 0) * rot * offset * world4, c, _light, cull, Pose.Position);
+        batch.AddShape(PrimitiveShapes.Sphere, ball * Matrix4x4.CreateTranslation(0, -body * 0.5f, 0) * rot * offset * world4, c, _light, cull, Pose.Position);
+    }
+
+    /// <summary>A soft dark disc on the ground: darkest in the middle, fading to nothing at the rim, lighter the higher the object.</summary>
+    private void AddShadow(Vector3 centre, float radius)
+    {
+        var height = centre.Y - GroundHeight;
+        if (height < -0.5f || radius <= 0.01f) return;
+        var strength = Math.Clamp(1f - height / 8f, 0f, 1f);
+        if (strength <= 0f) return;
+        var shade = new RColor((byte)0, (byte)0, (byte)0, (byte)(120 * strength));
+        var y = GroundHeight + 0.02f;
+        var r = radius * 1.15f;
+        _shadows.AddQuad(
+            new Vector3(centre.X - r, y, centre.Z - r), new Vector3(centre.X + r, y, centre.Z - r),
+            new Vector3(centre.X + r, y, centre.Z + r), new Vector3(centre.X - r, y, centre.Z + r), shade);
+    }
+
+    public void Dispose()
+    {
+        _opaque.Dispose();
+        _translucent.Dispose();
+        _shadows.Dispose();
+        Raylib.UnloadTexture(_spot);
+    }
+}

@@ -1,0 +1,158 @@
+using System.Numerics;
+using Palisade.Engine;
+
+namespace Palisade.Game;
+
+/// <summary>
+/// Turns a level layout into a level scene: the registry, the HUD, the ground, the main camera,
+/// the player, the castle with its box, labels and respawn point, the trees and rocks, the wood
+/// storage, the gold piles and the limit upgrader, each spawned from its template and given the
+/// layout's values. Objects the castle unlocks wait, inactive, under one group per castle level.
+/// </summary>
+public sealed class LevelBuilder : ILevelBuilder
+{
+    public const string GameManagerName = "GameManager";
+    public const string UIManagerName = "UIManager";
+    public const string GroundName = "Ground";
+    public const string MainCameraName = GameManager.MainCameraName;
+
+    private static readonly Color Grass = new(0.42f, 0.66f, 0.3f);
+    private static readonly Color GrassDark = new(0.36f, 0.58f, 0.26f);
+    private static readonly Color Dirt = new(0.55f, 0.45f, 0.3f);
+
+    /// <summary>
+    /// Registers every template the levels use and the scene list with this builder as the level
+    /// hook: scene 0 is the start scene, scene n is level n.
+    /// </summary>
+    public static void Register(World world, GameContent content)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(content);
+        RegisterTemplates(world);
+        GameScenes.Register(world, content, new LevelBuilder());
+    }
+
+    /// <summary>Registers the templates of every subsystem (again is harmless: the latest wins).</summary>
+    public static void RegisterTemplates(World world)
+    {
+        EconomyTemplates.Register(world);
+        PlayerTemplates.Register(world);
+        InterfaceTemplates.Register(world);
+        DefenceTemplates.Register(world);
+    }
+
+    public void Build(World world, GameContent content, int level, LevelLayout layout)
+    {
+        if (!world.Templates.Contains(DefenceTemplates.Castle)) RegisterTemplates(world);
+        var named = new Dictionary<string, SceneObject>(StringComparer.Ordinal);
+
+        // the registry comes first: every other component copies balance values through it when enabled
+        var gmObject = world.CreateObject(GameManagerName);
+        var gm = gmObject.AddComponent<GameManager>(g =>
+        {
+            g.stats = content.Stats;
+            g.Resources = Copy(layout.counters.resources);
+            g.ResourcesLimit = Copy(layout.counters.limits);
+            g.ResourceDropPrefabs = [world.Templates.Get(EconomyTemplates.GoldItem), world.Templates.Get(EconomyTemplates.WoodItem)];
+        });
+        gm.audioSource = gmObject.AddComponent<SoundSource>();
+
+        var hud = world.Spawn(InterfaceTemplates.Hud, Vector3.Zero, Quaternion.Identity);
+        hud.Name = UIManagerName;
+
+        BuildGround(world, layout.ground);
+
+        var player = PlayerTemplates.SpawnPlayer(world, layout.player, layout.castle.helmets);
+        var playerObject = player.SceneObject;
+        player.joystick = hud.Transform.FindDeep(InterfaceTemplates.JoystickName)?.SceneObject.GetComponent<OnScreenJoystick>();
+        gm.player = player;
+        gm.collector = player.collector;
+
+        PlayerTemplates.CreateMainCamera(world, playerObject.Transform);
+
+        var castle = BuildCastle(world, layout.castle);
+        named[layout.castle.name] = castle.SceneObject.Transform.Root.SceneObject;
+        gm.baseCtrl = castle;
+
+        foreach (var tree in layout.trees) Add(named, EconomyTemplates.SpawnSource(world, tree, isTree: true).SceneObject);
+        foreach (var rock in layout.rocks) Add(named, EconomyTemplates.SpawnSource(world, rock, isTree: false).SceneObject);
+        if (layout.storage is { } storage) Add(named, EconomyTemplates.SpawnStorage(world, storage).SceneObject);
+        foreach (var pile in layout.goldPiles) Add(named, EconomyTemplates.SpawnGoldPile(world, pile).SceneObject);
+        if (layout.limitUpgrader is { } upgrader) Add(named, EconomyTemplates.SpawnLimitUpgrader(world, upgrader).SceneObject);
+
+        castle.Unlockes = BuildUnlocks(world, layout.castle, castle.Meshes.Length, named);
+    }
+
+    private static void Add(Dictionary<string, SceneObject> named, SceneObject o)
+    {
+        if (o.Name.Length > 0) named[o.Name] = o;
+    }
+
+    private static int[] Copy(int[] values) => (int[])values.Clone();
+
+    private static void BuildGround(World world, GroundLayout ground)
+    {
+        var o = world.CreateObject(GroundName);
+        o.Tag = "Ground";
+        o.Layer = Layers.Ground;
+        var size = ground.size;
+        o.AddComponent<BoxCollider>(c =>
+        {
+            c.Size = new(size.X, 1f, size.Y);
+            c.Center = new(0f, -0.5f, 0f);
+        });
+        o.AddComponent<Model>(m =>
+        {
+            m.Box(new(0f, -0.5f, 0f), new(size.X, 1f, size.Y), Grass, "Ground");
+            // a dirt rim a little below the turf, so the edge of the world reads as an edge
+            m.Box(new(0f, -0.65f, 0f), new(size.X + 3f, 1f, size.Y + 3f), Dirt, "Rim");
+            // patches of darker turf, a hair above the ground and below the zones' mats
+            const float step = 8f;
+            for (var x = -size.X / 2f + step / 2f; x < size.X / 2f; x += step)
+                for (var z = -size.Y / 2f + step / 2f; z < size.Y / 2f; z += step)
+                    if ((((int)MathF.Floor(x / step) + (int)MathF.Floor(z / step)) & 1) == 0)
+                        m.Box(new(x, 0.005f, z), new(step, 0.01f, step), GrassDark);
+        });
+    }
+
+    private static BaseController BuildCastle(World world, CastleLayout layout)
+    {
+        var root = world.Spawn(DefenceTemplates.Castle, layout.position, MathX.Yaw(layout.yaw));
+        root.Name = layout.name;
+        var t = root.Transform;
+        var box = t.Find(DefenceTemplates.BoxName)!;
+        box.Position = layout.upgradeBox.position;
+        var zone = layout.upgradeBox.size;
+        var collider = box.SceneObject.GetComponent<BoxCollider>()!;
+        collider.Size = zone;
+        collider.Center = new(0f, zone.Y / 2f, 0f);
+        var controller = box.SceneObject.GetComponent<BaseController>()!;
+        controller.State = layout.state;
+        controller.resource = layout.resource;
+        controller.FirstUnlocked = layout.firstUnlocked;
+        t.FindDeep(DefenceTemplates.LevelLabelName)!.Position = layout.labels.level;
+        t.FindDeep(DefenceTemplates.BoxCanvasName)!.Position = layout.labels.count;
+        t.FindDeep(DefenceTemplates.RespawnPointName)!.Position = layout.respawnPoint;
+        return controller;
+    }
+
+    /// <summary>
+    /// One group per castle level, holding the layout objects that come with that level; a group
+    /// is inactive until the castle switches it on, and a level with nothing to unlock gets an
+    /// empty group so that every level has its entry.
+    /// </summary>
+    private static SceneObject[] BuildUnlocks(World world, CastleLayout layout, int levels, Dictionary<string, SceneObject> named)
+    {
+        var groups = new SceneObject[Math.Max(levels, layout.unlocks.Length)];
+        for (var k = 0; k < groups.Length; k++)
+        {
+            var g = world.CreateObject("Unlocks " + (k + 1));
+            if (k < layout.unlocks.Length)
+                foreach (var name in layout.unlocks[k])
+                    if (named.TryGetValue(name, out var o)) o.Transform.SetParent(g.Transform, worldPositionStays: true);
+            g.SetActive(false);
+            groups[k] = g;
+        }
+        return groups;
+    }
+}

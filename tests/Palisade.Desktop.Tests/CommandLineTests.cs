@@ -1,0 +1,83 @@
+using Palisade.Desktop.Hosting;
+
+namespace Palisade.Desktop.Tests;
+
+public class CommandLineTests
+{
+    private static (ParsedLaunch Result, string Out, string Err) Parse(params string[] args)
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        var r = LaunchOptionsParser.Parse(args, output, error);
+        return (r, output.ToString(), error.ToString());
+    }
+
+    [Theory]
+    [InlineData("an unknown option", new[] { "--bogus" }, "--bogus")]
+    [InlineData("a level that is not a number", new[] { "--level", "two" }, "--level")]
+    [InlineData("level 0", new[] { "--level", "0" }, "between 1 and 5")]
+    [InlineData("level 6", new[] { "--level", "6" }, "between 1 and 5")]
+    [InlineData("no frames", new[] { "--frames", "0" }, "at least 1")]
+    [InlineData("negative frames", new[] { "--frames", "-3" }, "at least 1")]
+    [InlineData("frames without a value", new[] { "--frames" }, "--frames")]
+    [InlineData("a screenshot in a missing folder", new[] { "--screenshot", "/no/such/folder/shot.png" }, "does not exist")]
+    [InlineData("a screenshot that is not a PNG", new[] { "--screenshot", "shot.jpg" }, ".png")]
+    [InlineData("a screenshot in an unwritable folder", new[] { "--screenshot", "/proc/shot.png" }, "cannot write")]
+    [InlineData("a stray argument", new[] { "play" }, "play")]
+    public void Wrong_arguments_exit_2_with_a_message_on_stderr(string why, string[] args, string mentions)
+    {
+        var (r, _, err) = Parse(args);
+        Assert.True(r.Options is null, why);
+        Assert.Equal(2, r.ExitCode);
+        Assert.Contains(mentions, err, StringComparison.OrdinalIgnoreCase);
+        Assert.Contains("--help", err);
+    }
+
+    [Fact]
+    public void A_settings_dir_that_is_a_file_is_refused()
+    {
+        var file = Path.GetTempFileName();
+        try
+        {
+            var (r, _, err) = Parse("--settings-dir", file);
+            Assert.Equal(2, r.ExitCode);
+            Assert.Contains("is a file", err);
+        }
+        finally { File.Delete(file); }
+    }
+
+    [Fact]
+    public void Every_option_is_read_into_the_launch_options()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "palisade-cli-" + Guid.NewGuid().ToString("N"));
+        var shot = Path.Combine(Path.GetTempPath(), "palisade-cli.png");
+        var (r, _, err) = Parse("--level", "3", "--settings-dir", dir, "--reset-progress", "--frames", "42", "--screenshot", shot, "--demo-figures", "7");
+        Assert.Equal("", err);
+        var o = Assert.IsType<LaunchOptions>(r.Options);
+        Assert.Equal(new GameOptions(3, dir, true), o.Game);
+        Assert.Equal(42, o.Frames);
+        Assert.Equal(shot, o.ScreenshotPath);
+        Assert.Equal(7, o.DemoFigures);
+    }
+
+    [Fact]
+    public void No_arguments_keep_the_stored_level_and_run_until_closed()
+    {
+        var (r, _, _) = Parse();
+        var o = Assert.IsType<LaunchOptions>(r.Options);
+        Assert.Equal(GameOptions.Default, o.Game);
+        Assert.Null(o.Frames);
+        Assert.Null(o.ScreenshotPath);
+    }
+
+    [Fact]
+    public void Help_lists_the_options_and_exits_0_without_the_hidden_load_test()
+    {
+        var (r, output, _) = Parse("--help");
+        Assert.Null(r.Options);
+        Assert.Equal(0, r.ExitCode);
+        foreach (var option in new[] { "--level", "--settings-dir", "--reset-progress", "--frames", "--screenshot" })
+            Assert.Contains(option, output);
+        Assert.DoesNotContain("--demo-figures", output);
+    }
+}

@@ -1,0 +1,71 @@
+using System.Numerics;
+using Palisade.Desktop.Hosting;
+using Palisade.Desktop.Rendering;
+using Palisade.Engine;
+using Raylib_cs;
+
+namespace Palisade.Desktop.Tests;
+
+public class ViewTests
+{
+    /// <summary>The game's follow camera: above and behind the player (−z), looking at it along +z.</summary>
+    private static readonly CameraPose Follow = new(new Vector3(0f, 12.5f, -10f), MathX.LookRotation(new Vector3(0f, -12.5f, 10f)), 50f);
+
+    [Theory]
+    [InlineData("+x is to the right", 3f, 0f, 0f, 1, 0)]
+    [InlineData("−x is to the left", -3f, 0f, 0f, -1, 0)]
+    [InlineData("+z, away from the camera, is up the screen", 0f, 0f, 3f, 0, -1)]
+    [InlineData("up is up", 0f, 3f, 0f, 0, -1)]
+    public void The_mirrored_view_shows_the_world_the_right_way_round(string why, float x, float y, float z, int sideX, int sideY)
+    {
+        var cam = WorldRenderer.ToGlCamera(Follow);
+        var centre = Raylib.GetWorldToScreenEx(WorldRenderer.Mirror(Vector3.Zero), cam, 1280, 720);
+        var p = Raylib.GetWorldToScreenEx(WorldRenderer.Mirror(new Vector3(x, y, z)), cam, 1280, 720);
+        Assert.True(Math.Sign(MathF.Round(p.X - centre.X, 1)) == sideX, $"{why}: x {p.X} vs {centre.X}");
+        Assert.True(Math.Sign(MathF.Round(p.Y - centre.Y, 1)) == sideY, $"{why}: y {p.Y} vs {centre.Y}");
+    }
+
+    [Fact]
+    public void Pause_stops_game_time_and_gives_back_the_scale_set_meanwhile()
+    {
+        var world = new World();
+        world.Time.TimeScale = 0.2f;
+        var pause = new PauseMenu();
+        pause.Open(world);
+        world.Step(0.1f);
+        Assert.Equal(0f, world.Time.DeltaTime);
+        world.Time.TimeScale = 1f; // the window came back into focus while paused
+        pause.Hold(world);
+        Assert.Equal(0f, world.Time.TimeScale);
+        pause.Close(world);
+        Assert.Equal(1f, world.Time.TimeScale);
+    }
+
+    [Theory]
+    [InlineData(1280f, 720f)]
+    [InlineData(640f, 360f)]
+    [InlineData(2560f, 1440f)]
+    public void Pause_buttons_are_found_where_they_are_drawn(float w, float h)
+    {
+        var screen = new Vector2(w, h);
+        var (resume, quit) = PauseMenu.Layout(screen);
+        Assert.Equal(PauseMenu.Choice.Resume, PauseMenu.HitTest(resume.Center, screen));
+        Assert.Equal(PauseMenu.Choice.Quit, PauseMenu.HitTest(quit.Center, screen));
+        Assert.Equal(PauseMenu.Choice.None, PauseMenu.HitTest(new Vector2(5f, 5f), screen));
+        Assert.True(resume.Bottom < quit.Top);
+    }
+
+    [Fact]
+    public void Vibration_shakes_the_view_briefly()
+    {
+        var world = new World();
+        var cam = world.CreateObject("cam");
+        cam.AddComponent<VirtualCamera>();
+        world.Step(0.016f);
+        var vibration = new CameraShakeVibration { World = world };
+        vibration.Vibrate();
+        Assert.True(world.Cameras.IsShaking);
+        world.Run(CameraShakeVibration.Seconds + 0.1f);
+        Assert.False(world.Cameras.IsShaking);
+    }
+}
