@@ -7,7 +7,7 @@ namespace Palisade.Engine;
 /// input, cameras and the outside services. A host (a test or the desktop) feeds it real time
 /// through <see cref="Step"/>; nothing here reads the real clock.
 /// </summary>
-public sealed class World
+public sealed class World : IDisposable
 {
     private readonly List<SceneObject> _roots = new();
     private readonly List<SceneObject> _destroyQueue = new();
@@ -61,6 +61,9 @@ public sealed class World
     public int RunningRoutineCount => Routines.Count;
 
     internal int NextObjectId() => ++_nextId;
+
+    /// <summary>Frees the physics world's unmanaged memory now rather than at collection.</summary>
+    public void Dispose() => Physics.Dispose();
 
     /// <summary>Runs one frame of <paramref name="realSeconds"/> of real time.</summary>
     public void Step(float realSeconds)

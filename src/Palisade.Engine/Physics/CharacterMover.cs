@@ -6,7 +6,7 @@ namespace Palisade.Engine;
 /// The walker's character controller: an upright capsule that <see cref="Move"/> slides along solid
 /// colliders, up steps of <see cref="StepOffset"/> and never into the ground. Gravity is the
 /// caller's: pass a delta with a downward part. It is itself a capsule collider, so triggers and
-/// other colliders see it. By default the object's position is at the capsule's feet.
+/// other colliders see it. Unless a centre is set, the object's position is at the capsule's feet.
 /// </summary>
 public sealed class CharacterMover : CapsuleCollider
 {
@@ -14,10 +14,8 @@ public sealed class CharacterMover : CapsuleCollider
     private float _skinWidth = 0.02f;
     private float _slopeLimit = 45f;
 
-    public CharacterMover()
-    {
-        Center = new Vector3(0f, 1f, 0f);
-    }
+    /// <summary>Until a centre is set, the capsule stands on the object's position.</summary>
+    protected override Vector3 DefaultCenter => new(0f, Height * 0.5f, 0f);
 
     /// <summary>True when the last <see cref="Move"/> ended standing on a walkable surface.</summary>
     public bool IsGrounded { get; private set; }

@@ -7,12 +7,14 @@ namespace Palisade.Engine;
 /// A collision shape on a scene object. Its world pose follows the object's transform (position,
 /// rotation, and the lossy scale on its size). A trigger reports contacts and never pushes; a solid
 /// collider blocks dynamic bodies and the character mover. It takes part while it is enabled and
-/// its object is active; disabling it ends its contacts, which both sides hear as exits.
+/// its object is active; disabling it, deactivating its object or destroying it ends its contacts,
+/// which the next physics step reports as exits to whichever side can still hear them.
 /// </summary>
 public abstract class Collider : Component
 {
     private bool _isTrigger;
     private Vector3 _center;
+    private bool _centerSet;
 
     /// <summary>A trigger reports enter/stay/exit and never pushes anything.</summary>
     public bool IsTrigger
@@ -24,15 +26,19 @@ public abstract class Collider : Component
     /// <summary>The shape's centre in the object's local space.</summary>
     public Vector3 Center
     {
-        get => _center;
+        get => _centerSet ? _center : DefaultCenter;
         set
         {
             if (!float.IsFinite(value.X) || !float.IsFinite(value.Y) || !float.IsFinite(value.Z))
                 throw new ArgumentOutOfRangeException(nameof(value), value, "A collider's centre must be finite.");
             _center = value;
+            _centerSet = true;
             MarkShapeDirty();
         }
     }
+
+    /// <summary>The centre used until one is set.</summary>
+    protected virtual Vector3 DefaultCenter => Vector3.Zero;
 
     /// <summary>The <see cref="Rigidbody"/> on this object or the nearest parent that carries one, or null (static).</summary>
     public Rigidbody? AttachedBody { get; internal set; }
@@ -42,11 +48,17 @@ public abstract class Collider : Component
 
     public bool CompareTag(string tag) => SceneObject.Tag == tag;
 
+    /// <summary>A component of the type on this collider's object, or null.</summary>
+    public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
+
+    /// <summary>A component of the type on this collider's object or the nearest parent that has one, or null.</summary>
+    public T? GetComponentInParent<T>() where T : class => SceneObject.GetComponentInParent<T>();
+
     /// <summary>The object whose components hear this collider's contacts besides its own: the body's object.</summary>
     public SceneObject BodyObject => AttachedBody is { } rb && rb.Exists() ? rb.SceneObject : SceneObject;
 
     /// <summary>The shape's centre in world space.</summary>
-    public Vector3 WorldCenter => Transform.TransformPoint(_center);
+    public Vector3 WorldCenter => Transform.TransformPoint(Center);
 
     // --- physics bookkeeping -------------------------------------------------------------
 
@@ -62,6 +74,12 @@ public abstract class Collider : Component
     internal bool OwnsBody;
     /// <summary>True once a transform-moved collider without a body was made kinematic in Jitter2.</summary>
     internal bool Promoted;
+    internal long AttachedAtStep;
+    /// <summary>True while its body carries a velocity toward <see cref="TargetPosition"/>.</summary>
+    internal bool Moving;
+    internal Vector3 TargetPosition;
+    internal Vector3 AppliedScale;
+    internal Quaternion AppliedRotation;
 
     internal bool IsLive => ContactId != 0;
 
@@ -76,11 +94,26 @@ public abstract class Collider : Component
     /// <summary>True for colliders that are always moved by their transform (the character mover).</summary>
     internal virtual bool AlwaysKinematic => false;
 
-    protected override void OnEnable() => World.Physics.Register(this);
+    protected sealed override void OnEnable()
+    {
+        World.Physics.Register(this);
+        MarkWalkableAreaChanged();
+    }
 
-    protected override void OnDisable() => World.Physics.Unregister(this);
+    protected sealed override void OnDisable()
+    {
+        World.Physics.Unregister(this);
+        MarkWalkableAreaChanged();
+    }
 
-    protected override void OnDestroy() => World.Physics.Unregister(this);
+    protected sealed override void OnDestroy() => World.Physics.Unregister(this);
+
+    // A static solid appearing or going (a building raised, a wall removed) changes where agents can walk.
+    private void MarkWalkableAreaChanged()
+    {
+        if (!IsTrigger && !AlwaysKinematic && (AttachedBody is null || AttachedBody.Kind == BodyKind.Static))
+            World.Navigation.MarkDirty();
+    }
 
     protected static float Positive(float v) => MathF.Max(v, 1e-4f);
 

@@ -9,15 +9,19 @@ namespace Palisade.Engine;
 
 /// <summary>
 /// The physics of one world, on Jitter2. Jitter2 moves the dynamic bodies; contacts are ours:
-/// Jitter2 makes none between kinematic and static bodies, so its broad-phase filter notes every
-/// shape pair whose boxes overlap, the narrow phase confirms each after the step, and the set is
-/// diffed against the last step into enter, stay and exit. Single-threaded and allocation-free per
-/// step once the pools have grown, so runs repeat exactly.
+/// Jitter2 makes none between kinematic and static bodies, so after each step we take every shape
+/// pair whose tree boxes overlap, confirm each with an exact overlap test, and diff the set against
+/// the last step into enter, stay and exit. The broad-phase filter only tells Jitter2 which pairs
+/// to push apart (solid pairs with a dynamic body). Single-threaded and allocation-free per step
+/// once the pools have grown, so runs repeat exactly.
 /// </summary>
 public sealed class PhysicsWorld
 {
     /// <summary>Solid pairs closer than this count as touching, so resting bodies do not flicker.</summary>
     private const float SolidContactSkin = 0.02f;
+
+    /// <summary>Moves longer than this in one step are teleports, not motion that pushes things.</summary>
+    private const float MaxSweptMove = 2f;
 
     private readonly JWorld _jworld;
     private readonly List<Collider> _colliders = new();
@@ -31,10 +35,13 @@ public sealed class PhysicsWorld
     private HashSet<long> _currentKeys = new();
     private HashSet<long> _previousKeys = new();
     private readonly DynamicTree.RayCastFilterPre _rayPre;
+    private readonly DynamicTree.RayCastFilterPost _rayPost;
+    private readonly Action<IDynamicTreeProxy, IDynamicTreeProxy> _onPotentialPair;
     private readonly DynamicTree.SweepCastFilterPre _moverPre;
     private int _rayMask;
     private Collider? _moverSelf;
     private int _nextContactId;
+    private long _stepCount;
 
     internal PhysicsWorld(World world)
     {
@@ -44,10 +51,30 @@ public sealed class PhysicsWorld
             SubstepCount = 2,
             // sleeping pairs drop out of the broad phase, which would read as contacts ending
             AllowDeactivation = false,
-            BroadPhaseFilter = new ContactFilter(this),
+            BroadPhaseFilter = new ContactFilter(),
         };
         _rayPre = RayPre;
+        _rayPost = RayPost;
+        _onPotentialPair = OnPotentialPair;
         _moverPre = MoverPre;
+    }
+
+    // Jitter2 keeps its bodies in unmanaged memory (about 1.8 MB a world) that only Dispose
+    // frees; tests and playthroughs make many worlds, so a forgotten world must not leak it
+    ~PhysicsWorld()
+    {
+        if (!_disposed) _jworld.Dispose();
+    }
+
+    private bool _disposed;
+
+    /// <summary>Frees Jitter2's memory now; the world must not step afterwards.</summary>
+    internal void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        _jworld.Dispose();
+        GC.SuppressFinalize(this);
     }
 
     public World World { get; }
@@ -144,10 +171,19 @@ public sealed class PhysicsWorld
             var c = _scratchColliders[i];
             if (!c.IsLive) continue;
             Detach(c);
-            // an object being torn down loses its colliders next; no need to build static bodies for them
-            if (!c.SceneObject.IsDestroyPending) Attach(c);
+            // an object being torn down or switched off loses its colliders next; no need to
+            // build static bodies for them
+            if (!IsGoingAway(c.SceneObject)) Attach(c);
         }
         _scratchColliders.Clear();
+    }
+
+    private static bool IsGoingAway(SceneObject o)
+    {
+        if (!o.ActiveInHierarchy) return true;
+        for (var t = o.Transform; t is not null; t = t.Parent)
+            if (t.SceneObject.IsDestroyPending || t.SceneObject.IsDestroyed) return true;
+        return false;
     }
 
     private static Rigidbody? FindBody(Collider c)
@@ -166,9 +202,14 @@ public sealed class PhysicsWorld
         var rb = FindBody(c);
         c.AttachedBody = rb;
         var t = c.Transform;
-        c.ApplySize(t.LossyScale);
+        c.AppliedScale = t.LossyScale;
+        c.AppliedRotation = t.Rotation;
+        c.ApplySize(c.AppliedScale);
         c.ShapeDirty = false;
         c.SeenVersion = t.Version;
+        c.Moving = false;
+        c.TargetPosition = c.WorldCenter;
+        c.AttachedAtStep = _stepCount;
         if (rb is { Kind: BodyKind.Dynamic, JBody: { } dyn })
         {
             var rt = rb.Transform;
@@ -225,13 +266,15 @@ public sealed class PhysicsWorld
     internal void Step(float dt)
     {
         if (!(dt > 0f)) return;
-        SyncFromTransforms();
-        _candidates.Clear();
-        _candidateKeys.Clear();
+        SyncFromTransforms(dt);
         _jworld.Step(dt, multiThread: false);
         WriteBackDynamics();
+        _candidates.Clear();
+        _candidateKeys.Clear();
+        _jworld.DynamicTree.EnumerateOverlaps(_onPotentialPair, multiThread: false);
         FindContacts();
         Dispatch();
+        _stepCount++;
         (_previous, _current) = (_current, _previous);
         (_previousKeys, _currentKeys) = (_currentKeys, _previousKeys);
     }
@@ -247,8 +290,13 @@ public sealed class PhysicsWorld
         _previousKeys.Clear();
     }
 
-    /// <summary>Brings Jitter2's bodies in line with transforms that game code moved.</summary>
-    private void SyncFromTransforms()
+    /// <summary>
+    /// Brings Jitter2's bodies in line with transforms that game code moved. Before a step
+    /// (<paramref name="stepSeconds"/> &gt; 0) a moved body gets the velocity that carries it there
+    /// during the step, which is cheaper than a teleport and lets it push dynamic bodies properly;
+    /// a query (0) needs the poses now and teleports.
+    /// </summary>
+    private void SyncFromTransforms(float stepSeconds = 0f)
     {
         for (var i = 0; i < _colliders.Count; i++)
         {
@@ -266,18 +314,54 @@ public sealed class PhysicsWorld
                 continue;
             }
             var version = t.Version;
-            if (version == c.SeenVersion && !c.ShapeDirty) continue;
-            if (version != c.SeenVersion && body.MotionType == MotionType.Static)
+            if (version == c.SeenVersion && !c.ShapeDirty)
             {
-                // something moves it: let the broad phase track it like any moving body
+                if (c.Moving)
+                {
+                    // it reached where it was sent last step: stop it there
+                    c.Moving = false;
+                    body.Velocity = JVector.Zero;
+                    body.Position = c.TargetPosition;
+                }
+                continue;
+            }
+            if (version != c.SeenVersion && body.MotionType == MotionType.Static && c.AttachedAtStep < _stepCount)
+            {
+                // something moves it after it was placed: let the broad phase track it like any
+                // moving body (placing it before its first step keeps it static)
                 body.MotionType = MotionType.Kinematic;
                 c.Promoted = true;
             }
-            c.ApplySize(t.LossyScale);
+            if (c.ShapeDirty || t.LossyScale != c.AppliedScale)
+            {
+                c.AppliedScale = t.LossyScale;
+                c.ApplySize(c.AppliedScale);
+            }
             c.ShapeDirty = false;
             c.SeenVersion = version;
-            body.Position = c.WorldCenter;
-            body.Orientation = t.Rotation;
+            var rotation = t.Rotation;
+            if (rotation != c.AppliedRotation)
+            {
+                c.AppliedRotation = rotation;
+                body.Orientation = rotation;
+            }
+            var target = c.WorldCenter;
+            c.TargetPosition = target;
+            Vector3 current = body.Position;
+            var move = target - current;
+            var moveSq = move.LengthSquared();
+            if (moveSq == 0f && !c.Moving) continue;
+            if (stepSeconds > 0f && body.MotionType != MotionType.Static && moveSq < MaxSweptMove * MaxSweptMove)
+            {
+                body.Velocity = move / stepSeconds;
+                c.Moving = true;
+            }
+            else
+            {
+                if (c.Moving) body.Velocity = JVector.Zero;
+                c.Moving = false;
+                body.Position = target;
+            }
         }
         for (var i = 0; i < _dynamicBodies.Count; i++)
         {
@@ -302,21 +386,35 @@ public sealed class PhysicsWorld
         }
     }
 
-    /// <summary>Called by Jitter2 for every pair of shapes whose boxes overlap.</summary>
-    private bool OnBroadPhasePair(IDynamicTreeProxy pa, IDynamicTreeProxy pb)
+    /// <summary>
+    /// Jitter2's broad-phase filter, called for shape pairs whose boxes overlap before it makes
+    /// contacts: only solid pairs with something it moves are pushed apart.
+    /// </summary>
+    private static bool OnBroadPhasePair(IDynamicTreeProxy pa, IDynamicTreeProxy pb)
     {
         if (pa is not IOwnedShape sa || pb is not IOwnedShape sb) return true;
         var a = sa.Owner;
         var b = sb.Owner;
-        if (!a.IsLive || !b.IsLive || Related(a, b)) return false;
+        if (!a.IsLive || !b.IsLive || a.IsTrigger || b.IsTrigger || a.JBody is not { } ja || b.JBody is not { } jb) return false;
+        return (ja.MotionType == MotionType.Dynamic || jb.MotionType == MotionType.Dynamic) && !Related(a, b);
+    }
+
+    /// <summary>
+    /// Notes one candidate pair from the tree. This runs after the step, over the tree's pairs as
+    /// they stand with the step's final poses: the broad-phase filter runs before anything moves,
+    /// so a pair that begins to overlap during the step would reach it one step late.
+    /// </summary>
+    private void OnPotentialPair(IDynamicTreeProxy pa, IDynamicTreeProxy pb)
+    {
+        if (pa is not IOwnedShape sa || pb is not IOwnedShape sb) return;
+        var a = sa.Owner;
+        var b = sb.Owner;
+        if (!a.IsLive || !b.IsLive || Related(a, b)) return;
         var ida = a.ContactId;
         var idb = b.ContactId;
         var key = ida < idb ? ((long)ida << 32) | (uint)idb : ((long)idb << 32) | (uint)ida;
         if (_candidateKeys.Add(key))
             _candidates.Add(ida < idb ? new Pair(a, b, ida, idb, key, false) : new Pair(b, a, idb, ida, key, false));
-        // Jitter2 pushes apart only solid pairs with something it moves
-        return !a.IsTrigger && !b.IsTrigger &&
-               (a.JBody!.MotionType == MotionType.Dynamic || b.JBody!.MotionType == MotionType.Dynamic);
     }
 
     /// <summary>
@@ -361,15 +459,50 @@ public sealed class PhysicsWorld
     {
         var ba = a.JBody!;
         var bb = b.JBody!;
+        // a gap of a skin counts only where the simulation keeps bodies resting a hair apart
+        var skin = !trigger && (ba.MotionType == MotionType.Dynamic || bb.MotionType == MotionType.Dynamic) ? SolidContactSkin : 0f;
         var sa = a.JShape!;
         var sb = b.JShape!;
+        if (sa is OwnedSphere sphereA)
+        {
+            if (sb is OwnedSphere sphereB) return SphereSphere(ba.Position, sphereA.Radius, bb.Position, sphereB.Radius, skin);
+            if (sb is OwnedBox boxB) return SphereBox(ba.Position, sphereA.Radius + skin, bb.Position, bb.Orientation, boxB.Size);
+            if (sb is OwnedCapsule capB) return SphereCapsule(ba.Position, sphereA.Radius + skin, bb.Position, bb.Orientation, capB);
+        }
+        else if (sb is OwnedSphere sphereB2)
+        {
+            if (sa is OwnedBox boxA) return SphereBox(bb.Position, sphereB2.Radius + skin, ba.Position, ba.Orientation, boxA.Size);
+            if (sa is OwnedCapsule capA) return SphereCapsule(bb.Position, sphereB2.Radius + skin, ba.Position, ba.Orientation, capA);
+        }
         var pa = ba.Position;
         var pb = bb.Position;
         var qa = ba.Orientation;
         var qb = bb.Orientation;
-        if (!trigger && NarrowPhase.Collision(sa, sb, qa, qb, pa, pb, out _, out _, out _, out var penetration))
-            return penetration > -SolidContactSkin;
-        return NarrowPhase.Overlap(sa, sb, qa, qb, pa, pb);
+        if (NarrowPhase.Overlap(sa, sb, qa, qb, pa, pb)) return true;
+        return skin > 0f && NarrowPhase.Distance(sa, sb, qa, qb, pa, pb, out _, out _, out _, out var distance) && distance <= skin;
+    }
+
+    private static bool SphereSphere(Vector3 a, float ra, Vector3 b, float rb, float skin)
+    {
+        var r = ra + rb + skin;
+        return Vector3.DistanceSquared(a, b) < r * r;
+    }
+
+    private static bool SphereBox(Vector3 center, float radius, Vector3 boxPosition, Quaternion boxRotation, Vector3 boxSize)
+    {
+        var local = Vector3.Transform(center - boxPosition, Quaternion.Conjugate(boxRotation));
+        var half = boxSize * 0.5f;
+        var closest = Vector3.Clamp(local, -half, half);
+        return Vector3.DistanceSquared(local, closest) < radius * radius;
+    }
+
+    private static bool SphereCapsule(Vector3 center, float radius, Vector3 capsulePosition, Quaternion capsuleRotation, OwnedCapsule capsule)
+    {
+        var axis = Vector3.Transform(Vector3.UnitY, capsuleRotation);
+        var half = capsule.Length * 0.5f;
+        var along = Math.Clamp(Vector3.Dot(center - capsulePosition, axis), -half, half);
+        var r = radius + capsule.Radius;
+        return Vector3.DistanceSquared(center, capsulePosition + axis * along) < r * r;
     }
 
     private void Dispatch()
@@ -468,7 +601,10 @@ public sealed class PhysicsWorld
         return results.Count;
     }
 
-    /// <summary>The first solid collider (triggers are skipped) on a layer in the mask that the ray meets.</summary>
+    /// <summary>
+    /// The first solid collider (triggers are skipped) on a layer in the mask that the ray meets;
+    /// shapes that contain the origin are not hit.
+    /// </summary>
     public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = Layers.All)
     {
         CheckFinite(origin, nameof(origin));
@@ -481,7 +617,7 @@ public sealed class PhysicsWorld
         SyncFromTransforms();
         _rayMask = layerMask;
         var max = float.IsPositiveInfinity(maxDistance) ? float.MaxValue : maxDistance;
-        if (!_jworld.DynamicTree.RayCast(origin, dir, max, _rayPre, null, out var proxy, out var normal, out var lambda)) return false;
+        if (!_jworld.DynamicTree.RayCast(origin, dir, max, _rayPre, _rayPost, out var proxy, out var normal, out var lambda)) return false;
         if (proxy is not IOwnedShape { Owner: var c }) return false;
         hit = new RaycastHit(c, origin + dir * lambda, normal, lambda);
         return true;
@@ -495,6 +631,9 @@ public sealed class PhysicsWorld
         height = hit.Point.Y;
         return true;
     }
+
+    // like other engines, a ray ignores the shapes it starts inside (a probe from the walker's own capsule)
+    private static bool RayPost(DynamicTree.RayCastResult result) => result.Lambda > 0f;
 
     private bool RayPre(IDynamicTreeProxy proxy) =>
         proxy is IOwnedShape { Owner: var c } && c.IsLive && c.JBody is not null && !c.IsTrigger && (_rayMask & (1 << c.Layer)) != 0;
@@ -516,7 +655,8 @@ public sealed class PhysicsWorld
         var hl = mover.WorldHalfLength(s);
         var skin = MathF.Max(mover.SkinWidth, 1e-4f);
         var groundCos = MathF.Cos(Math.Clamp(mover.SlopeLimit, 0f, 89.9f) * (MathF.PI / 180f));
-        SyncFromTransforms();
+        // obstacles are taken where the last step left them; syncing here would teleport every
+        // moving body each frame
         _moverSelf = mover;
         try
         {
@@ -646,8 +786,8 @@ public sealed class PhysicsWorld
 
     private readonly record struct Pair(Collider A, Collider B, int IdA, int IdB, long Key, bool Trigger);
 
-    private sealed class ContactFilter(PhysicsWorld physics) : IBroadPhaseFilter
+    private sealed class ContactFilter : IBroadPhaseFilter
     {
-        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) => physics.OnBroadPhasePair(proxyA, proxyB);
+        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) => OnBroadPhasePair(proxyA, proxyB);
     }
 }

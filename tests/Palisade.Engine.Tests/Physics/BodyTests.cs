@@ -123,4 +123,67 @@ public class BodyTests
         f.Step(10);
         Assert.Equal(6f, box.Transform.Position.X, 1);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Taking_away_a_dynamic_body_with_child_colliders_leaves_no_collider_behind(bool destroy)
+    {
+        var f = new PhysicsFixture();
+        f.Ground();
+        var root = DropBox(f, new Vector3(0f, 2f, 0f));
+        var child = f.World.CreateObject("Part", root.Transform);
+        child.Transform.LocalPosition = new Vector3(0.5f, 0f, 0f);
+        child.AddComponent<SphereCollider>(c => c.Radius = 0.2f);
+        f.Step(5);
+        Assert.Equal(3, f.World.Physics.ColliderCount);
+
+        if (destroy) root.Destroy();
+        else root.SetActive(false);
+        f.Step(5);
+        Assert.Equal(1, f.World.Physics.ColliderCount);
+
+        if (destroy) return;
+        // back on: the body picks up where the transform is and falls on
+        var y = root.Transform.Position.Y;
+        root.SetActive(true);
+        f.Step(10);
+        Assert.True(root.Transform.Position.Y < y);
+        Assert.Equal(3, f.World.Physics.ColliderCount);
+    }
+
+    [Fact]
+    public void A_kinematic_body_ends_each_step_exactly_where_its_transform_sends_it()
+    {
+        var f = new PhysicsFixture();
+        var k = f.Mover("K", Vector3.Zero);
+        var collider = k.GetComponent<SphereCollider>()!;
+        foreach (var to in new[] { new Vector3(1f, 0f, 0f), new Vector3(1.5f, 0.5f, -1f), new Vector3(30f, 0f, 0f), new Vector3(30f, 0f, 0f) })
+        {
+            k.Transform.Position = to;
+            f.Step();
+            Vector3 at = collider.JBody!.Position;
+            Assert.True(Vector3.Distance(to, at) < 1e-4f, $"body at {at}, transform at {to}");
+        }
+    }
+
+    [Fact]
+    public void Two_worlds_built_alike_run_alike()
+    {
+        static Vector3[] Run()
+        {
+            var f = new PhysicsFixture();
+            f.Ground();
+            var drops = new List<SceneObject>();
+            for (var i = 0; i < 12; i++)
+            {
+                var d = DropBox(f, new Vector3(i * 0.3f, 1f + i * 0.6f, (i % 3) * 0.2f));
+                d.GetComponent<Rigidbody>()!.AddImpulse(new Vector3(0.5f * (i % 4) - 1f, 1f, 0.3f));
+                drops.Add(d);
+            }
+            f.Step(120);
+            return drops.Select(d => d.Transform.Position).ToArray();
+        }
+        Assert.Equal(Run(), Run());
+    }
 }

@@ -101,4 +101,19 @@ public class CharacterMoverTests
         Walk(f, m, new Vector3(0f, 0f, 4f), 90);
         Assert.True(m.Transform.Position.Z > 5f);
     }
+
+    [Fact]
+    public void A_mover_with_no_centre_set_stands_on_its_position_and_a_ground_probe_from_inside_it_finds_the_ground()
+    {
+        var f = new PhysicsFixture();
+        f.Ground(top: 2f);
+        var p = f.World.CreateObject("Player");
+        p.Transform.Position = new Vector3(0f, 2.5f, 0f);
+        var m = p.AddComponent<CharacterMover>(c => { c.Radius = 0.3f; c.Height = 1.2f; });
+        Walk(f, m, Vector3.Zero, 60);
+        Assert.InRange(p.Transform.Position.Y, 1.99f, 2.05f);
+
+        Assert.True(f.World.Physics.GroundHeight(p.Transform.Position + new Vector3(0f, 0.6f, 0f), out var h));
+        Assert.Equal(2f, h, 2);
+    }
 }

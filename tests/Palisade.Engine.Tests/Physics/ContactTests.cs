@@ -4,18 +4,18 @@ namespace Palisade.Engine.Tests.Physics;
 
 public class ContactTests
 {
-    /// <summary>Walks the mover through a 2-unit trigger cube at the origin, 0.25 units per step.</summary>
+    /// <summary>Walks the mover through a 2-unit trigger cube at the origin, 0.25 units per step (never exactly on its edge).</summary>
     private static (ContactLog zone, ContactLog mover, int insideSteps) PassThrough(MoverKind kind)
     {
         var f = new PhysicsFixture();
         var zone = PhysicsFixture.Log(f.Box("Zone", Vector3.Zero, new Vector3(2f), trigger: true));
-        var m = f.Mover("Walker", new Vector3(-4f, 0f, 0f), kind);
+        var m = f.Mover("Walker", new Vector3(-4.1f, 0f, 0f), kind);
         var mover = PhysicsFixture.Log(m);
         var inside = 0;
         for (var i = 0; i < 32; i++)
         {
             m.Transform.Position += new Vector3(0.25f, 0f, 0f);
-            if (MathF.Abs(m.Transform.Position.X) < 1.5f - 1e-3f) inside++;
+            if (MathF.Abs(m.Transform.Position.X) < 1.5f) inside++;
             f.Step();
         }
         return (zone, mover, inside);
@@ -167,6 +167,8 @@ public class ContactTests
         Assert.Equal(["Enter"], zone.Kinds);
         Assert.Equal("EnemyBody", zone.Others[0].Name);
         Assert.Same(root.GetComponent<Rigidbody>(), zone.Others[0].AttachedBody);
+        Assert.Same(root.GetComponent<Rigidbody>(), zone.Others[0].GetComponentInParent<Rigidbody>());
+        Assert.Same(root, zone.Others[0].BodyObject);
         Assert.Equal(["Enter"], childLog.Kinds);
         Assert.Equal(["Enter"], rootLog.Kinds);
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using JMotion = Jitter2.Dynamics.MotionType;
 
 namespace Palisade.Engine.Tests.Physics;
 
@@ -97,5 +98,25 @@ public class QueryTests
         Assert.Throws<ArgumentOutOfRangeException>(() => f.World.Physics.OverlapSphere(Vector3.Zero, -1f, Layers.All, new List<Collider>()));
         Assert.Throws<ArgumentNullException>(() => f.World.Physics.OverlapSphere(Vector3.Zero, 1f, Layers.All, null!));
         Assert.Throws<ArgumentOutOfRangeException>(() => f.World.CreateObject("S").AddComponent<SphereCollider>(s => s.Radius = float.NaN));
+    }
+
+    [Fact]
+    public void A_collider_placed_after_it_was_added_is_found_where_it_was_placed()
+    {
+        var f = new PhysicsFixture();
+        var wall = f.World.CreateObject("Wall");
+        wall.AddComponent<BoxCollider>(b => b.Size = new Vector3(1f, 4f, 10f));
+        wall.Transform.Position = new Vector3(5f, 2f, 0f);
+        f.Step();
+        Assert.True(f.World.Physics.Raycast(new Vector3(0f, 1f, 0f), Vector3.UnitX, out var hit));
+        Assert.Equal(4.5f, hit.Point.X, 2);
+        Assert.Equal(JMotion.Static, wall.GetComponent<BoxCollider>()!.JBody!.MotionType);
+
+        // moved later, it is tracked as a moving body from then on
+        wall.Transform.Position = new Vector3(8f, 2f, 0f);
+        f.Step();
+        Assert.True(f.World.Physics.Raycast(new Vector3(0f, 1f, 0f), Vector3.UnitX, out hit));
+        Assert.Equal(7.5f, hit.Point.X, 2);
+        Assert.Equal(JMotion.Kinematic, wall.GetComponent<BoxCollider>()!.JBody!.MotionType);
     }
 }
