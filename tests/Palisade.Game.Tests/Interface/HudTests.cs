@@ -258,6 +258,19 @@ public class SwitchTests
     }
 
     [Fact]
+    public void The_respawn_overlay_shows_while_its_animation_plays()
+    {
+        var s = new HudScene();
+        var face = s.Hud.RespawnAnim!.Transform.GetChild(0).SceneObject;
+        Assert.False(face.ActiveSelf);
+        s.Hud.RespawnAnim.Play();
+        s.Run(0.1f);
+        Assert.True(face.ActiveSelf);
+        s.Run(3f);
+        Assert.False(face.ActiveSelf);
+    }
+
+    [Fact]
     public void The_call_and_weapon_buttons_and_the_end_panels_start_hidden()
     {
         var s = new HudScene();
