@@ -129,6 +129,16 @@ public class ProgressBarTests
     }
 
     [Fact]
+    public void A_target_past_the_end_fills_the_bar_and_stops()
+    {
+        var s = new HudScene();
+        s.Hud.UpdateProgress(1.5f);
+        s.Run(5.2f);
+        Assert.Equal(1f, s.Hud.progress!.Value);
+        Assert.False(s.Hud.IsProgressFilling);
+    }
+
+    [Fact]
     public void A_new_target_during_a_fill_moves_the_running_fill_on()
     {
         var s = new HudScene();
