@@ -100,10 +100,13 @@ public sealed class Drop : Component
         Destroy(SceneObject);
     }
 
-    // An item whose flight is cut short (the body it flies to was hidden at death) lands at once,
-    // rather than hanging on the back uncounted when the body shows again.
+    // Hiding the body it flies to (the player died) cuts the flight short. Its unit was already
+    // counted, so the death scattered it on the ground with the rest of the load: the item goes,
+    // rather than hanging frozen on the back when the body shows again.
     protected override void OnDisable()
     {
-        if (_flying && !SceneObject.IsDestroyPending) Land();
+        if (!_flying) return;
+        _flying = false;
+        Destroy(SceneObject);
     }
 }

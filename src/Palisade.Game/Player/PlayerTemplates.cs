@@ -54,7 +54,7 @@ public static class PlayerTemplates
         var clips = world.Audio.Clips;
         root.Tag = "Player";
         root.Layer = Layers.Player;
-        var mover = root.AddComponent<CharacterMover>(m =>
+        root.AddComponent<CharacterMover>(m =>
         {
             m.Radius = 0.5f;
             m.Height = 2f;
@@ -141,7 +141,6 @@ public static class PlayerTemplates
             p.DeadClip = clips.Get("Dead");
             p.Helmets = helmets.Transform;
         });
-        _ = mover;
     }
 
     // helmet looks a layout may ask for

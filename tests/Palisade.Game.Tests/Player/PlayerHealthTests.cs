@@ -106,9 +106,10 @@ public class PlayerHealthTests
         level.Player.TakeDamage(1000);
         level.Step();
         Assert.True(item.SceneObject.IsDestroyed);
+        Assert.Equal(1, level.LooseItems(Resource.Wood)); // its unit lies on the ground with the rest
         level.Run(3.1f);
-        Assert.Equal(1, level.Collector.wood);
-        Assert.Equal([0], LevelFixture.Shown(level.Collector.WoodSet!));
+        Assert.Equal(0, level.Collector.wood);
+        Assert.Empty(LevelFixture.Shown(level.Collector.WoodSet!));
     }
 
     [Fact]
