@@ -18,7 +18,7 @@ public sealed class GameWindowTests : IDisposable
     public void A_fresh_start_loads_level_1_and_leaves_a_screenshot_of_it()
     {
         var shot = Path.Combine(_dir, "level1.png");
-        var (code, output, err) = DesktopProgram.Run(true, "--frames", "900", "--screenshot", shot, "--settings-dir", _dir);
+        var (code, output, err) = DesktopProgram.Run(true, "--frames", "1200", "--screenshot", shot, "--settings-dir", _dir);
         Assert.True(code == 0, $"exit {code}\n{output}\n{err}");
         Assert.DoesNotContain("error:", err);
 
