@@ -93,6 +93,9 @@ public sealed class GameHost
             if (Raylib.WindowShouldClose()) quit = true;
             var now = Stopwatch.GetTimestamp();
             var dt = frames == 0 ? 0f : (float)Stopwatch.GetElapsedTime(last, now).TotalSeconds;
+            // a counted run advances the game a fixed 1/60 s a frame, so N frames show the same
+            // moment of play on a fast or a slow machine (the scene switch after 0.5 s included)
+            if (_options.Frames is not null && frames > 0) dt = 1f / 60f;
             last = now;
             var w = Raylib.GetScreenWidth();
             var h = Raylib.GetScreenHeight();
