@@ -20,6 +20,7 @@ internal static class LevelValidator
         var names = new HashSet<string>(StringComparer.Ordinal);
         Name(c, names, l.castle.name, "castle.name");
         Castle(c, l.castle, stats);
+        CastlePayable(c, l.castle, l.counters, stats);
 
         Sources(c, names, l.trees, "trees");
         Sources(c, names, l.rocks, "rocks");
@@ -79,6 +80,26 @@ internal static class LevelValidator
         c.Length(castle.helmets.Length, levels, "castle.helmets", $"one per castle level, as many as BaseSet.Costs ({levels})");
         for (var i = 0; i < castle.helmets.Length; i++)
             if (castle.helmets[i].kind.Length == 0) c.Fail($"castle.helmets[{i}].kind", "must not be empty");
+    }
+
+    /// <summary>
+    /// Every castle level still to buy must be payable: the box takes one resource, carried within
+    /// the limits of the castle's current level (the level's starting limits before it stands), so
+    /// a limit of 0 for that resource would leave the castle unbuildable.
+    /// </summary>
+    private static void CastlePayable(ContentChecks c, CastleLayout castle, CountersLayout counters, Stats stats)
+    {
+        var r = (int)castle.resource;
+        var set = stats.BaseSet;
+        for (var s = Math.Max(castle.state, 0); s < set.Costs.Length; s++)
+        {
+            var (limits, where) = s == 0
+                ? (counters.limits, "counters.limits")
+                : (set.resoLimitSet[s - 1].limits, $"BaseSet.resoLimitSet[{s - 1}].limits of the balance");
+            if (limits[r] < 1)
+                c.Fail("castle.resource",
+                    $"castle level {s + 1} costs {set.Costs[s]} {castle.resource}, but {where} lets the player carry no {castle.resource} at castle level {s}: it could never be paid");
+        }
     }
 
     private static void Sources(ContentChecks c, HashSet<string> names, SourceLayout[] sources, string path)

@@ -48,6 +48,7 @@ public class LevelLayoutTests
         { "another level's number", d => d["level"] = 2, "level", "must be 1" },
         { "a misspelt field", d => { var t = d["trees"]![4]!.AsObject(); t.Remove("respawnTime"); t["respawntime"] = 5; }, "trees[4].respawntime", "did you mean \"respawnTime\"" },
         { "a missing field", d => Castle(d).Remove("respawnPoint"), "castle.respawnPoint", "is missing" },
+        { "a castle paid in gold the player cannot carry", d => d["counters"]!["limits"] = new JsonArray(0, 10), "castle.resource", "but counters.limits lets the player carry no Gold at castle level 0" },
         { "a ground of no size", d => d["ground"]!["size"] = new JsonArray(64, 0), "ground.size[1]", "must be above 0" },
     };
 
@@ -74,6 +75,29 @@ public class LevelLayoutTests
         Assert.NotNull(l.limitUpgrader);
         // the first castle level must be affordable within the starting gold limit
         Assert.True(ShippedContent.Load().Stats.BaseSet.Costs[0] <= l.counters.limits[(int)Resource.Gold]);
+    }
+
+    [Fact]
+    public void The_castle_price_is_checked_against_the_limits_of_the_level_it_is_paid_at()
+    {
+        // a castle that takes wood does not care that no gold can be carried at the start
+        var wood = Parse(Broken(d =>
+        {
+            d["counters"]!["limits"] = new JsonArray(0, 10);
+            Castle(d)["resource"] = "Wood";
+        }));
+        Assert.Equal(Resource.Wood, wood.castle.resource);
+
+        // once the castle stands, its level's balance limits are the ones the next price is carried in
+        var stats = ContentLoader.LoadBalance(Path.Combine(ContentLoader.FindContentDir(), ContentLoader.BalanceFile));
+        stats.BaseSet.resoLimitSet[0].limits = [0, 20];
+        foreach (var state in new[] { 0, 1 })
+        {
+            var json = Broken(d => Castle(d)["state"] = state);
+            var e = Assert.Throws<ContentException>(() => ContentLoader.ParseLevel(json, File, 1, stats));
+            Assert.Equal("castle.resource", e.FieldPath);
+            Assert.Contains($"castle level 2 costs {stats.BaseSet.Costs[1]} Gold, but BaseSet.resoLimitSet[0].limits of the balance lets the player carry no Gold at castle level 1", e.Rule);
+        }
     }
 
     [Fact]
