@@ -73,8 +73,15 @@ public class LevelLayoutTests
         Assert.NotNull(l.storage);
         Assert.NotEmpty(l.goldPiles);
         Assert.NotNull(l.limitUpgrader);
-        // the first castle level must be affordable within the starting gold limit
-        Assert.True(ShippedContent.Load().Stats.BaseSet.Costs[0] <= l.counters.limits[(int)Resource.Gold]);
+        // the first castle level is bought in one load within the starting gold limit, and each later
+        // one in at most two full loads carried within the limits of the level it is paid at
+        var set = ShippedContent.Load().Stats.BaseSet;
+        Assert.True(set.Costs[0] <= l.counters.limits[(int)Resource.Gold]);
+        for (var s = 1; s < set.Costs.Length; s++)
+        {
+            var limit = set.resoLimitSet[s - 1].limits[(int)l.castle.resource];
+            Assert.True(set.Costs[s] <= 2 * limit, $"castle level {s + 1} costs {set.Costs[s]}, carried {limit} at a time");
+        }
     }
 
     [Fact]
