@@ -92,6 +92,18 @@ public class BalanceContentTests
     }
 
     [Fact]
+    public void Enemy_names_are_for_the_authors_and_may_be_empty_or_repeated()
+    {
+        var stats = ContentLoader.ParseBalance(Broken(d =>
+        {
+            d["enemies"]![0]!["Name"] = "";
+            d["enemies"]![2]!["Name"] = d["enemies"]![1]!["Name"]!.GetValue<string>();
+        }), File);
+        Assert.Equal("", stats.enemies[0].Name);
+        Assert.Equal(stats.enemies[1].Name, stats.enemies[2].Name);
+    }
+
+    [Fact]
     public void A_field_given_twice_is_refused()
     {
         var json = ShippedBalance().Replace("\"playerSet\": { \"Health\": 100,", "\"playerSet\": { \"Health\": 100, \"Health\": 90,");
