@@ -8,7 +8,7 @@ namespace Palisade.Game;
 internal static class BalanceValidator
 {
     /// <summary>Slots of the carried stack; the two carried limits together may not exceed them.</summary>
-    public const int StackSlots = 150;
+    public const int StackSlots = Collector.SlotCount;
 
     public static void Validate(Stats s, string file)
     {
