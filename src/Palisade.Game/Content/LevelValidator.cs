@@ -3,7 +3,7 @@ namespace Palisade.Game;
 /// <summary>
 /// The rules a level layout must keep: sensible counts and sizes, unique names, unlocks that
 /// name real objects, and agreement with the balance (one unlock group and one helmet per castle
-/// level, a start level below the top, a storage pile large enough for its largest count).
+/// level, a start level within the castle's levels, a storage pile large enough for its largest count).
 /// </summary>
 internal static class LevelValidator
 {
@@ -73,8 +73,9 @@ internal static class LevelValidator
     private static void Castle(ContentChecks c, CastleLayout castle, Stats stats)
     {
         var levels = stats.BaseSet.Costs.Length;
-        if (castle.state < 0 || castle.state >= levels)
-            c.Fail("castle.state", $"must be a castle level from 0 to {levels - 1}, below the {levels} levels of BaseSet.Costs (is {castle.state})");
+        // a castle may stand complete from the start: its box is then hidden and nothing more is paid
+        if (castle.state < 0 || castle.state > levels)
+            c.Fail("castle.state", $"must be a castle level from 0 to {levels}, the castle's levels (is {castle.state})");
         Zone(c, castle.upgradeBox, "castle.upgradeBox");
         c.Length(castle.unlocks.Length, levels, "castle.unlocks", $"one group per castle level, as many as BaseSet.Costs ({levels})");
         c.Length(castle.helmets.Length, levels, "castle.helmets", $"one per castle level, as many as BaseSet.Costs ({levels})");

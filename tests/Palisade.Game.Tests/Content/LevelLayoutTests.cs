@@ -35,7 +35,8 @@ public class LevelLayoutTests
         { "one object unlocked twice", d => Castle(d)["unlocks"]![2]!.AsArray().Add("Tree6"), "castle.unlocks[2][2]", "already unlocked by castle.unlocks[0][1]" },
         { "the castle unlocking itself", d => Castle(d)["unlocks"]![1]!.AsArray().Add("Castle"), "castle.unlocks[1][2]", "its own unlocks" },
         { "a helmet short", d => Castle(d)["helmets"]!.AsArray().RemoveAt(0), "castle.helmets", "must have 3 elements" },
-        { "a castle built past its top", d => Castle(d)["state"] = 3, "castle.state", "from 0 to 2" },
+        { "a castle built past its top", d => Castle(d)["state"] = 4, "castle.state", "from 0 to 3" },
+        { "a castle of negative level", d => Castle(d)["state"] = -1, "castle.state", "from 0 to 3" },
         { "a resource in the wrong case", d => Castle(d)["resource"] = "gold", "castle.resource", "one of \"Gold\", \"Wood\"" },
         { "a resource by number", d => Castle(d)["resource"] = 0, "castle.resource", "one of \"Gold\", \"Wood\"" },
         { "a box of no size", d => Castle(d)["upgradeBox"]!["size"] = new JsonArray(3, 0, 3), "castle.upgradeBox.size[1]", "must be above 0" },
@@ -105,6 +106,13 @@ public class LevelLayoutTests
             Assert.Equal("castle.resource", e.FieldPath);
             Assert.Contains($"castle level 2 costs {stats.BaseSet.Costs[1]} Gold, but BaseSet.resoLimitSet[0].limits of the balance lets the player carry no Gold at castle level 1", e.Rule);
         }
+    }
+
+    [Fact]
+    public void A_castle_may_stand_complete_from_the_start()
+    {
+        var l = Parse(Broken(d => Castle(d)["state"] = 3));
+        Assert.Equal(3, l.castle.state);
     }
 
     [Fact]
