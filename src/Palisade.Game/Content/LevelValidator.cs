@@ -21,6 +21,7 @@ internal static class LevelValidator
         Name(c, names, l.castle.name, "castle.name");
         Castle(c, l.castle, stats);
         CastlePayable(c, l.castle, l.counters, stats);
+        StartWithinLimits(c, l.castle, l.counters, stats);
 
         Sources(c, names, l.trees, "trees");
         Sources(c, names, l.rocks, "rocks");
@@ -101,6 +102,21 @@ internal static class LevelValidator
                 c.Fail("castle.resource",
                     $"castle level {s + 1} costs {set.Costs[s]} {castle.resource}, but {where} lets the player carry no {castle.resource} at castle level {s}: it could never be paid");
         }
+    }
+
+    /// <summary>
+    /// The starting counts fit the limits in force at the start: the level's own before the castle
+    /// stands, its level's once it does. A count above them would never show the limit's colour
+    /// and refuse every pick-up.
+    /// </summary>
+    private static void StartWithinLimits(ContentChecks c, CastleLayout castle, CountersLayout counters, Stats stats)
+    {
+        var (limits, where) = castle.state == 0
+            ? (counters.limits, "counters.limits")
+            : (stats.BaseSet.resoLimitSet[castle.state - 1].limits, $"the balance's BaseSet.resoLimitSet[{castle.state - 1}].limits");
+        for (var i = 0; i < 2; i++)
+            if (counters.resources[i] > limits[i])
+                c.Fail($"counters.resources[{i}]", $"must not be above the limit it starts with, {where}[{i}] = {limits[i]} (is {counters.resources[i]})");
     }
 
     private static void Sources(ContentChecks c, HashSet<string> names, SourceLayout[] sources, string path)

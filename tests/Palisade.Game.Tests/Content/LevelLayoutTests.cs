@@ -42,6 +42,8 @@ public class LevelLayoutTests
         { "a box of no size", d => Castle(d)["upgradeBox"]!["size"] = new JsonArray(3, 0, 3), "castle.upgradeBox.size[1]", "must be above 0" },
         { "a helmet colour out of range", d => Castle(d)["helmets"]![1]!["color"] = new JsonArray(2, 0, 0), "castle.helmets[1].color", "each 0 to 1" },
         { "starting limits above the stack", d => d["counters"]!["limits"] = new JsonArray(100, 60), "counters.limits", "more than the 150 slots" },
+        { "a start above the wood limit", d => d["counters"]!["resources"] = new JsonArray(0, 11), "counters.resources[1]", "must not be above the limit it starts with, counters.limits[1] = 10 (is 11)" },
+        { "a start above the built castle's limit", d => { Castle(d)["state"] = 1; d["counters"]!["resources"] = new JsonArray(21, 0); }, "counters.resources[0]", "must not be above the limit it starts with, the balance's BaseSet.resoLimitSet[0].limits[0] = 20 (is 21)" },
         { "a third counter", d => d["counters"]!["resources"] = new JsonArray(0, 0, 0), "counters.resources", "exactly 2 elements" },
         { "a storage pile too small", d => d["storage"]!["models"] = 25, "storage.models", "at least 40" },
         { "an upgrader limit set of one", d => d["limitUpgrader"]!["resoLimitSets"]![1]!["limits"] = new JsonArray(3), "limitUpgrader.resoLimitSets[1].limits", "exactly 2 elements" },
@@ -106,6 +108,18 @@ public class LevelLayoutTests
             Assert.Equal("castle.resource", e.FieldPath);
             Assert.Contains($"castle level 2 costs {stats.BaseSet.Costs[1]} Gold, but BaseSet.resoLimitSet[0].limits of the balance lets the player carry no Gold at castle level 1", e.Rule);
         }
+    }
+
+    [Fact]
+    public void A_level_with_its_castle_built_starts_within_that_castle_level_s_limits()
+    {
+        // above the level's own limits but within those of the castle level it starts at
+        var l = Parse(Broken(d =>
+        {
+            Castle(d)["state"] = 1;
+            d["counters"]!["resources"] = new JsonArray(15, 20);
+        }));
+        Assert.Equal([15, 20], l.counters.resources);
     }
 
     [Fact]
