@@ -137,6 +137,17 @@ public class StorageTests
     }
 
     [Fact]
+    public void AStorageOverItsLoweredCapacityStillHandsOutItsWood()
+    {
+        var (level, storage) = Make(stored: 8);
+        storage.ChangeMax(5);
+        StandIn(level, "StoragePick");
+        level.Run(3.3f); // 0.2 s, then one unit every 2/5 s
+        Assert.Equal(0, storage.CurCount);
+        Assert.Equal(8, level.Gm.Resources[(int)Resource.Wood]);
+    }
+
+    [Fact]
     public void APickUpRefusedAtTheWoodLimitKeepsTheUnitInTheStorage()
     {
         var (level, storage) = Make(stored: 6, woodLimit: 2);
