@@ -155,8 +155,11 @@ public class StorageTests
         level.Run(1f);
         Assert.Equal(4, storage.CurCount);
         Assert.Equal(2, level.Gm.Resources[(int)Resource.Wood]);
+        var box = level.World.Find("StoragePick")!.GetComponent<StoragePick>()!.Box;
+        var peak = level.World.CreateObject("Probe").AddComponent<ChildPeak>(c => c.Watched = box);
         level.Run(2f);
         Assert.Equal(4, storage.CurCount);
-        Assert.Equal(0, level.LooseItems(Resource.Wood)); // refused items are taken away again
+        Assert.Equal(0, level.LooseItems(Resource.Wood));
+        Assert.Equal(0, peak.Peak); // a refused unit makes no item
     }
 }
