@@ -162,4 +162,16 @@ public class StorageTests
         Assert.Equal(0, level.LooseItems(Resource.Wood));
         Assert.Equal(0, peak.Peak); // a refused unit makes no item
     }
+
+    [Fact]
+    public void RefusedPickUpsStillCostTheirIntervalSoNoBacklogPoursOutOnceRoomIsMade()
+    {
+        var (level, storage) = Make(stored: 10, woodLimit: 2);
+        StandIn(level, "StoragePick");
+        level.Run(2f); // two taken and landed, then refused every 0.1 s
+        Assert.Equal(8, storage.CurCount);
+        level.Gm.UpdateResource((int)Resource.Wood, -2);
+        level.Run(0.06f); // three physics steps: at most one interval's unit
+        Assert.InRange(storage.CurCount, 7, 8);
+    }
 }
