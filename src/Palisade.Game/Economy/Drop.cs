@@ -55,8 +55,14 @@ public sealed class Drop : Component
 
     private void RemovePhysics()
     {
+        // out of the simulation now, not at the end of the frame: a further physics step in this
+        // frame would otherwise write the body's pose back over the flight
         var body = SceneObject.GetComponent<Rigidbody>();
-        if (body is not null) Destroy(body);
+        if (body is not null)
+        {
+            body.Enabled = false;
+            Destroy(body);
+        }
         var col = SceneObject.GetComponent<Collider>();
         if (col is not null)
         {
@@ -89,16 +95,21 @@ public sealed class Drop : Component
         var ui = UIManager.Instance;
         if (type == Resource.Gold)
         {
-            if (collector.Exists()) collector.AddGold();
+            if (collector.Exists() && !SpentInFlight(gm!, collector.gold)) collector.AddGold();
             if (ui.Exists()) ui.GoldAnim?.Play();
         }
         else
         {
-            if (collector.Exists()) collector.AddWood();
+            if (collector.Exists() && !SpentInFlight(gm!, collector.wood)) collector.AddWood();
             if (ui.Exists()) ui.WoodAnim?.Play();
         }
         Destroy(SceneObject);
     }
+
+    // Spending takes shown items only, so a unit spent while its item was still flying finds
+    // nothing to hide. The load already shows all that is carried then: showing this item too
+    // would leave one more on the back than the counter, for good.
+    private bool SpentInFlight(GameManager gm, int shown) => shown >= gm.Resources[(int)type];
 
     // Hiding the body it flies to (the player died) cuts the flight short. Its unit was already
     // counted, so the death scattered it on the ground with the rest of the load: the item goes,
