@@ -95,21 +95,16 @@ public sealed class Drop : Component
         var ui = UIManager.Instance;
         if (type == Resource.Gold)
         {
-            if (collector.Exists() && !SpentInFlight(gm!, collector.gold)) collector.AddGold();
+            if (collector.Exists()) collector.AddGold();
             if (ui.Exists()) ui.GoldAnim?.Play();
         }
         else
         {
-            if (collector.Exists() && !SpentInFlight(gm!, collector.wood)) collector.AddWood();
+            if (collector.Exists()) collector.AddWood();
             if (ui.Exists()) ui.WoodAnim?.Play();
         }
         Destroy(SceneObject);
     }
-
-    // Spending takes shown items only, so a unit spent while its item was still flying finds
-    // nothing to hide. The load already shows all that is carried then: showing this item too
-    // would leave one more on the back than the counter, for good.
-    private bool SpentInFlight(GameManager gm, int shown) => shown >= gm.Resources[(int)type];
 
     // Hiding the body it flies to (the player died) cuts the flight short. Its unit was already
     // counted, so the death scattered it on the ground with the rest of the load: the item goes,

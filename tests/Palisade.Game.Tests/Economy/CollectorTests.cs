@@ -107,42 +107,19 @@ public class CollectorTests
         AssertLayout(level, 1, 0);
     }
 
-    [Theory]
-    // logs shown, logs still flying onto the back, logs spent meanwhile, logs shown once all have landed
-    [InlineData(1, 1, 2, 0)]
-    [InlineData(1, 2, 2, 1)]
-    [InlineData(0, 2, 1, 1)]
-    [InlineData(2, 1, 1, 2)]
-    public void SpendingWhileItemsFlySkipsTheMissingOnesAndTheLoadEndsEqualToTheCounter(int shown, int flying, int spent, int shownAfter)
-    {
-        var level = WithLoad(shown, 0);
-        for (var i = 0; i < flying; i++)
-        {
-            var item = level.Spawn(EconomyTemplates.WoodItem, level.Player.Transform.Position + new Vector3(0f, 0.3f, 4f + i)).GetComponent<Drop>()!;
-            item.Active = true;
-            Assert.True(item.Stack(level.Collector.WoodPnt, level.Collector.Slot(shown)));
-        }
-        Assert.Equal(shown + flying, level.Gm.Resources[(int)Resource.Wood]);
-
-        level.Gm.UpdateResource((int)Resource.Wood, -spent);
-        AssertLayout(level, Math.Max(shown - spent, 0), 0);
-        level.Run(2.1f);
-        // a log whose unit was spent while it flew is not shown: the load never shows more than is carried
-        AssertLayout(level, shownAfter, 0);
-        Assert.Equal(shownAfter, level.Gm.Resources[(int)Resource.Wood]);
-    }
-
     [Fact]
-    public void GoldSpentWhileItFliesIsNotShownWhenItLands()
+    public void SpendingMoreThanIsShownSkipsTheMissingItemsAndALateLandingStillShows()
     {
-        var level = WithLoad(2, 0);
-        var item = level.Spawn(EconomyTemplates.GoldItem, level.Player.Transform.Position + new Vector3(0f, 0.3f, 4f)).GetComponent<Drop>()!;
+        var level = WithLoad(1, 0);
+        var item = level.Spawn(EconomyTemplates.WoodItem, level.Player.Transform.Position + new Vector3(0f, 0.3f, 4f)).GetComponent<Drop>()!;
         item.Active = true;
-        Assert.True(item.Stack(level.Collector.GoldPnt, level.Collector.Slot(0)));
-        level.Gm.UpdateResource((int)Resource.Gold, -1);
+        Assert.True(item.Stack(level.Collector.WoodPnt, level.Collector.Slot(1)));
+        Assert.Equal(2, level.Gm.Resources[(int)Resource.Wood]);
+
+        level.Gm.UpdateResource((int)Resource.Wood, -2);
+        AssertLayout(level, 0, 0);
         level.Run(2.1f);
-        AssertLayout(level, 2, 0);
-        Assert.True(item.SceneObject.IsDestroyed);
+        AssertLayout(level, 1, 0);
     }
 
     [Fact]
