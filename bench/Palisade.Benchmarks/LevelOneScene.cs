@@ -19,18 +19,30 @@ internal static class LevelOneScene
 
     public static GameContent Content => _content ??= ContentLoader.LoadAll(ContentLoader.FindContentDir());
 
-    /// <summary>A fresh world with level 1 loaded and its first frame run (every Start done).</summary>
+    /// <summary>
+    /// A fresh world started the way the program starts: the start scene's level keeper loads
+    /// level 1 half a second in; returns once level 1 runs with every Start done.
+    /// </summary>
     public static World Start()
     {
-        // singletons of an earlier world in this process must not leak into this one
-        GameCore.Instance = null;
+        ResetSingletons();
         var world = new World();
         LevelBuilder.Register(world, Content);
-        world.Scenes.Load(1);
-        world.Step(Frame);
+        world.Scenes.Load(GameScenes.StartScene);
+        world.Run(0.6f, Frame);
         if (world.Scenes.CurrentIndex != 1 || GameManager.Instance?.collector is null)
-            throw new InvalidOperationException("level 1 did not build a registry with a collector");
+            throw new InvalidOperationException("the start scene did not bring up level 1 with a player and its collector");
         return world;
+    }
+
+    /// <summary>Singletons of an earlier world in this process must not leak into the next one.</summary>
+    public static void ResetSingletons()
+    {
+        GameCore.Instance = null;
+        GameManager.Instance = null;
+        EventManager.Instance = null;
+        UIManager.Instance = null;
+        EnemySpawner.Instance = null;
     }
 
     /// <summary>
