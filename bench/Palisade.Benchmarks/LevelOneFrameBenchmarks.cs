@@ -20,7 +20,7 @@ public class LevelOneFrameBenchmarks
     private World _world = null!;
     private Transform _player = null!;
 
-    [Params(40)]
+    [Params(0, 40)]
     public int ItemsOnGround;
 
     [Params(false, true)]
