@@ -18,7 +18,7 @@ public sealed class GameWindowTests : IDisposable
     public void A_fresh_start_loads_level_1_and_leaves_a_screenshot_of_it()
     {
         var shot = Path.Combine(_dir, "level1.png");
-        var (code, output, err) = DesktopProgram.Run(true, "--frames", "900", "--screenshot", shot, "--settings-dir", _dir);
+        var (code, output, err) = DesktopProgram.Run(true, "--frames", "1200", "--screenshot", shot, "--settings-dir", _dir);
         Assert.True(code == 0, $"exit {code}\n{output}\n{err}");
         Assert.DoesNotContain("error:", err);
 
@@ -33,8 +33,8 @@ public sealed class GameWindowTests : IDisposable
         // the sound switch, green, top right
         var sound = png.Mean(1080, 26, 60, 10);
         Assert.True(sound.G > sound.R + 40 && sound.G > sound.B + 40, $"the sound switch should be green, is {sound}");
-        // the player stands in the middle of the view: a blue tunic on the grass
-        var tunic = png.Mean(632, 318, 16, 16);
+        // the player stands a little below the middle of the view (the camera looks ahead of it): a blue tunic on the grass
+        var tunic = png.Mean(632, 392, 16, 16);
         Assert.True(tunic.B > tunic.R + 60 && tunic.B > tunic.G + 40, $"the player should be in the middle, is {tunic}");
 
         // the start was counted and stored

@@ -69,6 +69,7 @@ public sealed class DemoDirector : Component
 {
     private int _gold;
     private float _cooldown;
+    private int _shownSecond = -1;
 
     public Slider? Progress { get; set; }
     public Text? GoldText { get; set; }
@@ -89,7 +90,13 @@ public sealed class DemoDirector : Component
         _cooldown += dt;
         if (_cooldown > CooldownSeconds) _cooldown = 0f;
         if (Dial is not null) Dial.FillAmount = _cooldown / CooldownSeconds;
-        if (Countdown is not null) Countdown.text = MathX.CountdownText(CooldownSeconds - _cooldown);
+        // a new text only when the shown second changes, not every frame
+        var shown = (int)(CooldownSeconds - _cooldown);
+        if (Countdown is not null && shown != _shownSecond)
+        {
+            _shownSecond = shown;
+            Countdown.text = MathX.CountdownText(CooldownSeconds - _cooldown);
+        }
     }
 
     public void Shake()

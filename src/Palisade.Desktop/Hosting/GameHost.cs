@@ -82,15 +82,20 @@ public sealed class GameHost
         var firstFrameMs = 0.0;
         var firstFrameFromProcessMs = 0.0;
         var stepSeconds = 0.0;
+        var steadyBytes = 0L;
         var drawSeconds = 0.0;
         var timer = Stopwatch.StartNew();
         var frameTimes = new double[Math.Min(_options.Frames ?? 0, 100_000)];
         var last = Stopwatch.GetTimestamp();
         while (!quit)
         {
-            if (Raylib.WindowShouldClose()) break;
+            // closing the window still draws this last frame, so --screenshot gets it
+            if (Raylib.WindowShouldClose()) quit = true;
             var now = Stopwatch.GetTimestamp();
             var dt = frames == 0 ? 0f : (float)Stopwatch.GetElapsedTime(last, now).TotalSeconds;
+            // a counted run advances the game a fixed 1/60 s a frame, so N frames show the same
+            // moment of play on a fast or a slow machine (the scene switch after 0.5 s included)
+            if (_options.Frames is not null && frames > 0) dt = 1f / 60f;
             last = now;
             var w = Raylib.GetScreenWidth();
             var h = Raylib.GetScreenHeight();
@@ -160,10 +165,16 @@ public sealed class GameHost
                 firstFrameFromProcessMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
             }
             if (frames < frameTimes.Length) frameTimes[frames] = timer.Elapsed.TotalSeconds;
+            if (frames == frameTimes.Length / 4) steadyBytes = GC.GetAllocatedBytesForCurrentThread();
             frames++;
             if (lastFrame) break;
         }
-        if (_options.Frames is not null) Report(frames, firstFrameMs, firstFrameFromProcessMs, frameTimes, renderer, stepSeconds, drawSeconds);
+        if (_options.Frames is not null)
+        {
+            var steadyFrames = Math.Max(1, frames - 1 - frameTimes.Length / 4);
+            var bytesPerFrame = (GC.GetAllocatedBytesForCurrentThread() - steadyBytes) / (double)steadyFrames;
+            Report(frames, firstFrameMs, firstFrameFromProcessMs, frameTimes, renderer, stepSeconds, drawSeconds, bytesPerFrame);
+        }
         return 0;
     }
 
@@ -189,7 +200,7 @@ public sealed class GameHost
         }
     }
 
-    private static void Report(int frames, double firstFrameMs, double firstFrameFromProcessMs, double[] times, WorldRenderer renderer, double stepSeconds, double drawSeconds)
+    private static void Report(int frames, double firstFrameMs, double firstFrameFromProcessMs, double[] times, WorldRenderer renderer, double stepSeconds, double drawSeconds, double bytesPerFrame)
     {
         // skip the first quarter (start-up, caches warming) when measuring the steady rate
         var n = Math.Min(frames, times.Length);
@@ -200,6 +211,6 @@ public sealed class GameHost
             $"models drawn {renderer.ModelsDrawn}, vertices {renderer.Vertices}, draw calls {renderer.DrawCalls}; " +
             $"per frame: world step {stepSeconds * 1000 / frames:0.00} ms, geometry {renderer.BuildSeconds * 1000 / frames:0.00} ms, " +
             $"3D draw calls {renderer.GlSeconds * 1000 / frames:0.00} ms, " +
-            $"drawing {drawSeconds * 1000 / frames:0.00} ms");
+            $"drawing {drawSeconds * 1000 / frames:0.00} ms; allocated {bytesPerFrame:0} bytes per frame in steady state");
     }
 }

@@ -122,6 +122,49 @@ internal sealed unsafe class GeometryBatch : IDisposable
         VertexCount += written;
     }
 
+    // a box's corners by bits (x = 1, y = 2, z = 4) and its faces as corner quads wound outward
+    private static readonly Vector3[] BoxCorners = MakeCorners();
+    private static readonly int[] BoxFaces = [1, 3, 7, 5, 0, 4, 6, 2, 2, 6, 7, 3, 0, 1, 5, 4, 4, 5, 7, 6, 0, 2, 3, 1];
+
+    private static Vector3[] MakeCorners()
+    {
+        var c = new Vector3[8];
+        for (var i = 0; i < 8; i++) c[i] = new((i & 1) != 0 ? 0.5f : -0.5f, (i & 2) != 0 ? 0.5f : -0.5f, (i & 4) != 0 ? 0.5f : -0.5f);
+        return c;
+    }
+
+    /// <summary>
+    /// A unit box placed by <paramref name="world"/>: the commonest part, so it has its own path —
+    /// eight corners transformed once, each face lit once and dropped when it faces away.
+    /// </summary>
+    public void AddBox(in Matrix4x4 world, EngineColor color, in Lighting light, bool cull, Vector3 eye)
+    {
+        Reserve(36);
+        Span<Vector3> c = stackalloc Vector3[8];
+        for (var i = 0; i < 8; i++) c[i] = Vector3.Transform(BoxCorners[i], world);
+        var r = color.R * 255f; var g = color.G * 255f; var b = color.B * 255f;
+        var a = ToByte(color.A);
+        var pos = _pos + _used * 3;
+        var col = _col + _used * 4;
+        var written = 0;
+        for (var f = 0; f < 24; f += 4)
+        {
+            var p0 = c[BoxFaces[f]]; var p1 = c[BoxFaces[f + 1]]; var p2 = c[BoxFaces[f + 2]]; var p3 = c[BoxFaces[f + 3]];
+            var n = Vector3.Cross(p1 - p0, p3 - p0);
+            if (cull && Vector3.Dot(n, eye - p0) <= 0f) continue;
+            var len = n.Length();
+            if (!(len > 1e-12f)) continue;
+            var k = light.Shade(n / len);
+            var shade = new Raylib_cs.Color(ToByte255(r * k), ToByte255(g * k), ToByte255(b * k), a);
+            // (p0, p1, p2) and (p0, p2, p3), each with its last two corners swapped for the mirror
+            Raw(ref pos, ref col, p0, shade); Raw(ref pos, ref col, p2, shade); Raw(ref pos, ref col, p1, shade);
+            Raw(ref pos, ref col, p0, shade); Raw(ref pos, ref col, p3, shade); Raw(ref pos, ref col, p2, shade);
+            written += 6;
+        }
+        _used += written;
+        VertexCount += written;
+    }
+
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static void Put(ref float* pos, ref byte* col, Vector3 wp, Vector3 n, in Matrix4x4 normalMatrix,
         float r, float g, float b, byte a, in Lighting light)

@@ -132,7 +132,8 @@ internal sealed class WorldRenderer : IDisposable
                 if (c.A <= 0.003f) continue;
                 var opaque = c.A >= 0.995f;
                 var batch = opaque ? _opaque : _translucent;
-                if (part.Shape == PartShape.Capsule) AddCapsule(batch, part, world4, c, opaque);
+                if (part.Shape == PartShape.Box) batch.AddBox(part.LocalMatrix * world4, c, _light, opaque, Pose.Position);
+                else if (part.Shape == PartShape.Capsule) AddCapsule(batch, part, world4, c, opaque);
                 else batch.AddShape(PrimitiveShapes.For(part.Shape), part.LocalMatrix * world4, c, _light, opaque, Pose.Position);
             }
             if (m.CastsShadow) AddShadow(centre, m.ShadowRadius > 0f ? m.ShadowRadius * maxScale : MathF.Min(radius * 0.45f, 4f));

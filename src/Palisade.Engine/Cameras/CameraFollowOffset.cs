@@ -24,6 +24,9 @@ public sealed class CameraFollowOffset : Component
     /// <summary>Also turn the camera to look at the target (on by default).</summary>
     public bool LookAtTarget { get; set; } = true;
 
+    /// <summary>Where the camera aims, relative to the target in world axes: ahead of it shows more of what lies in front.</summary>
+    public Vector3 LookAtOffset { get; set; }
+
     /// <summary>The target actually followed: <see cref="Target"/>, or the camera's Follow, if it exists.</summary>
     public Transform? EffectiveTarget
     {
@@ -55,6 +58,6 @@ public sealed class CameraFollowOffset : Component
         }
         _snap = false;
         Transform.Position = pos;
-        if (LookAtTarget) Transform.LookAt(target.Position);
+        if (LookAtTarget) Transform.LookAt(target.Position + LookAtOffset);
     }
 }

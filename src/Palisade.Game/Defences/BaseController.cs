@@ -16,9 +16,6 @@ public sealed class BaseController : Component
     /// <summary>A whole price is poured in about this many seconds, whatever its size.</summary>
     public const float PourSeconds = 2f;
 
-    /// <summary>Enemies this close to the castle that attack the replaced model choose again.</summary>
-    public const float RetargetRadius = 5f;
-
     public const string LevelPrefix = "CASTLE ";
 
     private const string PlayerBodyTag = "PlayerBody";
@@ -49,7 +46,7 @@ public sealed class BaseController : Component
     protected override void Start()
     {
         var gm = GameManager.Instance;
-        if (gm is null) return;
+        if (!gm.Exists()) return;
         var set = gm.stats.BaseSet;
         Costs = (int[])set.Costs.Clone();
         if (State < Costs.Length && Upgrade_Cnt is not null) Upgrade_Cnt.text = Costs[State].ToString();
@@ -93,7 +90,7 @@ public sealed class BaseController : Component
         if (t < t2) return;
         if (State >= Meshes.Length) return;
         var gm = GameManager.Instance;
-        if (gm is null) return;
+        if (!gm.Exists()) return;
         // the timer advances even when nothing can be paid, so units move at the running cadence later
         t2 += PourSeconds / Costs[State];
         if (gm.Resources[(int)resource] < 1)
@@ -129,7 +126,7 @@ public sealed class BaseController : Component
         if ((FirstUnlocked || s == 0) && s < Unlockes.Length) Activate(Unlockes[s]);
         if (Meshes[s].Exists()) gm.AddTarget(Meshes[s].Transform);
         SetHelmet(s, true);
-        if (UpgradeClip is not null) gm.audioSource?.PlayOneShot(UpgradeClip, 1f);
+        gm.audioSource?.PlayOneShot(UpgradeClip, 1f);
         if (s != 0)
         {
             var old = Meshes[s - 1];
@@ -165,7 +162,7 @@ public sealed class BaseController : Component
         for (var i = 1; i <= State - 1 && i < Unlockes.Length; i++) Activate(Unlockes[i]);
         // a tower before the castle itself has no castle level to take a storage size from
         var gm = GameManager.Instance;
-        if (State >= 1 && gm is not null)
+        if (State >= 1 && gm.Exists())
             World.FindObjectOfType<StorageController>()?.ChangeMax(gm.stats.BaseSet.StorageLimit[State - 1]);
     }
 
@@ -173,10 +170,11 @@ public sealed class BaseController : Component
     public void BaseDestroyed()
     {
         var gm = GameManager.Instance;
-        if (DestroiedClip is not null) gm?.audioSource?.PlayOneShot(DestroiedClip, 1f);
+        if (gm.Exists()) gm.audioSource?.PlayOneShot(DestroiedClip, 1f);
         var core = GameCore.Instance;
         if (!core.Exists()) return;
-        EventManager.Instance?.LevelFailed();
+        var events = EventManager.Instance;
+        if (events.Exists()) events.LevelFailed();
         if (core.Vibrate) World.Services.Vibration.Vibrate();
     }
 

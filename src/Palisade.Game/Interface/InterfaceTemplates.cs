@@ -74,14 +74,15 @@ public static class InterfaceTemplates
         {
             r.AnchorMin = r.AnchorMax = new(0.5f, 0f);
             r.Pivot = new(0.5f, 0.5f);
-            r.AnchoredPosition = new(0f, 44f);
-            r.Size = new(UIManager.TrackLength, 22f);
+            r.AnchoredPosition = new(0f, 40f);
+            r.Size = new(UIManager.TrackLength, 16f);
         });
         var slider = bar.AddComponent<Slider>(s =>
         {
             s.MinValue = 0f;
             s.MaxValue = 1f;
-            s.BackgroundColor = new(0.1f, 0.1f, 0.1f, 0.7f);
+            // see-through, so what lies behind the top of the view still shows
+            s.BackgroundColor = new(0.1f, 0.1f, 0.1f, 0.45f);
             s.FillColor = new(0.95f, 0.35f, 0.2f);
         });
         var mark = world.Spawn(WaveMark, Vector3.Zero, Quaternion.Identity, bar.Transform);

@@ -126,7 +126,8 @@ public sealed class UIManager : Component
     {
         var core = GameCore.Instance;
         if (!core.Exists()) return;
-        EventManager.Instance?.LevelComplete();
+        var events = EventManager.Instance;
+        if (events.Exists()) events.LevelComplete();
         core.UpdateLevel(1);
         core.LoadCurrentLevel();
     }
@@ -136,7 +137,8 @@ public sealed class UIManager : Component
     {
         var core = GameCore.Instance;
         if (!core.Exists()) return;
-        EventManager.Instance?.LevelRestart();
+        var events = EventManager.Instance;
+        if (events.Exists()) events.LevelRestart();
         core.LoadCurrentLevel();
     }
 
@@ -182,7 +184,8 @@ public sealed class UIManager : Component
 
     private IEnumerator ProgressFill()
     {
-        while (progress is not null && progress.Value < progressValue)
+        // a full bar ends the fill too, or a target past the end would keep it running for ever
+        while (progress is not null && progress.Value < progressValue && progress.Value < progress.MaxValue)
         {
             progress.Value += World.Time.DeltaTime * ProgressRate;
             yield return null;
@@ -210,7 +213,8 @@ public sealed class UIManager : Component
     public void isInventoryFull()
     {
         IFTimer = InventoryFullSeconds;
-        if (IFClip is not null) GameManager.Instance?.audioSource?.PlayOneShot(IFClip, 1f);
+        var gm = GameManager.Instance;
+        if (gm.Exists()) gm.audioSource?.PlayOneShot(IFClip, 1f);
         if (inventoryFullCo is not { IsRunning: true }) inventoryFullCo = StartNotice(Notice.InventoryFull);
     }
 

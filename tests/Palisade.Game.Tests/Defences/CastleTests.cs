@@ -134,6 +134,38 @@ public class DepositBoxCadenceTests
     }
 }
 
+public class DeathInTheBoxTests
+{
+    [Fact]
+    public void Dying_in_the_box_keeps_the_paid_units_and_the_next_visit_starts_afresh()
+    {
+        var s = new CastleScene();
+        s.GiveGold(10);
+        s.Enter();
+        while (s.Castle.StoredReso_Upgrade < 3) s.World.Step(CastleScene.Frame);
+
+        s.Player.TakeDamage(s.Player.Health);
+        s.Run(0.2f);
+
+        Assert.False(s.Player.Alive);
+        Assert.Equal(3, s.Castle.StoredReso_Upgrade);
+        Assert.Equal("7", s.Castle.Upgrade_Cnt!.text);
+        Assert.Equal(0, s.Gold);
+        Assert.Null(s.Player.OnObject);
+        Assert.False(s.Castle.FillAnim!.IsPlaying);
+
+        s.Run(3f);
+        Assert.True(s.Player.Alive);
+        // the load lies scattered round the box; clear it so the count below is the box's alone
+        foreach (var item in s.World.FindObjectsOfType<Drop>()) item.SceneObject.Destroy();
+        s.GiveGold(7);
+        var units = s.RecordUnits(s.Enter(), 2f);
+        Assert.Equal(7, units.Count);
+        Assert.InRange(units[0] * CastleScene.Step, 0.5f - 1e-3f, 0.52f + 1e-3f);
+        Assert.Equal(1, s.Castle.State);
+    }
+}
+
 public class CastleLevelTests
 {
     private static void PayLevel(CastleScene s)

@@ -129,6 +129,16 @@ public class ProgressBarTests
     }
 
     [Fact]
+    public void A_target_past_the_end_fills_the_bar_and_stops()
+    {
+        var s = new HudScene();
+        s.Hud.UpdateProgress(1.5f);
+        s.Run(5.2f);
+        Assert.Equal(1f, s.Hud.progress!.Value);
+        Assert.False(s.Hud.IsProgressFilling);
+    }
+
+    [Fact]
     public void A_new_target_during_a_fill_moves_the_running_fill_on()
     {
         var s = new HudScene();
@@ -255,6 +265,19 @@ public class SwitchTests
         Assert.True(off.GetComponent<Button>()!.Press());
         Assert.Equal(1f, s.World.Audio.MasterVolume);
         Assert.True(on.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_respawn_overlay_shows_while_its_animation_plays()
+    {
+        var s = new HudScene();
+        var face = s.Hud.RespawnAnim!.Transform.GetChild(0).SceneObject;
+        Assert.False(face.ActiveSelf);
+        s.Hud.RespawnAnim.Play();
+        s.Run(0.1f);
+        Assert.True(face.ActiveSelf);
+        s.Run(3f);
+        Assert.False(face.ActiveSelf);
     }
 
     [Fact]
