@@ -43,15 +43,21 @@ internal static class AllocationProbe
         var flush = typeof(World).GetMethod("FlushDestroys", BindingFlags.NonPublic | BindingFlags.Instance)!.CreateDelegate<Action>(world);
         using var listener = new AllocationListener();
         listener.Armed = true;
+        int allocating = 0;
+        long largest = 0;
         for (var f = 0; f < Frames; f++)
         {
             beforeFrame();
+            var before = GC.GetAllocatedBytesForCurrentThread();
             PhasedStep(world, bytes, ticks, flush);
+            var frameBytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (frameBytes > 0) allocating++;
+            largest = Math.Max(largest, frameBytes);
         }
         listener.Armed = false;
         long allTicks = 0;
         foreach (var t in ticks) allTicks += t;
-        Console.WriteLine($"{what}: {Frames} frames, {allTicks * 1e6 / Stopwatch.Frequency / Frames:0.0} us a frame");
+        Console.WriteLine($"{what}: {Frames} frames, {allTicks * 1e6 / Stopwatch.Frequency / Frames:0.0} us a frame; {allocating} frames allocated, the largest {largest} bytes");
         Console.WriteLine($"  {"phase",-14} {"bytes",10} {"us/frame",9}");
         for (var i = 0; i < bytes.Length; i++)
             Console.WriteLine($"  {PhaseNames[i],-14} {bytes[i],10} {ticks[i] * 1e6 / Stopwatch.Frequency / Frames,9:0.0}");
