@@ -45,6 +45,16 @@ public class LevelSimulationBenchmarks
         Console.WriteLine($"// level 1 simulation check: {Scenario}, game time {_world!.Time.Time:0.0} s, carrying {gm.Resources[0]} gold and {gm.Resources[1]} wood, " +
                           $"{LevelOneScene.CountLooseItems(_world).loose} loose items, bot {_bot?.Doing ?? "-"}; {clock.Elapsed.TotalMilliseconds:0} ms, {bytes} bytes");
         TearDown();
+
+        // One operation per iteration leaves a short job too few calls for the JIT to finish
+        // optimising the engine (its tiering waits for a quiet spell): play on until it has.
+        var warm = System.Diagnostics.Stopwatch.StartNew();
+        while (warm.Elapsed.TotalSeconds < 2.0)
+        {
+            Build();
+            TenSeconds();
+            TearDown();
+        }
     }
 
     [IterationSetup]
