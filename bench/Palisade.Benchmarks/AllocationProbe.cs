@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Diagnostics.Tracing;
 using System.Reflection;
 using Palisade.Engine;
+using Palisade.Game.Tests.Playthrough;
 
 namespace Palisade.Benchmarks;
 
@@ -31,7 +32,7 @@ internal static class AllocationProbe
         }
 
         var played = LevelOneScene.Start();
-        var bot = new LevelBot(played);
+        var bot = new ScriptedPlayer(played);
         Measure("level 1, first ten seconds of scripted play", played, bot.Act);
         played.Dispose();
     }

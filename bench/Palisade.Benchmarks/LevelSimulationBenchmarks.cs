@@ -5,6 +5,7 @@ using BenchmarkDotNet.Reports;
 using BenchmarkDotNet.Running;
 using Palisade.Engine;
 using Palisade.Game;
+using Palisade.Game.Tests.Playthrough;
 
 namespace Palisade.Benchmarks;
 
@@ -26,7 +27,7 @@ public class LevelSimulationBenchmarks
     public enum Play { Idle, Playing }
 
     private World? _world;
-    private LevelBot? _bot;
+    private ScriptedPlayer? _bot;
 
     [Params(Play.Idle, Play.Playing)]
     public Play Scenario;
@@ -61,7 +62,7 @@ public class LevelSimulationBenchmarks
     public void Build()
     {
         _world = LevelOneScene.Start();
-        _bot = Scenario == Play.Playing ? new LevelBot(_world) : null;
+        _bot = Scenario == Play.Playing ? new ScriptedPlayer(_world) : null;
     }
 
     [IterationCleanup]

@@ -53,7 +53,7 @@ internal sealed class ScriptedPlayer(World world, int woodWanted = 3)
         return done();
     }
 
-    private void Act()
+    internal void Act()
     {
         var pos = Player.Transform.Position;
         if (Castle.IsComplete)
