@@ -10,7 +10,7 @@ dotnet build -c Release src/Palisade.Desktop -v q -nologo >/dev/null
 dll=src/Palisade.Desktop/bin/Release/net10.0/Palisade.Desktop.dll
 dir=$(mktemp -d)
 trap 'rm -rf "$dir"' EXIT
-run() { xvfb-run -a -s "-screen 0 1280x720x24" dotnet "$dll" --frames "$frames" --settings-dir "$dir" --demo-figures "$1" 2>/dev/null; }
+run() { xvfb-run -a -s "-screen 0 1280x720x24" dotnet "$dll" --frames "$frames" --settings-dir "$dir" --demo --demo-figures "$1" 2>/dev/null; }
 empty=$(run 0); echo "empty:   $empty"
 full=$(run "$figures"); echo "$figures figures: $full"
 fps() { sed -n 's/.*steady \([0-9.]*\) fps.*/\1/p' <<<"$1"; }

@@ -1,3 +1,14 @@
 using BenchmarkDotNet.Running;
+using Palisade.Benchmarks;
 
+if (args.Length > 0 && args[0] == "probe")
+{
+    AllocationProbe.Run();
+    return;
+}
+if (args.Length > 0 && args[0] == "probe-physics")
+{
+    PhysicsSplitProbe.Run();
+    return;
+}
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

@@ -144,7 +144,10 @@ internal sealed class WorldRenderer : IDisposable
         var glStart = System.Diagnostics.Stopwatch.GetTimestamp();
         Rlgl.SetClipPlanes(NearPlane, FarPlane);
         Raylib.BeginMode3D(Camera);
+        // opaque pixels need no blend: on software GL the read-back per pixel is a good share of the fill cost
+        Rlgl.DisableColorBlend();
         _opaque.Draw(_material);
+        Rlgl.EnableColorBlend();
         // see-through things are seen from both sides and do not hide what is drawn after them
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();

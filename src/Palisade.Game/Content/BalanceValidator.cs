@@ -8,7 +8,7 @@ namespace Palisade.Game;
 internal static class BalanceValidator
 {
     /// <summary>Slots of the carried stack; the two carried limits together may not exceed them.</summary>
-    public const int StackSlots = 150;
+    public const int StackSlots = Collector.SlotCount;
 
     public static void Validate(Stats s, string file)
     {
@@ -34,8 +34,10 @@ internal static class BalanceValidator
         }
 
         var b = s.BaseSet;
-        c.NotEmpty(b.Costs.Length, "BaseSet.Costs", "one price per castle level");
-        var levels = b.Costs.Length;
+        // the castle's models set its levels; the castle indexes every castle array by its level
+        // without bounds checks, so each must have exactly one element per model
+        var levels = DefenceTemplates.Levels;
+        c.Length(b.Costs.Length, levels, "BaseSet.Costs", $"one price per castle level (the castle has {levels} models)");
         Prices(c, b.Costs, "BaseSet.Costs");
         c.Length(b.baseStateSets.Length, levels, "BaseSet.baseStateSets", CastleLevels(levels));
         c.Length(b.PlayerHealth.Length, levels, "BaseSet.PlayerHealth", CastleLevels(levels));
@@ -99,7 +101,7 @@ internal static class BalanceValidator
     }
 
     private static string CastleLevels(int levels) =>
-        $"one per castle level, as many as BaseSet.Costs ({levels})";
+        $"one per castle level (the castle has {levels} models)";
 
     /// <summary>
     /// A box paces its units at a fraction of its price and completes on the exact price, so a

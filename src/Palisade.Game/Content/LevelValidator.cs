@@ -3,7 +3,7 @@ namespace Palisade.Game;
 /// <summary>
 /// The rules a level layout must keep: sensible counts and sizes, unique names, unlocks that
 /// name real objects, and agreement with the balance (one unlock group and one helmet per castle
-/// level, a start level below the top, a storage pile large enough for its largest count).
+/// level, a start level within the castle's levels, a storage pile large enough for its largest count).
 /// </summary>
 internal static class LevelValidator
 {
@@ -20,6 +20,8 @@ internal static class LevelValidator
         var names = new HashSet<string>(StringComparer.Ordinal);
         Name(c, names, l.castle.name, "castle.name");
         Castle(c, l.castle, stats);
+        CastlePayable(c, l.castle, l.counters, stats);
+        StartWithinLimits(c, l.castle, l.counters, stats);
 
         Sources(c, names, l.trees, "trees");
         Sources(c, names, l.rocks, "rocks");
@@ -72,13 +74,49 @@ internal static class LevelValidator
     private static void Castle(ContentChecks c, CastleLayout castle, Stats stats)
     {
         var levels = stats.BaseSet.Costs.Length;
-        if (castle.state < 0 || castle.state >= levels)
-            c.Fail("castle.state", $"must be a castle level from 0 to {levels - 1}, below the {levels} levels of BaseSet.Costs (is {castle.state})");
+        // a castle may stand complete from the start: its box is then hidden and nothing more is paid
+        if (castle.state < 0 || castle.state > levels)
+            c.Fail("castle.state", $"must be a castle level from 0 to {levels}, the castle's levels (is {castle.state})");
         Zone(c, castle.upgradeBox, "castle.upgradeBox");
         c.Length(castle.unlocks.Length, levels, "castle.unlocks", $"one group per castle level, as many as BaseSet.Costs ({levels})");
         c.Length(castle.helmets.Length, levels, "castle.helmets", $"one per castle level, as many as BaseSet.Costs ({levels})");
         for (var i = 0; i < castle.helmets.Length; i++)
             if (castle.helmets[i].kind.Length == 0) c.Fail($"castle.helmets[{i}].kind", "must not be empty");
+    }
+
+    /// <summary>
+    /// Every castle level still to buy must be payable: the box takes one resource, carried within
+    /// the limits of the castle's current level (the level's starting limits before it stands), so
+    /// a limit of 0 for that resource would leave the castle unbuildable.
+    /// </summary>
+    private static void CastlePayable(ContentChecks c, CastleLayout castle, CountersLayout counters, Stats stats)
+    {
+        var r = (int)castle.resource;
+        var set = stats.BaseSet;
+        for (var s = Math.Max(castle.state, 0); s < set.Costs.Length; s++)
+        {
+            var (limits, where) = s == 0
+                ? (counters.limits, "counters.limits")
+                : (set.resoLimitSet[s - 1].limits, $"BaseSet.resoLimitSet[{s - 1}].limits of the balance");
+            if (limits[r] < 1)
+                c.Fail("castle.resource",
+                    $"castle level {s + 1} costs {set.Costs[s]} {castle.resource}, but {where} lets the player carry no {castle.resource} at castle level {s}: it could never be paid");
+        }
+    }
+
+    /// <summary>
+    /// The starting counts fit the limits in force at the start: the level's own before the castle
+    /// stands, its level's once it does. A count above them would never show the limit's colour
+    /// and refuse every pick-up.
+    /// </summary>
+    private static void StartWithinLimits(ContentChecks c, CastleLayout castle, CountersLayout counters, Stats stats)
+    {
+        var (limits, where) = castle.state == 0
+            ? (counters.limits, "counters.limits")
+            : (stats.BaseSet.resoLimitSet[castle.state - 1].limits, $"the balance's BaseSet.resoLimitSet[{castle.state - 1}].limits");
+        for (var i = 0; i < 2; i++)
+            if (counters.resources[i] > limits[i])
+                c.Fail($"counters.resources[{i}]", $"must not be above the limit it starts with, {where}[{i}] = {limits[i]} (is {counters.resources[i]})");
     }
 
     private static void Sources(ContentChecks c, HashSet<string> names, SourceLayout[] sources, string path)

@@ -91,7 +91,7 @@ public sealed class EventManager : Component
     {
         // callers test for the keeper first; without one there is no level number to report
         var core = GameCore.Instance;
-        if (core is null) return;
+        if (!core.Exists()) return;
         _services.Analytics.ProgressionEvent(status, "Level " + core.CurLevel.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 }

@@ -28,7 +28,8 @@ public sealed class GameCore : Component
 
     // the last malformed attempts text we warned about, so that a bad store warns once
     private string? _warnedAttempts;
-    private readonly List<int> _counts = new();
+    // the attempts text split at "_", one count per level
+    private readonly List<string> _pieces = new();
 
     protected override void Awake()
     {
@@ -46,7 +47,7 @@ public sealed class GameCore : Component
         Vibrate = store.GetInt(VibrateKey, 1) == 1;
         CurLevel = store.GetInt(CurLevelKey, 1);
         LevelAttempt = store.GetString(LevelAttemptKey, "0");
-        ParseAttempts(LevelAttempt);
+        SplitAttempts(LevelAttempt);
 
         Invoke(nameof(LoadCurrentLevel), 0.5f);
     }
@@ -79,20 +80,23 @@ public sealed class GameCore : Component
         World.Settings.SetInt(CurLevelKey, n);
     }
 
-    /// <summary>Counts one start of the current level in <see cref="LevelAttempt"/> and stores it.</summary>
+    /// <summary>
+    /// Counts one start of the current level in <see cref="LevelAttempt"/> and stores it. The list
+    /// only grows; every other count is written back exactly as it was stored.
+    /// </summary>
     public void IncCurAttemp()
     {
         if (CurLevel <= 0) return;
-        ParseAttempts(LevelAttempt);
-        while (_counts.Count < CurLevel) _counts.Add(0);
-        var c = _counts[CurLevel - 1];
-        _counts[CurLevel - 1] = c == int.MaxValue ? c : c + 1;
+        SplitAttempts(LevelAttempt);
+        while (_pieces.Count < CurLevel) _pieces.Add("0");
+        var c = CountOf(_pieces[CurLevel - 1]);
+        _pieces[CurLevel - 1] = (c == int.MaxValue ? c : c + 1).ToString(CultureInfo.InvariantCulture);
 
         var sb = new StringBuilder();
-        for (var k = 0; k < _counts.Count; k++)
+        for (var k = 0; k < _pieces.Count; k++)
         {
             if (k > 0) sb.Append('_');
-            sb.Append(_counts[k].ToString(CultureInfo.InvariantCulture));
+            sb.Append(_pieces[k]);
         }
         LevelAttempt = sb.ToString();
         World.Settings.SetString(LevelAttemptKey, LevelAttempt);
@@ -102,26 +106,25 @@ public sealed class GameCore : Component
     public int GetCurAttempt()
     {
         if (CurLevel <= 0) return 1;
-        ParseAttempts(LevelAttempt);
-        return _counts.Count < CurLevel ? 0 : _counts[CurLevel - 1];
+        SplitAttempts(LevelAttempt);
+        return _pieces.Count < CurLevel ? 0 : CountOf(_pieces[CurLevel - 1]);
     }
 
     /// <summary>
-    /// Splits the attempts text into counts. An element that is not a decimal count (a word, a sign,
-    /// an empty piece) counts as 0; one warning is logged per malformed text, and the next start
-    /// count writes it back in the right form.
+    /// Splits the attempts text into its counts. A piece that is not a decimal count (a word, a
+    /// sign, an empty piece) becomes "0"; one warning is logged per malformed text, and the next
+    /// start count writes it back in the right form.
     /// </summary>
-    private void ParseAttempts(string text)
+    private void SplitAttempts(string text)
     {
-        _counts.Clear();
+        _pieces.Clear();
         var wellFormed = true;
         foreach (var piece in text.Split('_'))
         {
-            if (int.TryParse(piece, NumberStyles.None, CultureInfo.InvariantCulture, out var v)) _counts.Add(v);
-            else if (piece.Length > 0 && IsDigits(piece)) _counts.Add(int.MaxValue); // a count past the range: keep it as high as it goes
+            if (piece.Length > 0 && IsDigits(piece)) _pieces.Add(piece);
             else
             {
-                _counts.Add(0);
+                _pieces.Add("0");
                 wellFormed = false;
             }
         }
@@ -129,6 +132,10 @@ public sealed class GameCore : Component
         _warnedAttempts = text;
         World.Log.Warning($"The stored \"{LevelAttemptKey}\" \"{text}\" is not decimal counts joined by \"_\"; its malformed counts are taken as 0.");
     }
+
+    /// <summary>The value of a piece of decimal digits; a count past the range stays as high as it goes.</summary>
+    private static int CountOf(string digits) =>
+        int.TryParse(digits, NumberStyles.None, CultureInfo.InvariantCulture, out var v) ? v : int.MaxValue;
 
     private static bool IsDigits(string s)
     {

@@ -76,6 +76,22 @@ public sealed class Collector : Component
         return drp.Stack(GoldPnt, Slot(gold));
     }
 
+    /// <summary>
+    /// Whether a zone's item of <paramref name="type"/> would be taken now: the tests of
+    /// <see cref="GetWood"/> or <see cref="GetGold"/> and of the item's stacking, made before the
+    /// zone makes an item, so that standing at the limit spawns and throws away nothing.
+    /// </summary>
+    internal bool WouldTake(Resource type)
+    {
+        var gm = GameManager.Instance;
+        if (!gm.Exists()) return false;
+        var i = (int)type;
+        var isGold = type == Resource.Gold;
+        var anchor = isGold ? GoldPnt : WoodPnt;
+        var shown = isGold ? gold : wood;
+        return anchor is not null && shown < gm.ResourcesLimit[i] && gm.Resources[i] < gm.ResourcesLimit[i];
+    }
+
     /// <summary>A wood item landed: show it, and move the gold block up one slot.</summary>
     public void AddWood()
     {

@@ -55,8 +55,14 @@ public sealed class Drop : Component
 
     private void RemovePhysics()
     {
+        // out of the simulation now, not at the end of the frame: a further physics step in this
+        // frame would otherwise write the body's pose back over the flight
         var body = SceneObject.GetComponent<Rigidbody>();
-        if (body is not null) Destroy(body);
+        if (body is not null)
+        {
+            body.Enabled = false;
+            Destroy(body);
+        }
         var col = SceneObject.GetComponent<Collider>();
         if (col is not null)
         {

@@ -29,11 +29,13 @@ public sealed class GoldPickUp : Component
         t += World.Time.DeltaTime;
         if (t < t2 || CurCount <= 0) return;
         t2 += World.Time.DeltaTime;
+        var collector = player.Exists() ? player.collector : null;
+        // a refusal is known before the item is made: at the limit this runs every physics step
+        if (!collector.Exists() || !collector.WouldTake(Resource.Gold)) return;
         var item = HandOut.Spawn(this, Pref, Box);
         if (item is null) return;
         item.Active = true;
-        var collector = player.Exists() ? player.collector : null;
-        if (!collector.Exists() || !collector.GetGold(item))
+        if (!collector.GetGold(item))
         {
             Destroy(item.SceneObject);
             return;

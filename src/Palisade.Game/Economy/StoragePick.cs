@@ -23,11 +23,13 @@ public sealed class StoragePick : Component
         t += World.Time.DeltaTime;
         if (controller is null || t < t2 || controller.CurCount <= 0) return;
         t2 += 2f / controller.MaxCount;
+        var collector = player.Exists() ? player.collector : null;
+        // a refusal is known before the item is made: nothing is spawned only to be thrown away
+        if (!collector.Exists() || !collector.WouldTake(Resource.Wood)) return;
         var item = HandOut.Spawn(this, Pref, Box);
         if (item is null) return;
         item.Activate();
-        var collector = player.Exists() ? player.collector : null;
-        if (collector.Exists() && collector.GetWood(item)) controller.RemoveWood();
+        if (collector.GetWood(item)) controller.RemoveWood();
         else Destroy(item.SceneObject);
     }
 

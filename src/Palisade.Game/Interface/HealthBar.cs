@@ -34,7 +34,9 @@ public sealed class HealthBar : Component
         if (t < 1f)
         {
             t += 2f * dt;
-            if (Fill2 is not null) Fill2.FillAmount = ins + ((Fill1?.FillAmount ?? 0f) - ins) * MathF.Min(t, 1f);
+            var to = Fill1?.FillAmount ?? 0f;
+            // on the last step take the front value itself: ins + (to - ins) can miss it by a rounding
+            if (Fill2 is not null) Fill2.FillAmount = t >= 1f ? to : ins + (to - ins) * t;
         }
         if (vis > 0f)
         {

@@ -21,6 +21,19 @@ public class BalanceContentTests
 
     private static JsonObject Base(JsonObject d) => d["BaseSet"]!.AsObject();
 
+    private static readonly string[] CastleArrays = ["Costs", "baseStateSets", "PlayerHealth", "resoLimitSet", "StorageLimit"];
+
+    /// <summary>Every castle array cut to, or grown to, <paramref name="levels"/> elements: a castle of that many levels, consistent in itself.</summary>
+    private static void CastleOf(JsonObject d, int levels)
+    {
+        foreach (var name in CastleArrays)
+        {
+            var a = Base(d)[name]!.AsArray();
+            while (a.Count > levels) a.RemoveAt(a.Count - 1);
+            while (a.Count < levels) a.Add(a[^1]!.DeepClone());
+        }
+    }
+
     public static TheoryData<string, Action<JsonObject>, string, string> BrokenBalances => new()
     {
         { "storage limit missing for the top level", d => Base(d)["StorageLimit"]!.AsArray().RemoveAt(2), "BaseSet.StorageLimit", "must have 3 elements" },
@@ -31,7 +44,10 @@ public class BalanceContentTests
         { "one limit only", d => Base(d)["resoLimitSet"]![1]!["limits"] = new JsonArray(20), "BaseSet.resoLimitSet[1].limits", "exactly 2 elements" },
         { "a third limit", d => Base(d)["resoLimitSet"]![0]!["limits"] = new JsonArray(5, 5, 5), "BaseSet.resoLimitSet[0].limits", "exactly 2 elements" },
         { "negative limit", d => Base(d)["resoLimitSet"]![0]!["limits"] = new JsonArray(-1, 5), "BaseSet.resoLimitSet[0].limits[0]", "must not be negative" },
-        { "no castle levels", d => Base(d)["Costs"] = new JsonArray(), "BaseSet.Costs", "must not be empty" },
+        { "no castle levels", d => Base(d)["Costs"] = new JsonArray(), "BaseSet.Costs", "must have 3 elements" },
+        // the castle has three models whatever the balance says: a shorter castle would read past its arrays
+        { "a castle of two levels", d => CastleOf(d, 2), "BaseSet.Costs", "must have 3 elements, one price per castle level (the castle has 3 models) (has 2)" },
+        { "a castle of four levels", d => CastleOf(d, 4), "BaseSet.Costs", "must have 3 elements" },
         { "free castle level", d => Base(d)["Costs"]![1] = 0, "BaseSet.Costs[1]", "at least 1" },
         { "castle with no health", d => Base(d)["baseStateSets"]![1]!["Health"] = 0, "BaseSet.baseStateSets[1].Health", "must be above 0" },
         { "storage of no room", d => Base(d)["StorageLimit"]![0] = 0, "BaseSet.StorageLimit[0]", "at least 1" },
@@ -73,6 +89,18 @@ public class BalanceContentTests
         Assert.StartsWith(where, e.FieldPath);
         Assert.Contains("is not valid JSON", e.Message);
         Assert.StartsWith(File + ": ", e.Message);
+    }
+
+    [Fact]
+    public void Enemy_names_are_for_the_authors_and_may_be_empty_or_repeated()
+    {
+        var stats = ContentLoader.ParseBalance(Broken(d =>
+        {
+            d["enemies"]![0]!["Name"] = "";
+            d["enemies"]![2]!["Name"] = d["enemies"]![1]!["Name"]!.GetValue<string>();
+        }), File);
+        Assert.Equal("", stats.enemies[0].Name);
+        Assert.Equal(stats.enemies[1].Name, stats.enemies[2].Name);
     }
 
     [Fact]

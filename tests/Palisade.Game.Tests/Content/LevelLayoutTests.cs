@@ -35,12 +35,15 @@ public class LevelLayoutTests
         { "one object unlocked twice", d => Castle(d)["unlocks"]![2]!.AsArray().Add("Tree6"), "castle.unlocks[2][2]", "already unlocked by castle.unlocks[0][1]" },
         { "the castle unlocking itself", d => Castle(d)["unlocks"]![1]!.AsArray().Add("Castle"), "castle.unlocks[1][2]", "its own unlocks" },
         { "a helmet short", d => Castle(d)["helmets"]!.AsArray().RemoveAt(0), "castle.helmets", "must have 3 elements" },
-        { "a castle built past its top", d => Castle(d)["state"] = 3, "castle.state", "from 0 to 2" },
+        { "a castle built past its top", d => Castle(d)["state"] = 4, "castle.state", "from 0 to 3" },
+        { "a castle of negative level", d => Castle(d)["state"] = -1, "castle.state", "from 0 to 3" },
         { "a resource in the wrong case", d => Castle(d)["resource"] = "gold", "castle.resource", "one of \"Gold\", \"Wood\"" },
         { "a resource by number", d => Castle(d)["resource"] = 0, "castle.resource", "one of \"Gold\", \"Wood\"" },
         { "a box of no size", d => Castle(d)["upgradeBox"]!["size"] = new JsonArray(3, 0, 3), "castle.upgradeBox.size[1]", "must be above 0" },
         { "a helmet colour out of range", d => Castle(d)["helmets"]![1]!["color"] = new JsonArray(2, 0, 0), "castle.helmets[1].color", "each 0 to 1" },
         { "starting limits above the stack", d => d["counters"]!["limits"] = new JsonArray(100, 60), "counters.limits", "more than the 150 slots" },
+        { "a start above the wood limit", d => d["counters"]!["resources"] = new JsonArray(0, 11), "counters.resources[1]", "must not be above the limit it starts with, counters.limits[1] = 10 (is 11)" },
+        { "a start above the built castle's limit", d => { Castle(d)["state"] = 1; d["counters"]!["resources"] = new JsonArray(21, 0); }, "counters.resources[0]", "must not be above the limit it starts with, the balance's BaseSet.resoLimitSet[0].limits[0] = 20 (is 21)" },
         { "a third counter", d => d["counters"]!["resources"] = new JsonArray(0, 0, 0), "counters.resources", "exactly 2 elements" },
         { "a storage pile too small", d => d["storage"]!["models"] = 25, "storage.models", "at least 40" },
         { "an upgrader limit set of one", d => d["limitUpgrader"]!["resoLimitSets"]![1]!["limits"] = new JsonArray(3), "limitUpgrader.resoLimitSets[1].limits", "exactly 2 elements" },
@@ -48,6 +51,7 @@ public class LevelLayoutTests
         { "another level's number", d => d["level"] = 2, "level", "must be 1" },
         { "a misspelt field", d => { var t = d["trees"]![4]!.AsObject(); t.Remove("respawnTime"); t["respawntime"] = 5; }, "trees[4].respawntime", "did you mean \"respawnTime\"" },
         { "a missing field", d => Castle(d).Remove("respawnPoint"), "castle.respawnPoint", "is missing" },
+        { "a castle paid in gold the player cannot carry", d => d["counters"]!["limits"] = new JsonArray(0, 10), "castle.resource", "but counters.limits lets the player carry no Gold at castle level 0" },
         { "a ground of no size", d => d["ground"]!["size"] = new JsonArray(64, 0), "ground.size[1]", "must be above 0" },
     };
 
@@ -72,8 +76,57 @@ public class LevelLayoutTests
         Assert.NotNull(l.storage);
         Assert.NotEmpty(l.goldPiles);
         Assert.NotNull(l.limitUpgrader);
-        // the first castle level must be affordable within the starting gold limit
-        Assert.True(ShippedContent.Load().Stats.BaseSet.Costs[0] <= l.counters.limits[(int)Resource.Gold]);
+        // the first castle level is bought in one load within the starting gold limit, and each later
+        // one in at most two full loads carried within the limits of the level it is paid at
+        var set = ShippedContent.Load().Stats.BaseSet;
+        Assert.True(set.Costs[0] <= l.counters.limits[(int)Resource.Gold]);
+        for (var s = 1; s < set.Costs.Length; s++)
+        {
+            var limit = set.resoLimitSet[s - 1].limits[(int)l.castle.resource];
+            Assert.True(set.Costs[s] <= 2 * limit, $"castle level {s + 1} costs {set.Costs[s]}, carried {limit} at a time");
+        }
+    }
+
+    [Fact]
+    public void The_castle_price_is_checked_against_the_limits_of_the_level_it_is_paid_at()
+    {
+        // a castle that takes wood does not care that no gold can be carried at the start
+        var wood = Parse(Broken(d =>
+        {
+            d["counters"]!["limits"] = new JsonArray(0, 10);
+            Castle(d)["resource"] = "Wood";
+        }));
+        Assert.Equal(Resource.Wood, wood.castle.resource);
+
+        // once the castle stands, its level's balance limits are the ones the next price is carried in
+        var stats = ContentLoader.LoadBalance(Path.Combine(ContentLoader.FindContentDir(), ContentLoader.BalanceFile));
+        stats.BaseSet.resoLimitSet[0].limits = [0, 20];
+        foreach (var state in new[] { 0, 1 })
+        {
+            var json = Broken(d => Castle(d)["state"] = state);
+            var e = Assert.Throws<ContentException>(() => ContentLoader.ParseLevel(json, File, 1, stats));
+            Assert.Equal("castle.resource", e.FieldPath);
+            Assert.Contains($"castle level 2 costs {stats.BaseSet.Costs[1]} Gold, but BaseSet.resoLimitSet[0].limits of the balance lets the player carry no Gold at castle level 1", e.Rule);
+        }
+    }
+
+    [Fact]
+    public void A_level_with_its_castle_built_starts_within_that_castle_level_s_limits()
+    {
+        // above the level's own limits but within those of the castle level it starts at
+        var l = Parse(Broken(d =>
+        {
+            Castle(d)["state"] = 1;
+            d["counters"]!["resources"] = new JsonArray(15, 20);
+        }));
+        Assert.Equal([15, 20], l.counters.resources);
+    }
+
+    [Fact]
+    public void A_castle_may_stand_complete_from_the_start()
+    {
+        var l = Parse(Broken(d => Castle(d)["state"] = 3));
+        Assert.Equal(3, l.castle.state);
     }
 
     [Fact]

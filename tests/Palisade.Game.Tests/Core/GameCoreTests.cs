@@ -145,7 +145,9 @@ public class GameCoreTests
     [InlineData("3_1", 1, 2, "5_1")]          // two restarts of level 1
     [InlineData("2_1_0_0_1", 5, 1, "2_1_0_0_2")]
     [InlineData("2_1_0_0_1", 2, 1, "2_2_0_0_1")]
-    [InlineData("007_1", 2, 1, "7_2")]
+    [InlineData("007_1", 2, 1, "007_2")]     // the other counts stay exactly as stored
+    [InlineData("1_02", 3, 1, "1_02_1")]
+    [InlineData("99999999999_4", 2, 1, "99999999999_5")]
     public void Each_start_counts_one_for_its_level(string stored, int level, int starts, string expected)
     {
         var f = new CoreFixture();

@@ -101,4 +101,41 @@ public class DropTests
         Assert.Equal(2, level.Collector.wood);
         Assert.Equal([0, 1], LevelFixture.Shown(level.Collector.WoodSet!));
     }
+
+    [Fact]
+    public void AStackedItemLeavesThePhysicsAtOnceSoAFurtherStepInTheFrameCannotPullItBack()
+    {
+        var level = LevelFixture.Create();
+        var item = level.Spawn(EconomyTemplates.WoodItem, Home + new Vector3(6f, 0.3f, 0f)).GetComponent<Drop>()!;
+        level.Step();
+        item.Activate();
+        // still sliding when it is taken
+        item.SceneObject.GetComponent<Rigidbody>()!.Velocity = new Vector3(20f, 5f, 0f);
+        var slot = level.Collector.Slot(0);
+        Assert.True(item.Stack(level.Collector.WoodPnt, slot));
+        var before = item.Transform.LocalPosition;
+
+        // a slow frame: two physics steps before the flight's next step
+        const float slowFrame = 2f * Clock.FixedStep;
+        level.World.Step(slowFrame);
+
+        var expected = before + (slot - before) * (8f * slowFrame);
+        Assert.True(Vector3.Distance(expected, item.Transform.LocalPosition) < 1e-4f, $"at {item.Transform.LocalPosition}, expected {expected}");
+    }
+
+    [Fact]
+    public void AnItemThatCannotReachItsSlotInTwoSecondsLandsAnyway()
+    {
+        var level = LevelFixture.Create();
+        var item = level.Spawn(EconomyTemplates.WoodItem, Home + new Vector3(0f, 0.3f, 3f)).GetComponent<Drop>()!;
+        item.Activate();
+        // a slot so far off that easing toward it never comes within reach
+        Assert.True(item.Stack(level.Collector.WoodPnt, new Vector3(0f, 0f, 1e9f)));
+        level.Run(1.95f);
+        Assert.Equal(0, level.Collector.wood);
+        Assert.False(item.SceneObject.IsDestroyed);
+        level.Run(0.1f);
+        Assert.Equal(1, level.Collector.wood);
+        Assert.True(item.SceneObject.IsDestroyed);
+    }
 }

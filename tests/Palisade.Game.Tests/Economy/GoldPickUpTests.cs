@@ -41,7 +41,10 @@ public class GoldPickUpTests
     {
         var (level, pile) = Make(gold: 10, goldLimit: 3);
         level.Player.Transform.Position = pile.Transform.Position;
-        level.Run(2f);
+        level.Run(1f);
+        var peak = level.World.CreateObject("Probe").AddComponent<ChildPeak>(c => c.Watched = pile.Box);
+        level.Run(1f);
+        Assert.Equal(0, peak.Peak); // refused bars are not made and thrown away each physics step
         Assert.Equal(7, pile.CurCount);
         Assert.Equal(3, level.Gm.Resources[(int)Resource.Gold]);
         Assert.Equal(LevelFixture.Range(0, 7), LevelFixture.Shown(pile.set!));

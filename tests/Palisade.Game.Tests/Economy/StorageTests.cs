@@ -137,6 +137,17 @@ public class StorageTests
     }
 
     [Fact]
+    public void AStorageOverItsLoweredCapacityStillHandsOutItsWood()
+    {
+        var (level, storage) = Make(stored: 8);
+        storage.ChangeMax(5);
+        StandIn(level, "StoragePick");
+        level.Run(3.3f); // 0.2 s, then one unit every 2/5 s
+        Assert.Equal(0, storage.CurCount);
+        Assert.Equal(8, level.Gm.Resources[(int)Resource.Wood]);
+    }
+
+    [Fact]
     public void APickUpRefusedAtTheWoodLimitKeepsTheUnitInTheStorage()
     {
         var (level, storage) = Make(stored: 6, woodLimit: 2);
@@ -144,8 +155,23 @@ public class StorageTests
         level.Run(1f);
         Assert.Equal(4, storage.CurCount);
         Assert.Equal(2, level.Gm.Resources[(int)Resource.Wood]);
+        var box = level.World.Find("StoragePick")!.GetComponent<StoragePick>()!.Box;
+        var peak = level.World.CreateObject("Probe").AddComponent<ChildPeak>(c => c.Watched = box);
         level.Run(2f);
         Assert.Equal(4, storage.CurCount);
-        Assert.Equal(0, level.LooseItems(Resource.Wood)); // refused items are taken away again
+        Assert.Equal(0, level.LooseItems(Resource.Wood));
+        Assert.Equal(0, peak.Peak); // a refused unit makes no item
+    }
+
+    [Fact]
+    public void RefusedPickUpsStillCostTheirIntervalSoNoBacklogPoursOutOnceRoomIsMade()
+    {
+        var (level, storage) = Make(stored: 10, woodLimit: 2);
+        StandIn(level, "StoragePick");
+        level.Run(2f); // two taken and landed, then refused every 0.1 s
+        Assert.Equal(8, storage.CurCount);
+        level.Gm.UpdateResource((int)Resource.Wood, -2);
+        level.Run(0.06f); // three physics steps: at most one interval's unit
+        Assert.InRange(storage.CurCount, 7, 8);
     }
 }

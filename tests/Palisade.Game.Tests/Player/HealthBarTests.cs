@@ -23,6 +23,7 @@ public class HealthBarTests
     // from, to, trailing fill after 0.25 s (15 frames)
     [InlineData(1.0f, 0.6f, 0.8f)]
     [InlineData(0.5f, 0.7f, 0.6f)]
+    [InlineData(1.0f, 0.1f, 0.55f)]
     public void FrontFillJumpsAndTheTrailCatchesUpInHalfASecond(float from, float to, float quarter)
     {
         var (world, bar) = MakeBar();
@@ -36,7 +37,7 @@ public class HealthBarTests
         Frames(world, 15);
         Assert.Equal(to, bar.Fill2.FillAmount, 5);
         Frames(world, 10);
-        Assert.Equal(to, bar.Fill2.FillAmount, 5);
+        Assert.Equal(bar.Fill1.FillAmount, bar.Fill2.FillAmount); // landed exactly, no rounding left over
     }
 
     [Fact]

@@ -132,3 +132,15 @@ internal sealed class MessageProbe : Component
         Damage += value;
     }
 }
+
+/// <summary>The most children a transform had at any frame's late update (before end-of-frame destroys).</summary>
+internal sealed class ChildPeak : Component
+{
+    public Transform? Watched;
+    public int Peak { get; private set; }
+
+    protected override void LateUpdate()
+    {
+        if (Watched is not null) Peak = Math.Max(Peak, Watched.ChildCount);
+    }
+}

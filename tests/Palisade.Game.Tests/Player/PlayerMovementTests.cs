@@ -37,6 +37,25 @@ public class PlayerMovementTests
     }
 
     [Fact]
+    public void InputsThatNearlyCancelStandStillButStillSetTheAnimationSpeed()
+    {
+        var level = LevelFixture.Create();
+        var p = level.Player;
+        p.Speed = 1000f; // any step taken would show
+        var start = p.Transform.Position;
+        var yaw = p.Body!.EulerY;
+        level.World.Input.SetJoystick(new Vector2(1f, 0f));
+        level.World.Input.SetAxes(new Vector2(-1f, 0.1f)); // summed length just under 0.1
+        level.Run(0.5f);
+
+        Assert.Equal(start.X, p.Transform.Position.X);
+        Assert.Equal(start.Z, p.Transform.Position.Z);
+        Assert.Equal(yaw, p.Body.EulerY);
+        var v = new Vector2(1f, 0f) + Vector2.Normalize(new Vector2(-1f, 0.1f));
+        Assert.Equal(v.LengthSquared(), p.animator!.GetFloat("Speed"), 5);
+    }
+
+    [Fact]
     public void WalkingTurnsTheBodyTowardTheHeading()
     {
         var level = LevelFixture.Create();

@@ -1,0 +1,138 @@
+using System.Diagnostics;
+using System.Diagnostics.Tracing;
+using System.Reflection;
+using Palisade.Engine;
+
+namespace Palisade.Benchmarks;
+
+/// <summary>
+/// Finds where a frame allocates and spends its time: runs frames phase by phase, in the order
+/// World.Step runs them, and sums the bytes each phase allocates on this thread and the time it
+/// takes; a GC event listener names the types the runtime's allocation samples (one per ~100 KB)
+/// fall on. It covers the level 1 frame benchmark's scenes and ten seconds of scripted play.
+/// Run with: dotnet run -c Release --project bench/Palisade.Benchmarks -- probe
+/// </summary>
+internal static class AllocationProbe
+{
+    private static readonly string[] PhaseNames =
+        ["scene load", "starts", "fixed updates", "physics", "updates", "routines", "delayed calls", "animation", "late updates", "cameras", "destroys", "compact+input"];
+
+    private const int Frames = 600;
+
+    public static void Run()
+    {
+        foreach (var walking in new[] { false, true })
+        {
+            var bench = new LevelOneFrameBenchmarks { ItemsOnGround = 40, Walking = walking };
+            bench.Setup();
+            var world = (World)typeof(LevelOneFrameBenchmarks).GetField("_world", BindingFlags.NonPublic | BindingFlags.Instance)!.GetValue(bench)!;
+            Measure($"level 1 frame, full stack, 40 items, walking={walking}", world, bench.SteerForProbe);
+            bench.Cleanup();
+        }
+
+        var played = LevelOneScene.Start();
+        var bot = new LevelBot(played);
+        Measure("level 1, first ten seconds of scripted play", played, bot.Act);
+        played.Dispose();
+    }
+
+    private static void Measure(string what, World world, Action beforeFrame)
+    {
+        var bytes = new long[PhaseNames.Length];
+        var ticks = new long[PhaseNames.Length];
+        var flush = typeof(World).GetMethod("FlushDestroys", BindingFlags.NonPublic | BindingFlags.Instance)!.CreateDelegate<Action>(world);
+        using var listener = new AllocationListener();
+        listener.Armed = true;
+        int allocating = 0;
+        long largest = 0;
+        for (var f = 0; f < Frames; f++)
+        {
+            beforeFrame();
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            PhasedStep(world, bytes, ticks, flush);
+            var frameBytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (frameBytes > 0) allocating++;
+            largest = Math.Max(largest, frameBytes);
+        }
+        listener.Armed = false;
+        long allTicks = 0;
+        foreach (var t in ticks) allTicks += t;
+        Console.WriteLine($"{what}: {Frames} frames, {allTicks * 1e6 / Stopwatch.Frequency / Frames:0.0} us a frame; {allocating} frames allocated, the largest {largest} bytes");
+        Console.WriteLine($"  {"phase",-14} {"bytes",10} {"us/frame",9}");
+        for (var i = 0; i < bytes.Length; i++)
+            Console.WriteLine($"  {PhaseNames[i],-14} {bytes[i],10} {ticks[i] * 1e6 / Stopwatch.Frequency / Frames,9:0.0}");
+        foreach (var (type, n) in listener.Types) Console.WriteLine($"  allocation sample: {type} x{n}");
+    }
+
+    private static void PhasedStep(World world, long[] bytes, long[] ticks, Action flush)
+    {
+        var k = 0;
+        var b = GC.GetAllocatedBytesForCurrentThread();
+        var t = Stopwatch.GetTimestamp();
+        void Mark()
+        {
+            var now = Stopwatch.GetTimestamp();
+            ticks[k] += now - t;
+            bytes[k++] += GC.GetAllocatedBytesForCurrentThread() - b;
+            b = GC.GetAllocatedBytesForCurrentThread();
+            t = Stopwatch.GetTimestamp();
+        }
+        world.Scenes.ApplyPending(); Mark();
+        world.Time.BeginFrame(LevelOneScene.Frame);
+        world.Lifecycle.RunStarts(); Mark();
+        long fixedBytes = 0, physicsBytes = 0, fixedTicks = 0, physicsTicks = 0;
+        while (world.Time.TakeFixedStep())
+        {
+            world.Time.InFixedStep = true;
+            var b0 = GC.GetAllocatedBytesForCurrentThread();
+            var t0 = Stopwatch.GetTimestamp();
+            world.Lifecycle.RunFixedUpdates();
+            var t1 = Stopwatch.GetTimestamp();
+            var b1 = GC.GetAllocatedBytesForCurrentThread();
+            world.Physics.Step(Clock.FixedStep);
+            var t2 = Stopwatch.GetTimestamp();
+            var b2 = GC.GetAllocatedBytesForCurrentThread();
+            world.Time.InFixedStep = false;
+            fixedBytes += b1 - b0;
+            physicsBytes += b2 - b1;
+            fixedTicks += t1 - t0;
+            physicsTicks += t2 - t1;
+        }
+        bytes[k] += fixedBytes;
+        ticks[k++] += fixedTicks;
+        bytes[k] += physicsBytes;
+        ticks[k++] += physicsTicks;
+        b = GC.GetAllocatedBytesForCurrentThread();
+        t = Stopwatch.GetTimestamp();
+        world.Lifecycle.RunUpdates(); Mark();
+        world.Routines.Tick(); Mark();
+        world.Delayed.Tick(); Mark();
+        world.Animation.Step(world.Time.DeltaTime); Mark();
+        world.Lifecycle.RunLateUpdates(); Mark();
+        world.Cameras.Step(world.Time.UnscaledDeltaTime); Mark();
+        flush(); Mark();
+        world.Lifecycle.Compact();
+        world.Input.EndFrame(); Mark();
+    }
+
+    /// <summary>Counts the types of the runtime's allocation samples while armed.</summary>
+    private sealed class AllocationListener : EventListener
+    {
+        public volatile bool Armed;
+        public readonly Dictionary<string, int> Types = new();
+
+        protected override void OnEventSourceCreated(EventSource source)
+        {
+            if (source.Name == "Microsoft-Windows-DotNETRuntime")
+                EnableEvents(source, EventLevel.Verbose, (EventKeywords)0x1 /* GC */);
+        }
+
+        protected override void OnEventWritten(EventWrittenEventArgs e)
+        {
+            if (!Armed || e.EventName is not "GCAllocationTick_V4" and not "GCAllocationTick_V3" || e.Payload is null) return;
+            var i = e.PayloadNames!.IndexOf("TypeName");
+            var name = i >= 0 ? e.Payload[i] as string ?? "?" : "?";
+            lock (Types) Types[name] = Types.GetValueOrDefault(name) + 1;
+        }
+    }
+}

@@ -1,0 +1,222 @@
+using System.Numerics;
+using Palisade.Engine;
+using Palisade.Game;
+
+namespace Palisade.Benchmarks;
+
+/// <summary>
+/// Plays level 1 through the same input the keyboard gives (the "Horizontal" and "Vertical"
+/// axes): gathers a little wood from a tree, then gold from rocks and gold piles, pours it into
+/// the castle's box and repeats until the castle is at the top. Each frame it picks a goal and
+/// steers toward it with a small proportional controller; when it stops making headway (a
+/// tree's or rock's solid core in the way) it sidesteps for a moment. This is the playthrough
+/// test's scripted player carried over as it stands, so the simulation benchmark plays the level
+/// the way that test does.
+/// </summary>
+internal sealed class LevelBot(World world, int woodWanted = 3)
+{
+    public const float Frame = 1f / 60f;
+
+    /// <summary>Stand this far from a source's centre: inside its strike volume, outside its core.</summary>
+    private const float StrikeDistance = 1.7f;
+
+    private readonly List<ResoDropper> _sources = new();
+    private readonly List<Drop> _drops = new();
+    private readonly List<GoldPickUp> _piles = new();
+    private Vector3 _lastPos;
+    private float _stuckFor;
+    private float _sidestepLeft;
+    private Vector2 _sidestep;
+
+    public GameManager Gm => GameManager.Instance!;
+    public BaseController Castle => Gm.baseCtrl!;
+    public PlayerCtrl Player => Gm.player!;
+    public int Gold => Gm.Resources[(int)Resource.Gold];
+    public int Wood => Gm.Resources[(int)Resource.Wood];
+
+    /// <summary>What the player is doing, for the failure message of a playthrough that times out.</summary>
+    public string Doing { get; private set; } = "";
+
+    public int MaxGoldCarried { get; private set; }
+    public int MaxWoodCarried { get; private set; }
+
+    /// <summary>Runs frames until <paramref name="done"/> holds or <paramref name="seconds"/> of game time pass; true when done.</summary>
+    public bool PlayUntil(Func<bool> done, float seconds)
+    {
+        var frames = (int)(seconds / Frame);
+        for (var i = 0; i < frames; i++)
+        {
+            if (done()) return true;
+            Act();
+            world.Step(Frame);
+            MaxGoldCarried = Math.Max(MaxGoldCarried, Gold);
+            MaxWoodCarried = Math.Max(MaxWoodCarried, Wood);
+        }
+        world.Input.SetAxes(Vector2.Zero);
+        return done();
+    }
+
+    /// <summary>Sets this frame's input.</summary>
+    public void Act()
+    {
+        var pos = Player.Transform.Position;
+        if (Castle.IsComplete)
+        {
+            Steer(pos, pos);
+            return;
+        }
+        var price = Castle.Costs[Castle.State] - Castle.StoredReso_Upgrade;
+        var limit = Gm.ResourcesLimit[(int)Resource.Gold];
+        var inBox = Player.OnObject == Castle.SceneObject;
+
+        // pour while standing in the box and there is something to pour; otherwise go there when the load is enough
+        if ((inBox && Gold > 0) || Gold >= price || Gold >= limit)
+        {
+            Doing = "paying " + Gold + " of " + price;
+            Steer(pos, Castle.Transform.Position);
+            return;
+        }
+
+        var item = NearestLooseItem(pos, Wood < woodWanted ? null : Resource.Gold, 10f);
+        if (item is not null)
+        {
+            Doing = "picking up an item";
+            Steer(pos, item.Transform.Position);
+            return;
+        }
+
+        if (Wood < woodWanted)
+        {
+            var tree = NearestSource(pos, Resource.Wood);
+            if (tree is not null)
+            {
+                Doing = "chopping " + tree.Name;
+                GoToSource(pos, tree);
+                return;
+            }
+        }
+
+        var pile = NearestPile(pos);
+        var rock = NearestSource(pos, Resource.Gold);
+        if (pile is not null && (rock is null || Vector3.Distance(pos, pile.Transform.Position) < Vector3.Distance(pos, rock.Transform.Position) + 10f))
+        {
+            Doing = "taking gold from " + pile.Name;
+            Steer(pos, pile.Transform.Position);
+            return;
+        }
+        if (rock is not null)
+        {
+            Doing = "mining " + rock.Name;
+            GoToSource(pos, rock);
+            return;
+        }
+        Doing = "waiting for a rock to grow back";
+        Steer(pos, pos);
+    }
+
+    private void GoToSource(Vector3 pos, ResoDropper source)
+    {
+        var c = source.Transform.Position;
+        var away = Flat(pos - c);
+        var spot = c + (away.LengthSquared() > 1e-4f ? Vector3.Normalize(away) : Vector3.UnitZ) * StrikeDistance;
+        Steer(pos, spot);
+    }
+
+    /// <summary>Walks toward <paramref name="target"/> on the ground; stands still within a few centimetres.</summary>
+    private void Steer(Vector3 pos, Vector3 target)
+    {
+        var d = Flat(target - pos);
+        var dist = d.Length();
+        if (dist < 0.15f)
+        {
+            world.Input.SetAxes(Vector2.Zero);
+            _stuckFor = 0f;
+            _lastPos = pos;
+            return;
+        }
+        var moved = Flat(pos - _lastPos).Length();
+        _lastPos = pos;
+        _stuckFor = moved < 0.02f ? _stuckFor + Frame : 0f;
+        if (_stuckFor > 0.5f && _sidestepLeft <= 0f)
+        {
+            _sidestepLeft = 0.6f;
+            _sidestep = new Vector2(-d.Z, d.X) / dist;
+            _stuckFor = 0f;
+        }
+        Vector2 input;
+        if (_sidestepLeft > 0f)
+        {
+            _sidestepLeft -= Frame;
+            input = _sidestep;
+        }
+        else
+        {
+            // slow down over the last stretch so the player stops on the spot
+            var gain = Math.Clamp(dist / 0.6f, 0.2f, 1f);
+            input = new Vector2(d.X, d.Z) / dist * gain;
+        }
+        world.Input.SetAxes(input);
+    }
+
+    private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
+
+    private ResoDropper? NearestSource(Vector3 pos, Resource yields)
+    {
+        _sources.Clear();
+        world.FindObjectsOfType(_sources);
+        ResoDropper? best = null;
+        var bestD = float.MaxValue;
+        foreach (var s in _sources)
+        {
+            if (s.curCount <= 0 || s.DropPref is null) continue;
+            var isGold = s.DropPref.Name == EconomyTemplates.GoldItem;
+            if (isGold != (yields == Resource.Gold)) continue;
+            var d = Vector3.Distance(pos, s.Transform.Position);
+            if (d < bestD)
+            {
+                bestD = d;
+                best = s;
+            }
+        }
+        return best;
+    }
+
+    private Drop? NearestLooseItem(Vector3 pos, Resource? only, float within)
+    {
+        _drops.Clear();
+        world.FindObjectsOfType(_drops);
+        Drop? best = null;
+        var bestD = within;
+        foreach (var d in _drops)
+        {
+            if (d.isStacked || !d.Active) continue;
+            if (only is { } r && d.type != r) continue;
+            var dist = Vector3.Distance(pos, d.Transform.Position);
+            if (dist < bestD)
+            {
+                bestD = dist;
+                best = d;
+            }
+        }
+        return best;
+    }
+
+    private GoldPickUp? NearestPile(Vector3 pos)
+    {
+        _piles.Clear();
+        world.FindObjectsOfType(_piles);
+        GoldPickUp? best = null;
+        var bestD = float.MaxValue;
+        foreach (var p in _piles)
+        {
+            if (p.CurCount <= 0) continue;
+            var d = Vector3.Distance(pos, p.Transform.Position);
+            if (d < bestD)
+            {
+                bestD = d;
+                best = p;
+            }
+        }
+        return best;
+    }
+}
