@@ -133,6 +133,7 @@ public sealed class BaseController : Component
             if (old.Exists())
             {
                 gm.RemoveTarget(old.Transform);
+                ReleaseEnemiesOf(old.Transform);
                 old.SetActive(false);
             }
             SetHelmet(s - 1, false);
@@ -152,6 +153,20 @@ public sealed class BaseController : Component
         }
         t2 = FirstDelay;
         t = 0f;
+        World.FindObjectsOfType(_towers);
+        foreach (var tower in _towers) tower.CheckCanUpgrade();
+        _towers.Clear();
+    }
+
+    private readonly List<TowerController> _towers = new();
+    private readonly List<Collider> _nearby = new();
+
+    /// <summary>Enemies close by that were going for the replaced model choose a new target.</summary>
+    private void ReleaseEnemiesOf(Transform oldModel)
+    {
+        World.Physics.OverlapSphere(Transform.Position, 5f, Layers.MaskOf(Layers.Enemy), _nearby);
+        foreach (var c in _nearby) c.SceneObject.GetComponent<Enemy>()?.TargetKilled(oldModel);
+        _nearby.Clear();
     }
 
     /// <summary>The first tower was built: later levels' unlocks now come with them, and earlier ones come now.</summary>
@@ -164,6 +179,8 @@ public sealed class BaseController : Component
         var gm = GameManager.Instance;
         if (State >= 1 && gm.Exists())
             World.FindObjectOfType<StorageController>()?.ChangeMax(gm.stats.BaseSet.StorageLimit[State - 1]);
+        var spawner = EnemySpawner.Instance;
+        if (spawner.Exists()) spawner.Activate();
     }
 
     /// <summary>The castle fell: its sound, the failure report and a vibration.</summary>

@@ -3,8 +3,8 @@ using Palisade.Engine;
 namespace Palisade.Game;
 
 /// <summary>
-/// MINIMAL FORM, only what the level registry reads, so that the game core compiles before the
-/// waves exist. The enemy programmers own this file and replace it whole with the wave spawner.
+/// MINIMAL FORM, only what the level registry reads and the castle calls, so that the game core
+/// compiles before the waves exist. The enemy programmers own this file and replace it whole with the wave spawner.
 /// </summary>
 public sealed class EnemySpawner : Component
 {
@@ -13,5 +13,11 @@ public sealed class EnemySpawner : Component
     /// <summary>The wave objects of the level, one per wave.</summary>
     public SceneObject[] Meshes = [];
 
+    /// <summary>True once the first tower stands: from then on waves can be called.</summary>
+    public bool IsActivated { get; private set; }
+
     protected override void Awake() => Instance = this;
+
+    /// <summary>Opens the waves (the castle calls it when the first tower is built).</summary>
+    public void Activate() => IsActivated = true;
 }

@@ -170,6 +170,8 @@ public sealed class PlayerCtrl : Component
         healthBar?.UpdateValue((float)Health / MaxHealth);
     }
 
+    private readonly List<Collider> _nearby = new();
+
     public void Dead()
     {
         if (!Alive) return;
@@ -181,6 +183,14 @@ public sealed class PlayerCtrl : Component
         if (castle.Exists() && castle.PlayerRespawnPoint.Exists()) Transform.Position = castle.PlayerRespawnPoint.Transform.Position;
         Alive = false;
         Body?.SceneObject.SetActive(false);
+        // enemies walking toward the player choose again now that it stands at the respawn point
+        World.Physics.OverlapSphere(Transform.Position, 25f, Layers.MaskOf(Layers.Enemy), _nearby);
+        foreach (var c in _nearby)
+        {
+            var enemy = c.SceneObject.GetComponent<Enemy>();
+            if (enemy is not null && enemy.curState == Enemy.State.Moving) enemy.curState = Enemy.State.Detecting;
+        }
+        _nearby.Clear();
         if (OnObject.Exists()) OnObject.SendMessage("Exited");
         var ui = UIManager.Instance;
         if (ui.Exists()) ui.RespawnAnim?.Play();

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Palisade.Engine;
 
 namespace Palisade.Game.Tests.Defences;
@@ -257,6 +258,34 @@ public class CastleLevelTests
         s.Run(2f);
         Assert.Equal(5, s.Gold);
         Assert.Equal(3, s.Castle.State);
+    }
+
+    [Fact]
+    public void Replacing_the_model_frees_only_the_nearby_enemies_going_for_the_old_one()
+    {
+        var s = new CastleScene();
+        PayLevel(s);
+        var old = s.Castle.Meshes[0].Transform;
+        var at = s.Castle.Transform.Position;
+        var near = EnemyStandIn.Place(s.World, at + new Vector3(3f, 0f, 0f), Enemy.State.Attacking, old);
+        var busy = EnemyStandIn.Place(s.World, at + new Vector3(-3f, 0f, 0f), Enemy.State.Attacking, s.Player.Transform);
+        var far = EnemyStandIn.Place(s.World, at + new Vector3(0f, 0f, -9f), Enemy.State.Moving, old);
+
+        PayLevel(s);
+
+        Assert.Equal((Enemy.State.Detecting, (Transform?)null), (near.curState, near.AttackTarget));
+        Assert.Equal((Enemy.State.Attacking, s.Player.Transform), (busy.curState, busy.AttackTarget));
+        Assert.Equal((Enemy.State.Moving, old), (far.curState, far.AttackTarget));
+    }
+
+    [Fact]
+    public void The_first_tower_opens_the_waves()
+    {
+        var s = new CastleScene();
+        var spawner = s.World.CreateObject("Spawner").AddComponent<EnemySpawner>();
+        Assert.False(spawner.IsActivated);
+        s.Castle.CheckFirst();
+        Assert.True(spawner.IsActivated);
     }
 
     [Fact]

@@ -97,6 +97,22 @@ public class PlayerHealthTests
     }
 
     [Fact]
+    public void DeathSendsWalkingEnemiesNearbyBackToChoosing()
+    {
+        var level = LevelFixture.Create();
+        var at = level.Player.Transform.Position;
+        var walking = EnemyStandIn.Place(level.World, at + new Vector3(20f, 0f, 0f), Enemy.State.Moving);
+        var attacking = EnemyStandIn.Place(level.World, at + new Vector3(2f, 0f, 0f), Enemy.State.Attacking);
+        var distant = EnemyStandIn.Place(level.World, at + new Vector3(0f, 0f, 30f), Enemy.State.Moving);
+
+        level.Player.TakeDamage(1000);
+
+        Assert.Equal(Enemy.State.Detecting, walking.curState);
+        Assert.Equal(Enemy.State.Attacking, attacking.curState);
+        Assert.Equal(Enemy.State.Moving, distant.curState);
+    }
+
+    [Fact]
     public void ItemsStillFlyingWhenThePlayerDiesDoNotStayOnTheBack()
     {
         var level = LevelFixture.Create();
