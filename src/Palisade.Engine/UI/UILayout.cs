@@ -79,7 +79,9 @@ public static class UILayout
         var scale = Vector2.One;
         if (rootRect is not null)
         {
-            root = rootRect.Place(root, scale, out scale);
+            // a world canvas is sized in the world by its object's whole scale already, so the
+            // object's own scale must not count a second time in the layout
+            root = rootRect.Place(root, scale, out scale, applyOwnScale: canvas.RenderMode != CanvasRenderMode.World);
             AddElements(canvas, rootRect, root, scale, pixels, into);
         }
         var t = canvas.Transform;

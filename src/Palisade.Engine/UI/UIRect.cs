@@ -80,7 +80,7 @@ public sealed class UIRect : Component
     public Canvas? Canvas => SceneObject.GetComponentInParent<Canvas>();
 
     /// <summary>Places a child inside a parent rectangle whose contents are scaled by <paramref name="parentScale"/>.</summary>
-    internal UIRectangle Place(UIRectangle parent, Vector2 parentScale, out Vector2 scale)
+    internal UIRectangle Place(UIRectangle parent, Vector2 parentScale, out Vector2 scale, bool applyOwnScale = true)
     {
         var aMin = parent.PointAt(AnchorMin);
         var aMax = parent.PointAt(AnchorMax);
@@ -89,7 +89,7 @@ public sealed class UIRect : Component
         // the pivot's anchor point lies between the anchors at the pivot's fraction
         var pivotX = aMin.X + (aMax.X - aMin.X) * Pivot.X + AnchoredPosition.X * parentScale.X;
         var pivotY = aMin.Y + (aMax.Y - aMin.Y) * Pivot.Y + AnchoredPosition.Y * parentScale.Y;
-        var own = Transform.LocalScale;
+        var own = applyOwnScale ? Transform.LocalScale : Vector3.One;
         scale = new(parentScale.X * own.X, parentScale.Y * own.Y);
         w *= own.X;
         h *= own.Y;

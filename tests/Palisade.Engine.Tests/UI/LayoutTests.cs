@@ -121,6 +121,29 @@ public class LayoutTests
         Assert.Equal([canvas], screens);
     }
 
+    [Theory]
+    [InlineData(CanvasRenderMode.World, 100f, 1f)] // the painter sizes a world canvas by its object's scale
+    [InlineData(CanvasRenderMode.Screen, 200f, 2f)] // a screen canvas's root scale is a pulse on the layout
+    public void A_canvas_objects_own_scale_counts_once(CanvasRenderMode mode, float width, float scale)
+    {
+        var w = new World();
+        var canvas = w.CreateObject("label").AddComponent<Canvas>(c =>
+        {
+            c.RenderMode = mode;
+            c.ReferenceSize = new Vector2(100, 50);
+        });
+        canvas.Transform.LocalScale = new Vector3(2f, 2f, 2f);
+        canvas.SceneObject.AddComponent<UIRect>(r => { r.AnchorMin = Vector2.Zero; r.AnchorMax = Vector2.One; r.Size = Vector2.Zero; });
+        canvas.SceneObject.AddComponent<Text>(t => t.text = "9/20");
+
+        var items = new List<UIElement>();
+        UILayout.Collect(canvas, new Vector2(100, 50), items);
+
+        var item = Assert.Single(items);
+        Assert.Equal(width, item.Bounds.Width);
+        Assert.Equal(scale, item.Scale);
+    }
+
     [Fact]
     public void Canvases_come_bottom_first_by_sort_order_then_hierarchy()
     {
