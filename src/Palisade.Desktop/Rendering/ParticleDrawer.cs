@@ -6,20 +6,19 @@ namespace Palisade.Desktop.Rendering;
 /// <summary>Particle effects as soft round quads facing the camera, in the textured translucent batch.</summary>
 internal sealed class ParticleDrawer
 {
-    private readonly List<ParticleEffect> _effects = new(32);
-
     public int Drawn { get; private set; }
 
     public void Collect(World world, GeometryBatch batch, in CameraPose pose)
     {
         Drawn = 0;
-        _effects.Clear();
-        world.FindObjectsOfType(_effects);
+        // the animation system already lists every enabled effect on an active object; no tree walk
+        var effects = world.Animation.ParticleEffects;
         var right = pose.Right;
         var up = pose.Up;
-        for (var e = 0; e < _effects.Count; e++)
+        for (var e = 0; e < effects.Count; e++)
         {
-            var particles = _effects[e].Particles;
+            if (effects[e] is not { } effect) continue;
+            var particles = effect.Particles;
             for (var i = 0; i < particles.Length; i++)
             {
                 ref readonly var p = ref particles[i];
@@ -32,6 +31,5 @@ internal sealed class ParticleDrawer
                 Drawn++;
             }
         }
-        _effects.Clear();
     }
 }
