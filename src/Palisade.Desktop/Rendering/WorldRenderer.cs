@@ -101,7 +101,7 @@ internal sealed class WorldRenderer : IDisposable
         _translucent.Begin();
         _shadows.Begin();
         _models.Clear();
-        world.FindObjectsOfType(_models);
+        Model.CollectDrawn(world, _models);
         var inverse = Quaternion.Inverse(Pose.Rotation);
         var tanY = MathF.Tan(Pose.FieldOfView * MathF.PI / 360f);
         var tanX = tanY * width / MathF.Max(1, height);
@@ -113,7 +113,7 @@ internal sealed class WorldRenderer : IDisposable
         {
             var late = i >= _models.Count;
             var m = late ? _large[i - _models.Count] : _models[i];
-            if (!m.IsDrawn || m.Parts.Count == 0) continue;
+            if (m.Parts.Count == 0) continue;
             var t = m.Transform;
             var world4 = t.LocalToWorld;
             var scale = t.LossyScale;

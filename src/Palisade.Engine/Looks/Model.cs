@@ -168,17 +168,12 @@ public sealed class Model : Component
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(into);
-        var roots = world.Roots;
-        for (var i = 0; i < roots.Count; i++) Collect(roots[i], into);
-    }
-
-    private static void Collect(SceneObject o, List<Model> into)
-    {
-        if (!o.ActiveInHierarchy || o.IsDestroyed) return;
-        var comps = o.Components;
-        for (var i = 0; i < comps.Count; i++)
-            if (comps[i] is Model m && m.IsDrawn) into.Add(m);
-        var t = o.Transform;
-        for (var i = 0; i < t.ChildCount; i++) Collect(t.GetChild(i).SceneObject, into);
+        var start = into.Count;
+        world.FindObjectsOfType(into);
+        // the walk already keeps only active, enabled models; drop the hidden ones
+        var kept = start;
+        for (var i = start; i < into.Count; i++)
+            if (into[i].Visible) into[kept++] = into[i];
+        into.RemoveRange(kept, into.Count - kept);
     }
 }

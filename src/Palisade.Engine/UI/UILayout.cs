@@ -23,8 +23,11 @@ public static class UILayout
     {
         ArgumentNullException.ThrowIfNull(world);
         into.Clear();
-        var roots = world.Roots;
-        for (var i = 0; i < roots.Count; i++) FindCanvases(roots[i], mode, into);
+        world.FindObjectsOfType(into);
+        var kept = 0;
+        for (var i = 0; i < into.Count; i++)
+            if (into[i].RenderMode == mode) into[kept++] = into[i];
+        into.RemoveRange(kept, into.Count - kept);
         // insertion sort: stable, no allocation, and there are only a handful of canvases
         for (var i = 1; i < into.Count; i++)
         {
@@ -37,17 +40,6 @@ public static class UILayout
             }
             into[j + 1] = c;
         }
-    }
-
-    // walks by index: the frame's hit tests and drawing must not allocate enumerators
-    private static void FindCanvases(SceneObject o, CanvasRenderMode mode, List<Canvas> into)
-    {
-        if (!o.ActiveInHierarchy || o.IsDestroyed) return;
-        var comps = o.Components;
-        for (var i = 0; i < comps.Count; i++)
-            if (comps[i] is Canvas c && c.IsActiveAndEnabled && c.RenderMode == mode) into.Add(c);
-        var t = o.Transform;
-        for (var i = 0; i < t.ChildCount; i++) FindCanvases(t.GetChild(i).SceneObject, mode, into);
     }
 
     /// <summary>
