@@ -6,9 +6,9 @@ namespace Palisade.Engine;
 /// </summary>
 public sealed class AnimationSystem
 {
-    private readonly Roster<Animator> _animators = new();
-    private readonly Roster<ClipPlayer> _clips = new();
-    private readonly Roster<ParticleEffect> _effects = new();
+    private readonly SlotList<Animator> _animators = new(static (a, i) => a.Slot = i);
+    private readonly SlotList<ClipPlayer> _clips = new(static (c, i) => c.Slot = i);
+    private readonly SlotList<ParticleEffect> _effects = new(static (e, i) => e.Slot = i);
 
     internal AnimationSystem(World world) => World = world;
 
@@ -57,50 +57,8 @@ public sealed class AnimationSystem
             if (e is null) continue;
             e.Step(dt);
         }
-        _animators.Compact(static (a, i) => a.Slot = i);
-        _clips.Compact(static (c, i) => c.Slot = i);
-        _effects.Compact(static (e, i) => e.Slot = i);
-    }
-
-    /// <summary>An ordered list with holes for removals made while it is walked; closed after each pass.</summary>
-    private sealed class Roster<T> where T : class
-    {
-        public readonly List<T?> Items = new();
-        private bool _holes;
-
-        public int Count { get; private set; }
-
-        public void Add(T item, ref int slot)
-        {
-            if (slot >= 0) return;
-            slot = Items.Count;
-            Items.Add(item);
-            Count++;
-        }
-
-        public void Remove(ref int slot)
-        {
-            if (slot < 0) return;
-            Items[slot] = null;
-            slot = -1;
-            _holes = true;
-            Count--;
-        }
-
-        public void Compact(Action<T, int> setSlot)
-        {
-            if (!_holes) return;
-            _holes = false;
-            var w = 0;
-            for (var i = 0; i < Items.Count; i++)
-            {
-                var x = Items[i];
-                if (x is null) continue;
-                Items[w] = x;
-                setSlot(x, w);
-                w++;
-            }
-            if (w < Items.Count) Items.RemoveRange(w, Items.Count - w);
-        }
+        _animators.Compact();
+        _clips.Compact();
+        _effects.Compact();
     }
 }

@@ -9,12 +9,11 @@ internal sealed class Lifecycle(World world)
 {
     private readonly List<Component> _batch = new();
     private readonly List<Component> _pendingStart = new();
-    private readonly List<Component?> _update = new();
-    private readonly List<Component?> _fixed = new();
-    private readonly List<Component?> _late = new();
+    private readonly SlotList<Component> _update = new(static (c, i) => c.UpdateSlot = i);
+    private readonly SlotList<Component> _fixed = new(static (c, i) => c.FixedSlot = i);
+    private readonly SlotList<Component> _late = new(static (c, i) => c.LateSlot = i);
     private readonly Stack<List<SceneObject>> _walkPool = new();
     private int _batchDepth;
-    private bool _holes;
 
     public void BeginBatch() => _batchDepth++;
 
@@ -143,9 +142,9 @@ internal sealed class Lifecycle(World world)
             try { c.CallStart(); }
             catch (Exception e) when (world.Report(e, c, "Start")) { }
             var hooks = HookInfo.Of(c.GetType());
-            if (hooks.Update) { c.UpdateSlot = _update.Count; _update.Add(c); }
-            if (hooks.FixedUpdate) { c.FixedSlot = _fixed.Count; _fixed.Add(c); }
-            if (hooks.LateUpdate) { c.LateSlot = _late.Count; _late.Add(c); }
+            if (hooks.Update) _update.Add(c, ref c.UpdateSlot);
+            if (hooks.FixedUpdate) _fixed.Add(c, ref c.FixedSlot);
+            if (hooks.LateUpdate) _late.Add(c, ref c.LateSlot);
         }
         _pendingStart.Clear();
     }
@@ -154,8 +153,9 @@ internal sealed class Lifecycle(World world)
     public void RunUpdates() => Run(_update, 0);
     public void RunLateUpdates() => Run(_late, 2);
 
-    private void Run(List<Component?> list, int which)
+    private void Run(SlotList<Component> slots, int which)
     {
+        var list = slots.Items;
         var n = list.Count;
         for (var i = 0; i < n; i++)
         {
@@ -188,34 +188,16 @@ internal sealed class Lifecycle(World world)
             catch (Exception e) when (world.Report(e, c, "OnDestroy")) { }
         }
         c.IsRemoved = true;
-        if (c.UpdateSlot >= 0) { _update[c.UpdateSlot] = null; c.UpdateSlot = -1; _holes = true; }
-        if (c.FixedSlot >= 0) { _fixed[c.FixedSlot] = null; c.FixedSlot = -1; _holes = true; }
-        if (c.LateSlot >= 0) { _late[c.LateSlot] = null; c.LateSlot = -1; _holes = true; }
+        _update.Remove(ref c.UpdateSlot);
+        _fixed.Remove(ref c.FixedSlot);
+        _late.Remove(ref c.LateSlot);
     }
 
     /// <summary>Closes the gaps that removed components left in the update lists, keeping order.</summary>
     public void Compact()
     {
-        if (!_holes) return;
-        _holes = false;
-        Compact(_update, static (c, i) => c.UpdateSlot = i);
-        Compact(_fixed, static (c, i) => c.FixedSlot = i);
-        Compact(_late, static (c, i) => c.LateSlot = i);
+        _update.Compact();
+        _fixed.Compact();
+        _late.Compact();
     }
-
-    private static void Compact(List<Component?> list, Action<Component, int> setSlot)
-    {
-        var w = 0;
-        for (var i = 0; i < list.Count; i++)
-        {
-            var c = list[i];
-            if (c is null) continue;
-            list[w] = c;
-            setSlot(c, w);
-            w++;
-        }
-        if (w < list.Count) list.RemoveRange(w, list.Count - w);
-    }
-
-    public int UpdateCount => _update.Count;
 }

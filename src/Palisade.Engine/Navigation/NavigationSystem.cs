@@ -16,12 +16,11 @@ public sealed class NavigationSystem
     private readonly List<NavObstacle> _obstacleScratch = new();
     private readonly List<NavFootprint> _footprints = new();
     private readonly List<Collider> _colliderScratch = new();
-    private readonly List<NavAgent?> _agents = new();
+    private readonly SlotList<NavAgent> _agents = new(static (a, i) => a.Slot = i);
     private readonly List<Vector2> _cornerScratch = new();
     private float _cellSize = 0.5f;
     private float _agentRadius = 0.4f;
     private float _margin = 4f;
-    private bool _holes;
     private bool _baked;
     private readonly Dictionary<long, int> _bucketHead = new();
     private int[] _bucketNext = [];
@@ -90,7 +89,7 @@ public sealed class NavigationSystem
     public bool IsDirty { get; private set; } = true;
 
     public int ObstacleCount => _footprints.Count;
-    public int AgentCount { get; private set; }
+    public int AgentCount => _agents.Count;
 
     /// <summary>The area the grid covers after the last bake (empty when there was nothing to bake).</summary>
     public (Vector2 Min, Vector2 Max) BakedBounds => (_grid.Origin, _grid.Origin + new Vector2(_grid.Width, _grid.Height) * _grid.CellSize);
@@ -205,24 +204,11 @@ public sealed class NavigationSystem
 
     internal bool IsBlockedGround(Vector2 p) => HasGrid && _grid.IsBlocked(p);
 
-    internal IReadOnlyList<NavAgent?> Agents => _agents;
+    internal IReadOnlyList<NavAgent?> Agents => _agents.Items;
 
-    internal void Register(NavAgent a)
-    {
-        if (a.Slot >= 0) return;
-        a.Slot = _agents.Count;
-        _agents.Add(a);
-        AgentCount++;
-    }
+    internal void Register(NavAgent a) => _agents.Add(a, ref a.Slot);
 
-    internal void Unregister(NavAgent a)
-    {
-        if (a.Slot < 0) return;
-        _agents[a.Slot] = null;
-        a.Slot = -1;
-        _holes = true;
-        AgentCount--;
-    }
+    internal void Unregister(NavAgent a) => _agents.Remove(ref a.Slot);
 
     /// <summary>Edge of the buckets agents are sorted into once a frame to find their neighbours.</summary>
     internal float BucketSize { get; private set; } = 1f;
@@ -235,17 +221,18 @@ public sealed class NavigationSystem
     {
         if (_snapshotFrame == frame) return;
         _snapshotFrame = frame;
-        CompactAgents();
-        var n = _agents.Count;
+        _agents.Compact();
+        var agents = _agents.Items;
+        var n = agents.Count;
         if (_bucketNext.Length < n) _bucketNext = new int[Math.Max(n, _bucketNext.Length * 2)];
         var maxRadius = 0f;
         for (var i = 0; i < n; i++)
-            if (_agents[i] is { } a) maxRadius = MathF.Max(maxRadius, a.Radius);
+            if (agents[i] is { } a) maxRadius = MathF.Max(maxRadius, a.Radius);
         BucketSize = MathF.Max(0.5f, 2f * maxRadius);
         _bucketHead.Clear();
         for (var i = 0; i < n; i++)
         {
-            var a = _agents[i];
+            var a = agents[i];
             if (a is null || !a.IsActiveAndEnabled) continue;
             var p = a.Transform.Position;
             var key = BucketKey(BucketOf(p.X), BucketOf(p.Z));
@@ -262,23 +249,6 @@ public sealed class NavigationSystem
     internal int FirstInBucket(int x, int z) => _bucketHead.TryGetValue(BucketKey(x, z), out var i) ? i : -1;
 
     internal int NextInBucket(int i) => _bucketNext[i];
-
-    /// <summary>Closes the holes that removed agents left; called between frames' agent updates.</summary>
-    internal void CompactAgents()
-    {
-        if (!_holes) return;
-        _holes = false;
-        var w = 0;
-        for (var i = 0; i < _agents.Count; i++)
-        {
-            var a = _agents[i];
-            if (a is null) continue;
-            _agents[w] = a;
-            a.Slot = w;
-            w++;
-        }
-        if (w < _agents.Count) _agents.RemoveRange(w, _agents.Count - w);
-    }
 }
 
 /// <summary>
