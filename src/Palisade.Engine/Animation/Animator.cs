@@ -147,17 +147,7 @@ public sealed class Animator : Component
 
     private void Report(int hash, string message)
     {
-        if (!(_reported ??= new HashSet<int>()).Add(hash)) return;
-        if (SceneObjectOrNull is { } o) o.World.Log.Warning(message);
-    }
-
-    private SceneObject? SceneObjectOrNull
-    {
-        get
-        {
-            try { return SceneObject; }
-            catch (InvalidOperationException) { return null; }
-        }
+        if ((_reported ??= new HashSet<int>()).Add(hash)) World.Log.Warning(message);
     }
 
     private void EnterDefault()

@@ -44,10 +44,10 @@ public sealed class AudioSystem
     public void PlayOneShot(AudioClip? clip, float volume = 1f)
     {
         if (clip is null) return;
-        Play(clip, ClampVolume(volume), null);
+        Play(clip, ClampVolume(volume));
     }
 
-    internal void Play(AudioClip clip, float sourceVolume, SoundSource? source)
+    internal void Play(AudioClip clip, float sourceVolume)
     {
         var v = sourceVolume * _master;
         if (_played.Count >= RecordCapacity) _played.RemoveAt(0);

@@ -22,6 +22,6 @@ public sealed class SoundSource : Component
     {
         if (clip is null || !this.Exists() || !IsActiveAndEnabled) return;
         var v = Mute ? 0f : AudioSystem.ClampVolume(volume) * _volume;
-        World.Audio.Play(clip, v, this);
+        World.Audio.Play(clip, v);
     }
 }

@@ -126,12 +126,6 @@ internal sealed class RoutineRunner(World world)
         }
         if (w < _running.Count) _running.RemoveRange(w, _running.Count - w);
     }
-
-    public void Clear()
-    {
-        foreach (var r in _running) r.IsRunning = false;
-        _running.Clear();
-    }
 }
 
 /// <summary>Delayed calls by operation name, due after scaled seconds, run in due order.</summary>
@@ -210,6 +204,4 @@ internal sealed class DelayedCalls(World world)
         for (var i = _entries.Count - 1; i >= 0; i--)
             if (!_entries[i].Target.Exists()) _entries.RemoveAt(i);
     }
-
-    public void Clear() => _entries.Clear();
 }

@@ -28,10 +28,6 @@ public sealed class InputState
     private float _horizontal;
     private float _vertical;
 
-    public InputState()
-    {
-    }
-
     /// <summary>The on-screen joystick's direction: magnitude ≤ 1, +x right, +y forward.</summary>
     public Vector2 Joystick { get; private set; }
 

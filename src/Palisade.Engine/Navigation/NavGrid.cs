@@ -31,8 +31,6 @@ internal sealed class NavGrid
     public int Height { get; private set; }
     public float CellSize { get; private set; }
     public Vector2 Origin { get; private set; }
-    public int CellCount => Width * Height;
-    public int BlockedCount { get; private set; }
 
     /// <summary>Cells a search visited last time (for benchmarks and tests).</summary>
     public int LastExpanded { get; private set; }
@@ -60,7 +58,6 @@ internal sealed class NavGrid
         {
             Array.Clear(_blocked);
         }
-        BlockedCount = 0;
     }
 
     public void Rasterize(in NavFootprint f, float clearance)
@@ -74,10 +71,7 @@ internal sealed class NavGrid
             for (var x = x0; x <= x1; x++)
             {
                 var i = z * Width + x;
-                if (_blocked[i]) continue;
-                if (!f.Contains(Center(x, z), clearance)) continue;
-                _blocked[i] = true;
-                BlockedCount++;
+                if (!_blocked[i] && f.Contains(Center(x, z), clearance)) _blocked[i] = true;
             }
     }
 
@@ -142,17 +136,15 @@ internal sealed class NavGrid
     /// line of sight, into <paramref name="corners"/> (the start first). A goal on blocked ground is
     /// moved to the nearest open cell. False when the goal cannot be reached.
     /// </summary>
-    public bool FindPath(Vector2 start, Vector2 goal, List<Vector2> corners, out Vector2 reachedGoal)
+    public bool FindPath(Vector2 start, Vector2 goal, List<Vector2> corners)
     {
         corners.Clear();
-        reachedGoal = goal;
         LastExpanded = 0;
         var goalCell = NearestOpenCell(goal);
         var startCell = NearestOpenCell(start);
         if (goalCell < 0 || startCell < 0) return false;
         var (gx, gz) = CellOf(goal);
-        var goalMoved = !InGrid(gx, gz) ? false : goalCell != gz * Width + gx;
-        if (goalMoved) reachedGoal = Center(goalCell);
+        var last = InGrid(gx, gz) && goalCell != gz * Width + gx ? Center(goalCell) : goal;
         if (!Search(startCell, goalCell)) return false;
 
         // cells from the start to the goal
@@ -163,7 +155,6 @@ internal sealed class NavGrid
 
         // the real start and end replace the centres of their cells where they are open ground
         corners.Add(start);
-        var last = reachedGoal;
         var anchor = start;
         var i = 0;
         var n = _cells.Count;
@@ -379,6 +370,4 @@ internal sealed class NavGrid
         }
         return true;
     }
-
-    public bool IsBlockedIndex(int index) => _blocked[index];
 }

@@ -190,7 +190,7 @@ public sealed class NavigationSystem
             corners.Add(new Vector3(to.X, y, to.Z));
             return true;
         }
-        if (!_grid.FindPath(new Vector2(from.X, from.Z), new Vector2(to.X, to.Z), _cornerScratch, out _)) return false;
+        if (!_grid.FindPath(new Vector2(from.X, from.Z), new Vector2(to.X, to.Z), _cornerScratch)) return false;
         foreach (var c in _cornerScratch) corners.Add(new Vector3(c.X, y, c.Y));
         return true;
     }

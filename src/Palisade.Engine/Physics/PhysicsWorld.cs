@@ -279,17 +279,6 @@ public sealed class PhysicsWorld
         (_previousKeys, _currentKeys) = (_currentKeys, _previousKeys);
     }
 
-    /// <summary>Forgets every contact without reporting it (bodies of live colliders stay).</summary>
-    internal void Clear()
-    {
-        _candidates.Clear();
-        _candidateKeys.Clear();
-        _current.Clear();
-        _currentKeys.Clear();
-        _previous.Clear();
-        _previousKeys.Clear();
-    }
-
     /// <summary>
     /// Brings Jitter2's bodies in line with transforms that game code moved. Before a step
     /// (<paramref name="stepSeconds"/> &gt; 0) a moved body gets the velocity that carries it there
