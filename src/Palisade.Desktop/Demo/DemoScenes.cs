@@ -5,8 +5,8 @@ using Palisade.Engine;
 namespace Palisade.Desktop.Demo;
 
 /// <summary>
-/// What the window shows until the game's own scenes are plugged in: a start scene that hands over
-/// to the demo after half a second (as the game's start scene will hand over to a level), and a
+/// The renderer's demo yard, shown with --demo instead of the game: a start scene that hands over
+/// to the demo after half a second (as the game's start scene hands over to a level), and a
 /// demo yard with every kind of thing the renderer draws: primitives of each shape, shadows, a
 /// figure walked by the joystick or keys, labels and bars over objects, and a HUD with counters,
 /// a slider, fills and buttons.
@@ -30,7 +30,7 @@ public static class DemoScenes
         world.Scenes.Register(DemoScene, "Demo", w => BuildDemo(w, extraFigures));
         world.Audio.Clips.Register("hit", 0.25f);
         world.Audio.Clips.Register("coin", 0.3f);
-        // the social stand-in hides the game when the window loses focus, as the game will do
+        // the social stand-in hides the game when the window loses focus, as the game does
         world.Services.Social.Initialize(() => { }, shown => world.Time.TimeScale = shown ? 1f : 0f);
         world.Scenes.Load(StartScene);
     }

@@ -6,9 +6,9 @@ namespace Palisade.Engine;
 /// The scene's walkable ground: a grid on the x/z plane baked from the obstacles of the scene (every
 /// active <see cref="NavObstacle"/> and the static solid colliders), grown by <see cref="AgentRadius"/>
 /// so an agent's centre may go wherever a cell is open. The world bakes it after every scene build.
-/// A <see cref="NavObstacle"/> turned on or off marks it to bake again before the next path is
-/// planned; colliders are read at the bake only, so something solid that appears later in play
-/// (a tower being built) carries a NavObstacle too, or its builder calls <see cref="MarkDirty"/>.
+/// A <see cref="NavObstacle"/> or a static solid collider turned on or off marks it to bake again
+/// before the next path is planned; where colliders stand is read at the bake only, so a static
+/// solid that game code moves later in play needs a call to <see cref="MarkDirty"/>.
 /// </summary>
 public sealed class NavigationSystem
 {
