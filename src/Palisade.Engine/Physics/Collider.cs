@@ -15,6 +15,7 @@ public abstract class Collider : Component
     private bool _isTrigger;
     private Vector3 _center;
     private bool _centerSet;
+    private bool _blocksWalkers;
 
     /// <summary>A trigger reports enter/stay/exit and never pushes anything.</summary>
     public bool IsTrigger
@@ -97,23 +98,21 @@ public abstract class Collider : Component
     protected sealed override void OnEnable()
     {
         World.Physics.Register(this);
-        MarkWalkableAreaChanged();
+        // a static solid appearing or going (a building raised, a wall removed) changes where agents
+        // can walk. Whether it counts is settled here, while its body is known: by the time it goes,
+        // its body may already have left (a destroyed or picked-up item), which must not read as static.
+        _blocksWalkers = !IsTrigger && !AlwaysKinematic && (AttachedBody is null || AttachedBody.Kind == BodyKind.Static);
+        if (_blocksWalkers) World.Navigation.MarkDirty();
     }
 
     protected sealed override void OnDisable()
     {
         World.Physics.Unregister(this);
-        MarkWalkableAreaChanged();
+        if (_blocksWalkers) World.Navigation.MarkDirty();
+        _blocksWalkers = false;
     }
 
     protected sealed override void OnDestroy() => World.Physics.Unregister(this);
-
-    // A static solid appearing or going (a building raised, a wall removed) changes where agents can walk.
-    private void MarkWalkableAreaChanged()
-    {
-        if (!IsTrigger && !AlwaysKinematic && (AttachedBody is null || AttachedBody.Kind == BodyKind.Static))
-            World.Navigation.MarkDirty();
-    }
 
     protected static float Positive(float v) => MathF.Max(v, 1e-4f);
 

@@ -44,4 +44,48 @@ public class ColliderObstacleTests
         Assert.False(world.Navigation.IsWalkable(new Vector3(0f, 0f, 4f)));
         Assert.True(world.Navigation.IsWalkable(new Vector3(4f, 0f, 0f)));
     }
+
+    private static void Wall(SceneObject o) => o.AddComponent<BoxCollider>(b => b.Size = new Vector3(4f, 2f, 2f));
+
+    private static void LooseItem(SceneObject o)
+    {
+        o.AddComponent<Rigidbody>();
+        o.AddComponent<BoxCollider>(b => b.Size = new Vector3(0.7f, 0.3f, 0.4f));
+    }
+
+    public static TheoryData<string, Action<SceneObject>, Action<SceneObject>, bool> Removals => new()
+    {
+        { "a static wall destroyed", Wall, o => o.Destroy(), true },
+        { "a static wall switched off", Wall, o => o.GetComponent<Collider>()!.Enabled = false, true },
+        { "a loose item destroyed", LooseItem, o => o.Destroy(), false },
+        { "a loose item picked up: its body, then its collider switched off", LooseItem, o =>
+            {
+                o.GetComponent<Rigidbody>()!.Enabled = false;
+                o.GetComponent<Collider>()!.Enabled = false;
+            }, false },
+        { "a kinematic mover deactivated", o =>
+            {
+                o.AddComponent<Rigidbody>(r => r.Kind = BodyKind.Kinematic);
+                o.AddComponent<SphereCollider>(c => c.Radius = 1.5f);
+            }, o => o.SetActive(false), false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Removals))]
+    public void Only_a_static_solid_going_away_makes_the_grid_bake_again(string _, Action<SceneObject> build, Action<SceneObject> remove, bool dirty)
+    {
+        var world = new World();
+        var o = world.BuildBatch(w =>
+        {
+            var thing = w.CreateObject("thing");
+            thing.Transform.Position = new Vector3(Probe.X, 1f, Probe.Z);
+            build(thing);
+            return thing;
+        });
+        world.Step(1f / 60f);
+        world.Navigation.Bake();
+        remove(o);
+        world.Step(1f / 60f);
+        Assert.Equal(dirty, world.Navigation.IsDirty);
+    }
 }
