@@ -64,24 +64,19 @@ internal sealed class PointerRouter
     {
         _pressed = UIHitTest.FindButton(world, pointer, screenSize);
         if (_pressed is not null) return;
-        var stick = world.FindObjectOfType<OnScreenJoystick>();
-        var pixelsPerUnit = screenSize.Y / 720f;
-        _deadZone = JoystickMapping.DefaultDeadZone;
-        var travel = DefaultRadius;
+        var stick = UIHitTest.FindJoystick(world, pointer, screenSize, out var pixelRadius);
         if (stick is not null)
         {
-            var rect = stick.SceneObject.GetComponent<UIRect>();
-            var canvas = rect?.Canvas;
-            if (rect is not null && canvas is not null && canvas.RenderMode == CanvasRenderMode.Screen)
-            {
-                pixelsPerUnit = canvas.GetScale(screenSize.X, screenSize.Y);
-                var layout = canvas.GetLayoutSize(screenSize.X, screenSize.Y);
-                if (!rect.GetRect(layout.X, layout.Y).Scaled(pixelsPerUnit).Contains(pointer)) return;
-            }
-            travel = stick.Radius;
+            _radius = MathF.Max(1f, pixelRadius);
             _deadZone = stick.DeadZone;
         }
-        _radius = MathF.Max(1f, travel * pixelsPerUnit);
+        else
+        {
+            // a scene with a joystick of its own steers only from the joystick's area
+            if (world.FindObjectOfType<OnScreenJoystick>() is not null) return;
+            _radius = MathF.Max(1f, DefaultRadius * screenSize.Y / 720f);
+            _deadZone = JoystickMapping.DefaultDeadZone;
+        }
         _origin = pointer;
         _steering = true;
     }

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Palisade.Engine;
 
-/// <summary>Which button a click on the screen lands on. Pure layout maths, so it runs headless.</summary>
+/// <summary>Which button (or on-screen joystick) a click on the screen lands on. Pure layout maths, so it runs headless.</summary>
 public static class UIHitTest
 {
     [ThreadStatic] private static List<Canvas>? _canvases;
@@ -18,34 +18,9 @@ public static class UIHitTest
     /// </summary>
     public static Button? FindButton(World world, Vector2 screenPoint, Vector2 screenSize)
     {
-        ArgumentNullException.ThrowIfNull(world);
-        var canvases = _canvases ??= new List<Canvas>();
-        var elements = _elements ??= new List<UIElement>();
-        UILayout.GetCanvases(world, CanvasRenderMode.Screen, canvases);
-        try
-        {
-            for (var ci = canvases.Count - 1; ci >= 0; ci--)
-            {
-                elements.Clear();
-                UILayout.Collect(canvases[ci], screenSize, elements);
-                for (var i = elements.Count - 1; i >= 0; i--)
-                {
-                    var e = elements[i];
-                    Button? button;
-                    if (e.Element is Button b) button = b;
-                    else if (e.Element is Image { RaycastTarget: true } img) button = img.SceneObject.GetComponentInParent<Button>();
-                    else continue;
-                    if (!e.Bounds.Contains(screenPoint)) continue;
-                    return button is not null && button.CanPress ? button : null;
-                }
-            }
-            return null;
-        }
-        finally
-        {
-            canvases.Clear();
-            elements.Clear();
-        }
+        if (Topmost(world, screenPoint, screenSize, static c => c is Button or Image { RaycastTarget: true }) is not { } hit) return null;
+        var button = hit.Element as Button ?? hit.Element.SceneObject.GetComponentInParent<Button>();
+        return button is not null && button.CanPress ? button : null;
     }
 
     /// <summary>
@@ -56,8 +31,16 @@ public static class UIHitTest
     /// </summary>
     public static OnScreenJoystick? FindJoystick(World world, Vector2 screenPoint, Vector2 screenSize, out float pixelRadius)
     {
-        ArgumentNullException.ThrowIfNull(world);
         pixelRadius = 0f;
+        if (Topmost(world, screenPoint, screenSize, static c => c is OnScreenJoystick) is not { Element: OnScreenJoystick j } hit) return null;
+        pixelRadius = j.Radius * hit.Scale;
+        return j;
+    }
+
+    /// <summary>The topmost element of the screen canvases under the point that <paramref name="catches"/> takes, if any.</summary>
+    private static UIElement? Topmost(World world, Vector2 screenPoint, Vector2 screenSize, Func<Component, bool> catches)
+    {
+        ArgumentNullException.ThrowIfNull(world);
         var canvases = _canvases ??= new List<Canvas>();
         var elements = _elements ??= new List<UIElement>();
         UILayout.GetCanvases(world, CanvasRenderMode.Screen, canvases);
@@ -70,9 +53,7 @@ public static class UIHitTest
                 for (var i = elements.Count - 1; i >= 0; i--)
                 {
                     var e = elements[i];
-                    if (e.Element is not OnScreenJoystick j || !e.Bounds.Contains(screenPoint)) continue;
-                    pixelRadius = j.Radius * e.Scale;
-                    return j;
+                    if (catches(e.Element) && e.Bounds.Contains(screenPoint)) return e;
                 }
             }
             return null;
