@@ -12,7 +12,6 @@ namespace Palisade.Engine;
 public sealed class CameraSystem
 {
     private readonly List<VirtualCamera> _active = new();
-    private long _stamp;
     private CameraPose _from;
     private CameraPose _view = new(new Vector3(0f, 10f, -10f), MathX.LookRotation(new Vector3(0f, -10f, 10f)), 60f);
     private float _blendElapsed;
@@ -87,11 +86,10 @@ public sealed class CameraSystem
         Pose = ApplyShake(_view);
     }
 
-    internal long Register(VirtualCamera cam)
+    internal void Register(VirtualCamera cam)
     {
         _active.Remove(cam);
         _active.Add(cam);
-        return ++_stamp;
     }
 
     internal void Unregister(VirtualCamera cam) => _active.Remove(cam);
@@ -141,12 +139,13 @@ public sealed class CameraSystem
 
     private VirtualCamera? PickLive()
     {
+        // the list is in order of activation, so among equals the later one is the more recent
         VirtualCamera? best = null;
         for (var i = 0; i < _active.Count; i++)
         {
             var c = _active[i];
             if (!c.IsActiveAndEnabled) continue;
-            if (best is null || c.Priority > best.Priority || c.Priority == best.Priority && c.ActivationStamp > best.ActivationStamp) best = c;
+            if (best is null || c.Priority >= best.Priority) best = c;
         }
         return best;
     }

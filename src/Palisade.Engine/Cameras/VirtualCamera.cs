@@ -49,9 +49,6 @@ public sealed class VirtualCamera : Component
     /// <summary>When set, the view turns to look at this transform's position.</summary>
     public Transform? LookAt { get; set; }
 
-    /// <summary>When this camera last became active; the world counts activations.</summary>
-    internal long ActivationStamp { get; private set; }
-
     /// <summary>The view this camera gives right now.</summary>
     public CameraPose Pose
     {
@@ -72,13 +69,7 @@ public sealed class VirtualCamera : Component
     /// <summary>True while this camera gives the view (blending to it counts).</summary>
     public bool IsLive => World.Cameras.Live == this;
 
-    protected override void OnEnable()
-    {
-        ActivationStamp = World.Cameras.Register(this);
-    }
+    protected override void OnEnable() => World.Cameras.Register(this);
 
-    protected override void OnDisable()
-    {
-        World.Cameras.Unregister(this);
-    }
+    protected override void OnDisable() => World.Cameras.Unregister(this);
 }
