@@ -57,7 +57,7 @@ internal sealed class Lifecycle(World world)
     {
         // a hook below may toggle other objects, so each walk has its own list
         var walk = _walkPool.Count > 0 ? _walkPool.Pop() : new List<SceneObject>();
-        Collect(root.Transform, walk);
+        root.Transform.CollectSubtree(walk);
         BeginBatch();
         foreach (var o in walk)
         {
@@ -82,12 +82,6 @@ internal sealed class Lifecycle(World world)
         walk.Clear();
         _walkPool.Push(walk);
         EndBatch();
-    }
-
-    private static void Collect(Transform t, List<SceneObject> into)
-    {
-        into.Add(t.SceneObject);
-        for (var i = 0; i < t.ChildCount; i++) Collect(t.GetChild(i), into);
     }
 
     public void ApplyEnabled(Component c)

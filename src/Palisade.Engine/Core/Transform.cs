@@ -126,6 +126,13 @@ public sealed class Transform
         return null;
     }
 
+    /// <summary>Appends this object and everything under it, each parent before its children.</summary>
+    internal void CollectSubtree(List<SceneObject> into)
+    {
+        into.Add(SceneObject);
+        for (var i = 0; i < _children.Count; i++) _children[i].CollectSubtree(into);
+    }
+
     internal void DetachFromParent()
     {
         Parent?._children.Remove(this);

@@ -262,7 +262,7 @@ public sealed class World : IDisposable
     {
         if (obj.IsDestroyed) return;
         _teardown.Clear();
-        CollectTree(obj.Transform, _teardown);
+        obj.Transform.CollectSubtree(_teardown);
         // disable from the top down, destroy from the leaves up
         foreach (var o in _teardown)
             for (var i = 0; i < o.Components.Count; i++)
@@ -282,12 +282,6 @@ public sealed class World : IDisposable
         if (obj.Transform.Parent is null) _roots.Remove(obj);
         else obj.Transform.DetachFromParent();
         _teardown.Clear();
-    }
-
-    private static void CollectTree(Transform t, List<SceneObject> into)
-    {
-        into.Add(t.SceneObject);
-        for (var i = 0; i < t.ChildCount; i++) CollectTree(t.GetChild(i), into);
     }
 
     /// <summary>Removes every root object not in <paramref name="keep"/>, at once.</summary>
