@@ -87,7 +87,7 @@ public sealed class NavAgent : Component
     /// <summary>Walks to <paramref name="target"/>; false when there is no way there (the agent then stays).</summary>
     public bool SetDestination(Vector3 target)
     {
-        if (!float.IsFinite(target.X) || !float.IsFinite(target.Y) || !float.IsFinite(target.Z))
+        if (!MathX.IsFinite(target))
             throw new ArgumentException($"Agent on '{Name}': a destination needs finite coordinates, not {target}.", nameof(target));
         _destination = target;
         var nav = World.Navigation;

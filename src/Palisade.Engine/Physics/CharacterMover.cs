@@ -55,7 +55,7 @@ public sealed class CharacterMover : CapsuleCollider
     /// </summary>
     public void Move(Vector3 delta)
     {
-        if (!float.IsFinite(delta.X) || !float.IsFinite(delta.Y) || !float.IsFinite(delta.Z))
+        if (!MathX.IsFinite(delta))
             throw new ArgumentOutOfRangeException(nameof(delta), delta, "A move must be finite.");
         if (!IsLive || !IsActiveAndEnabled) return;
         World.Physics.MoveCharacter(this, delta);

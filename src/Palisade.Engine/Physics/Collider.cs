@@ -30,7 +30,7 @@ public abstract class Collider : Component
         get => _centerSet ? _center : DefaultCenter;
         set
         {
-            if (!float.IsFinite(value.X) || !float.IsFinite(value.Y) || !float.IsFinite(value.Z))
+            if (!MathX.IsFinite(value))
                 throw new ArgumentOutOfRangeException(nameof(value), value, "A collider's centre must be finite.");
             _center = value;
             _centerSet = true;

@@ -759,9 +759,9 @@ public sealed class PhysicsWorld
         return pos;
     }
 
-    private static void CheckFinite(Vector3 v, string name)
+    internal static void CheckFinite(Vector3 v, string name)
     {
-        if (!float.IsFinite(v.X) || !float.IsFinite(v.Y) || !float.IsFinite(v.Z))
+        if (!MathX.IsFinite(v))
             throw new ArgumentOutOfRangeException(name, v, "The vector must be finite.");
     }
 

@@ -59,7 +59,7 @@ public sealed class Rigidbody : Component
         get => JBody is { } b && _kind == BodyKind.Dynamic ? (Vector3)b.Velocity : _kind == BodyKind.Dynamic ? _pendingVelocity : Vector3.Zero;
         set
         {
-            CheckFinite(value, nameof(Velocity));
+            PhysicsWorld.CheckFinite(value, nameof(Velocity));
             if (_kind != BodyKind.Dynamic) return;
             if (JBody is { } b) b.Velocity = value;
             else _pendingVelocity = value;
@@ -69,7 +69,7 @@ public sealed class Rigidbody : Component
     /// <summary>An instant change of momentum (mass 1: of velocity). Only dynamic bodies take it.</summary>
     public void AddImpulse(Vector3 impulse)
     {
-        CheckFinite(impulse, nameof(impulse));
+        PhysicsWorld.CheckFinite(impulse, nameof(impulse));
         if (_kind != BodyKind.Dynamic) return;
         if (JBody is { } b)
         {
@@ -95,10 +95,4 @@ public sealed class Rigidbody : Component
     protected override void OnDisable() => World.Physics.RemoveBody(this);
 
     protected override void OnDestroy() => World.Physics.RemoveBody(this);
-
-    private static void CheckFinite(Vector3 v, string name)
-    {
-        if (!float.IsFinite(v.X) || !float.IsFinite(v.Y) || !float.IsFinite(v.Z))
-            throw new ArgumentOutOfRangeException(name, v, "The vector must be finite.");
-    }
 }
