@@ -42,7 +42,7 @@ public sealed class Animator : Component
     public float Speed
     {
         get => _speed;
-        set => _speed = float.IsFinite(value) && value > 0f ? value : 0f;
+        set => _speed = MathX.PositiveOrZero(value);
     }
     private float _speed = 1f;
 

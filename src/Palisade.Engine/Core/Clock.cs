@@ -17,7 +17,7 @@ public sealed class Clock
     public float TimeScale
     {
         get => _timeScale;
-        set => _timeScale = float.IsFinite(value) && value > 0f ? value : 0f;
+        set => _timeScale = MathX.PositiveOrZero(value);
     }
 
     /// <summary>Scaled seconds of this frame; inside a physics step, the step's length.</summary>

@@ -12,6 +12,9 @@ public static class MathX
     /// <summary>True when no coordinate is NaN or infinite.</summary>
     internal static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 
+    /// <summary>The value when it is a finite positive number, else 0 (for speeds, radii and scales that cannot go negative).</summary>
+    internal static float PositiveOrZero(float v) => float.IsFinite(v) && v > 0f ? v : 0f;
+
     /// <summary>A rotation of the given yaw in degrees: 0 looks along +z, 90 along +x.</summary>
     public static Quaternion Yaw(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * Deg2Rad);
 

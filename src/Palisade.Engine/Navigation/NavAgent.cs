@@ -30,28 +30,28 @@ public sealed class NavAgent : Component
     public float Speed
     {
         get => _speed;
-        set => _speed = float.IsFinite(value) && value > 0f ? value : 0f;
+        set => _speed = MathX.PositiveOrZero(value);
     }
 
     /// <summary>How far the agent keeps from other agents' centres (their radii added).</summary>
     public float Radius
     {
         get => _radius;
-        set => _radius = float.IsFinite(value) && value > 0f ? value : 0f;
+        set => _radius = MathX.PositiveOrZero(value);
     }
 
     /// <summary>The agent stops this far from its destination.</summary>
     public float StoppingDistance
     {
         get => _stoppingDistance;
-        set => _stoppingDistance = float.IsFinite(value) && value > 0f ? value : 0f;
+        set => _stoppingDistance = MathX.PositiveOrZero(value);
     }
 
     /// <summary>Degrees per second the agent turns toward where it walks.</summary>
     public float AngularSpeed
     {
         get => _angularSpeed;
-        set => _angularSpeed = float.IsFinite(value) && value > 0f ? value : 0f;
+        set => _angularSpeed = MathX.PositiveOrZero(value);
     }
 
     /// <summary>Whether the agent turns its object to face its direction (on by default).</summary>
