@@ -17,12 +17,16 @@ internal sealed class PointerRouter
     private Button? _pressed;
     private bool _wasDown;
     private bool _steering;
+    private bool _sceneStick;
     private Vector2 _origin;
     private float _radius;
     private float _deadZone = JoystickMapping.DefaultDeadZone;
 
     /// <summary>True while the pointer steers the joystick.</summary>
     public bool Steering => _steering;
+
+    /// <summary>True while it steers with no joystick of the scene's own, so the host draws a stand-in stick.</summary>
+    public bool SteeringWithoutSceneStick => _steering && !_sceneStick;
 
     /// <summary>The button under the press, until it is released.</summary>
     public Button? PressedButton => _pressed;
@@ -65,6 +69,7 @@ internal sealed class PointerRouter
         _pressed = UIHitTest.FindButton(world, pointer, screenSize);
         if (_pressed is not null) return;
         var stick = UIHitTest.FindJoystick(world, pointer, screenSize, out var pixelRadius);
+        _sceneStick = stick is not null;
         if (stick is not null)
         {
             _radius = MathF.Max(1f, pixelRadius);

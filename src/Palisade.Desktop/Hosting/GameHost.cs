@@ -149,7 +149,7 @@ public sealed class GameHost
             painter.PointerDown = devices.PointerDown;
             painter.DrawWorldCanvases(_world, renderer, w, h);
             painter.DrawScreenCanvases(_world, w, h);
-            if (devices.Pointer.Steering && _world.FindObjectOfType<OnScreenJoystick>() is null)
+            if (devices.Pointer.SteeringWithoutSceneStick)
                 CanvasPainter.DrawStick(_world.Input.JoystickOrigin, _world.Input.JoystickKnob, devices.Pointer.RadiusPixels,
                     new Raylib_cs.Color(255, 255, 255, 60), new Raylib_cs.Color(255, 255, 255, 150));
             if (pause.IsOpen) pause.Draw(font, screen, Raylib.GetMousePosition());
