@@ -28,9 +28,6 @@ internal sealed class PointerRouter
     /// <summary>True while it steers with no joystick of the scene's own, so the host draws a stand-in stick.</summary>
     public bool SteeringWithoutSceneStick => _steering && !_sceneStick;
 
-    /// <summary>The button under the press, until it is released.</summary>
-    public Button? PressedButton => _pressed;
-
     /// <summary>Feeds one frame of pointer state into the world's input.</summary>
     public void Update(World world, bool down, Vector2 pointer, Vector2 screenSize)
     {

@@ -48,8 +48,6 @@ internal sealed unsafe class SoundDevice : IDisposable
         world.Audio.OneShotPlayed += Play;
     }
 
-    public bool IsReady => _ready;
-
     /// <summary>Follows the engine's master volume, so switching sound off silences what already plays.</summary>
     public void Update()
     {

@@ -34,9 +34,6 @@ public sealed class GameHost
         _startTicks = startTimestamp;
     }
 
-    public World World => _world;
-    public Action<World, GameOptions> Setup => _setup;
-
     /// <summary>Opens the window, runs until it closes (or the frame budget is spent) and returns the exit code.</summary>
     public int Run()
     {

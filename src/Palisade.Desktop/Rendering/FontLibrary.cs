@@ -16,15 +16,13 @@ internal sealed unsafe class FontLibrary : IDisposable
     private readonly byte[] _utf8 = new byte[4096];
     private readonly bool _owned;
 
-    private FontLibrary(Font font, bool owned, string description)
+    private FontLibrary(Font font, bool owned)
     {
         Font = font;
         _owned = owned;
-        Description = description;
     }
 
     public Font Font { get; }
-    public string Description { get; }
 
     public static FontLibrary Load(Palisade.Engine.ILog log)
     {
@@ -37,12 +35,12 @@ internal sealed unsafe class FontLibrary : IDisposable
             {
                 Raylib.GenTextureMipmaps(ref font.Texture);
                 Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-                return new FontLibrary(font, true, path);
+                return new FontLibrary(font, true);
             }
             log.Warning($"Could not load the font '{path}'; using the built-in font.");
         }
         else log.Info("No system font found through fontconfig; using the built-in font.");
-        return new FontLibrary(Raylib.GetFontDefault(), false, "built-in");
+        return new FontLibrary(Raylib.GetFontDefault(), false);
     }
 
     /// <summary>Latin-1 and the typographic marks texts use (… – — ‘ ’ “ ” • →), so none shows as "?".</summary>

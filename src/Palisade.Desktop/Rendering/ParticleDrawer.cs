@@ -4,13 +4,10 @@ using Palisade.Engine;
 namespace Palisade.Desktop.Rendering;
 
 /// <summary>Particle effects as soft round quads facing the camera, in the textured translucent batch.</summary>
-internal sealed class ParticleDrawer
+internal static class ParticleDrawer
 {
-    public int Drawn { get; private set; }
-
-    public void Collect(World world, GeometryBatch batch, in CameraPose pose)
+    public static void Collect(World world, GeometryBatch batch, in CameraPose pose)
     {
-        Drawn = 0;
         // the animation system already lists every enabled effect on an active object; no tree walk
         var effects = world.Animation.ParticleEffects;
         var right = pose.Right;
@@ -28,7 +25,6 @@ internal sealed class ParticleDrawer
                 var u = up * p.Size;
                 var c = CanvasPainter.ToRaylib(p.Color);
                 batch.AddQuad(p.Position - r - u, p.Position + r - u, p.Position + r + u, p.Position - r + u, c);
-                Drawn++;
             }
         }
     }

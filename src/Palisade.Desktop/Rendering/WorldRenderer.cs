@@ -26,7 +26,6 @@ internal sealed class WorldRenderer : IDisposable
     private const float LargeRadius = 12f;
     private readonly List<Model> _models = new(256);
     private readonly List<Model> _large = new();
-    private readonly ParticleDrawer _particles = new();
     private Material _material;
     private Lighting _light = Lighting.Default;
 
@@ -138,7 +137,7 @@ internal sealed class WorldRenderer : IDisposable
             }
             if (m.CastsShadow) AddShadow(centre, m.ShadowRadius > 0f ? m.ShadowRadius * maxScale : MathF.Min(radius * 0.45f, 4f));
         }
-        _particles.Collect(world, _shadows, Pose);
+        ParticleDrawer.Collect(world, _shadows, Pose);
         BuildSeconds += System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalSeconds;
 
         var glStart = System.Diagnostics.Stopwatch.GetTimestamp();
