@@ -277,8 +277,7 @@ internal static class NavColliderObstacles
     public static bool TryFootprint(Collider c, out NavFootprint footprint)
     {
         footprint = default;
-        if (c.IsTrigger || c.AlwaysKinematic) return false;
-        if (c.AttachedBody is { } body && body.Exists() && body.Kind != BodyKind.Static) return false;
+        if (!c.BlocksWalkers) return false;
         var o = c.SceneObject;
         if (o.Tag == "Ground" || o.Layer == Layers.Ground) return false;
         var t = c.Transform;

@@ -101,7 +101,7 @@ public abstract class Collider : Component
         // a static solid appearing or going (a building raised, a wall removed) changes where agents
         // can walk. Whether it counts is settled here, while its body is known: by the time it goes,
         // its body may already have left (a destroyed or picked-up item), which must not read as static.
-        _blocksWalkers = !IsTrigger && !AlwaysKinematic && (AttachedBody is null || AttachedBody.Kind == BodyKind.Static);
+        _blocksWalkers = BlocksWalkers;
         if (_blocksWalkers) World.Navigation.MarkDirty();
     }
 
@@ -113,6 +113,14 @@ public abstract class Collider : Component
     }
 
     protected sealed override void OnDestroy() => World.Physics.Unregister(this);
+
+    /// <summary>
+    /// True for a solid that stays where it is put: not a trigger, not the character mover, and on no
+    /// enabled moving body of its own object or a parent. Asked of the components rather than of the
+    /// physics, so it holds while a batch still wakes (the body may enable after its collider).
+    /// </summary>
+    internal bool BlocksWalkers =>
+        !IsTrigger && !AlwaysKinematic && SceneObject.GetComponentInParent<Rigidbody>() is not { Enabled: true, Kind: not BodyKind.Static };
 
     protected static float Positive(float v) => MathF.Max(v, 1e-4f);
 

@@ -58,6 +58,11 @@ public class ColliderObstacleTests
         { "a static wall destroyed", Wall, o => o.Destroy(), true },
         { "a static wall switched off", Wall, o => o.GetComponent<Collider>()!.Enabled = false, true },
         { "a loose item destroyed", LooseItem, o => o.Destroy(), false },
+        { "a loose item built collider first, destroyed", o =>
+            {
+                o.AddComponent<BoxCollider>(b => b.Size = new Vector3(0.7f, 0.3f, 0.4f));
+                o.AddComponent<Rigidbody>();
+            }, o => o.Destroy(), false },
         { "a loose item picked up: its body, then its collider switched off", LooseItem, o =>
             {
                 o.GetComponent<Rigidbody>()!.Enabled = false;
