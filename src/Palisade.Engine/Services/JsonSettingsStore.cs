@@ -127,9 +127,9 @@ public sealed class JsonSettingsStore : ISettingsStore
             return;
         }
 
-        ReadOnlySpan<byte> json = bytes;
         // Editors on some systems put a byte-order mark in front; the JSON reader does not take one.
-        if (json.StartsWith(Encoding.UTF8.Preamble)) json = json[Encoding.UTF8.Preamble.Length..];
+        var bom = bytes.AsSpan().StartsWith(Encoding.UTF8.Preamble) ? Encoding.UTF8.Preamble.Length : 0;
+        var json = bytes.AsMemory(bom);
         if (json.IsEmpty)
         {
             WarnContent("is empty");
@@ -139,7 +139,7 @@ public sealed class JsonSettingsStore : ISettingsStore
         JsonDocument doc;
         try
         {
-            doc = JsonDocument.Parse(json.ToArray(), ReadOptions);
+            doc = JsonDocument.Parse(json, ReadOptions);
         }
         catch (JsonException e)
         {
