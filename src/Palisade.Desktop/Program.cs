@@ -34,7 +34,7 @@ public static class Program
             setup = (w, game) => PalisadeGame.Setup(w, game, content);
         }
 
-        var log = new ConsoleLog();
+        var log = DesktopServices.CreateLog(options.Game);
         var vibration = new CameraShakeVibration();
         var world = new World(DesktopServices.Create(options.Game, log, vibration)) { RethrowComponentErrors = false };
         vibration.World = world;

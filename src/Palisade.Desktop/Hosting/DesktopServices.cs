@@ -13,9 +13,13 @@ internal sealed class CameraShakeVibration : IVibration
     public void Vibrate() => World?.Cameras.Shake(Seconds, Strength);
 }
 
-/// <summary>Builds the services a desktop world talks to: settings and analytics on disk, in the --settings-dir when given.</summary>
+/// <summary>Builds the services a desktop world talks to: settings, analytics and the log on disk, in the --settings-dir when given.</summary>
 internal static class DesktopServices
 {
+    /// <summary>The desktop's log: every line on the console and appended to palisade.log beside the analytics.</summary>
+    public static ILog CreateLog(GameOptions options) =>
+        new FileLog(PalisadePaths.For(options.SettingsDirectory).LogFile, new ConsoleLog());
+
     public static WorldServices Create(GameOptions options, ILog log, CameraShakeVibration vibration)
     {
         var paths = PalisadePaths.For(options.SettingsDirectory);
