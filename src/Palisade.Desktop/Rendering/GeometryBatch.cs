@@ -179,19 +179,6 @@ internal sealed unsafe class GeometryBatch : IDisposable
         col += 4;
     }
 
-    /// <summary>Adds one triangle already in world space with a colour per corner (shadows, particles).</summary>
-    public void AddTriangle(Vector3 p0, Vector3 p1, Vector3 p2, Raylib_cs.Color c0, Raylib_cs.Color c1, Raylib_cs.Color c2)
-    {
-        Reserve(3);
-        var pos = _pos + _used * 3;
-        var col = _col + _used * 4;
-        Raw(ref pos, ref col, p0, c0);
-        Raw(ref pos, ref col, p2, c2);
-        Raw(ref pos, ref col, p1, c1);
-        _used += 3;
-        VertexCount += 3;
-    }
-
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static void Raw(ref float* pos, ref byte* col, Vector3 p, Raylib_cs.Color c)
     {
