@@ -32,9 +32,6 @@ internal sealed class NavGrid
     public float CellSize { get; private set; }
     public Vector2 Origin { get; private set; }
 
-    /// <summary>Cells a search visited last time (for benchmarks and tests).</summary>
-    public int LastExpanded { get; private set; }
-
     public void Resize(Vector2 origin, int width, int height, float cellSize)
     {
         Origin = origin;
@@ -139,7 +136,6 @@ internal sealed class NavGrid
     public bool FindPath(Vector2 start, Vector2 goal, List<Vector2> corners)
     {
         corners.Clear();
-        LastExpanded = 0;
         var goalCell = NearestOpenCell(goal);
         var startCell = NearestOpenCell(start);
         if (goalCell < 0 || startCell < 0) return false;
@@ -223,7 +219,6 @@ internal sealed class NavGrid
             var cur = Pop();
             if (cur == goal) return true;
             _closed[cur] = stamp;
-            LastExpanded++;
             var cx = cur % Width;
             var cz = cur / Width;
             for (var dz = -1; dz <= 1; dz++)

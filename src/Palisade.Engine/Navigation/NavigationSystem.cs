@@ -97,9 +97,6 @@ public sealed class NavigationSystem
     public int GridWidth => _grid.Width;
     public int GridHeight => _grid.Height;
 
-    /// <summary>Cells the last path search expanded.</summary>
-    public int LastSearchExpanded => _grid.LastExpanded;
-
     public void MarkDirty() => IsDirty = true;
 
     /// <summary>Gathers the obstacles of the scene and rasterises them into the grid.</summary>
