@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text;
 
 namespace Palisade.Engine;
@@ -32,15 +31,14 @@ public sealed class FileLog(string filePath, ILog? next = null, TimeProvider? ti
         if (_broken) return;
         try
         {
-            var directory = Path.GetDirectoryName(FilePath);
-            if (!string.IsNullOrEmpty(directory)) Directory.CreateDirectory(directory);
-            var stamp = _time.GetUtcNow().UtcDateTime.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
+            StoreFiles.EnsureFolderOf(FilePath);
+            var stamp = StoreFiles.Stamp(_time);
             // One line per entry even when a message spans several.
             var text = stamp + " " + level + ": " + message.ReplaceLineEndings(" | ") + "\n";
             using var stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
             stream.Write(Encoding.UTF8.GetBytes(text));
         }
-        catch (Exception e) when (JsonSettingsStore.IsIoFault(e))
+        catch (Exception e) when (StoreFiles.IsIoFault(e))
         {
             _broken = true;
             next?.Warning($"Log file {FilePath} cannot be written ({e.Message}); logging to it stops for this run.");

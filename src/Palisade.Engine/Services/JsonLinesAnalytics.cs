@@ -1,5 +1,4 @@
 using System.Buffers;
-using System.Globalization;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 
@@ -59,7 +58,7 @@ public sealed class JsonLinesAnalytics : IAnalytics
         using (var writer = new Utf8JsonWriter(_line, WriteOptions))
         {
             writer.WriteStartObject();
-            writer.WriteString("time", _time.GetUtcNow().UtcDateTime.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture));
+            writer.WriteString("time", StoreFiles.Stamp(_time));
             writer.WriteString("status", StatusText(status));
             writer.WriteString("name", name ?? "");
             writer.WriteEndObject();
@@ -83,8 +82,7 @@ public sealed class JsonLinesAnalytics : IAnalytics
     {
         try
         {
-            var directory = Path.GetDirectoryName(FilePath);
-            if (!string.IsNullOrEmpty(directory)) Directory.CreateDirectory(directory);
+            StoreFiles.EnsureFolderOf(FilePath);
             using var stream = new FileStream(FilePath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read);
             if (stream.Length > 0)
             {
@@ -96,7 +94,7 @@ public sealed class JsonLinesAnalytics : IAnalytics
             stream.Flush(flushToDisk: true);
             _writeWarned = false;
         }
-        catch (Exception e) when (JsonSettingsStore.IsIoFault(e))
+        catch (Exception e) when (StoreFiles.IsIoFault(e))
         {
             if (_writeWarned) return;
             _writeWarned = true;

@@ -121,7 +121,7 @@ public sealed class JsonSettingsStore : ISettingsStore
             }
             bytes = File.ReadAllBytes(FilePath);
         }
-        catch (Exception e) when (IsIoFault(e))
+        catch (Exception e) when (StoreFiles.IsIoFault(e))
         {
             WarnContent($"cannot be read ({e.Message})");
             return;
@@ -217,8 +217,7 @@ public sealed class JsonSettingsStore : ISettingsStore
     {
         try
         {
-            var directory = Path.GetDirectoryName(FilePath);
-            if (!string.IsNullOrEmpty(directory)) Directory.CreateDirectory(directory);
+            StoreFiles.EnsureFolderOf(FilePath);
 
             using (var stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
             {
@@ -231,7 +230,7 @@ public sealed class JsonSettingsStore : ISettingsStore
             _dirty = false;
             _writeWarned = false;
         }
-        catch (Exception e) when (IsIoFault(e))
+        catch (Exception e) when (StoreFiles.IsIoFault(e))
         {
             TryDelete(TempPath);
             _dirty = true;
@@ -261,12 +260,8 @@ public sealed class JsonSettingsStore : ISettingsStore
     private static void TryDelete(string path)
     {
         try { File.Delete(path); }
-        catch (Exception e) when (IsIoFault(e)) { }
+        catch (Exception e) when (StoreFiles.IsIoFault(e)) { }
     }
-
-    internal static bool IsIoFault(Exception e) =>
-        e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException
-            or System.Security.SecurityException;
 
     private static string Describe(JsonValueKind kind) => kind switch
     {
