@@ -119,8 +119,19 @@ public abstract class Collider : Component
     /// enabled moving body of its own object or a parent. Asked of the components rather than of the
     /// physics, so it holds while a batch still wakes (the body may enable after its collider).
     /// </summary>
-    internal bool BlocksWalkers =>
-        !IsTrigger && !AlwaysKinematic && SceneObject.GetComponentInParent<Rigidbody>() is not { Enabled: true, Kind: not BodyKind.Static };
+    internal bool BlocksWalkers => !IsTrigger && !AlwaysKinematic && (NearestEnabledBody() is not { } rb || rb.Kind == BodyKind.Static);
+
+    // the body the physics attaches this collider to once everything is awake
+    private Rigidbody? NearestEnabledBody()
+    {
+        for (var t = Transform; t is not null; t = t.Parent)
+        {
+            var comps = t.SceneObject.Components;
+            for (var i = 0; i < comps.Count; i++)
+                if (comps[i] is Rigidbody { Enabled: true, IsRemoved: false } rb) return rb;
+        }
+        return null;
+    }
 
     protected static float Positive(float v) => MathF.Max(v, 1e-4f);
 
