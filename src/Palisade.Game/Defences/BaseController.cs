@@ -126,7 +126,7 @@ public sealed class BaseController : Component
         if ((FirstUnlocked || s == 0) && s < Unlockes.Length) Activate(Unlockes[s]);
         if (Meshes[s].Exists()) gm.AddTarget(Meshes[s].Transform);
         SetHelmet(s, true);
-        gm.audioSource?.PlayOneShot(UpgradeClip, 1f);
+        LevelSound.Play(UpgradeClip);
         if (s != 0)
         {
             var old = Meshes[s - 1];
@@ -186,8 +186,7 @@ public sealed class BaseController : Component
     /// <summary>The castle fell: its sound, the failure report and a vibration.</summary>
     public void BaseDestroyed()
     {
-        var gm = GameManager.Instance;
-        if (gm.Exists()) gm.audioSource?.PlayOneShot(DestroiedClip, 1f);
+        LevelSound.Play(DestroiedClip);
         var core = GameCore.Instance;
         if (!core.Exists()) return;
         var events = EventManager.Instance;
