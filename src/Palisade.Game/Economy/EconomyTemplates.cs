@@ -134,8 +134,25 @@ public static class EconomyTemplates
         });
     }
 
-    private static void AddPose(SceneObject o, SceneObject[] parts, ClipPlayer hit, ClipPlayer grow)
+    /// <summary>
+    /// What a tree and a rock share once their pieces are made: the shake and growth clips, the hit
+    /// burst, the source throwing out <paramref name="item"/> (one strike per piece) and its pose.
+    /// </summary>
+    private static void AddSource(SceneObject o, SceneObject[] parts, string item, Color burstColor, Vector3 burstAt)
     {
+        var hit = o.AddComponent<ClipPlayer>(p => p.AddClip("Shake", 0.3f));
+        var grow = o.AddComponent<ClipPlayer>(p => p.AddClip("Grow", 0.5f));
+        var fx = Burst(o, burstColor, burstAt);
+        o.AddComponent<ResoDropper>(r =>
+        {
+            r.Count = parts.Length;
+            r.curCount = parts.Length;
+            r.Parts = parts;
+            r.DropPref = o.World.Templates.Get(item);
+            r.hitAnim = hit;
+            r.spawnAnim = grow;
+            r.HitEffect = fx;
+        });
         var models = new Model[parts.Length];
         for (var i = 0; i < parts.Length; i++) models[i] = parts[i].GetComponent<Model>()!;
         o.AddComponent<SourcePose>(p =>
@@ -144,13 +161,6 @@ public static class EconomyTemplates
             p.spawnAnim = grow;
             p.pieces = models;
         });
-    }
-
-    private static (ClipPlayer Hit, ClipPlayer Spawn) SourceClips(SceneObject o)
-    {
-        var hit = o.AddComponent<ClipPlayer>(p => p.AddClip("Shake", 0.3f));
-        var grow = o.AddComponent<ClipPlayer>(p => p.AddClip("Grow", 0.5f));
-        return (hit, grow);
     }
 
     private static void BuildTree(SceneObject o, string kind, int pieces)
@@ -179,19 +189,7 @@ public static class EconomyTemplates
             }
             parts[i] = crown.SceneObject;
         }
-        var (hit, grow) = SourceClips(o);
-        var fx = Burst(o, oak ? OakLeaves : Leaves, new Vector3(0f, 2.2f, 0f));
-        o.AddComponent<ResoDropper>(r =>
-        {
-            r.Count = parts.Length;
-            r.curCount = parts.Length;
-            r.Parts = parts;
-            r.DropPref = world.Templates.Get(WoodItem);
-            r.hitAnim = hit;
-            r.spawnAnim = grow;
-            r.HitEffect = fx;
-        });
-        AddPose(o, parts, hit, grow);
+        AddSource(o, parts, WoodItem, oak ? OakLeaves : Leaves, new Vector3(0f, 2.2f, 0f));
     }
 
     private static void BuildRock(SceneObject o, string kind, int pieces)
@@ -213,19 +211,7 @@ public static class EconomyTemplates
             chunk.Box(at + new Vector3(0.3f * shrink, 0.2f, 0.25f * shrink), new Vector3(0.25f, 0.2f, 0.2f), Ore, "Vein");
             parts[i] = chunk.SceneObject;
         }
-        var (hit, grow) = SourceClips(o);
-        var fx = Burst(o, Stone, new Vector3(0f, 1f, 0f));
-        o.AddComponent<ResoDropper>(r =>
-        {
-            r.Count = parts.Length;
-            r.curCount = parts.Length;
-            r.Parts = parts;
-            r.DropPref = world.Templates.Get(GoldItem);
-            r.hitAnim = hit;
-            r.spawnAnim = grow;
-            r.HitEffect = fx;
-        });
-        AddPose(o, parts, hit, grow);
+        AddSource(o, parts, GoldItem, Stone, new Vector3(0f, 1f, 0f));
     }
 
     /// <summary>A flat mat marking a zone on the ground.</summary>
