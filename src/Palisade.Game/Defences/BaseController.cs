@@ -204,8 +204,7 @@ public sealed class BaseController : Component
     private static void SetHelmet(int index, bool shown)
     {
         var helmets = GameManager.Instance?.player?.Helmets;
-        if (helmets is null || !helmets.SceneObject.Exists() || index < 0 || index >= helmets.ChildCount) return;
-        helmets.GetChild(index).SceneObject.SetActive(shown);
+        if (helmets is not null && helmets.SceneObject.Exists()) helmets.ShowChild(index, shown);
     }
 
     private static void Activate(SceneObject? o)
