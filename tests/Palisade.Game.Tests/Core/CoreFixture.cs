@@ -41,7 +41,7 @@ internal sealed class CoreFixture
         GameCore.Instance = null;
         GameManager.Instance = null;
         EventManager.Instance = null;
-        typeof(UIManager).GetProperty(nameof(UIManager.Instance))!.SetValue(null, null);
+        UIManager.Instance = null;
         EnemySpawner.Instance = null;
     }
 }
