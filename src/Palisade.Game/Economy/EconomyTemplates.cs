@@ -420,9 +420,8 @@ public static class EconomyTemplates
         var obj = world.Spawn(new Template(string.IsNullOrEmpty(layout.name) ? GoldPile : layout.name, o => BuildGoldPile(o, bars)), layout.position, MathX.Yaw(layout.yaw), parent);
         var pile = obj.GetComponent<GoldPickUp>()!;
         pile.CurCount = layout.curCount;
-        var zone = obj.GetComponent<BoxCollider>()!;
-        zone.Center = obj.Transform.InverseTransformPoint(layout.zone.position) + new Vector3(0f, zone.Size.Y / 2f, 0f);
-        zone.Size = new Vector3(layout.zone.size.X, zone.Size.Y, layout.zone.size.Z);
+        // the pile's own object is its zone: the volume and its mat move off the pile where the layout says
+        FitZone(obj, obj.Transform.InverseTransformPoint(layout.zone.position), layout.zone.size);
         if (!string.IsNullOrEmpty(layout.item)) pile.Pref = world.Templates.Get(layout.item);
         return pile;
     }
@@ -445,11 +444,23 @@ public static class EconomyTemplates
     private static void PlaceZone(SceneObject zone, ZoneLayout layout)
     {
         zone.Transform.Position = layout.position;
-        var height = MathF.Max(layout.size.Y, 2f);
+        FitZone(zone, Vector3.Zero, layout.size);
+    }
+
+    /// <summary>
+    /// Sizes a zone's volume and its mat (see <see cref="Mat"/>) to <paramref name="size"/>, standing on
+    /// <paramref name="center"/> in the zone object's space, so the mat always shows where the volume is.
+    /// </summary>
+    private static void FitZone(SceneObject zone, Vector3 center, Vector3 size)
+    {
+        // tall enough to hold the player's body whatever height the layout gives
+        var height = MathF.Max(size.Y, 2f);
         var volume = zone.GetComponent<BoxCollider>()!;
-        volume.Size = new Vector3(layout.size.X, height, layout.size.Z);
-        volume.Center = new Vector3(0f, height / 2f, 0f);
+        volume.Size = new Vector3(size.X, height, size.Z);
+        volume.Center = center + new Vector3(0f, height / 2f, 0f);
         var mat = zone.GetComponent<Model>()?.FindPart("Mat");
-        if (mat is not null) mat.Size = new Vector3(layout.size.X, 0.04f, layout.size.Z);
+        if (mat is null) return;
+        mat.Offset = center + new Vector3(0f, 0.02f, 0f);
+        mat.Size = new Vector3(size.X, 0.04f, size.Z);
     }
 }
