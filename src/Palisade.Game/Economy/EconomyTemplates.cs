@@ -404,7 +404,8 @@ public static class EconomyTemplates
         var storage = obj.GetComponent<StorageController>()!;
         storage.CurCount = layout.curCount;
         storage.MaxCount = layout.maxCount;
-        if (storage.Count is not null) storage.Count.text = layout.curCount + "/" + layout.maxCount;
+        // the label is authored with the layout's counts; the storage itself writes it only on a change
+        storage.WriteLabel();
         PlaceZone(obj.Transform.Find(nameof(StorageDrop))!.SceneObject, layout.dropZone);
         var pick = obj.Transform.Find(nameof(StoragePick))!.SceneObject;
         PlaceZone(pick, layout.pickZone);

@@ -40,7 +40,7 @@ public sealed class StorageController : Component
         WriteLabel();
     }
 
-    private void WriteLabel()
+    internal void WriteLabel()
     {
         if (Count is not null)
             Count.text = CurCount.ToString(CultureInfo.InvariantCulture) + "/" + MaxCount.ToString(CultureInfo.InvariantCulture);
