@@ -84,7 +84,7 @@ public static class DefenceTemplates
         var label = world.CreateObject(LevelLabelName, root.Transform);
         label.Transform.LocalPosition = new(0f, 10f, 0f);
         label.AddComponent<Canvas>(c => { c.RenderMode = CanvasRenderMode.World; c.ReferenceSize = new(400f, 80f); c.WorldScale = 0.012f; });
-        var levelTxt = UIChild(world, label.Transform, "LevelTxt", r => r.Stretch()).AddComponent<Text>(t =>
+        var levelTxt = InterfaceTemplates.Element(world, "LevelTxt", label.Transform, r => r.Stretch()).AddComponent<Text>(t =>
         {
             t.text = BaseController.LevelPrefix + "0";
             t.FontSize = 60f;
@@ -117,7 +117,7 @@ public static class DefenceTemplates
         var boxCanvas = world.CreateObject(BoxCanvasName, upgradeBox.Transform);
         boxCanvas.Transform.LocalPosition = new(0f, 2.6f, 0f);
         boxCanvas.AddComponent<Canvas>(c => { c.RenderMode = CanvasRenderMode.World; c.ReferenceSize = new(240f, 150f); c.WorldScale = 0.012f; });
-        var back = UIChild(world, boxCanvas.Transform, "Back", r =>
+        var back = InterfaceTemplates.Element(world, "Back", boxCanvas.Transform, r =>
         {
             r.AnchorMin = r.AnchorMax = new(0.5f, 1f);
             r.Pivot = new(0.5f, 1f);
@@ -125,14 +125,14 @@ public static class DefenceTemplates
             r.AnchoredPosition = new(0f, -8f);
         });
         back.AddComponent<Image>(i => i.Color = new(0f, 0f, 0f, 0.55f));
-        var fill = UIChild(world, back.Transform, "Upgrade_Fill", r => r.Stretch(4f)).AddComponent<Image>(i =>
+        var fill = InterfaceTemplates.Element(world, "Upgrade_Fill", back.Transform, r => r.Stretch(4f)).AddComponent<Image>(i =>
         {
             i.Color = new(1f, 0.8f, 0.15f);
             i.Type = ImageType.Filled;
             i.FillMethod = FillMethod.Horizontal;
             i.FillAmount = 0f;
         });
-        var count = UIChild(world, boxCanvas.Transform, "Upgrade_Cnt", r =>
+        var count = InterfaceTemplates.Element(world, "Upgrade_Cnt", boxCanvas.Transform, r =>
         {
             r.AnchorMin = new(0f, 0f);
             r.AnchorMax = new(1f, 0f);
@@ -176,13 +176,6 @@ public static class DefenceTemplates
         var bar = world.CreateObject(HealthBarName, o.Transform);
         bar.Transform.LocalPosition = new(0f, height + 2.5f, 0f);
         HealthBar.Build(bar, new Color(0.9f, 0.25f, 0.2f), 4f);
-        return o;
-    }
-
-    private static SceneObject UIChild(World world, Transform parent, string name, Action<UIRect> layout)
-    {
-        var o = world.CreateObject(name, parent);
-        o.AddComponent(layout);
         return o;
     }
 
