@@ -183,21 +183,22 @@ public static class DefenceTemplates
     private static void Fort(Model m)
     {
         const float half = 4f;
+        // one sharpened log of the palisade, standing at (x, z)
+        void Stake(float x, float z, float h, Color color)
+        {
+            m.Cylinder(new(x, h / 2f, z), new(0.8f, h, 0.8f), color);
+            m.Cone(new(x, h + 0.25f, z), new(0.8f, 0.5f, 0.8f), DarkWood);
+        }
         for (var i = -4; i <= 4; i++)
         {
             var x = i;
             var h = 2.2f + (i & 1) * 0.3f;
-            m.Cylinder(new(x, h / 2f, -half), new(0.8f, h, 0.8f), i % 2 == 0 ? Wood : DarkWood);
-            m.Cone(new(x, h + 0.25f, -half), new(0.8f, 0.5f, 0.8f), DarkWood);
-            m.Cylinder(new(-half, h / 2f, x), new(0.8f, h, 0.8f), i % 2 == 0 ? Wood : DarkWood);
-            m.Cone(new(-half, h + 0.25f, x), new(0.8f, 0.5f, 0.8f), DarkWood);
-            m.Cylinder(new(half, h / 2f, x), new(0.8f, h, 0.8f), i % 2 == 0 ? Wood : DarkWood);
-            m.Cone(new(half, h + 0.25f, x), new(0.8f, 0.5f, 0.8f), DarkWood);
-            if (Math.Abs(i) >= 2)
-            {
-                m.Cylinder(new(x, h / 2f, half), new(0.8f, h, 0.8f), i % 2 == 0 ? Wood : DarkWood);
-                m.Cone(new(x, h + 0.25f, half), new(0.8f, 0.5f, 0.8f), DarkWood);
-            }
+            var color = i % 2 == 0 ? Wood : DarkWood;
+            Stake(x, -half, h, color);
+            Stake(-half, x, h, color);
+            Stake(half, x, h, color);
+            // the front wall leaves a gap for the gate
+            if (Math.Abs(i) >= 2) Stake(x, half, h, color);
         }
         m.Box(new(0f, 2.8f, half), new(3.2f, 0.4f, 0.6f), DarkWood);
         m.Box(new(0f, 2f, -0.5f), new(3.2f, 4f, 3.2f), Wood);
