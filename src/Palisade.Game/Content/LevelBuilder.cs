@@ -14,7 +14,6 @@ public sealed class LevelBuilder : ILevelBuilder
     public const string GameManagerName = "GameManager";
     public const string UIManagerName = "UIManager";
     public const string GroundName = "Ground";
-    public const string MainCameraName = GameManager.MainCameraName;
 
     private static readonly Color Grass = new(0.42f, 0.66f, 0.3f);
     private static readonly Color GrassDark = new(0.36f, 0.58f, 0.26f);

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 using Palisade.Engine;
 
 namespace Palisade.Game;
@@ -91,14 +90,7 @@ public sealed class GameCore : Component
         while (_pieces.Count < CurLevel) _pieces.Add("0");
         var c = CountOf(_pieces[CurLevel - 1]);
         _pieces[CurLevel - 1] = (c == int.MaxValue ? c : c + 1).ToString(CultureInfo.InvariantCulture);
-
-        var sb = new StringBuilder();
-        for (var k = 0; k < _pieces.Count; k++)
-        {
-            if (k > 0) sb.Append('_');
-            sb.Append(_pieces[k]);
-        }
-        LevelAttempt = sb.ToString();
+        LevelAttempt = string.Join('_', _pieces);
         World.Settings.SetString(LevelAttemptKey, LevelAttempt);
     }
 

@@ -116,7 +116,7 @@ public sealed class GameManager : Component
                     World.Spawn(template, point + DropRaise + MathX.RandomInsideUnitSphere(World.Random), Quaternion.Identity);
             Resources[i] = 0;
             var text = CounterText(i);
-            if (text is not null) text.text = "0/" + ResourcesLimit[i].ToString(CultureInfo.InvariantCulture);
+            if (text is not null) text.text = CounterLine(0, ResourcesLimit[i]);
         }
     }
 

@@ -53,7 +53,7 @@ public sealed class BaseController : Component
         if (State != 0)
         {
             var k = State - 1;
-            if (LevelTxt is not null) LevelTxt.text = LevelPrefix + State;
+            ShowLevel();
             var player = gm.player;
             if (player.Exists())
             {
@@ -62,7 +62,7 @@ public sealed class BaseController : Component
             }
             gm.ResourcesLimit = set.resoLimitSet[k].limits;
             SetHelmet(k, true);
-            World.FindObjectOfType<StorageController>()?.ChangeMax(set.StorageLimit[k]);
+            ChangeStorageMax(set.StorageLimit[k]);
             if (k < Meshes.Length && Meshes[k].Exists())
             {
                 Meshes[k].SetActive(true);
@@ -101,7 +101,7 @@ public sealed class BaseController : Component
         FillAnim?.Play();
         gm.UpdateResource((int)resource, -1);
         StoredReso_Upgrade++;
-        if (LevelTxt is not null) LevelTxt.text = LevelPrefix + State;
+        ShowLevel();
         ShowPrice();
         if (StoredReso_Upgrade != Costs[State]) return;
         CompleteLevel(gm);
@@ -126,7 +126,7 @@ public sealed class BaseController : Component
         if ((FirstUnlocked || s == 0) && s < Unlockes.Length) Activate(Unlockes[s]);
         if (Meshes[s].Exists()) gm.AddTarget(Meshes[s].Transform);
         SetHelmet(s, true);
-        gm.audioSource?.PlayOneShot(UpgradeClip, 1f);
+        LevelSound.Play(UpgradeClip);
         if (s != 0)
         {
             var old = Meshes[s - 1];
@@ -142,14 +142,14 @@ public sealed class BaseController : Component
         if (player.Exists()) player.MaxHealth = set.PlayerHealth[s];
         gm.ResourcesLimit = set.resoLimitSet[s].limits;
         gm.UpdateResoText();
-        World.FindObjectOfType<StorageController>()?.ChangeMax(set.StorageLimit[s]);
+        ChangeStorageMax(set.StorageLimit[s]);
         State = s + 1;
         if (State < Meshes.Length) ShowPrice();
         else
         {
             UpgradeBox?.SetActive(false);
             // no unit will ever move again to bring the label up to date, so the top level writes it now
-            if (LevelTxt is not null) LevelTxt.text = LevelPrefix + State;
+            ShowLevel();
         }
         t2 = FirstDelay;
         t = 0f;
@@ -178,7 +178,7 @@ public sealed class BaseController : Component
         // a tower before the castle itself has no castle level to take a storage size from
         var gm = GameManager.Instance;
         if (State >= 1 && gm.Exists())
-            World.FindObjectOfType<StorageController>()?.ChangeMax(gm.stats.BaseSet.StorageLimit[State - 1]);
+            ChangeStorageMax(gm.stats.BaseSet.StorageLimit[State - 1]);
         var spawner = EnemySpawner.Instance;
         if (spawner.Exists()) spawner.Activate();
     }
@@ -186,14 +186,21 @@ public sealed class BaseController : Component
     /// <summary>The castle fell: its sound, the failure report and a vibration.</summary>
     public void BaseDestroyed()
     {
-        var gm = GameManager.Instance;
-        if (gm.Exists()) gm.audioSource?.PlayOneShot(DestroiedClip, 1f);
+        LevelSound.Play(DestroiedClip);
         var core = GameCore.Instance;
         if (!core.Exists()) return;
         var events = EventManager.Instance;
         if (events.Exists()) events.LevelFailed();
         if (core.Vibrate) World.Services.Vibration.Vibrate();
     }
+
+    private void ShowLevel()
+    {
+        if (LevelTxt is not null) LevelTxt.text = LevelPrefix + State;
+    }
+
+    /// <summary>A castle level sizes the level's wood storage, when the level has one.</summary>
+    private void ChangeStorageMax(int value) => World.FindObjectOfType<StorageController>()?.ChangeMax(value);
 
     private void ShowPrice()
     {
@@ -205,8 +212,7 @@ public sealed class BaseController : Component
     private static void SetHelmet(int index, bool shown)
     {
         var helmets = GameManager.Instance?.player?.Helmets;
-        if (helmets is null || !helmets.SceneObject.Exists() || index < 0 || index >= helmets.ChildCount) return;
-        helmets.GetChild(index).SceneObject.SetActive(shown);
+        if (helmets is not null && helmets.SceneObject.Exists()) helmets.ShowChild(index, shown);
     }
 
     private static void Activate(SceneObject? o)

@@ -84,7 +84,7 @@ public static class DefenceTemplates
         var label = world.CreateObject(LevelLabelName, root.Transform);
         label.Transform.LocalPosition = new(0f, 10f, 0f);
         label.AddComponent<Canvas>(c => { c.RenderMode = CanvasRenderMode.World; c.ReferenceSize = new(400f, 80f); c.WorldScale = 0.012f; });
-        var levelTxt = UIChild(world, label.Transform, "LevelTxt", r => r.Stretch()).AddComponent<Text>(t =>
+        var levelTxt = InterfaceTemplates.Element(world, "LevelTxt", label.Transform, r => r.Stretch()).AddComponent<Text>(t =>
         {
             t.text = BaseController.LevelPrefix + "0";
             t.FontSize = 60f;
@@ -117,7 +117,7 @@ public static class DefenceTemplates
         var boxCanvas = world.CreateObject(BoxCanvasName, upgradeBox.Transform);
         boxCanvas.Transform.LocalPosition = new(0f, 2.6f, 0f);
         boxCanvas.AddComponent<Canvas>(c => { c.RenderMode = CanvasRenderMode.World; c.ReferenceSize = new(240f, 150f); c.WorldScale = 0.012f; });
-        var back = UIChild(world, boxCanvas.Transform, "Back", r =>
+        var back = InterfaceTemplates.Element(world, "Back", boxCanvas.Transform, r =>
         {
             r.AnchorMin = r.AnchorMax = new(0.5f, 1f);
             r.Pivot = new(0.5f, 1f);
@@ -125,14 +125,14 @@ public static class DefenceTemplates
             r.AnchoredPosition = new(0f, -8f);
         });
         back.AddComponent<Image>(i => i.Color = new(0f, 0f, 0f, 0.55f));
-        var fill = UIChild(world, back.Transform, "Upgrade_Fill", r => r.Stretch(4f)).AddComponent<Image>(i =>
+        var fill = InterfaceTemplates.Element(world, "Upgrade_Fill", back.Transform, r => r.Stretch(4f)).AddComponent<Image>(i =>
         {
             i.Color = new(1f, 0.8f, 0.15f);
             i.Type = ImageType.Filled;
             i.FillMethod = FillMethod.Horizontal;
             i.FillAmount = 0f;
         });
-        var count = UIChild(world, boxCanvas.Transform, "Upgrade_Cnt", r =>
+        var count = InterfaceTemplates.Element(world, "Upgrade_Cnt", boxCanvas.Transform, r =>
         {
             r.AnchorMin = new(0f, 0f);
             r.AnchorMax = new(1f, 0f);
@@ -179,32 +179,26 @@ public static class DefenceTemplates
         return o;
     }
 
-    private static SceneObject UIChild(World world, Transform parent, string name, Action<UIRect> layout)
-    {
-        var o = world.CreateObject(name, parent);
-        o.AddComponent(layout);
-        return o;
-    }
-
     // Level 1: a log palisade round a small wooden keep.
     private static void Fort(Model m)
     {
         const float half = 4f;
+        // one sharpened log of the palisade, standing at (x, z)
+        void Stake(float x, float z, float h, Color color)
+        {
+            m.Cylinder(new(x, h / 2f, z), new(0.8f, h, 0.8f), color);
+            m.Cone(new(x, h + 0.25f, z), new(0.8f, 0.5f, 0.8f), DarkWood);
+        }
         for (var i = -4; i <= 4; i++)
         {
             var x = i;
             var h = 2.2f + (i & 1) * 0.3f;
-            m.Cylinder(new(x, h / 2f, -half), new(0.8f, h, 0.8f), i % 2 == 0 ? Wood : DarkWood);
-            m.Cone(new(x, h + 0.25f, -half), new(0.8f, 0.5f, 0.8f), DarkWood);
-            m.Cylinder(new(-half, h / 2f, x), new(0.8f, h, 0.8f), i % 2 == 0 ? Wood : DarkWood);
-            m.Cone(new(-half, h + 0.25f, x), new(0.8f, 0.5f, 0.8f), DarkWood);
-            m.Cylinder(new(half, h / 2f, x), new(0.8f, h, 0.8f), i % 2 == 0 ? Wood : DarkWood);
-            m.Cone(new(half, h + 0.25f, x), new(0.8f, 0.5f, 0.8f), DarkWood);
-            if (Math.Abs(i) >= 2)
-            {
-                m.Cylinder(new(x, h / 2f, half), new(0.8f, h, 0.8f), i % 2 == 0 ? Wood : DarkWood);
-                m.Cone(new(x, h + 0.25f, half), new(0.8f, 0.5f, 0.8f), DarkWood);
-            }
+            var color = i % 2 == 0 ? Wood : DarkWood;
+            Stake(x, -half, h, color);
+            Stake(-half, x, h, color);
+            Stake(half, x, h, color);
+            // the front wall leaves a gap for the gate
+            if (Math.Abs(i) >= 2) Stake(x, half, h, color);
         }
         m.Box(new(0f, 2.8f, half), new(3.2f, 0.4f, 0.6f), DarkWood);
         m.Box(new(0f, 2f, -0.5f), new(3.2f, 4f, 3.2f), Wood);

@@ -9,7 +9,7 @@ namespace Palisade.Game;
 /// </summary>
 public sealed class Collector : Component
 {
-    /// <summary>Stack items made per resource: the slot grid's size.</summary>
+    /// <summary>Stack items made per resource: the slot grid's size. The limits keep the load inside it; a slot past it is not drawn.</summary>
     public const int SlotCount = 150;
 
     internal int gold;
@@ -95,11 +95,11 @@ public sealed class Collector : Component
     /// <summary>A wood item landed: show it, and move the gold block up one slot.</summary>
     public void AddWood()
     {
-        Show(WoodSet, wood, true);
+        WoodSet.ShowChild(wood, true);
         if (gold > 0)
         {
-            Show(GoldSet, wood, false);
-            Show(GoldSet, wood + gold, true);
+            GoldSet.ShowChild(wood, false);
+            GoldSet.ShowChild(wood + gold, true);
         }
         wood += 1;
     }
@@ -107,7 +107,7 @@ public sealed class Collector : Component
     /// <summary>A gold item landed: show it on top.</summary>
     public void AddGold()
     {
-        Show(GoldSet, wood + gold, true);
+        GoldSet.ShowChild(wood + gold, true);
         gold += 1;
     }
 
@@ -117,7 +117,7 @@ public sealed class Collector : Component
         for (var n = 0; n < value; n++)
         {
             if (wood <= 0) continue;
-            var taken = Child(WoodSet, wood - 1);
+            var taken = WoodSet.ChildAt(wood - 1);
             wood -= 1;
             if (taken is not null)
             {
@@ -126,8 +126,8 @@ public sealed class Collector : Component
             }
             if (gold > 0)
             {
-                Show(GoldSet, wood, true);
-                Show(GoldSet, wood + gold, false);
+                GoldSet.ShowChild(wood, true);
+                GoldSet.ShowChild(wood + gold, false);
             }
         }
     }
@@ -138,7 +138,7 @@ public sealed class Collector : Component
         for (var n = 0; n < value; n++)
         {
             if (gold <= 0) continue;
-            var taken = Child(GoldSet, wood + gold - 1);
+            var taken = GoldSet.ChildAt(wood + gold - 1);
             gold -= 1;
             if (taken is null) continue;
             FlyIntoBox(GoldPref2, taken);
@@ -149,8 +149,8 @@ public sealed class Collector : Component
     /// <summary>Hides the whole load (the player died).</summary>
     public void RemoveAll()
     {
-        for (var i = 0; i < wood; i++) Show(WoodSet, i, false);
-        for (var i = wood; i < wood + gold; i++) Show(GoldSet, i, false);
+        for (var i = 0; i < wood; i++) WoodSet.ShowChild(i, false);
+        for (var i = wood; i < wood + gold; i++) GoldSet.ShowChild(i, false);
         gold = 0;
         wood = 0;
     }
@@ -168,10 +168,4 @@ public sealed class Collector : Component
         var p = GameManager.Instance.Exists() ? GameManager.Instance.player : null;
         return p.Exists() ? p : SceneObject.GetComponentInParent<PlayerCtrl>();
     }
-
-    private static Transform? Child(Transform? set, int index) =>
-        set is not null && index >= 0 && index < set.ChildCount ? set.GetChild(index) : null;
-
-    // Slots past the grid are not drawn; the limits keep the load inside it.
-    private static void Show(Transform? set, int index, bool shown) => Child(set, index)?.SceneObject.SetActive(shown);
 }

@@ -134,8 +134,25 @@ public static class EconomyTemplates
         });
     }
 
-    private static void AddPose(SceneObject o, SceneObject[] parts, ClipPlayer hit, ClipPlayer grow)
+    /// <summary>
+    /// What a tree and a rock share once their pieces are made: the shake and growth clips, the hit
+    /// burst, the source throwing out <paramref name="item"/> (one strike per piece) and its pose.
+    /// </summary>
+    private static void AddSource(SceneObject o, SceneObject[] parts, string item, Color burstColor, Vector3 burstAt)
     {
+        var hit = o.AddComponent<ClipPlayer>(p => p.AddClip("Shake", 0.3f));
+        var grow = o.AddComponent<ClipPlayer>(p => p.AddClip("Grow", 0.5f));
+        var fx = Burst(o, burstColor, burstAt);
+        o.AddComponent<ResoDropper>(r =>
+        {
+            r.Count = parts.Length;
+            r.curCount = parts.Length;
+            r.Parts = parts;
+            r.DropPref = o.World.Templates.Get(item);
+            r.hitAnim = hit;
+            r.spawnAnim = grow;
+            r.HitEffect = fx;
+        });
         var models = new Model[parts.Length];
         for (var i = 0; i < parts.Length; i++) models[i] = parts[i].GetComponent<Model>()!;
         o.AddComponent<SourcePose>(p =>
@@ -144,13 +161,6 @@ public static class EconomyTemplates
             p.spawnAnim = grow;
             p.pieces = models;
         });
-    }
-
-    private static (ClipPlayer Hit, ClipPlayer Spawn) SourceClips(SceneObject o)
-    {
-        var hit = o.AddComponent<ClipPlayer>(p => p.AddClip("Shake", 0.3f));
-        var grow = o.AddComponent<ClipPlayer>(p => p.AddClip("Grow", 0.5f));
-        return (hit, grow);
     }
 
     private static void BuildTree(SceneObject o, string kind, int pieces)
@@ -179,19 +189,7 @@ public static class EconomyTemplates
             }
             parts[i] = crown.SceneObject;
         }
-        var (hit, grow) = SourceClips(o);
-        var fx = Burst(o, oak ? OakLeaves : Leaves, new Vector3(0f, 2.2f, 0f));
-        o.AddComponent<ResoDropper>(r =>
-        {
-            r.Count = parts.Length;
-            r.curCount = parts.Length;
-            r.Parts = parts;
-            r.DropPref = world.Templates.Get(WoodItem);
-            r.hitAnim = hit;
-            r.spawnAnim = grow;
-            r.HitEffect = fx;
-        });
-        AddPose(o, parts, hit, grow);
+        AddSource(o, parts, WoodItem, oak ? OakLeaves : Leaves, new Vector3(0f, 2.2f, 0f));
     }
 
     private static void BuildRock(SceneObject o, string kind, int pieces)
@@ -213,19 +211,7 @@ public static class EconomyTemplates
             chunk.Box(at + new Vector3(0.3f * shrink, 0.2f, 0.25f * shrink), new Vector3(0.25f, 0.2f, 0.2f), Ore, "Vein");
             parts[i] = chunk.SceneObject;
         }
-        var (hit, grow) = SourceClips(o);
-        var fx = Burst(o, Stone, new Vector3(0f, 1f, 0f));
-        o.AddComponent<ResoDropper>(r =>
-        {
-            r.Count = parts.Length;
-            r.curCount = parts.Length;
-            r.Parts = parts;
-            r.DropPref = world.Templates.Get(GoldItem);
-            r.hitAnim = hit;
-            r.spawnAnim = grow;
-            r.HitEffect = fx;
-        });
-        AddPose(o, parts, hit, grow);
+        AddSource(o, parts, GoldItem, Stone, new Vector3(0f, 1f, 0f));
     }
 
     /// <summary>A flat mat marking a zone on the ground.</summary>
@@ -418,7 +404,8 @@ public static class EconomyTemplates
         var storage = obj.GetComponent<StorageController>()!;
         storage.CurCount = layout.curCount;
         storage.MaxCount = layout.maxCount;
-        if (storage.Count is not null) storage.Count.text = layout.curCount + "/" + layout.maxCount;
+        // the label is authored with the layout's counts; the storage itself writes it only on a change
+        storage.WriteLabel();
         PlaceZone(obj.Transform.Find(nameof(StorageDrop))!.SceneObject, layout.dropZone);
         var pick = obj.Transform.Find(nameof(StoragePick))!.SceneObject;
         PlaceZone(pick, layout.pickZone);
@@ -434,9 +421,8 @@ public static class EconomyTemplates
         var obj = world.Spawn(new Template(string.IsNullOrEmpty(layout.name) ? GoldPile : layout.name, o => BuildGoldPile(o, bars)), layout.position, MathX.Yaw(layout.yaw), parent);
         var pile = obj.GetComponent<GoldPickUp>()!;
         pile.CurCount = layout.curCount;
-        var zone = obj.GetComponent<BoxCollider>()!;
-        zone.Center = obj.Transform.InverseTransformPoint(layout.zone.position) + new Vector3(0f, zone.Size.Y / 2f, 0f);
-        zone.Size = new Vector3(layout.zone.size.X, zone.Size.Y, layout.zone.size.Z);
+        // the pile's own object is its zone: the volume and its mat move off the pile where the layout says
+        FitZone(obj, obj.Transform.InverseTransformPoint(layout.zone.position), layout.zone.size);
         if (!string.IsNullOrEmpty(layout.item)) pile.Pref = world.Templates.Get(layout.item);
         return pile;
     }
@@ -459,11 +445,23 @@ public static class EconomyTemplates
     private static void PlaceZone(SceneObject zone, ZoneLayout layout)
     {
         zone.Transform.Position = layout.position;
-        var height = MathF.Max(layout.size.Y, 2f);
+        FitZone(zone, Vector3.Zero, layout.size);
+    }
+
+    /// <summary>
+    /// Sizes a zone's volume and its mat (see <see cref="Mat"/>) to <paramref name="size"/>, standing on
+    /// <paramref name="center"/> in the zone object's space, so the mat always shows where the volume is.
+    /// </summary>
+    private static void FitZone(SceneObject zone, Vector3 center, Vector3 size)
+    {
+        // tall enough to hold the player's body whatever height the layout gives
+        var height = MathF.Max(size.Y, 2f);
         var volume = zone.GetComponent<BoxCollider>()!;
-        volume.Size = new Vector3(layout.size.X, height, layout.size.Z);
-        volume.Center = new Vector3(0f, height / 2f, 0f);
+        volume.Size = new Vector3(size.X, height, size.Z);
+        volume.Center = center + new Vector3(0f, height / 2f, 0f);
         var mat = zone.GetComponent<Model>()?.FindPart("Mat");
-        if (mat is not null) mat.Size = new Vector3(layout.size.X, 0.04f, layout.size.Z);
+        if (mat is null) return;
+        mat.Offset = center + new Vector3(0f, 0.02f, 0f);
+        mat.Size = new Vector3(size.X, 0.04f, size.Z);
     }
 }

@@ -15,7 +15,7 @@ public sealed class GoldPickUp : Component
 
     protected override void OnEnable()
     {
-        for (var i = 0; i < CurCount; i++) Show(i, true);
+        for (var i = 0; i < CurCount; i++) set.ShowChild(i, true);
     }
 
     protected override void OnTriggerEnter(Collider other)
@@ -41,7 +41,7 @@ public sealed class GoldPickUp : Component
             return;
         }
         CurCount -= 1;
-        Show(CurCount, false);
+        set.ShowChild(CurCount, false);
     }
 
     protected override void OnTriggerExit(Collider other)
@@ -49,10 +49,4 @@ public sealed class GoldPickUp : Component
         if (!other.SceneObject.CompareTag("PlayerBody")) return;
         t2 = 0.5f;
         t = 0f;
-    }
-
-    private void Show(int index, bool shown)
-    {
-        if (set is not null && index >= 0 && index < set.ChildCount) set.GetChild(index).SceneObject.SetActive(shown);
-    }
-}
+    }}

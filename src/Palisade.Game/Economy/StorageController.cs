@@ -15,12 +15,12 @@ public sealed class StorageController : Component
 
     protected override void OnEnable()
     {
-        for (var i = 0; i < CurCount; i++) Show(i, true);
+        for (var i = 0; i < CurCount; i++) set.ShowChild(i, true);
     }
 
     public void AddWood()
     {
-        Show(CurCount, true);
+        set.ShowChild(CurCount, true);
         CurCount += 1;
         WriteLabel();
         MoveLabel();
@@ -30,7 +30,7 @@ public sealed class StorageController : Component
     {
         CurCount -= 1;
         WriteLabel();
-        Show(CurCount, false);
+        set.ShowChild(CurCount, false);
         MoveLabel();
     }
 
@@ -40,7 +40,7 @@ public sealed class StorageController : Component
         WriteLabel();
     }
 
-    private void WriteLabel()
+    internal void WriteLabel()
     {
         if (Count is not null)
             Count.text = CurCount.ToString(CultureInfo.InvariantCulture) + "/" + MaxCount.ToString(CultureInfo.InvariantCulture);
@@ -50,10 +50,5 @@ public sealed class StorageController : Component
     private void MoveLabel()
     {
         if (CountPoint is not null) CountPoint.LocalPosition = new Vector3(0f, 50f, -20 - 25 * (CurCount / 6));
-    }
-
-    private void Show(int index, bool shown)
-    {
-        if (set is not null && index >= 0 && index < set.ChildCount) set.GetChild(index).SceneObject.SetActive(shown);
     }
 }

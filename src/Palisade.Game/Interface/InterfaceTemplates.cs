@@ -165,7 +165,8 @@ public static class InterfaceTemplates
         b.BindSetActive(face, false);
     }
 
-    private static SceneObject Element(World world, string name, Transform parent, Action<UIRect> layout)
+    /// <summary>A child of <paramref name="parent"/> laid out as a rectangle of its canvas.</summary>
+    internal static SceneObject Element(World world, string name, Transform parent, Action<UIRect> layout)
     {
         var o = world.CreateObject(name, parent);
         o.AddComponent(layout);

@@ -213,8 +213,7 @@ public sealed class UIManager : Component
     public void isInventoryFull()
     {
         IFTimer = InventoryFullSeconds;
-        var gm = GameManager.Instance;
-        if (gm.Exists()) gm.audioSource?.PlayOneShot(IFClip, 1f);
+        LevelSound.Play(IFClip);
         if (inventoryFullCo is not { IsRunning: true }) inventoryFullCo = StartNotice(Notice.InventoryFull);
     }
 

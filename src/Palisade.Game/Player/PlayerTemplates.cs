@@ -10,11 +10,8 @@ public static class PlayerTemplates
     public const string HealthBar = "HealthBar";
     public const string EnemyHitEffect = "EnemyHitEffect";
 
-    /// <summary>Name of the level's main virtual camera, which follows the player.</summary>
-    public const string MainCameraName = "CM vcam1";
-
-    /// <summary>Helmets on the figure, one per castle level.</summary>
-    public const int HelmetCount = 3;
+    /// <summary>Name of the level's main virtual camera, which follows the player; the registry finds it by this name.</summary>
+    public const string MainCameraName = GameManager.MainCameraName;
 
     private static readonly Color Skin = new(0.96f, 0.78f, 0.62f);
     private static readonly Color Tunic = new(0.2f, 0.42f, 0.85f);

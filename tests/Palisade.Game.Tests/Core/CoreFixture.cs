@@ -36,12 +36,23 @@ internal sealed class CoreFixture
 
     public void Run(float seconds) => World.Run(seconds, Frame);
 
+    /// <summary>
+    /// Plays the shipped content from the real start scene, <paramref name="levels"/> building the
+    /// level scenes, until the keeper has loaded the stored level (half a second in).
+    /// </summary>
+    public void PlayFromStart(ILevelBuilder levels)
+    {
+        GameScenes.Register(World, ShippedContent.Load(), levels);
+        World.Scenes.Load(GameScenes.StartScene);
+        Run(0.6f);
+    }
+
     public static void ResetSingletons()
     {
         GameCore.Instance = null;
         GameManager.Instance = null;
         EventManager.Instance = null;
-        typeof(UIManager).GetProperty(nameof(UIManager.Instance))!.SetValue(null, null);
+        UIManager.Instance = null;
         EnemySpawner.Instance = null;
     }
 }

@@ -9,9 +9,7 @@ public class EventManagerTests
     {
         var f = new CoreFixture(iPhone, socialFails);
         f.Store.SetInt(GameCore.CurLevelKey, level);
-        GameScenes.Register(f.World, ShippedContent.Load(), new RegistryOnlyLevel());
-        f.World.Scenes.Load(GameScenes.StartScene);
-        f.Run(0.6f);
+        f.PlayFromStart(new RegistryOnlyLevel());
         Assert.Equal(level, f.World.Scenes.CurrentIndex);
         return f;
     }

@@ -181,9 +181,7 @@ public class GameManagerTests
         f.Store.SetInt(GameCore.AudioKey, audio ? 1 : 0);
         f.Store.SetInt(GameCore.CurLevelKey, 2);
         f.Store.SetString(GameCore.LevelAttemptKey, "4");
-        GameScenes.Register(f.World, ShippedContent.Load(), new RegistryOnlyLevel());
-        f.World.Scenes.Load(GameScenes.StartScene);
-        f.Run(0.6f);
+        f.PlayFromStart(new RegistryOnlyLevel());
         Assert.Equal(volume, f.World.Audio.MasterVolume);
         Assert.Equal("4_1", f.Store.GetString(GameCore.LevelAttemptKey));
         Assert.Equal(["Start Level 2"], f.Events);

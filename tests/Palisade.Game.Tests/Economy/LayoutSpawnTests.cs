@@ -71,6 +71,37 @@ public class LayoutSpawnTests
     }
 
     [Fact]
+    public void AGoldPilesMatMarksItsZoneWhereverTheLayoutPutsIt()
+    {
+        var layout = new GoldPileLayout
+        {
+            name = "Pile",
+            position = new Vector3(10f, 0f, 10f),
+            curCount = 3,
+            zone = new ZoneLayout { position = new Vector3(14f, 0f, 11f), size = new Vector3(2f, 1f, 5f) },
+            item = EconomyTemplates.GoldItem,
+        };
+        GoldPickUp? pile = null;
+        var level = LevelFixture.Create(w => pile = EconomyTemplates.SpawnGoldPile(w, layout), player: new Vector3(0f, 0f, -30f));
+        var volume = pile!.SceneObject.GetComponent<BoxCollider>()!;
+        var mat = pile.SceneObject.GetComponent<Model>()!.FindPart("Mat")!;
+        var matAt = pile.Transform.TransformPoint(mat.Offset);
+
+        // where the player sees the mat is where standing hands out gold
+        Assert.Equal(layout.zone.position.X, matAt.X, 3);
+        Assert.Equal(layout.zone.position.Z, matAt.Z, 3);
+        Assert.Equal(layout.zone.size.X, mat.Size.X, 3);
+        Assert.Equal(layout.zone.size.Z, mat.Size.Z, 3);
+        Assert.Equal(volume.Center.X, mat.Offset.X, 3);
+        Assert.Equal(volume.Center.Z, mat.Offset.Z, 3);
+        Assert.Equal(new Vector2(volume.Size.X, volume.Size.Z), new Vector2(mat.Size.X, mat.Size.Z));
+
+        level.Player.Transform.Position = layout.zone.position;
+        level.Run(0.5f);
+        Assert.Equal(3, level.Gm.Resources[(int)Resource.Gold]);
+    }
+
+    [Fact]
     public void ThePlayerWearsTheLayoutsHelmetsHiddenUntilTheCastleShowsOne()
     {
         var layout = Level1;

@@ -348,9 +348,7 @@ public class LevelButtonTests
     {
         var f = new CoreFixture();
         f.Store.SetInt(GameCore.CurLevelKey, level);
-        GameScenes.Register(f.World, ShippedContent.Load(), new HudLevel());
-        f.World.Scenes.Load(GameScenes.StartScene);
-        f.Run(0.6f);
+        f.PlayFromStart(new HudLevel());
         Assert.Equal(level, f.World.Scenes.CurrentIndex);
         return f;
     }
@@ -421,9 +419,7 @@ public class LevelButtonTests
     {
         var f = new CoreFixture();
         f.Store.SetInt(GameCore.AudioKey, 0);
-        GameScenes.Register(f.World, ShippedContent.Load(), new HudLevel());
-        f.World.Scenes.Load(GameScenes.StartScene);
-        f.Run(0.6f);
+        f.PlayFromStart(new HudLevel());
         var hud = UIManager.Instance!;
 
         Assert.True(hud.Settings[1]!.ActiveSelf); // sound off face

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Palisade.Engine;
+using Palisade.Game.Tests.Core;
 
 namespace Palisade.Game.Tests;
 
@@ -45,9 +46,7 @@ internal sealed class LevelFixture
         Stats? stats = null)
     {
         // singletons left by earlier tests' worlds must not reach into this one
-        GameCore.Instance = null;
-        EnemySpawner.Instance = null;
-        EventManager.Instance = null;
+        CoreFixture.ResetSingletons();
         var world = new World();
         EconomyTemplates.Register(world);
         PlayerTemplates.Register(world);
