@@ -18,9 +18,10 @@ public enum CanvasRenderMode
 /// <para>A screen canvas covers the window: its layout size is the window size divided by
 /// <see cref="GetScale"/>, so a HUD authored for <see cref="ReferenceSize"/> keeps its proportions.</para>
 /// <para>A world canvas is <see cref="ReferenceSize"/> layout units large, centred on its object's
-/// position, each layout unit <see cref="WorldScale"/> world units; with <see cref="FaceCamera"/> the
-/// desktop turns it to face the view, otherwise it uses the object's rotation (its forward is the
-/// panel's normal, pointing away from the viewer).</para>
+/// position, each layout unit <see cref="WorldScale"/> world units. The desktop draws it upright on
+/// the screen, facing the view; <see cref="LayoutToWorld"/> places its points in the world facing the
+/// view with <see cref="FaceCamera"/>, otherwise by the object's rotation (its forward is the panel's
+/// normal, pointing away from the viewer).</para>
 /// </summary>
 public sealed class Canvas : Component
 {
