@@ -10,8 +10,12 @@ namespace Palisade.Engine;
 /// </summary>
 public sealed class FileLog(string filePath, ILog? next = null, TimeProvider? time = null) : ILog
 {
+    /// <summary>Past this size the file is moved aside to "<c>name</c>.1" at the first line of a run, so it never grows without end.</summary>
+    public const long MaxBytes = 1 << 20;
+
     private readonly TimeProvider _time = time ?? TimeProvider.System;
     private bool _broken;
+    private bool _checkedSize;
 
     public string FilePath { get; } = Path.GetFullPath(filePath);
 
@@ -32,6 +36,12 @@ public sealed class FileLog(string filePath, ILog? next = null, TimeProvider? ti
         try
         {
             StoreFiles.EnsureFolderOf(FilePath);
+            if (!_checkedSize)
+            {
+                _checkedSize = true;
+                var info = new FileInfo(FilePath);
+                if (info.Exists && info.Length > MaxBytes) File.Move(FilePath, FilePath + ".1", overwrite: true);
+            }
             var stamp = StoreFiles.Stamp(_time);
             // One line per entry even when a message spans several.
             var text = stamp + " " + level + ": " + message.ReplaceLineEndings(" | ") + "\n";

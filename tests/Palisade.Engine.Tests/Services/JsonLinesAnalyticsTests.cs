@@ -129,6 +129,21 @@ public class FileLogTests : IDisposable
     }
 
     [Fact]
+    public void An_oversized_log_is_moved_aside_at_the_first_line_of_a_run()
+    {
+        var path = _dir.File("palisade.log");
+        File.WriteAllText(path, new string('x', (int)FileLog.MaxBytes + 1));
+        File.WriteAllText(path + ".1", "an older run");
+
+        var log = new FileLog(path);
+        log.Info("fresh");
+        log.Info("again");
+
+        Assert.Equal(2, File.ReadAllLines(path).Length);
+        Assert.Equal(FileLog.MaxBytes + 1, new FileInfo(path + ".1").Length);
+    }
+
+    [Fact]
     public void An_unwritable_log_file_is_reported_once_to_the_next_log_and_never_throws()
     {
         File.WriteAllText(_dir.File("blocker"), "");
