@@ -85,7 +85,9 @@ public sealed class Canvas : Component
     public Vector3 LayoutToWorld(Vector2 layoutPoint, in CameraPose view)
     {
         var rot = GetWorldRotation(view);
-        var s = WorldScale * Transform.LossyScale.X;
+        // sized as the desktop paints it: by the larger of the object's x and y scale
+        var ls = Transform.LossyScale;
+        var s = WorldScale * MathF.Max(MathF.Abs(ls.X), MathF.Abs(ls.Y));
         var right = Vector3.Transform(Vector3.UnitX, rot);
         var up = Vector3.Transform(Vector3.UnitY, rot);
         var dx = (layoutPoint.X - _referenceSize.X * 0.5f) * s;
