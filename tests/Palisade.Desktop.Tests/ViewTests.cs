@@ -25,6 +25,35 @@ public class ViewTests
         Assert.True(Math.Sign(MathF.Round(p.Y - centre.Y, 1)) == sideY, $"{why}: y {p.Y} vs {centre.Y}");
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1281, 719)]
+    [InlineData(5000, 3000)]
+    [InlineData(9000, 600)]
+    public void The_widened_3D_view_puts_every_point_on_the_same_pixel(int w, int h)
+    {
+        var guard = WorldRenderer.GuardBand(w, h);
+        Assert.True(guard.Width <= 8192 || guard.Width == w, $"viewport {guard.Width} wide");
+        Assert.True(guard.Height <= 8192 || guard.Height == h, $"viewport {guard.Height} tall");
+        Assert.True(guard.ScaleX >= 1f && guard.ScaleY >= 1f);
+        var projection = Matrix4x4.CreatePerspectiveFieldOfView(50f * MathF.PI / 180f, w / (float)h, 0.1f, 400f);
+        var wide = projection;
+        wide.M11 /= guard.ScaleX;
+        wide.M22 /= guard.ScaleY;
+        foreach (var point in new[] { new Vector3(0f, 0f, -5f), new Vector3(3f, -2f, -7f), new Vector3(-40f, 25f, -30f) })
+        {
+            var near = ToPixel(point, projection, 0, 0, w, h);
+            var far = ToPixel(point, wide, guard.X, guard.Y, guard.Width, guard.Height);
+            Assert.True(Vector2.Distance(near, far) < 0.01f, $"{point}: {near} in the window's view, {far} in the widened one");
+        }
+    }
+
+    private static Vector2 ToPixel(Vector3 p, Matrix4x4 projection, int x, int y, int w, int h)
+    {
+        var clip = Vector4.Transform(new Vector4(p, 1f), projection);
+        return new Vector2(x + (clip.X / clip.W + 1f) * 0.5f * w, y + (clip.Y / clip.W + 1f) * 0.5f * h);
+    }
+
     [Fact]
     public void Pause_stops_game_time_and_gives_back_the_scale_set_meanwhile()
     {

@@ -19,6 +19,10 @@ internal sealed class WorldRenderer : IDisposable
     public const float GroundHeight = 0f;
 
     private readonly GeometryBatch _opaque = new();
+    // pieces that reach past the near or far plane or the guard band: GL must clip their
+    // triangles, and software GL then sends every triangle of the draw down its slow clipping
+    // path, so they go in a draw of their own
+    private readonly GeometryBatch _clippedOpaque = new();
     private readonly GeometryBatch _translucent = new();
     private readonly GeometryBatch _shadows = new(textured: true);
     private readonly Texture2D _spot;
@@ -63,11 +67,11 @@ internal sealed class WorldRenderer : IDisposable
     public Camera3D Camera { get; private set; }
     public CameraPose Pose { get; private set; }
     public int ModelsDrawn { get; private set; }
-    public int DrawCalls => _opaque.DrawCalls + _translucent.DrawCalls + _shadows.DrawCalls;
+    public int DrawCalls => _opaque.DrawCalls + _clippedOpaque.DrawCalls + _translucent.DrawCalls + _shadows.DrawCalls;
     /// <summary>Seconds spent gathering geometry on the CPU, summed over frames (for the frame report).</summary>
     public double BuildSeconds { get; set; }
 
-    public int Vertices => _opaque.VertexCount + _translucent.VertexCount + _shadows.VertexCount;
+    public int Vertices => _opaque.VertexCount + _clippedOpaque.VertexCount + _translucent.VertexCount + _shadows.VertexCount;
 
     /// <summary>The GL camera for a pose: the world mirrored in x, so its right is the screen's right.</summary>
     public static Camera3D ToGlCamera(in CameraPose pose)
@@ -97,6 +101,7 @@ internal sealed class WorldRenderer : IDisposable
         Pose = world.Cameras.Pose;
         Camera = ToGlCamera(Pose);
         _opaque.Begin();
+        _clippedOpaque.Begin();
         _translucent.Begin();
         _shadows.Begin();
         _models.Clear();
@@ -104,6 +109,7 @@ internal sealed class WorldRenderer : IDisposable
         var inverse = Quaternion.Inverse(Pose.Rotation);
         var tanY = MathF.Tan(Pose.FieldOfView * MathF.PI / 360f);
         var tanX = tanY * width / MathF.Max(1, height);
+        var guard = GuardBand(width, height);
         ModelsDrawn = 0;
         _large.Clear();
         // the ground and other big pieces go last: drawn behind what already stands on them, most
@@ -119,7 +125,7 @@ internal sealed class WorldRenderer : IDisposable
             var maxScale = MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
             var centre = new Vector3(world4.M41, world4.M42, world4.M43);
             var radius = m.LocalRadius * maxScale;
-            if (!InView(centre, radius, inverse, tanX, tanY)) continue;
+            if (!InView(centre, radius, inverse, tanX, tanY, out var clipped, guard.ScaleX, guard.ScaleY)) continue;
             if (!late && radius > LargeRadius) { _large.Add(m); continue; }
             ModelsDrawn++;
             var tint = m.Tint;
@@ -130,7 +136,7 @@ internal sealed class WorldRenderer : IDisposable
                 var c = new EngineColor(part.Color.R * tint.R, part.Color.G * tint.G, part.Color.B * tint.B, part.Color.A * tint.A);
                 if (c.A <= 0.003f) continue;
                 var opaque = c.A >= 0.995f;
-                var batch = opaque ? _opaque : _translucent;
+                var batch = opaque ? (clipped ? _clippedOpaque : _opaque) : _translucent;
                 if (part.Shape == PartShape.Box) batch.AddBox(part.LocalMatrix * world4, c, _light, opaque, Pose.Position);
                 else if (part.Shape == PartShape.Capsule) AddCapsule(batch, part, world4, c, opaque);
                 else batch.AddShape(PrimitiveShapes.For(part.Shape), part.LocalMatrix * world4, c, _light, opaque, Pose.Position);
@@ -143,9 +149,11 @@ internal sealed class WorldRenderer : IDisposable
         var glStart = System.Diagnostics.Stopwatch.GetTimestamp();
         Rlgl.SetClipPlanes(NearPlane, FarPlane);
         Raylib.BeginMode3D(Camera);
+        var guarded = WidenView(width, height, guard);
         // opaque pixels need no blend: on software GL the read-back per pixel is a good share of the fill cost
         Rlgl.DisableColorBlend();
         _opaque.Draw(_material);
+        _clippedOpaque.Draw(_material);
         Rlgl.EnableColorBlend();
         // see-through things are seen from both sides and do not hide what is drawn after them
         Rlgl.DisableDepthMask();
@@ -154,6 +162,7 @@ internal sealed class WorldRenderer : IDisposable
         _translucent.Draw(_material);
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
+        if (guarded) Rlgl.Viewport(0, 0, width, height);
         Raylib.EndMode3D();
         GlSeconds += System.Diagnostics.Stopwatch.GetElapsedTime(glStart).TotalSeconds;
     }
@@ -161,9 +170,51 @@ internal sealed class WorldRenderer : IDisposable
     /// <summary>Seconds spent handing the batches to GL, summed over frames (for the frame report).</summary>
     public double GlSeconds { get; set; }
 
-    private bool InView(Vector3 centre, float radius, Quaternion inverse, float tanX, float tanY)
+    /// <summary>
+    /// The viewport the 3D pass draws into, and how many times wider and taller than the window
+    /// it is. Software GL clips every triangle that crosses the window's edge (it keeps no guard
+    /// band of its own), and one clipped triangle sends the whole draw down its slow path; so the
+    /// viewport is made larger, centred on the window, with the projection widened by the same
+    /// factor: each pixel lands where it did, what lies past the window's edge falls off the
+    /// framebuffer for free, and only geometry past the wider edge needs clipping. Kept within
+    /// 8192 pixels, a size every GL 3.3 card takes.
+    /// </summary>
+    public static GuardView GuardBand(int width, int height)
+    {
+        var mx = Margin(width);
+        var my = Margin(height);
+        return new GuardView(-mx, -my, width + 2 * mx, height + 2 * my,
+            width > 0 ? (width + 2f * mx) / width : 1f, height > 0 ? (height + 2f * my) / height : 1f);
+    }
+
+    public readonly record struct GuardView(int X, int Y, int Width, int Height, float ScaleX, float ScaleY);
+
+    private const int MaxViewport = 8192;
+
+    private static int Margin(int size) => Math.Clamp((MaxViewport - size) / 2, 0, size / 2);
+
+    /// <summary>Spreads the projection and the viewport over the guard band; false when the framebuffer is not the window's size (then nothing changes).</summary>
+    private static bool WidenView(int width, int height, in GuardView guard)
+    {
+        if (guard.ScaleX <= 1f && guard.ScaleY <= 1f) return false;
+        if (Rlgl.GetFramebufferWidth() != width || Rlgl.GetFramebufferHeight() != height) return false;
+        var projection = Rlgl.GetMatrixProjection();
+        projection.M11 /= guard.ScaleX;
+        projection.M22 /= guard.ScaleY;
+        Rlgl.SetMatrixProjection(projection);
+        Rlgl.Viewport(guard.X, guard.Y, guard.Width, guard.Height);
+        return true;
+    }
+
+    private bool InView(Vector3 centre, float radius, Quaternion inverse, float tanX, float tanY, out bool clipped, float guardX, float guardY)
     {
         var v = Vector3.Transform(centre - Pose.Position, inverse);
+        // clipped unless the whole sphere lies between the near and far planes and inside the guard band
+        var gx = tanX * guardX;
+        var gy = tanY * guardY;
+        clipped = v.Z - radius < NearPlane * 2f || v.Z + radius > FarPlane
+            || MathF.Abs(v.X) > v.Z * gx - radius * MathF.Sqrt(1f + gx * gx)
+            || MathF.Abs(v.Y) > v.Z * gy - radius * MathF.Sqrt(1f + gy * gy);
         if (v.Z < NearPlane - radius || v.Z > FarPlane + radius) return false;
         // generous side tests: a sphere counts as seen when its centre is within a radius and a half of the cone
         var slack = radius * 1.5f;
@@ -203,6 +254,7 @@ internal sealed class WorldRenderer : IDisposable
     public void Dispose()
     {
         _opaque.Dispose();
+        _clippedOpaque.Dispose();
         _translucent.Dispose();
         _shadows.Dispose();
         Raylib.UnloadTexture(_spot);
