@@ -46,11 +46,7 @@ internal static class BalanceValidator
         for (var i = 0; i < levels; i++)
         {
             var st = b.baseStateSets[i];
-            var at = $"BaseSet.baseStateSets[{i}]";
-            c.Positive(st.Health, at + ".Health");
-            c.NotNegative(st.Damage, at + ".Damage");
-            c.Positive(st.fireRate, at + ".fireRate");
-            c.Positive(st.DetectionRange, at + ".DetectionRange");
+            Shooter(c, st.Health, st.Damage, st.fireRate, st.DetectionRange, $"BaseSet.baseStateSets[{i}]");
             c.Positive(b.PlayerHealth[i], $"BaseSet.PlayerHealth[{i}]");
             Limits(c, b.resoLimitSet[i].limits, $"BaseSet.resoLimitSet[{i}].limits");
             // the storage paces its units at 2 / capacity seconds
@@ -61,19 +57,12 @@ internal static class BalanceValidator
         {
             var tower = s.towerComSets[t];
             var at = $"towerComSets[{t}]";
-            c.NotEmpty(tower.Costs.Length, at + ".Costs", "one price per tower level");
-            Prices(c, tower.Costs, at + ".Costs");
-            c.Length(tower.towerSets.Length, tower.Costs.Length, at + ".towerSets", $"one per tower level, as many as {at}.Costs");
-            c.Length(tower.RepairCosts.Length, tower.Costs.Length, at + ".RepairCosts", $"one per tower level, as many as {at}.Costs");
-            Prices(c, tower.RepairCosts, at + ".RepairCosts");
+            BuildingPrices(c, tower.Costs, tower.towerSets.Length, tower.RepairCosts, at, "towerSets", "tower");
             for (var k = 0; k < tower.towerSets.Length; k++)
             {
                 var ts = tower.towerSets[k];
                 var lt = $"{at}.towerSets[{k}]";
-                c.Positive(ts.Health, lt + ".Health");
-                c.NotNegative(ts.Damage, lt + ".Damage");
-                c.Positive(ts.fireRate, lt + ".fireRate");
-                c.Positive(ts.DetectionRange, lt + ".DetectionRange");
+                Shooter(c, ts.Health, ts.Damage, ts.fireRate, ts.DetectionRange, lt);
                 if (ts.levelToNext < 0 || ts.levelToNext > levels)
                     c.Fail(lt + ".levelToNext", $"must be a castle level from 0 to {levels} (is {ts.levelToNext})");
             }
@@ -83,21 +72,32 @@ internal static class BalanceValidator
         {
             var cannon = s.cannonComSets[n];
             var at = $"cannonComSets[{n}]";
-            c.NotEmpty(cannon.Costs.Length, at + ".Costs", "one price per cannon level");
-            Prices(c, cannon.Costs, at + ".Costs");
-            c.Length(cannon.cannonSets.Length, cannon.Costs.Length, at + ".cannonSets", $"one per cannon level, as many as {at}.Costs");
-            c.Length(cannon.RepairCosts.Length, cannon.Costs.Length, at + ".RepairCosts", $"one per cannon level, as many as {at}.Costs");
-            Prices(c, cannon.RepairCosts, at + ".RepairCosts");
+            BuildingPrices(c, cannon.Costs, cannon.cannonSets.Length, cannon.RepairCosts, at, "cannonSets", "cannon");
             for (var k = 0; k < cannon.cannonSets.Length; k++)
             {
                 var cs = cannon.cannonSets[k];
-                var lt = $"{at}.cannonSets[{k}]";
-                c.Positive(cs.Health, lt + ".Health");
-                c.NotNegative(cs.Damage, lt + ".Damage");
-                c.Positive(cs.fireRate, lt + ".fireRate");
-                c.Positive(cs.DetectionRange, lt + ".DetectionRange");
+                Shooter(c, cs.Health, cs.Damage, cs.fireRate, cs.DetectionRange, $"{at}.cannonSets[{k}]");
             }
         }
+    }
+
+    /// <summary>The values of one level of a building that shoots: the castle, a tower or a cannon.</summary>
+    private static void Shooter(ContentChecks c, int health, int damage, float fireRate, float range, string at)
+    {
+        c.Positive(health, at + ".Health");
+        c.NotNegative(damage, at + ".Damage");
+        c.Positive(fireRate, at + ".fireRate");
+        c.Positive(range, at + ".DetectionRange");
+    }
+
+    /// <summary>A tower's or cannon's prices: one build or upgrade price and one repair price per level, and its level records.</summary>
+    private static void BuildingPrices(ContentChecks c, int[] costs, int levelRecords, int[] repairCosts, string at, string levelsField, string kind)
+    {
+        c.NotEmpty(costs.Length, at + ".Costs", $"one price per {kind} level");
+        Prices(c, costs, at + ".Costs");
+        c.Length(levelRecords, costs.Length, $"{at}.{levelsField}", $"one per {kind} level, as many as {at}.Costs");
+        c.Length(repairCosts.Length, costs.Length, at + ".RepairCosts", $"one per {kind} level, as many as {at}.Costs");
+        Prices(c, repairCosts, at + ".RepairCosts");
     }
 
     private static string CastleLevels(int levels) =>

@@ -3,27 +3,17 @@ using Palisade.Engine;
 namespace Palisade.Game;
 
 /// <summary>The storage's pick-up zone: while the body stands in it, stored wood flies onto the back one unit at a time.</summary>
-public sealed class StoragePick : Component
+public sealed class StoragePick : PlayerZone
 {
     public StorageController? controller;
     public Transform? Box;
     public Template? Pref;
-    internal float t2 = 0.2f;
-    internal float t;
-    internal PlayerCtrl? player;
 
-    protected override void OnTriggerEnter(Collider other)
+    protected override void Tick()
     {
-        if (other.SceneObject.CompareTag("PlayerBody")) player = other.SceneObject.GetComponentInParent<PlayerCtrl>();
-    }
-
-    protected override void OnTriggerStay(Collider other)
-    {
-        if (!other.SceneObject.CompareTag("PlayerBody")) return;
-        t += World.Time.DeltaTime;
         if (controller is null || t < t2 || controller.CurCount <= 0) return;
         t2 += 2f / controller.MaxCount;
-        var collector = player.Exists() ? player.collector : null;
+        var collector = Collector;
         // a refusal is known before the item is made: nothing is spawned only to be thrown away
         if (!collector.Exists() || !collector.WouldTake(Resource.Wood)) return;
         var item = HandOut.Spawn(this, Pref, Box);
@@ -31,13 +21,6 @@ public sealed class StoragePick : Component
         item.Activate();
         if (collector.GetWood(item)) controller.RemoveWood();
         else Destroy(item.SceneObject);
-    }
-
-    protected override void OnTriggerExit(Collider other)
-    {
-        if (!other.SceneObject.CompareTag("PlayerBody")) return;
-        t2 = 0.5f;
-        t = 0f;
     }
 }
 
