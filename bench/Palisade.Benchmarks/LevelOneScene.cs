@@ -36,14 +36,7 @@ internal static class LevelOneScene
     }
 
     /// <summary>Singletons of an earlier world in this process must not leak into the next one.</summary>
-    public static void ResetSingletons()
-    {
-        GameCore.Instance = null;
-        GameManager.Instance = null;
-        EventManager.Instance = null;
-        UIManager.Instance = null;
-        EnemySpawner.Instance = null;
-    }
+    public static void ResetSingletons() => LevelSingletons.Clear();
 
     /// <summary>
     /// Fills the carried stack to its 150 slots the way the game's piles and storage hand items over:

@@ -104,10 +104,7 @@ public sealed class GameWindowTests : IDisposable
 
     private static (World World, MemorySettingsStore Store) Start(GameOptions options, Action<MemorySettingsStore> stored, float seconds = 0.6f)
     {
-        GameCore.Instance = null;
-        GameManager.Instance = null;
-        UIManager.Instance = null;
-        EventManager.Instance = null;
+        LevelSingletons.Clear();
         var store = new MemorySettingsStore();
         stored(store);
         var world = new World(new WorldServices { Settings = store });

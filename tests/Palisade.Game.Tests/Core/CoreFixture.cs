@@ -47,14 +47,7 @@ internal sealed class CoreFixture
         Run(0.6f);
     }
 
-    public static void ResetSingletons()
-    {
-        GameCore.Instance = null;
-        GameManager.Instance = null;
-        EventManager.Instance = null;
-        UIManager.Instance = null;
-        EnemySpawner.Instance = null;
-    }
+    public static void ResetSingletons() => LevelSingletons.Clear();
 }
 
 /// <summary>A level builder that makes only the level registry, so that level starts are counted and reported.</summary>
