@@ -92,7 +92,7 @@ public sealed class LevelBuilder : ILevelBuilder
     private static void BuildGround(World world, GroundLayout ground)
     {
         var o = world.CreateObject(GroundName);
-        o.Tag = "Ground";
+        o.Tag = Tags.Ground;
         o.Layer = Layers.Ground;
         var size = ground.size;
         o.AddComponent<BoxCollider>(c =>

@@ -18,7 +18,6 @@ public sealed class BaseController : Component
 
     public const string LevelPrefix = "CASTLE ";
 
-    private const string PlayerBodyTag = "PlayerBody";
 
     public int State;
     public SceneObject? UpgradeBox;
@@ -76,7 +75,7 @@ public sealed class BaseController : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!other.SceneObject.CompareTag(PlayerBodyTag)) return;
+        if (!other.SceneObject.CompareTag(Tags.PlayerBody)) return;
         t2 = FirstDelay;
         t = 0f;
         var player = PlayerOf(other);
@@ -85,7 +84,7 @@ public sealed class BaseController : Component
 
     protected override void OnTriggerStay(Collider other)
     {
-        if (!other.SceneObject.CompareTag(PlayerBodyTag)) return;
+        if (!other.SceneObject.CompareTag(Tags.PlayerBody)) return;
         t += World.Time.DeltaTime;
         if (t < t2) return;
         if (State >= Meshes.Length) return;
@@ -109,7 +108,7 @@ public sealed class BaseController : Component
 
     protected override void OnTriggerExit(Collider other)
     {
-        if (!other.SceneObject.CompareTag(PlayerBodyTag)) return;
+        if (!other.SceneObject.CompareTag(Tags.PlayerBody)) return;
         t2 = FirstDelay;
         t = 0f;
         FillAnim?.Stop();

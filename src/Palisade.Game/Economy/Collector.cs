@@ -53,7 +53,7 @@ public sealed class Collector : Component
 
     protected override void OnTriggerStay(Collider other)
     {
-        if (!other.SceneObject.CompareTag("Drop")) return;
+        if (!other.SceneObject.CompareTag(Tags.Drop)) return;
         var drp = other.SceneObject.GetComponent<Drop>();
         if (drp is null) return;
         if (drp.type == Resource.Gold) drp.Stack(GoldPnt, Slot(gold));

@@ -29,7 +29,7 @@ public sealed class Drop : Component
 
     protected override void OnCollisionEnter(Collider other)
     {
-        if (other.SceneObject.CompareTag("Ground")) Active = true;
+        if (other.SceneObject.CompareTag(Tags.Ground)) Active = true;
     }
 
     /// <summary>Makes the item collectable at once (handed over by a zone, never lying on the ground).</summary>

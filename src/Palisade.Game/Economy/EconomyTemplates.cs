@@ -81,7 +81,7 @@ public static class EconomyTemplates
 
     private static void BuildItem(SceneObject o, Resource type)
     {
-        o.Tag = "Drop";
+        o.Tag = Tags.Drop;
         o.Layer = Layers.Drop;
         if (type == Resource.Wood) LogModel(o);
         else BarModel(o);
@@ -104,7 +104,7 @@ public static class EconomyTemplates
     /// <summary>The volume that lists the source as a target, and a solid core the player walks around.</summary>
     private static void SourceVolume(SceneObject o, float coreRadius, float coreHeight)
     {
-        o.Tag = "POI";
+        o.Tag = Tags.Poi;
         o.AddComponent<SphereCollider>(c =>
         {
             c.IsTrigger = true;

@@ -19,12 +19,12 @@ public sealed class LimitUpgrader : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.SceneObject.CompareTag("Player")) ResetTimer();
+        if (other.SceneObject.CompareTag(Tags.Player)) ResetTimer();
     }
 
     protected override void OnTriggerExit(Collider other)
     {
-        if (other.SceneObject.CompareTag("Player")) ResetTimer();
+        if (other.SceneObject.CompareTag(Tags.Player)) ResetTimer();
     }
 
     private void ResetTimer()

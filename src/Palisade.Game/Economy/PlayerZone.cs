@@ -16,19 +16,19 @@ public abstract class PlayerZone : Component
 
     protected sealed override void OnTriggerEnter(Collider other)
     {
-        if (other.SceneObject.CompareTag("PlayerBody")) player = other.SceneObject.GetComponentInParent<PlayerCtrl>();
+        if (other.SceneObject.CompareTag(Tags.PlayerBody)) player = other.SceneObject.GetComponentInParent<PlayerCtrl>();
     }
 
     protected sealed override void OnTriggerStay(Collider other)
     {
-        if (!other.SceneObject.CompareTag("PlayerBody")) return;
+        if (!other.SceneObject.CompareTag(Tags.PlayerBody)) return;
         t += World.Time.DeltaTime;
         Tick();
     }
 
     protected sealed override void OnTriggerExit(Collider other)
     {
-        if (!other.SceneObject.CompareTag("PlayerBody")) return;
+        if (!other.SceneObject.CompareTag(Tags.PlayerBody)) return;
         t2 = 0.5f;
         t = 0f;
     }

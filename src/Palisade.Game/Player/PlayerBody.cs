@@ -36,14 +36,14 @@ public sealed class PlayerBody : Component
             player.animator?.SetTrigger("NoTarget");
             return;
         }
-        if (target.SceneObject.CompareTag("POI"))
+        if (target.SceneObject.CompareTag(Tags.Poi))
         {
-            target.SceneObject.SendMessage("Hit");
+            target.SceneObject.SendMessage(MessageNames.Hit);
             LevelSound.Play(WoodCutClip);
             return;
         }
         if (EnemyHitEffect is not null) Spawn(EnemyHitEffect, target.Position + new Vector3(0f, 1f, 0f), Quaternion.Identity);
-        target.SceneObject.SendMessage("TakeDamage", damage);
+        target.SceneObject.SendMessage(MessageNames.TakeDamage, damage);
         LevelSound.Play(SwordSwingClip);
     }
 }

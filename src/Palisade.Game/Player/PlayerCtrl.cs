@@ -95,8 +95,8 @@ public sealed class PlayerCtrl : Component
     protected override void OnTriggerEnter(Collider other)
     {
         var obj = other.SceneObject;
-        var poi = obj.CompareTag("POI");
-        if (!poi && !obj.CompareTag("Enemy")) return;
+        var poi = obj.CompareTag(Tags.Poi);
+        if (!poi && !obj.CompareTag(Tags.Enemy)) return;
         var tr = obj.Transform;
         if (!Target.Contains(tr)) Target.Add(tr);
         if (HasTarget) return;
@@ -120,7 +120,7 @@ public sealed class PlayerCtrl : Component
     protected override void OnTriggerExit(Collider other)
     {
         var obj = other.SceneObject;
-        if (!obj.CompareTag("POI") && !obj.CompareTag("Enemy")) return;
+        if (!obj.CompareTag(Tags.Poi) && !obj.CompareTag(Tags.Enemy)) return;
         var tr = obj.Transform;
         if (HasTarget && CurTarget == tr) UpdateCurTarget(tr);
         else Target.Remove(tr);
@@ -191,7 +191,7 @@ public sealed class PlayerCtrl : Component
             if (enemy is not null && enemy.curState == Enemy.State.Moving) enemy.curState = Enemy.State.Detecting;
         }
         _nearby.Clear();
-        if (OnObject.Exists()) OnObject.SendMessage("Exited");
+        if (OnObject.Exists()) OnObject.SendMessage(MessageNames.Exited);
         var ui = UIManager.Instance;
         if (ui.Exists()) ui.RespawnAnim?.Play();
         LevelSound.Play(DeadClip);

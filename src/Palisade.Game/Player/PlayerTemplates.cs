@@ -49,7 +49,7 @@ public static class PlayerTemplates
     {
         var world = root.World;
         var clips = world.Audio.Clips;
-        root.Tag = "Player";
+        root.Tag = Tags.Player;
         root.Layer = Layers.Player;
         root.AddComponent<CharacterMover>(m =>
         {
@@ -59,7 +59,7 @@ public static class PlayerTemplates
         });
 
         var body = world.CreateObject("Body", root.Transform);
-        body.Tag = "PlayerBody";
+        body.Tag = Tags.PlayerBody;
         body.Layer = Layers.Player;
         body.AddComponent<CapsuleCollider>(c =>
         {
