@@ -59,7 +59,7 @@ public sealed class BaseController : Component
                 player.Health = set.PlayerHealth[k];
                 player.MaxHealth = set.PlayerHealth[k];
             }
-            gm.ResourcesLimit = set.resoLimitSet[k].limits;
+            gm.ResourcesLimit = CopyOf(set.resoLimitSet[k].limits);
             SetHelmet(k, true);
             ChangeStorageMax(set.StorageLimit[k]);
             if (k < Meshes.Length && Meshes[k].Exists())
@@ -139,7 +139,7 @@ public sealed class BaseController : Component
         }
         var player = gm.player;
         if (player.Exists()) player.MaxHealth = set.PlayerHealth[s];
-        gm.ResourcesLimit = set.resoLimitSet[s].limits;
+        gm.ResourcesLimit = CopyOf(set.resoLimitSet[s].limits);
         gm.UpdateResoText();
         ChangeStorageMax(set.StorageLimit[s]);
         State = s + 1;
@@ -213,6 +213,9 @@ public sealed class BaseController : Component
         var helmets = GameManager.Instance?.player?.Helmets;
         if (helmets is not null && helmets.SceneObject.Exists()) helmets.ShowChild(index, shown);
     }
+
+    // the balance is shared by every world running; the registry gets a copy it may own
+    private static int[] CopyOf(int[] limits) => (int[])limits.Clone();
 
     private static void Activate(SceneObject? o)
     {
