@@ -25,6 +25,8 @@ internal sealed class Lifecycle(World world)
 
     private void WakeBatch()
     {
+        // what wakes here may read its world's singletons, whichever world this thread was on
+        if (_batch.Count > 0) world.MakeCurrent();
         var start = 0;
         while (start < _batch.Count)
         {
@@ -133,6 +135,7 @@ internal sealed class Lifecycle(World world)
             c.IsStartQueued = false;
             if (c.IsStarted || c.IsRemoved || !c.IsActiveAndEnabled) continue;
             c.IsStarted = true;
+            RequiredFields.Check(c, world.Log);
             try { c.CallStart(); }
             catch (Exception e) when (world.Report(e, c, "Start")) { }
             var hooks = HookInfo.Of(c.GetType());

@@ -7,8 +7,8 @@ public sealed class GoldPickUp : PlayerZone
 {
     public int CurCount;
     public Transform? Box;
-    public Transform? set;
-    public Template? Pref;
+    [Required] public Transform? set;
+    [Required] public Template? Pref;
 
     protected override void OnEnable()
     {
@@ -17,8 +17,9 @@ public sealed class GoldPickUp : PlayerZone
 
     protected override void Tick()
     {
-        if (t < t2 || CurCount <= 0) return;
-        t2 += World.Time.DeltaTime;
+        if (CurCount <= 0) return;
+        // one unit per physics step
+        Deposit.Advance(World.Time.DeltaTime);
         var collector = Collector;
         // a refusal is known before the item is made: at the limit this runs every physics step
         if (!collector.Exists() || !collector.WouldTake(Resource.Gold)) return;

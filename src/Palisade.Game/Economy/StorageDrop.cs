@@ -5,17 +5,16 @@ namespace Palisade.Game;
 /// <summary>The storage's unloading zone: while the body stands in it, carried wood goes into the storage one unit at a time.</summary>
 public sealed class StorageDrop : PlayerZone
 {
-    public StorageController? controller;
+    [Required] public StorageController? controller;
     public AudioClip? DropClip;
 
     protected override void Tick()
     {
-        if (t < t2) return;
         var gm = GameManager.Instance;
         if (!gm.Exists() || controller is null) return;
         if (gm.Resources[(int)Resource.Wood] <= 0) return;
         if (controller.CurCount >= controller.MaxCount) return;
-        t2 += 2f / controller.MaxCount;
+        Deposit.Advance(DepositBox.Interval(StorageController.PourSeconds, controller.MaxCount));
         gm.UpdateResource((int)Resource.Wood, -1);
         LevelSound.Play(DropClip);
         controller.AddWood();

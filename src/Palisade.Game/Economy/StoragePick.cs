@@ -5,14 +5,14 @@ namespace Palisade.Game;
 /// <summary>The storage's pick-up zone: while the body stands in it, stored wood flies onto the back one unit at a time.</summary>
 public sealed class StoragePick : PlayerZone
 {
-    public StorageController? controller;
+    [Required] public StorageController? controller;
     public Transform? Box;
-    public Template? Pref;
+    [Required] public Template? Pref;
 
     protected override void Tick()
     {
-        if (controller is null || t < t2 || controller.CurCount <= 0) return;
-        t2 += 2f / controller.MaxCount;
+        if (controller is null || controller.CurCount <= 0) return;
+        Deposit.Advance(DepositBox.Interval(StorageController.PourSeconds, controller.MaxCount));
         var collector = Collector;
         // a refusal is known before the item is made: nothing is spawned only to be thrown away
         if (!collector.Exists() || !collector.WouldTake(Resource.Wood)) return;

@@ -21,15 +21,16 @@ public sealed class UIManager : Component
     public const float NoEnemiesSeconds = 0.8f;
     public const float InventoryFullSeconds = 0.8f;
 
-    public static UIManager? Instance { get; set; }
+    /// <summary>The HUD of the world this thread works on (see <see cref="World.Current"/>).</summary>
+    public static UIManager? Instance => World.CurrentSingleton<UIManager>();
 
-    public SceneObject? GamePanel;
-    public SceneObject? LosePanel;
-    public SceneObject? Cleared;
+    [Required] public SceneObject? GamePanel;
+    [Required] public SceneObject? LosePanel;
+    [Required] public SceneObject? Cleared;
     public Text? HwachaCount;
     public Text? BullCount;
     public SceneObject? TauntButton;
-    public Slider? progress;
+    [Required] public Slider? progress;
     public ClipPlayer? GoldAnim;
     public ClipPlayer? WoodAnim;
     public ClipPlayer? RespawnAnim;
@@ -38,7 +39,7 @@ public sealed class UIManager : Component
     public SceneObject? UnderAttack;
     public SceneObject? NoEnemies;
     public SceneObject? InventoryFull;
-    public Text?[] ResourceText = new Text?[2];
+    [Required] public Text?[] ResourceText = new Text?[2];
     public SceneObject?[] Settings = new SceneObject?[4];
     public List<UIRect> WaveEndPoint = new();
     private Routine? ProgessCo;
@@ -65,11 +66,11 @@ public sealed class UIManager : Component
     internal bool NoEnemiesCountdownRunning => noEnemiesCo is { IsRunning: true };
     internal bool InventoryFullCountdownRunning => inventoryFullCo is { IsRunning: true };
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake() => World.SetSingleton(this);
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        World.ClearSingleton(this);
     }
 
     protected override void Start()
