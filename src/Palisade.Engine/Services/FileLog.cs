@@ -8,13 +8,14 @@ namespace Palisade.Engine;
 /// per line and nothing stays open. A file that cannot be written is reported once to
 /// <paramref name="next"/> and then left alone for the run; it never throws.
 /// </summary>
+/// <param name="time">The wall clock for the time stamps, which the desktop supplies.</param>
 /// <param name="maxBytes">Past this size the file is moved aside to "<c>name</c>.1"; tests give a small one.</param>
-public sealed class FileLog(string filePath, ILog? next = null, TimeProvider? time = null, long maxBytes = FileLog.MaxBytes) : ILog
+public sealed class FileLog(string filePath, TimeProvider time, ILog? next = null, long maxBytes = FileLog.MaxBytes) : ILog
 {
     /// <summary>Past this size the file is moved aside to "<c>name</c>.1", so it never grows without end.</summary>
     public const long MaxBytes = 1 << 20;
 
-    private readonly TimeProvider _time = time ?? TimeProvider.System;
+    private readonly TimeProvider _time = time ?? throw new ArgumentNullException(nameof(time));
     private bool _broken;
 
     public string FilePath { get; } = Path.GetFullPath(filePath);

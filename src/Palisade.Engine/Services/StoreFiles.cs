@@ -34,7 +34,10 @@ internal static class StoreFiles
             catch (IOException e) when (e is not (FileNotFoundException or DirectoryNotFoundException or PathTooLongException))
             {
                 if (attempt >= LockAttempts) return null;
+                // waiting for another process to let go of a file is not game time: no routine can wait for it
+#pragma warning disable RS0030
                 Thread.Sleep(attempt < 20 ? 1 : 5);
+#pragma warning restore RS0030
             }
             catch (Exception e) when (IsIoFault(e))
             {

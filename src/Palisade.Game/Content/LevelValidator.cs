@@ -10,7 +10,7 @@ internal static class LevelValidator
     // The names a layout may use for looks and items: each one the templates know how to build.
     private static readonly string[] TreeKinds = [EconomyTemplates.Pine, EconomyTemplates.Oak];
     private static readonly string[] RockKinds = [EconomyTemplates.Boulder, EconomyTemplates.Crag];
-    private static readonly string[] HelmetKinds = [PlayerTemplates.Leather, PlayerTemplates.Iron, PlayerTemplates.Crown];
+    private static readonly string[] HelmetKinds = [PlayerModels.Leather, PlayerModels.Iron, PlayerModels.Crown];
     private static readonly string[] ItemTemplates = [EconomyTemplates.WoodItem, EconomyTemplates.GoldItem];
 
     public static void Validate(LevelLayout l, int expectedLevel, Stats stats, string file)

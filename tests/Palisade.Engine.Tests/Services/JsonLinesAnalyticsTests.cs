@@ -127,6 +127,7 @@ public class JsonLinesAnalyticsTests : IDisposable
 public class FileLogTests : IDisposable
 {
     private readonly TempFolder _dir = new();
+    private readonly ManualTime _time = new(new DateTimeOffset(2026, 12, 23, 6, 0, 0, TimeSpan.Zero));
 
     public void Dispose() => _dir.Dispose();
 
@@ -135,7 +136,7 @@ public class FileLogTests : IDisposable
     {
         var next = new RecordingLog();
         var path = _dir.File("logs", "palisade.log");
-        var log = new FileLog(path, next, new ManualTime(new DateTimeOffset(2026, 12, 23, 6, 0, 0, TimeSpan.Zero)));
+        var log = new FileLog(path, _time, next);
 
         log.Info("started");
         log.Error("Failed to Load Sprite Sheet");
@@ -154,7 +155,7 @@ public class FileLogTests : IDisposable
         File.WriteAllText(path, new string('x', (int)FileLog.MaxBytes + 1));
         File.WriteAllText(path + ".1", "an older run");
 
-        var log = new FileLog(path);
+        var log = new FileLog(path, _time);
         log.Info("fresh");
         log.Info("again");
 
@@ -166,7 +167,7 @@ public class FileLogTests : IDisposable
     public void The_log_stays_bounded_while_the_program_runs()
     {
         var path = _dir.File("palisade.log");
-        var log = new FileLog(path, maxBytes: 2000);
+        var log = new FileLog(path, _time, maxBytes: 2000);
         for (var i = 0; i < 200; i++) log.Info("line " + i);
 
         Assert.InRange(new FileInfo(path).Length, 1, 2000);
@@ -179,7 +180,7 @@ public class FileLogTests : IDisposable
     {
         File.WriteAllText(_dir.File("blocker"), "");
         var next = new RecordingLog();
-        var log = new FileLog(_dir.File("blocker", "palisade.log"), next);
+        var log = new FileLog(_dir.File("blocker", "palisade.log"), _time, next);
 
         log.Error("one");
         log.Error("two");
