@@ -38,6 +38,7 @@ public sealed class GameHost
     public int Run()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        WindowLibraryHooks.BeforeWindow(_world.Log);
         var flags = ConfigFlags.ResizableWindow;
         if (_options.Frames is null) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
@@ -60,6 +61,7 @@ public sealed class GameHost
     private int RunOpen()
     {
         Raylib.SetWindowMinSize(480, 270);
+        WindowLibraryHooks.AfterWindow();
         Raylib.SetExitKey(KeyboardKey.Null);
         if (_options.Frames is null) Raylib.SetTargetFPS(60);
         var log = _world.Log;
@@ -108,9 +110,10 @@ public sealed class GameHost
                 _world.Services.Social.SetGameShown(focused);
             }
 
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
-            var wantShot = Raylib.IsKeyPressed(KeyboardKey.F12);
-            if (Raylib.IsKeyPressed(KeyboardKey.Escape))
+            devices.ReadPresses();
+            if (devices.WentDown(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            var wantShot = devices.WentDown(KeyboardKey.F12);
+            if (devices.WentDown(KeyboardKey.Escape))
             {
                 if (pause.IsOpen) pause.Close(_world);
                 else { devices.Release(_world); pause.Open(_world); }
@@ -119,7 +122,7 @@ public sealed class GameHost
             if (pause.IsOpen)
             {
                 pause.Hold(_world);
-                if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+                if (devices.Clicked)
                 {
                     switch (PauseMenu.HitTest(Raylib.GetMousePosition(), screen))
                     {
@@ -186,7 +189,7 @@ public sealed class GameHost
             var image = Raylib.LoadImageFromScreen();
             // the screen's alpha is whatever blending left there; a screenshot is opaque
             Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
-            var ok = Raylib.ExportImage(image, path);
+            var ok = WindowLibraryHooks.WithWrites(() => Raylib.ExportImage(image, path));
             Raylib.UnloadImage(image);
             if (ok) log.Info($"Screenshot saved to {path}");
             else log.Error($"Could not write the screenshot {path}");
