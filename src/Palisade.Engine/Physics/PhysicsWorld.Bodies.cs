@@ -1,0 +1,279 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Palisade.Engine;
+
+// Registering colliders and bodies, and keeping Jitter2 in line with the transforms game code moves.
+public sealed partial class PhysicsWorld
+{
+    /// <summary>Moves longer than this in one step are teleports, not motion that pushes things.</summary>
+    private const float MaxSweptMove = 2f;
+
+    private readonly List<Collider> _scratchColliders = new();
+    private int _nextContactId;
+
+    internal void Register(Collider c)
+    {
+        if (c.IsLive) return;
+        c.ContactId = ++_nextContactId;
+        c.Slot = _colliders.Count;
+        _colliders.Add(c);
+        Attach(c);
+    }
+
+    internal void Unregister(Collider c)
+    {
+        if (!c.IsLive) return;
+        Detach(c);
+        c.ContactId = 0;
+        var last = _colliders.Count - 1;
+        var moved = _colliders[last];
+        _colliders[c.Slot] = moved;
+        moved.Slot = c.Slot;
+        _colliders.RemoveAt(last);
+        c.Slot = -1;
+    }
+
+    internal void AddBody(Rigidbody rb)
+    {
+        if (rb.Registered) return;
+        rb.Registered = true;
+        if (rb.Kind == BodyKind.Dynamic) BuildDynamicBody(rb);
+        ReattachUnder(rb);
+    }
+
+    internal void RemoveBody(Rigidbody rb)
+    {
+        if (!rb.Registered) return;
+        rb.Registered = false;
+        ReattachUnder(rb);
+        DropDynamicBody(rb);
+    }
+
+    internal void RebuildBody(Rigidbody rb)
+    {
+        RemoveBody(rb);
+        AddBody(rb);
+    }
+
+    private void BuildDynamicBody(Rigidbody rb)
+    {
+        var body = _jworld.CreateRigidBody();
+        body.Tag = rb;
+        body.MotionType = MotionType.Dynamic;
+        body.AffectedByGravity = rb.UseGravity;
+        var t = rb.Transform;
+        body.Position = t.Position;
+        body.Orientation = t.Rotation;
+        body.SetMassInertia(JSymmetricMatrix.Identity, 1f);
+        body.Velocity = rb.TakePendingVelocity();
+        rb.JBody = body;
+        rb.WrittenVersion = t.Version;
+        _dynamicBodies.Add(rb);
+    }
+
+    private void DropDynamicBody(Rigidbody rb)
+    {
+        if (rb.JBody is not { } body) return;
+        _dynamicBodies.Remove(rb);
+        rb.JBody = null;
+        _jworld.Remove(body);
+    }
+
+    /// <summary>Moves every live collider under a body onto whatever body now owns it.</summary>
+    private void ReattachUnder(Rigidbody rb)
+    {
+        _scratchColliders.Clear();
+        rb.SceneObject.GetComponentsInChildren(_scratchColliders, includeInactive: true);
+        for (var i = 0; i < _scratchColliders.Count; i++)
+        {
+            var c = _scratchColliders[i];
+            if (!c.IsLive) continue;
+            Detach(c);
+            // an object being torn down or switched off loses its colliders next; no need to
+            // build static bodies for them
+            if (!IsGoingAway(c.SceneObject)) Attach(c);
+        }
+        _scratchColliders.Clear();
+    }
+
+    private static bool IsGoingAway(SceneObject o)
+    {
+        if (!o.ActiveInHierarchy) return true;
+        for (var t = o.Transform; t is not null; t = t.Parent)
+            if (t.SceneObject.IsDestroyPending || t.SceneObject.IsDestroyed) return true;
+        return false;
+    }
+
+    private static Rigidbody? FindBody(Collider c)
+    {
+        for (var t = c.Transform; t is not null; t = t.Parent)
+        {
+            var comps = t.SceneObject.Components;
+            for (var i = 0; i < comps.Count; i++)
+                if (comps[i] is Rigidbody { Registered: true } rb) return rb;
+        }
+        return null;
+    }
+
+    private void Attach(Collider c)
+    {
+        var rb = FindBody(c);
+        c.AttachedBody = rb;
+        var t = c.Transform;
+        c.AppliedScale = t.LossyScale;
+        c.AppliedRotation = t.Rotation;
+        c.ApplySize(c.AppliedScale);
+        c.ShapeDirty = false;
+        c.SeenVersion = t.Version;
+        c.Moving = false;
+        c.TargetPosition = c.WorldCenter;
+        c.AttachedAtStep = _stepCount;
+        if (rb is { Kind: BodyKind.Dynamic, JBody: { } dyn })
+        {
+            var rt = rb.Transform;
+            var inv = Quaternion.Inverse(rt.Rotation);
+            JVector offset = Vector3.Transform(c.WorldCenter - rt.Position, inv);
+            var rel = JMatrix.CreateFromQuaternion(inv * t.Rotation);
+            var shape = new OwnedTransformed(c, c.Primitive, offset, rel);
+            dyn.AddShape(shape, MassInertiaUpdateMode.Update);
+            dyn.SetMassInertia(1f);
+            c.JBody = dyn;
+            c.JShape = shape;
+            c.OwnsBody = false;
+            return;
+        }
+        var body = _jworld.CreateRigidBody();
+        body.Tag = c;
+        body.MotionType = c.AlwaysKinematic || c.Promoted || rb is { Kind: BodyKind.Kinematic } ? MotionType.Kinematic : MotionType.Static;
+        body.AffectedByGravity = false;
+        body.AddShape(c.Primitive, MassInertiaUpdateMode.Preserve);
+        body.Position = c.WorldCenter;
+        body.Orientation = t.Rotation;
+        c.JBody = body;
+        c.JShape = c.Primitive;
+        c.OwnsBody = true;
+    }
+
+    private void Detach(Collider c)
+    {
+        if (c.JBody is not { } body || c.JShape is not { } shape)
+        {
+            c.JBody = null;
+            c.JShape = null;
+            return;
+        }
+        if (c.OwnsBody)
+        {
+            body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+            _jworld.Remove(body);
+        }
+        else if (body.IsValid)
+        {
+            body.RemoveShape(shape, MassInertiaUpdateMode.Update);
+            if (body.Shapes.Count > 0) body.SetMassInertia(1f);
+            else body.SetMassInertia(JSymmetricMatrix.Identity, 1f);
+        }
+        c.JBody = null;
+        c.JShape = null;
+        c.AttachedBody = null;
+        c.OwnsBody = false;
+    }
+
+    /// <summary>
+    /// Brings Jitter2's bodies in line with transforms that game code moved. Before a step
+    /// (<paramref name="stepSeconds"/> &gt; 0) a moved body gets the velocity that carries it there
+    /// during the step, which is cheaper than a teleport and lets it push dynamic bodies properly;
+    /// a query (0) needs the poses now and teleports.
+    /// </summary>
+    private void SyncFromTransforms(float stepSeconds = 0f)
+    {
+        for (var i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            if (c.JBody is not { } body) continue;
+            var t = c.Transform;
+            if (!c.OwnsBody)
+            {
+                // a collider inside a dynamic body: only a size change needs its shape rebuilt
+                if (c.ShapeDirty)
+                {
+                    Detach(c);
+                    Attach(c);
+                }
+                continue;
+            }
+            var version = t.Version;
+            if (version == c.SeenVersion && !c.ShapeDirty)
+            {
+                if (c.Moving)
+                {
+                    // it reached where it was sent last step: stop it there
+                    c.Moving = false;
+                    body.Velocity = JVector.Zero;
+                    body.Position = c.TargetPosition;
+                }
+                continue;
+            }
+            if (version != c.SeenVersion && body.MotionType == MotionType.Static && c.AttachedAtStep < _stepCount)
+            {
+                // something moves it after it was placed: let the broad phase track it like any
+                // moving body (placing it before its first step keeps it static)
+                body.MotionType = MotionType.Kinematic;
+                c.Promoted = true;
+            }
+            if (c.ShapeDirty || t.LossyScale != c.AppliedScale)
+            {
+                c.AppliedScale = t.LossyScale;
+                c.ApplySize(c.AppliedScale);
+            }
+            c.ShapeDirty = false;
+            c.SeenVersion = version;
+            var rotation = t.Rotation;
+            if (rotation != c.AppliedRotation)
+            {
+                c.AppliedRotation = rotation;
+                body.Orientation = rotation;
+            }
+            var target = c.WorldCenter;
+            c.TargetPosition = target;
+            Vector3 current = body.Position;
+            var move = target - current;
+            var moveSq = move.LengthSquared();
+            if (moveSq == 0f && !c.Moving) continue;
+            if (stepSeconds > 0f && body.MotionType != MotionType.Static && moveSq < MaxSweptMove * MaxSweptMove)
+            {
+                body.Velocity = move / stepSeconds;
+                c.Moving = true;
+            }
+            else
+            {
+                if (c.Moving) body.Velocity = JVector.Zero;
+                c.Moving = false;
+                body.Position = target;
+            }
+        }
+        for (var i = 0; i < _dynamicBodies.Count; i++)
+        {
+            var rb = _dynamicBodies[i];
+            var t = rb.Transform;
+            if (t.Version == rb.WrittenVersion || rb.JBody is not { } body) continue;
+            body.Position = t.Position;
+            body.Orientation = t.Rotation;
+            rb.WrittenVersion = t.Version;
+        }
+    }
+
+    private void WriteBackDynamics()
+    {
+        for (var i = 0; i < _dynamicBodies.Count; i++)
+        {
+            var rb = _dynamicBodies[i];
+            if (rb.JBody is not { } body) continue;
+            var t = rb.Transform;
+            t.SetPositionAndRotation(body.Position, body.Orientation);
+            rb.WrittenVersion = t.Version;
+        }
+    }
+}

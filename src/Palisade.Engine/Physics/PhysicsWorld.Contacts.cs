@@ -1,0 +1,219 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Dynamics;
+
+namespace Palisade.Engine;
+
+// Contacts: candidate pairs from the tree, exact overlap tests, enter/stay/exit to the hooks.
+public sealed partial class PhysicsWorld
+{
+    /// <summary>Solid pairs closer than this count as touching, so resting bodies do not flicker.</summary>
+    private const float SolidContactSkin = 0.02f;
+
+    private readonly HashSet<long> _candidateKeys = new();
+    private readonly List<Pair> _candidates = new();
+    private List<Pair> _current = new();
+    private List<Pair> _previous = new();
+    private HashSet<long> _currentKeys = new();
+    private HashSet<long> _previousKeys = new();
+    private readonly Action<IDynamicTreeProxy, IDynamicTreeProxy> _onPotentialPair;
+
+    /// <summary>
+    /// Jitter2's broad-phase filter, called for shape pairs whose boxes overlap before it makes
+    /// contacts: only solid pairs with something it moves are pushed apart.
+    /// </summary>
+    private static bool OnBroadPhasePair(IDynamicTreeProxy pa, IDynamicTreeProxy pb)
+    {
+        if (pa is not IOwnedShape sa || pb is not IOwnedShape sb) return true;
+        var a = sa.Owner;
+        var b = sb.Owner;
+        if (!a.IsLive || !b.IsLive || a.IsTrigger || b.IsTrigger || a.JBody is not { } ja || b.JBody is not { } jb) return false;
+        return (ja.MotionType == MotionType.Dynamic || jb.MotionType == MotionType.Dynamic) && !Related(a, b);
+    }
+
+    /// <summary>
+    /// Notes one candidate pair from the tree. This runs after the step, over the tree's pairs as
+    /// they stand with the step's final poses: the broad-phase filter runs before anything moves,
+    /// so a pair that begins to overlap during the step would reach it one step late.
+    /// </summary>
+    private void OnPotentialPair(IDynamicTreeProxy pa, IDynamicTreeProxy pb)
+    {
+        if (pa is not IOwnedShape sa || pb is not IOwnedShape sb) return;
+        var a = sa.Owner;
+        var b = sb.Owner;
+        if (!a.IsLive || !b.IsLive || Related(a, b)) return;
+        var ida = a.ContactId;
+        var idb = b.ContactId;
+        var key = ida < idb ? ((long)ida << 32) | (uint)idb : ((long)idb << 32) | (uint)ida;
+        if (_candidateKeys.Add(key))
+            _candidates.Add(ida < idb ? new Pair(a, b, ida, idb, key, false) : new Pair(b, a, idb, ida, key, false));
+    }
+
+    /// <summary>
+    /// Colliders that never touch each other: on one object, on one body, or one under the other
+    /// in the hierarchy (parts of one thing that move together).
+    /// </summary>
+    private static bool Related(Collider a, Collider b)
+    {
+        var oa = a.SceneObject;
+        var ob = b.SceneObject;
+        if (oa == ob) return true;
+        if (a.AttachedBody is { } ra && ra == b.AttachedBody) return true;
+        return IsUnder(a.Transform, b.Transform) || IsUnder(b.Transform, a.Transform);
+    }
+
+    private static bool IsUnder(Transform t, Transform ancestor)
+    {
+        for (var p = t.Parent; p is not null; p = p.Parent)
+            if (p == ancestor) return true;
+        return false;
+    }
+
+    private void FindContacts()
+    {
+        _current.Clear();
+        _currentKeys.Clear();
+        for (var i = 0; i < _candidates.Count; i++)
+        {
+            var p = _candidates[i];
+            if (!IsPairLive(p)) continue;
+            var trigger = p.A.IsTrigger || p.B.IsTrigger;
+            if (!Touching(p.A, p.B, trigger)) continue;
+            _current.Add(p with { Trigger = trigger });
+            _currentKeys.Add(p.Key);
+        }
+    }
+
+    private static bool IsPairLive(in Pair p) =>
+        p.A.ContactId == p.IdA && p.B.ContactId == p.IdB && p.A.JBody is not null && p.B.JBody is not null;
+
+    private static bool Touching(Collider a, Collider b, bool trigger)
+    {
+        var ba = a.JBody!;
+        var bb = b.JBody!;
+        // a gap of a skin counts only where the simulation keeps bodies resting a hair apart
+        var skin = !trigger && (ba.MotionType == MotionType.Dynamic || bb.MotionType == MotionType.Dynamic) ? SolidContactSkin : 0f;
+        var sa = a.JShape!;
+        var sb = b.JShape!;
+        if (sa is OwnedSphere sphereA)
+        {
+            if (sb is OwnedSphere sphereB) return SphereSphere(ba.Position, sphereA.Radius, bb.Position, sphereB.Radius, skin);
+            if (sb is OwnedBox boxB) return SphereBox(ba.Position, sphereA.Radius + skin, bb.Position, bb.Orientation, boxB.Size);
+            if (sb is OwnedCapsule capB) return SphereCapsule(ba.Position, sphereA.Radius + skin, bb.Position, bb.Orientation, capB);
+        }
+        else if (sb is OwnedSphere sphereB2)
+        {
+            if (sa is OwnedBox boxA) return SphereBox(bb.Position, sphereB2.Radius + skin, ba.Position, ba.Orientation, boxA.Size);
+            if (sa is OwnedCapsule capA) return SphereCapsule(bb.Position, sphereB2.Radius + skin, ba.Position, ba.Orientation, capA);
+        }
+        var pa = ba.Position;
+        var pb = bb.Position;
+        var qa = ba.Orientation;
+        var qb = bb.Orientation;
+        if (NarrowPhase.Overlap(sa, sb, qa, qb, pa, pb)) return true;
+        return skin > 0f && NarrowPhase.Distance(sa, sb, qa, qb, pa, pb, out _, out _, out _, out var distance) && distance <= skin;
+    }
+
+    private static bool SphereSphere(Vector3 a, float ra, Vector3 b, float rb, float skin)
+    {
+        var r = ra + rb + skin;
+        return Vector3.DistanceSquared(a, b) < r * r;
+    }
+
+    private static bool SphereBox(Vector3 center, float radius, Vector3 boxPosition, Quaternion boxRotation, Vector3 boxSize)
+    {
+        var local = Vector3.Transform(center - boxPosition, Quaternion.Conjugate(boxRotation));
+        var half = boxSize * 0.5f;
+        var closest = Vector3.Clamp(local, -half, half);
+        return Vector3.DistanceSquared(local, closest) < radius * radius;
+    }
+
+    private static bool SphereCapsule(Vector3 center, float radius, Vector3 capsulePosition, Quaternion capsuleRotation, OwnedCapsule capsule)
+    {
+        var axis = Vector3.Transform(Vector3.UnitY, capsuleRotation);
+        var half = capsule.Length * 0.5f;
+        var along = Math.Clamp(Vector3.Dot(center - capsulePosition, axis), -half, half);
+        var r = radius + capsule.Radius;
+        return Vector3.DistanceSquared(center, capsulePosition + axis * along) < r * r;
+    }
+
+    private void Dispatch()
+    {
+        // exits first, so that walking from one zone straight into the next ends the old one first
+        for (var i = 0; i < _previous.Count; i++)
+        {
+            var p = _previous[i];
+            if (_currentKeys.Contains(p.Key) || !p.Trigger) continue;
+            Send(ContactEvent.TriggerExit, p.A, p.B);
+            Send(ContactEvent.TriggerExit, p.B, p.A);
+        }
+        for (var i = 0; i < _current.Count; i++)
+        {
+            var p = _current[i];
+            ContactEvent e;
+            if (_previousKeys.Contains(p.Key))
+            {
+                if (!p.Trigger) continue;
+                e = ContactEvent.TriggerStay;
+            }
+            else e = p.Trigger ? ContactEvent.TriggerEnter : ContactEvent.CollisionEnter;
+            Send(e, p.A, p.B);
+            Send(e, p.B, p.A);
+        }
+    }
+
+    /// <summary>Tells the components of <paramref name="self"/>'s object (and of its body's object) about <paramref name="other"/>.</summary>
+    private void Send(ContactEvent e, Collider self, Collider other)
+    {
+        var own = self.SceneObject;
+        Deliver(e, own, other);
+        if (self.AttachedBody is { } rb && !rb.IsRemoved && rb.SceneObject != own) Deliver(e, rb.SceneObject, other);
+    }
+
+    private void Deliver(ContactEvent e, SceneObject target, Collider other)
+    {
+        if (target.IsDestroyed || !target.ActiveInHierarchy) return;
+        var comps = target.Components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (!c.IsAwake || !c.IsActiveAndEnabled) continue;
+            try
+            {
+                switch (e)
+                {
+                    case ContactEvent.TriggerEnter: c.CallTriggerEnter(other); break;
+                    case ContactEvent.TriggerStay: c.CallTriggerStay(other); break;
+                    case ContactEvent.TriggerExit: c.CallTriggerExit(other); break;
+                    default: c.CallCollisionEnter(other); break;
+                }
+            }
+            catch (Exception ex) when (World.Report(ex, c, HookName(e)))
+            {
+            }
+        }
+    }
+
+    private static string HookName(ContactEvent e) => e switch
+    {
+        ContactEvent.TriggerEnter => "OnTriggerEnter",
+        ContactEvent.TriggerStay => "OnTriggerStay",
+        ContactEvent.TriggerExit => "OnTriggerExit",
+        _ => "OnCollisionEnter",
+    };
+
+    private enum ContactEvent
+    {
+        TriggerEnter,
+        TriggerStay,
+        TriggerExit,
+        CollisionEnter,
+    }
+
+    private readonly record struct Pair(Collider A, Collider B, int IdA, int IdB, long Key, bool Trigger);
+
+    private sealed class ContactFilter : IBroadPhaseFilter
+    {
+        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) => OnBroadPhasePair(proxyA, proxyB);
+    }
+}

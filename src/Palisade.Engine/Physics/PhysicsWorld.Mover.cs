@@ -1,0 +1,143 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Palisade.Engine;
+
+// The character mover: slides along solid colliders and never sinks into the ground.
+public sealed partial class PhysicsWorld
+{
+    private readonly DynamicTree.SweepCastFilterPre _moverPre;
+    private Collider? _moverSelf;
+
+    private bool MoverPre(IDynamicTreeProxy proxy)
+    {
+        if (proxy is not IOwnedShape { Owner: var c } || _moverSelf is not { } self) return false;
+        // loose dynamic items are pushed aside by the simulation rather than blocking the walker
+        return c.IsLive && c != self && !c.IsTrigger && c.JBody is { MotionType: not MotionType.Dynamic } && !Related(c, self);
+    }
+
+    internal void MoveCharacter(CharacterMover mover, Vector3 delta)
+    {
+        var t = mover.Transform;
+        var s = t.LossyScale;
+        var r = mover.WorldRadius(s);
+        var hl = mover.WorldHalfLength(s);
+        var skin = MathF.Max(mover.SkinWidth, 1e-4f);
+        var groundCos = MathF.Cos(Math.Clamp(mover.SlopeLimit, 0f, 89.9f) * (MathF.PI / 180f));
+        // obstacles are taken where the last step left them; syncing here would teleport every
+        // moving body each frame
+        _moverSelf = mover;
+        try
+        {
+            var start = mover.WorldCenter;
+            var pos = Depenetrate(start, r, hl, skin);
+            var grounded = false;
+            var horizontal = new Vector3(delta.X, 0f, delta.Z);
+            var up = 0f;
+            if (horizontal.LengthSquared() > 1e-12f && mover.IsGrounded && mover.StepOffset > 0f)
+            {
+                var before = pos.Y;
+                Slide(ref pos, new Vector3(0f, mover.StepOffset, 0f), r, hl, skin, groundCos, true, ref grounded);
+                up = pos.Y - before;
+            }
+            if (delta.Y > 0f) Slide(ref pos, new Vector3(0f, delta.Y, 0f), r, hl, skin, groundCos, true, ref grounded);
+            Slide(ref pos, horizontal, r, hl, skin, groundCos, false, ref grounded);
+            var down = up + MathF.Max(0f, -delta.Y);
+            if (down > 0f)
+            {
+                grounded = false;
+                Slide(ref pos, new Vector3(0f, -down, 0f), r, hl, skin, groundCos, true, ref grounded);
+            }
+            pos = Depenetrate(pos, r, hl, skin);
+            if (!grounded && delta.Y <= 0f)
+            {
+                var probe = pos;
+                var probeGrounded = false;
+                Slide(ref probe, new Vector3(0f, -2f * skin, 0f), r, hl, skin, groundCos, true, ref probeGrounded);
+                grounded = probeGrounded;
+            }
+            mover.SetGrounded(grounded);
+            if (pos != start) t.Position += pos - start;
+        }
+        finally
+        {
+            _moverSelf = null;
+        }
+    }
+
+    private void Slide(ref Vector3 pos, Vector3 move, float r, float hl, float skin, float groundCos, bool vertical, ref bool grounded)
+    {
+        var identity = JQuaternion.Identity;
+        for (var iter = 0; iter < 4; iter++)
+        {
+            var len = move.Length();
+            if (len < 1e-6f) return;
+            JVector jp = pos;
+            JVector jm = move;
+            if (!_jworld.DynamicTree.SweepCastCapsule(r, hl, identity, jp, jm, 1f, _moverPre, null,
+                    out _, out _, out _, out var jn, out var lambda))
+            {
+                pos += move;
+                return;
+            }
+            var dir = move / len;
+            Vector3 n = jn;
+            if (lambda <= 0f || n.LengthSquared() < 1e-12f)
+            {
+                // already touching: push out and try what is left once more
+                pos = Depenetrate(pos, r, hl, skin);
+                continue;
+            }
+            n = Vector3.Normalize(n);
+            if (Vector3.Dot(n, dir) > 0f) n = -n;
+            var travel = MathF.Max(0f, lambda * len - skin);
+            pos += dir * travel;
+            if (vertical && move.Y < 0f && n.Y > 0.05f)
+            {
+                // anything under the lower cap holds the walker up, a ledge's edge included, so
+                // stepping onto a ledge does not slide back off it
+                grounded = true;
+                return;
+            }
+            var rest = dir * (len - travel);
+            move = rest - n * Vector3.Dot(rest, n);
+            // walls and slopes steeper than the limit never lift the walker
+            if (!vertical && n.Y < groundCos && move.Y > 0f) move.Y = 0f;
+        }
+    }
+
+    private Vector3 Depenetrate(Vector3 pos, float r, float hl, float skin)
+    {
+        var capsule = new SupportPrimitives.Capsule(r, hl);
+        var identity = JQuaternion.Identity;
+        for (var iter = 0; iter < 4; iter++)
+        {
+            JVector jp = pos;
+            var ext = new JVector(r + skin, r + hl + skin, r + skin);
+            var box = new JBoundingBox(jp - ext, jp + ext);
+            _queryHits.Clear();
+            _jworld.DynamicTree.Query(_queryHits, box);
+            var pushed = false;
+            for (var i = 0; i < _queryHits.Count; i++)
+            {
+                var proxy = _queryHits[i];
+                if (!MoverPre(proxy)) continue;
+                var c = ((IOwnedShape)proxy).Owner;
+                var body = c.JBody!;
+                jp = pos;
+                if (!NarrowPhase.Collision(capsule, c.JShape!, identity, body.Orientation, jp, body.Position,
+                        out _, out _, out var n, out var penetration)) continue;
+                // keep a skin's gap, so that the next sweep starts clear of what it rests on
+                if (penetration <= -skin + 1e-5f) continue;
+                // the normal points from the capsule into the other shape
+                pos -= (Vector3)n * (penetration + skin);
+                pushed = true;
+            }
+            _queryHits.Clear();
+            if (!pushed) break;
+        }
+        return pos;
+    }
+}

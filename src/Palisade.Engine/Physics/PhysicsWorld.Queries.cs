@@ -1,0 +1,79 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.LinearMath;
+
+namespace Palisade.Engine;
+
+// Sphere overlap and ray queries.
+public sealed partial class PhysicsWorld
+{
+    private readonly DynamicTree.RayCastFilterPre _rayPre;
+    private readonly DynamicTree.RayCastFilterPost _rayPost;
+    private int _rayMask;
+
+    /// <summary>
+    /// Fills <paramref name="results"/> (cleared first) with the colliders, triggers included, that
+    /// overlap the sphere and whose object's layer is in <paramref name="layerMask"/>. Returns the count.
+    /// </summary>
+    public int OverlapSphere(Vector3 center, float radius, int layerMask, List<Collider> results)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        if (!float.IsFinite(radius) || radius < 0f) throw new ArgumentOutOfRangeException(nameof(radius), radius, "The radius must be a finite number of at least 0.");
+        CheckFinite(center, nameof(center));
+        results.Clear();
+        SyncFromTransforms();
+        var r = MathF.Max(radius, 1e-4f);
+        JVector jc = center;
+        var box = new JBoundingBox(jc - new JVector(r), jc + new JVector(r));
+        _queryHits.Clear();
+        _jworld.DynamicTree.Query(_queryHits, box);
+        var sphere = new SupportPrimitives.Sphere(r);
+        var identity = JQuaternion.Identity;
+        for (var i = 0; i < _queryHits.Count; i++)
+        {
+            if (_queryHits[i] is not IOwnedShape { Owner: var c }) continue;
+            if (!c.IsLive || c.JBody is not { } body || (layerMask & (1 << c.Layer)) == 0) continue;
+            var shape = c.JShape!;
+            if (NarrowPhase.Overlap(sphere, shape, identity, body.Orientation, jc, body.Position)) results.Add(c);
+        }
+        _queryHits.Clear();
+        return results.Count;
+    }
+
+    /// <summary>
+    /// The first solid collider (triggers are skipped) on a layer in the mask that the ray meets;
+    /// shapes that contain the origin are not hit.
+    /// </summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = Layers.All)
+    {
+        CheckFinite(origin, nameof(origin));
+        CheckFinite(direction, nameof(direction));
+        if (float.IsNaN(maxDistance) || maxDistance < 0f) throw new ArgumentOutOfRangeException(nameof(maxDistance), maxDistance, "The distance must be at least 0.");
+        hit = default;
+        var len = direction.Length();
+        if (len < 1e-12f) return false;
+        var dir = direction / len;
+        SyncFromTransforms();
+        _rayMask = layerMask;
+        var max = float.IsPositiveInfinity(maxDistance) ? float.MaxValue : maxDistance;
+        if (!_jworld.DynamicTree.RayCast(origin, dir, max, _rayPre, _rayPost, out var proxy, out var normal, out var lambda)) return false;
+        if (proxy is not IOwnedShape { Owner: var c }) return false;
+        hit = new RaycastHit(c, origin + dir * lambda, normal, lambda);
+        return true;
+    }
+
+    /// <summary>The height of the highest solid surface under a point (within <paramref name="maxDrop"/>), if any.</summary>
+    public bool GroundHeight(Vector3 point, out float height, float maxDrop = 1000f, int layerMask = Layers.All)
+    {
+        height = 0f;
+        if (!Raycast(point, -Vector3.UnitY, out var hit, maxDrop, layerMask)) return false;
+        height = hit.Point.Y;
+        return true;
+    }
+
+    // like other engines, a ray ignores the shapes it starts inside (a probe from the walker's own capsule)
+    private static bool RayPost(DynamicTree.RayCastResult result) => result.Lambda > 0f;
+
+    private bool RayPre(IDynamicTreeProxy proxy) =>
+        proxy is IOwnedShape { Owner: var c } && c.IsLive && c.JBody is not null && !c.IsTrigger && (_rayMask & (1 << c.Layer)) != 0;
+}
