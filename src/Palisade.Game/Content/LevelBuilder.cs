@@ -125,6 +125,9 @@ public sealed class LevelBuilder : ILevelBuilder
         var collider = box.SceneObject.GetComponent<BoxCollider>()!;
         collider.Size = zone;
         collider.Center = new(0f, zone.Y / 2f, 0f);
+        // the box's model covers the whole volume, so the box is as big as the place that takes the gold
+        var model = box.Find(DefenceTemplates.UpgradeBoxName);
+        if (model is not null) model.LocalScale = new(zone.X / DefenceTemplates.BoxModelSize, 1f, zone.Z / DefenceTemplates.BoxModelSize);
         var controller = box.SceneObject.GetComponent<BaseController>()!;
         controller.State = layout.state;
         controller.resource = layout.resource;

@@ -226,6 +226,7 @@ public static class EconomyTemplates
             c.Center = new Vector3(0f, height / 2f, 0f);
         });
         zone.AddComponent<Model>().Box(new Vector3(0f, 0.02f, 0f), new Vector3(size.X, 0.04f, size.Z), color, "Mat");
+        zone.AddComponent<InsideGlow>();
     }
 
     /// <summary>A label on a world panel facing the camera.</summary>
@@ -256,6 +257,13 @@ public static class EconomyTemplates
         shed.Box(new Vector3(0f, 0.05f, 0.3f - length / 2f), new Vector3(2.6f, 0.1f, length), new Color(0.42f, 0.3f, 0.2f), "Floor");
         shed.Box(new Vector3(-1.35f, 0.6f, 0.3f - length / 2f), new Vector3(0.1f, 1.2f, length), Bark, "SideL");
         shed.Box(new Vector3(1.35f, 0.6f, 0.3f - length / 2f), new Vector3(0.1f, 1.2f, length), Bark, "SideR");
+        // the crate is solid: the player walks around it, not through its logs
+        shed.SceneObject.Layer = Layers.Building;
+        shed.SceneObject.AddComponent<BoxCollider>(c =>
+        {
+            c.Size = new Vector3(2.8f, 1.2f, length);
+            c.Center = new Vector3(0f, 0.6f, 0.3f - length / 2f);
+        });
 
         var set = world.CreateObject("Pile", o.Transform);
         for (var i = 0; i < models; i++)
