@@ -225,6 +225,7 @@ public static class PlayerTemplates
         var woodSet = Child("WoodSet");
         var goldSet = Child("GoldSet");
         var t = world.Templates;
+        stack.AddComponent<StackSeeThrough>();
         return stack.AddComponent<Collector>(c =>
         {
             c.WoodPnt = woodPnt;
