@@ -15,7 +15,7 @@ public class FirstMinutesTests
     [InlineData("north-east", 1f, 1f)]
     public void Walking_at_the_edge_is_stopped_by_the_fence(string way, float x, float z)
     {
-        var f = LevelOne.Start();
+        using var f = LevelOne.Start();
         var player = GameManager.Instance!.player!;
         f.World.Input.SetAxes(new Vector2(x, z));
         f.Run(10f);
@@ -30,7 +30,7 @@ public class FirstMinutesTests
     [Fact]
     public void Whatever_falls_below_the_ground_is_put_back_on_it()
     {
-        var f = LevelOne.Start();
+        using var f = LevelOne.Start();
         var player = GameManager.Instance!.player!;
         var item = f.World.Spawn(f.World.Templates.Get(EconomyTemplates.GoldItem), new Vector3(90f, -30f, 0f), Quaternion.Identity);
         player.Transform.Position = new Vector3(-80f, -40f, 12f);
@@ -49,7 +49,7 @@ public class FirstMinutesTests
     [Fact]
     public void The_storage_crate_is_solid()
     {
-        var f = LevelOne.Start();
+        using var f = LevelOne.Start();
         var castle = GameManager.Instance!.baseCtrl!;
         castle.Unlockes[0].SetActive(true);
         var shed = f.World.Find("Storage")!.Transform.Find("Shed")!;
@@ -66,7 +66,7 @@ public class FirstMinutesTests
     [Fact]
     public void The_castle_box_lights_up_while_the_player_is_in_it_and_a_built_level_is_celebrated()
     {
-        var f = LevelOne.Start();
+        using var f = LevelOne.Start();
         var bot = new ScriptedPlayer(f.World);
         var castle = bot.Castle;
         var glow = castle.SceneObject.GetComponent<InsideGlow>()!;
@@ -104,7 +104,7 @@ public class FirstMinutesTests
     [Fact]
     public void Pouring_into_the_top_castle_keeps_the_whole_castle_and_the_player_in_view()
     {
-        var f = LevelOne.Start();
+        using var f = LevelOne.Start();
         var bot = new ScriptedPlayer(f.World);
         var castle = bot.Castle;
         Assert.True(bot.PlayUntil(() => castle.State >= castle.Meshes.Length - 1 && bot.Player.OnObject == castle.SceneObject, 900f),
@@ -114,7 +114,7 @@ public class FirstMinutesTests
         f.Run(2.5f);
         Assert.Same(castle.SceneObject, bot.Player.OnObject);
         castle.Meshes[^1].SetActive(true);
-        f.World.Step(CoreFixture.Frame);
+        f.World.Step(GameFixture.Frame);
 
         var pose = f.World.Cameras.Pose;
         var tanV = MathF.Tan(pose.FieldOfView * MathF.PI / 360f);
@@ -131,7 +131,7 @@ public class FirstMinutesTests
     [Fact]
     public void A_tall_load_seen_from_behind_turns_see_through_and_solid_again_facing_the_camera()
     {
-        var f = LevelOne.Start();
+        using var f = LevelOne.Start();
         var bot = new ScriptedPlayer(f.World);
         Assert.True(bot.PlayUntil(() => bot.Gold >= 10, 240f), "no gold gathered: " + bot.Doing);
         var player = bot.Player;
