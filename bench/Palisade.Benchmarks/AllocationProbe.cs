@@ -44,7 +44,7 @@ internal static class AllocationProbe
         var flush = typeof(World).GetMethod("FlushDestroys", BindingFlags.NonPublic | BindingFlags.Instance)!.CreateDelegate<Action>(world);
         using var listener = new AllocationListener();
         listener.Armed = true;
-        int allocating = 0;
+        var allocating = 0;
         long largest = 0;
         for (var f = 0; f < Frames; f++)
         {

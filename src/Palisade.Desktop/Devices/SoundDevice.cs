@@ -128,7 +128,7 @@ internal static class ClipSynth
             var u = t / length; // 0..1 through the clip
             var env = MathF.Min(1f, t * 400f) * MathF.Pow(1f - u, 2f);
             var white = (float)(noise.NextDouble() * 2 - 1);
-            float s = kind switch
+            var s = kind switch
             {
                 0 => MathF.Sin(MathF.Tau * 110f * pitch * t * (1.6f - u)) * 0.8f + white * 0.35f * (1f - u),
                 1 => (MathF.Sin(MathF.Tau * 988f * pitch * t) * (u < 0.3f ? 1f : 0.2f) + MathF.Sin(MathF.Tau * 1319f * pitch * t) * (u >= 0.3f ? 1f : 0f)) * 0.5f,

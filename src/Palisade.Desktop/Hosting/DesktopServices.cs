@@ -18,7 +18,7 @@ internal static class DesktopServices
 {
     /// <summary>The desktop's log: every line on the console and appended to palisade.log beside the analytics.</summary>
     public static ILog CreateLog(GameOptions options) =>
-        new FileLog(PalisadePaths.For(options.SettingsDirectory).LogFile, new ConsoleLog());
+        new FileLog(PalisadePaths.For(options.SettingsDirectory).LogFile, TimeProvider.System, new ConsoleLog());
 
     public static WorldServices Create(GameOptions options, ILog log, CameraShakeVibration vibration)
     {
@@ -26,7 +26,7 @@ internal static class DesktopServices
         return new WorldServices
         {
             Settings = new JsonSettingsStore(paths.SettingsFile, log),
-            Analytics = new JsonLinesAnalytics(paths.AnalyticsFile, log),
+            Analytics = new JsonLinesAnalytics(paths.AnalyticsFile, log, TimeProvider.System),
             Log = log,
             Vibration = vibration,
             Social = new SocialStandIn(),

@@ -10,7 +10,7 @@ namespace Palisade.Desktop.Hosting;
 /// <summary>
 /// The program's window around one <see cref="World"/>: feeds it real time and the devices, draws
 /// it, and handles the window's own keys (F11 fullscreen, Esc pause, F12 screenshot). What the
-/// world holds is up to <see cref="Setup"/>, so the demo and the game plug in alike.
+/// world holds is up to the setup it is given, so the demo and the game plug in alike.
 /// </summary>
 public sealed partial class GameHost
 {

@@ -110,7 +110,7 @@ internal static class PrimitiveShapes
         {
             var a0 = Ring(i, segments, 0.5f, -0.5f); var a1 = Ring(i + 1, segments, 0.5f, -0.5f);
             // side normals lean up by the slope (radius 0.5 over height 1)
-            Vector3 Side(Vector3 rim) => Vector3.Normalize(new Vector3(rim.X, 0.25f, rim.Z));
+            static Vector3 Side(Vector3 rim) => Vector3.Normalize(new Vector3(rim.X, 0.25f, rim.Z));
             var mid = Ring(2 * i + 1, 2 * segments, 0.5f, 0f);
             Tri(p, n, a0, a1, tip, Side(a0), Side(a1), Side(mid));
             Tri(p, n, new(0, -0.5f, 0), a0, a1, -Vector3.UnitY);

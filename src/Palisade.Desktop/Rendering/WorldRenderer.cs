@@ -31,7 +31,7 @@ internal sealed class WorldRenderer : IDisposable
     private readonly List<Model> _models = new(256);
     private readonly List<Model> _large = new();
     private Material _material;
-    private Lighting _light = Lighting.Default;
+    private readonly Lighting _light = Lighting.Default;
 
     private const string FlatVertexShader = """
         #version 330

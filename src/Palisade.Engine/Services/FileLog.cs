@@ -8,12 +8,13 @@ namespace Palisade.Engine;
 /// per line and nothing stays open. A file that cannot be written is reported once to
 /// <paramref name="next"/> and then left alone for the run; it never throws.
 /// </summary>
-public sealed class FileLog(string filePath, ILog? next = null, TimeProvider? time = null) : ILog
+/// <param name="time">The wall clock for the time stamps, which the desktop supplies.</param>
+public sealed class FileLog(string filePath, TimeProvider time, ILog? next = null) : ILog
 {
     /// <summary>Past this size the file is moved aside to "<c>name</c>.1" at the first line of a run, so it never grows without end.</summary>
     public const long MaxBytes = 1 << 20;
 
-    private readonly TimeProvider _time = time ?? TimeProvider.System;
+    private readonly TimeProvider _time = time ?? throw new ArgumentNullException(nameof(time));
     private bool _broken;
     private bool _checkedSize;
 

@@ -28,17 +28,15 @@ public sealed class JsonLinesAnalytics : IAnalytics
     private readonly ArrayBufferWriter<byte> _line = new(256);
     private bool _writeWarned;
 
-    /// <summary>Analytics in the user's data folder (~/.local/share/Palisade/analytics.jsonl on Linux).</summary>
-    public JsonLinesAnalytics(ILog log) : this(PalisadePaths.Default.AnalyticsFile, log) { }
-
-    /// <param name="time">The wall clock for the time stamps; the system clock unless a test gives one.</param>
-    public JsonLinesAnalytics(string filePath, ILog log, TimeProvider? time = null)
+    /// <param name="time">The wall clock for the time stamps, which the desktop supplies.</param>
+    public JsonLinesAnalytics(string filePath, ILog log, TimeProvider time)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(filePath);
         ArgumentNullException.ThrowIfNull(log);
+        ArgumentNullException.ThrowIfNull(time);
         FilePath = Path.GetFullPath(filePath);
         _log = log;
-        _time = time ?? TimeProvider.System;
+        _time = time;
     }
 
     public string FilePath { get; }

@@ -23,7 +23,7 @@ public sealed class PalisadePaths
         UserFolder(Environment.SpecialFolder.ApplicationData),
         UserFolder(Environment.SpecialFolder.LocalApplicationData));
 
-    /// <summary>Every file in <paramref name="directory"/>; null or blank means the user's folders.</summary>
+    /// <summary>Every file in <paramref name="overrideDirectory"/>; null or blank means the user's folders.</summary>
     public static PalisadePaths For(string? overrideDirectory) =>
         string.IsNullOrWhiteSpace(overrideDirectory)
             ? Default

@@ -23,14 +23,6 @@ public sealed class RecordingLog(ILog? next = null) : ILog
     public void Error(string message) { Lines.Add(("error", message)); next?.Error(message); }
 }
 
-/// <summary>Writes log lines to standard error with their level.</summary>
-public sealed class ConsoleLog : ILog
-{
-    public void Info(string message) => Console.Error.WriteLine("info: " + message);
-    public void Warning(string message) => Console.Error.WriteLine("warning: " + message);
-    public void Error(string message) => Console.Error.WriteLine("error: " + message);
-}
-
 public sealed class RecordingVibration : IVibration
 {
     public int Count { get; private set; }

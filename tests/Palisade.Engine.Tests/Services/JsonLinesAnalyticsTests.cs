@@ -108,6 +108,7 @@ public class JsonLinesAnalyticsTests : IDisposable
 public class FileLogTests : IDisposable
 {
     private readonly TempFolder _dir = new();
+    private readonly ManualTime _time = new(new DateTimeOffset(2026, 12, 23, 6, 0, 0, TimeSpan.Zero));
 
     public void Dispose() => _dir.Dispose();
 
@@ -116,7 +117,7 @@ public class FileLogTests : IDisposable
     {
         var next = new RecordingLog();
         var path = _dir.File("logs", "palisade.log");
-        var log = new FileLog(path, next, new ManualTime(new DateTimeOffset(2026, 12, 23, 6, 0, 0, TimeSpan.Zero)));
+        var log = new FileLog(path, _time, next);
 
         log.Info("started");
         log.Error("Failed to Load Sprite Sheet");
@@ -135,7 +136,7 @@ public class FileLogTests : IDisposable
         File.WriteAllText(path, new string('x', (int)FileLog.MaxBytes + 1));
         File.WriteAllText(path + ".1", "an older run");
 
-        var log = new FileLog(path);
+        var log = new FileLog(path, _time);
         log.Info("fresh");
         log.Info("again");
 
@@ -148,7 +149,7 @@ public class FileLogTests : IDisposable
     {
         File.WriteAllText(_dir.File("blocker"), "");
         var next = new RecordingLog();
-        var log = new FileLog(_dir.File("blocker", "palisade.log"), next);
+        var log = new FileLog(_dir.File("blocker", "palisade.log"), _time, next);
 
         log.Error("one");
         log.Error("two");
