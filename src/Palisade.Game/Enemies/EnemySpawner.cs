@@ -8,7 +8,8 @@ namespace Palisade.Game;
 /// </summary>
 public sealed class EnemySpawner : Component
 {
-    public static EnemySpawner? Instance;
+    /// <summary>The wave spawner of the world this thread works on (see <see cref="World.Current"/>).</summary>
+    public static EnemySpawner? Instance => World.CurrentSingleton<EnemySpawner>();
 
     /// <summary>The wave objects of the level, one per wave.</summary>
     public SceneObject[] Meshes = [];
@@ -16,7 +17,9 @@ public sealed class EnemySpawner : Component
     /// <summary>True once the first tower stands: from then on waves can be called.</summary>
     public bool IsActivated { get; private set; }
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake() => World.SetSingleton(this);
+
+    protected override void OnDestroy() => World.ClearSingleton(this);
 
     /// <summary>Opens the waves (the castle calls it when the first tower is built).</summary>
     public void Activate() => IsActivated = true;

@@ -197,8 +197,8 @@ public class CastleLevelTests
         Assert.Equal(b.PlayerHealth[0], s.Player.MaxHealth);
         Assert.Equal(health, s.Player.Health);
         Assert.Equal([s.Castle.Meshes[0].Transform], s.Gm.Targets);
-        // the registry shares the balance's array for the level: every reader sees the new limits
-        Assert.Same(b.resoLimitSet[0].limits, s.Gm.ResourcesLimit);
+        // the registry holds its own copy of the level's limits
+        Assert.Equal(b.resoLimitSet[0].limits, s.Gm.ResourcesLimit);
         Assert.Equal($"0/{b.resoLimitSet[0].limits[0]}", s.Hud.ResourceText[0]!.text);
         Assert.Equal($"0/{b.resoLimitSet[0].limits[1]}", s.Hud.ResourceText[1]!.text);
         Assert.Equal(b.StorageLimit[0], s.World.FindObjectOfType<StorageController>()!.MaxCount);
@@ -238,7 +238,7 @@ public class CastleLevelTests
         Assert.True(s.Helmet(1).ActiveSelf);
         Assert.Equal(b.PlayerHealth[1], s.Player.MaxHealth);
         Assert.Equal(health, s.Player.Health);
-        Assert.Same(b.resoLimitSet[1].limits, s.Gm.ResourcesLimit);
+        Assert.Equal(b.resoLimitSet[1].limits, s.Gm.ResourcesLimit);
 
         PayLevel(s);
         Assert.Equal(3, s.Castle.State);
@@ -348,7 +348,7 @@ public class CastleLevelTests
 
         Assert.Equal(b.PlayerHealth[1], s.Player.MaxHealth);
         Assert.Equal(b.PlayerHealth[1], s.Player.Health);
-        Assert.Same(b.resoLimitSet[1].limits, s.Gm.ResourcesLimit);
+        Assert.Equal(b.resoLimitSet[1].limits, s.Gm.ResourcesLimit);
         Assert.True(s.Helmet(1).ActiveSelf);
         Assert.True(s.Castle.Meshes[1].ActiveSelf);
         Assert.False(s.Castle.Meshes[0].ActiveSelf);
