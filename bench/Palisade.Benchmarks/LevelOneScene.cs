@@ -15,9 +15,10 @@ internal static class LevelOneScene
     /// <summary>Where the benchmarks' loose items lie: open grass south of the start, away from every zone.</summary>
     public static readonly Vector3 ItemField = new(0f, 0f, -22f);
 
-    private static GameContent? _content;
+    private static readonly Lazy<GameContent> LoadedContent = new(() => ContentLoader.LoadAll(ContentLoader.FindContentDir()));
 
-    public static GameContent Content => _content ??= ContentLoader.LoadAll(ContentLoader.FindContentDir());
+    /// <summary>The shipped content, loaded once and shared, read-only, by every world.</summary>
+    public static GameContent Content => LoadedContent.Value;
 
     /// <summary>
     /// A fresh world started the way the program starts: the start scene's level keeper loads
@@ -25,7 +26,6 @@ internal static class LevelOneScene
     /// </summary>
     public static World Start()
     {
-        ResetSingletons();
         var world = new World();
         LevelBuilder.Register(world, Content);
         world.Scenes.Load(GameScenes.StartScene);
@@ -34,9 +34,6 @@ internal static class LevelOneScene
             throw new InvalidOperationException("the start scene did not bring up level 1 with a player and its collector");
         return world;
     }
-
-    /// <summary>Singletons of an earlier world in this process must not leak into the next one.</summary>
-    public static void ResetSingletons() => LevelSingletons.Clear();
 
     /// <summary>
     /// Fills the carried stack to its 150 slots the way the game's piles and storage hand items over:

@@ -104,7 +104,6 @@ public sealed class GameWindowTests : IDisposable
 
     private static (World World, MemorySettingsStore Store) Start(GameOptions options, Action<MemorySettingsStore> stored, float seconds = 0.6f)
     {
-        LevelSingletons.Clear();
         var store = new MemorySettingsStore();
         stored(store);
         var world = new World(new WorldServices { Settings = store });

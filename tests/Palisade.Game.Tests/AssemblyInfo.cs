@@ -1,3 +1,2 @@
-// Game classes keep class-wide singletons (GameCore.Instance, GameManager.Instance, ...), so the
-// game's tests run one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Every world keeps its own level singletons, so the game's tests run in parallel.
+[assembly: CollectionBehavior(DisableTestParallelization = false)]

@@ -25,6 +25,8 @@ internal sealed class Lifecycle(World world)
 
     private void WakeBatch()
     {
+        // what wakes here may read its world's singletons, whichever world this thread was on
+        if (_batch.Count > 0) world.MakeCurrent();
         var start = 0;
         while (start < _batch.Count)
         {

@@ -7,7 +7,7 @@ namespace Palisade.Engine;
 /// input, cameras and the outside services. A host (a test or the desktop) feeds it real time
 /// through <see cref="Step"/>; nothing here reads the real clock.
 /// </summary>
-public sealed class World : IDisposable
+public sealed partial class World : IDisposable
 {
     private readonly List<SceneObject> _roots = new();
     private readonly List<SceneObject> _destroyQueue = new();
@@ -31,6 +31,8 @@ public sealed class World : IDisposable
         Audio = new AudioSystem(this);
         Input = new InputState();
         Cameras = new CameraSystem(this);
+        // whoever makes a world goes on to build and step it
+        MakeCurrent();
     }
 
     public WorldServices Services { get; }
@@ -62,12 +64,21 @@ public sealed class World : IDisposable
 
     internal int NextObjectId() => ++_nextId;
 
-    /// <summary>Frees the physics world's unmanaged memory now rather than at collection.</summary>
-    public void Dispose() => Physics.Dispose();
+    /// <summary>
+    /// Frees the physics world's unmanaged memory now rather than at collection, and lets go of
+    /// the world's singletons and of this thread's hold on it.
+    /// </summary>
+    public void Dispose()
+    {
+        Array.Clear(_singletons);
+        if (_current == this) _current = null;
+        Physics.Dispose();
+    }
 
     /// <summary>Runs one frame of <paramref name="realSeconds"/> of real time.</summary>
     public void Step(float realSeconds)
     {
+        MakeCurrent();
         Scenes.ApplyPending();
         Time.BeginFrame(realSeconds);
         Lifecycle.RunStarts();

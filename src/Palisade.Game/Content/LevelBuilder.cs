@@ -37,6 +37,7 @@ public sealed class LevelBuilder : ILevelBuilder
         EconomyTemplates.Register(world);
         PlayerTemplates.Register(world);
         InterfaceTemplates.Register(world);
+        ProjectileTemplates.Register(world);
         DefenceTemplates.Register(world);
         EnemyTemplates.Register(world);
     }

@@ -9,7 +9,8 @@ namespace Palisade.Game;
 /// </summary>
 public sealed class EventManager : Component
 {
-    public static EventManager? Instance;
+    /// <summary>The analytics and social hooks of the world this thread works on (see <see cref="World.Current"/>).</summary>
+    public static EventManager? Instance => World.CurrentSingleton<EventManager>();
 
     private WorldServices _services = null!;
     private Clock _time = null!;
@@ -17,7 +18,7 @@ public sealed class EventManager : Component
 
     protected override void Awake()
     {
-        Instance = this;
+        World.SetSingleton(this);
         // the social SDK keeps our callbacks past this scene, so they hold what they use
         _services = World.Services;
         _time = World.Time;
@@ -44,10 +45,7 @@ public sealed class EventManager : Component
         analytics.SetTrackingAuthorizationListener(OnTrackingAuthorization);
     }
 
-    protected override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
-    }
+    protected override void OnDestroy() => World.ClearSingleton(this);
 
     public void LevelStart() => Send(ProgressionStatus.Start);
 

@@ -17,7 +17,8 @@ public sealed class GameCore : Component
     /// <summary>The level an advance past the last one goes back to.</summary>
     private const int WrapLevel = 4;
 
-    public static GameCore? Instance;
+    /// <summary>The keeper of the world this thread works on (see <see cref="World.Current"/>).</summary>
+    public static GameCore? Instance => World.CurrentSingleton<GameCore>();
 
     public int CurLevel = 1;
     public int MaxLevel = 5;
@@ -32,13 +33,14 @@ public sealed class GameCore : Component
 
     protected override void Awake()
     {
-        // an instance left behind by another world (tests run many) is no instance of this one
-        if (Instance.Exists() && Instance != this && Instance.World == World)
+        // a start scene loaded again brings a second keeper; the first one stays
+        var kept = World.GetSingleton<GameCore>();
+        if (kept.Exists() && kept != this)
         {
             Destroy(SceneObject);
             return;
         }
-        Instance = this;
+        World.SetSingleton(this);
         World.Scenes.KeepAcrossLoads(SceneObject);
 
         var store = World.Settings;
@@ -51,10 +53,7 @@ public sealed class GameCore : Component
         Invoke(nameof(LoadCurrentLevel), 0.5f);
     }
 
-    protected override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
-    }
+    protected override void OnDestroy() => World.ClearSingleton(this);
 
     /// <summary>Loads scene <see cref="CurLevel"/> afresh (also when it is the current one: that is a restart).</summary>
     public void LoadCurrentLevel()

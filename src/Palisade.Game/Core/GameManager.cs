@@ -15,7 +15,8 @@ public sealed class GameManager : Component
 
     private static readonly Vector3 DropRaise = new(0f, 2f, 0f);
 
-    public static GameManager? Instance;
+    /// <summary>The level registry of the world this thread works on (see <see cref="World.Current"/>).</summary>
+    public static GameManager? Instance => World.CurrentSingleton<GameManager>();
 
     public Stats stats = new();
 
@@ -38,12 +39,9 @@ public sealed class GameManager : Component
     /// <summary>What enemies may attack, in order of registration, without duplicates.</summary>
     public List<Transform> Targets = new();
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake() => World.SetSingleton(this);
 
-    protected override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
-    }
+    protected override void OnDestroy() => World.ClearSingleton(this);
 
     protected override void Start()
     {

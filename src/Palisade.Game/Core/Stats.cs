@@ -1,8 +1,8 @@
 namespace Palisade.Game;
 
-// The balance asset. Records are value types held inline, as authored in content/balance.json;
-// nothing writes into them at run time: readers copy what they need (the resource limits are the
-// one array the level registry shares rather than copies).
+// The balance asset. Records are value types held inline, as authored in content/balance.json.
+// One loaded balance is shared by every world that runs, on any thread, so nothing writes into it:
+// readers copy the arrays they keep (prices, resource limits) and read the rest in place.
 
 /// <summary>The balance asset: every health, damage, rate, range, cost and limit of the game.</summary>
 public sealed class Stats

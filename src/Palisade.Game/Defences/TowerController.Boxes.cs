@@ -6,13 +6,13 @@ namespace Palisade.Game;
 // which box a staying step feeds.
 public sealed partial class TowerController
 {
+    private DepositBox Deposit => new(ref t, ref t2);
+
     protected override void OnTriggerEnter(Collider other)
     {
         if (!other.CompareTag(Tags.PlayerBody)) return;
-        t2 = FirstDelay;
-        t = 0f;
-        var player = PlayerOf(other);
-        if (player is not null) player.OnObject = SceneObject;
+        Deposit.Enter(FirstDelay);
+        DepositBox.Claim(other, SceneObject);
     }
 
     protected override void OnTriggerStay(Collider other)
@@ -33,8 +33,7 @@ public sealed partial class TowerController
     /// <summary>The player left the box, or died standing in it.</summary>
     public void Exited()
     {
-        t2 = NextDelay;
-        t = 0f;
+        Deposit.Restart();
         FillAnimUpgrade?.Stop();
         FillAnimRepair?.Stop();
         if (RepairKit.Exists() && RepairKit.ActiveSelf) RepairKit.SetActive(false);
@@ -53,14 +52,15 @@ public sealed partial class TowerController
         if (!Tick()) return;
         var price = Costs[State];
         // units stored toward a higher level before a destruction may already cover the rebuild
-        if (StoredReso_Upgrade < price)
+        var complete = StoredReso_Upgrade >= price;
+        if (!complete)
         {
             FillAnimUpgrade?.Play();
-            t2 += UpgradeSeconds / price;
+            Deposit.Advance(DepositBox.Interval(UpgradeSeconds, price));
             gm.UpdateResource((int)resource, -1);
-            StoredReso_Upgrade++;
+            complete = DepositBox.Pay(ref StoredReso_Upgrade, price);
         }
-        if (StoredReso_Upgrade >= price) Build(gm, price);
+        if (complete) Build(gm, price);
         if (State >= Costs.Length || CastleState() < StateToNext) HideUpgradeBox();
         else ShowUpgradePrice();
     }
@@ -95,8 +95,7 @@ public sealed partial class TowerController
         if (Upgrade_Text is not null) Upgrade_Text.text = UpgradeCaption;
         var castle = gm.baseCtrl;
         if (castle.Exists()) castle.CheckFirst();
-        t2 = NextDelay;
-        t = 0f;
+        Deposit.Restart();
         State = s + 1;
     }
 
@@ -110,16 +109,14 @@ public sealed partial class TowerController
         if (!Tick()) return;
         var price = RepairCosts[State - 1];
         FillAnimRepair?.Play();
-        t2 += RepairSeconds / price;
+        Deposit.Advance(DepositBox.Interval(RepairSeconds, price));
         gm.UpdateResource((int)resource, -1);
-        StoredReso_Repair++;
-        if (StoredReso_Repair >= price)
+        if (DepositBox.Pay(ref StoredReso_Repair, price))
         {
             StoredReso_Repair = 0;
             Meshes[State - 1].GetComponent<TowerBody>()?.Repair();
             LevelSound.Play(ReapiredClip);
-            t2 = NextDelay;
-            t = 0f;
+            Deposit.Restart();
             needRepair = false;
             if (State < Costs.Length && CastleState() >= StateToNext) UpgradeBox?.SetActive(true);
             FillAnimRepair?.Stop();
@@ -134,8 +131,7 @@ public sealed partial class TowerController
     private bool Tick()
     {
         if (RepairKit.Exists() && !RepairKit.ActiveSelf) RepairKit.SetActive(true);
-        t += World.Time.DeltaTime;
-        return t >= t2;
+        return Deposit.Due(World.Time.DeltaTime);
     }
 
     /// <summary>Nothing can be paid now: no activity shows and the timer waits.</summary>
@@ -147,10 +143,4 @@ public sealed partial class TowerController
 
     private static TowerAttacker? ShooterOf(SceneObject model) =>
         model.Transform.ChildCount > 0 ? model.Transform.GetChild(0).SceneObject.GetComponent<TowerAttacker>() : null;
-
-    private static PlayerCtrl? PlayerOf(Collider other)
-    {
-        var player = GameManager.Instance?.player;
-        return player.Exists() ? player : other.SceneObject.GetComponentInParent<PlayerCtrl>();
-    }
 }

@@ -15,9 +15,6 @@ public sealed partial class TowerController : Component
     /// <summary>First delay of a visit: the first unit waits this long after the player steps in.</summary>
     public const float FirstDelay = 0.2f;
 
-    /// <summary>The first delay after a completed build or repair, or after leaving.</summary>
-    public const float NextDelay = 0.5f;
-
     /// <summary>A whole tower level is paid in about this many seconds, whatever its price.</summary>
     public const float UpgradeSeconds = 1.5f;
 
@@ -148,20 +145,19 @@ public sealed partial class TowerController : Component
         return castle.Exists() ? castle.State : 0;
     }
 
+    // a count above the price (left by a destruction) shows as paid in full, not as a negative count
     private void ShowUpgradePrice()
     {
         if ((uint)State >= (uint)Costs.Length) return;
         var price = Costs[State];
-        if (Upgrade_Cnt is not null) Upgrade_Cnt.text = Math.Max(0, price - StoredReso_Upgrade).ToString();
-        if (Upgrade_Fill is not null) Upgrade_Fill.FillAmount = (float)StoredReso_Upgrade / price;
+        DepositBox.Show(Upgrade_Cnt, Upgrade_Fill, Math.Min(StoredReso_Upgrade, price), price);
     }
 
     private void ShowRepairPrice()
     {
         if (State < 1 || State > RepairCosts.Length) return;
         var price = RepairCosts[State - 1];
-        if (Repair_Cnt is not null) Repair_Cnt.text = Math.Max(0, price - StoredReso_Repair).ToString();
-        if (Repair_Fill is not null) Repair_Fill.FillAmount = (float)StoredReso_Repair / price;
+        DepositBox.Show(Repair_Cnt, Repair_Fill, Math.Min(StoredReso_Repair, price), price);
     }
 
     private void HideUpgradeBox()

@@ -437,7 +437,10 @@ public static class EconomyTemplates
         box.State = layout.state;
         box.resource = layout.resource;
         box.StoredReso_Upgrade = layout.storedResoUpgrade;
-        box.resoLimitSets = layout.resoLimitSets;
+        // the layout is shared by every world that plays the level: the box owns a copy
+        box.resoLimitSets = new ResoLimitSet[layout.resoLimitSets.Length];
+        for (var i = 0; i < box.resoLimitSets.Length; i++)
+            box.resoLimitSets[i] = new ResoLimitSet { limits = (int[])layout.resoLimitSets[i].limits.Clone() };
         return box;
     }
 

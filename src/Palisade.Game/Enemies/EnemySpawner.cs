@@ -24,7 +24,8 @@ public sealed class EnemySpawner : Component
     public const string SpawnTrigger = "Spawn";
     public const string LeaveTrigger = "Leave";
 
-    public static EnemySpawner? Instance;
+    /// <summary>The wave spawner of the world this thread works on (see <see cref="World.Current"/>).</summary>
+    public static EnemySpawner? Instance => World.CurrentSingleton<EnemySpawner>();
 
     /// <summary>Shown while a wave can be called, hidden while one is under way.</summary>
     public SceneObject? Canvas;
@@ -63,12 +64,9 @@ public sealed class EnemySpawner : Component
 
     public int WaveCount => Meshes.Length;
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake() => World.SetSingleton(this);
 
-    protected override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
-    }
+    protected override void OnDestroy() => World.ClearSingleton(this);
 
     /// <summary>Opens calling: the first tower was built, or a middle wave was cleared.</summary>
     public void Activate() => SetOpen(true);

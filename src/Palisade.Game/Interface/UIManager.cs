@@ -21,7 +21,8 @@ public sealed class UIManager : Component
     public const float NoEnemiesSeconds = 0.8f;
     public const float InventoryFullSeconds = 0.8f;
 
-    public static UIManager? Instance { get; set; }
+    /// <summary>The HUD of the world this thread works on (see <see cref="World.Current"/>).</summary>
+    public static UIManager? Instance => World.CurrentSingleton<UIManager>();
 
     public SceneObject? GamePanel;
     public SceneObject? LosePanel;
@@ -65,11 +66,11 @@ public sealed class UIManager : Component
     internal bool NoEnemiesCountdownRunning => noEnemiesCo is { IsRunning: true };
     internal bool InventoryFullCountdownRunning => inventoryFullCo is { IsRunning: true };
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake() => World.SetSingleton(this);
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        World.ClearSingleton(this);
     }
 
     protected override void Start()

@@ -2,14 +2,13 @@ using Palisade.Engine;
 
 namespace Palisade.Game.Tests.Core;
 
-/// <summary>A headless world with recording services and the level singletons cleared.</summary>
+/// <summary>A headless world with recording services.</summary>
 internal sealed class CoreFixture
 {
     public const float Frame = 1f / 60f;
 
     public CoreFixture(bool iPhone = false, bool socialFails = false, MemorySettingsStore? store = null)
     {
-        ResetSingletons();
         Store = store ?? new MemorySettingsStore();
         Social = new SocialStandIn { FailInitialization = socialFails };
         World = new World(new WorldServices
@@ -46,8 +45,6 @@ internal sealed class CoreFixture
         World.Scenes.Load(GameScenes.StartScene);
         Run(0.6f);
     }
-
-    public static void ResetSingletons() => LevelSingletons.Clear();
 }
 
 /// <summary>A level builder that makes only the level registry, so that level starts are counted and reported.</summary>
@@ -64,8 +61,8 @@ internal sealed class RegistryOnlyLevel : ILevelBuilder
 
 internal static class ShippedContent
 {
-    private static GameContent? _content;
+    private static readonly Lazy<GameContent> Content = new(() => ContentLoader.LoadAll(ContentLoader.FindContentDir()));
 
-    /// <summary>The content folder copied next to the tests, loaded once.</summary>
-    public static GameContent Load() => _content ??= ContentLoader.LoadAll(ContentLoader.FindContentDir());
+    /// <summary>The content folder copied next to the tests, loaded once and shared by every test.</summary>
+    public static GameContent Load() => Content.Value;
 }

@@ -67,17 +67,14 @@ public class GameManagerTests
     }
 
     [Fact]
-    public void The_limits_are_the_balance_array_of_the_castle_level_itself()
+    public void The_counters_show_the_limits_of_the_castle_level()
     {
         var l = new Level();
         var stats = l.Gm.stats;
-        l.Gm.ResourcesLimit = stats.BaseSet.resoLimitSet[0].limits;
+        l.Gm.ResourcesLimit = (int[])stats.BaseSet.resoLimitSet[0].limits.Clone();
         l.Gm.UpdateResoText();
         Assert.Equal($"0/{stats.BaseSet.resoLimitSet[0].limits[0]}", l.Gold.text);
-        // what the registry reads is what the castle's level holds, not a copy taken earlier
-        Assert.Same(stats.BaseSet.resoLimitSet[0].limits, GameManager.Instance!.ResourcesLimit);
-        l.Gm.ResourcesLimit = stats.BaseSet.resoLimitSet[2].limits;
-        Assert.Same(stats.BaseSet.resoLimitSet[2].limits, GameManager.Instance!.ResourcesLimit);
+        Assert.Equal(stats.BaseSet.resoLimitSet[0].limits, GameManager.Instance!.ResourcesLimit);
     }
 
     [Fact]

@@ -19,7 +19,6 @@ internal sealed class CastleScene
 
     public CastleScene(LevelLayout? layout = null, Stats? stats = null, bool withCore = false)
     {
-        CoreFixture.ResetSingletons();
         World = new World(new WorldServices
         {
             Settings = Store,

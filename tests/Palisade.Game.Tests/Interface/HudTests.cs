@@ -11,7 +11,6 @@ internal sealed class HudScene
 
     public HudScene()
     {
-        CoreFixture.ResetSingletons();
         World = new World(new WorldServices { Settings = Store });
         InterfaceTemplates.Register(World);
         (Gm, Hud) = World.BuildBatch(w =>

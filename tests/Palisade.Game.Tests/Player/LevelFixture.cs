@@ -45,8 +45,6 @@ internal sealed class LevelFixture
         int goldLimit = 20,
         Stats? stats = null)
     {
-        // singletons left by earlier tests' worlds must not reach into this one
-        CoreFixture.ResetSingletons();
         var world = new World();
         EconomyTemplates.Register(world);
         PlayerTemplates.Register(world);

@@ -90,7 +90,7 @@ public class LevelOnePlaythroughTests(ITestOutputHelper output)
             Assert.True(castle.Meshes[level - 1].ActiveSelf);
             Assert.True(bot.Player.Helmets!.GetChild(level - 1).SceneObject.ActiveSelf);
             Assert.Equal(balance.PlayerHealth[level - 1], bot.Player.MaxHealth);
-            Assert.Same(balance.resoLimitSet[level - 1].limits, bot.Gm.ResourcesLimit);
+            Assert.Equal(balance.resoLimitSet[level - 1].limits, bot.Gm.ResourcesLimit);
         }
 
         Assert.True(castle.IsComplete);
