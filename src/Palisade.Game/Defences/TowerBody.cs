@@ -14,10 +14,10 @@ public sealed class TowerBody : Component
 
     public int Index;
     public int Level;
-    private int health = 40;
+    private int Health = 40;
     public int MaxHealth = 40;
     public TowerController? controller;
-    private bool alive = true;
+    private bool Alive = true;
     public HealthBar? healthBar;
     public AudioClip? DamageClip;
     public ParticleEffect? HitEffect;
@@ -27,8 +27,8 @@ public sealed class TowerBody : Component
 
     private readonly List<Collider> _nearby = new();
 
-    public int Health => health;
-    public bool Alive => alive;
+    public int CurrentHealth => Health;
+    public bool IsAlive => Alive;
 
     protected override void OnEnable()
     {
@@ -44,8 +44,8 @@ public sealed class TowerBody : Component
     /// <summary>Full health and every piece whole again, after a build or a paid repair.</summary>
     public void Repair()
     {
-        alive = true;
-        health = MaxHealth;
+        Alive = true;
+        Health = MaxHealth;
         healthBar?.UpdateValue((float)MaxHealth / MaxHealth);
         for (var i = 0; i < Parts.Length; i++)
         {
@@ -61,13 +61,13 @@ public sealed class TowerBody : Component
 
     public void TakeDamage(int damage)
     {
-        if (!alive) return;
+        if (!Alive) return;
         HitEffect?.Play();
-        health -= damage;
-        healthBar?.UpdateValue((float)health / MaxHealth);
-        if (health <= MaxHealth / 2 && controller.Exists()) controller.Damaged();
+        Health -= damage;
+        healthBar?.UpdateValue((float)Health / MaxHealth);
+        if (Health <= MaxHealth / 2 && controller.Exists()) controller.Damaged();
         LevelSound.Play(DamageClip);
-        if (health >= 1)
+        if (Health >= 1)
         {
             BreakStage();
             return;
@@ -75,7 +75,7 @@ public sealed class TowerBody : Component
         DestroyEffect?.Play();
         healthBar?.Activate(false);
         if (controller.Exists()) controller.TowerDestroyed();
-        alive = false;
+        Alive = false;
         World.Physics.OverlapSphere(Transform.Position, ReleaseRadius, Layers.MaskOf(Layers.Enemy), _nearby);
         foreach (var c in _nearby) c.SceneObject.GetComponent<Enemy>()?.TargetKilled(Transform);
         _nearby.Clear();
@@ -88,7 +88,7 @@ public sealed class TowerBody : Component
         var n = Parts.Length;
         for (var i = 0; i < n; i++)
         {
-            if (health > (float)(i + 1) / (n + 1) * MaxHealth) continue;
+            if (Health > (float)(i + 1) / (n + 1) * MaxHealth) continue;
             if (Parts[i].Exists()) Parts[i].SetActive(false);
             if (i < BrokenParts.Length && BrokenParts[i].Exists()) BrokenParts[i].SetActive(true);
             return;
@@ -98,6 +98,6 @@ public sealed class TowerBody : Component
     /// <summary>A wave was cleared: a tower that lost any health asks for its repair.</summary>
     public void CheckWaveEnd()
     {
-        if (health < MaxHealth && controller.Exists()) controller.Damaged();
+        if (Health < MaxHealth && controller.Exists()) controller.Damaged();
     }
 }
