@@ -129,6 +129,20 @@ internal sealed class TowerScene
         Assert.True(RunUntil(() => Spawner.Meshes[wave - 1].ActiveSelf, 1.5f), $"wave {wave} did not land");
     }
 
+    /// <summary>The shipped balance with every enemy kind given <paramref name="change"/>.</summary>
+    public static Stats WithEnemies(Func<EnemySet, EnemySet> change)
+    {
+        var b = CastleScene.Balance;
+        return new Stats
+        {
+            playerSet = b.playerSet,
+            enemies = b.enemies.Select(change).ToArray(),
+            towerComSets = b.towerComSets,
+            cannonComSets = b.cannonComSets,
+            BaseSet = b.BaseSet,
+        };
+    }
+
     /// <summary>The balance with tower site 0 given other prices and gates.</summary>
     public static Stats WithTower(int[] costs, int[]? repairCosts = null, int[]? levelToNext = null)
     {
