@@ -47,3 +47,27 @@ public class LayerRuleTests
         Assert.Equal(2, log.Count("Enter"));
     }
 }
+
+public class TurnedShapeTests
+{
+    /// <summary>A long capsule turned by game code, and a small volume beside it where a tipped capsule reaches.</summary>
+    [Theory]
+    [InlineData(0f, 90f, false)]   // a turn about its own axis changes nothing
+    [InlineData(90f, 0f, true)]    // tipped over, it reaches the volume
+    [InlineData(90f, 180f, true)]
+    [InlineData(90f, 90f, false)]  // tipped and turned: it lies across, away from the volume
+    public void A_turned_capsule_touches_what_its_new_pose_reaches(float pitch, float yaw, bool touching)
+    {
+        var f = new PhysicsFixture();
+        var o = f.World.CreateObject("Log");
+        o.AddComponent<Rigidbody>(r => r.Kind = BodyKind.Kinematic);
+        o.AddComponent<CapsuleCollider>(c => { c.Radius = 0.5f; c.Height = 4f; c.IsTrigger = true; });
+        var probe = PhysicsFixture.Log(f.TriggerSphere("Probe", new Vector3(0f, 0f, 1.8f), 0.3f));
+        f.Step(2);
+        Assert.Equal(0, probe.Count("Enter"));
+
+        o.Transform.Rotation = MathX.Yaw(yaw) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, pitch * MathX.Deg2Rad);
+        f.Step(2);
+        Assert.Equal(touching ? 1 : 0, probe.Count("Enter"));
+    }
+}
