@@ -110,6 +110,7 @@ internal sealed class WorldRenderer : IDisposable
         var tanY = MathF.Tan(Pose.FieldOfView * MathF.PI / 360f);
         var tanX = tanY * width / MathF.Max(1, height);
         var guard = GuardBand(width, height);
+        var pixelsAtUnitDepth = height / (2f * tanY);
         ModelsDrawn = 0;
         _large.Clear();
         // the ground and other big pieces go last: drawn behind what already stands on them, most
@@ -137,9 +138,10 @@ internal sealed class WorldRenderer : IDisposable
                 if (c.A <= 0.003f) continue;
                 var opaque = c.A >= 0.995f;
                 var batch = opaque ? (clipped ? _clippedOpaque : _opaque) : _translucent;
-                if (part.Shape == PartShape.Box) batch.AddBox(part.LocalMatrix * world4, c, _light, opaque, Pose.Position);
-                else if (part.Shape == PartShape.Capsule) AddCapsule(batch, part, world4, c, opaque);
-                else batch.AddShape(PrimitiveShapes.For(part.Shape), part.LocalMatrix * world4, c, _light, opaque, Pose.Position);
+                if (part.Shape == PartShape.Box) { batch.AddBox(part.LocalMatrix * world4, c, _light, opaque, Pose.Position); continue; }
+                var level = DetailLevel(part, world4, maxScale, pixelsAtUnitDepth);
+                if (part.Shape == PartShape.Capsule) AddCapsule(batch, part, world4, c, opaque, level);
+                else batch.AddShape(PrimitiveShapes.For(part.Shape, level), part.LocalMatrix * world4, c, _light, opaque, Pose.Position);
             }
             if (m.CastsShadow) AddShadow(centre, m.ShadowRadius > 0f ? m.ShadowRadius * maxScale : MathF.Min(radius * 0.45f, 4f));
         }
@@ -221,19 +223,31 @@ internal sealed class WorldRenderer : IDisposable
         return MathF.Abs(v.X) <= v.Z * tanX + slack && MathF.Abs(v.Y) <= v.Z * tanY + slack;
     }
 
-    /// <summary>A capsule as a tube and two balls, so its ends stay round however long it is.</summary>
-    private void AddCapsule(GeometryBatch batch, ModelPart part, in Matrix4x4 world4, EngineColor c, bool cull)
+    /// <summary>How finely to cut a round part: by how many pixels across it shows, from its centre's depth.</summary>
+    private int DetailLevel(ModelPart part, in Matrix4x4 world4, float maxScale, float pixelsAtUnitDepth)
+    {
+        var size = part.Size * part.PoseScale;
+        var across = MathF.Max(MathF.Abs(size.X), MathF.Max(MathF.Abs(size.Y), MathF.Abs(size.Z))) * maxScale;
+        var depth = Vector3.Dot(Vector3.Transform(part.Offset + part.PoseOffset, world4) - Pose.Position, Pose.Forward);
+        // a part reaching past the camera's plane may fill the screen: finest
+        if (depth <= across) return 0;
+        return PrimitiveShapes.LevelFor(across * pixelsAtUnitDepth / depth);
+    }
+
+    /// <summary>A capsule as a tube and two half balls, so its ends stay round however long it is.</summary>
+    private void AddCapsule(GeometryBatch batch, ModelPart part, in Matrix4x4 world4, EngineColor c, bool cull, int level)
     {
         var size = part.Size * part.PoseScale;
         var rot = Matrix4x4.CreateFromQuaternion(Quaternion.Normalize(part.Rotation * part.PoseRotation));
         var offset = Matrix4x4.CreateTranslation(part.Offset + part.PoseOffset);
         var d = MathF.Min(size.X, size.Y);
         var body = MathF.Max(0f, size.Y - d);
+        var place = rot * offset * world4;
         if (body > 1e-4f)
-            batch.AddShape(PrimitiveShapes.Tube, Matrix4x4.CreateScale(size.X, body, size.Z) * rot * offset * world4, c, _light, cull, Pose.Position);
+            batch.AddShape(PrimitiveShapes.Tube(level), Matrix4x4.CreateScale(size.X, body, size.Z) * place, c, _light, cull, Pose.Position);
         var ball = Matrix4x4.CreateScale(size.X, d, size.Z);
-        batch.AddShape(PrimitiveShapes.Sphere, ball * Matrix4x4.CreateTranslation(0, body * 0.5f, 0) * rot * offset * world4, c, _light, cull, Pose.Position);
-        batch.AddShape(PrimitiveShapes.Sphere, ball * Matrix4x4.CreateTranslation(0, -body * 0.5f, 0) * rot * offset * world4, c, _light, cull, Pose.Position);
+        batch.AddShape(PrimitiveShapes.Dome(level, top: true), ball * Matrix4x4.CreateTranslation(0, body * 0.5f, 0) * place, c, _light, cull, Pose.Position);
+        batch.AddShape(PrimitiveShapes.Dome(level, top: false), ball * Matrix4x4.CreateTranslation(0, -body * 0.5f, 0) * place, c, _light, cull, Pose.Position);
     }
 
     /// <summary>A soft dark disc on the ground: darkest in the middle, fading to nothing at the rim, lighter the higher the object.</summary>
