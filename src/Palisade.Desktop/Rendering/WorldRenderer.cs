@@ -72,6 +72,7 @@ internal sealed class WorldRenderer : IDisposable
     public double BuildSeconds { get; set; }
 
     public int Vertices => _opaque.VertexCount + _clippedOpaque.VertexCount + _translucent.VertexCount + _shadows.VertexCount;
+    public int Triangles => _opaque.TriangleCount + _clippedOpaque.TriangleCount + _translucent.TriangleCount + _shadows.TriangleCount;
 
     /// <summary>The GL camera for a pose: the world mirrored in x, so its right is the screen's right.</summary>
     public static Camera3D ToGlCamera(in CameraPose pose)
