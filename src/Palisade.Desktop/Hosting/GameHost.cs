@@ -18,8 +18,6 @@ public sealed class GameHost
     public const int StartHeight = 720;
     public const string Title = "Palisade";
 
-    private static readonly Raylib_cs.Color SkyTop = new(110, 170, 230, 255);
-    private static readonly Raylib_cs.Color SkyBottom = new(200, 226, 245, 255);
 
     private readonly World _world;
     private readonly Action<World, GameOptions> _setup;
@@ -138,9 +136,8 @@ public sealed class GameHost
             var lastFrame = _options.Frames is { } budget && frames + 1 >= budget;
             var drawStart = Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
-            // clears depth as well as colour; the gradient then paints the sky
-            Raylib.ClearBackground(SkyBottom);
-            Raylib.DrawRectangleGradientV(0, 0, w, h, SkyTop, SkyBottom);
+            // clears depth as well as colour; the renderer paints the sky where the world leaves it showing
+            Raylib.ClearBackground(WorldRenderer.SkyBottom);
             renderer.Draw(_world, w, h);
             painter.Pointer = devices.PointerPosition;
             painter.PointerDown = devices.PointerDown;

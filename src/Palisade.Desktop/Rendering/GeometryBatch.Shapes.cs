@@ -141,12 +141,33 @@ internal sealed unsafe partial class GeometryBatch
         Commit(4, 6);
     }
 
+    /// <summary>
+    /// Adds a flat quad in world space, corners in order round its edge, coloured per corner and
+    /// blended between them. Untextured batches: textured ones would sample at (0, 0).
+    /// </summary>
+    public void AddQuad(Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, Raylib_cs.Color c0, Raylib_cs.Color c1, Raylib_cs.Color c2, Raylib_cs.Color c3)
+    {
+        if (_textured) return;
+        Reserve(4, 6);
+        var pos = _pos + _used * 3;
+        var col = _col + _used * 4;
+        Raw(ref pos, ref col, p0, c0); Raw(ref pos, ref col, p1, c1); Raw(ref pos, ref col, p2, c2); Raw(ref pos, ref col, p3, c3);
+        QuadIndices(_idx + _indexed, _used);
+        Commit(4, 6);
+    }
+
     /// <summary>Four corners and the two triangles (p0, p1, p2) and (p0, p2, p3), each with its last two corners swapped for the mirror.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static void Quad(ref float* pos, ref byte* col, ushort* idx, int first,
         Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, Raylib_cs.Color c)
     {
         Raw(ref pos, ref col, p0, c); Raw(ref pos, ref col, p1, c); Raw(ref pos, ref col, p2, c); Raw(ref pos, ref col, p3, c);
+        QuadIndices(idx, first);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void QuadIndices(ushort* idx, int first)
+    {
         var v = (ushort)first;
         idx[0] = v; idx[1] = (ushort)(v + 2); idx[2] = (ushort)(v + 1);
         idx[3] = v; idx[4] = (ushort)(v + 3); idx[5] = (ushort)(v + 2);

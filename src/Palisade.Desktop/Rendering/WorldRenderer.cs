@@ -24,6 +24,9 @@ internal sealed class WorldRenderer : IDisposable
     // path, so they go in a draw of their own
     private readonly GeometryBatch _clippedOpaque = new();
     private readonly GeometryBatch _translucent = new();
+    private readonly GeometryBatch _sky = new();
+    public static readonly RColor SkyTop = new(110, 170, 230, 255);
+    public static readonly RColor SkyBottom = new(200, 226, 245, 255);
     private readonly GeometryBatch _shadows = new(textured: true);
     private readonly Texture2D _spot;
     private Material _shadowMaterial;
@@ -49,6 +52,32 @@ internal sealed class WorldRenderer : IDisposable
         void main() { finalColor = fragColor; }
         """;
 
+    private const string SpotVertexShader = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        void main() { fragTexCoord = vertexTexCoord; fragColor = vertexColor; gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        """;
+
+    // the soft round spot worked out per pixel: software GL does the sum far faster than a filtered
+    // texture lookup, and a crowd's shadows are a good share of a frame's pixels. Solid to 15% of
+    // the radius, fading to nothing at the rim, as the texture it stands in for.
+    private const string SpotFragmentShader = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main()
+        {
+            float d = length(fragTexCoord - vec2(0.5)) * 2.0;
+            finalColor = vec4(fragColor.rgb, fragColor.a * (1.0 - clamp((d - 0.15) / 0.85, 0.0, 1.0)));
+        }
+        """;
+
     public WorldRenderer()
     {
         _material = Raylib.LoadMaterialDefault();
@@ -62,12 +91,15 @@ internal sealed class WorldRenderer : IDisposable
         Raylib.SetTextureFilter(_spot, TextureFilter.Bilinear);
         _shadowMaterial = Raylib.LoadMaterialDefault();
         Raylib.SetMaterialTexture(ref _shadowMaterial, MaterialMapIndex.Albedo, _spot);
+        // the texture stays bound for GL stacks that refuse the shader
+        var spot = Raylib.LoadShaderFromMemory(SpotVertexShader, SpotFragmentShader);
+        if (Raylib.IsShaderValid(spot)) _shadowMaterial.Shader = spot;
     }
 
     public Camera3D Camera { get; private set; }
     public CameraPose Pose { get; private set; }
     public int ModelsDrawn { get; private set; }
-    public int DrawCalls => _opaque.DrawCalls + _clippedOpaque.DrawCalls + _translucent.DrawCalls + _shadows.DrawCalls;
+    public int DrawCalls => _opaque.DrawCalls + _clippedOpaque.DrawCalls + _sky.DrawCalls + _translucent.DrawCalls + _shadows.DrawCalls;
     /// <summary>Seconds spent gathering geometry on the CPU, summed over frames (for the frame report).</summary>
     public double BuildSeconds { get; set; }
 
@@ -105,6 +137,7 @@ internal sealed class WorldRenderer : IDisposable
         _clippedOpaque.Begin();
         _translucent.Begin();
         _shadows.Begin();
+        _sky.Begin();
         _models.Clear();
         Model.CollectDrawn(world, _models);
         var inverse = Quaternion.Inverse(Pose.Rotation);
@@ -147,6 +180,7 @@ internal sealed class WorldRenderer : IDisposable
             if (m.CastsShadow) AddShadow(centre, m.ShadowRadius > 0f ? m.ShadowRadius * maxScale : MathF.Min(radius * 0.45f, 4f));
         }
         ParticleDrawer.Collect(world, _shadows, Pose);
+        AddSky(tanX, tanY);
         BuildSeconds += System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalSeconds;
 
         var glStart = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -157,6 +191,9 @@ internal sealed class WorldRenderer : IDisposable
         Rlgl.DisableColorBlend();
         _opaque.Draw(_material);
         _clippedOpaque.Draw(_material);
+        // the sky after the world: where the ground already covers it (most of a frame looking
+        // down on a level), its pixels fail the depth test before any shading
+        _sky.Draw(_material);
         Rlgl.EnableColorBlend();
         // see-through things are seen from both sides and do not hide what is drawn after them
         Rlgl.DisableDepthMask();
@@ -251,6 +288,18 @@ internal sealed class WorldRenderer : IDisposable
         batch.AddShape(PrimitiveShapes.Dome(level, top: false), ball * Matrix4x4.CreateTranslation(0, -body * 0.5f, 0) * place, c, _light, cull, Pose.Position);
     }
 
+    /// <summary>The sky as one quad across the view near the far plane, its gradient running from the window's bottom edge to its top.</summary>
+    private void AddSky(float tanX, float tanY)
+    {
+        var d = FarPlane * 0.9f;
+        var centre = Pose.Position + Pose.Forward * d;
+        // a little past the window's edges, still well inside the guard band
+        var right = Pose.Right * (d * tanX * 1.05f);
+        var up = Pose.Up * (d * tanY * 1.05f);
+        // bottom left, top left, top right, bottom right: wound to face the camera
+        _sky.AddQuad(centre - right - up, centre - right + up, centre + right + up, centre + right - up, SkyBottom, SkyTop, SkyTop, SkyBottom);
+    }
+
     /// <summary>A soft dark disc on the ground: darkest in the middle, fading to nothing at the rim, lighter the higher the object.</summary>
     private void AddShadow(Vector3 centre, float radius)
     {
@@ -272,6 +321,7 @@ internal sealed class WorldRenderer : IDisposable
         _clippedOpaque.Dispose();
         _translucent.Dispose();
         _shadows.Dispose();
+        _sky.Dispose();
         Raylib.UnloadTexture(_spot);
     }
 }
