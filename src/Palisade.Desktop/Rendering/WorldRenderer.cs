@@ -12,7 +12,7 @@ namespace Palisade.Desktop.Rendering;
 /// opaque batch, blob shadows and see-through parts through the translucent one. One or two draw
 /// calls per batch whatever the number of models.
 /// </summary>
-internal sealed class WorldRenderer : IDisposable
+internal sealed partial class WorldRenderer : IDisposable
 {
     public const float NearPlane = 0.1f;
     public const float FarPlane = 400f;
@@ -159,8 +159,10 @@ internal sealed class WorldRenderer : IDisposable
             var scale = t.LossyScale;
             var maxScale = MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
             var centre = new Vector3(world4.M41, world4.M42, world4.M43);
-            var radius = m.LocalRadius * maxScale;
-            if (!InView(centre, radius, inverse, tanX, tanY, out var clipped, guard.ScaleX, guard.ScaleY)) continue;
+            var bounds = Bounds(m, out var originRadius);
+            var radius = bounds.W * maxScale;
+            originRadius *= maxScale;
+            if (!InView(Vector3.Transform(new Vector3(bounds.X, bounds.Y, bounds.Z), world4), radius, inverse, tanX, tanY, out var clipped, guard.ScaleX, guard.ScaleY)) continue;
             if (!late && radius > LargeRadius) { _large.Add(m); continue; }
             ModelsDrawn++;
             var tint = m.Tint;
@@ -177,7 +179,7 @@ internal sealed class WorldRenderer : IDisposable
                 if (part.Shape == PartShape.Capsule) AddCapsule(batch, part, world4, c, opaque, level);
                 else batch.AddShape(PrimitiveShapes.For(part.Shape, level), part.LocalMatrix * world4, c, _light, opaque, Pose.Position);
             }
-            if (m.CastsShadow) AddShadow(centre, m.ShadowRadius > 0f ? m.ShadowRadius * maxScale : MathF.Min(radius * 0.45f, 4f));
+            if (m.CastsShadow) AddShadow(centre, m.ShadowRadius > 0f ? m.ShadowRadius * maxScale : MathF.Min(originRadius * 0.45f, 4f));
         }
         ParticleDrawer.Collect(world, _shadows, Pose);
         AddSky(tanX, tanY);
@@ -244,32 +246,6 @@ internal sealed class WorldRenderer : IDisposable
         Rlgl.SetMatrixProjection(projection);
         Rlgl.Viewport(guard.X, guard.Y, guard.Width, guard.Height);
         return true;
-    }
-
-    private bool InView(Vector3 centre, float radius, Quaternion inverse, float tanX, float tanY, out bool clipped, float guardX, float guardY)
-    {
-        var v = Vector3.Transform(centre - Pose.Position, inverse);
-        // clipped unless the whole sphere lies between the near and far planes and inside the guard band
-        var gx = tanX * guardX;
-        var gy = tanY * guardY;
-        clipped = v.Z - radius < NearPlane * 2f || v.Z + radius > FarPlane
-            || MathF.Abs(v.X) > v.Z * gx - radius * MathF.Sqrt(1f + gx * gx)
-            || MathF.Abs(v.Y) > v.Z * gy - radius * MathF.Sqrt(1f + gy * gy);
-        if (v.Z < NearPlane - radius || v.Z > FarPlane + radius) return false;
-        // generous side tests: a sphere counts as seen when its centre is within a radius and a half of the cone
-        var slack = radius * 1.5f;
-        return MathF.Abs(v.X) <= v.Z * tanX + slack && MathF.Abs(v.Y) <= v.Z * tanY + slack;
-    }
-
-    /// <summary>How finely to cut a round part: by how many pixels across it shows, from its centre's depth.</summary>
-    private int DetailLevel(ModelPart part, in Matrix4x4 world4, float maxScale, float pixelsAtUnitDepth)
-    {
-        var size = part.Size * part.PoseScale;
-        var across = MathF.Max(MathF.Abs(size.X), MathF.Max(MathF.Abs(size.Y), MathF.Abs(size.Z))) * maxScale;
-        var depth = Vector3.Dot(Vector3.Transform(part.Offset + part.PoseOffset, world4) - Pose.Position, Pose.Forward);
-        // a part reaching past the camera's plane may fill the screen: finest
-        if (depth <= across) return 0;
-        return PrimitiveShapes.LevelFor(across * pixelsAtUnitDepth / depth);
     }
 
     /// <summary>A capsule as a tube and two half balls, so its ends stay round however long it is.</summary>
