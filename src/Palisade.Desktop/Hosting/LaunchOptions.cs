@@ -22,6 +22,9 @@ public sealed record LaunchOptions(GameOptions Game, int? Frames, string? Screen
     /// <summary>Show the renderer's demo yard instead of the game.</summary>
     public bool Demo { get; init; }
 
+    /// <summary>Figures built like the player walking about the castle of every level (a load test).</summary>
+    public int LevelCrowd { get; init; }
+
     /// <summary>Load the balance and levels from here instead of the content folder beside the program.</summary>
     public string? ContentDirectory { get; init; }
 }
@@ -63,6 +66,12 @@ public static class LaunchOptionsParser
             Hidden = true,
         };
 
+        var levelCrowd = new Option<int>("--level-crowd")
+        {
+            Description = "Add N figures built like the player about each level's castle (load test).",
+            Hidden = true,
+        };
+
         var demo = new Option<bool>("--demo")
         {
             Description = "Show the renderer's demo yard instead of the game.",
@@ -77,7 +86,7 @@ public static class LaunchOptionsParser
 
         var root = new RootCommand("Palisade: a castle-defence game. Gather wood and gold, build, and hold the castle.")
         {
-            level, settingsDir, reset, frames, screenshot, figures, demo, contentDir,
+            level, settingsDir, reset, frames, screenshot, figures, levelCrowd, demo, contentDir,
         };
         var result = root.Parse(args);
         if (result.Errors.Count > 0)
@@ -100,6 +109,8 @@ public static class LaunchOptionsParser
         if (framesValue is < 1) problems.Add($"--frames must be at least 1, not {framesValue}.");
         var figuresValue = result.GetValue(figures);
         if (figuresValue is < 0 or > 100_000) problems.Add($"--demo-figures must be between 0 and 100000, not {figuresValue}.");
+        var crowdValue = result.GetValue(levelCrowd);
+        if (crowdValue is < 0 or > 100_000) problems.Add($"--level-crowd must be between 0 and 100000, not {crowdValue}.");
         string? dirValue = null;
         if (result.GetResult(settingsDir) is not null)
         {
@@ -124,6 +135,7 @@ public static class LaunchOptionsParser
         var launch = new LaunchOptions(game, framesValue, FullPathOrNull(shotValue), figuresValue)
         {
             Demo = result.GetValue(demo),
+            LevelCrowd = crowdValue,
             ContentDirectory = FullPathOrNull(result.GetValue(contentDir)),
         };
         return new ParsedLaunch(launch, 0);

@@ -36,9 +36,10 @@ internal static class PrimitiveShapes
 
     /// <summary>
     /// The smallest on-screen diameter, in pixels, drawn at each level. With n segments a circle's
-    /// edge strays r·(1 − cos π/n) from the true one: these keep that under about half a pixel.
+    /// edge strays r·(1 − cos π/n) from the true one: these keep that within about a pixel and a
+    /// half, which the smooth shading hides.
     /// </summary>
-    public static readonly float[] LevelPixels = [48f, 24f, 12f, 0f];
+    public static readonly float[] LevelPixels = [60f, 30f, 15f, 0f];
 
     public static readonly ShapeTemplate Box = MakeBox();
     private static readonly ShapeTemplate[] Cylinders = Levels(s => MakeCylinder(s, caps: true));
