@@ -57,7 +57,10 @@ internal sealed partial class WorldRenderer
     private int DetailLevel(ModelPart part, in Matrix4x4 world4, float maxScale, float pixelsAtUnitDepth)
     {
         var size = part.Size * part.PoseScale;
-        var across = MathF.Max(MathF.Abs(size.X), MathF.Max(MathF.Abs(size.Y), MathF.Abs(size.Z))) * maxScale;
+        // the segments go round the y axis: what counts is the width across it (a sphere's rings
+        // run along y, so its height counts too; a long thin limb is still thin)
+        var round = MathF.Max(MathF.Abs(size.X), MathF.Abs(size.Z));
+        var across = (part.Shape == PartShape.Sphere ? MathF.Max(round, MathF.Abs(size.Y)) : round) * maxScale;
         var depth = Vector3.Dot(Vector3.Transform(part.Offset + part.PoseOffset, world4) - Pose.Position, Pose.Forward);
         // a part reaching past the camera's plane may fill the screen: finest
         if (depth <= across) return 0;
