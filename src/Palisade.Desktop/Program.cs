@@ -31,7 +31,11 @@ public static class Program
                 Console.Error.WriteLine("palisade: " + e.Message);
                 return ContentError;
             }
-            setup = (w, game) => PalisadeGame.Setup(w, game, content);
+            setup = (w, game) =>
+            {
+                LevelCrowd.Attach(w, options.LevelCrowd);
+                PalisadeGame.Setup(w, game, content);
+            };
         }
 
         // Asked before anything else starts, so the one line saying what is missing is all that prints.

@@ -25,6 +25,7 @@ public class CommandLineTests
     [InlineData("a screenshot that is not a PNG", new[] { "--screenshot", "shot.jpg" }, ".png")]
     [InlineData("a screenshot in an unwritable folder", new[] { "--screenshot", "/proc/shot.png" }, "cannot write")]
     [InlineData("a stray argument", new[] { "play" }, "play")]
+    [InlineData("a negative level crowd", new[] { "--level-crowd", "-1" }, "--level-crowd")]
     public void Wrong_arguments_exit_2_with_a_message_on_stderr(string why, string[] args, string mentions)
     {
         var (r, _, err) = Parse(args);
@@ -53,13 +54,14 @@ public class CommandLineTests
     {
         var dir = Path.Combine(Path.GetTempPath(), "palisade-cli-" + Guid.NewGuid().ToString("N"));
         var shot = Path.Combine(Path.GetTempPath(), "palisade-cli.png");
-        var (r, _, err) = Parse("--level", "3", "--settings-dir", dir, "--reset-progress", "--frames", "42", "--screenshot", shot, "--demo-figures", "7");
+        var (r, _, err) = Parse("--level", "3", "--settings-dir", dir, "--reset-progress", "--frames", "42", "--screenshot", shot, "--demo-figures", "7", "--level-crowd", "9");
         Assert.Equal("", err);
         var o = Assert.IsType<LaunchOptions>(r.Options);
         Assert.Equal(new GameOptions(3, dir, true), o.Game);
         Assert.Equal(42, o.Frames);
         Assert.Equal(shot, o.ScreenshotPath);
         Assert.Equal(7, o.DemoFigures);
+        Assert.Equal(9, o.LevelCrowd);
     }
 
     [Fact]
@@ -81,5 +83,6 @@ public class CommandLineTests
         foreach (var option in new[] { "--level", "--settings-dir", "--reset-progress", "--frames", "--screenshot", "--content-dir", "--demo " })
             Assert.Contains(option, output);
         Assert.DoesNotContain("--demo-figures", output);
+        Assert.DoesNotContain("--level-crowd", output);
     }
 }

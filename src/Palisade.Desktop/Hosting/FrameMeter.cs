@@ -58,9 +58,15 @@ internal sealed class FrameMeter
         var n = Math.Min(frames, times.Length);
         var from = n / 4;
         var fps = n - 1 > from ? (n - 1 - from) / (times[n - 1] - times[from]) : 0;
+        // the median frame shrugs off the stalls a busy machine throws in, which the mean does not
+        var gaps = new double[Math.Max(0, n - 1 - from)];
+        for (var i = 0; i < gaps.Length; i++) gaps[i] = times[from + i + 1] - times[from + i];
+        Array.Sort(gaps);
+        var median = gaps.Length > 0 ? gaps[gaps.Length / 2] * 1000 : 0;
         Console.WriteLine(
             $"frames {frames}; first frame {_firstFrameFromProcessMs:0} ms after the process started ({_firstFrameMs:0} ms after Main); steady {fps:0.0} fps; " +
-            $"models drawn {renderer.ModelsDrawn}, vertices {renderer.Vertices}, draw calls {renderer.DrawCalls}; " +
+            $"median frame {median:0.000} ms; " +
+            $"models drawn {renderer.ModelsDrawn}, vertices {renderer.Vertices}, triangles {renderer.Triangles}, draw calls {renderer.DrawCalls}; " +
             $"per frame: world step {_stepSeconds * 1000 / frames:0.00} ms, geometry {renderer.BuildSeconds * 1000 / frames:0.00} ms, " +
             $"3D draw calls {renderer.GlSeconds * 1000 / frames:0.00} ms, " +
             $"drawing {_drawSeconds * 1000 / frames:0.00} ms; allocated {bytesPerFrame:0} bytes per frame in steady state");

@@ -57,9 +57,8 @@ public sealed partial class GameHost
 
     private void DrawFrame(WorldRenderer renderer, CanvasPainter painter, DeviceInput devices, PauseMenu pause, FontLibrary font, int w, int h)
     {
-        // clears depth as well as colour; the gradient then paints the sky
-        Raylib.ClearBackground(SkyBottom);
-        Raylib.DrawRectangleGradientV(0, 0, w, h, SkyTop, SkyBottom);
+        // clears depth as well as colour; the renderer paints the sky where the world leaves it showing
+        Raylib.ClearBackground(WorldRenderer.SkyBottom);
         renderer.Draw(_world, w, h);
         painter.Pointer = devices.PointerPosition;
         painter.PointerDown = devices.PointerDown;

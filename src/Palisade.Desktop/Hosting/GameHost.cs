@@ -18,8 +18,6 @@ public sealed partial class GameHost
     public const int StartHeight = 720;
     public const string Title = "Palisade";
 
-    private static readonly Raylib_cs.Color SkyTop = new(110, 170, 230, 255);
-    private static readonly Raylib_cs.Color SkyBottom = new(200, 226, 245, 255);
 
     private readonly World _world;
     private readonly Action<World, GameOptions> _setup;

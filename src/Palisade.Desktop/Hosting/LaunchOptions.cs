@@ -27,6 +27,9 @@ public sealed record LaunchOptions(GameOptions Game, int? Frames, string? Screen
     /// <summary>Show the renderer's demo yard instead of the game.</summary>
     public bool Demo { get; init; }
 
+    /// <summary>Figures built like the player walking about the castle of every level (a load test).</summary>
+    public int LevelCrowd { get; init; }
+
     /// <summary>Load the balance and levels from here instead of the content folder beside the program.</summary>
     public string? ContentDirectory { get; init; }
 }
@@ -71,6 +74,13 @@ public static class LaunchOptionsParser
             CustomParser = WholeNumber("--demo-figures", 0, 100_000),
         };
 
+        var levelCrowd = new Option<int>("--level-crowd")
+        {
+            Description = "Add N figures built like the player about each level's castle (load test).",
+            Hidden = true,
+            CustomParser = WholeNumber("--level-crowd", 0, 100_000),
+        };
+
         var demo = new Option<bool>("--demo")
         {
             Description = "Show the renderer's demo yard instead of the game.",
@@ -88,7 +98,7 @@ public static class LaunchOptionsParser
 
         var root = new RootCommand("Palisade: a castle-defence game. Gather wood and gold, build, and hold the castle.")
         {
-            level, settingsDir, reset, frames, screenshot, figures, demo, contentDir, callWaves,
+            level, settingsDir, reset, frames, screenshot, figures, levelCrowd, demo, contentDir, callWaves,
         };
         var result = root.Parse(args);
         if (result.Errors.Count > 0)
@@ -107,6 +117,7 @@ public static class LaunchOptionsParser
         int? levelValue = result.GetResult(level) is null ? null : result.GetValue(level);
         int? framesValue = result.GetResult(frames) is null ? null : result.GetValue(frames);
         var figuresValue = result.GetValue(figures);
+        var crowdValue = result.GetValue(levelCrowd);
         string? dirValue = null;
         if (result.GetResult(settingsDir) is not null)
         {
@@ -131,6 +142,7 @@ public static class LaunchOptionsParser
         var launch = new LaunchOptions(game, framesValue, FullPathOrNull(shotValue), figuresValue)
         {
             Demo = result.GetValue(demo),
+            LevelCrowd = crowdValue,
             ContentDirectory = FullPathOrNull(result.GetValue(contentDir)),
         };
         return new ParsedLaunch(launch, 0);

@@ -4,52 +4,123 @@ using Palisade.Engine;
 namespace Palisade.Desktop.Rendering;
 
 /// <summary>
-/// Unit solids as flat triangle lists (position and normal per vertex), centred on the origin and
-/// fitting a 1×1×1 box, wound so that (b − a) × (c − a) points out of the solid.
+/// A unit solid as shared vertices (position and normal) and triangles over them, centred on the
+/// origin and fitting a 1×1×1 box, each triangle wound so that (b − a) × (c − a) points out of
+/// the solid. Sharing the vertices lets the batch transform and light each corner once, not once
+/// per triangle that touches it.
 /// </summary>
 internal sealed class ShapeTemplate
 {
-    public ShapeTemplate(Vector3[] positions, Vector3[] normals)
+    public ShapeTemplate(Vector3[] positions, Vector3[] normals, int[] indices)
     {
         Positions = positions;
         Normals = normals;
+        Indices = indices;
     }
 
     public Vector3[] Positions { get; }
     public Vector3[] Normals { get; }
+    public int[] Indices { get; }
     public int VertexCount => Positions.Length;
+    public int TriangleCount => Indices.Length / 3;
 }
 
+/// <summary>
+/// The round primitives at a few levels of detail. A shape a few pixels across looks the same with
+/// five segments as with fourteen, and a crowd of small figures is most of a busy frame's vertices.
+/// </summary>
 internal static class PrimitiveShapes
 {
-    public const int RoundSegments = 14;
+    /// <summary>Segments round the axis at each level, finest first.</summary>
+    public static readonly int[] LevelSegments = [14, 10, 7, 5];
+
+    /// <summary>
+    /// The smallest on-screen diameter, in pixels, drawn at each level. With n segments a circle's
+    /// edge strays r·(1 − cos π/n) from the true one: these keep that within about a pixel and a
+    /// half, which the smooth shading hides.
+    /// </summary>
+    public static readonly float[] LevelPixels = [60f, 30f, 15f, 0f];
 
     public static readonly ShapeTemplate Box = MakeBox();
-    public static readonly ShapeTemplate Cylinder = MakeCylinder(RoundSegments, caps: true);
-    public static readonly ShapeTemplate Tube = MakeCylinder(RoundSegments, caps: false);
-    public static readonly ShapeTemplate Cone = MakeCone(RoundSegments);
-    public static readonly ShapeTemplate Sphere = MakeSphere(RoundSegments, 9);
+    private static readonly ShapeTemplate[] Cylinders = Levels(s => MakeCylinder(s, caps: true));
+    private static readonly ShapeTemplate[] Tubes = Levels(s => MakeCylinder(s, caps: false));
+    private static readonly ShapeTemplate[] Cones = Levels(MakeCone);
+    private static readonly ShapeTemplate[] Spheres = Levels(s => MakeSphere(s, SphereRings(s)));
+    private static readonly ShapeTemplate[] TopDomes = Levels(s => MakeDome(s, (SphereRings(s) + 1) / 2, top: true));
+    private static readonly ShapeTemplate[] BottomDomes = Levels(s => MakeDome(s, (SphereRings(s) + 1) / 2, top: false));
 
-    public static ShapeTemplate For(PartShape shape) => shape switch
+    /// <summary>The most vertices any template has (the batch's scratch space is sized by it).</summary>
+    public static readonly int MaxVertices = Math.Max(Spheres[0].VertexCount, Math.Max(Cylinders[0].VertexCount, Cones[0].VertexCount));
+
+    /// <summary>The level of detail for a round part <paramref name="pixels"/> across on screen.</summary>
+    public static int LevelFor(float pixels)
+    {
+        for (var i = 0; i < LevelPixels.Length - 1; i++)
+            if (pixels >= LevelPixels[i]) return i;
+        return LevelPixels.Length - 1;
+    }
+
+    public static ShapeTemplate For(PartShape shape, int level) => shape switch
     {
         PartShape.Box => Box,
-        PartShape.Cylinder => Cylinder,
-        PartShape.Cone => Cone,
-        PartShape.Sphere => Sphere,
-        _ => Sphere,
+        PartShape.Cylinder => Cylinders[level],
+        PartShape.Cone => Cones[level],
+        _ => Spheres[level],
     };
+
+    /// <summary>A capsule's side: an open tube.</summary>
+    public static ShapeTemplate Tube(int level) => Tubes[level];
+
+    /// <summary>A capsule's ends: the upper and lower halves of the unit sphere, open at the equator.</summary>
+    public static ShapeTemplate Dome(int level, bool top) => top ? TopDomes[level] : BottomDomes[level];
+
+    private static int SphereRings(int segments) => Math.Max(4, (segments * 2 + 2) / 3);
+
+    private static ShapeTemplate[] Levels(Func<int, ShapeTemplate> make)
+    {
+        var t = new ShapeTemplate[LevelSegments.Length];
+        for (var i = 0; i < t.Length; i++) t[i] = make(LevelSegments[i]);
+        return t;
+    }
+
+    /// <summary>Collects vertices and outward-wound triangles for one template.</summary>
+    private sealed class Builder
+    {
+        private readonly List<Vector3> _p = new();
+        private readonly List<Vector3> _n = new();
+        private readonly List<int> _i = new();
+
+        public int Vertex(Vector3 position, Vector3 normal)
+        {
+            _p.Add(position);
+            _n.Add(normal);
+            return _p.Count - 1;
+        }
+
+        /// <summary>A triangle, turned round if needed so that it faces <paramref name="outward"/>.</summary>
+        public void Tri(int a, int b, int c, Vector3 outward)
+        {
+            var pa = _p[a];
+            if (Vector3.Dot(Vector3.Cross(_p[b] - pa, _p[c] - pa), outward) < 0) (b, c) = (c, b);
+            _i.Add(a); _i.Add(b); _i.Add(c);
+        }
+
+        /// <summary>A triangle facing the way its corners' normals point on average.</summary>
+        public void Tri(int a, int b, int c) => Tri(a, b, c, _n[a] + _n[b] + _n[c]);
+
+        public ShapeTemplate Build() => new(_p.ToArray(), _n.ToArray(), _i.ToArray());
+    }
 
     private static ShapeTemplate MakeBox()
     {
-        var p = new List<Vector3>();
-        var n = new List<Vector3>();
+        var s = new Builder();
         void Face(Vector3 normal, Vector3 u, Vector3 v)
         {
-            // corners c ± u ± v with (u × v) along the normal, so the winding faces out
             var c = normal * 0.5f;
-            var a = c - u - v; var b = c + u - v; var d = c + u + v; var e = c - u + v;
-            Tri(p, n, a, b, d, normal);
-            Tri(p, n, a, d, e, normal);
+            var a = s.Vertex(c - u - v, normal); var b = s.Vertex(c + u - v, normal);
+            var d = s.Vertex(c + u + v, normal); var e = s.Vertex(c - u + v, normal);
+            s.Tri(a, b, d, normal);
+            s.Tri(a, d, e, normal);
         }
         var h = 0.5f;
         Face(Vector3.UnitX, new(0, 0, -h), new(0, h, 0));
@@ -58,23 +129,7 @@ internal static class PrimitiveShapes
         Face(-Vector3.UnitY, new(h, 0, 0), new(0, 0, h));
         Face(Vector3.UnitZ, new(h, 0, 0), new(0, h, 0));
         Face(-Vector3.UnitZ, new(-h, 0, 0), new(0, h, 0));
-        return new ShapeTemplate(p.ToArray(), n.ToArray());
-    }
-
-    private static void Tri(List<Vector3> p, List<Vector3> n, Vector3 a, Vector3 b, Vector3 c, Vector3 normal)
-    {
-        // keep the outward winding whatever order the caller listed the corners in
-        if (Vector3.Dot(Vector3.Cross(b - a, c - a), normal) < 0) (b, c) = (c, b);
-        p.Add(a); p.Add(b); p.Add(c);
-        n.Add(normal); n.Add(normal); n.Add(normal);
-    }
-
-    private static void Tri(List<Vector3> p, List<Vector3> n, Vector3 a, Vector3 b, Vector3 c, Vector3 na, Vector3 nb, Vector3 nc)
-    {
-        var outward = na + nb + nc;
-        if (Vector3.Dot(Vector3.Cross(b - a, c - a), outward) < 0) { (b, c) = (c, b); (nb, nc) = (nc, nb); }
-        p.Add(a); p.Add(b); p.Add(c);
-        n.Add(na); n.Add(nb); n.Add(nc);
+        return s.Build();
     }
 
     private static Vector3 Ring(int i, int segments, float radius, float y)
@@ -85,56 +140,110 @@ internal static class PrimitiveShapes
 
     private static ShapeTemplate MakeCylinder(int segments, bool caps)
     {
-        var p = new List<Vector3>();
-        var n = new List<Vector3>();
+        var s = new Builder();
+        // the side's corners are shared round the ring: it shades smoothly
+        var low = new int[segments];
+        var high = new int[segments];
         for (var i = 0; i < segments; i++)
         {
-            var a0 = Ring(i, segments, 0.5f, -0.5f); var a1 = Ring(i + 1, segments, 0.5f, -0.5f);
-            var b0 = Ring(i, segments, 0.5f, 0.5f); var b1 = Ring(i + 1, segments, 0.5f, 0.5f);
-            var n0 = Vector3.Normalize(a0 with { Y = 0 }); var n1 = Vector3.Normalize(a1 with { Y = 0 });
-            Tri(p, n, a0, a1, b1, n0, n1, n1);
-            Tri(p, n, a0, b1, b0, n0, n1, n0);
-            if (!caps) continue;
-            Tri(p, n, new(0, 0.5f, 0), b0, b1, Vector3.UnitY);
-            Tri(p, n, new(0, -0.5f, 0), a0, a1, -Vector3.UnitY);
+            var a = Ring(i, segments, 0.5f, -0.5f);
+            var n = Vector3.Normalize(a with { Y = 0 });
+            low[i] = s.Vertex(a, n);
+            high[i] = s.Vertex(a with { Y = 0.5f }, n);
         }
-        return new ShapeTemplate(p.ToArray(), n.ToArray());
+        for (var i = 0; i < segments; i++)
+        {
+            var j = (i + 1) % segments;
+            s.Tri(low[i], low[j], high[j]);
+            s.Tri(low[i], high[j], high[i]);
+        }
+        if (caps)
+        {
+            // the caps have corners of their own, lit flat
+            Cap(s, segments, 0.5f, Vector3.UnitY);
+            Cap(s, segments, -0.5f, -Vector3.UnitY);
+        }
+        return s.Build();
+    }
+
+    private static void Cap(Builder s, int segments, float y, Vector3 normal)
+    {
+        var centre = s.Vertex(new Vector3(0, y, 0), normal);
+        var first = centre + 1;
+        for (var i = 0; i < segments; i++) s.Vertex(Ring(i, segments, 0.5f, y), normal);
+        for (var i = 0; i < segments; i++) s.Tri(centre, first + i, first + (i + 1) % segments, normal);
     }
 
     private static ShapeTemplate MakeCone(int segments)
     {
-        var p = new List<Vector3>();
-        var n = new List<Vector3>();
-        var tip = new Vector3(0, 0.5f, 0);
+        var s = new Builder();
+        // side normals lean up by the slope (radius 0.5 over height 1)
+        static Vector3 Side(Vector3 rim) => Vector3.Normalize(new Vector3(rim.X, 0.25f, rim.Z));
+        var rim = new int[segments];
         for (var i = 0; i < segments; i++)
         {
-            var a0 = Ring(i, segments, 0.5f, -0.5f); var a1 = Ring(i + 1, segments, 0.5f, -0.5f);
-            // side normals lean up by the slope (radius 0.5 over height 1)
-            static Vector3 Side(Vector3 rim) => Vector3.Normalize(new Vector3(rim.X, 0.25f, rim.Z));
-            var mid = Ring(2 * i + 1, 2 * segments, 0.5f, 0f);
-            Tri(p, n, a0, a1, tip, Side(a0), Side(a1), Side(mid));
-            Tri(p, n, new(0, -0.5f, 0), a0, a1, -Vector3.UnitY);
+            var a = Ring(i, segments, 0.5f, -0.5f);
+            rim[i] = s.Vertex(a, Side(a));
         }
-        return new ShapeTemplate(p.ToArray(), n.ToArray());
+        for (var i = 0; i < segments; i++)
+        {
+            // each side keeps its own tip, lit by the side's middle, so the tip does not go flat
+            var mid = Ring(2 * i + 1, 2 * segments, 0.5f, 0f);
+            var tip = s.Vertex(new Vector3(0, 0.5f, 0), Side(mid));
+            s.Tri(rim[i], rim[(i + 1) % segments], tip, Side(mid));
+        }
+        Cap(s, segments, -0.5f, -Vector3.UnitY);
+        return s.Build();
     }
 
-    private static ShapeTemplate MakeSphere(int segments, int rings)
+    private static Vector3 OnSphere(int seg, int segments, float theta)
     {
-        var p = new List<Vector3>();
-        var n = new List<Vector3>();
-        Vector3 At(int seg, int ring)
+        var phi = MathF.Tau * seg / segments;
+        return new(MathF.Sin(theta) * MathF.Cos(phi) * 0.5f, MathF.Cos(theta) * 0.5f, MathF.Sin(theta) * MathF.Sin(phi) * 0.5f);
+    }
+
+    private static ShapeTemplate MakeSphere(int segments, int rings) => MakeBand(segments, 0, rings, rings);
+
+    /// <summary>Half a unit sphere: from the top pole to the equator, or from the equator to the bottom pole.</summary>
+    private static ShapeTemplate MakeDome(int segments, int rings, bool top) =>
+        top ? MakeBand(segments, 0, rings, 2 * rings) : MakeBand(segments, rings, 2 * rings, 2 * rings);
+
+    /// <summary>
+    /// The rings <paramref name="from"/> to <paramref name="to"/> of a sphere cut into
+    /// <paramref name="total"/> from top (0) to bottom: one vertex at a pole, a shared ring of
+    /// vertices elsewhere.
+    /// </summary>
+    private static ShapeTemplate MakeBand(int segments, int from, int to, int total)
+    {
+        var s = new Builder();
+        var rows = new int[to - from + 1][];
+        for (var r = from; r <= to; r++)
         {
-            var theta = MathF.PI * ring / rings; // 0 at the top
-            var phi = MathF.Tau * seg / segments;
-            return new(MathF.Sin(theta) * MathF.Cos(phi) * 0.5f, MathF.Cos(theta) * 0.5f, MathF.Sin(theta) * MathF.Sin(phi) * 0.5f);
-        }
-        for (var r = 0; r < rings; r++)
-            for (var s = 0; s < segments; s++)
+            var theta = MathF.PI * r / total;
+            var row = rows[r - from] = new int[segments];
+            if (r == 0 || r == total)
             {
-                var a = At(s, r); var b = At(s + 1, r); var c = At(s + 1, r + 1); var d = At(s, r + 1);
-                if (r > 0) Tri(p, n, a, b, c, a * 2, b * 2, c * 2);
-                if (r < rings - 1) Tri(p, n, a, c, d, a * 2, c * 2, d * 2);
+                var pole = s.Vertex(new Vector3(0, r == 0 ? 0.5f : -0.5f, 0), new Vector3(0, r == 0 ? 1f : -1f, 0));
+                Array.Fill(row, pole);
+                continue;
             }
-        return new ShapeTemplate(p.ToArray(), n.ToArray());
+            for (var i = 0; i < segments; i++)
+            {
+                var p = OnSphere(i, segments, theta);
+                row[i] = s.Vertex(p, p * 2f);
+            }
+        }
+        for (var r = from; r < to; r++)
+        {
+            var above = rows[r - from];
+            var below = rows[r - from + 1];
+            for (var i = 0; i < segments; i++)
+            {
+                var j = (i + 1) % segments;
+                if (r > 0) s.Tri(above[i], above[j], below[j]);
+                if (r + 1 < total) s.Tri(above[i], below[j], below[i]);
+            }
+        }
+        return s.Build();
     }
 }

@@ -12,7 +12,7 @@ namespace Palisade.Desktop.Rendering;
 /// opaque batch, blob shadows and see-through parts through the translucent one. One or two draw
 /// calls per batch whatever the number of models.
 /// </summary>
-internal sealed class WorldRenderer : IDisposable
+internal sealed partial class WorldRenderer : IDisposable
 {
     public const float NearPlane = 0.1f;
     public const float FarPlane = 400f;
@@ -24,6 +24,9 @@ internal sealed class WorldRenderer : IDisposable
     // path, so they go in a draw of their own
     private readonly GeometryBatch _clippedOpaque = new();
     private readonly GeometryBatch _translucent = new();
+    private readonly GeometryBatch _sky = new();
+    public static readonly RColor SkyTop = new(110, 170, 230, 255);
+    public static readonly RColor SkyBottom = new(200, 226, 245, 255);
     private readonly GeometryBatch _shadows = new(textured: true);
     private readonly Texture2D _spot;
     private Material _shadowMaterial;
@@ -49,6 +52,32 @@ internal sealed class WorldRenderer : IDisposable
         void main() { finalColor = fragColor; }
         """;
 
+    private const string SpotVertexShader = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        void main() { fragTexCoord = vertexTexCoord; fragColor = vertexColor; gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        """;
+
+    // the soft round spot worked out per pixel: software GL does the sum far faster than a filtered
+    // texture lookup, and a crowd's shadows are a good share of a frame's pixels. Solid to 15% of
+    // the radius, fading to nothing at the rim, as the texture it stands in for.
+    private const string SpotFragmentShader = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main()
+        {
+            float d = length(fragTexCoord - vec2(0.5)) * 2.0;
+            finalColor = vec4(fragColor.rgb, fragColor.a * (1.0 - clamp((d - 0.15) / 0.85, 0.0, 1.0)));
+        }
+        """;
+
     public WorldRenderer()
     {
         _material = Raylib.LoadMaterialDefault();
@@ -62,16 +91,20 @@ internal sealed class WorldRenderer : IDisposable
         Raylib.SetTextureFilter(_spot, TextureFilter.Bilinear);
         _shadowMaterial = Raylib.LoadMaterialDefault();
         Raylib.SetMaterialTexture(ref _shadowMaterial, MaterialMapIndex.Albedo, _spot);
+        // the texture stays bound for GL stacks that refuse the shader
+        var spot = Raylib.LoadShaderFromMemory(SpotVertexShader, SpotFragmentShader);
+        if (Raylib.IsShaderValid(spot)) _shadowMaterial.Shader = spot;
     }
 
     public Camera3D Camera { get; private set; }
     public CameraPose Pose { get; private set; }
     public int ModelsDrawn { get; private set; }
-    public int DrawCalls => _opaque.DrawCalls + _clippedOpaque.DrawCalls + _translucent.DrawCalls + _shadows.DrawCalls;
+    public int DrawCalls => _opaque.DrawCalls + _clippedOpaque.DrawCalls + _sky.DrawCalls + _translucent.DrawCalls + _shadows.DrawCalls;
     /// <summary>Seconds spent gathering geometry on the CPU, summed over frames (for the frame report).</summary>
     public double BuildSeconds { get; set; }
 
     public int Vertices => _opaque.VertexCount + _clippedOpaque.VertexCount + _translucent.VertexCount + _shadows.VertexCount;
+    public int Triangles => _opaque.TriangleCount + _clippedOpaque.TriangleCount + _translucent.TriangleCount + _shadows.TriangleCount;
 
     /// <summary>The GL camera for a pose: the world mirrored in x, so its right is the screen's right.</summary>
     public static Camera3D ToGlCamera(in CameraPose pose)
@@ -104,12 +137,14 @@ internal sealed class WorldRenderer : IDisposable
         _clippedOpaque.Begin();
         _translucent.Begin();
         _shadows.Begin();
+        _sky.Begin();
         _models.Clear();
         Model.CollectDrawn(world, _models);
         var inverse = Quaternion.Inverse(Pose.Rotation);
         var tanY = MathF.Tan(Pose.FieldOfView * MathF.PI / 360f);
         var tanX = tanY * width / MathF.Max(1, height);
         var guard = GuardBand(width, height);
+        var pixelsAtUnitDepth = height / (2f * tanY);
         ModelsDrawn = 0;
         _large.Clear();
         // the ground and other big pieces go last: drawn behind what already stands on them, most
@@ -124,8 +159,10 @@ internal sealed class WorldRenderer : IDisposable
             var scale = t.LossyScale;
             var maxScale = MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
             var centre = new Vector3(world4.M41, world4.M42, world4.M43);
-            var radius = m.LocalRadius * maxScale;
-            if (!InView(centre, radius, inverse, tanX, tanY, out var clipped, guard.ScaleX, guard.ScaleY)) continue;
+            var bounds = Bounds(m, out var originRadius);
+            var radius = bounds.W * maxScale;
+            originRadius *= maxScale;
+            if (!InView(Vector3.Transform(new Vector3(bounds.X, bounds.Y, bounds.Z), world4), radius, inverse, tanX, tanY, out var clipped, guard.ScaleX, guard.ScaleY)) continue;
             if (!late && radius > LargeRadius) { _large.Add(m); continue; }
             ModelsDrawn++;
             var tint = m.Tint;
@@ -137,13 +174,15 @@ internal sealed class WorldRenderer : IDisposable
                 if (c.A <= 0.003f) continue;
                 var opaque = c.A >= 0.995f;
                 var batch = opaque ? (clipped ? _clippedOpaque : _opaque) : _translucent;
-                if (part.Shape == PartShape.Box) batch.AddBox(part.LocalMatrix * world4, c, _light, opaque, Pose.Position);
-                else if (part.Shape == PartShape.Capsule) AddCapsule(batch, part, world4, c, opaque);
-                else batch.AddShape(PrimitiveShapes.For(part.Shape), part.LocalMatrix * world4, c, _light, opaque, Pose.Position);
+                if (part.Shape == PartShape.Box) { batch.AddBox(part.LocalMatrix * world4, c, _light, opaque, Pose.Position); continue; }
+                var level = DetailLevel(part, world4, maxScale, pixelsAtUnitDepth);
+                if (part.Shape == PartShape.Capsule) AddCapsule(batch, part, world4, c, opaque, level);
+                else batch.AddShape(PrimitiveShapes.For(part.Shape, level), part.LocalMatrix * world4, c, _light, opaque, Pose.Position);
             }
-            if (m.CastsShadow) AddShadow(centre, m.ShadowRadius > 0f ? m.ShadowRadius * maxScale : MathF.Min(radius * 0.45f, 4f));
+            if (m.CastsShadow) AddShadow(centre, m.ShadowRadius > 0f ? m.ShadowRadius * maxScale : MathF.Min(originRadius * 0.45f, 4f));
         }
         ParticleDrawer.Collect(world, _shadows, Pose);
+        AddSky(tanX, tanY);
         BuildSeconds += System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalSeconds;
 
         var glStart = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -154,6 +193,9 @@ internal sealed class WorldRenderer : IDisposable
         Rlgl.DisableColorBlend();
         _opaque.Draw(_material);
         _clippedOpaque.Draw(_material);
+        // the sky after the world: where the ground already covers it (most of a frame looking
+        // down on a level), its pixels fail the depth test before any shading
+        _sky.Draw(_material);
         Rlgl.EnableColorBlend();
         // see-through things are seen from both sides and do not hide what is drawn after them
         Rlgl.DisableDepthMask();
@@ -206,34 +248,32 @@ internal sealed class WorldRenderer : IDisposable
         return true;
     }
 
-    private bool InView(Vector3 centre, float radius, Quaternion inverse, float tanX, float tanY, out bool clipped, float guardX, float guardY)
-    {
-        var v = Vector3.Transform(centre - Pose.Position, inverse);
-        // clipped unless the whole sphere lies between the near and far planes and inside the guard band
-        var gx = tanX * guardX;
-        var gy = tanY * guardY;
-        clipped = v.Z - radius < NearPlane * 2f || v.Z + radius > FarPlane
-            || MathF.Abs(v.X) > v.Z * gx - radius * MathF.Sqrt(1f + gx * gx)
-            || MathF.Abs(v.Y) > v.Z * gy - radius * MathF.Sqrt(1f + gy * gy);
-        if (v.Z < NearPlane - radius || v.Z > FarPlane + radius) return false;
-        // generous side tests: a sphere counts as seen when its centre is within a radius and a half of the cone
-        var slack = radius * 1.5f;
-        return MathF.Abs(v.X) <= v.Z * tanX + slack && MathF.Abs(v.Y) <= v.Z * tanY + slack;
-    }
-
-    /// <summary>A capsule as a tube and two balls, so its ends stay round however long it is.</summary>
-    private void AddCapsule(GeometryBatch batch, ModelPart part, in Matrix4x4 world4, EngineColor c, bool cull)
+    /// <summary>A capsule as a tube and two half balls, so its ends stay round however long it is.</summary>
+    private void AddCapsule(GeometryBatch batch, ModelPart part, in Matrix4x4 world4, EngineColor c, bool cull, int level)
     {
         var size = part.Size * part.PoseScale;
         var rot = Matrix4x4.CreateFromQuaternion(Quaternion.Normalize(part.Rotation * part.PoseRotation));
         var offset = Matrix4x4.CreateTranslation(part.Offset + part.PoseOffset);
         var d = MathF.Min(size.X, size.Y);
         var body = MathF.Max(0f, size.Y - d);
+        var place = rot * offset * world4;
         if (body > 1e-4f)
-            batch.AddShape(PrimitiveShapes.Tube, Matrix4x4.CreateScale(size.X, body, size.Z) * rot * offset * world4, c, _light, cull, Pose.Position);
+            batch.AddShape(PrimitiveShapes.Tube(level), Matrix4x4.CreateScale(size.X, body, size.Z) * place, c, _light, cull, Pose.Position);
         var ball = Matrix4x4.CreateScale(size.X, d, size.Z);
-        batch.AddShape(PrimitiveShapes.Sphere, ball * Matrix4x4.CreateTranslation(0, body * 0.5f, 0) * rot * offset * world4, c, _light, cull, Pose.Position);
-        batch.AddShape(PrimitiveShapes.Sphere, ball * Matrix4x4.CreateTranslation(0, -body * 0.5f, 0) * rot * offset * world4, c, _light, cull, Pose.Position);
+        batch.AddShape(PrimitiveShapes.Dome(level, top: true), ball * Matrix4x4.CreateTranslation(0, body * 0.5f, 0) * place, c, _light, cull, Pose.Position);
+        batch.AddShape(PrimitiveShapes.Dome(level, top: false), ball * Matrix4x4.CreateTranslation(0, -body * 0.5f, 0) * place, c, _light, cull, Pose.Position);
+    }
+
+    /// <summary>The sky as one quad across the view near the far plane, its gradient running from the window's bottom edge to its top.</summary>
+    private void AddSky(float tanX, float tanY)
+    {
+        var d = FarPlane * 0.9f;
+        var centre = Pose.Position + Pose.Forward * d;
+        // a little past the window's edges, still well inside the guard band
+        var right = Pose.Right * (d * tanX * 1.05f);
+        var up = Pose.Up * (d * tanY * 1.05f);
+        // bottom left, top left, top right, bottom right: wound to face the camera
+        _sky.AddQuad(centre - right - up, centre - right + up, centre + right + up, centre + right - up, SkyBottom, SkyTop, SkyTop, SkyBottom);
     }
 
     /// <summary>A soft dark disc on the ground: darkest in the middle, fading to nothing at the rim, lighter the higher the object.</summary>
@@ -257,6 +297,7 @@ internal sealed class WorldRenderer : IDisposable
         _clippedOpaque.Dispose();
         _translucent.Dispose();
         _shadows.Dispose();
+        _sky.Dispose();
         Raylib.UnloadTexture(_spot);
     }
 }
