@@ -14,11 +14,12 @@ public class CommandLineTests
 
     [Theory]
     [InlineData("an unknown option", new[] { "--bogus" }, "--bogus")]
-    [InlineData("a level that is not a number", new[] { "--level", "two" }, "--level")]
-    [InlineData("level 0", new[] { "--level", "0" }, "between 1 and 5")]
-    [InlineData("level 6", new[] { "--level", "6" }, "between 1 and 5")]
-    [InlineData("no frames", new[] { "--frames", "0" }, "at least 1")]
+    [InlineData("a level that is not a number", new[] { "--level", "abc" }, "--level takes a number from 1 to 5, not 'abc'")]
+    [InlineData("level 0", new[] { "--level", "0" }, "--level takes a number from 1 to 5")]
+    [InlineData("level 6", new[] { "--level", "6" }, "--level takes a number from 1 to 5")]
+    [InlineData("no frames", new[] { "--frames", "0" }, "--frames takes a number of at least 1")]
     [InlineData("negative frames", new[] { "--frames", "-3" }, "at least 1")]
+    [InlineData("frames that are not a number", new[] { "--frames", "many" }, "--frames takes a number of at least 1, not 'many'")]
     [InlineData("frames without a value", new[] { "--frames" }, "--frames")]
     [InlineData("a screenshot in a missing folder", new[] { "--screenshot", "/no/such/folder/shot.png" }, "does not exist")]
     [InlineData("a screenshot that is not a PNG", new[] { "--screenshot", "shot.jpg" }, ".png")]
@@ -31,6 +32,7 @@ public class CommandLineTests
         Assert.Equal(2, r.ExitCode);
         Assert.Contains(mentions, err, StringComparison.OrdinalIgnoreCase);
         Assert.Contains("--help", err);
+        Assert.DoesNotContain("System.", err);
     }
 
     [Fact]
@@ -76,7 +78,7 @@ public class CommandLineTests
         var (r, output, _) = Parse("--help");
         Assert.Null(r.Options);
         Assert.Equal(0, r.ExitCode);
-        foreach (var option in new[] { "--level", "--settings-dir", "--reset-progress", "--frames", "--screenshot" })
+        foreach (var option in new[] { "--level", "--settings-dir", "--reset-progress", "--frames", "--screenshot", "--content-dir", "--demo " })
             Assert.Contains(option, output);
         Assert.DoesNotContain("--demo-figures", output);
     }

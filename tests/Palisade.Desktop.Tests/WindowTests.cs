@@ -151,7 +151,7 @@ public sealed class WindowTests : IDisposable
     {
         var (code, output, err) = DesktopProgram.Run(false, "--level", "9");
         Assert.Equal(2, code);
-        Assert.Contains("--level must be between 1 and 5", err);
+        Assert.Contains("--level takes a number from 1 to 5", err);
         Assert.Equal("", output);
     }
 

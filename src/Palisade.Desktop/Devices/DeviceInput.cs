@@ -4,12 +4,39 @@ using Raylib_cs;
 
 namespace Palisade.Desktop.Devices;
 
-/// <summary>Reads the keyboard, mouse, touch screen and gamepad once a frame into the world's input.</summary>
+/// <summary>
+/// Reads the keyboard, mouse, touch screen and gamepad once a frame into the world's input. A key
+/// or click pressed and let go between two frames still counts: it goes down for one frame.
+/// </summary>
 internal sealed class DeviceInput
 {
     private const float GamepadDeadZone = 0.18f;
+    private const int KeyboardKeys = 512;
 
     private static readonly (KeyboardKey Device, Key Game)[] KeyTable = BuildKeyTable();
+
+    private readonly bool[] _tappedKeys = new bool[KeyboardKeys];
+
+    /// <summary>True on the frame the left button went down, a click too quick to be held included.</summary>
+    public bool Clicked { get; private set; }
+
+    /// <summary>A click that came and went before this frame: it is held for no frame at all.</summary>
+    public bool QuickClick { get; private set; }
+
+    /// <summary>Once a frame, before anything asks about presses: gathers the presses since the last frame.</summary>
+    public void ReadPresses()
+    {
+        Array.Clear(_tappedKeys);
+        for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+            if (key is > 0 and < KeyboardKeys) _tappedKeys[key] = true;
+        var down = Raylib.IsMouseButtonDown(MouseButton.Left);
+        var pressedBetween = WindowLibraryHooks.TakePress(MouseButton.Left);
+        QuickClick = pressedBetween && !down && !Raylib.IsMouseButtonReleased(MouseButton.Left);
+        Clicked = Raylib.IsMouseButtonPressed(MouseButton.Left) || QuickClick;
+    }
+
+    /// <summary>True on the frame the key went down, however briefly it was held.</summary>
+    public bool WentDown(KeyboardKey key) => Raylib.IsKeyPressed(key) || ((int)key is > 0 and < KeyboardKeys && _tappedKeys[(int)key]);
 
     public PointerRouter Pointer { get; } = new();
 
@@ -19,7 +46,13 @@ internal sealed class DeviceInput
     public void Update(World world, int width, int height)
     {
         var input = world.Input;
-        for (var i = 0; i < KeyTable.Length; i++) input.SetKeyHeld(KeyTable[i].Game, Raylib.IsKeyDown(KeyTable[i].Device));
+        for (var i = 0; i < KeyTable.Length; i++)
+        {
+            var (device, game) = KeyTable[i];
+            var held = Raylib.IsKeyDown(device);
+            input.SetKeyHeld(game, held);
+            if (!held && _tappedKeys[(int)device]) input.PressKey(game);
+        }
         input.SetAxes(JoystickMapping.AxesFromKeys(input));
 
         bool down;
@@ -36,7 +69,9 @@ internal sealed class DeviceInput
         }
         PointerDown = down;
         PointerPosition = at;
-        Pointer.Update(world, down, at, new Vector2(width, height));
+        var screen = new Vector2(width, height);
+        if (QuickClick) Pointer.Tap(world, at, screen);
+        Pointer.Update(world, down, at, screen);
 
         if (!Pointer.Steering && Raylib.IsGamepadAvailable(0))
         {

@@ -51,6 +51,13 @@ internal sealed class PointerRouter
         _wasDown = down;
     }
 
+    /// <summary>A press and release that both came between two frames: presses the button under it, if any.</summary>
+    public void Tap(World world, Vector2 pointer, Vector2 screenSize)
+    {
+        if (_wasDown) return;
+        UIHitTest.FindButton(world, pointer, screenSize)?.Press();
+    }
+
     /// <summary>Lets go without pressing anything (the window lost focus, the game paused).</summary>
     public void Cancel(World world)
     {

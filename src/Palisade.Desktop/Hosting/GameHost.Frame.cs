@@ -37,14 +37,14 @@ public sealed partial class GameHost
     /// </summary>
     private bool HandlePause(PauseMenu pause, DeviceInput devices, Vector2 screen, ref bool quit)
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape))
+        if (devices.WentDown(KeyboardKey.Escape))
         {
             if (pause.IsOpen) pause.Close(_world);
             else { devices.Release(_world); pause.Open(_world); }
         }
         if (!pause.IsOpen) return false;
         pause.Hold(_world);
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+        if (devices.Clicked)
         {
             switch (PauseMenu.HitTest(Raylib.GetMousePosition(), screen))
             {

@@ -1,3 +1,4 @@
+using Palisade.Desktop.Devices;
 using Palisade.Engine;
 using Raylib_cs;
 
@@ -16,7 +17,7 @@ public sealed partial class GameHost
             var image = Raylib.LoadImageFromScreen();
             // the screen's alpha is whatever blending left there; a screenshot is opaque
             Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
-            var ok = Raylib.ExportImage(image, path);
+            var ok = WindowLibraryHooks.WithWrites(() => Raylib.ExportImage(image, path));
             Raylib.UnloadImage(image);
             if (ok) log.Info($"Screenshot saved to {path}");
             else log.Error($"Could not write the screenshot {path}");

@@ -42,6 +42,7 @@ public sealed partial class GameHost
     public int Run()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        WindowLibraryHooks.BeforeWindow(_world.Log);
         var flags = ConfigFlags.ResizableWindow;
         if (_options.Frames is null) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
@@ -64,6 +65,7 @@ public sealed partial class GameHost
     private int RunOpen()
     {
         Raylib.SetWindowMinSize(480, 270);
+        WindowLibraryHooks.AfterWindow();
         Raylib.SetExitKey(KeyboardKey.Null);
         if (_options.Frames is null) Raylib.SetTargetFPS(60);
         var log = _world.Log;
@@ -89,8 +91,9 @@ public sealed partial class GameHost
             var screen = new Vector2(w, h);
 
             TrackFocus(devices);
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
-            var wantShot = Raylib.IsKeyPressed(KeyboardKey.F12);
+            devices.ReadPresses();
+            if (devices.WentDown(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            var wantShot = devices.WentDown(KeyboardKey.F12);
             if (!HandlePause(pause, devices, screen, ref quit) && _focused) devices.Update(_world, w, h);
 
             meter.BeginStep();

@@ -1,4 +1,6 @@
 using System.CommandLine;
+using System.CommandLine.Parsing;
+using System.Globalization;
 
 namespace Palisade.Desktop.Hosting;
 
@@ -40,6 +42,7 @@ public static class LaunchOptionsParser
         {
             Description = $"Start at level N (1..{LaunchOptions.MaxLevel}) instead of the stored one.",
             HelpName = "N",
+            CustomParser = WholeNumber("--level", 1, LaunchOptions.MaxLevel),
         };
         var settingsDir = new Option<string?>("--settings-dir")
         {
@@ -51,6 +54,7 @@ public static class LaunchOptionsParser
         {
             Description = "Quit after N frames (and print frame timings).",
             HelpName = "N",
+            CustomParser = WholeNumber("--frames", 1, int.MaxValue),
         };
         var screenshot = new Option<string?>("--screenshot")
         {
@@ -61,18 +65,17 @@ public static class LaunchOptionsParser
         {
             Description = "Add N moving figures to the demo scene (load test).",
             Hidden = true,
+            CustomParser = WholeNumber("--demo-figures", 0, 100_000),
         };
 
         var demo = new Option<bool>("--demo")
         {
             Description = "Show the renderer's demo yard instead of the game.",
-            Hidden = true,
         };
         var contentDir = new Option<string?>("--content-dir")
         {
             Description = "Load balance.json and levels/ from DIR instead of the content beside the program.",
             HelpName = "DIR",
-            Hidden = true,
         };
 
         var root = new RootCommand("Palisade: a castle-defence game. Gather wood and gold, build, and hold the castle.")
@@ -94,12 +97,8 @@ public static class LaunchOptionsParser
         }
         var problems = new List<string>();
         int? levelValue = result.GetResult(level) is null ? null : result.GetValue(level);
-        if (levelValue is < 1 or > LaunchOptions.MaxLevel)
-            problems.Add($"--level must be between 1 and {LaunchOptions.MaxLevel}, not {levelValue}.");
         int? framesValue = result.GetResult(frames) is null ? null : result.GetValue(frames);
-        if (framesValue is < 1) problems.Add($"--frames must be at least 1, not {framesValue}.");
         var figuresValue = result.GetValue(figures);
-        if (figuresValue is < 0 or > 100_000) problems.Add($"--demo-figures must be between 0 and 100000, not {figuresValue}.");
         string? dirValue = null;
         if (result.GetResult(settingsDir) is not null)
         {
@@ -127,6 +126,24 @@ public static class LaunchOptionsParser
             ContentDirectory = FullPathOrNull(result.GetValue(contentDir)),
         };
         return new ParsedLaunch(launch, 0);
+    }
+
+    /// <summary>Reads a whole number within a range, with an error that says what is wanted (not a .NET type name).</summary>
+    private static Func<ArgumentResult, int> WholeNumber(string option, int min, int max)
+    {
+        var wanted = max == int.MaxValue ? $"{option} takes a number of at least {min}" : $"{option} takes a number from {min} to {max}";
+        return r =>
+        {
+            if (r.Tokens.Count == 0)
+            {
+                r.AddError(wanted + ".");
+                return 0;
+            }
+            var token = r.Tokens[^1].Value;
+            if (int.TryParse(token, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n) && n >= min && n <= max) return n;
+            r.AddError($"{wanted}, not '{token}'.");
+            return 0;
+        };
     }
 
     private static string? FullPathOrNull(string? path) => string.IsNullOrWhiteSpace(path) ? null : Path.GetFullPath(path);

@@ -10,6 +10,8 @@ namespace Palisade.Desktop.Rendering;
 /// <summary>
 /// Draws interface elements: screen canvases laid out by anchors and scaled with the window, and
 /// world canvases (labels and bars over objects) projected to the screen so they face the camera.
+/// The HUD is always on top: a world canvas that would land on a HUD element is left out, so
+/// labels never read as part of the HUD or cover it.
 /// </summary>
 internal sealed class CanvasPainter
 {
@@ -17,6 +19,7 @@ internal sealed class CanvasPainter
     private readonly List<Canvas> _canvases = new();
     private readonly List<UIElement> _elements = new(256);
     private readonly List<(float Depth, Canvas Canvas)> _worldCanvases = new();
+    private readonly List<UIRectangle> _hud = new(64);
 
     public CanvasPainter(FontLibrary font) => _font = font;
 
@@ -28,9 +31,13 @@ internal sealed class CanvasPainter
     public static RColor ToRaylib(EngineColor c, float alpha = 1f) => new(
         GeometryBatch.ToByte(c.R), GeometryBatch.ToByte(c.G), GeometryBatch.ToByte(c.B), GeometryBatch.ToByte(c.A * alpha));
 
-    /// <summary>World canvases, far ones first so near labels cover them.</summary>
+    /// <summary>
+    /// World canvases by sort order (bars under labels), then far ones first so near ones cover
+    /// them; none where the HUD is.
+    /// </summary>
     public void DrawWorldCanvases(World world, WorldRenderer view, int width, int height)
     {
+        CollectHud(world, width, height);
         UILayout.GetCanvases(world, CanvasRenderMode.World, _canvases);
         _worldCanvases.Clear();
         for (var i = 0; i < _canvases.Count; i++)
@@ -44,7 +51,7 @@ internal sealed class CanvasPainter
         {
             var item = _worldCanvases[i];
             var j = i - 1;
-            while (j >= 0 && _worldCanvases[j].Depth < item.Depth) { _worldCanvases[j + 1] = _worldCanvases[j]; j--; }
+            while (j >= 0 && DrawsAfter(_worldCanvases[j], item)) { _worldCanvases[j + 1] = _worldCanvases[j]; j--; }
             _worldCanvases[j + 1] = item;
         }
         var screen = new Vector2(width, height);
@@ -58,6 +65,7 @@ internal sealed class CanvasPainter
             var size = canvas.ReferenceSize * pixels;
             var origin = centre - size * 0.5f;
             if (origin.X > width || origin.Y > height || origin.X + size.X < 0 || origin.Y + size.Y < 0) continue;
+            if (UnderHud(new UIRectangle(origin.X, origin.Y, size.X, size.Y))) continue;
             _elements.Clear();
             UILayout.Collect(canvas, screen, _elements);
             for (var e = 0; e < _elements.Count; e++)
@@ -69,6 +77,49 @@ internal sealed class CanvasPainter
             }
         }
         _elements.Clear();
+    }
+
+    private static bool DrawsAfter(in (float Depth, Canvas Canvas) a, in (float Depth, Canvas Canvas) b) =>
+        a.Canvas.SortOrder != b.Canvas.SortOrder ? a.Canvas.SortOrder > b.Canvas.SortOrder : a.Depth < b.Depth;
+
+    /// <summary>The screen rectangles of what the HUD shows this frame: its panels, texts, bars and buttons.</summary>
+    private void CollectHud(World world, int width, int height)
+    {
+        _hud.Clear();
+        UILayout.GetCanvases(world, CanvasRenderMode.Screen, _canvases);
+        var screen = new Vector2(width, height);
+        var screenArea = (float)width * height;
+        for (var i = 0; i < _canvases.Count; i++)
+        {
+            _elements.Clear();
+            UILayout.Collect(_canvases[i], screen, _elements);
+            for (var e = 0; e < _elements.Count; e++)
+            {
+                var el = _elements[e];
+                var shows = el.Element switch
+                {
+                    Image image => image.Color.A > 0.003f && (image.Type == ImageType.Simple || image.FillAmount > 0f),
+                    Text text => text.text.Length > 0 && text.Color.A > 0.003f,
+                    Slider or Button => true,
+                    _ => false,
+                };
+                var b = el.Bounds;
+                // a panel over the whole window (a dimmed backdrop) hides every label under it
+                if (shows && b.Width > 0 && b.Height > 0)
+                    _hud.Add(b.Width * b.Height >= screenArea * 0.9f ? new UIRectangle(0, 0, width, height) : b);
+            }
+        }
+        _elements.Clear();
+    }
+
+    private bool UnderHud(in UIRectangle r)
+    {
+        for (var i = 0; i < _hud.Count; i++)
+        {
+            var h = _hud[i];
+            if (r.X < h.Right && h.X < r.Right && r.Y < h.Bottom && h.Y < r.Bottom) return true;
+        }
+        return false;
     }
 
     public void DrawScreenCanvases(World world, int width, int height)

@@ -18,6 +18,15 @@ public sealed class CameraFollowOffset : Component
     /// <summary>The camera's position relative to the target, in world axes.</summary>
     public Vector3 Offset { get; set; } = new(0f, 12.5f, -10f);
 
+    /// <summary>
+    /// How many times <see cref="Offset"/> the camera stands from what it frames: a narrow lens
+    /// from further back keeps the look of the offset without bending the screen's edges.
+    /// </summary>
+    public float DistanceScale { get; set; } = 1f;
+
+    /// <summary>Moves the framed point (and the camera with it) away from the target, in world axes: to take in a building beside it.</summary>
+    public Vector3 FocusOffset { get; set; }
+
     /// <summary>Seconds (scaled) the camera takes to catch up, about; 0 follows exactly.</summary>
     public float Damping { get; set; }
 
@@ -49,7 +58,8 @@ public sealed class CameraFollowOffset : Component
     {
         var target = EffectiveTarget;
         if (target is null) return;
-        var goal = target.Position + Offset;
+        var focus = target.Position + FocusOffset;
+        var goal = focus + Offset * DistanceScale;
         var pos = goal;
         if (!_snap && Damping > 0f && dt >= 0f)
         {
@@ -58,6 +68,6 @@ public sealed class CameraFollowOffset : Component
         }
         _snap = false;
         Transform.Position = pos;
-        if (LookAtTarget) Transform.LookAt(target.Position + LookAtOffset);
+        if (LookAtTarget) Transform.LookAt(focus + LookAtOffset);
     }
 }

@@ -14,6 +14,7 @@ public sealed class LevelBuilder : ILevelBuilder
     public const string GameManagerName = "GameManager";
     public const string UIManagerName = "UIManager";
     public const string GroundName = "Ground";
+    public const string FenceName = "Fence";
 
     /// <summary>
     /// Registers every template the levels use and the scene list with this builder as the level
@@ -109,6 +110,34 @@ public sealed class LevelBuilder : ILevelBuilder
             c.Center = new(0f, -0.5f, 0f);
         });
         LevelModels.Ground(o.AddComponent<Model>(), size);
+        BuildEdge(world, o.Transform, size);
+    }
+
+    /// <summary>
+    /// The level's edge: a fence the player cannot cross (its walls stand taller than it looks, so
+    /// nothing climbs it), the water and shores beyond, and a guard that puts back on the ground
+    /// whatever still falls off it.
+    /// </summary>
+    private static void BuildEdge(World world, Transform ground, Vector2 size)
+    {
+        var fence = world.CreateObject(FenceName, ground);
+        fence.Layer = Layers.Building;
+        LevelModels.Fence(fence.AddComponent<Model>(), size);
+        var hx = size.X / 2f - LevelModels.FenceInset;
+        var hz = size.Y / 2f - LevelModels.FenceInset;
+        const float thick = 0.4f, high = 4f;
+        foreach (var (centre, extent) in new[]
+                 {
+                     (new Vector3(0f, high / 2f, -hz), new Vector3(size.X, high, thick)),
+                     (new Vector3(0f, high / 2f, hz), new Vector3(size.X, high, thick)),
+                     (new Vector3(-hx, high / 2f, 0f), new Vector3(thick, high, size.Y)),
+                     (new Vector3(hx, high / 2f, 0f), new Vector3(thick, high, size.Y)),
+                 })
+            fence.AddComponent<BoxCollider>(c => { c.Center = centre; c.Size = extent; });
+
+        var beyond = world.CreateObject("Surroundings", ground);
+        LevelModels.Surroundings(beyond.AddComponent<Model>(), size);
+        ground.SceneObject.AddComponent<FallGuard>(g => g.HalfSize = new Vector2(hx, hz) - new Vector2(1.5f));
     }
 
     private static BaseController BuildCastle(World world, CastleLayout layout)
@@ -122,6 +151,9 @@ public sealed class LevelBuilder : ILevelBuilder
         var collider = box.SceneObject.Required<BoxCollider>(castle);
         collider.Size = zone;
         collider.Center = new(0f, zone.Y / 2f, 0f);
+        // the box's model covers the whole volume, so the box is as big as the place that takes the gold
+        var model = box.Find(DefenceTemplates.UpgradeBoxName);
+        if (model is not null) model.LocalScale = new(zone.X / DefenceTemplates.BoxModelSize, 1f, zone.Z / DefenceTemplates.BoxModelSize);
         var controller = box.SceneObject.Required<BaseController>(castle);
         controller.State = layout.state;
         controller.resource = layout.resource;

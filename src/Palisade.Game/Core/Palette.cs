@@ -12,6 +12,11 @@ public static class Palette
     public static readonly Color Grass = new(0.42f, 0.66f, 0.3f);
     public static readonly Color GrassDark = new(0.36f, 0.58f, 0.26f);
     public static readonly Color Dirt = new(0.55f, 0.45f, 0.3f);
+    public static readonly Color FenceWood = new(0.6f, 0.43f, 0.26f);
+    public static readonly Color Water = new(0.26f, 0.52f, 0.72f);
+    public static readonly Color Hill = new(0.33f, 0.52f, 0.28f);
+    public static readonly Color FarHill = new(0.42f, 0.56f, 0.5f);
+    public static readonly Color FarPine = new(0.2f, 0.42f, 0.24f);
 
     // trees, logs and the storage shed
     public static readonly Color Bark = new(0.5f, 0.32f, 0.16f);

@@ -35,6 +35,8 @@ public sealed class BaseController : Component
     public int[] Costs = [];
     [Required] public SceneObject[] Meshes = [];
     public SceneObject[] Unlockes = [];
+    /// <summary>Sparks, a flash of the new model and a pop of the level label on every completed level.</summary>
+    public UpgradeCelebration? Celebration;
     private float t2 = FirstDelay;
     private float t;
     public bool FirstUnlocked;
@@ -123,6 +125,7 @@ public sealed class BaseController : Component
         if (Meshes[s].Exists()) gm.AddTarget(Meshes[s].Transform);
         SetHelmet(s, true);
         LevelSound.Play(UpgradeClip);
+        if (Celebration.Exists()) Celebration!.Play(Meshes[s], s + 1);
         if (s != 0)
         {
             var old = Meshes[s - 1];

@@ -19,6 +19,11 @@ public static class DefenceTemplates
     public const string RespawnPointName = "PlayerRespawnPoint";
     public const string SpawnEffectName = "SpawnEffect";
     public const string DefendedEffectName = "DefendedEffect";
+    public const string UpgradeEffectName = "UpgradeEffect";
+    public const string LevelFlashName = "LevelFlash";
+
+    /// <summary>The width and depth the upgrade box's model is made at; a layout's box scales it.</summary>
+    public const float BoxModelSize = 3f;
     public const string HealthBarName = "HealthBar";
     public const string DestroyEffectName = "DestroyEffect";
     public const string HitEffectName = "HitEffect";
@@ -115,6 +120,7 @@ public static class DefenceTemplates
         var upgradeBox = world.CreateObject(UpgradeBoxName, box.Transform);
         DefenceModels.UpgradeCrate(upgradeBox.AddComponent<Model>(m => m.CastsShadow = true));
         var fillAnim = upgradeBox.AddComponent<ClipPlayer>(c => c.AddClip(FillClip, 0.4f, loop: true));
+        box.AddComponent<InsideGlow>();
 
         var boxCanvas = world.CreateObject(BoxCanvasName, upgradeBox.Transform);
         boxCanvas.Transform.LocalPosition = new(0f, 2.6f, 0f);
@@ -147,6 +153,33 @@ public static class DefenceTemplates
             t.Outline = true;
         });
 
+        var upgradeEffect = world.CreateObject(UpgradeEffectName, root.Transform).AddComponent<ParticleEffect>(p =>
+        {
+            p.PlayOnAwake = false;
+            p.Duration = 0.8f;
+            p.Count = 90;
+            p.Color = Palette.Flag;
+            p.StartSpeed = 7f;
+            p.Gravity = 4f;
+        });
+        upgradeEffect.Transform.LocalPosition = new(0f, 4f, 0f);
+        var flash = world.CreateObject(LevelFlashName, root.Transform);
+        flash.Transform.LocalPosition = new(0f, 7f, 0f);
+        flash.AddComponent<Canvas>(c => { c.RenderMode = CanvasRenderMode.World; c.ReferenceSize = new(500f, 110f); c.WorldScale = 0.02f; c.SortOrder = 2; });
+        var flashTxt = InterfaceTemplates.Element(world, "FlashTxt", flash.Transform, r => r.Stretch()).AddComponent<Text>(t =>
+        {
+            t.FontSize = 90f;
+            t.Outline = true;
+            t.Color = Palette.Gold;
+        });
+        flash.SetActive(false);
+        var celebration = root.AddComponent<UpgradeCelebration>(c =>
+        {
+            c.Effect = upgradeEffect;
+            c.Flash = flashTxt;
+            c.FlashCanvas = flash;
+        });
+
         box.AddComponent<BaseController>(b =>
         {
             b.UpgradeBox = upgradeBox;
@@ -160,6 +193,7 @@ public static class DefenceTemplates
             b.DestroiedClip = world.Audio.Clips.GetOrRegister(DestroyedSound, 1.5f);
             b.UpgradeClip = world.Audio.Clips.GetOrRegister(UpgradeSound, 0.8f);
             b.Meshes = meshes;
+            b.Celebration = celebration;
         });
         var controller = box.GetComponent<BaseController>()!;
         foreach (var m in meshes) m.GetComponent<BaseBody>()!.controller = controller;

@@ -187,6 +187,7 @@ public static class EconomyTemplates
             c.Center = new Vector3(0f, height / 2f, 0f);
         });
         EconomyModels.Mat(zone.AddComponent<Model>(), size, color);
+        zone.AddComponent<InsideGlow>();
     }
 
     /// <summary>A label on a world panel facing the camera.</summary>
@@ -210,7 +211,16 @@ public static class EconomyTemplates
     private static void BuildStorage(SceneObject o, int models)
     {
         var world = o.World;
-        EconomyModels.Shed(world.CreateObject("Shed", o.Transform).AddComponent<Model>(m => m.CastsShadow = true), models);
+        var shed = world.CreateObject("Shed", o.Transform).AddComponent<Model>(m => m.CastsShadow = true);
+        EconomyModels.Shed(shed, models);
+        // the crate is solid: the player walks around it, not through its logs
+        shed.SceneObject.Layer = Layers.Building;
+        var floor = shed.FindPart("Floor")!;
+        shed.SceneObject.AddComponent<BoxCollider>(c =>
+        {
+            c.Size = new Vector3(floor.Size.X + 0.2f, 1.2f, floor.Size.Z);
+            c.Center = new Vector3(floor.Offset.X, 0.6f, floor.Offset.Z);
+        });
 
         var set = world.CreateObject("Pile", o.Transform);
         for (var i = 0; i < models; i++)

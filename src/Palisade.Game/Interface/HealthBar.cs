@@ -64,6 +64,8 @@ public sealed class HealthBar : Component
             c.ReferenceSize = size;
             c.WorldScale = 1f / unitsPerWorld;
             c.FaceCamera = true;
+            // bars sit under the world's labels: a player standing in a box never hides its price
+            c.SortOrder = -1;
         });
         o.AddComponent<UIRect>(r => r.Stretch());
         Image Layer(string name, Color tint, float inset, ImageType type)

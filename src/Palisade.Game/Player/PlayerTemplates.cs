@@ -190,6 +190,7 @@ public static class PlayerTemplates
         var woodSet = Child("WoodSet");
         var goldSet = Child("GoldSet");
         var t = world.Templates;
+        stack.AddComponent<StackSeeThrough>();
         return stack.AddComponent<Collector>(c =>
         {
             c.WoodPnt = woodPnt;
@@ -211,14 +212,15 @@ public static class PlayerTemplates
     {
         var cam = world.CreateObject(MainCameraName);
         if (player is not null) cam.Transform.Position = player.Position + new Vector3(0f, 12.5f, -10f);
-        // a narrower lens than the default keeps trees and walls from leaning at the screen edges
-        cam.AddComponent<VirtualCamera>(v => { v.Follow = player; v.FieldOfView = 52f; });
+        // a narrow lens from further back (see CameraFraming) keeps trees and walls from leaning at the screen's edges
+        cam.AddComponent<VirtualCamera>(v => { v.Follow = player; v.FieldOfView = 34f; });
         cam.AddComponent<CameraFollowOffset>(f =>
         {
             f.Offset = new Vector3(0f, 12.5f, -10f);
             f.Damping = 0.15f;
             f.LookAtOffset = new Vector3(0f, 0f, 2.5f);
         });
+        cam.AddComponent<CameraFraming>();
         return cam;
     }
 }

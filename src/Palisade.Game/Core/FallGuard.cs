@@ -1,0 +1,51 @@
+using System.Numerics;
+using Palisade.Engine;
+
+namespace Palisade.Game;
+
+/// <summary>
+/// On the ground: whatever still falls below it (the player, a loose resource item) is put back
+/// on it at the nearest place inside the fence, so nothing is lost to the sky for good.
+/// </summary>
+public sealed class FallGuard : Component
+{
+    /// <summary>How far below the ground's top a thing counts as fallen.</summary>
+    public const float FallDepth = 3f;
+
+    /// <summary>Seconds between looks at the loose items (the player is looked at every step).</summary>
+    public const float ItemCheckInterval = 0.25f;
+
+    /// <summary>Half the ground's width and depth where fallen things may be put back (in the ground's axes, about its centre).</summary>
+    public Vector2 HalfSize = new(30f, 30f);
+
+    private readonly List<Rigidbody> _bodies = new(32);
+    private float _sinceItems;
+
+    protected override void FixedUpdate()
+    {
+        var gm = GameManager.Instance;
+        var player = gm.Exists() ? gm!.player : null;
+        if (player.Exists()) PutBack(player!.Transform, 0f);
+
+        _sinceItems += World.Time.FixedDeltaTime;
+        if (_sinceItems < ItemCheckInterval) return;
+        _sinceItems = 0f;
+        World.FindObjectsOfType(_bodies);
+        for (var i = 0; i < _bodies.Count; i++)
+            if (PutBack(_bodies[i].Transform, 0.5f)) _bodies[i].Velocity = Vector3.Zero;
+        _bodies.Clear();
+    }
+
+    /// <summary>Puts <paramref name="t"/> back on the ground if it fell below it; true when it did.</summary>
+    private bool PutBack(Transform t, float lift)
+    {
+        var top = Transform.Position.Y;
+        var p = t.Position;
+        if (p.Y >= top - FallDepth) return false;
+        var centre = Transform.Position;
+        var x = Math.Clamp(p.X - centre.X, -HalfSize.X, HalfSize.X) + centre.X;
+        var z = Math.Clamp(p.Z - centre.Z, -HalfSize.Y, HalfSize.Y) + centre.Z;
+        t.Position = new Vector3(x, top + lift, z);
+        return true;
+    }
+}
