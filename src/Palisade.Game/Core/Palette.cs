@@ -120,4 +120,15 @@ public static class Palette
     public static readonly Color PortalArrow = new(1f, 0.85f, 0.15f);
     public static readonly Color Confetti = new(1f, 0.35f, 0.5f);
     public static readonly Color ConfettiEnd = new(0.3f, 0.7f, 1f, 0.2f);
+
+    // tutorial and small visuals
+    public static readonly Color PointerArrow = new(1f, 0.55f, 0.1f);
+    public static readonly Color PointerRing = new(1f, 0.85f, 0.25f, 0.7f);
+    public static readonly Color TutorialBox = new(0.1f, 0.12f, 0.2f, 0.85f);
+    public static readonly Color TutorialText = new(1f, 0.92f, 0.6f);
+    public static readonly Color SignBoard = new(0.75f, 0.55f, 0.3f);
+    public static readonly Color SignText = new(1f, 0.95f, 0.8f);
+    public static readonly Color CallFlag = new(0.85f, 0.2f, 0.15f);
+    public static readonly Color ToyCrate = new(0.3f, 0.55f, 0.9f);
+    public static readonly Color LevelName = new(1f, 0.95f, 0.8f);
 }

@@ -26,10 +26,10 @@ public sealed class BlastProjectile : Component
     public Vector3 Point => point;
 
     /// <summary>Aims at where <paramref name="tr"/> is now; the shot does not follow it.</summary>
-    public void SetTarget(Transform? tr, int _dam, float _hei)
+    public void SetTarget(Transform? tr, int dam, float hei)
     {
-        Height = _hei;
-        damage = _dam;
+        Height = hei;
+        damage = dam;
         if (tr is not null && !tr.SceneObject.IsDestroyed) point = tr.Position;
         t = 0f;
     }

@@ -21,10 +21,10 @@ public sealed class Projectile : Component
     private float t;
     private bool _spent;
 
-    public void SetTarget(Transform? tr, int _dam)
+    public void SetTarget(Transform? tr, int dam)
     {
         Target = tr;
-        damage = _dam;
+        damage = dam;
         t = 0f;
     }
 
