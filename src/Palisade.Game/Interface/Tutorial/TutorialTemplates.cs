@@ -62,10 +62,11 @@ public static class TutorialTemplates
 
         textBox = InterfaceTemplates.Element(world, TextBoxName, root.Transform, r =>
         {
-            // low in the middle, above the call button, clear of the notices
-            r.AnchorMin = r.AnchorMax = new(0.5f, 1f);
-            r.AnchoredPosition = new(0f, -180f);
-            r.Size = new(520f, 76f);
+            // the bottom left corner: clear of the notices, the call and weapon buttons, and the player in the middle
+            r.AnchorMin = r.AnchorMax = new(0f, 1f);
+            r.Pivot = new(0f, 1f);
+            r.AnchoredPosition = new(20f, -20f);
+            r.Size = new(470f, 76f);
         });
         textBox.AddComponent<Image>(i => i.Color = Palette.TutorialBox);
         var hand = InterfaceTemplates.Element(world, "Hand", textBox.Transform, r =>
