@@ -45,16 +45,17 @@ def sheet(draw):
 
 
 def coin(frame, x, y):
-    """A gold coin turning about its upright axis: its width follows the cosine of the turn."""
-    turn = abs(math.cos(frame / FRAMES * math.pi))
-    w = max(0.12, 0.86 * turn)
-    d = (x / w) ** 2 + (y / 0.86) ** 2
-    if d > 1:
+    """A coin face with a glint sweeping across it. Drawn in pale gold: the HUD tints it with its own gold."""
+    d = math.hypot(x, y)
+    if d > 0.86:
         return None
-    rim = d > 0.72
-    shade = 0.75 + 0.25 * (-x / w) if turn > 0.2 else 0.7
-    base = (200, 150, 20) if rim else (255, 205, 40)
-    return (base[0] * shade, base[1] * shade, base[2] * shade, 255)
+    # the glint: a slanted band moving from the upper left to the lower right over the loop
+    band = (x + y) * 0.7 - (frame / FRAMES * 3.2 - 1.6)
+    if abs(band) < 0.12:
+        return (255, 255, 255, 255)
+    if d > 0.72 or abs(d - 0.5) < 0.04:
+        return (230, 215, 160, 255)
+    return (255, 245, 200, 255)
 
 
 def tap(frame, x, y):
