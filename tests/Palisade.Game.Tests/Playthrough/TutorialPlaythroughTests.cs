@@ -188,6 +188,26 @@ public class TutorialPlaythroughTests(ITestOutputHelper output)
         Assert.Empty(f.Errors);
     }
 
+    [Fact]
+    public void The_exit_sign_shows_when_the_portal_opens_and_goes_when_the_player_walks_in()
+    {
+        var f = LevelOne.Start();
+        var guide = f.World.FindObjectOfType<Tut2>()!;
+        var sign = guide.Activation[0]!;
+        var bot = new DefendingPlayer(f.World, woodForTower: 10) { CastleLevel = 2 };
+        Assert.False(sign.ActiveSelf);
+        Assert.True(bot.PlayUntil(() => bot.Gm.portal!.ActiveSelf, 900f), "the portal did not open: " + bot.Doing);
+        Assert.False(sign.ActiveSelf);
+        f.World.Step(CoreFixtureFrame);
+        Assert.True(sign.ActiveSelf);
+        Assert.Equal(ShippedContent.Load().Level(1).guides[0].sign.text, sign.GetComponentInChildren<Text>()!.text);
+
+        Assert.True(bot.PlayUntil(() => !bot.Player.Alive, 60f), "the player did not reach the portal: " + bot.Doing);
+        f.World.Step(CoreFixtureFrame);
+        Assert.False(sign.ActiveSelf);
+        Assert.False(guide.SceneObject.Exists());
+    }
+
     private const float CoreFixtureFrame = 1f / 60f;
 
     private static void AssertStep(Tut1 t, int state, string text, Transform target)
