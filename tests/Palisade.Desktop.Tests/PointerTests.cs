@@ -55,6 +55,23 @@ public class PointerTests
     }
 
     [Fact]
+    public void A_click_too_quick_for_any_frame_to_see_it_held_still_presses_the_button_under_it_but_steers_nothing()
+    {
+        var (world, counter, _) = Hud();
+        var p = new PointerRouter();
+        var screen = new Vector2(1280f, 720f);
+        p.Tap(world, new(1120f, 620f), screen);
+        p.Update(world, false, new(1120f, 620f), screen);
+        Assert.Equal(1, counter.Presses);
+
+        p.Tap(world, new(300f, 300f), screen);
+        p.Update(world, false, new(300f, 300f), screen);
+        Assert.Equal(1, counter.Presses);
+        Assert.False(p.Steering);
+        Assert.Equal(Vector2.Zero, world.Input.Joystick);
+    }
+
+    [Fact]
     public void A_press_dragged_off_the_button_before_release_presses_nothing()
     {
         var (world, counter, _) = Hud();

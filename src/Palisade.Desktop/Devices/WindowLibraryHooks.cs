@@ -54,7 +54,8 @@ internal static unsafe class WindowLibraryHooks
             _raylibMouseButton = (delegate* unmanaged[Cdecl]<nint, int, int, int, void>)previous;
             CatchesQuickClicks = true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or DllNotFoundException or EntryPointNotFoundException
+                                       or BadImageFormatException or ArgumentOutOfRangeException)
         {
             _log?.Info($"Quick clicks between frames are not caught: {e.Message}");
         }

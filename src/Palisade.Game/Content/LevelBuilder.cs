@@ -168,8 +168,8 @@ public sealed partial class LevelBuilder : ILevelBuilder
         collider.Size = zone;
         collider.Center = new(0f, zone.Y / 2f, 0f);
         // the box's model covers the whole volume, so the box is as big as the place that takes the gold
-        var model = box.Find(DefenceTemplates.UpgradeBoxName);
-        if (model is not null) model.LocalScale = new(zone.X / DefenceTemplates.BoxModelSize, 1f, zone.Z / DefenceTemplates.BoxModelSize);
+        root.Part(castle, DefenceTemplates.UpgradeBoxName).LocalScale =
+            new(zone.X / DefenceTemplates.BoxModelSize, 1f, zone.Z / DefenceTemplates.BoxModelSize);
         var controller = box.SceneObject.Required<BaseController>(castle);
         controller.State = layout.state;
         controller.resource = layout.resource;
