@@ -69,7 +69,7 @@ public class TutorialContentTests
             Assert.True(sheet.Frames >= 4, $"{name} has {sheet.Frames} frames");
         }
 
-        var f = LevelOne.Start();
+        using var f = LevelOne.Start();
         var anims = f.World.FindObjectsOfType<SpriteAnim>();
         Assert.NotEmpty(anims);
         Assert.DoesNotContain(SpriteAnim.LoadFailedMessage, f.Errors);
@@ -101,7 +101,7 @@ public class TutorialContentTests
     [Fact]
     public void The_hud_names_the_level_being_played()
     {
-        LevelOne.Start();
+        using var f = LevelOne.Start();
         Assert.Equal("LEVEL 1 · THE CLEARING", UIManager.Instance!.LevelName!.text);
         Assert.True(UIManager.Instance.LevelName.SceneObject.ActiveInHierarchy);
     }

@@ -9,7 +9,7 @@ public class SmallVisualsTests
     // a power of two, so frame times add up exactly and a period is a whole number of frames
     private const float Frame = 1f / 64f;
 
-    private sealed class Scene
+    private sealed class Scene : IDisposable
     {
         public readonly World World;
         public readonly RecordingLog Log = new();
@@ -20,6 +20,8 @@ public class SmallVisualsTests
             Sheets.Add("Sheet", 4, Color.White);
             World = new World(new WorldServices { Log = Log, Sprites = Sheets });
         }
+
+        public void Dispose() => World.Dispose();
 
         public (Image Image, SpriteAnim Anim) Animation(string sheet, int fps, float speed, bool loop)
         {
@@ -63,7 +65,7 @@ public class SmallVisualsTests
     [MemberData(nameof(Loops))]
     public void A_looping_sheet_shows_sprites_one_to_the_last_in_turn(string why, int fps, float speed, int[] sprites, int[] holds)
     {
-        var s = new Scene();
+        using var s = new Scene();
         var (image, _) = s.Animation("Sheet", fps, speed, loop: true);
         var changes = s.Changes(image, 120).Take(sprites.Length).ToList();
         Assert.True(sprites.SequenceEqual(Sprites(changes)), $"{why}: shown {string.Join(",", Sprites(changes))}");
@@ -73,7 +75,7 @@ public class SmallVisualsTests
     [Fact]
     public void Speed_zero_freezes_the_image()
     {
-        var s = new Scene();
+        using var s = new Scene();
         var (image, anim) = s.Animation("Sheet", 8, 0f, loop: true);
         Assert.Empty(s.Changes(image, 64));
         Assert.True(anim.Enabled);
@@ -82,7 +84,7 @@ public class SmallVisualsTests
     [Fact]
     public void A_run_once_stops_on_the_last_sprite_and_play_runs_it_again_from_the_start()
     {
-        var s = new Scene();
+        using var s = new Scene();
         var (image, anim) = s.Animation("Sheet", 8, 1f, loop: false);
         Assert.Equal([1, 2, 3], Sprites(s.Changes(image, 80)));
         Assert.False(anim.Enabled);
@@ -99,7 +101,7 @@ public class SmallVisualsTests
     [Fact]
     public void A_missing_sheet_logs_once_and_leaves_the_image_as_it_was()
     {
-        var s = new Scene();
+        using var s = new Scene();
         var (image, anim) = s.Animation("NoSuchSheet", 8, 1f, loop: true);
         var first = new Sprite("Own", "Own_0", 0, Color.White);
         image.Sprite = first;
@@ -112,7 +114,7 @@ public class SmallVisualsTests
     [Fact]
     public void A_billboard_takes_the_views_height_and_depth_and_keeps_its_own_sideways_part()
     {
-        var w = new World();
+        using var w = new World();
         var cam = w.CreateObject("cam");
         cam.Transform.SetPositionAndRotation(new(0f, 10f, -10f), MathX.LookRotation(new Vector3(0f, -0.6f, 0.8f)));
         cam.AddComponent<VirtualCamera>();
@@ -130,7 +132,7 @@ public class SmallVisualsTests
     [Fact]
     public void The_space_key_makes_the_jump_toy_hop_once()
     {
-        var w = new World();
+        using var w = new World();
         var toy = TutorialTemplates.JumpToy(w, new Vector3(4f, 0f, -8f));
         var anim = toy.GetComponent<Animator>()!;
         var body = toy.Transform.GetChild(0);

@@ -9,7 +9,7 @@ public class TutorialStepTests
     private const float Frame = 1f / 60f;
 
     /// <summary>A level registry, a main camera, and a guide whose markers and targets are bare objects, all down.</summary>
-    private sealed class Guide
+    private sealed class Guide : IDisposable
     {
         public readonly World World = new();
         public readonly GameManager Gm;
@@ -51,6 +51,8 @@ public class TutorialStepTests
             World.Step(Frame);
         }
 
+        public void Dispose() => World.Dispose();
+
         public SceneObject Trigger(int i) => Tut.Triggers[i]!;
 
         public bool MainIsLive => World.Cameras.Live == Main.GetComponent<VirtualCamera>();
@@ -67,7 +69,7 @@ public class TutorialStepTests
     [Fact]
     public void At_step_8_with_no_gold_carried_or_lying_about_the_guide_waits_at_9_without_pointing()
     {
-        var g = new Guide();
+        using var g = new Guide();
         g.At(8, Tut1.RepairTowerText);
         g.Trigger(5).SetActive(true);
         g.World.Step(Frame);
@@ -89,7 +91,7 @@ public class TutorialStepTests
     [InlineData(9, Tut1.UpgradeCastleText)]
     public void A_castle_already_raised_at_step_8_or_9_moves_on_to_11_in_the_same_frame_keeping_the_text(int from, string text)
     {
-        var g = new Guide();
+        using var g = new Guide();
         g.At(from, text);
         g.Trigger(6).SetActive(true);
         g.World.Step(Frame);
@@ -101,7 +103,7 @@ public class TutorialStepTests
     [Fact]
     public void A_swing_cut_short_keeps_the_tutorial_view_until_a_later_routine_ends()
     {
-        var g = new Guide();
+        using var g = new Guide();
         // step 5 swings at once; its trigger for step 6 comes a second into the hold
         g.At(5, Tut1.CallEnemyText);
         g.Trigger(3).SetActive(true);
@@ -122,7 +124,7 @@ public class TutorialStepTests
     [Fact]
     public void Every_pointer_routine_gives_the_main_view_back_at_its_end_even_one_that_did_not_swing()
     {
-        var g = new Guide();
+        using var g = new Guide();
         g.Main.SetActive(false);
         g.At(1, Tut1.BuildCastleText);
         g.Tut.Triggers[0]!.AddComponent<GoldPickUp>(p => p.CurCount = 0);
@@ -137,7 +139,7 @@ public class TutorialStepTests
     [Fact]
     public void The_pause_dims_the_screen_freezes_time_for_three_seconds_and_brightens_again()
     {
-        var g = new Guide();
+        using var g = new Guide();
         var overlay = g.Tut.HightLight!;
         g.Tut.Pause();
         g.Run(2.4f);
@@ -156,7 +158,7 @@ public class TutorialStepTests
     [Fact]
     public void A_second_guide_shows_its_group_then_takes_the_first_away_and_removes_itself()
     {
-        var w = new World();
+        using var w = new World();
         var on = w.CreateObject("on");
         var off = w.CreateObject("off");
         off.SetActive(false);

@@ -13,7 +13,7 @@ public class TutorialPlaythroughTests(ITestOutputHelper output)
     [Fact]
     public void A_player_who_does_what_the_guide_asks_is_led_from_the_gold_pile_to_the_second_wave()
     {
-        var f = LevelOne.Start();
+        using var f = LevelOne.Start();
         var bot = new GuidedPlayer(f.World);
         var layout = ShippedContent.Load().Level(1);
         var t = bot.Tutorial;
@@ -136,7 +136,7 @@ public class TutorialPlaythroughTests(ITestOutputHelper output)
     [Fact]
     public void A_player_who_builds_the_tower_before_emptying_the_pile_goes_from_the_wood_step_straight_to_calling()
     {
-        var f = LevelOne.Start();
+        using var f = LevelOne.Start();
         var bot = new GuidedPlayer(f.World);
         var t = bot.Tutorial;
         var castle = bot.Castle;
@@ -164,7 +164,7 @@ public class TutorialPlaythroughTests(ITestOutputHelper output)
     [Fact]
     public void Leaving_the_level_during_a_swing_and_a_pause_gives_the_next_level_its_own_view_and_normal_time()
     {
-        var f = LevelOne.Start();
+        using var f = LevelOne.Start();
         var t = f.World.FindObjectOfType<Tut1>()!;
         var main = GameManager.Instance!.vCam1!;
         // the view swings and the pause has frozen time, then the player restarts from the HUD
@@ -191,7 +191,7 @@ public class TutorialPlaythroughTests(ITestOutputHelper output)
     [Fact]
     public void The_exit_sign_shows_when_the_portal_opens_and_goes_when_the_player_walks_in()
     {
-        var f = LevelOne.Start();
+        using var f = LevelOne.Start();
         var guide = f.World.FindObjectOfType<Tut2>()!;
         var sign = guide.Activation[0]!;
         var bot = new DefendingPlayer(f.World, woodForTower: 10) { CastleLevel = 2 };
