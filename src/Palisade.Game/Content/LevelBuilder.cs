@@ -15,10 +15,6 @@ public sealed class LevelBuilder : ILevelBuilder
     public const string UIManagerName = "UIManager";
     public const string GroundName = "Ground";
 
-    private static readonly Color Grass = new(0.42f, 0.66f, 0.3f);
-    private static readonly Color GrassDark = new(0.36f, 0.58f, 0.26f);
-    private static readonly Color Dirt = new(0.55f, 0.45f, 0.3f);
-
     /// <summary>
     /// Registers every template the levels use and the scene list with this builder as the level
     /// hook: scene 0 is the start scene, scene n is level n.
@@ -66,7 +62,7 @@ public sealed class LevelBuilder : ILevelBuilder
 
         var player = PlayerTemplates.SpawnPlayer(world, layout.player, layout.castle.helmets);
         var playerObject = player.SceneObject;
-        player.joystick = hud.Transform.FindDeep(InterfaceTemplates.JoystickName)?.SceneObject.GetComponent<OnScreenJoystick>();
+        player.joystick = hud.Part<OnScreenJoystick>(InterfaceTemplates.Hud, InterfaceTemplates.JoystickName);
         gm.player = player;
         gm.collector = player.collector;
 
@@ -103,38 +99,27 @@ public sealed class LevelBuilder : ILevelBuilder
             c.Size = new(size.X, 1f, size.Y);
             c.Center = new(0f, -0.5f, 0f);
         });
-        o.AddComponent<Model>(m =>
-        {
-            m.Box(new(0f, -0.5f, 0f), new(size.X, 1f, size.Y), Grass, "Ground");
-            // a dirt rim a little below the turf, so the edge of the world reads as an edge
-            m.Box(new(0f, -0.65f, 0f), new(size.X + 3f, 1f, size.Y + 3f), Dirt, "Rim");
-            // patches of darker turf, a hair above the ground and below the zones' mats
-            const float step = 8f;
-            for (var x = -size.X / 2f + step / 2f; x < size.X / 2f; x += step)
-                for (var z = -size.Y / 2f + step / 2f; z < size.Y / 2f; z += step)
-                    if ((((int)MathF.Floor(x / step) + (int)MathF.Floor(z / step)) & 1) == 0)
-                        m.Box(new(x, 0.005f, z), new(step, 0.01f, step), GrassDark);
-        });
+        LevelModels.Ground(o.AddComponent<Model>(), size);
     }
 
     private static BaseController BuildCastle(World world, CastleLayout layout)
     {
-        var root = world.Spawn(DefenceTemplates.Castle, layout.position, MathX.Yaw(layout.yaw));
+        const string castle = DefenceTemplates.Castle;
+        var root = world.Spawn(castle, layout.position, MathX.Yaw(layout.yaw));
         root.Name = layout.name;
-        var t = root.Transform;
-        var box = t.Find(DefenceTemplates.BoxName)!;
+        var box = root.Part(castle, DefenceTemplates.BoxName);
         box.Position = layout.upgradeBox.position;
         var zone = layout.upgradeBox.size;
-        var collider = box.SceneObject.GetComponent<BoxCollider>()!;
+        var collider = box.SceneObject.Required<BoxCollider>(castle);
         collider.Size = zone;
         collider.Center = new(0f, zone.Y / 2f, 0f);
-        var controller = box.SceneObject.GetComponent<BaseController>()!;
+        var controller = box.SceneObject.Required<BaseController>(castle);
         controller.State = layout.state;
         controller.resource = layout.resource;
         controller.FirstUnlocked = layout.firstUnlocked;
-        t.FindDeep(DefenceTemplates.LevelLabelName)!.Position = layout.labels.level;
-        t.FindDeep(DefenceTemplates.BoxCanvasName)!.Position = layout.labels.count;
-        t.FindDeep(DefenceTemplates.RespawnPointName)!.Position = layout.respawnPoint;
+        root.Part(castle, DefenceTemplates.LevelLabelName).Position = layout.labels.level;
+        root.Part(castle, DefenceTemplates.BoxCanvasName).Position = layout.labels.count;
+        root.Part(castle, DefenceTemplates.RespawnPointName).Position = layout.respawnPoint;
         return controller;
     }
 

@@ -19,7 +19,7 @@ public sealed class EnemyPose : Component
 
     private static readonly int WalkHash = Animator.StringToHash(EnemyAnimations.Walk);
     private static readonly int AttackHash = Animator.StringToHash(EnemyAnimations.Attack);
-    private static readonly Color Flush = new(1f, 0.3f, 0.3f);
+    private static Color Flush => Palette.EnemyHurt;
 
     private ModelPart? _legL, _legR, _armL;
     private readonly List<ModelPart> _weapon = new();
