@@ -10,8 +10,8 @@ namespace Palisade.Game;
 /// </summary>
 public sealed class EnemyPose : Component
 {
-    public Animator? animator;
-    public Model? figure;
+    [Required] public Animator? animator;
+    [Required] public Model? figure;
     public ClipPlayer? hurt;
 
     /// <summary>The remains: tip over through the death clip instead of walking and striking.</summary>

@@ -48,6 +48,8 @@ public class EnemyAgentTests
         var blows = (Damage(target) - before) / set.Damage;
         Assert.Equal(0, (Damage(target) - before) % set.Damage);
         Assert.InRange(blows, (int)(set.fireRate * seconds) - 1, (int)(set.fireRate * seconds) + 1);
+        // the kind's template is wired completely
+        Assert.Empty(s.Scene.Errors);
     }
 
     [Fact]
