@@ -25,9 +25,6 @@ public sealed partial class LevelBuilder : ILevelBuilder
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(content);
         RegisterTemplates(world);
-        // the sheets shipped in the content folder are the ones the sprite animations play
-        if (world.Services.Sprites is SpriteSheetRegistry sheets)
-            foreach (var sheet in content.SpriteSheets) sheets.Add(sheet.Name, sheet.Frames, Color.White);
         GameScenes.Register(world, content, new LevelBuilder());
     }
 
@@ -46,6 +43,9 @@ public sealed partial class LevelBuilder : ILevelBuilder
     public void Build(World world, GameContent content, int level, LevelLayout layout)
     {
         if (!world.Templates.Contains(DefenceTemplates.Castle)) RegisterTemplates(world);
+        // the sheets shipped in the content folder are the ones the sprite animations play
+        if (world.Services.Sprites is SpriteSheetRegistry sheets)
+            foreach (var sheet in content.SpriteSheets) sheets.Add(sheet.Name, sheet.Frames, Color.White);
         var named = new Dictionary<string, SceneObject>(StringComparer.Ordinal);
 
         // the registry comes first: every other component copies balance values through it when enabled

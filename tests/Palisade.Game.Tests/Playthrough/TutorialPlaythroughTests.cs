@@ -151,7 +151,12 @@ public class TutorialPlaythroughTests(ITestOutputHelper output)
         // the guide still waits for the pile
         Assert.Equal(1, t.state);
 
-        Assert.True(bot.Play(() => t.state >= 5, 60f, () => bot.Walk(pile.Transform.Position)), "the guide did not move on: " + bot.Doing);
+        // south past the woods first, clear of the storage's mat, which would take the wood in
+        var south = new Vector3(-11f, 0f, -7f);
+        Assert.True(bot.Play(() => Vector3.Distance(bot.Player.Transform.Position, south) < 1f, 60f, () => bot.Walk(south)), "the player did not get past the woods");
+        Assert.True(bot.Wood >= 5);
+        Assert.True(bot.Play(() => t.state >= 5, 60f, () => bot.Walk(pile.Transform.Position)),
+            $"the guide did not move on: at step {t.state}, the player at {bot.Player.Transform.Position}, the pile holding {pile.CurCount}, carrying {bot.Gold} gold of {bot.Gm.ResourcesLimit[0]}");
         // step 2 and step 3 each took a frame; step 4 passed inside step 3's frame
         Assert.Equal([1, 2, 3, 5], bot.Steps.Select(s => s.State).SkipWhile(s => s < 1));
         Assert.Equal(Tut1.BuildTowerText, bot.Steps.Single(s => s.State == 3).Text);
