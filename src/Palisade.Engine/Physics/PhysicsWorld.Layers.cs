@@ -1,12 +1,12 @@
-using JWorld = Jitter2.World;
 using Jitter2.Collision;
+using JWorld = Jitter2.World;
 
 namespace Palisade.Engine;
 
-// Layers that never touch: crowds of one kind need not report each other.
+// Layers that never touch: kept out of the tree's pairs, so crowds of one kind cost nothing.
 public sealed partial class PhysicsWorld
 {
-    // one bit per pair of layers that never touch
+    // one bit per pair of layers that never touch: crowds of one kind need not report each other
     private readonly uint[] _ignoredLayers = new uint[32];
     private readonly Func<IDynamicTreeProxy, IDynamicTreeProxy, bool> _treeFilter;
 
