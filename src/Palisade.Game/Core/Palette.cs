@@ -107,7 +107,7 @@ public static class Palette
     public static readonly Color HullTrim = new(0.55f, 0.36f, 0.2f);
     public static readonly Color Sail = new(0.92f, 0.9f, 0.82f);
     public static readonly Color SailStripe = new(0.7f, 0.12f, 0.1f);
-    public static readonly Color ShipShield = new(0.75f, 0.2f, 0.15f);
+    public static readonly Color Shield = new(0.75f, 0.2f, 0.15f);
     public static readonly Color CallMat = new(0.85f, 0.2f, 0.15f, 0.8f);
     public static readonly Color CallMatInner = new(0.95f, 0.75f, 0.2f, 0.8f);
     public static readonly Color CallSign = new(1f, 0.85f, 0.3f);
@@ -148,7 +148,7 @@ public static class Palette
     public static readonly Color BruteBrown = new(0.6f, 0.38f, 0.2f);
     public static readonly Color BruteLegs = new(0.3f, 0.22f, 0.15f);
     public static readonly Color ShieldbearerBlue = new(0.3f, 0.38f, 0.55f);
-    public static readonly Color Shield = new(0.2f, 0.3f, 0.65f);
+    public static readonly Color EnemyShield = new(0.2f, 0.3f, 0.65f);
     public static readonly Color WarlordPurple = new(0.42f, 0.16f, 0.5f);
     public static readonly Color WarlordLegs = new(0.2f, 0.12f, 0.22f);
     public static readonly Color Cape = new(0.6f, 0.1f, 0.15f);
