@@ -49,7 +49,8 @@ internal sealed partial class GameFixture : IDisposable
     public static GameFixture Level(LevelLayout? layout = null, Stats? stats = null, Action<World>? build = null, bool withCore = false)
     {
         layout ??= CastleLayout();
-        var content = new GameContent(stats ?? Balance, Repeat(layout), Repeat("test level"));
+        // the HUD's animations play the shipped sheets
+        var content = new GameContent(stats ?? Balance, Repeat(layout), Repeat("test level")) { SpriteSheets = ShippedContent.Load().SpriteSheets };
         var f = new GameFixture(content, build, iPhone: false, socialFails: false, store: null);
         f.Layout = layout;
         if (withCore) f.PlayFromStart();
