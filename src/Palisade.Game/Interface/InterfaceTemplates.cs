@@ -134,7 +134,7 @@ public static class InterfaceTemplates
 
         // end panels
         var lose = Panel(world, root.Transform, "LosePanel", "THE CASTLE HAS FALLEN", Palette.LosePanel, "RESTART", out var restartButton);
-        var cleared = Panel(world, root.Transform, "Cleared", "LEVEL CLEARED", Palette.ClearedPanel, "NEXT", out var nextButton);
+        var cleared = Panel(world, root.Transform, "Cleared", "LEVEL CLEARED", Palette.ClearedPanel, "NEXT", out var nextButton, blocking: false);
 
         var ui = root.AddComponent<UIManager>(u =>
         {
@@ -298,28 +298,49 @@ public static class InterfaceTemplates
         });
     }
 
-    private static SceneObject Panel(World world, Transform parent, string name, string title, Color color, string buttonCaption, out Button button)
+    /// <summary>
+    /// An end panel: a box with a title and one button. A blocking panel shades the whole screen and
+    /// takes every press; a banner sits at the top and leaves the world playable below it (the
+    /// cleared level still has its portal to walk to).
+    /// </summary>
+    private static SceneObject Panel(World world, Transform parent, string name, string title, Color color, string buttonCaption,
+        out Button button, bool blocking = true)
     {
-        var o = Element(world, name, parent, r => r.Stretch());
-        o.AddComponent<Image>(i => { i.Color = Palette.Shade; i.RaycastTarget = true; });
-        var box = Element(world, "Box", o.Transform, r => r.Size = new(620f, 320f));
-        box.AddComponent<Image>(i => i.Color = color);
+        SceneObject o;
+        SceneObject box;
+        if (blocking)
+        {
+            o = Element(world, name, parent, r => r.Stretch());
+            o.AddComponent<Image>(i => { i.Color = Palette.Shade; i.RaycastTarget = true; });
+            box = Element(world, "Box", o.Transform, r => r.Size = new(620f, 320f));
+        }
+        else
+        {
+            o = Element(world, name, parent, r =>
+            {
+                r.AnchorMin = r.AnchorMax = new(0.5f, 0f);
+                r.AnchoredPosition = new(0f, 215f);
+                r.Size = new(560f, 190f);
+            });
+            box = Element(world, "Box", o.Transform, r => r.Stretch());
+        }
+        box.AddComponent<Image>(i => { i.Color = color; i.RaycastTarget = true; });
         var head = Element(world, "Title", box.Transform, r =>
         {
             r.AnchorMin = r.AnchorMax = new(0.5f, 0f);
-            r.AnchoredPosition = new(0f, 90f);
-            r.Size = new(600f, 80f);
+            r.AnchoredPosition = new(0f, blocking ? 90f : 55f);
+            r.Size = new(540f, 80f);
         });
-        head.AddComponent<Text>(t => { t.text = title; t.FontSize = 46f; });
+        head.AddComponent<Text>(t => { t.text = title; t.FontSize = blocking ? 46f : 40f; });
         var b = Element(world, buttonCaption, box.Transform, r =>
         {
             r.AnchorMin = r.AnchorMax = new(0.5f, 1f);
-            r.AnchoredPosition = new(0f, -80f);
-            r.Size = new(260f, 80f);
+            r.AnchoredPosition = new(0f, blocking ? -80f : -50f);
+            r.Size = blocking ? new(260f, 80f) : new(220f, 64f);
         });
         b.AddComponent<Image>(i => i.Color = Palette.Button);
         button = b.AddComponent<Button>();
-        Label(world, b.Transform, buttonCaption, 34f, Color.White);
+        Label(world, b.Transform, buttonCaption, blocking ? 34f : 30f, Color.White);
         o.SetActive(false);
         return o;
     }
