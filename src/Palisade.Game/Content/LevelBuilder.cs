@@ -37,7 +37,9 @@ public sealed class LevelBuilder : ILevelBuilder
         EconomyTemplates.Register(world);
         PlayerTemplates.Register(world);
         InterfaceTemplates.Register(world);
+        ProjectileTemplates.Register(world);
         DefenceTemplates.Register(world);
+        EnemyTemplates.Register(world);
     }
 
     public void Build(World world, GameContent content, int level, LevelLayout layout)
