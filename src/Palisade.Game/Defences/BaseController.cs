@@ -11,7 +11,7 @@ namespace Palisade.Game;
 public sealed class BaseController : Component
 {
     /// <summary>First delay of a visit: the first unit waits this long after the player steps in.</summary>
-    public const float FirstDelay = 0.5f;
+    public const float FirstDelay = DepositBox.ReturnDelay;
 
     /// <summary>A whole price is poured in about this many seconds, whatever its size.</summary>
     public const float PourSeconds = 2f;
@@ -73,25 +73,25 @@ public sealed class BaseController : Component
         gm.UpdateResoText();
     }
 
+    private DepositBox Deposit => new(ref t, ref t2);
+
     protected override void OnTriggerEnter(Collider other)
     {
         if (!other.SceneObject.CompareTag(Tags.PlayerBody)) return;
-        t2 = FirstDelay;
-        t = 0f;
-        var player = PlayerOf(other);
-        if (player is not null) player.OnObject = SceneObject;
+        Deposit.Enter(FirstDelay);
+        DepositBox.Claim(other, SceneObject);
     }
 
     protected override void OnTriggerStay(Collider other)
     {
         if (!other.SceneObject.CompareTag(Tags.PlayerBody)) return;
-        t += World.Time.DeltaTime;
-        if (t < t2) return;
+        if (!Deposit.Due(World.Time.DeltaTime)) return;
         if (State >= Meshes.Length) return;
         var gm = GameManager.Instance;
         if (!gm.Exists()) return;
+        var price = Costs[State];
         // the timer advances even when nothing can be paid, so units move at the running cadence later
-        t2 += PourSeconds / Costs[State];
+        Deposit.Advance(DepositBox.Interval(PourSeconds, price));
         if (gm.Resources[(int)resource] < 1)
         {
             FillAnim?.Stop();
@@ -99,21 +99,18 @@ public sealed class BaseController : Component
         }
         FillAnim?.Play();
         gm.UpdateResource((int)resource, -1);
-        StoredReso_Upgrade++;
+        var complete = DepositBox.Pay(ref StoredReso_Upgrade, price);
         ShowLevel();
         ShowPrice();
-        if (StoredReso_Upgrade != Costs[State]) return;
-        CompleteLevel(gm);
+        if (complete) CompleteLevel(gm);
     }
 
     protected override void OnTriggerExit(Collider other)
     {
         if (!other.SceneObject.CompareTag(Tags.PlayerBody)) return;
-        t2 = FirstDelay;
-        t = 0f;
+        Deposit.Restart();
         FillAnim?.Stop();
-        var player = PlayerOf(other);
-        if (player is not null && player.OnObject == SceneObject) player.OnObject = null;
+        DepositBox.Release(other, SceneObject);
     }
 
     private void CompleteLevel(GameManager gm)
@@ -147,8 +144,7 @@ public sealed class BaseController : Component
         ShowLevel();
         if (State < Meshes.Length) ShowPrice();
         else UpgradeBox?.SetActive(false);
-        t2 = FirstDelay;
-        t = 0f;
+        Deposit.Restart();
         World.FindObjectsOfType(_towers);
         foreach (var tower in _towers) tower.CheckCanUpgrade();
         _towers.Clear();
@@ -202,12 +198,7 @@ public sealed class BaseController : Component
     /// <summary>A castle level sizes the level's wood storage, when the level has one.</summary>
     private void ChangeStorageMax(int value) => World.FindObjectOfType<StorageController>()?.ChangeMax(value);
 
-    private void ShowPrice()
-    {
-        var price = Costs[State];
-        if (Upgrade_Cnt is not null) Upgrade_Cnt.text = (price - StoredReso_Upgrade).ToString();
-        if (Upgrade_Fill is not null) Upgrade_Fill.FillAmount = (float)StoredReso_Upgrade / price;
-    }
+    private void ShowPrice() => DepositBox.Show(Upgrade_Cnt, Upgrade_Fill, StoredReso_Upgrade, Costs[State]);
 
     private static void SetHelmet(int index, bool shown)
     {
@@ -221,11 +212,5 @@ public sealed class BaseController : Component
     private static void Activate(SceneObject? o)
     {
         if (o.Exists()) o.SetActive(true);
-    }
-
-    private static PlayerCtrl? PlayerOf(Collider other)
-    {
-        var player = GameManager.Instance?.player;
-        return player.Exists() ? player : other.SceneObject.GetComponentInParent<PlayerCtrl>();
     }
 }

@@ -73,16 +73,8 @@ public sealed class Drop : Component
 
     private IEnumerator Fly(Vector3 offset)
     {
-        var t = 2f;
-        while (Vector3.Distance(Transform.LocalPosition, offset) > 0.25f && t > 0f)
-        {
-            var dt = World.Time.DeltaTime;
-            t -= dt;
-            var p = Transform.LocalPosition;
-            Transform.LocalPosition = p + (offset - p) * Math.Clamp(dt * 8f, 0f, 1f);
-            Transform.LocalRotation = Quaternion.Slerp(Transform.LocalRotation, Quaternion.Identity, MathF.Min(dt * 30f, 1f));
-            yield return null;
-        }
+        var flight = Flight.Toward(Transform, World.Time, offset, local: true, arriveWithin: 0.25f);
+        while (flight.MoveNext()) yield return null;
         Land();
     }
 

@@ -17,8 +17,9 @@ public sealed class GoldPickUp : PlayerZone
 
     protected override void Tick()
     {
-        if (t < t2 || CurCount <= 0) return;
-        t2 += World.Time.DeltaTime;
+        if (CurCount <= 0) return;
+        // one unit per physics step
+        Deposit.Advance(World.Time.DeltaTime);
         var collector = Collector;
         // a refusal is known before the item is made: at the limit this runs every physics step
         if (!collector.Exists() || !collector.WouldTake(Resource.Gold)) return;

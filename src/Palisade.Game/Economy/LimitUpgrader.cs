@@ -27,9 +27,5 @@ public sealed class LimitUpgrader : Component
         if (other.SceneObject.CompareTag(Tags.Player)) ResetTimer();
     }
 
-    private void ResetTimer()
-    {
-        t2 = 0.2f;
-        t = 0f;
-    }
+    private void ResetTimer() => new DepositBox(ref t, ref t2).Enter(0.2f);
 }

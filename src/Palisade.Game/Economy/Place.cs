@@ -17,16 +17,8 @@ public sealed class Place : Component
 
     private IEnumerator Fly(Vector3 point)
     {
-        var t = 2f;
-        while (Vector3.Distance(Transform.Position, point) > 0.1f && t > 0f)
-        {
-            var dt = World.Time.DeltaTime;
-            t -= dt;
-            var p = Transform.Position;
-            Transform.Position = p + (point - p) * Math.Clamp(dt * 8f, 0f, 1f);
-            Transform.Rotation = Quaternion.Slerp(Transform.Rotation, Quaternion.Identity, MathF.Min(dt * 30f, 1f));
-            yield return null;
-        }
+        var flight = Flight.Toward(Transform, World.Time, point, local: false, arriveWithin: 0.1f);
+        while (flight.MoveNext()) yield return null;
         Destroy(SceneObject);
     }
 }

@@ -4,9 +4,9 @@ namespace Palisade.Game;
 
 /// <summary>
 /// A zone that trades with the player's body one unit at a time while it stands inside: the
-/// storage's two zones and the gold pile. It remembers who entered, counts the time inside (`t`)
-/// against the next unit's moment (`t2`, first 0.2 s, 0.5 s after each visit), and leaves each
-/// unit to <see cref="Tick"/>.
+/// storage's two zones and the gold pile. It remembers who entered and paces its units like a
+/// deposit box (`t` against `t2`, first 0.2 s into a level, 0.5 s into every later visit), but
+/// its timer is not reset when a visit begins; each due unit is left to <see cref="Tick"/>.
 /// </summary>
 public abstract class PlayerZone : Component
 {
@@ -22,18 +22,19 @@ public abstract class PlayerZone : Component
     protected sealed override void OnTriggerStay(Collider other)
     {
         if (!other.SceneObject.CompareTag(Tags.PlayerBody)) return;
-        t += World.Time.DeltaTime;
-        Tick();
+        if (Deposit.Due(World.Time.DeltaTime)) Tick();
     }
 
     protected sealed override void OnTriggerExit(Collider other)
     {
         if (!other.SceneObject.CompareTag(Tags.PlayerBody)) return;
-        t2 = 0.5f;
-        t = 0f;
+        Deposit.Restart();
     }
 
-    /// <summary>One physics step with the body inside, after `t` has grown: move a unit when it is due.</summary>
+    /// <summary>The zone's timer pair as a deposit box's.</summary>
+    protected DepositBox Deposit => new(ref t, ref t2);
+
+    /// <summary>A physics step with the body inside on which a unit is due: move it if it can, advancing <see cref="Deposit"/>.</summary>
     protected abstract void Tick();
 
     /// <summary>The carried stack of the player inside, if both still exist.</summary>

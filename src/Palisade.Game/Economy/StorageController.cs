@@ -7,6 +7,9 @@ namespace Palisade.Game;
 /// <summary>The wood storage: wood kept outside the carried limit, its capacity and its pile and label.</summary>
 public sealed class StorageController : Component
 {
+    /// <summary>A full unload into an empty storage, or a full pick-up, takes about this long, whatever the capacity.</summary>
+    public const float PourSeconds = 2f;
+
     public int CurCount;
     public int MaxCount = 20;
     public Text? Count;

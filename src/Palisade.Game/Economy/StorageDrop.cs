@@ -10,12 +10,11 @@ public sealed class StorageDrop : PlayerZone
 
     protected override void Tick()
     {
-        if (t < t2) return;
         var gm = GameManager.Instance;
         if (!gm.Exists() || controller is null) return;
         if (gm.Resources[(int)Resource.Wood] <= 0) return;
         if (controller.CurCount >= controller.MaxCount) return;
-        t2 += 2f / controller.MaxCount;
+        Deposit.Advance(DepositBox.Interval(StorageController.PourSeconds, controller.MaxCount));
         gm.UpdateResource((int)Resource.Wood, -1);
         LevelSound.Play(DropClip);
         controller.AddWood();

@@ -11,8 +11,8 @@ public sealed class StoragePick : PlayerZone
 
     protected override void Tick()
     {
-        if (controller is null || t < t2 || controller.CurCount <= 0) return;
-        t2 += 2f / controller.MaxCount;
+        if (controller is null || controller.CurCount <= 0) return;
+        Deposit.Advance(DepositBox.Interval(StorageController.PourSeconds, controller.MaxCount));
         var collector = Collector;
         // a refusal is known before the item is made: nothing is spawned only to be thrown away
         if (!collector.Exists() || !collector.WouldTake(Resource.Wood)) return;
