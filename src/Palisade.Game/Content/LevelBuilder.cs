@@ -15,10 +15,6 @@ public sealed class LevelBuilder : ILevelBuilder
     public const string UIManagerName = "UIManager";
     public const string GroundName = "Ground";
 
-    private static readonly Color Grass = new(0.42f, 0.66f, 0.3f);
-    private static readonly Color GrassDark = new(0.36f, 0.58f, 0.26f);
-    private static readonly Color Dirt = new(0.55f, 0.45f, 0.3f);
-
     /// <summary>
     /// Registers every template the levels use and the scene list with this builder as the level
     /// hook: scene 0 is the start scene, scene n is level n.
@@ -102,18 +98,7 @@ public sealed class LevelBuilder : ILevelBuilder
             c.Size = new(size.X, 1f, size.Y);
             c.Center = new(0f, -0.5f, 0f);
         });
-        o.AddComponent<Model>(m =>
-        {
-            m.Box(new(0f, -0.5f, 0f), new(size.X, 1f, size.Y), Grass, "Ground");
-            // a dirt rim a little below the turf, so the edge of the world reads as an edge
-            m.Box(new(0f, -0.65f, 0f), new(size.X + 3f, 1f, size.Y + 3f), Dirt, "Rim");
-            // patches of darker turf, a hair above the ground and below the zones' mats
-            const float step = 8f;
-            for (var x = -size.X / 2f + step / 2f; x < size.X / 2f; x += step)
-                for (var z = -size.Y / 2f + step / 2f; z < size.Y / 2f; z += step)
-                    if ((((int)MathF.Floor(x / step) + (int)MathF.Floor(z / step)) & 1) == 0)
-                        m.Box(new(x, 0.005f, z), new(step, 0.01f, step), GrassDark);
-        });
+        LevelModels.Ground(o.AddComponent<Model>(), size);
     }
 
     private static BaseController BuildCastle(World world, CastleLayout layout)

@@ -4,9 +4,9 @@ using Palisade.Engine;
 namespace Palisade.Game;
 
 /// <summary>
-/// The castle: a stone site with three models that grow by level (a wooden fort, a stone keep with
-/// two towers, a walled castle with four towers), the upgrade box with its fill and count, the level
-/// label, the respawn point and the two effects.
+/// The castle: its site, a model per level with its footprint and health bar, the upgrade box
+/// with its fill and count, the level label, the respawn point and the two effects, wired to the
+/// castle's controller. What they look like is <see cref="DefenceModels"/>.
 /// </summary>
 public static class DefenceTemplates
 {
@@ -34,15 +34,6 @@ public static class DefenceTemplates
     /// <summary>Number of castle levels the template has models for.</summary>
     public const int Levels = 3;
 
-    private static readonly Color Wood = new(0.55f, 0.36f, 0.2f);
-    private static readonly Color DarkWood = new(0.38f, 0.24f, 0.13f);
-    private static readonly Color Stone = new(0.68f, 0.67f, 0.63f);
-    private static readonly Color DarkStone = new(0.5f, 0.5f, 0.48f);
-    private static readonly Color Roof = new(0.7f, 0.2f, 0.17f);
-    private static readonly Color RoofBlue = new(0.2f, 0.35f, 0.7f);
-    private static readonly Color Flag = new(0.95f, 0.8f, 0.15f);
-    private static readonly Color Crate = new(0.78f, 0.58f, 0.3f);
-
     public static void Register(World world)
     {
         world.Templates.Register(Castle, BuildCastle);
@@ -52,11 +43,7 @@ public static class DefenceTemplates
     {
         var world = root.World;
         var site = world.CreateObject("Site", root.Transform);
-        site.AddComponent<Model>(m =>
-        {
-            m.Cylinder(new(0f, 0.05f, 0f), new(10.5f, 0.1f, 10.5f), DarkStone);
-            m.Cylinder(new(0f, 0.11f, 0f), new(9.4f, 0.04f, 9.4f), new(0.6f, 0.58f, 0.52f));
-        });
+        DefenceModels.Site(site.AddComponent<Model>());
 
         // one fall effect for the whole castle: the fallen model's own object is switched off
         var destroyEffect = world.CreateObject(DestroyEffectName, root.Transform).AddComponent<ParticleEffect>(p =>
@@ -75,9 +62,9 @@ public static class DefenceTemplates
         var arrow = world.Templates.Get(ProjectileTemplates.Arrow);
 
         var meshes = new SceneObject[Levels];
-        meshes[0] = Model(world, root.Transform, "Castle1", Fort, 8.8f, 5f);
-        meshes[1] = Model(world, root.Transform, "Castle2", Keep, 8.8f, 7f);
-        meshes[2] = Model(world, root.Transform, "Castle3", Citadel, 8.8f, 9f);
+        meshes[0] = Model(world, root.Transform, "Castle1", DefenceModels.Fort, 8.8f, 5f);
+        meshes[1] = Model(world, root.Transform, "Castle2", DefenceModels.Keep, 8.8f, 7f);
+        meshes[2] = Model(world, root.Transform, "Castle3", DefenceModels.Citadel, 8.8f, 9f);
         for (var k = 0; k < meshes.Length; k++)
         {
             AddBodyAndArcher(meshes[k], k, destroyEffect, damageClip, arrow);
@@ -92,7 +79,7 @@ public static class DefenceTemplates
             p.PlayOnAwake = false;
             p.Duration = 0.6f;
             p.Count = 40;
-            p.Color = new(0.5f, 0.85f, 1f);
+            p.Color = Palette.RespawnGlow;
             p.StartSpeed = 4f;
             p.Gravity = -1f;
         });
@@ -101,7 +88,7 @@ public static class DefenceTemplates
             p.PlayOnAwake = false;
             p.Duration = 2f;
             p.Count = 120;
-            p.Color = Flag;
+            p.Color = Palette.Flag;
             p.StartSpeed = 8f;
         });
         defendedEffect.Transform.LocalPosition = new(0f, 8f, 0f);
@@ -127,16 +114,7 @@ public static class DefenceTemplates
         });
 
         var upgradeBox = world.CreateObject(UpgradeBoxName, box.Transform);
-        upgradeBox.AddComponent<Model>(m =>
-        {
-            m.Box(new(0f, 0.04f, 0f), new(3f, 0.08f, 3f), new(0.95f, 0.85f, 0.3f), "Frame");
-            m.Box(new(0f, 0.1f, 0f), new(2.6f, 0.06f, 2.6f), Crate, "Floor");
-            m.Box(new(0f, 0.35f, 1.35f), new(2.9f, 0.5f, 0.2f), Crate);
-            m.Box(new(0f, 0.35f, -1.35f), new(2.9f, 0.5f, 0.2f), Crate);
-            m.Box(new(1.35f, 0.35f, 0f), new(0.2f, 0.5f, 2.5f), Crate);
-            m.Box(new(-1.35f, 0.35f, 0f), new(0.2f, 0.5f, 2.5f), Crate);
-            m.CastsShadow = true;
-        });
+        DefenceModels.UpgradeCrate(upgradeBox.AddComponent<Model>(m => m.CastsShadow = true));
         var fillAnim = upgradeBox.AddComponent<ClipPlayer>(c => c.AddClip(FillClip, 0.4f, loop: true));
 
         var boxCanvas = world.CreateObject(BoxCanvasName, upgradeBox.Transform);
@@ -149,10 +127,10 @@ public static class DefenceTemplates
             r.Size = new(220f, 36f);
             r.AnchoredPosition = new(0f, -8f);
         });
-        back.AddComponent<Image>(i => i.Color = new(0f, 0f, 0f, 0.55f));
+        back.AddComponent<Image>(i => i.Color = Palette.LabelBack);
         var fill = InterfaceTemplates.Element(world, "Upgrade_Fill", back.Transform, r => r.Stretch(4f)).AddComponent<Image>(i =>
         {
-            i.Color = new(1f, 0.8f, 0.15f);
+            i.Color = Palette.Gold;
             i.Type = ImageType.Filled;
             i.FillMethod = FillMethod.Horizontal;
             i.FillAmount = 0f;
@@ -201,7 +179,7 @@ public static class DefenceTemplates
             p.PlayOnAwake = false;
             p.Duration = 0.4f;
             p.Count = 14;
-            p.Color = DarkStone;
+            p.Color = Palette.DarkWallStone;
             p.StartSpeed = 4f;
             p.StartSize = 0.3f;
         });
@@ -242,96 +220,7 @@ public static class DefenceTemplates
         });
         var bar = world.CreateObject(HealthBarName, o.Transform);
         bar.Transform.LocalPosition = new(0f, height + 2.5f, 0f);
-        HealthBar.Build(bar, new Color(0.9f, 0.25f, 0.2f), 4f);
+        HealthBar.Build(bar, Palette.BuildingHealth, 4f);
         return o;
-    }
-
-    // Level 1: a log palisade round a small wooden keep.
-    private static void Fort(Model m)
-    {
-        const float half = 4f;
-        // one sharpened log of the palisade, standing at (x, z)
-        void Stake(float x, float z, float h, Color color)
-        {
-            m.Cylinder(new(x, h / 2f, z), new(0.8f, h, 0.8f), color);
-            m.Cone(new(x, h + 0.25f, z), new(0.8f, 0.5f, 0.8f), DarkWood);
-        }
-        for (var i = -4; i <= 4; i++)
-        {
-            var x = i;
-            var h = 2.2f + (i & 1) * 0.3f;
-            var color = i % 2 == 0 ? Wood : DarkWood;
-            Stake(x, -half, h, color);
-            Stake(-half, x, h, color);
-            Stake(half, x, h, color);
-            // the front wall leaves a gap for the gate
-            if (Math.Abs(i) >= 2) Stake(x, half, h, color);
-        }
-        m.Box(new(0f, 2.8f, half), new(3.2f, 0.4f, 0.6f), DarkWood);
-        m.Box(new(0f, 2f, -0.5f), new(3.2f, 4f, 3.2f), Wood);
-        m.Cone(new(0f, 5f, -0.5f), new(4.4f, 2f, 4.4f), Roof);
-        m.Box(new(0f, 1f, 1.12f), new(1.2f, 2f, 0.1f), DarkWood);
-    }
-
-    // Level 2: stone walls, a tall keep and two front towers.
-    private static void Keep(Model m)
-    {
-        const float half = 3.9f;
-        const float gate = 1.3f;
-        m.Box(new(0f, 1.5f, -half), new(2f * half, 3f, 0.9f), Stone);
-        m.Box(new(-half, 1.5f, 0f), new(0.9f, 3f, 2f * half), Stone);
-        m.Box(new(half, 1.5f, 0f), new(0.9f, 3f, 2f * half), Stone);
-        m.Box(new(-(half + gate) / 2f, 1.5f, half), new(half - gate, 3f, 0.9f), Stone);
-        m.Box(new((half + gate) / 2f, 1.5f, half), new(half - gate, 3f, 0.9f), Stone);
-        for (var i = -3; i <= 3; i += 2)
-        {
-            m.Box(new(i, 3.3f, -half), new(0.8f, 0.6f, 0.9f), DarkStone);
-            m.Box(new(-half, 3.3f, i), new(0.9f, 0.6f, 0.8f), DarkStone);
-            m.Box(new(half, 3.3f, i), new(0.9f, 0.6f, 0.8f), DarkStone);
-        }
-        foreach (var x in new[] { -half, half })
-        {
-            m.Cylinder(new(x, 2.5f, half), new(2f, 5f, 2f), DarkStone);
-            m.Cone(new(x, 5.9f, half), new(2.6f, 1.8f, 2.6f), Roof);
-        }
-        m.Box(new(0f, 3.2f, -0.8f), new(3.6f, 6.4f, 3.6f), Stone);
-        m.Box(new(0f, 6.7f, -0.8f), new(4f, 0.6f, 4f), DarkStone);
-        m.Cone(new(0f, 8.2f, -0.8f), new(4.2f, 2.4f, 4.2f), Roof);
-        m.Box(new(0f, 1.2f, 1.02f), new(1.4f, 2.4f, 0.1f), DarkWood);
-        m.Box(new(0f, 1.2f, half), new(2f * gate, 2.4f, 0.2f), DarkWood);
-    }
-
-    // Level 3: high walls with four round towers, a great keep and flags.
-    private static void Citadel(Model m)
-    {
-        const float half = 3.8f;
-        const float gate = 1.4f;
-        m.Box(new(0f, 2f, -half), new(2f * half, 4f, 1f), Stone);
-        m.Box(new(-half, 2f, 0f), new(1f, 4f, 2f * half), Stone);
-        m.Box(new(half, 2f, 0f), new(1f, 4f, 2f * half), Stone);
-        m.Box(new(-(half + gate) / 2f, 2f, half), new(half - gate, 4f, 1f), Stone);
-        m.Box(new((half + gate) / 2f, 2f, half), new(half - gate, 4f, 1f), Stone);
-        for (var i = -3; i <= 3; i += 2)
-        {
-            m.Box(new(i, 4.35f, -half), new(0.9f, 0.7f, 1f), DarkStone);
-            m.Box(new(-half, 4.35f, i), new(1f, 0.7f, 0.9f), DarkStone);
-            m.Box(new(half, 4.35f, i), new(1f, 0.7f, 0.9f), DarkStone);
-        }
-        foreach (var x in new[] { -half, half })
-            foreach (var z in new[] { -half, half })
-            {
-                m.Cylinder(new(x, 3.2f, z), new(2.3f, 6.4f, 2.3f), DarkStone);
-                m.Cone(new(x, 7.4f, z), new(2.9f, 2f, 2.9f), RoofBlue);
-                m.Cylinder(new(x, 9.1f, z), new(0.08f, 1.4f, 0.08f), DarkWood);
-                m.Box(new(x + 0.35f, 9.5f, z), new(0.7f, 0.45f, 0.05f), Flag);
-            }
-        m.Box(new(0f, 4f, -0.8f), new(4f, 8f, 4f), Stone);
-        m.Box(new(0f, 8.3f, -0.8f), new(4.4f, 0.6f, 4.4f), DarkStone);
-        m.Cylinder(new(0f, 9.8f, -0.8f), new(2.4f, 2.6f, 2.4f), Stone);
-        m.Cone(new(0f, 12f, -0.8f), new(3.2f, 2.2f, 3.2f), RoofBlue);
-        m.Cylinder(new(0f, 13.7f, -0.8f), new(0.1f, 1.6f, 0.1f), DarkWood);
-        m.Box(new(0.45f, 14.1f, -0.8f), new(0.9f, 0.55f, 0.05f), Flag);
-        m.Box(new(0f, 1.5f, 1.22f), new(1.6f, 3f, 0.1f), DarkWood);
-        m.Box(new(0f, 1.4f, half), new(2f * gate, 2.8f, 0.2f), DarkWood);
     }
 }

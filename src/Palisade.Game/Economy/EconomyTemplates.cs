@@ -5,7 +5,8 @@ namespace Palisade.Game;
 
 /// <summary>
 /// Resource items, the stack's items and flying pieces, trees and rocks, the wood storage, the
-/// gold pile and the limit upgrader's box.
+/// gold pile and the limit upgrader's box: their parts, volumes and components. What they look
+/// like is <see cref="EconomyModels"/>.
 /// </summary>
 public static class EconomyTemplates
 {
@@ -36,14 +37,6 @@ public static class EconomyTemplates
     /// <summary>Reach of a tree's or rock's volume: the player strikes it from within this radius.</summary>
     public const float SourceReach = 2.4f;
 
-    private static readonly Color Bark = new(0.5f, 0.32f, 0.16f);
-    private static readonly Color CutEnd = new(0.86f, 0.7f, 0.45f);
-    private static readonly Color Leaves = new(0.2f, 0.62f, 0.25f);
-    private static readonly Color OakLeaves = new(0.35f, 0.68f, 0.2f);
-    private static readonly Color Stone = new(0.58f, 0.58f, 0.62f);
-    private static readonly Color GoldColor = new(1f, 0.8f, 0.15f);
-    private static readonly Color Ore = new(0.95f, 0.75f, 0.1f);
-
     public static void Register(World world)
     {
         var clips = world.Audio.Clips;
@@ -64,28 +57,15 @@ public static class EconomyTemplates
         t.Register(LimitUpgrader, o => BuildLimitUpgrader(o, new Vector3(2.6f, 2f, 2.6f)));
     }
 
-    private static void LogModel(SceneObject o)
-    {
-        var m = o.AddComponent<Model>();
-        var along = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
-        m.Cylinder(Vector3.Zero, new Vector3(0.28f, 0.7f, 0.28f), Bark, "Log").Rotation = along;
-        m.Cylinder(new Vector3(0.351f, 0f, 0f), new Vector3(0.22f, 0.01f, 0.22f), CutEnd, "End").Rotation = along;
-    }
+    private static void LogModel(SceneObject o) => EconomyModels.Log(o.AddComponent<Model>());
 
-    private static void BarModel(SceneObject o)
-    {
-        var m = o.AddComponent<Model>();
-        m.Box(Vector3.Zero, new Vector3(0.7f, 0.26f, 0.42f), GoldColor, "Bar");
-        m.Box(new Vector3(0f, 0.14f, 0f), new Vector3(0.56f, 0.03f, 0.3f), new Color(1f, 0.9f, 0.45f), "Top");
-    }
+    private static void BarModel(SceneObject o) => EconomyModels.Bar(o.AddComponent<Model>());
 
     private static void BuildItem(SceneObject o, Resource type)
     {
         o.Tag = Tags.Drop;
         o.Layer = Layers.Drop;
-        if (type == Resource.Wood) LogModel(o);
-        else BarModel(o);
-        o.GetComponent<Model>()!.CastsShadow = true;
+        EconomyModels.Of(type, o.AddComponent<Model>(m => m.CastsShadow = true));
         o.AddComponent<Rigidbody>();
         o.AddComponent<BoxCollider>(c => c.Size = new Vector3(0.7f, 0.28f, 0.42f));
         o.AddComponent<Drop>(d =>
@@ -168,28 +148,15 @@ public static class EconomyTemplates
         var world = o.World;
         var oak = kind == Oak;
         SourceVolume(o, 0.35f, 2f);
-        var trunk = world.CreateObject("Trunk", o.Transform).AddComponent<Model>(m => m.CastsShadow = true);
-        trunk.Cylinder(new Vector3(0f, 0.9f, 0f), new Vector3(0.5f, 1.8f, 0.5f), Bark, "Trunk");
-        trunk.Cylinder(new Vector3(0f, 0.05f, 0f), new Vector3(0.8f, 0.1f, 0.8f), Bark, "Roots");
+        EconomyModels.Trunk(world.CreateObject("Trunk", o.Transform).AddComponent<Model>(m => m.CastsShadow = true));
         var parts = new SceneObject[Math.Max(1, pieces)];
         for (var i = 0; i < parts.Length; i++)
         {
-            var crown = world.CreateObject("Crown" + i, o.Transform).AddComponent<Model>();
-            // a pine is a stack of cones narrowing upward, an oak a heap of round clumps
-            if (oak)
-            {
-                var a = i * 2.4f;
-                var at = i == 0 ? new Vector3(0f, 2.4f, 0f) : new Vector3(0.55f * MathF.Sin(a), 2.3f + 0.45f * i, 0.55f * MathF.Cos(a));
-                crown.Sphere(at, new Vector3(1.7f, 1.4f, 1.7f) * (1f - 0.08f * i), OakLeaves, "Leaves");
-            }
-            else
-            {
-                var size = 2.2f * (1f - 0.6f * i / parts.Length);
-                crown.Cone(new Vector3(0f, 2.1f + 0.85f * i, 0f), new Vector3(size, 1.4f, size), Leaves, "Leaves");
-            }
-            parts[i] = crown.SceneObject;
+            var crown = world.CreateObject("Crown" + i, o.Transform);
+            EconomyModels.Crown(crown.AddComponent<Model>(), oak, i, parts.Length);
+            parts[i] = crown;
         }
-        AddSource(o, parts, WoodItem, oak ? OakLeaves : Leaves, new Vector3(0f, 2.2f, 0f));
+        AddSource(o, parts, WoodItem, EconomyModels.LeavesOf(oak), new Vector3(0f, 2.2f, 0f));
     }
 
     private static void BuildRock(SceneObject o, string kind, int pieces)
@@ -197,21 +164,15 @@ public static class EconomyTemplates
         var world = o.World;
         var crag = kind == Crag;
         SourceVolume(o, 0.7f, 0.8f);
-        var bed = world.CreateObject("Bed", o.Transform).AddComponent<Model>(m => m.CastsShadow = true);
-        bed.Sphere(new Vector3(0f, 0.2f, 0f), new Vector3(1.6f, 0.5f, 1.4f), Stone, "Bed");
+        EconomyModels.RockBed(world.CreateObject("Bed", o.Transform).AddComponent<Model>(m => m.CastsShadow = true));
         var parts = new SceneObject[Math.Max(1, pieces)];
         for (var i = 0; i < parts.Length; i++)
         {
-            var chunk = world.CreateObject("Chunk" + i, o.Transform).AddComponent<Model>();
-            var a = i * 2.1f;
-            var at = new Vector3(0.25f * MathF.Sin(a), 0.55f + 0.42f * i, 0.25f * MathF.Cos(a));
-            var shrink = 1f - 0.15f * i;
-            if (crag) chunk.Cone(at + new Vector3(0f, 0.15f, 0f), new Vector3(1.1f, 1.1f, 1.0f) * shrink, Stone, "Stone");
-            else chunk.Sphere(at, new Vector3(1.2f, 0.8f, 1.0f) * shrink, Stone, "Stone");
-            chunk.Box(at + new Vector3(0.3f * shrink, 0.2f, 0.25f * shrink), new Vector3(0.25f, 0.2f, 0.2f), Ore, "Vein");
-            parts[i] = chunk.SceneObject;
+            var chunk = world.CreateObject("Chunk" + i, o.Transform);
+            EconomyModels.Chunk(chunk.AddComponent<Model>(), crag, i);
+            parts[i] = chunk;
         }
-        AddSource(o, parts, GoldItem, Stone, new Vector3(0f, 1f, 0f));
+        AddSource(o, parts, GoldItem, Palette.Rock, new Vector3(0f, 1f, 0f));
     }
 
     /// <summary>A flat mat marking a zone on the ground.</summary>
@@ -225,7 +186,7 @@ public static class EconomyTemplates
             c.Size = new Vector3(size.X, height, size.Z);
             c.Center = new Vector3(0f, height / 2f, 0f);
         });
-        zone.AddComponent<Model>().Box(new Vector3(0f, 0.02f, 0f), new Vector3(size.X, 0.04f, size.Z), color, "Mat");
+        EconomyModels.Mat(zone.AddComponent<Model>(), size, color);
     }
 
     /// <summary>A label on a world panel facing the camera.</summary>
@@ -246,25 +207,16 @@ public static class EconomyTemplates
         });
     }
 
-    // The pile grows back from the label's side: six logs a row (three wide, two high), rows 0.5 apart,
-    // matching the label's step of 25 label units per six logs at the label space's scale.
     private static void BuildStorage(SceneObject o, int models)
     {
         var world = o.World;
-        var shed = world.CreateObject("Shed", o.Transform).AddComponent<Model>(m => m.CastsShadow = true);
-        var length = 0.5f * ((models + 5) / 6) + 0.6f;
-        shed.Box(new Vector3(0f, 0.05f, 0.3f - length / 2f), new Vector3(2.6f, 0.1f, length), new Color(0.42f, 0.3f, 0.2f), "Floor");
-        shed.Box(new Vector3(-1.35f, 0.6f, 0.3f - length / 2f), new Vector3(0.1f, 1.2f, length), Bark, "SideL");
-        shed.Box(new Vector3(1.35f, 0.6f, 0.3f - length / 2f), new Vector3(0.1f, 1.2f, length), Bark, "SideR");
+        EconomyModels.Shed(world.CreateObject("Shed", o.Transform).AddComponent<Model>(m => m.CastsShadow = true), models);
 
         var set = world.CreateObject("Pile", o.Transform);
         for (var i = 0; i < models; i++)
         {
             var log = world.CreateObject("Log" + i, set.Transform);
-            var row = i / 6;
-            var inRow = i % 6;
-            log.Transform.LocalPosition = new Vector3(-0.7f + 0.7f * (inRow % 3), 0.25f + 0.3f * (inRow / 3), -0.5f * row);
-            log.Transform.LocalRotation = MathX.Yaw(90f);
+            (log.Transform.LocalPosition, log.Transform.LocalRotation) = EconomyModels.PileSlot(i);
             LogModel(log);
             log.SetActive(false);
         }
@@ -286,7 +238,7 @@ public static class EconomyTemplates
 
         var drop = world.CreateObject("StorageDrop", o.Transform);
         drop.Transform.LocalPosition = new Vector3(-3.2f, 0f, 0f);
-        Mat(drop, new Vector3(2.4f, 0f, 2.4f), new Color(0.35f, 0.7f, 0.35f));
+        Mat(drop, new Vector3(2.4f, 0f, 2.4f), Palette.DropMat);
         drop.AddComponent<StorageDrop>(d =>
         {
             d.controller = controller;
@@ -295,7 +247,7 @@ public static class EconomyTemplates
 
         var pick = world.CreateObject("StoragePick", o.Transform);
         pick.Transform.LocalPosition = new Vector3(3.2f, 0f, 0f);
-        Mat(pick, new Vector3(2.4f, 0f, 2.4f), new Color(0.85f, 0.6f, 0.25f));
+        Mat(pick, new Vector3(2.4f, 0f, 2.4f), Palette.PickMat);
         var box = world.CreateObject("Box", pick.Transform);
         box.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
         pick.AddComponent<StoragePick>(p =>
@@ -309,17 +261,12 @@ public static class EconomyTemplates
     private static void BuildGoldPile(SceneObject o, int bars)
     {
         var world = o.World;
-        Mat(o, new Vector3(3f, 2f, 3f), new Color(0.6f, 0.5f, 0.2f));
+        Mat(o, new Vector3(3f, 2f, 3f), Palette.GoldMat);
         var set = world.CreateObject("Bars", o.Transform);
         for (var i = 0; i < bars; i++)
         {
             var bar = world.CreateObject("Bar" + i, set.Transform);
-            var layer = i / 9;
-            var inLayer = i % 9;
-            // each layer a little smaller, so the pile reads as a heap
-            var spread = 0.75f - 0.06f * layer;
-            bar.Transform.LocalPosition = new Vector3(spread * (inLayer % 3 - 1), 0.15f + 0.27f * layer, spread * 0.7f * (inLayer / 3 - 1));
-            bar.Transform.LocalRotation = MathX.Yaw(layer % 2 == 0 ? 0f : 90f);
+            (bar.Transform.LocalPosition, bar.Transform.LocalRotation) = EconomyModels.HeapSlot(i);
             BarModel(bar);
             bar.SetActive(false);
         }
@@ -337,8 +284,8 @@ public static class EconomyTemplates
     private static void BuildLimitUpgrader(SceneObject o, Vector3 zone)
     {
         var world = o.World;
-        Mat(o, zone, new Color(0.45f, 0.45f, 0.8f));
-        o.AddComponent<Model>().Box(new Vector3(0f, 0.5f, 1.6f), new Vector3(1.6f, 1f, 0.6f), new Color(0.35f, 0.3f, 0.6f), "Chest");
+        Mat(o, zone, Palette.UpgraderMat);
+        EconomyModels.UpgraderChest(o.AddComponent<Model>());
         var panel = world.CreateObject("Panel", o.Transform);
         panel.Transform.LocalPosition = new Vector3(0f, 2f, 1.6f);
         panel.AddComponent<Canvas>(c =>
@@ -354,7 +301,7 @@ public static class EconomyTemplates
         {
             i.Type = ImageType.Filled;
             i.FillAmount = 0f;
-            i.Color = new Color(0.4f, 0.8f, 1f);
+            i.Color = Palette.UpgraderFill;
         });
         var cntObj = world.CreateObject("Upgrade_Cnt", panel.Transform);
         cntObj.AddComponent<UIRect>(r => r.Stretch());
@@ -462,7 +409,7 @@ public static class EconomyTemplates
         var volume = zone.GetComponent<BoxCollider>()!;
         volume.Size = new Vector3(size.X, height, size.Z);
         volume.Center = center + new Vector3(0f, height / 2f, 0f);
-        var mat = zone.GetComponent<Model>()?.FindPart("Mat");
+        var mat = zone.GetComponent<Model>()?.FindPart(EconomyModels.MatPart);
         if (mat is null) return;
         mat.Offset = center + new Vector3(0f, 0.02f, 0f);
         mat.Size = new Vector3(size.X, 0.04f, size.Z);

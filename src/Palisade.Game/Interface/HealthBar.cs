@@ -77,8 +77,8 @@ public sealed class HealthBar : Component
                 i.FillMethod = FillMethod.Horizontal;
             });
         }
-        var back = Layer("Base", new Color(0.12f, 0.12f, 0.12f, 0.85f), 0f, ImageType.Simple);
-        var trail = Layer("Fill2", new Color(1f, 0.95f, 0.75f), 2f, ImageType.Filled);
+        var back = Layer("Base", Palette.BarBase, 0f, ImageType.Simple);
+        var trail = Layer("Fill2", Palette.BarTrail, 2f, ImageType.Filled);
         var front = Layer("Fill1", fillColor, 2f, ImageType.Filled);
         return o.AddComponent<HealthBar>(b =>
         {

@@ -25,12 +25,6 @@ public static class InterfaceTemplates
     public const string NoEnemiesText = "NO ENEMIES IN SIGHT";
     public const string InventoryFullText = "INVENTORY FULL";
 
-    private static readonly Color PanelColor = new(0.08f, 0.09f, 0.12f, 0.72f);
-    private static readonly Color GoldColor = new(1f, 0.8f, 0.15f);
-    private static readonly Color WoodColor = new(0.62f, 0.4f, 0.2f);
-    private static readonly Color ButtonColor = new(0.22f, 0.5f, 0.86f, 0.95f);
-    private static readonly Color NoticeColor = new(0.75f, 0.12f, 0.1f, 0.9f);
-
     public static void Register(World world)
     {
         world.Templates.Register(WaveMark, BuildWaveMark);
@@ -46,11 +40,11 @@ public static class InterfaceTemplates
             r.Size = new(6f, 34f);
             r.AnchoredPosition = new(UIManager.TrackLength, 0f);
         });
-        root.AddComponent<Image>(i => i.Color = new(1f, 1f, 1f, 0.85f));
+        root.AddComponent<Image>(i => i.Color = Palette.WaveMark);
         // first child: shown once its wave is cleared
         var done = root.World.CreateObject("Cleared", root.Transform);
         done.AddComponent<UIRect>(r => { r.Size = new(22f, 22f); r.AnchoredPosition = new(0f, -28f); });
-        done.AddComponent<Image>(i => i.Color = new(0.3f, 0.9f, 0.35f));
+        done.AddComponent<Image>(i => i.Color = Palette.WaveCleared);
         done.SetActive(false);
     }
 
@@ -66,8 +60,8 @@ public static class InterfaceTemplates
         var game = Element(world, "GamePanel", root.Transform, r => r.Stretch());
 
         // counters
-        Counter(world, game.Transform, "GoldCounter", 20f, GoldColor, out var goldText, out var goldAnim);
-        Counter(world, game.Transform, "WoodCounter", 84f, WoodColor, out var woodText, out var woodAnim);
+        Counter(world, game.Transform, "GoldCounter", 20f, Palette.Gold, out var goldText, out var goldAnim);
+        Counter(world, game.Transform, "WoodCounter", 84f, Palette.WoodIcon, out var woodText, out var woodAnim);
 
         // progress bar with its first wave mark
         var bar = Element(world, "Progress", game.Transform, r =>
@@ -82,8 +76,8 @@ public static class InterfaceTemplates
             s.MinValue = 0f;
             s.MaxValue = 1f;
             // see-through, so what lies behind the top of the view still shows
-            s.BackgroundColor = new(0.1f, 0.1f, 0.1f, 0.45f);
-            s.FillColor = new(0.95f, 0.35f, 0.2f);
+            s.BackgroundColor = Palette.ProgressBack;
+            s.FillColor = Palette.ProgressFill;
         });
         var mark = world.Spawn(WaveMark, Vector3.Zero, Quaternion.Identity, bar.Transform);
 
@@ -113,14 +107,14 @@ public static class InterfaceTemplates
         });
         var respawnAnim = respawn.AddComponent<ClipPlayer>(c => c.AddClip(ClipRespawn, 3f));
         var respawnFace = Element(world, "Face", respawn.Transform, r => r.Stretch());
-        respawnFace.AddComponent<Image>(i => i.Color = PanelColor);
+        respawnFace.AddComponent<Image>(i => i.Color = Palette.Panel);
         Label(world, respawnFace.Transform, "RESPAWNING...", 40f, Color.White);
         respawnFace.SetActive(false);
         respawn.AddComponent<ShowWhilePlaying>(s => { s.player = respawnAnim; s.shown = respawnFace; });
 
         // end panels
-        var lose = Panel(world, root.Transform, "LosePanel", "THE CASTLE HAS FALLEN", new(0.55f, 0.1f, 0.08f, 0.85f), "RESTART", out var restartButton);
-        var cleared = Panel(world, root.Transform, "Cleared", "LEVEL CLEARED", new(0.1f, 0.45f, 0.2f, 0.85f), "NEXT", out var nextButton);
+        var lose = Panel(world, root.Transform, "LosePanel", "THE CASTLE HAS FALLEN", Palette.LosePanel, "RESTART", out var restartButton);
+        var cleared = Panel(world, root.Transform, "Cleared", "LEVEL CLEARED", Palette.ClearedPanel, "NEXT", out var nextButton);
 
         var ui = root.AddComponent<UIManager>(u =>
         {
@@ -194,7 +188,7 @@ public static class InterfaceTemplates
             r.AnchoredPosition = new(20f, y);
             r.Size = new(210f, 54f);
         });
-        o.AddComponent<Image>(i => i.Color = PanelColor);
+        o.AddComponent<Image>(i => i.Color = Palette.Panel);
         anim = o.AddComponent<ClipPlayer>(c => c.AddClip(ClipPunch, 0.25f));
         var icon = Element(world, "Icon", o.Transform, r =>
         {
@@ -228,7 +222,7 @@ public static class InterfaceTemplates
             r.AnchoredPosition = new(-20f, 20f + row * 56f);
             r.Size = new(190f, 46f);
         });
-        o.AddComponent<Image>(i => i.Color = active ? new(0.2f, 0.55f, 0.3f, 0.9f) : new(0.35f, 0.35f, 0.38f, 0.9f));
+        o.AddComponent<Image>(i => i.Color = active ? Palette.SwitchOn : Palette.SwitchOff);
         o.AddComponent<Button>();
         Label(world, o.Transform, caption, 22f, Color.White);
         o.SetActive(active);
@@ -243,7 +237,7 @@ public static class InterfaceTemplates
             r.AnchoredPosition = new(0f, y);
             r.Size = new(560f, 50f);
         });
-        o.AddComponent<Image>(i => i.Color = NoticeColor);
+        o.AddComponent<Image>(i => i.Color = Palette.Notice);
         Label(world, o.Transform, text, 30f, Color.White);
         o.SetActive(false);
         return o;
@@ -257,7 +251,7 @@ public static class InterfaceTemplates
             r.AnchoredPosition = position;
             r.Size = size;
         });
-        o.AddComponent<Image>(i => i.Color = ButtonColor);
+        o.AddComponent<Image>(i => i.Color = Palette.Button);
         o.AddComponent<Button>();
         Label(world, o.Transform, caption, 26f, Color.White);
         o.SetActive(false);
@@ -283,7 +277,7 @@ public static class InterfaceTemplates
     private static SceneObject Panel(World world, Transform parent, string name, string title, Color color, string buttonCaption, out Button button)
     {
         var o = Element(world, name, parent, r => r.Stretch());
-        o.AddComponent<Image>(i => { i.Color = new(0f, 0f, 0f, 0.45f); i.RaycastTarget = true; });
+        o.AddComponent<Image>(i => { i.Color = Palette.Shade; i.RaycastTarget = true; });
         var box = Element(world, "Box", o.Transform, r => r.Size = new(620f, 320f));
         box.AddComponent<Image>(i => i.Color = color);
         var head = Element(world, "Title", box.Transform, r =>
@@ -299,7 +293,7 @@ public static class InterfaceTemplates
             r.AnchoredPosition = new(0f, -80f);
             r.Size = new(260f, 80f);
         });
-        b.AddComponent<Image>(i => i.Color = ButtonColor);
+        b.AddComponent<Image>(i => i.Color = Palette.Button);
         button = b.AddComponent<Button>();
         Label(world, b.Transform, buttonCaption, 34f, Color.White);
         o.SetActive(false);

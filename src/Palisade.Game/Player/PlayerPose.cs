@@ -57,7 +57,7 @@ public sealed class PlayerPose : Component
         if (arm is not null) arm.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, armAngle * MathX.Deg2Rad);
 
         var flush = hurt is { IsPlaying: true } ? 1f - hurt.NormalizedTime : 0f;
-        figure.Tint = flush > 0f ? Color.Lerp(Color.White, new Color(1f, 0.35f, 0.35f), flush) : Color.White;
+        figure.Tint = flush > 0f ? Color.Lerp(Color.White, Palette.Hurt, flush) : Color.White;
     }
 
     /// <summary>Wind up over most of the swing, come down fast onto the impact, then return.</summary>

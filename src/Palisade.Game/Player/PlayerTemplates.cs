@@ -3,7 +3,10 @@ using Palisade.Engine;
 
 namespace Palisade.Game;
 
-/// <summary>The player figure, its health bar and the main follow camera.</summary>
+/// <summary>
+/// The player figure with its body, tools, helmets and carried stack wired to its controller, its
+/// health bar and the main follow camera. What the figure looks like is <see cref="PlayerModels"/>.
+/// </summary>
 public static class PlayerTemplates
 {
     public const string Player = "Player";
@@ -12,12 +15,6 @@ public static class PlayerTemplates
 
     /// <summary>Name of the level's main virtual camera, which follows the player; the registry finds it by this name.</summary>
     public const string MainCameraName = GameManager.MainCameraName;
-
-    private static readonly Color Skin = new(0.96f, 0.78f, 0.62f);
-    private static readonly Color Tunic = new(0.2f, 0.42f, 0.85f);
-    private static readonly Color Trousers = new(0.3f, 0.24f, 0.18f);
-    private static readonly Color Wood = new(0.55f, 0.36f, 0.18f);
-    private static readonly Color Steel = new(0.78f, 0.8f, 0.84f);
 
     public static void Register(World world)
     {
@@ -29,7 +26,7 @@ public static class PlayerTemplates
         clips.GetOrRegister("SwordSwing", 0.25f);
         var controller = PlayerAnimations.Create();
         world.Templates.Register(EnemyHitEffect, BuildEnemyHitEffect);
-        world.Templates.Register(HealthBar, o => Game.HealthBar.Build(o, new Color(0.2f, 0.85f, 0.25f)));
+        world.Templates.Register(HealthBar, o => Game.HealthBar.Build(o, Palette.PlayerHealth));
         world.Templates.Register(Player, o => BuildPlayer(o, controller));
     }
 
@@ -37,7 +34,7 @@ public static class PlayerTemplates
     {
         o.AddComponent<ParticleEffect>(e =>
         {
-            e.Color = new Color(1f, 0.3f, 0.2f);
+            e.Color = Palette.EnemyHit;
             e.Count = 12;
             e.Duration = 0.4f;
             e.StartSpeed = 4f;
@@ -69,11 +66,7 @@ public static class PlayerTemplates
             c.Center = new Vector3(0f, 1f, 0f);
         });
         var figure = body.AddComponent<Model>(m => m.CastsShadow = true);
-        figure.Capsule(new Vector3(-0.2f, 0.45f, 0f), new Vector3(0.28f, 0.9f, 0.28f), Trousers, "LegL");
-        figure.Capsule(new Vector3(0.2f, 0.45f, 0f), new Vector3(0.28f, 0.9f, 0.28f), Trousers, "LegR");
-        figure.Box(new Vector3(0f, 1.2f, 0f), new Vector3(0.8f, 0.75f, 0.45f), Tunic, "Torso");
-        figure.Capsule(new Vector3(-0.52f, 1.2f, 0f), new Vector3(0.22f, 0.75f, 0.22f), Tunic, "ArmL");
-        figure.Sphere(new Vector3(0f, 1.85f, 0f), new Vector3(0.5f, 0.5f, 0.5f), Skin, "Head");
+        PlayerModels.Figure(figure);
         var animator = body.AddComponent<Animator>(a => a.Controller = controller);
         var hurt = body.AddComponent<ClipPlayer>(p => p.AddClip("Hurt", 0.25f));
         var strike = body.AddComponent<PlayerBody>(b =>
@@ -86,25 +79,20 @@ public static class PlayerTemplates
         // the tool arm is its own object, pivoting at the shoulder, so the tools swing with it
         var arm = world.CreateObject("ArmR", body.Transform);
         arm.Transform.LocalPosition = new Vector3(0.52f, 1.55f, 0f);
-        arm.AddComponent<Model>().Capsule(new Vector3(0f, -0.35f, 0f), new Vector3(0.22f, 0.75f, 0.22f), Tunic, "Arm");
+        PlayerModels.Arm(arm.AddComponent<Model>());
         var hand = new Vector3(0f, -0.68f, 0.05f);
         var forward = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
 
         var axe = world.CreateObject("Axe", arm.Transform);
         axe.Transform.LocalPosition = hand;
         axe.Transform.LocalRotation = forward;
-        var axeModel = axe.AddComponent<Model>();
-        axeModel.Cylinder(new Vector3(0f, 0.3f, 0f), new Vector3(0.08f, 0.9f, 0.08f), Wood, "Handle");
-        axeModel.Box(new Vector3(0f, 0.68f, 0.14f), new Vector3(0.06f, 0.28f, 0.3f), Steel, "Blade");
+        PlayerModels.Axe(axe.AddComponent<Model>());
         axe.SetActive(false);
 
         var sword = world.CreateObject("Sword", arm.Transform);
         sword.Transform.LocalPosition = hand;
         sword.Transform.LocalRotation = forward;
-        var swordModel = sword.AddComponent<Model>();
-        swordModel.Box(new Vector3(0f, 0.05f, 0f), new Vector3(0.08f, 0.22f, 0.08f), Wood, "Grip");
-        swordModel.Box(new Vector3(0f, 0.18f, 0f), new Vector3(0.34f, 0.05f, 0.08f), Steel, "Guard");
-        swordModel.Box(new Vector3(0f, 0.72f, 0f), new Vector3(0.1f, 1.0f, 0.03f), Steel, "Blade");
+        PlayerModels.Sword(sword.AddComponent<Model>());
         sword.SetActive(false);
 
         var helmets = world.CreateObject("Helmets", body.Transform);
@@ -140,17 +128,11 @@ public static class PlayerTemplates
         });
     }
 
-    // helmet looks a layout may ask for
-    public const string Leather = "Leather";
-    public const string Iron = "Iron";
-    public const string Crown = "Crown";
-
-    /// <summary>One helmet per castle level, plainer to grander; the castle shows the one of its level.</summary>
+    /// <summary>One helmet per castle level; the castle shows the one of its level.</summary>
     private static void BuildHelmets(SceneObject helmets)
     {
-        Helmet(helmets.Transform, 0, Leather, new Color(0.5f, 0.33f, 0.2f));
-        Helmet(helmets.Transform, 1, Iron, new Color(0.6f, 0.62f, 0.66f));
-        Helmet(helmets.Transform, 2, Crown, new Color(1f, 0.8f, 0.2f));
+        var looks = PlayerModels.DefaultHelmets;
+        for (var i = 0; i < looks.Length; i++) Helmet(helmets.Transform, i, looks[i].Kind, looks[i].Color);
     }
 
     /// <summary>Makes (or remakes) helmet <paramref name="index"/> with a look and a colour; it starts hidden.</summary>
@@ -160,24 +142,7 @@ public static class PlayerTemplates
         SceneObject obj;
         if (index < helmets.ChildCount) obj = helmets.GetChild(index).SceneObject;
         else obj = world.CreateObject("Helmet" + (index + 1), helmets);
-        var m = obj.GetComponent<Model>() ?? obj.AddComponent<Model>();
-        m.Parts.Clear();
-        var trim = new Color(0.85f, 0.1f, 0.15f);
-        switch (kind)
-        {
-            case Iron:
-                m.Sphere(Vector3.Zero, new Vector3(0.58f, 0.36f, 0.58f), color, "Dome");
-                m.Box(new Vector3(0f, -0.05f, 0.27f), new Vector3(0.08f, 0.3f, 0.06f), color, "Nasal");
-                break;
-            case Crown:
-                m.Sphere(Vector3.Zero, new Vector3(0.6f, 0.38f, 0.6f), color, "Dome");
-                m.Cone(new Vector3(0f, 0.3f, 0f), new Vector3(0.12f, 0.3f, 0.12f), color, "Spike");
-                m.Sphere(new Vector3(0f, 0.5f, -0.05f), new Vector3(0.14f, 0.2f, 0.3f), trim, "Plume");
-                break;
-            default:
-                m.Sphere(Vector3.Zero, new Vector3(0.56f, 0.3f, 0.56f), color, "Cap");
-                break;
-        }
+        PlayerModels.Helmet(obj.GetComponent<Model>() ?? obj.AddComponent<Model>(), kind, color);
         obj.SetActive(false);
     }
 

@@ -1,0 +1,84 @@
+using Palisade.Engine;
+
+namespace Palisade.Game;
+
+/// <summary>
+/// Every colour the game shows, in one place, so that the world and the interface read as one
+/// picture and a colour is changed once. Grouped by what they paint.
+/// </summary>
+public static class Palette
+{
+    // the ground
+    public static readonly Color Grass = new(0.42f, 0.66f, 0.3f);
+    public static readonly Color GrassDark = new(0.36f, 0.58f, 0.26f);
+    public static readonly Color Dirt = new(0.55f, 0.45f, 0.3f);
+
+    // trees, logs and the storage shed
+    public static readonly Color Bark = new(0.5f, 0.32f, 0.16f);
+    public static readonly Color CutEnd = new(0.86f, 0.7f, 0.45f);
+    public static readonly Color PineLeaves = new(0.2f, 0.62f, 0.25f);
+    public static readonly Color OakLeaves = new(0.35f, 0.68f, 0.2f);
+    public static readonly Color ShedFloor = new(0.42f, 0.3f, 0.2f);
+
+    // rocks and gold
+    public static readonly Color Rock = new(0.58f, 0.58f, 0.62f);
+    public static readonly Color Ore = new(0.95f, 0.75f, 0.1f);
+    public static readonly Color Gold = new(1f, 0.8f, 0.15f);
+    public static readonly Color GoldShine = new(1f, 0.9f, 0.45f);
+
+    // the mats that mark zones on the ground
+    public static readonly Color DropMat = new(0.35f, 0.7f, 0.35f);
+    public static readonly Color PickMat = new(0.85f, 0.6f, 0.25f);
+    public static readonly Color GoldMat = new(0.6f, 0.5f, 0.2f);
+    public static readonly Color UpgraderMat = new(0.45f, 0.45f, 0.8f);
+    public static readonly Color UpgraderChest = new(0.35f, 0.3f, 0.6f);
+    public static readonly Color UpgraderFill = new(0.4f, 0.8f, 1f);
+
+    // the castle
+    public static readonly Color Timber = new(0.55f, 0.36f, 0.2f);
+    public static readonly Color DarkTimber = new(0.38f, 0.24f, 0.13f);
+    public static readonly Color WallStone = new(0.68f, 0.67f, 0.63f);
+    public static readonly Color DarkWallStone = new(0.5f, 0.5f, 0.48f);
+    public static readonly Color Paving = new(0.6f, 0.58f, 0.52f);
+    public static readonly Color Roof = new(0.7f, 0.2f, 0.17f);
+    public static readonly Color BlueRoof = new(0.2f, 0.35f, 0.7f);
+    public static readonly Color Flag = new(0.95f, 0.8f, 0.15f);
+    public static readonly Color Crate = new(0.78f, 0.58f, 0.3f);
+    public static readonly Color BoxFrame = new(0.95f, 0.85f, 0.3f);
+    public static readonly Color RespawnGlow = new(0.5f, 0.85f, 1f);
+
+    // the player
+    public static readonly Color Skin = new(0.96f, 0.78f, 0.62f);
+    public static readonly Color Tunic = new(0.2f, 0.42f, 0.85f);
+    public static readonly Color Trousers = new(0.3f, 0.24f, 0.18f);
+    public static readonly Color Handle = new(0.55f, 0.36f, 0.18f);
+    public static readonly Color Steel = new(0.78f, 0.8f, 0.84f);
+    public static readonly Color Hurt = new(1f, 0.35f, 0.35f);
+    public static readonly Color EnemyHit = new(1f, 0.3f, 0.2f);
+    public static readonly Color Leather = new(0.5f, 0.33f, 0.2f);
+    public static readonly Color Iron = new(0.6f, 0.62f, 0.66f);
+    public static readonly Color CrownGold = new(1f, 0.8f, 0.2f);
+    public static readonly Color Plume = new(0.85f, 0.1f, 0.15f);
+
+    // health bars
+    public static readonly Color PlayerHealth = new(0.2f, 0.85f, 0.25f);
+    public static readonly Color BuildingHealth = new(0.9f, 0.25f, 0.2f);
+    public static readonly Color BarBase = new(0.12f, 0.12f, 0.12f, 0.85f);
+    public static readonly Color BarTrail = new(1f, 0.95f, 0.75f);
+
+    // the interface
+    public static readonly Color Panel = new(0.08f, 0.09f, 0.12f, 0.72f);
+    public static readonly Color WoodIcon = new(0.62f, 0.4f, 0.2f);
+    public static readonly Color Button = new(0.22f, 0.5f, 0.86f, 0.95f);
+    public static readonly Color Notice = new(0.75f, 0.12f, 0.1f, 0.9f);
+    public static readonly Color WaveMark = new(1f, 1f, 1f, 0.85f);
+    public static readonly Color WaveCleared = new(0.3f, 0.9f, 0.35f);
+    public static readonly Color ProgressBack = new(0.1f, 0.1f, 0.1f, 0.45f);
+    public static readonly Color ProgressFill = new(0.95f, 0.35f, 0.2f);
+    public static readonly Color SwitchOn = new(0.2f, 0.55f, 0.3f, 0.9f);
+    public static readonly Color SwitchOff = new(0.35f, 0.35f, 0.38f, 0.9f);
+    public static readonly Color LosePanel = new(0.55f, 0.1f, 0.08f, 0.85f);
+    public static readonly Color ClearedPanel = new(0.1f, 0.45f, 0.2f, 0.85f);
+    public static readonly Color Shade = new(0f, 0f, 0f, 0.45f);
+    public static readonly Color LabelBack = new(0f, 0f, 0f, 0.55f);
+}
