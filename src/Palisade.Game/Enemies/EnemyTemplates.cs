@@ -7,7 +7,7 @@ namespace Palisade.Game;
 /// One template per enemy kind and one for its remains. An enemy's root (on the "Enemy" physics
 /// layer) holds the mind, the target choice, the navigation agent and the trigger volume whose
 /// touch with a target starts the attack; its first child is the body, with the health, the
-/// collider tagged "Enemy" that weapons hit, the figure, its animator and the blow.
+/// volume tagged "Enemy" that weapons and the player reach, the figure, its animator and the blow.
 /// </summary>
 public static class EnemyTemplates
 {
@@ -23,6 +23,9 @@ public static class EnemyTemplates
 
     /// <summary>How far beyond its body an enemy's blows reach (the trigger volume's margin).</summary>
     public const float Reach = 1f;
+
+    /// <summary>How far the body's volume stands out of the figure.</summary>
+    public const float BodyMargin = 0.3f;
 
     public static void Register(World world)
     {
@@ -71,9 +74,12 @@ public static class EnemyTemplates
 
         var body = world.CreateObject(BodyName, root.Transform);
         body.Tag = Tags.Enemy;
+        // a trigger volume a little wider than the figure: the player's mover reaches it (and
+        // walks through a crowd rather than being pinned), arrows and blasts touch it
         body.AddComponent<CapsuleCollider>(c =>
         {
-            c.Radius = size.Radius;
+            c.IsTrigger = true;
+            c.Radius = size.Radius + BodyMargin;
             c.Height = 2f * size.Scale;
             c.Center = new Vector3(0f, size.Scale, 0f);
         });

@@ -49,7 +49,12 @@ public sealed class Projectile : Component
         else tr.Position = at;
     }
 
-    protected override void OnCollisionEnter(Collider other)
+    // an enemy's body is a trigger volume and the ground is solid, so a touch comes either way
+    protected override void OnCollisionEnter(Collider other) => Touch(other);
+
+    protected override void OnTriggerEnter(Collider other) => Touch(other);
+
+    private void Touch(Collider other)
     {
         if (_spent) return;
         var o = other.SceneObject;
