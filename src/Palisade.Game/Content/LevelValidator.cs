@@ -5,7 +5,7 @@ namespace Palisade.Game;
 /// name real objects, and agreement with the balance (one unlock group and one helmet per castle
 /// level, a start level within the castle's levels, a storage pile large enough for its largest count).
 /// </summary>
-internal static class LevelValidator
+internal static partial class LevelValidator
 {
     public static void Validate(LevelLayout l, int expectedLevel, Stats stats, string file)
     {
@@ -58,6 +58,8 @@ internal static class LevelValidator
             for (var i = 0; i < u.resoLimitSets.Length; i++)
                 BalanceValidator.Limits(c, u.resoLimitSets[i].limits, $"limitUpgrader.resoLimitSets[{i}].limits");
         }
+
+        Fight(c, l, stats, names);
 
         Unlocks(c, l.castle, names);
     }
