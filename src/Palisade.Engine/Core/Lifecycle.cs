@@ -135,6 +135,7 @@ internal sealed class Lifecycle(World world)
             c.IsStartQueued = false;
             if (c.IsStarted || c.IsRemoved || !c.IsActiveAndEnabled) continue;
             c.IsStarted = true;
+            RequiredFields.Check(c, world.Log);
             try { c.CallStart(); }
             catch (Exception e) when (world.Report(e, c, "Start")) { }
             var hooks = HookInfo.Of(c.GetType());

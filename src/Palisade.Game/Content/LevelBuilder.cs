@@ -61,7 +61,7 @@ public sealed class LevelBuilder : ILevelBuilder
 
         var player = PlayerTemplates.SpawnPlayer(world, layout.player, layout.castle.helmets);
         var playerObject = player.SceneObject;
-        player.joystick = hud.Transform.FindDeep(InterfaceTemplates.JoystickName)?.SceneObject.GetComponent<OnScreenJoystick>();
+        player.joystick = hud.Part<OnScreenJoystick>(InterfaceTemplates.Hud, InterfaceTemplates.JoystickName);
         gm.player = player;
         gm.collector = player.collector;
 
@@ -113,22 +113,22 @@ public sealed class LevelBuilder : ILevelBuilder
 
     private static BaseController BuildCastle(World world, CastleLayout layout)
     {
-        var root = world.Spawn(DefenceTemplates.Castle, layout.position, MathX.Yaw(layout.yaw));
+        const string castle = DefenceTemplates.Castle;
+        var root = world.Spawn(castle, layout.position, MathX.Yaw(layout.yaw));
         root.Name = layout.name;
-        var t = root.Transform;
-        var box = t.Find(DefenceTemplates.BoxName)!;
+        var box = root.Part(castle, DefenceTemplates.BoxName);
         box.Position = layout.upgradeBox.position;
         var zone = layout.upgradeBox.size;
-        var collider = box.SceneObject.GetComponent<BoxCollider>()!;
+        var collider = box.SceneObject.Required<BoxCollider>(castle);
         collider.Size = zone;
         collider.Center = new(0f, zone.Y / 2f, 0f);
-        var controller = box.SceneObject.GetComponent<BaseController>()!;
+        var controller = box.SceneObject.Required<BaseController>(castle);
         controller.State = layout.state;
         controller.resource = layout.resource;
         controller.FirstUnlocked = layout.firstUnlocked;
-        t.FindDeep(DefenceTemplates.LevelLabelName)!.Position = layout.labels.level;
-        t.FindDeep(DefenceTemplates.BoxCanvasName)!.Position = layout.labels.count;
-        t.FindDeep(DefenceTemplates.RespawnPointName)!.Position = layout.respawnPoint;
+        root.Part(castle, DefenceTemplates.LevelLabelName).Position = layout.labels.level;
+        root.Part(castle, DefenceTemplates.BoxCanvasName).Position = layout.labels.count;
+        root.Part(castle, DefenceTemplates.RespawnPointName).Position = layout.respawnPoint;
         return controller;
     }
 

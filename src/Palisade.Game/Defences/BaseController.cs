@@ -20,20 +20,20 @@ public sealed class BaseController : Component
 
 
     public int State;
-    public SceneObject? UpgradeBox;
-    public Image? Upgrade_Fill;
-    public Text? LevelTxt;
-    public Text? Upgrade_Cnt;
+    [Required] public SceneObject? UpgradeBox;
+    [Required] public Image? Upgrade_Fill;
+    [Required] public Text? LevelTxt;
+    [Required] public Text? Upgrade_Cnt;
     public Resource resource = Resource.Gold;
     public int StoredReso_Upgrade;
-    public SceneObject? PlayerRespawnPoint;
-    public ClipPlayer? FillAnim;
+    [Required] public SceneObject? PlayerRespawnPoint;
+    [Required] public ClipPlayer? FillAnim;
     public ParticleEffect? SpawnEffect;
     public ParticleEffect? DefendedEffect;
     public AudioClip? DestroiedClip;
     public AudioClip? UpgradeClip;
     public int[] Costs = [];
-    public SceneObject[] Meshes = [];
+    [Required] public SceneObject[] Meshes = [];
     public SceneObject[] Unlockes = [];
     private float t2 = FirstDelay;
     private float t;

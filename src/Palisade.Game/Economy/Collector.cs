@@ -16,14 +16,14 @@ public sealed class Collector : Component
     internal int wood;
     internal float Offset = 0.3f;
 
-    public Transform? GoldPnt;
-    public Transform? WoodPnt;
-    public Template? WoodPref;
-    public Template? WoodPref2;
-    public Transform? WoodSet;
-    public Template? GoldPref;
-    public Template? GoldPref2;
-    public Transform? GoldSet;
+    [Required] public Transform? GoldPnt;
+    [Required] public Transform? WoodPnt;
+    [Required] public Template? WoodPref;
+    [Required] public Template? WoodPref2;
+    [Required] public Transform? WoodSet;
+    [Required] public Template? GoldPref;
+    [Required] public Template? GoldPref2;
+    [Required] public Transform? GoldSet;
 
     /// <summary>Local position of slot <paramref name="i"/>: two columns of three per layer, layers <see cref="Offset"/> apart.</summary>
     public Vector3 Slot(int i)

@@ -333,7 +333,7 @@ public static class EconomyTemplates
             else BuildRock(o, kind, layout.pieces);
         });
         var obj = world.Spawn(template, layout.position, MathX.Yaw(layout.yaw), parent);
-        var source = obj.GetComponent<ResoDropper>()!;
+        var source = obj.Required<ResoDropper>(template.Name);
         source.RespawnTime = layout.respawnTime;
         if (!string.IsNullOrEmpty(layout.item)) source.DropPref = world.Templates.Get(layout.item);
         return source;
@@ -348,15 +348,15 @@ public static class EconomyTemplates
         ArgumentNullException.ThrowIfNull(layout);
         var models = Math.Max(layout.models, 0);
         var obj = world.Spawn(new Template(layout.name, o => BuildStorage(o, models)), layout.position, MathX.Yaw(layout.yaw), parent);
-        var storage = obj.GetComponent<StorageController>()!;
+        var storage = obj.Required<StorageController>(layout.name);
         storage.CurCount = layout.curCount;
         storage.MaxCount = layout.maxCount;
         // the label is authored with the layout's counts; the storage itself writes it only on a change
         storage.WriteLabel();
-        PlaceZone(obj.Transform.Find(nameof(StorageDrop))!.SceneObject, layout.dropZone);
-        var pick = obj.Transform.Find(nameof(StoragePick))!.SceneObject;
-        PlaceZone(pick, layout.pickZone);
-        if (!string.IsNullOrEmpty(layout.item)) pick.GetComponent<StoragePick>()!.Pref = world.Templates.Get(layout.item);
+        PlaceZone(obj.Part(layout.name, nameof(StorageDrop)).SceneObject, layout.dropZone, layout.name);
+        var pick = obj.Part<StoragePick>(layout.name, nameof(StoragePick));
+        PlaceZone(pick.SceneObject, layout.pickZone, layout.name);
+        if (!string.IsNullOrEmpty(layout.item)) pick.Pref = world.Templates.Get(layout.item);
         return storage;
     }
 
@@ -365,11 +365,12 @@ public static class EconomyTemplates
     {
         ArgumentNullException.ThrowIfNull(layout);
         var bars = Math.Max(layout.curCount, 0);
-        var obj = world.Spawn(new Template(string.IsNullOrEmpty(layout.name) ? GoldPile : layout.name, o => BuildGoldPile(o, bars)), layout.position, MathX.Yaw(layout.yaw), parent);
-        var pile = obj.GetComponent<GoldPickUp>()!;
+        var template = new Template(string.IsNullOrEmpty(layout.name) ? GoldPile : layout.name, o => BuildGoldPile(o, bars));
+        var obj = world.Spawn(template, layout.position, MathX.Yaw(layout.yaw), parent);
+        var pile = obj.Required<GoldPickUp>(template.Name);
         pile.CurCount = layout.curCount;
         // the pile's own object is its zone: the volume and its mat move off the pile where the layout says
-        FitZone(obj, obj.Transform.InverseTransformPoint(layout.zone.position), layout.zone.size);
+        FitZone(obj, obj.Transform.InverseTransformPoint(layout.zone.position), layout.zone.size, template.Name);
         if (!string.IsNullOrEmpty(layout.item)) pile.Pref = world.Templates.Get(layout.item);
         return pile;
     }
@@ -380,7 +381,7 @@ public static class EconomyTemplates
         ArgumentNullException.ThrowIfNull(layout);
         var size = layout.zone.size;
         var obj = world.Spawn(new Template(layout.name, o => BuildLimitUpgrader(o, size)), layout.zone.position, Quaternion.Identity, parent);
-        var box = obj.GetComponent<LimitUpgrader>()!;
+        var box = obj.Required<LimitUpgrader>(layout.name);
         box.State = layout.state;
         box.resource = layout.resource;
         box.StoredReso_Upgrade = layout.storedResoUpgrade;
@@ -392,21 +393,21 @@ public static class EconomyTemplates
     }
 
     /// <summary>Moves a zone child to the layout's world position and resizes its mat and volume.</summary>
-    private static void PlaceZone(SceneObject zone, ZoneLayout layout)
+    private static void PlaceZone(SceneObject zone, ZoneLayout layout, string template)
     {
         zone.Transform.Position = layout.position;
-        FitZone(zone, Vector3.Zero, layout.size);
+        FitZone(zone, Vector3.Zero, layout.size, template);
     }
 
     /// <summary>
     /// Sizes a zone's volume and its mat (see <see cref="Mat"/>) to <paramref name="size"/>, standing on
     /// <paramref name="center"/> in the zone object's space, so the mat always shows where the volume is.
     /// </summary>
-    private static void FitZone(SceneObject zone, Vector3 center, Vector3 size)
+    private static void FitZone(SceneObject zone, Vector3 center, Vector3 size, string template)
     {
         // tall enough to hold the player's body whatever height the layout gives
         var height = MathF.Max(size.Y, 2f);
-        var volume = zone.GetComponent<BoxCollider>()!;
+        var volume = zone.Required<BoxCollider>(template);
         volume.Size = new Vector3(size.X, height, size.Z);
         volume.Center = center + new Vector3(0f, height / 2f, 0f);
         var mat = zone.GetComponent<Model>()?.FindPart(EconomyModels.MatPart);

@@ -7,8 +7,8 @@ public sealed class GoldPickUp : PlayerZone
 {
     public int CurCount;
     public Transform? Box;
-    public Transform? set;
-    public Template? Pref;
+    [Required] public Transform? set;
+    [Required] public Template? Pref;
 
     protected override void OnEnable()
     {

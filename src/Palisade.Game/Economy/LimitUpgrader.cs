@@ -9,8 +9,8 @@ namespace Palisade.Game;
 public sealed class LimitUpgrader : Component
 {
     public int State = 1;
-    public Image? Upgrade_Fill;
-    public Text? Upgrade_Cnt;
+    [Required] public Image? Upgrade_Fill;
+    [Required] public Text? Upgrade_Cnt;
     public Resource resource;
     public int StoredReso_Upgrade;
     internal float t2 = 0.2f;

@@ -11,8 +11,8 @@ public sealed class ResoDropper : Component
 {
     public int Count = 2;
     public int curCount = 2;
-    public SceneObject[] Parts = [];
-    public Template? DropPref;
+    [Required] public SceneObject[] Parts = [];
+    [Required] public Template? DropPref;
     public ClipPlayer? hitAnim;
     public ClipPlayer? spawnAnim;
     public float RespawnTime = 5f;

@@ -9,9 +9,9 @@ namespace Palisade.Game;
 /// </summary>
 public sealed class SourcePose : Component
 {
-    public ClipPlayer? hitAnim;
-    public ClipPlayer? spawnAnim;
-    public Model[] pieces = [];
+    [Required] public ClipPlayer? hitAnim;
+    [Required] public ClipPlayer? spawnAnim;
+    [Required] public Model[] pieces = [];
 
     private bool _posed;
 

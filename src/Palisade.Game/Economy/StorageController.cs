@@ -12,8 +12,8 @@ public sealed class StorageController : Component
 
     public int CurCount;
     public int MaxCount = 20;
-    public Text? Count;
-    public Transform? set;
+    [Required] public Text? Count;
+    [Required] public Transform? set;
     public Transform? CountPoint;
 
     protected override void OnEnable()

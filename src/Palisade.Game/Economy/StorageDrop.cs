@@ -5,7 +5,7 @@ namespace Palisade.Game;
 /// <summary>The storage's unloading zone: while the body stands in it, carried wood goes into the storage one unit at a time.</summary>
 public sealed class StorageDrop : PlayerZone
 {
-    public StorageController? controller;
+    [Required] public StorageController? controller;
     public AudioClip? DropClip;
 
     protected override void Tick()

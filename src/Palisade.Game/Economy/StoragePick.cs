@@ -5,9 +5,9 @@ namespace Palisade.Game;
 /// <summary>The storage's pick-up zone: while the body stands in it, stored wood flies onto the back one unit at a time.</summary>
 public sealed class StoragePick : PlayerZone
 {
-    public StorageController? controller;
+    [Required] public StorageController? controller;
     public Transform? Box;
-    public Template? Pref;
+    [Required] public Template? Pref;
 
     protected override void Tick()
     {

@@ -10,9 +10,9 @@ namespace Palisade.Game;
 /// </summary>
 public sealed class HealthBar : Component
 {
-    public Image? Base;
-    public Image? Fill1;
-    public Image? Fill2;
+    [Required] public Image? Base;
+    [Required] public Image? Fill1;
+    [Required] public Image? Fill2;
 
     internal float t = 1f;
     internal float ins = 1f;

@@ -5,8 +5,8 @@ namespace Palisade.Game;
 /// <summary>Shows an object while a clip player plays, so a HUD animation has a face whatever the renderer does with it.</summary>
 public sealed class ShowWhilePlaying : Component
 {
-    public ClipPlayer? player;
-    public SceneObject? shown;
+    [Required] public ClipPlayer? player;
+    [Required] public SceneObject? shown;
 
     protected override void LateUpdate()
     {

@@ -24,13 +24,13 @@ public sealed class UIManager : Component
     /// <summary>The HUD of the world this thread works on (see <see cref="World.Current"/>).</summary>
     public static UIManager? Instance => World.CurrentSingleton<UIManager>();
 
-    public SceneObject? GamePanel;
-    public SceneObject? LosePanel;
-    public SceneObject? Cleared;
+    [Required] public SceneObject? GamePanel;
+    [Required] public SceneObject? LosePanel;
+    [Required] public SceneObject? Cleared;
     public Text? HwachaCount;
     public Text? BullCount;
     public SceneObject? TauntButton;
-    public Slider? progress;
+    [Required] public Slider? progress;
     public ClipPlayer? GoldAnim;
     public ClipPlayer? WoodAnim;
     public ClipPlayer? RespawnAnim;
@@ -39,7 +39,7 @@ public sealed class UIManager : Component
     public SceneObject? UnderAttack;
     public SceneObject? NoEnemies;
     public SceneObject? InventoryFull;
-    public Text?[] ResourceText = new Text?[2];
+    [Required] public Text?[] ResourceText = new Text?[2];
     public SceneObject?[] Settings = new SceneObject?[4];
     public List<UIRect> WaveEndPoint = new();
     private Routine? ProgessCo;

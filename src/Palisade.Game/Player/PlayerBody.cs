@@ -10,7 +10,7 @@ namespace Palisade.Game;
 public sealed class PlayerBody : Component
 {
     public int damage = 1;
-    public PlayerCtrl? player;
+    [Required] public PlayerCtrl? player;
     public Template? EnemyHitEffect;
     public AudioClip? WoodCutClip;
     public AudioClip? SwordSwingClip;

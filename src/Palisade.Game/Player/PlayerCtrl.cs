@@ -16,18 +16,18 @@ public sealed class PlayerCtrl : Component
 
     public int Health = 100;
     public int MaxHealth = 100;
-    public HealthBar? healthBar;
+    [Required] public HealthBar? healthBar;
     public OnScreenJoystick? joystick;
-    public Transform? Body;
-    public Animator? animator;
-    public Collector? collector;
+    [Required] public Transform? Body;
+    [Required] public Animator? animator;
+    [Required] public Collector? collector;
     public SceneObject? Axe;
     public SceneObject? Sword;
     public ClipPlayer? HitAnim;
     public AudioClip? TakeDamageClip;
     public AudioClip? RespawnClip;
     public AudioClip? DeadClip;
-    public Transform? Helmets;
+    [Required] public Transform? Helmets;
     public List<Transform> Target = new();
     public Transform? CurTarget;
     public bool CanMove = true;

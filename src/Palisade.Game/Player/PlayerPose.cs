@@ -10,9 +10,9 @@ namespace Palisade.Game;
 /// </summary>
 public sealed class PlayerPose : Component
 {
-    public Animator? animator;
-    public Model? figure;
-    public Transform? arm;
+    [Required] public Animator? animator;
+    [Required] public Model? figure;
+    [Required] public Transform? arm;
     public ClipPlayer? hurt;
 
     private static readonly int IdleHash = Animator.StringToHash(PlayerAnimations.Idle);

@@ -154,7 +154,7 @@ public static class PlayerTemplates
     {
         ArgumentNullException.ThrowIfNull(start);
         var obj = world.Spawn(world.Templates.Get(Player), start.position, Quaternion.Identity, parent);
-        var player = obj.GetComponent<PlayerCtrl>()!;
+        var player = obj.Required<PlayerCtrl>(Player);
         player.Body!.Rotation = MathX.Yaw(start.yaw);
         if (helmets is not null)
             for (var i = 0; i < helmets.Length; i++) Helmet(player.Helmets!, i, helmets[i].kind, helmets[i].color);
