@@ -13,10 +13,10 @@ public static class PortalTemplates
     public const string ArrowName = "PortalArrow";
     public const string TeleportSound = "Teleport";
 
-    private static readonly Color Stone = new(0.6f, 0.6f, 0.66f);
-    private static readonly Color Glow = new(0.45f, 0.75f, 1f, 0.85f);
-    private static readonly Color GlowCore = new(0.85f, 0.95f, 1f, 0.9f);
-    private static readonly Color ArrowColor = new(1f, 0.85f, 0.15f);
+    private static readonly Color Stone = Palette.PortalStone;
+    private static readonly Color Glow = Palette.PortalGlow;
+    private static readonly Color GlowCore = Palette.PortalCore;
+    private static readonly Color ArrowColor = Palette.PortalArrow;
 
     public static Portal SpawnPortal(World world, PortalLayout layout)
     {
@@ -29,7 +29,7 @@ public static class PortalTemplates
             m.Box(new(1.9f, 1.8f, 0f), new(0.7f, 3.6f, 0.8f), Stone);
             m.Box(new(0f, 3.9f, 0f), new(4.6f, 0.7f, 0.9f), Stone);
             m.Cone(new(0f, 4.6f, 0f), new(1f, 0.7f, 1f), ArrowColor);
-            m.Cylinder(new(0f, 0.05f, 0f), new(4.4f, 0.1f, 4.4f), new(0.35f, 0.5f, 0.75f));
+            m.Cylinder(new(0f, 0.05f, 0f), new(4.4f, 0.1f, 4.4f), Palette.PortalFloor);
             m.CastsShadow = true;
         });
         o.AddComponent<BoxCollider>(c =>
@@ -69,8 +69,8 @@ public static class PortalTemplates
             p.Duration = 2.5f;
             p.Lifetime = 2.5f;
             p.Count = 220;
-            p.Color = new(1f, 0.35f, 0.5f);
-            p.EndColor = new(0.3f, 0.7f, 1f, 0.2f);
+            p.Color = Palette.Confetti;
+            p.EndColor = Palette.ConfettiEnd;
             p.StartSpeed = 9f;
             p.StartSize = 0.22f;
             p.Gravity = 6f;

@@ -20,14 +20,14 @@ public sealed class TowerAttacker : Component
     public bool LoadValues = true;
     public int Index;
     public int Level;
-    public Template? Projectile;
+    [Required] public Template? Projectile;
     public float Range;
     public int Damage = 2;
     public float fireRate = 3f;
-    public SceneObject? SpawnPoint;
+    [Required] public SceneObject? SpawnPoint;
     public SceneObject? Target;
     private Routine? shooting;
-    public Animator? anim;
+    [Required] public Animator? anim;
     private Transform? Top;
 
     /// <summary>True while the shoot routine runs.</summary>

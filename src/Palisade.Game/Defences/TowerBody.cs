@@ -8,7 +8,7 @@ namespace Palisade.Game;
 /// </summary>
 public sealed class TowerBody : BuildingBody
 {
-    public TowerController? controller;
+    [Required] public TowerController? controller;
     public SceneObject[] Parts = [];
     public SceneObject[] BrokenParts = [];
 

@@ -21,7 +21,7 @@ public class HealAreaTests
 
     private static void Enter(WeaponScene s)
     {
-        s.Player.Transform.Position = AreaAt;
+        s.Player.Transform.Position = AreaAt - new Vector3(1.8f, 0f, 0f);
         s.Step(2);
     }
 
@@ -54,9 +54,10 @@ public class HealAreaTests
         s.Player.Health = s.Player.MaxHealth - 20;
         Enter(s);
         s.Run(0.2f);
+        // inside the stones but out of the enemy's reach of the player
+        e.Transform.Parent!.Position = new(2.4f, 0f, 0f);
+        s.Step(2);
         var healed = s.Player.Health;
-
-        e.Transform.Parent!.Position = new(1.5f, 0f, 0f);
         s.Run(1f);
         Assert.Equal(healed, s.Player.Health);
         Assert.True(area.HealEffect!.ActiveSelf);

@@ -21,7 +21,6 @@ internal sealed class DefendingPlayer
     private readonly ScriptedPlayer _gatherer;
     private readonly List<Enemy> _enemies = new();
     private readonly List<TowerController> _towers = new();
-    private readonly List<Vector3> _path = new();
 
     public DefendingPlayer(World world, int woodForTower)
     {
@@ -76,23 +75,12 @@ internal sealed class DefendingPlayer
         if (portal.Exists() && portal.ActiveInHierarchy)
         {
             Doing = "walking into the portal";
-            Walk(pos, portal.Transform.Position);
+            _gatherer.Steer(pos, portal.Transform.Position);
             return;
         }
-        if (castle.State < CastleLevel || Tower.State == 0 && _gatherer.Wood < Tower.Costs[0] - Tower.StoredReso_Upgrade && Player.OnObject != Tower.SceneObject)
-        {
-            _gatherer.Act();
-            Doing = "gathering: " + _gatherer.Doing;
-            return;
-        }
-        if (Tower.State == 0)
-        {
-            Doing = "building the tower";
-            Walk(pos, Tower.Transform.Position);
-            return;
-        }
+        // a wave under way comes first: the tower is rebuilt once it is beaten
         var enemy = NearestEnemy(pos);
-        if (enemy is not null)
+        if (enemy is not null && castle.State >= CastleLevel)
         {
             if (Idle)
             {
@@ -105,7 +93,19 @@ internal sealed class DefendingPlayer
             var away = pos - at;
             away.Y = 0f;
             var spot = away.LengthSquared() > 1e-4f ? at + Vector3.Normalize(away) * FightDistance : at;
-            Walk(pos, spot);
+            _gatherer.Steer(pos, spot);
+            return;
+        }
+        if (castle.State < CastleLevel || Tower.State == 0 && _gatherer.Wood < Tower.Costs[0] - Tower.StoredReso_Upgrade && Player.OnObject != Tower.SceneObject)
+        {
+            _gatherer.Act();
+            Doing = "gathering: " + _gatherer.Doing;
+            return;
+        }
+        if (Tower.State == 0)
+        {
+            Doing = "building the tower";
+            _gatherer.Steer(pos, Tower.Transform.Position);
             return;
         }
         var button = Hud.TauntButton!;
@@ -119,29 +119,11 @@ internal sealed class DefendingPlayer
         if (Spawner.IsActivated && Spawner.State < Spawner.Meshes.Length)
         {
             Doing = "walking to the call zone";
-            Walk(pos, Spawner.Transform.Position);
+            _gatherer.Steer(pos, Spawner.Transform.Position);
             return;
         }
         Doing = "waiting for the wave";
         _gatherer.Steer(pos, pos);
-    }
-
-    /// <summary>Walks toward <paramref name="target"/> round the buildings, by the level's walking grid.</summary>
-    private void Walk(Vector3 pos, Vector3 target)
-    {
-        var next = target;
-        if (!_world.Navigation.Raycast(pos, target) && _world.Navigation.CalculatePath(pos, target, _path))
-        {
-            foreach (var corner in _path)
-            {
-                var d = corner - pos;
-                d.Y = 0f;
-                if (d.Length() < 0.5f) continue;
-                next = corner;
-                break;
-            }
-        }
-        _gatherer.Steer(pos, next);
     }
 
     private Enemy? NearestEnemy(Vector3 pos)
