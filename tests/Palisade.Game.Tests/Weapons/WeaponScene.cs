@@ -24,10 +24,11 @@ internal sealed class WeaponScene
     public UIManager Hud { get; }
     public SceneObject MainCamera { get; }
 
-    public WeaponScene(Action<World>? build = null, int enemyHealth = EnemyHealth)
+    public WeaponScene(Action<World>? build = null, int enemyHealth = EnemyHealth, float enemySpeed = 3f, CannonComSet[]? cannons = null)
     {
         var stats = LevelFixture.DefaultStats();
-        stats.enemies = [new EnemySet { Health = enemyHealth, Damage = 1, fireRate = 1f, Speed = 3f, DropCount = 0, DetectionRange = 1f }];
+        stats.enemies = [new EnemySet { Health = enemyHealth, Damage = 1, fireRate = 1f, Speed = enemySpeed, DropCount = 0, DetectionRange = 1f }];
+        stats.cannonComSets = cannons ?? [];
         SceneObject? camera = null;
         UIManager? hud = null;
         Level = LevelFixture.Create(w =>
