@@ -34,6 +34,13 @@ public static class Program
             setup = (w, game) => PalisadeGame.Setup(w, game, content);
         }
 
+        // Asked before anything else starts, so the one line saying what is missing is all that prints.
+        if (!DisplayCheck.DisplayAvailable())
+        {
+            Console.Error.WriteLine(DisplayCheck.Message);
+            return DisplayCheck.ExitCode;
+        }
+
         var log = DesktopServices.CreateLog(options.Game);
         var vibration = new CameraShakeVibration();
         var world = new World(DesktopServices.Create(options.Game, log, vibration)) { RethrowComponentErrors = false };

@@ -65,7 +65,7 @@ public sealed class GameWindowTests : IDisposable
     {
         var (code, _, err) = DesktopProgram.Run(false, "--content-dir", Path.Combine(_dir, "nowhere"), "--settings-dir", _dir);
         Assert.Equal(2, code);
-        Assert.Contains("missing", err);
+        Assert.Contains("the content folder does not exist", err);
     }
 
     [Fact]

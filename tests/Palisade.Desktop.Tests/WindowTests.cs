@@ -35,7 +35,11 @@ internal static class DesktopProgram
         }
     }
 
-    public static (int ExitCode, string Out, string Err) Run(bool window, params string[] args)
+    public static (int ExitCode, string Out, string Err) Run(bool window, params string[] args) =>
+        Run(window, new Dictionary<string, string?>(), args);
+
+    /// <param name="environment">Variables to set, or with a null value to remove, for the program.</param>
+    public static (int ExitCode, string Out, string Err) Run(bool window, IReadOnlyDictionary<string, string?> environment, params string[] args)
     {
         var start = new ProcessStartInfo
         {
@@ -43,6 +47,11 @@ internal static class DesktopProgram
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        foreach (var (name, value) in environment)
+        {
+            if (value is null) start.Environment.Remove(name);
+            else start.Environment[name] = value;
+        }
         if (window)
         {
             start.FileName = XvfbRun!;

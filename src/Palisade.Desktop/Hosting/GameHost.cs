@@ -44,8 +44,8 @@ public sealed class GameHost
         Raylib.InitWindow(StartWidth, StartHeight, Title);
         if (!Raylib.IsWindowReady())
         {
-            Console.Error.WriteLine("palisade: could not open a window (is there a display with OpenGL?).");
-            return 1;
+            Console.Error.WriteLine(DisplayCheck.Message);
+            return DisplayCheck.ExitCode;
         }
         try
         {

@@ -8,14 +8,14 @@ namespace Palisade.Engine;
 /// per line and nothing stays open. A file that cannot be written is reported once to
 /// <paramref name="next"/> and then left alone for the run; it never throws.
 /// </summary>
-public sealed class FileLog(string filePath, ILog? next = null, TimeProvider? time = null) : ILog
+/// <param name="maxBytes">Past this size the file is moved aside to "<c>name</c>.1"; tests give a small one.</param>
+public sealed class FileLog(string filePath, ILog? next = null, TimeProvider? time = null, long maxBytes = FileLog.MaxBytes) : ILog
 {
-    /// <summary>Past this size the file is moved aside to "<c>name</c>.1" at the first line of a run, so it never grows without end.</summary>
+    /// <summary>Past this size the file is moved aside to "<c>name</c>.1", so it never grows without end.</summary>
     public const long MaxBytes = 1 << 20;
 
     private readonly TimeProvider _time = time ?? TimeProvider.System;
     private bool _broken;
-    private bool _checkedSize;
 
     public string FilePath { get; } = Path.GetFullPath(filePath);
 
@@ -35,18 +35,10 @@ public sealed class FileLog(string filePath, ILog? next = null, TimeProvider? ti
         if (_broken) return;
         try
         {
-            StoreFiles.EnsureFolderOf(FilePath);
-            if (!_checkedSize)
-            {
-                _checkedSize = true;
-                var info = new FileInfo(FilePath);
-                if (info.Exists && info.Length > MaxBytes) File.Move(FilePath, FilePath + ".1", overwrite: true);
-            }
             var stamp = StoreFiles.Stamp(_time);
             // One line per entry even when a message spans several.
             var text = stamp + " " + level + ": " + message.ReplaceLineEndings(" | ") + "\n";
-            using var stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-            stream.Write(Encoding.UTF8.GetBytes(text));
+            StoreFiles.AppendLine(FilePath, Encoding.UTF8.GetBytes(text), maxBytes, flushToDisk: false);
         }
         catch (Exception e) when (StoreFiles.IsIoFault(e))
         {

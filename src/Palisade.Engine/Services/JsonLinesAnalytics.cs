@@ -10,8 +10,9 @@ namespace Palisade.Engine;
 /// </summary>
 /// <remarks>
 /// The file is opened per event (events come a few times per level), so nothing is held open and a
-/// crash loses at most the line being written; a torn last line from such a crash is closed off
-/// before the next one is appended, so it never swallows a good line. Events are written whether or
+/// crash loses at most the line being written; a torn last line from such a crash or a full disk is
+/// cut off before the next one is appended, so the file holds whole lines only. Past
+/// <see cref="MaxBytes"/> it is moved aside to "analytics.jsonl.1", as the log is. Events are written whether or
 /// not <see cref="Initialize"/> has been called: the game may report a level start in the same frame
 /// that it initialises analytics, and a file needs no session. A file that cannot be written gives
 /// one warning (until a write succeeds again) and never an exception. Game thread only.
@@ -23,8 +24,12 @@ public sealed class JsonLinesAnalytics : IAnalytics
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
 
+    /// <summary>Past this size the file is moved aside to "<c>name</c>.1".</summary>
+    public const long MaxBytes = 1 << 20;
+
     private readonly ILog _log;
     private readonly TimeProvider _time;
+    private readonly long _maxBytes;
     private readonly ArrayBufferWriter<byte> _line = new(256);
     private bool _writeWarned;
 
@@ -32,8 +37,10 @@ public sealed class JsonLinesAnalytics : IAnalytics
     public JsonLinesAnalytics(ILog log) : this(PalisadePaths.Default.AnalyticsFile, log) { }
 
     /// <param name="time">The wall clock for the time stamps; the system clock unless a test gives one.</param>
-    public JsonLinesAnalytics(string filePath, ILog log, TimeProvider? time = null)
+    /// <param name="maxBytes">Past this size the file is moved aside; tests give a small one.</param>
+    public JsonLinesAnalytics(string filePath, ILog log, TimeProvider? time = null, long maxBytes = MaxBytes)
     {
+        _maxBytes = maxBytes;
         ArgumentException.ThrowIfNullOrWhiteSpace(filePath);
         ArgumentNullException.ThrowIfNull(log);
         FilePath = Path.GetFullPath(filePath);
@@ -82,16 +89,7 @@ public sealed class JsonLinesAnalytics : IAnalytics
     {
         try
         {
-            StoreFiles.EnsureFolderOf(FilePath);
-            using var stream = new FileStream(FilePath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read);
-            if (stream.Length > 0)
-            {
-                stream.Seek(-1, SeekOrigin.End);
-                if (stream.ReadByte() != '\n') stream.WriteByte((byte)'\n');
-            }
-            stream.Seek(0, SeekOrigin.End);
-            stream.Write(line);
-            stream.Flush(flushToDisk: true);
+            StoreFiles.AppendLine(FilePath, line, _maxBytes, flushToDisk: true);
             _writeWarned = false;
         }
         catch (Exception e) when (StoreFiles.IsIoFault(e))

@@ -79,6 +79,8 @@ internal static class BalanceValidator
                 Shooter(c, cs.Health, cs.Damage, cs.fireRate, cs.DetectionRange, $"{at}.cannonSets[{k}]");
             }
         }
+
+        ContentRanges.Balance.Check(c, s);
     }
 
     /// <summary>The values of one level of a building that shoots: the castle, a tower or a cannon.</summary>

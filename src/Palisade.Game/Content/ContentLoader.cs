@@ -18,13 +18,16 @@ public static class ContentLoader
     /// </summary>
     public static GameContent LoadAll(string contentDir)
     {
+        if (File.Exists(contentDir)) throw new ContentException(contentDir, "", NotAFolder);
+        if (!Directory.Exists(contentDir)) throw new ContentException(contentDir, "", "the content folder does not exist");
         var stats = LoadBalance(Path.Combine(contentDir, BalanceFile));
         var levels = new LevelLayout[GameContent.LevelCount];
         var files = new string[GameContent.LevelCount];
         for (var n = 1; n <= GameContent.LevelCount; n++)
         {
             var path = Path.Combine(contentDir, LevelsFolder, LevelFileName(n));
-            if (n > 1 && !File.Exists(path))
+            // a folder where a level's file belongs is a mistake, not a level still to be written
+            if (n > 1 && !File.Exists(path) && !Directory.Exists(path))
             {
                 levels[n - 1] = levels[0];
                 files[n - 1] = files[0];
@@ -72,8 +75,11 @@ public static class ContentLoader
         return beside;
     }
 
+    private const string NotAFolder = "is a file, not a content folder (one that holds balance.json and levels/)";
+
     private static string ReadFile(string path)
     {
+        if (Directory.Exists(path)) throw new ContentException(path, "", "is a folder, not a file");
         try
         {
             return File.ReadAllText(path);

@@ -76,7 +76,7 @@ internal static class JsonRecordReader
         }
         if (type == typeof(string))
         {
-            if (e.ValueKind == JsonValueKind.String) return e.GetString()!;
+            if (e.ValueKind == JsonValueKind.String) return Text(e, shown, file);
             throw new ContentException(file, shown, "must be a text");
         }
         if (type.IsEnum)
@@ -84,7 +84,7 @@ internal static class JsonRecordReader
             var names = Enum.GetNames(type);
             if (e.ValueKind == JsonValueKind.String)
             {
-                var s = e.GetString();
+                var s = Text(e, shown, file);
                 foreach (var n in names)
                     if (n == s) return Enum.Parse(type, n);
             }
@@ -125,6 +125,19 @@ internal static class JsonRecordReader
         throw new InvalidOperationException($"The content reader cannot read fields of type {type.Name}.");
     }
 
+    /// <summary>A JSON string as text; one holding a lone surrogate escape (<c>"\ud800"</c>) has none.</summary>
+    private static string Text(JsonElement e, string shown, string file)
+    {
+        try
+        {
+            return e.GetString()!;
+        }
+        catch (InvalidOperationException ex)
+        {
+            throw new ContentException(file, shown, "must be valid text (it holds a lone surrogate escape)", ex);
+        }
+    }
+
     private static float[] ReadNumbers(JsonElement e, int min, int max, string shown, string file, string rule)
     {
         if (e.ValueKind != JsonValueKind.Array) throw new ContentException(file, shown, rule);
@@ -150,7 +163,16 @@ internal static class JsonRecordReader
         var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (var p in e.EnumerateObject())
         {
-            var childPath = path.Length == 0 ? p.Name : path + "." + p.Name;
+            string name;
+            try
+            {
+                name = p.Name;
+            }
+            catch (InvalidOperationException ex)
+            {
+                throw new ContentException(file, shown, "has a field name that is not valid text (a lone surrogate escape)", ex);
+            }
+            var childPath = path.Length == 0 ? name : path + "." + name;
             var field = Array.Find(fields, f => f.Name == p.Name);
             if (field is null)
             {

@@ -7,6 +7,12 @@ namespace Palisade.Game;
 /// </summary>
 internal static partial class LevelValidator
 {
+    // The names a layout may use for looks and items: each one the templates know how to build.
+    private static readonly string[] TreeKinds = [EconomyTemplates.Pine, EconomyTemplates.Oak];
+    private static readonly string[] RockKinds = [EconomyTemplates.Boulder, EconomyTemplates.Crag];
+    private static readonly string[] HelmetKinds = [PlayerModels.Leather, PlayerModels.Iron, PlayerModels.Crown];
+    private static readonly string[] ItemTemplates = [EconomyTemplates.WoodItem, EconomyTemplates.GoldItem];
+
     public static void Validate(LevelLayout l, int expectedLevel, Stats stats, string file)
     {
         var c = new ContentChecks(file);
@@ -23,14 +29,16 @@ internal static partial class LevelValidator
         CastlePayable(c, l.castle, l.counters, stats);
         StartWithinLimits(c, l.castle, l.counters, stats);
 
-        Sources(c, names, l.trees, "trees");
-        Sources(c, names, l.rocks, "rocks");
+        Sources(c, names, l.trees, "trees", TreeKinds);
+        Sources(c, names, l.rocks, "rocks", RockKinds);
 
         if (l.storage is { } s)
         {
             Name(c, names, s.name, "storage.name");
             c.NotNegative(s.curCount, "storage.curCount");
             c.AtLeast(s.maxCount, 1, "storage.maxCount", "a storage must hold at least one unit");
+            if (s.curCount > s.maxCount)
+                c.Fail("storage.curCount", $"must not be above the storage's capacity, storage.maxCount = {s.maxCount} (is {s.curCount})");
             var largest = Math.Max(s.curCount, s.maxCount);
             foreach (var limit in stats.BaseSet.StorageLimit) largest = Math.Max(largest, limit);
             if (s.models < largest)
@@ -63,6 +71,7 @@ internal static partial class LevelValidator
         Arsenal(c, l, stats, names);
 
         Unlocks(c, l.castle, names);
+        ContentRanges.Level.Check(c, l);
     }
 
     private static void Counters(ContentChecks c, CountersLayout counters)
@@ -84,7 +93,7 @@ internal static partial class LevelValidator
         c.Length(castle.unlocks.Length, levels, "castle.unlocks", $"one group per castle level, as many as BaseSet.Costs ({levels})");
         c.Length(castle.helmets.Length, levels, "castle.helmets", $"one per castle level, as many as BaseSet.Costs ({levels})");
         for (var i = 0; i < castle.helmets.Length; i++)
-            if (castle.helmets[i].kind.Length == 0) c.Fail($"castle.helmets[{i}].kind", "must not be empty");
+            OneOf(c, castle.helmets[i].kind, HelmetKinds, $"castle.helmets[{i}].kind");
     }
 
     /// <summary>
@@ -122,14 +131,14 @@ internal static partial class LevelValidator
                 c.Fail($"counters.resources[{i}]", $"must not be above the limit it starts with, {where}[{i}] = {limits[i]} (is {counters.resources[i]})");
     }
 
-    private static void Sources(ContentChecks c, HashSet<string> names, SourceLayout[] sources, string path)
+    private static void Sources(ContentChecks c, HashSet<string> names, SourceLayout[] sources, string path, string[] kinds)
     {
         for (var i = 0; i < sources.Length; i++)
         {
             var s = sources[i];
             var at = $"{path}[{i}]";
             Name(c, names, s.name, at + ".name");
-            if (s.kind.Length == 0) c.Fail(at + ".kind", "must not be empty");
+            OneOf(c, s.kind, kinds, at + ".kind");
             c.AtLeast(s.pieces, 1, at + ".pieces", "a source needs a piece to strike");
             c.NotNegative(s.respawnTime, at + ".respawnTime");
             Template(c, s.item, at + ".item");
@@ -169,5 +178,12 @@ internal static partial class LevelValidator
     private static void Template(ContentChecks c, string name, string path)
     {
         if (name.Length == 0) c.Fail(path, "must name an item template");
+        OneOf(c, name, ItemTemplates, path);
+    }
+
+    private static void OneOf(ContentChecks c, string name, string[] known, string path)
+    {
+        if (Array.IndexOf(known, name) < 0)
+            c.Fail(path, $"must be one of {string.Join(", ", Array.ConvertAll(known, k => '"' + k + '"'))} (is \"{name}\")");
     }
 }

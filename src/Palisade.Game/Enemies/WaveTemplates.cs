@@ -73,11 +73,7 @@ public static class WaveTemplates
     private static SceneObject BuildSign(World world, Transform parent, ZoneLayout zone, Vector3 at)
     {
         var sign = world.CreateObject(CanvasName, parent);
-        sign.AddComponent<Model>(m =>
-        {
-            m.Box(new(0f, 0.02f, 0f), new(zone.size.X, 0.03f, zone.size.Z), Palette.CallMat, "Mat");
-            m.Box(new(0f, 0.03f, 0f), new(zone.size.X * 0.8f, 0.03f, zone.size.Z * 0.8f), Palette.CallMatInner);
-        });
+        sign.AddComponent<Model>(m => ShipModels.CallMat(m, zone.size));
         var label = world.CreateObject("Label", sign.Transform);
         label.Transform.Position = at;
         label.AddComponent<Canvas>(c => { c.RenderMode = CanvasRenderMode.World; c.ReferenceSize = new(420f, 70f); c.WorldScale = 0.012f; });
@@ -98,40 +94,15 @@ public static class WaveTemplates
         var rotation = MathX.Yaw(layout.yaw);
         var sea = world.CreateObject(SeaName);
         sea.Transform.SetPositionAndRotation(layout.landing, rotation);
-        sea.AddComponent<Model>(m =>
-        {
-            m.Box(new(0f, -0.02f, -ShipPose.Offshore / 2f - 3f), new(18f, 0.06f, ShipPose.Offshore + 4f), Palette.Sea, "Water");
-            // a jetty where the enemies come ashore
-            m.Box(new(0f, 0.08f, 1.5f), new(3f, 0.16f, 5f), Palette.HullTrim, "Jetty");
-        });
+        sea.AddComponent<Model>(m => ShipModels.Sea(m, ShipPose.Offshore));
 
         var ship = world.CreateObject(ShipName);
         ship.Transform.SetPositionAndRotation(layout.landing + Vector3.Transform(new Vector3(0f, 0f, -3f), rotation), rotation);
         var hull = world.CreateObject(HullName, ship.Transform);
-        var hullModel = hull.AddComponent<Model>(m =>
-        {
-            m.Box(new(0f, 0.5f, 0f), new(3.2f, 1.2f, 7f), Palette.Hull, "Keel");
-            m.Box(new(0f, 0.6f, 4f), new(2f, 1f, 1.6f), Palette.Hull, "Bow");
-            m.Cone(new(0f, 0.6f, 5.1f), new(1.4f, 1f, 1.2f), Palette.Hull, "Prow");
-            m.Box(new(0f, 1.15f, 0f), new(3.4f, 0.15f, 7.2f), Palette.HullTrim, "Rail");
-            m.Box(new(0f, 1.6f, -3f), new(3f, 1f, 1.6f), Palette.HullTrim, "Stern");
-            for (var z = -2f; z <= 2.01f; z += 1f)
-            {
-                m.Sphere(new(1.65f, 1f, z), new(0.6f, 0.6f, 0.15f), Palette.Shield);
-                m.Sphere(new(-1.65f, 1f, z), new(0.6f, 0.6f, 0.15f), Palette.Shield);
-            }
-            m.Cylinder(new(0f, 4f, 0.5f), new(0.25f, 6.5f, 0.25f), Palette.Hull, "Mast");
-            m.Box(new(0f, 7.3f, 0.5f), new(0.5f, 0.4f, 0.2f), Palette.SailStripe, "Pennant");
-            m.CastsShadow = true;
-        });
+        var hullModel = hull.AddComponent<Model>(ShipModels.Hull);
         var sailObject = world.CreateObject("Sail", hull.Transform);
         sailObject.Transform.LocalPosition = new(0f, 4.3f, 0.3f);
-        var sail = sailObject.AddComponent<Model>(m =>
-        {
-            m.Box(new(0f, 0f, 0f), new(4.2f, 3.6f, 0.12f), Palette.Sail, "Cloth");
-            m.Box(new(0f, 0f, -0.01f), new(4.22f, 0.8f, 0.12f), Palette.SailStripe, "Stripe");
-            m.Cylinder(new(0f, 1.85f, 0f), new(0.15f, 4.6f, 0.15f), Palette.Hull, "Yard").Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
-        });
+        var sail = sailObject.AddComponent<Model>(ShipModels.Sail);
         var anim = ship.AddComponent<Animator>(a => a.Controller = ShipAnimations.Create());
         ship.AddComponent<ShipPose>(p =>
         {

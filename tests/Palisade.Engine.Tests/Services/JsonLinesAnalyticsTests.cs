@@ -64,18 +64,37 @@ public class JsonLinesAnalyticsTests : IDisposable
     }
 
     [Fact]
-    public void A_later_run_appends_and_a_torn_last_line_from_a_crash_does_not_swallow_the_next_event()
+    public void A_later_run_appends_and_a_torn_last_line_is_cut_back_so_only_whole_lines_remain()
     {
         var path = _dir.File("analytics.jsonl");
         new JsonLinesAnalytics(path, _log, _time).ProgressionEvent(ProgressionStatus.Start, "Level 1");
-        File.AppendAllText(path, "{\"time\":\"2026-12-23T06:3");
+        File.AppendAllText(path, "{\"time\":\"2026-12-23T06:3"); // a full disk took the rest
 
         new JsonLinesAnalytics(path, _log, _time).ProgressionEvent(ProgressionStatus.Start, "Level 2");
 
-        var lines = File.ReadAllLines(path);
-        Assert.Equal(3, lines.Length);
-        Assert.Equal("Level 1", JsonDocument.Parse(lines[0]).RootElement.GetProperty("name").GetString());
-        Assert.Equal("Level 2", JsonDocument.Parse(lines[2]).RootElement.GetProperty("name").GetString());
+        Assert.Equal(["Level 1", "Level 2"], File.ReadAllLines(path).Select(l => JsonDocument.Parse(l).RootElement.GetProperty("name").GetString()));
+    }
+
+    [Fact]
+    public void A_file_with_no_whole_line_at_all_is_cut_to_nothing_first()
+    {
+        var path = _dir.File("analytics.jsonl");
+        File.WriteAllText(path, new string('x', 2000));
+        new JsonLinesAnalytics(path, _log, _time).ProgressionEvent(ProgressionStatus.Fail, "Level 3");
+        Assert.Equal("fail", JsonDocument.Parse(Assert.Single(File.ReadAllLines(path))).RootElement.GetProperty("status").GetString());
+    }
+
+    [Fact]
+    public void The_analytics_file_stays_bounded_while_the_game_runs()
+    {
+        var path = _dir.File("analytics.jsonl");
+        var analytics = new JsonLinesAnalytics(path, _log, _time, maxBytes: 1000);
+        for (var i = 0; i < 100; i++) analytics.ProgressionEvent(ProgressionStatus.Start, "Level " + i);
+
+        Assert.InRange(new FileInfo(path).Length, 1, 1000);
+        Assert.InRange(new FileInfo(path + ".1").Length, 1, 1000);
+        Assert.EndsWith("\"Level 99\"}", File.ReadAllLines(path)[^1]);
+        Assert.Empty(_log.Warnings());
     }
 
     [Fact]
@@ -129,7 +148,7 @@ public class FileLogTests : IDisposable
     }
 
     [Fact]
-    public void An_oversized_log_is_moved_aside_at_the_first_line_of_a_run()
+    public void An_oversized_log_is_moved_aside_before_the_first_line_of_a_run()
     {
         var path = _dir.File("palisade.log");
         File.WriteAllText(path, new string('x', (int)FileLog.MaxBytes + 1));
@@ -141,6 +160,18 @@ public class FileLogTests : IDisposable
 
         Assert.Equal(2, File.ReadAllLines(path).Length);
         Assert.Equal(FileLog.MaxBytes + 1, new FileInfo(path + ".1").Length);
+    }
+
+    [Fact]
+    public void The_log_stays_bounded_while_the_program_runs()
+    {
+        var path = _dir.File("palisade.log");
+        var log = new FileLog(path, maxBytes: 2000);
+        for (var i = 0; i < 200; i++) log.Info("line " + i);
+
+        Assert.InRange(new FileInfo(path).Length, 1, 2000);
+        Assert.InRange(new FileInfo(path + ".1").Length, 1, 2000);
+        Assert.EndsWith("info: line 199", File.ReadAllLines(path)[^1]);
     }
 
     [Fact]

@@ -12,98 +12,130 @@ public class JsonSettingsStoreTests : IDisposable
 
     private string SettingsPath => _dir.File("settings.json");
 
-    private static Dictionary<string, JsonElement> ReadFile(string path)
+    /// <summary>The file as a key → raw JSON map; throws unless it is one whole JSON object.</summary>
+    internal static Dictionary<string, string> ReadFile(string path)
     {
-        // Throws if the file is not one JSON object, which is exactly what these tests must rule out.
         using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
         Assert.Equal(JsonValueKind.Object, doc.RootElement.ValueKind);
-        var map = new Dictionary<string, JsonElement>();
-        foreach (var p in doc.RootElement.EnumerateObject()) map[p.Name] = p.Value.Clone();
+        var map = new Dictionary<string, string>();
+        foreach (var p in doc.RootElement.EnumerateObject()) map[p.Name] = p.Value.GetRawText();
         return map;
     }
 
-    public static TheoryData<string, string, bool> BadFiles => new()
+    private static string Shape(Dictionary<string, string> map) =>
+        string.Join(", ", map.OrderBy(p => p.Key, StringComparer.Ordinal).Select(p => p.Key + "=" + p.Value));
+
+    public static TheoryData<string, byte[], string> DamagedFiles => new()
     {
-        // name, file content, whether the good key "Vibrate": 0 survives
-        { "empty", "", false },
-        { "blank", "  \n ", false },
-        { "open brace", "{", false },
-        { "truncated mid-write", "{\"Vibrate\": 0, \"CurLev", false },
-        { "not json", "not json", false },
-        { "array", "[1,2]", false },
-        { "bare text", "\"CurLevel\"", false },
-        { "null", "null", false },
-        { "text for an integer", "{\"CurLevel\":\"x\", \"Vibrate\": 0}", true },
-        { "fraction", "{\"CurLevel\":1.5, \"Vibrate\": 0}", true },
-        { "beyond int range", "{\"CurLevel\":99999999999, \"Vibrate\": 0}", true },
-        { "below int range", "{\"CurLevel\":-2147483649, \"Vibrate\": 0}", true },
-        { "nested object", "{\"CurLevel\":{\"value\":3}, \"Vibrate\": 0}", true },
-        { "array value", "{\"CurLevel\":[3], \"Vibrate\": 0}", true },
-        { "truth value", "{\"CurLevel\":true, \"Vibrate\": 0}", true },
-        { "null value", "{\"CurLevel\":null, \"Vibrate\": 0}", true },
-        { "bad key last of duplicates", "{\"CurLevel\":2, \"Vibrate\": 0, \"CurLevel\":{}}", true },
+        // name, file content, the file after one change (Audio = 0): every key that could still be read
+        { "empty", [], "Audio=0" },
+        { "blank", "  \n "u8.ToArray(), "Audio=0" },
+        { "open brace", "{"u8.ToArray(), "Audio=0" },
+        { "truncated mid-write", "{\"Vibrate\": 0, \"CurLevel\": 3, \"LevelAtt"u8.ToArray(), "Audio=0, CurLevel=3, Vibrate=0" },
+        { "a typo (missing comma)", "{\"Vibrate\": 0\n \"CurLevel\": 3}"u8.ToArray(), "Audio=0, Vibrate=0" },
+        { "not json", "not json"u8.ToArray(), "Audio=0" },
+        { "an array", "[1,2]"u8.ToArray(), "Audio=0" },
+        { "null", "null"u8.ToArray(), "Audio=0" },
+        { "UTF-16 from an editor", [.. Encoding.Unicode.GetPreamble(), .. Encoding.Unicode.GetBytes("{\"Vibrate\": 0, \"CurLevel\": 3}")], "Audio=0, CurLevel=3, Vibrate=0" },
+        { "trailing text", "{\"Vibrate\": 0, \"CurLevel\": 3} and more"u8.ToArray(), "Audio=0, CurLevel=3, Vibrate=0" },
+        { "a second object", "{\"Vibrate\": 0}{\"CurLevel\": 3}"u8.ToArray(), "Audio=0, Vibrate=0" },
+        { "invalid UTF-8 in a text", [.. "{\"Vibrate\": 0, \"LevelAttempt\": \""u8, 0xFF, 0xC0, .. "\", \"CurLevel\": 3}"u8], "Audio=0, CurLevel=3, Vibrate=0" },
+        { "a lone surrogate escape", "{\"Vibrate\": 0, \"LevelAttempt\": \"\\ud800\", \"CurLevel\": 3}"u8.ToArray(), "Audio=0, CurLevel=3, Vibrate=0" },
+        { "a lone surrogate in a key", "{\"\\udc00\": 1, \"Vibrate\": 0}"u8.ToArray(), "Audio=0, Vibrate=0" },
+        { "a lone surrogate inside an array", "{\"List\": [\"\\ud800\"], \"Vibrate\": 0}"u8.ToArray(), "Audio=0, Vibrate=0" },
     };
 
     [Theory]
-    [MemberData(nameof(BadFiles))]
-    public void A_bad_file_reads_as_defaults_warns_once_and_is_replaced_on_the_next_write(string name, string content, bool keepsGoodKey)
+    [MemberData(nameof(DamagedFiles))]
+    public void A_damaged_file_keeps_what_can_be_read_and_is_moved_aside_before_the_first_write(string name, byte[] content, string after)
     {
         _ = name;
-        File.WriteAllText(SettingsPath, content);
+        File.WriteAllBytes(SettingsPath, content);
         var store = new JsonSettingsStore(SettingsPath, _log);
-
-        // Read twice: the warning must not repeat per read.
-        for (var i = 0; i < 2; i++)
-        {
-            Assert.Equal(1, store.GetInt("CurLevel", 1));
-            Assert.Equal("0", store.GetString("LevelAttempt", "0"));
-            Assert.Equal(keepsGoodKey ? 0 : 1, store.GetInt("Vibrate", 1));
-        }
+        Assert.Equal(1, store.GetInt("Audio", 1));
         var warning = Assert.Single(_log.Warnings());
         Assert.Contains(SettingsPath, warning);
+        Assert.Equal(content, File.ReadAllBytes(SettingsPath)); // reading alone changes nothing
 
         store.SetInt("Audio", 0);
 
-        var written = ReadFile(SettingsPath);
-        Assert.Equal(0, written["Audio"].GetInt32());
-        Assert.False(written.ContainsKey("CurLevel"));
-        Assert.Equal(keepsGoodKey, written.ContainsKey("Vibrate"));
-
-        // The rewritten file loads cleanly.
-        var again = new JsonSettingsStore(SettingsPath, _log);
+        Assert.Equal(after, Shape(ReadFile(SettingsPath)));
+        Assert.Equal(content, File.ReadAllBytes(SettingsPath + ".damaged"));
         Assert.Single(_log.Warnings());
+        var again = new JsonSettingsStore(SettingsPath, _log);
         Assert.Equal(0, again.GetInt("Audio", 1));
-        Assert.Equal(keepsGoodKey ? 0 : 1, again.GetInt("Vibrate", 1));
+        Assert.Single(_log.Warnings());
     }
 
     [Fact]
-    public void A_text_read_as_an_integer_and_an_integer_read_as_a_text_both_give_the_default()
+    public void Only_the_newest_damaged_file_is_kept_aside()
     {
-        File.WriteAllText(SettingsPath, "{\"LevelAttempt\": 3, \"CurLevel\": \"2\"}");
+        foreach (var content in new[] { "{\"CurLevel\": 2,", "{\"CurLevel\": 3," })
+        {
+            File.WriteAllText(SettingsPath, content);
+            new JsonSettingsStore(SettingsPath, _log).SetInt("Audio", 0);
+        }
+        Assert.Equal("{\"CurLevel\": 3,", File.ReadAllText(SettingsPath + ".damaged"));
+        Assert.Equal("Audio=0, CurLevel=3", Shape(ReadFile(SettingsPath)));
+    }
+
+    [Fact]
+    public void A_parse_error_is_placed_by_line_and_column_counted_from_1()
+    {
+        File.WriteAllText(SettingsPath, "{\n  \"Vibrate\": 0\n  \"CurLevel\": 3\n}");
+        _ = new JsonSettingsStore(SettingsPath, _log);
+        Assert.Contains("line 3, column 3", Assert.Single(_log.Warnings()));
+    }
+
+    [Fact]
+    public void Keys_of_any_JSON_type_survive_a_rewrite_as_written()
+    {
+        const string text = "{\"Flag\": true, \"Off\": false, \"Ratio\": 0.50, \"Huge\": 1e400, \"None\": null, \"List\": [1, \"a\", {\"x\": null}], \"Obj\": {\"k\": [true, 2.5]}, \"CurLevel\": 2}";
+        File.WriteAllText(SettingsPath, text);
+        var store = new JsonSettingsStore(SettingsPath, _log);
+
+        store.SetInt("CurLevel", 3);
+
+        var written = ReadFile(SettingsPath);
+        Assert.Equal("true", written["Flag"]);
+        Assert.Equal("false", written["Off"]);
+        Assert.Equal("0.50", written["Ratio"]);
+        Assert.Equal("1e400", written["Huge"]);
+        Assert.Equal("null", written["None"]);
+        Assert.Equal("[1,\"a\",{\"x\":null}]", written["List"]);
+        Assert.Equal("{\"k\":[true,2.5]}", written["Obj"]);
+        Assert.Equal("3", written["CurLevel"]);
+        Assert.Empty(_log.Warnings());
+    }
+
+    [Fact]
+    public void A_value_of_the_wrong_kind_reads_as_the_default_once_warned_and_stays_in_the_file()
+    {
+        File.WriteAllText(SettingsPath, "{\"LevelAttempt\": 3, \"CurLevel\": \"2\", \"Audio\": 1.5}");
         var store = new JsonSettingsStore(SettingsPath, _log);
 
         Assert.Equal("0", store.GetString("LevelAttempt", "0"));
         Assert.Equal(1, store.GetInt("CurLevel", 1));
-        var warning = Assert.Single(_log.Warnings());
-        Assert.Contains(SettingsPath, warning);
+        Assert.Equal(1, store.GetInt("Audio", 1));
+        Assert.Contains(SettingsPath, Assert.Single(_log.Warnings()));
 
-        store.SetInt("Audio", 1);
-        Assert.Equal(["Audio"], ReadFile(SettingsPath).Keys);
+        store.SetInt("Vibrate", 0);
+        Assert.Equal("Audio=1.5, CurLevel=\"2\", LevelAttempt=3, Vibrate=0", Shape(ReadFile(SettingsPath)));
     }
 
     [Fact]
-    public void A_missing_file_gives_defaults_one_warning_naming_it_and_the_first_write_creates_the_folders()
+    public void A_first_start_on_an_empty_store_logs_one_info_line_and_the_first_write_creates_the_folders()
     {
         var path = _dir.File("new", "deeper", "settings.json");
         var store = new JsonSettingsStore(path, _log);
 
-        Assert.False(store.HasKey("CurLevel"));
         Assert.Equal(1, store.GetInt("CurLevel", 1));
-        Assert.Single(_log.Warnings(), w => w.Contains(path));
+        Assert.Empty(_log.Warnings());
+        Assert.Contains(_log.Lines, l => l.Level == "info" && l.Message.Contains(path));
         Assert.False(File.Exists(path)); // reading alone writes nothing
 
-        store.SetString("LevelAttempt", "0,1");
-        Assert.Equal("0,1", ReadFile(path)["LevelAttempt"].GetString());
+        store.SetString("LevelAttempt", "1");
+        Assert.Equal("\"1\"", ReadFile(path)["LevelAttempt"]);
     }
 
     [Fact]
@@ -113,7 +145,6 @@ public class JsonSettingsStoreTests : IDisposable
         first.SetInt("CurLevel", 3);
         first.SetInt("Max", int.MaxValue);
         first.SetInt("Min", int.MinValue);
-        first.SetString("LevelAttempt", "0,2,1");
         first.SetString("Odd", "quote \" back\\slash\nnew line é 城");
         first.SetString("Empty", "");
         first.SetString("Kind", "text first");
@@ -125,13 +156,11 @@ public class JsonSettingsStoreTests : IDisposable
         Assert.Equal(3, second.GetInt("CurLevel"));
         Assert.Equal(int.MaxValue, second.GetInt("Max"));
         Assert.Equal(int.MinValue, second.GetInt("Min"));
-        Assert.Equal("0,2,1", second.GetString("LevelAttempt"));
         Assert.Equal("quote \" back\\slash\nnew line é 城", second.GetString("Odd"));
-        Assert.True(second.HasKey("Empty"));
         Assert.Equal("", second.GetString("Empty", "fallback"));
         Assert.Equal(7, second.GetInt("Kind"));
         Assert.False(second.HasKey("Gone"));
-        Assert.Single(_log.Warnings()); // only the first store's "does not exist yet"
+        Assert.Empty(_log.Warnings());
     }
 
     [Fact]
@@ -149,84 +178,139 @@ public class JsonSettingsStoreTests : IDisposable
     }
 
     [Fact]
+    public void Two_stores_on_one_file_never_lose_each_others_changes()
+    {
+        var a = new JsonSettingsStore(SettingsPath, _log);
+        var b = new JsonSettingsStore(SettingsPath, _log);
+        a.SetInt("CurLevel", 2);
+        b.SetString("LevelAttempt", "1_1");
+        a.SetInt("Audio", 0);
+        b.DeleteKey("Audio"); // the last change of a key wins, though b never saw a's Audio
+
+        Assert.Equal("CurLevel=2, LevelAttempt=\"1_1\"", Shape(ReadFile(SettingsPath)));
+        Assert.Equal("1_1", a.GetString("LevelAttempt")); // a write takes in what the other copy wrote
+    }
+
+    [Fact]
+    public void A_temp_file_left_by_a_killed_writer_is_ignored_and_removed_by_the_next_write()
+    {
+        File.WriteAllText(SettingsPath, "{\"CurLevel\": 4}");
+        var leftover = SettingsPath + ".4242-0123.tmp";
+        File.WriteAllText(leftover, "{\"CurLevel\": 5, \"LevelAtt");
+
+        var store = new JsonSettingsStore(SettingsPath, _log);
+        Assert.Equal(4, store.GetInt("CurLevel"));
+        store.SetInt("CurLevel", 5);
+
+        Assert.Equal("5", ReadFile(SettingsPath)["CurLevel"]);
+        Assert.Empty(Directory.GetFiles(_dir.Path, "*.tmp"));
+        Assert.Empty(_log.Warnings());
+    }
+
+    [Fact]
     public void A_write_replaces_the_file_by_rename_so_a_reader_never_sees_it_half_written()
     {
         var store = new JsonSettingsStore(SettingsPath, _log);
         store.SetString("LevelAttempt", new string('1', 10_000));
         var before = File.ReadAllText(SettingsPath);
 
-        // A reader holding the old file open: an in-place rewrite would truncate what it reads,
-        // a rename leaves it the whole old file while the name points at the whole new one.
+        // A reader holding the old file open: an in-place rewrite would truncate what it reads.
         using var reader = new FileStream(SettingsPath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
         store.SetString("LevelAttempt", "short");
 
         using (var text = new StreamReader(reader, leaveOpen: true)) Assert.Equal(before, text.ReadToEnd());
-        Assert.Equal("short", ReadFile(SettingsPath)["LevelAttempt"].GetString());
-        Assert.False(File.Exists(store.TempPath));
+        Assert.Equal("\"short\"", ReadFile(SettingsPath)["LevelAttempt"]);
     }
 
-    [Fact]
-    public void A_temp_file_left_by_a_crash_mid_write_is_ignored_and_the_next_write_succeeds()
-    {
-        File.WriteAllText(SettingsPath, "{\"CurLevel\": 4}");
-        var store = new JsonSettingsStore(SettingsPath, _log);
-        File.WriteAllText(store.TempPath, "{\"CurLevel\": 5, \"LevelAtt");
-
-        var reloaded = new JsonSettingsStore(SettingsPath, _log);
-        Assert.Equal(4, reloaded.GetInt("CurLevel"));
-        Assert.Empty(_log.Warnings());
-
-        reloaded.SetInt("CurLevel", 5);
-        Assert.Equal(5, ReadFile(SettingsPath)["CurLevel"].GetInt32());
-        Assert.False(File.Exists(reloaded.TempPath));
-    }
-
-    public static TheoryData<string> UnwritablePlaces => new() { "parent is a file", "target is a folder" };
+    public static TheoryData<string> LeftAlone => new() { "unreadable", "read-only", "a folder" };
 
     [Theory]
-    [MemberData(nameof(UnwritablePlaces))]
-    public void An_unwritable_place_never_throws_warns_once_and_keeps_values_for_the_run(string place)
+    [MemberData(nameof(LeftAlone))]
+    [System.Runtime.Versioning.SupportedOSPlatform("linux")]
+    public void A_file_that_cannot_be_read_or_is_read_only_is_never_replaced(string kind)
     {
-        string path;
-        if (place == "parent is a file")
-        {
-            File.WriteAllText(_dir.File("blocker"), "");
-            path = _dir.File("blocker", "settings.json");
-        }
+        const string text = "{\"CurLevel\": 3}";
+        if (kind == "a folder") Directory.CreateDirectory(SettingsPath);
         else
         {
-            path = _dir.File("settings.json");
-            Directory.CreateDirectory(path);
+            File.WriteAllText(SettingsPath, text);
+            File.SetUnixFileMode(SettingsPath, kind == "unreadable" ? UnixFileMode.None : UnixFileMode.UserRead | UnixFileMode.GroupRead);
         }
 
-        var store = new JsonSettingsStore(path, _log);
-        var warningsAfterLoad = _log.Warnings().Count;
+        var store = new JsonSettingsStore(SettingsPath, _log);
+        Assert.Equal(kind == "read-only" ? 3 : 1, store.GetInt("CurLevel", 1));
         for (var level = 1; level <= 5; level++) store.SetInt("CurLevel", level);
-        store.SetString("LevelAttempt", "0,1");
         store.DeleteKey("Audio");
 
-        Assert.Equal(5, store.GetInt("CurLevel"));
-        Assert.Equal("0,1", store.GetString("LevelAttempt"));
-        var writeWarning = Assert.Single(_log.Warnings().Skip(warningsAfterLoad));
-        Assert.Contains(path, writeWarning);
+        Assert.Equal(5, store.GetInt("CurLevel")); // kept for the run
+        Assert.Contains(SettingsPath, Assert.Single(_log.Warnings()));
+        Assert.False(File.Exists(SettingsPath + ".damaged"));
+        if (kind == "a folder") return;
+        File.SetUnixFileMode(SettingsPath, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        Assert.Equal(text, File.ReadAllText(SettingsPath));
     }
 
     [Fact]
-    public void Writing_again_after_the_place_becomes_writable_persists_everything_held_in_memory()
+    public void A_symlinked_file_is_written_through_to_its_target()
+    {
+        var target = _dir.File("real", "settings.json");
+        Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+        File.WriteAllText(target, "{\"CurLevel\": 2}");
+        File.CreateSymbolicLink(SettingsPath, target);
+
+        var store = new JsonSettingsStore(SettingsPath, _log);
+        Assert.Equal(2, store.GetInt("CurLevel"));
+        store.SetInt("Audio", 0);
+
+        Assert.NotNull(new FileInfo(SettingsPath).LinkTarget);
+        Assert.Equal("Audio=0, CurLevel=2", Shape(ReadFile(target)));
+    }
+
+    public static TheoryData<string> NotSettingsFiles => new() { "a FIFO", "/dev/zero through a symlink", "over 1 MiB" };
+
+    [Theory]
+    [MemberData(nameof(NotSettingsFiles))]
+    public async Task A_file_that_is_not_regular_or_too_large_is_damaged_without_being_read_whole(string kind)
+    {
+        switch (kind)
+        {
+            case "a FIFO":
+                using (var mk = System.Diagnostics.Process.Start("mkfifo", SettingsPath)) mk.WaitForExit();
+                break;
+            case "over 1 MiB":
+                File.WriteAllText(SettingsPath, "{\"CurLevel\": 3, \"Pad\": \"" + new string('x', 1 << 20) + "\"}");
+                break;
+            default:
+                File.CreateSymbolicLink(SettingsPath, "/dev/zero");
+                break;
+        }
+
+        // Opening a FIFO for reading would block until a writer came; reading /dev/zero would never end.
+        var store = await Task.Run(() => new JsonSettingsStore(SettingsPath, _log)).WaitAsync(TimeSpan.FromSeconds(20));
+        Assert.Equal(1, store.GetInt("CurLevel", 1));
+        Assert.Single(_log.Warnings());
+
+        store.SetInt("Audio", 0);
+        Assert.Equal("Audio=0", Shape(ReadFile(SettingsPath)));
+        Assert.True(Path.Exists(SettingsPath + ".damaged"));
+    }
+
+    [Fact]
+    public void An_unwritable_folder_never_throws_warns_once_and_writes_everything_once_it_can()
     {
         var blocker = _dir.File("cfg");
         File.WriteAllText(blocker, "");
         var path = _dir.File("cfg", "settings.json");
         var store = new JsonSettingsStore(path, _log);
-        store.SetInt("CurLevel", 2);
-        store.SetString("LevelAttempt", "0,1,1");
+        for (var level = 1; level <= 5; level++) store.SetInt("CurLevel", level);
+        store.SetString("LevelAttempt", "1_1");
+        store.DeleteKey("Audio");
+        Assert.Equal(5, store.GetInt("CurLevel"));
+        Assert.Contains(path, Assert.Single(_log.Warnings()));
 
         File.Delete(blocker);
-        store.SetInt("Audio", 0);
+        store.SetInt("Vibrate", 0);
 
-        var written = ReadFile(path);
-        Assert.Equal(2, written["CurLevel"].GetInt32());
-        Assert.Equal("0,1,1", written["LevelAttempt"].GetString());
-        Assert.Equal(0, written["Audio"].GetInt32());
+        Assert.Equal("CurLevel=5, LevelAttempt=\"1_1\", Vibrate=0", Shape(ReadFile(path)));
     }
 }

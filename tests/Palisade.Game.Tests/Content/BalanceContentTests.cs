@@ -36,6 +36,10 @@ public class BalanceContentTests
 
     public static TheoryData<string, Action<JsonObject>, string, string> BrokenBalances => new()
     {
+        { "a player faster than light", d => d["playerSet"]!["Speed"] = 1e38, "playerSet.Speed", "must be from 0.1 to 50 (is 1E+38)" },
+        { "an enemy of endless loot", d => d["enemies"]![1]!["DropCount"] = int.MaxValue, "enemies[1].DropCount", "must be from 0 to 100" },
+        { "an enemy that sees the whole world", d => d["enemies"]![0]!["DetectionRange"] = 1e9, "enemies[0].DetectionRange", "must be from 0.1 to 200" },
+        { "a storage of endless capacity", d => Base(d)["StorageLimit"]![1] = int.MaxValue, "BaseSet.StorageLimit[1]", "must be from 1 to 1000" },
         { "storage limit missing for the top level", d => Base(d)["StorageLimit"]!.AsArray().RemoveAt(2), "BaseSet.StorageLimit", "must have 3 elements" },
         { "player health for a fourth level", d => Base(d)["PlayerHealth"]!.AsArray().Add(250), "BaseSet.PlayerHealth", "must have 3 elements" },
         { "castle state sets short", d => Base(d)["baseStateSets"]!.AsArray().RemoveAt(0), "BaseSet.baseStateSets", "must have 3 elements" },

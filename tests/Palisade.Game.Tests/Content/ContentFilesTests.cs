@@ -57,13 +57,35 @@ public sealed class ContentFilesTests : IDisposable
     }
 
     [Fact]
-    public void An_unreadable_file_is_named()
+    public void A_folder_where_a_file_belongs_is_named_as_one()
     {
-        // a folder where the file should be cannot be read as one
         Directory.CreateDirectory(Path.Combine(_dir, "balance.json"));
         var e = Assert.Throws<ContentException>(() => ContentLoader.LoadAll(_dir));
-        Assert.Equal(Path.Combine(_dir, "balance.json"), e.File);
-        Assert.Contains("cannot be read", e.Message);
+        Assert.Equal($"{Path.Combine(_dir, "balance.json")}: is a folder, not a file", e.Message);
+    }
+
+    [Fact]
+    public void A_later_level_that_is_a_folder_is_an_error_not_level_one_again()
+    {
+        CopyShipped("balance.json");
+        CopyShipped(Path.Combine("levels", "level-1.json"));
+        var third = Path.Combine(_dir, "levels", "level-3.json");
+        Directory.CreateDirectory(third);
+        var e = Assert.Throws<ContentException>(() => ContentLoader.LoadAll(_dir));
+        Assert.Equal($"{third}: is a folder, not a file", e.Message);
+    }
+
+    [Fact]
+    public void A_content_folder_that_is_a_file_or_missing_is_named()
+    {
+        var file = Path.Combine(_dir, "balance.json");
+        File.WriteAllText(file, "{}");
+        var e = Assert.Throws<ContentException>(() => ContentLoader.LoadAll(file));
+        Assert.Equal($"{file}: is a file, not a content folder (one that holds balance.json and levels/)", e.Message);
+
+        var missing = Path.Combine(_dir, "nowhere");
+        e = Assert.Throws<ContentException>(() => ContentLoader.LoadAll(missing));
+        Assert.Equal($"{missing}: the content folder does not exist", e.Message);
     }
 
     [Fact]

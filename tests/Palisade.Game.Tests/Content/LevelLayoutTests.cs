@@ -63,6 +63,25 @@ public class LevelLayoutTests
         { "a level without a spawner", d => d.Remove("spawner"), "spawner", "is missing" },
         { "a level without a portal", d => d.Remove("portal"), "portal", "is missing" },
         { "a call zone of no size", d => d["spawner"]!["callZone"]!["size"] = new JsonArray(3, 0, 3), "spawner.callZone.size[1]", "must be above 0" },
+        { "an enemy landing out of the world", d => d["waves"]![0]!["enemies"]![1]!["position"] = new JsonArray(0, 0, 5000), "waves[0].enemies[1].position[2]", "must be from -1000 to 1000" },
+        { "a portal arrow far away", d => d["portal"]!["arrow"] = new JsonArray(0, 1e6, 0), "portal.arrow[1]", "must be from -1000 to 1000" },
+        { "a wave of thousands", d => d["waves"]![0]!["enemies"] = new JsonArray(Enumerable.Range(0, 501).Select(_ => JsonNode.Parse("""{ "kind": 0, "position": [0, 0, 26] }""")).ToArray()), "waves[0].enemies", "at most 500 enemies (has 501)" },
+        { "an unknown item template", d => d["trees"]![2]!["item"] = "Log", "trees[2].item", "must be one of \"WoodItem\", \"GoldItem\" (is \"Log\")" },
+        { "a storage handing out nothing known", d => d["storage"]!["item"] = "woodItem", "storage.item", "must be one of" },
+        { "a gold pile of an unknown item", d => d["goldPiles"]![1]!["item"] = "Coin", "goldPiles[1].item", "must be one of" },
+        { "an unknown tree", d => d["trees"]![0]!["kind"] = "Palm", "trees[0].kind", "must be one of \"Pine\", \"Oak\"" },
+        { "a rock with a tree's look", d => d["rocks"]![0]!["kind"] = "Oak", "rocks[0].kind", "must be one of \"Boulder\", \"Crag\"" },
+        { "an unknown helmet", d => Castle(d)["helmets"]![2]!["kind"] = "Tiara", "castle.helmets[2].kind", "must be one of \"Leather\", \"Iron\", \"Crown\"" },
+        { "a ground the size of a country", d => d["ground"]!["size"] = new JsonArray(1e7, 64), "ground.size[0]", "must be from 4 to 1000 (is 10000000)" },
+        { "a tree of endless pieces", d => d["trees"]![0]!["pieces"] = int.MaxValue, "trees[0].pieces", "must be from 1 to 16" },
+        { "a storage pile of endless models", d => d["storage"]!["models"] = int.MaxValue, "storage.models", "must be from 1 to 1000" },
+        { "a storage starting above its capacity", d => d["storage"]!["curCount"] = 21, "storage.curCount", "must not be above the storage's capacity, storage.maxCount = 20 (is 21)" },
+        { "a gold pile of endless bars", d => d["goldPiles"]![0]!["curCount"] = 5_000_000, "goldPiles[0].curCount", "must be from 0 to 1000" },
+        { "a rock far out of the world", d => d["rocks"]![4]!["position"] = new JsonArray(20, 0, 1e30), "rocks[4].position[2]", "must be from -1000 to 1000" },
+        { "a player starting out of the world", d => d["player"]!["position"] = new JsonArray(0, -5000, 0), "player.position[1]", "must be from -1000 to 1000" },
+        { "a box of absurd size", d => Castle(d)["upgradeBox"]!["size"] = new JsonArray(3, 1, 1e9), "castle.upgradeBox.size[2]", "must be from 0.05 to 200" },
+        { "a zone of a speck", d => d["goldPiles"]![0]!["zone"]!["size"] = new JsonArray(3, 0.001, 3), "goldPiles[0].zone.size[1]", "must be from 0.05 to 200" },
+        { "a label far away", d => Castle(d)["labels"]!["count"] = new JsonArray(0, 1e6, 0), "castle.labels.count[1]", "must be from -1000 to 1000" },
     };
 
     [Theory]
@@ -73,6 +92,26 @@ public class LevelLayoutTests
         Assert.True(e.FieldPath == path, $"{why}: path was {e.FieldPath} ({e.Rule})");
         Assert.Contains(rule, e.Rule);
         Assert.StartsWith(File + ": " + path + ": ", e.Message);
+    }
+
+    [Theory]
+    [InlineData("in a text", "\"name\": \"Tree1\"", "\"name\": \"\\ud800\"", "trees[0].name")]
+    [InlineData("in a field name", "\"level\": 1,", "\"level\": 1, \"\\udc01\": 0,", "(document)")]
+    public void A_lone_surrogate_escape_is_a_content_error_not_a_crash(string where, string from, string to, string path)
+    {
+        var json = ShippedLevel().Replace(from, to);
+        Assert.Contains(to, json);
+        var e = Assert.Throws<ContentException>(() => Parse(json));
+        Assert.True(e.FieldPath == path, $"{where}: {e.FieldPath}");
+        Assert.Contains("lone surrogate", e.Rule);
+    }
+
+    [Fact]
+    public void Every_number_field_of_a_level_and_of_the_balance_has_a_range()
+    {
+        foreach (var (table, type) in new[] { (ContentRanges.Level, typeof(LevelLayout)), (ContentRanges.Balance, typeof(Stats)) })
+            foreach (var path in FieldRanges.NumberFields(type))
+                Assert.True(table.For(path) is not null, $"{type.Name}: {path} has no line in ContentRanges");
     }
 
     [Fact]
