@@ -3,14 +3,11 @@ using System.Numerics;
 
 namespace Palisade.Game;
 
-// The arsenal's rules: cannon sites that use real balance records and have models for their
-// levels; weapons whose timings and runs make sense (a herd that never arrives would hold the
-// player for ever, one that runs off the ground tramples nothing); named traps and heal areas.
+// The arsenal's rules beyond the range table: cannon sites that use real balance records and
+// have models for their levels, a herd that ends its run on the field (one that runs off the
+// ground tramples nothing), and named weapons, traps and heal areas.
 internal static partial class LevelValidator
 {
-    /// <summary>The longest cooldown or first wait a weapon may have, in seconds.</summary>
-    private const float LongestWait = 3600f;
-
     private static void Arsenal(ContentChecks c, LevelLayout l, Stats stats, HashSet<string> names)
     {
         for (var i = 0; i < l.cannons.Length; i++) Cannon(c, l.cannons[i], $"cannons[{i}]", stats, names);
@@ -18,19 +15,11 @@ internal static partial class LevelValidator
         if (l.hwacha is { } h)
         {
             Name(c, names, h.name, "hwacha.name");
-            Within(c, h.timer, 0f, LongestWait, "hwacha.timer");
-            Within(c, h.delay, 1f, LongestWait, "hwacha.delay");
-            Within(c, h.damage, 0f, 1_000_000f, "hwacha.damage");
         }
 
         if (l.bulls is { } b)
         {
             Name(c, names, b.name, "bulls.name");
-            Within(c, b.timer, 0f, LongestWait, "bulls.timer");
-            Within(c, b.delay, 1f, LongestWait, "bulls.delay");
-            Within(c, b.speed, 0.5f, 100f, "bulls.speed");
-            Within(c, b.distance, 1f, 1000f, "bulls.distance");
-            Within(c, b.damage, 0f, 1_000_000f, "bulls.damage");
             var end = b.position + Vector3.Transform(Vector3.UnitZ, Engine.MathX.Yaw(b.yaw)) * b.distance;
             if (MathF.Abs(end.X) > l.ground.size.X / 2f || MathF.Abs(end.Z) > l.ground.size.Y / 2f)
                 c.Fail("bulls.distance", $"takes the herd to ({Show(end.X)}, {Show(end.Z)}), off the ground; it must end its run on the field");
@@ -55,12 +44,6 @@ internal static partial class LevelValidator
             c.Fail(at + ".index", $"cannonComSets[{k.index}] has {levels} levels, but a cannon has models for {CannonTemplates.Levels}");
         if (k.state < 0 || k.state > levels)
             c.Fail(at + ".state", $"must be a cannon level from 0 to {levels}, the levels of cannonComSets[{k.index}] (is {k.state})");
-    }
-
-    private static void Within(ContentChecks c, float v, float min, float max, string path)
-    {
-        if (v >= min && v <= max) return;
-        c.Fail(path, $"must be from {Show(min)} to {Show(max)} (is {Show(v)})");
     }
 
     private static string Show(float v) => v.ToString(CultureInfo.InvariantCulture);

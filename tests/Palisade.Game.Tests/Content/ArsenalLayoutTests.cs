@@ -1,6 +1,5 @@
 using System.Text.Json.Nodes;
 using Palisade.Game.Tests.Core;
-using Palisade.Game.Tests.Defences;
 
 namespace Palisade.Game.Tests.Content;
 
@@ -71,7 +70,7 @@ public class ArsenalLayoutTests
     public void Level_one_builds_its_cannon_site_weapons_trap_and_heal_area_from_the_file()
     {
         var layout = ShippedContent.Load().Level(1);
-        var s = new CastleScene(layout);
+        using var s = GameFixture.Level(layout);
         var w = s.World;
         var cannon = w.FindObjectOfType<CannonController>()!;
         Assert.Equal(layout.cannons[0].box.position, cannon.Transform.Position);

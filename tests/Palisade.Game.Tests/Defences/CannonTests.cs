@@ -1,5 +1,6 @@
 using System.Numerics;
 using Palisade.Engine;
+using Palisade.Game.Tests.Enemies;
 using Palisade.Game.Tests.Weapons;
 
 namespace Palisade.Game.Tests.Defences;
@@ -20,7 +21,7 @@ public class CannonTests
         ],
     };
 
-    private sealed class Scene
+    private sealed class Scene : IDisposable
     {
         public readonly WeaponScene S;
         public readonly CannonController Cannon;
@@ -42,6 +43,8 @@ public class CannonTests
             }, enemyHealth, enemySpeed: 0f, cannons: [Site]);
             Cannon = c;
         }
+
+        public void Dispose() => S.Dispose();
 
         public CannonBody Body(int level) => Cannon.Meshes[level - 1].GetComponent<CannonBody>()!;
 
@@ -77,7 +80,7 @@ public class CannonTests
     public void A_cannon_builds_through_both_levels_without_a_castle_and_opens_no_waves()
     {
         EnemySpawner spawner = null!;
-        var s = new Scene(build: w => spawner = w.CreateObject("Spawner").AddComponent<EnemySpawner>());
+        using var s = new Scene(build: w => spawner = w.CreateObject("Spawner").AddComponent<EnemySpawner>());
         Assert.Equal(Site.Costs, s.Cannon.Costs);
         Assert.Equal("5", s.Cannon.Upgrade_Cnt!.text);
 
@@ -103,7 +106,7 @@ public class CannonTests
     [Fact]
     public void An_upgrade_frees_only_the_enemies_close_by_that_were_going_for_the_old_model()
     {
-        var s = new Scene(state: 1);
+        using var s = new Scene(state: 1);
         var old = s.Cannon.Meshes[0].Transform;
         var other = s.S.World.CreateObject("Other").Transform;
         var close = EnemyStandIn.Place(s.S.World, CannonAt + new Vector3(3f, 0f, 0f), Enemy.State.Attacking, old);
@@ -122,7 +125,7 @@ public class CannonTests
     public void The_shooter_fires_a_splash_shot_with_sound_and_flash_every_two_seconds_at_fire_rate_half()
     {
         EnemyBody target = null!;
-        var s = new Scene(state: 1, build: w => target = WeaponScene.PlaceEnemy(w, CannonAt + new Vector3(0f, 0f, 8f)));
+        using var s = new Scene(state: 1, build: w => target = WeaponScene.PlaceEnemy(w, CannonAt + new Vector3(0f, 0f, 8f)));
         var shooter = s.Shooter(1);
         Assert.Equal((10, 0.5f, 12f), (shooter.Damage, shooter.fireRate, shooter.Range));
         Assert.Equal(12f, shooter.SceneObject.GetComponent<SphereCollider>()!.Radius);
@@ -145,7 +148,7 @@ public class CannonTests
     [Fact]
     public void A_shooter_that_does_not_load_its_values_keeps_its_authored_ones()
     {
-        var s = new Scene(state: 0);
+        using var s = new Scene(state: 0);
         var shooter = s.Shooter(1);
         shooter.LoadValues = false;
         shooter.Damage = 7;
@@ -160,7 +163,7 @@ public class CannonTests
     [Fact]
     public void While_wood_lasts_the_repair_box_keeps_its_kit_and_animation_and_both_stop_when_it_runs_out()
     {
-        var s = new Scene(state: 1);
+        using var s = new Scene(state: 1);
         s.Body(1).TakeDamage(50);
         Assert.True(s.Cannon.needRepair);
         Assert.True(s.Cannon.RepairBox!.ActiveSelf);
@@ -194,7 +197,7 @@ public class CannonTests
     [Fact]
     public void A_destroyed_cannon_falls_back_a_level_and_units_stored_past_the_rebuild_price_still_rebuild_it()
     {
-        var s = new Scene(state: 1);
+        using var s = new Scene(state: 1);
         // seven of the second level's eight units paid, then the cannon falls
         s.GiveWood(7);
         s.Enter();
@@ -221,7 +224,7 @@ public class CannonTests
     [Fact]
     public void A_cannon_standing_at_load_is_a_target_with_its_full_health_and_a_wave_end_asks_a_hurt_one_for_repair()
     {
-        var s = new Scene(state: 1);
+        using var s = new Scene(state: 1);
         Assert.True(s.Cannon.Meshes[0].ActiveSelf);
         Assert.Contains(s.Cannon.Meshes[0].Transform, s.S.Gm.Targets);
         Assert.Equal((100, 100), (s.Body(1).CurrentHealth, s.Body(1).MaxHealth));

@@ -8,15 +8,16 @@ public class HealAreaTests
 {
     private static readonly Vector3 AreaAt = new(0f, 0f, 0f);
 
-    private static (WeaponScene Scene, HealArea Area) Scene(Action<World>? build = null)
+    private static WeaponScene Scene(out HealArea area, Action<World>? build = null)
     {
-        HealArea area = null!;
+        HealArea a = null!;
         var s = new WeaponScene(w =>
         {
-            area = w.Spawn(TrapTemplates.HealArea, AreaAt, Quaternion.Identity).GetComponent<HealArea>()!;
+            a = w.Spawn(TrapTemplates.HealArea, AreaAt, Quaternion.Identity).GetComponent<HealArea>()!;
             build?.Invoke(w);
         });
-        return (s, area);
+        area = a;
+        return s;
     }
 
     private static void Enter(WeaponScene s)
@@ -31,7 +32,7 @@ public class HealAreaTests
     [InlineData(7, true)]
     public void Standing_inside_heals_a_point_every_fourth_step_up_to_full_health_and_the_glow_goes_with_it(int missing, bool glows)
     {
-        var (s, area) = Scene();
+        using var s = Scene(out var area);
         var full = s.Player.MaxHealth;
         s.Player.Health = full - missing;
         Enter(s);
@@ -50,7 +51,7 @@ public class HealAreaTests
     public void An_enemy_inside_stops_the_healing_with_the_glow_left_on_and_its_death_ends_the_block()
     {
         EnemyBody e = null!;
-        var (s, area) = Scene(w => e = WeaponScene.PlaceEnemy(w, new(15f, 0f, 0f)));
+        using var s = Scene(out var area, w => e = WeaponScene.PlaceEnemy(w, new(15f, 0f, 0f)));
         s.Player.Health = s.Player.MaxHealth - 20;
         Enter(s);
         s.Run(0.2f);
@@ -72,7 +73,7 @@ public class HealAreaTests
     [Fact]
     public void Leaving_hurt_leaves_the_glow_on_and_coming_back_goes_on_healing()
     {
-        var (s, area) = Scene();
+        using var s = Scene(out var area);
         s.Player.Health = s.Player.MaxHealth - 30;
         Enter(s);
         s.Run(0.3f);

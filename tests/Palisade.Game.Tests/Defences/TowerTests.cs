@@ -1,5 +1,6 @@
 using System.Numerics;
 using Palisade.Engine;
+using Palisade.Game.Tests.Enemies;
 
 namespace Palisade.Game.Tests.Defences;
 

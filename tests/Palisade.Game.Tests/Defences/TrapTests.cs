@@ -8,15 +8,16 @@ public class TrapTests
 {
     private static readonly Vector3 TrapAt = new(0f, 0f, 0f);
 
-    private static (WeaponScene Scene, Trap Trap) Scene(Action<World>? build = null)
+    private static WeaponScene Scene(out Trap trap, Action<World>? build = null)
     {
-        Trap trap = null!;
+        Trap t = null!;
         var s = new WeaponScene(w =>
         {
-            trap = w.Spawn(TrapTemplates.Trap, TrapAt, Quaternion.Identity).GetComponent<Trap>()!;
+            t = w.Spawn(TrapTemplates.Trap, TrapAt, Quaternion.Identity).GetComponent<Trap>()!;
             build?.Invoke(w);
         });
-        return (s, trap);
+        trap = t;
+        return s;
     }
 
     private static void StepOn(WeaponScene s)
@@ -29,7 +30,7 @@ public class TrapTests
     public void A_spring_kills_whoever_is_in_the_zone_when_the_five_seconds_end()
     {
         EnemyBody stays = null!, walksIn = null!, leaves = null!, outside = null!;
-        var (s, trap) = Scene(w =>
+        using var s = Scene(out var trap, w =>
         {
             stays = WeaponScene.PlaceEnemy(w, new(2.5f, 0f, 2.5f));
             leaves = WeaponScene.PlaceEnemy(w, new(-2.5f, 0f, 2f));
@@ -61,7 +62,7 @@ public class TrapTests
     [Fact]
     public void The_fill_shows_the_recharge_against_five_minutes_and_the_trap_ignores_the_player_until_charged()
     {
-        var (s, trap) = Scene();
+        using var s = Scene(out var trap);
         s.Step();
         Assert.InRange(trap.fill!.FillAmount, 0.99f, 0.9902f);
         s.Run(3.1f);
@@ -93,7 +94,7 @@ public class TrapTests
     public void An_enemy_on_the_plate_springs_nothing_and_a_body_with_two_colliders_is_listed_once()
     {
         EnemyBody e = null!;
-        var (s, trap) = Scene(w =>
+        using var s = Scene(out var trap, w =>
         {
             e = WeaponScene.PlaceEnemy(w, TrapAt);
             e.SceneObject.AddComponent<SphereCollider>(c => c.Radius = 0.4f);

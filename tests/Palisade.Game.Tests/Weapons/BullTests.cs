@@ -10,7 +10,7 @@ public class BullTests
     {
         BullController b = null!;
         var column = new List<EnemyBody>();
-        var s = new WeaponScene(w =>
+        using var s = new WeaponScene(w =>
         {
             b = WeaponScene.PlaceStable(w, Vector3.Zero, timer: 0.05f);
             for (var z = 4; z <= 16; z += 4) column.Add(WeaponScene.PlaceEnemy(w, new(0f, 0f, z)));
@@ -60,7 +60,7 @@ public class BullTests
     public void A_second_charge_starts_again_from_the_stable_and_walking_in_needs_the_cooldown_over()
     {
         BullController b = null!;
-        var s = new WeaponScene(w =>
+        using var s = new WeaponScene(w =>
         {
             b = WeaponScene.PlaceStable(w, Vector3.Zero, timer: 0.05f);
             WeaponScene.PlaceEnemy(w, new(30f, 0f, 30f));
@@ -86,7 +86,7 @@ public class BullTests
     {
         BullController b = null!;
         EnemyBody weak = null!;
-        var s = new WeaponScene(w =>
+        using var s = new WeaponScene(w =>
         {
             b = WeaponScene.PlaceStable(w, Vector3.Zero, timer: 0.05f);
             weak = WeaponScene.PlaceEnemy(w, new(0f, 0f, 6f));

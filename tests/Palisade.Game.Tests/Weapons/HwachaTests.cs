@@ -23,10 +23,10 @@ public class HwachaTests
     public void The_rack_starts_empty_and_fills_with_91_of_its_98_arrows_when_the_cooldown_ends()
     {
         HwacheController h = null!;
-        var s = new WeaponScene(w => h = WeaponScene.PlaceHwacha(w, new(0f, 0f, 0f), timer: 1f));
+        using var s = new WeaponScene(w => h = WeaponScene.PlaceHwacha(w, new(0f, 0f, 0f), timer: 1f));
         var rack = h.ArrowSet!;
         Assert.Equal(HwacheController.RackArrows, rack.ChildCount);
-        Assert.Empty(LevelFixture.Shown(rack));
+        Assert.Empty(GameFixture.Shown(rack));
         Assert.False(s.Hud.HwachaButton!.ActiveSelf);
 
         s.Run(0.5f);
@@ -36,7 +36,7 @@ public class HwachaTests
 
         s.Run(0.6f);
         Assert.True(h.IsReady);
-        Assert.Equal(LevelFixture.Range(0, HwacheController.FlyingArrows), LevelFixture.Shown(rack));
+        Assert.Equal(GameFixture.Range(0, HwacheController.FlyingArrows), GameFixture.Shown(rack));
         Assert.True(h.ButtonON!.ActiveSelf);
         Assert.False(h.ButtonOff!.ActiveSelf);
         Assert.True(s.Hud.HwachaButton.ActiveSelf);
@@ -48,7 +48,7 @@ public class HwachaTests
     {
         HwacheController h = null!;
         EnemyBody near = null!, far = null!;
-        var s = new WeaponScene(w =>
+        using var s = new WeaponScene(w =>
         {
             h = WeaponScene.PlaceHwacha(w, Vector3.Zero, timer: 0.05f);
             near = WeaponScene.PlaceEnemy(w, new(0f, 0f, 30f));
@@ -82,7 +82,7 @@ public class HwachaTests
         Assert.True(s.Player.CanMove);
         Assert.True(s.MainCamera.ActiveSelf);
         Assert.False(h.vCam.ActiveSelf);
-        Assert.Empty(LevelFixture.Shown(rack));
+        Assert.Empty(GameFixture.Shown(rack));
         Assert.True(h.timer > h.Delay - 0.1f);
         Assert.Equal(WeaponScene.EnemyHealth - h.Damage, near.CurrentHealth);
         Assert.Equal(WeaponScene.EnemyHealth, far.CurrentHealth);
@@ -96,7 +96,7 @@ public class HwachaTests
     public void Walking_in_launches_a_ready_hwacha_once_and_never_while_its_volley_flies()
     {
         HwacheController h = null!;
-        var s = new WeaponScene(w =>
+        using var s = new WeaponScene(w =>
         {
             h = WeaponScene.PlaceHwacha(w, Vector3.Zero, timer: 0.05f);
             WeaponScene.PlaceEnemy(w, new(0f, 0f, 40f));
@@ -115,13 +115,13 @@ public class HwachaTests
     public void A_hwacha_authored_ready_starts_with_an_empty_rack_and_no_hud_button_yet_walking_in_fires()
     {
         HwacheController h = null!;
-        var s = new WeaponScene(w =>
+        using var s = new WeaponScene(w =>
         {
             h = WeaponScene.PlaceHwacha(w, Vector3.Zero, timer: 0f);
             WeaponScene.PlaceEnemy(w, new(0f, 0f, 40f));
         });
         s.Run(0.2f);
-        Assert.Empty(LevelFixture.Shown(h.ArrowSet!));
+        Assert.Empty(GameFixture.Shown(h.ArrowSet!));
         Assert.False(s.Hud.HwachaButton!.ActiveSelf);
         s.WalkIn(h);
         Assert.True(h.IsTriggered);
@@ -137,7 +137,7 @@ public class HwachaTests
     public void A_launch_needs_an_enemy_strictly_within_100_units_or_it_shows_the_notice_and_stays_ready(bool hwacha, float distance, bool fires)
     {
         Component weapon = null!;
-        var s = new WeaponScene(w =>
+        using var s = new WeaponScene(w =>
         {
             weapon = hwacha ? WeaponScene.PlaceHwacha(w, Vector3.Zero, timer: 0.05f) : WeaponScene.PlaceStable(w, Vector3.Zero, timer: 0.05f);
             WeaponScene.PlaceEnemy(w, new(distance, 0f, 0f));
@@ -172,7 +172,7 @@ public class HwachaTests
     public void Pausing_or_hiding_the_game_mid_volley_resumes_in_slow_motion_and_the_end_of_the_volley_still_brings_normal_time(bool hideAlso)
     {
         HwacheController h = null!;
-        var s = new WeaponScene(w =>
+        using var s = new WeaponScene(w =>
         {
             h = WeaponScene.PlaceHwacha(w, Vector3.Zero, timer: 0.05f);
             WeaponScene.PlaceEnemy(w, new(0f, 0f, 30f));
@@ -199,7 +199,7 @@ public class HwachaTests
     public void A_hwacha_that_goes_mid_volley_takes_its_slow_motion_with_it()
     {
         HwacheController h = null!;
-        var s = new WeaponScene(w =>
+        using var s = new WeaponScene(w =>
         {
             h = WeaponScene.PlaceHwacha(w, Vector3.Zero, timer: 0.05f);
             WeaponScene.PlaceEnemy(w, new(0f, 0f, 30f));

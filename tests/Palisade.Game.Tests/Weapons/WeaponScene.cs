@@ -4,47 +4,36 @@ using Palisade.Engine;
 namespace Palisade.Game.Tests.Weapons;
 
 /// <summary>
-/// A level for the arsenal: the registry, the player (well away from everything), the real HUD
-/// and main camera, and whatever weapons, traps and enemies a test places from the real templates.
-/// Enemies stand still: nothing is registered for them to go for.
+/// A level for the arsenal: the open field of <see cref="GameFixture.Open"/> (the real builder, HUD
+/// and main camera, the castle far off), the player well away from everything, and whatever
+/// weapons, traps, cannons and enemies a test places from the real templates. Enemies stand still:
+/// nothing is registered for them to go for until a test builds something. Dispose it.
 /// </summary>
-internal sealed class WeaponScene
+internal sealed class WeaponScene : IDisposable
 {
-    public const float Frame = LevelFixture.Frame;
+    public const float Frame = GameFixture.Frame;
 
     /// <summary>Health of the one enemy kind, above one volley's or one charge's damage.</summary>
     public const int EnemyHealth = 120;
 
     public static readonly Vector3 PlayerStart = new(-60f, 0f, -60f);
 
-    public LevelFixture Level { get; }
+    public GameFixture Level { get; }
     public World World => Level.World;
     public GameManager Gm => Level.Gm;
     public PlayerCtrl Player => Level.Player;
-    public UIManager Hud { get; }
-    public SceneObject MainCamera { get; }
+    public UIManager Hud => Level.Hud;
+    public SceneObject MainCamera => Gm.vCam1!;
 
     public WeaponScene(Action<World>? build = null, int enemyHealth = EnemyHealth, float enemySpeed = 3f, CannonComSet[]? cannons = null)
     {
-        var stats = LevelFixture.DefaultStats();
+        var stats = GameFixture.PlainBalance();
         stats.enemies = [new EnemySet { Health = enemyHealth, Damage = 1, fireRate = 1f, Speed = enemySpeed, DropCount = 0, DetectionRange = 1f }];
         stats.cannonComSets = cannons ?? [];
-        SceneObject? camera = null;
-        UIManager? hud = null;
-        Level = LevelFixture.Create(w =>
-        {
-            InterfaceTemplates.Register(w);
-            ProjectileTemplates.Register(w);
-            EnemyTemplates.Register(w);
-            WeaponTemplates.Register(w);
-            TrapTemplates.Register(w);
-            hud = w.Spawn(InterfaceTemplates.Hud, Vector3.Zero, Quaternion.Identity).GetComponent<UIManager>();
-            camera = PlayerTemplates.CreateMainCamera(w, null);
-            build?.Invoke(w);
-        }, PlayerStart, stats: stats);
-        Hud = hud!;
-        MainCamera = camera!;
+        Level = GameFixture.Open(build, PlayerStart, stats: stats);
     }
+
+    public void Dispose() => Level.Dispose();
 
     public static HwacheController PlaceHwacha(World w, Vector3 at, float timer = 300f)
     {
@@ -67,7 +56,7 @@ internal sealed class WeaponScene
 
     public void Run(float seconds) => Level.Run(seconds);
 
-    /// <summary>Runs frames until <paramref name="done"/> holds; fails after <paramref name="seconds"/> of real time.</summary>
+    /// <summary>Runs frames until <paramref name="done"/> holds; fails after <paramref name="seconds"/>.</summary>
     public void RunUntil(Func<bool> done, float seconds)
     {
         for (var i = 0; i < seconds / Frame; i++)
