@@ -6,10 +6,10 @@ namespace Palisade.Game;
 /// <summary>
 /// Turns a level layout into a level scene: the registry, the HUD, the ground, the main camera,
 /// the player, the castle with its box, labels and respawn point, the trees and rocks, the wood
-/// storage, the gold piles and the limit upgrader, each spawned from its template and given the
-/// layout's values. Objects the castle unlocks wait, inactive, under one group per castle level.
+/// storage, the gold piles, the limit upgrader, the tower sites, the wave spawner with its ship
+/// and waves and the portal, each spawned from its template and given the layout's values. Objects the castle unlocks wait, inactive, under one group per castle level.
 /// </summary>
-public sealed class LevelBuilder : ILevelBuilder
+public sealed partial class LevelBuilder : ILevelBuilder
 {
     public const string GameManagerName = "GameManager";
     public const string UIManagerName = "UIManager";
@@ -34,7 +34,11 @@ public sealed class LevelBuilder : ILevelBuilder
         EconomyTemplates.Register(world);
         PlayerTemplates.Register(world);
         InterfaceTemplates.Register(world);
+        ProjectileTemplates.Register(world);
         DefenceTemplates.Register(world);
+        EnemyTemplates.Register(world);
+        WeaponTemplates.Register(world);
+        TrapTemplates.Register(world);
     }
 
     public void Build(World world, GameContent content, int level, LevelLayout layout)
@@ -76,7 +80,19 @@ public sealed class LevelBuilder : ILevelBuilder
         foreach (var pile in layout.goldPiles) Add(named, EconomyTemplates.SpawnGoldPile(world, pile).SceneObject);
         if (layout.limitUpgrader is { } upgrader) Add(named, EconomyTemplates.SpawnLimitUpgrader(world, upgrader).SceneObject);
 
+        BuildArsenal(world, layout, named);
+
         castle.Unlockes = BuildUnlocks(world, layout.castle, castle.Meshes.Length, named);
+
+        BuildFight(world, gm, layout);
+    }
+
+    /// <summary>The tower sites, the wave spawner with its ship and waves, and the portal.</summary>
+    private static void BuildFight(World world, GameManager gm, LevelLayout layout)
+    {
+        foreach (var tower in layout.towers) TowerTemplates.SpawnTower(world, tower);
+        WaveTemplates.SpawnSpawner(world, layout.spawner, layout.waves);
+        gm.portal = PortalTemplates.SpawnPortal(world, layout.portal).SceneObject;
     }
 
     private static void Add(Dictionary<string, SceneObject> named, SceneObject o)

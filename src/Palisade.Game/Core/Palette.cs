@@ -86,4 +86,61 @@ public static class Palette
     public static readonly Color ClearedPanel = new(0.1f, 0.45f, 0.2f, 0.85f);
     public static readonly Color Shade = new(0f, 0f, 0f, 0.45f);
     public static readonly Color LabelBack = new(0f, 0f, 0f, 0.55f);
+
+    // tower sites
+    public static readonly Color TowerHealth = new(0.3f, 0.8f, 0.3f);
+    public static readonly Color BrokenPiece = new(0.55f, 0.5f, 0.45f);
+    public static readonly Color Rubble = new(0.55f, 0.5f, 0.45f);
+    public static readonly Color Dust = new(0.75f, 0.65f, 0.5f);
+    public static readonly Color RepairRed = new(0.85f, 0.25f, 0.2f);
+    public static readonly Color RepairFill = new(0.4f, 0.9f, 0.4f);
+    public static readonly Color RepairedGlow = new(0.45f, 1f, 0.5f);
+    public static readonly Color Window = new(0.15f, 0.12f, 0.1f);
+    public static readonly Color ArcherTunic = new(0.2f, 0.5f, 0.25f);
+    public static readonly Color ArcherHood = new(0.15f, 0.4f, 0.2f);
+    public static readonly Color BowString = new(0.9f, 0.9f, 0.85f);
+    public static readonly Color Shaft = new(0.85f, 0.75f, 0.5f);
+
+    // the ship and the call zone
+    public static readonly Color Sea = new(0.2f, 0.45f, 0.7f);
+    public static readonly Color Hull = new(0.36f, 0.22f, 0.12f);
+    public static readonly Color HullTrim = new(0.55f, 0.36f, 0.2f);
+    public static readonly Color Sail = new(0.92f, 0.9f, 0.82f);
+    public static readonly Color SailStripe = new(0.7f, 0.12f, 0.1f);
+    public static readonly Color Shield = new(0.75f, 0.2f, 0.15f);
+    public static readonly Color CallMat = new(0.85f, 0.2f, 0.15f, 0.8f);
+    public static readonly Color CallMatInner = new(0.95f, 0.75f, 0.2f, 0.8f);
+    public static readonly Color CallSign = new(1f, 0.85f, 0.3f);
+
+    // the portal
+    public static readonly Color PortalStone = new(0.6f, 0.6f, 0.66f);
+    public static readonly Color PortalFloor = new(0.35f, 0.5f, 0.75f);
+    public static readonly Color PortalGlow = new(0.45f, 0.75f, 1f, 0.85f);
+    public static readonly Color PortalCore = new(0.85f, 0.95f, 1f, 0.9f);
+    public static readonly Color PortalArrow = new(1f, 0.85f, 0.15f);
+    public static readonly Color Confetti = new(1f, 0.35f, 0.5f);
+    public static readonly Color ConfettiEnd = new(0.3f, 0.7f, 1f, 0.2f);
+
+    // the arsenal: the hwacha, the bull stable, the cannons, the traps and the heal area
+    public static readonly Color CartWood = new(0.62f, 0.42f, 0.23f);
+    public static readonly Color RackWood = new(0.42f, 0.26f, 0.14f);
+    public static readonly Color ArrowShaft = new(0.8f, 0.66f, 0.42f);
+    public static readonly Color ArrowHead = new(0.7f, 0.72f, 0.76f);
+    public static readonly Color Fletching = new(0.9f, 0.22f, 0.15f);
+    public static readonly Color Hide = new(0.36f, 0.22f, 0.14f);
+    public static readonly Color DarkHide = new(0.22f, 0.13f, 0.08f);
+    public static readonly Color Horn = new(0.93f, 0.89f, 0.76f);
+    public static readonly Color Straw = new(0.9f, 0.8f, 0.42f);
+    public static readonly Color ReadyMat = new(1f, 0.76f, 0.2f);
+    public static readonly Color CoolingMat = new(0.42f, 0.42f, 0.45f);
+    public static readonly Color CannonIron = new(0.2f, 0.2f, 0.23f);
+    public static readonly Color Bronze = new(0.74f, 0.52f, 0.26f);
+    public static readonly Color Muzzle = new(1f, 0.7f, 0.3f);
+    public static readonly Color Smoke = new(0.5f, 0.48f, 0.46f, 0.8f);
+    public static readonly Color RepairKit = new(0.3f, 0.75f, 1f);
+    public static readonly Color TrapPlate = new(0.38f, 0.32f, 0.26f);
+    public static readonly Color Spike = new(0.75f, 0.77f, 0.8f);
+    public static readonly Color TrapFill = new(0.95f, 0.4f, 0.2f);
+    public static readonly Color HealStone = new(0.75f, 0.78f, 0.72f);
+    public static readonly Color HealGlow = new(0.4f, 1f, 0.55f, 0.55f);
 }

@@ -110,17 +110,18 @@ public sealed class UIManager : Component
         World.Settings.SetInt(GameCore.VibrateKey, on ? 1 : 0);
     }
 
+    /// <summary>The call button: the ship brings the next wave.</summary>
     public void Taunt()
     {
+        var spawner = EnemySpawner.Instance;
+        if (spawner.Exists()) spawner.Taunt();
     }
 
-    public void LaunchHwacha()
-    {
-    }
+    /// <summary>Fires the level's hwacha; the button shows only while it is ready.</summary>
+    public void LaunchHwacha() => World.FindObjectOfType<HwacheController>()?.Launched();
 
-    public void LaunchBull()
-    {
-    }
+    /// <summary>Releases the level's bulls; the button shows only while they are ready.</summary>
+    public void LaunchBull() => World.FindObjectOfType<BullController>()?.Launched();
 
     /// <summary>The level is done: report it, advance the level number and load that level.</summary>
     public void Next()

@@ -20,6 +20,7 @@ internal sealed class ScriptedPlayer(World world, int woodWanted = 3)
     private readonly List<ResoDropper> _sources = new();
     private readonly List<Drop> _drops = new();
     private readonly List<GoldPickUp> _piles = new();
+    private readonly List<Vector3> _path = new();
     private Vector3 _lastPos;
     private float _stuckFor;
     private float _sidestepLeft;
@@ -118,9 +119,13 @@ internal sealed class ScriptedPlayer(World world, int woodWanted = 3)
         Steer(pos, spot);
     }
 
-    /// <summary>Walks toward <paramref name="target"/> on the ground; stands still within a few centimetres.</summary>
-    private void Steer(Vector3 pos, Vector3 target)
+    /// <summary>
+    /// Walks toward <paramref name="target"/> on the ground, round the buildings by the level's
+    /// walking grid when they stand between; stands still within a few centimetres.
+    /// </summary>
+    internal void Steer(Vector3 pos, Vector3 target)
     {
+        target = NextCorner(pos, target);
         var d = Flat(target - pos);
         var dist = d.Length();
         if (dist < 0.15f)
@@ -155,6 +160,15 @@ internal sealed class ScriptedPlayer(World world, int woodWanted = 3)
     }
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
+
+    private Vector3 NextCorner(Vector3 pos, Vector3 target)
+    {
+        var nav = world.Navigation;
+        if (Flat(target - pos).Length() < 1f || nav.Raycast(pos, target) || !nav.CalculatePath(pos, target, _path)) return target;
+        foreach (var corner in _path)
+            if (Flat(corner - pos).Length() >= 0.5f) return corner;
+        return target;
+    }
 
     private ResoDropper? NearestSource(Vector3 pos, Resource yields)
     {

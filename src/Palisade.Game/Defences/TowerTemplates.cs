@@ -1,0 +1,188 @@
+using Palisade.Engine;
+
+namespace Palisade.Game;
+
+/// <summary>
+/// A tower site: the stone base, one model per tower level (each with its body, breakable pieces,
+/// health bar and, on its first child, the shooter with its archer), and the box in front with its
+/// upgrade and repair faces, the working kit and the effects.
+/// </summary>
+public static class TowerTemplates
+{
+    /// <summary>Tower levels the template has models for.</summary>
+    public const int Levels = 3;
+
+    public const string BoxName = "TowerBox";
+    public const string UpgradeBoxName = SiteTemplates.UpgradeBoxName;
+    public const string RepairBoxName = SiteTemplates.RepairBoxName;
+    public const string RepairKitName = SiteTemplates.RepairKitName;
+    public const string ShooterName = "Shooter";
+    public const string ArcherName = "Archer";
+    public const string LevelName = "Level";
+
+    public const string BuildSound = "TowerBuild";
+    public const string RepairedSound = "TowerRepair";
+    public const string DestroyedSound = "TowerDestroyed";
+    public const string DamageSound = "TowerHit";
+    public const string ArrowSound = "ArrowShoot";
+    public const string FillClip = SiteTemplates.FillClip;
+
+    /// <summary>Makes the tower site of a layout; its box stands where the layout puts it.</summary>
+    public static TowerController SpawnTower(World world, TowerLayout layout, Transform? parent = null)
+    {
+        ArgumentNullException.ThrowIfNull(layout);
+        var index = layout.index;
+        var root = world.Spawn(new Template(layout.name.Length > 0 ? layout.name : "Tower", o => Build(o, index)), layout.position, MathX.Yaw(layout.yaw), parent);
+        var box = root.Transform.Find(BoxName)!;
+        box.Position = layout.box.position;
+        var size = layout.box.size;
+        var zone = box.SceneObject.GetComponent<BoxCollider>()!;
+        zone.Size = size;
+        zone.Center = new(0f, size.Y / 2f, 0f);
+        var controller = box.SceneObject.GetComponent<TowerController>()!;
+        controller.State = layout.state;
+        return controller;
+    }
+
+    private static void Build(SceneObject root, int index)
+    {
+        var world = root.World;
+        world.CreateObject("Site", root.Transform).AddComponent<Model>(TowerModels.SiteBase);
+
+        var destroyEffect = world.CreateObject("DestroyEffect", root.Transform).AddComponent<ParticleEffect>(p =>
+        {
+            p.PlayOnAwake = false;
+            p.Duration = 0.8f;
+            p.Count = 70;
+            p.Color = Palette.Rubble;
+            p.StartSpeed = 6f;
+            p.StartSize = 0.45f;
+            p.Gravity = 5f;
+        });
+        destroyEffect.Transform.LocalPosition = new(0f, 2.5f, 0f);
+
+        var box = BuildBox(world, root.Transform);
+        var controller = box.GetComponent<TowerController>()!;
+        controller.Index = index;
+
+        var arrow = world.Templates.Contains(ProjectileTemplates.Arrow) ? world.Templates.Get(ProjectileTemplates.Arrow) : null;
+        var meshes = new SceneObject[Levels];
+        meshes[0] = Level(world, root.Transform, 0, index, TowerModels.Watchtower, TowerModels.WatchtowerPieces, controller, destroyEffect, arrow);
+        meshes[1] = Level(world, root.Transform, 1, index, TowerModels.StoneTower, TowerModels.StoneTowerPieces, controller, destroyEffect, arrow);
+        meshes[2] = Level(world, root.Transform, 2, index, TowerModels.KeepTower, TowerModels.KeepTowerPieces, controller, destroyEffect, arrow);
+        foreach (var m in meshes) m.SetActive(false);
+        controller.Meshes = meshes;
+    }
+
+    /// <summary>
+    /// One tower level: the model object (the attack target, with the body and a solid footprint),
+    /// its shooter on the first child, its pieces whole and broken, the health bar and the hit burst.
+    /// </summary>
+    private static SceneObject Level(World world, Transform parent, int level, int index, Action<Model> trunk, TowerModels.Piece[] pieces,
+        TowerController controller, ParticleEffect destroyEffect, Template? arrow)
+    {
+        var o = world.CreateObject(LevelName + (level + 1), parent);
+        o.Layer = Layers.Building;
+        var platform = TowerModels.Platform[level];
+
+        // the shooter comes first: the site and the body find it as the model's first child
+        var shooter = world.CreateObject(ShooterName, o.Transform);
+        shooter.Transform.LocalPosition = new(0f, platform, 0f);
+        shooter.AddComponent<SphereCollider>(c => { c.IsTrigger = true; c.Radius = 10f; });
+        var archer = world.CreateObject(ArcherName, shooter.Transform);
+        archer.Transform.LocalPosition = new(0f, 0.12f, 0f);
+        var body = archer.AddComponent<Model>(m => m.CastsShadow = false);
+        var bowObject = world.CreateObject("Bow", archer.Transform);
+        bowObject.Transform.LocalPosition = new(-0.3f, 0.95f, 0.35f);
+        var bow = bowObject.AddComponent<Model>();
+        TowerModels.ArcherFigure(body, bow);
+        var anim = archer.AddComponent<Animator>(a => a.Controller = ArcherAnimations.Create());
+        archer.AddComponent<ArcherPose>(p => { p.animator = anim; p.body = body; p.bow = bow; });
+        var spawnPoint = world.CreateObject("SpawnPoint", archer.Transform);
+        spawnPoint.Transform.LocalPosition = new(-0.3f, 1f, 0.8f);
+        archer.AddComponent<Archer>(a =>
+        {
+            a.attacker = shooter;
+            a.ArrowShoot = world.Audio.Clips.GetOrRegister(ArrowSound, 0.25f);
+        });
+        shooter.AddComponent<TowerAttacker>(t =>
+        {
+            t.Index = index;
+            t.Level = level;
+            t.Projectile = arrow;
+            t.SpawnPoint = spawnPoint;
+            t.anim = anim;
+        });
+
+        o.AddComponent<Model>(m => { m.CastsShadow = true; trunk(m); });
+        var footprint = TowerModels.Footprint[level];
+        o.AddComponent<BoxCollider>(c =>
+        {
+            c.Size = new(footprint, platform, footprint);
+            c.Center = new(0f, platform / 2f, 0f);
+        });
+
+        var whole = new SceneObject[pieces.Length];
+        var broken = new SceneObject[pieces.Length];
+        for (var i = 0; i < pieces.Length; i++)
+        {
+            var piece = pieces[i];
+            whole[i] = world.CreateObject(piece.Name, o.Transform);
+            whole[i].Transform.LocalPosition = piece.At;
+            whole[i].AddComponent<Model>(piece.Build);
+            broken[i] = world.CreateObject(piece.Name + "Broken", o.Transform);
+            broken[i].Transform.LocalPosition = piece.At;
+            broken[i].AddComponent<Model>(m => { m.Tint = Palette.BrokenPiece; m.CastsShadow = true; piece.Build(m); });
+            // alternate sides, so the pieces of one tower do not pile up in one heap
+            var side = (i & 1) == 0 ? 1f : -1f;
+            broken[i].AddComponent<FallingPiece>(f => f.Throw = new(1.6f * side, 0f, 1.2f + 0.3f * i));
+            broken[i].SetActive(false);
+        }
+
+        var barObject = world.CreateObject(DefenceTemplates.HealthBarName, o.Transform);
+        barObject.Transform.LocalPosition = new(0f, platform + 3.2f + level * 0.6f, 0f);
+        var bar = HealthBar.Build(barObject, Palette.TowerHealth, 2.2f);
+
+        var hit = world.CreateObject("HitEffect", o.Transform).AddComponent<ParticleEffect>(p =>
+        {
+            p.PlayOnAwake = false;
+            p.Duration = 0.4f;
+            p.Count = 16;
+            p.Color = Palette.Dust;
+            p.StartSpeed = 3.5f;
+        });
+        hit.Transform.LocalPosition = new(0f, 1.5f, 0f);
+
+        o.AddComponent<TowerBody>(b =>
+        {
+            b.Index = index;
+            b.Level = level;
+            b.controller = controller;
+            b.healthBar = bar;
+            b.DamageClip = world.Audio.Clips.GetOrRegister(DamageSound, 0.2f);
+            b.HitEffect = hit;
+            b.DestroyEffect = destroyEffect;
+            b.Parts = whole;
+            b.BrokenParts = broken;
+        });
+        return o;
+    }
+
+    /// <summary>The box object with the tower's controller, its caption starting as "CONSTRUCT".</summary>
+    private static SceneObject BuildBox(World world, Transform parent)
+    {
+        var box = SiteTemplates.BuildBox<TowerController>(world, parent, BoxName, TowerController.ConstructCaption,
+            new(BuildSound, RepairedSound, DestroyedSound), out var caption);
+        box.GetComponent<TowerController>()!.Upgrade_Text = caption;
+        return box;
+    }
+}
+
+/// <summary>Turns its object about the vertical at a steady rate (a working tool, a marker).</summary>
+public sealed class Spinner : Component
+{
+    public float DegreesPerSecond = 90f;
+
+    protected override void Update() =>
+        Transform.LocalRotation = MathX.Yaw(DegreesPerSecond * World.Time.DeltaTime) * Transform.LocalRotation;
+}
