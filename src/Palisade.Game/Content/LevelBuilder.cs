@@ -6,8 +6,8 @@ namespace Palisade.Game;
 /// <summary>
 /// Turns a level layout into a level scene: the registry, the HUD, the ground, the main camera,
 /// the player, the castle with its box, labels and respawn point, the trees and rocks, the wood
-/// storage, the gold piles and the limit upgrader, each spawned from its template and given the
-/// layout's values. Objects the castle unlocks wait, inactive, under one group per castle level.
+/// storage, the gold piles, the limit upgrader, the tower sites, the wave spawner with its ship
+/// and waves and the portal, each spawned from its template and given the layout's values. Objects the castle unlocks wait, inactive, under one group per castle level.
 /// </summary>
 public sealed class LevelBuilder : ILevelBuilder
 {
@@ -33,7 +33,9 @@ public sealed class LevelBuilder : ILevelBuilder
         EconomyTemplates.Register(world);
         PlayerTemplates.Register(world);
         InterfaceTemplates.Register(world);
+        ProjectileTemplates.Register(world);
         DefenceTemplates.Register(world);
+        EnemyTemplates.Register(world);
     }
 
     public void Build(World world, GameContent content, int level, LevelLayout layout)
@@ -76,6 +78,16 @@ public sealed class LevelBuilder : ILevelBuilder
         if (layout.limitUpgrader is { } upgrader) Add(named, EconomyTemplates.SpawnLimitUpgrader(world, upgrader).SceneObject);
 
         castle.Unlockes = BuildUnlocks(world, layout.castle, castle.Meshes.Length, named);
+
+        BuildFight(world, gm, layout);
+    }
+
+    /// <summary>The tower sites, the wave spawner with its ship and waves, and the portal.</summary>
+    private static void BuildFight(World world, GameManager gm, LevelLayout layout)
+    {
+        foreach (var tower in layout.towers) TowerTemplates.SpawnTower(world, tower);
+        WaveTemplates.SpawnSpawner(world, layout.spawner, layout.waves);
+        gm.portal = PortalTemplates.SpawnPortal(world, layout.portal).SceneObject;
     }
 
     private static void Add(Dictionary<string, SceneObject> named, SceneObject o)

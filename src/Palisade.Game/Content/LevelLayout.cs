@@ -35,6 +35,18 @@ public sealed class LevelLayout
     [OptionalField] public GoldPileLayout[] goldPiles = [];
 
     [OptionalField] public LimitUpgraderLayout? limitUpgrader;
+
+    /// <summary>The tower sites; the first tower built opens wave calling.</summary>
+    public TowerLayout[] towers = [];
+
+    /// <summary>The call zone and the ship that brings the waves.</summary>
+    public SpawnerLayout spawner = new();
+
+    /// <summary>The waves, in the order they are called.</summary>
+    public WaveLayout[] waves = [];
+
+    /// <summary>The level's exit, opened when the last wave is cleared.</summary>
+    public PortalLayout portal = new();
 }
 
 /// <summary>The walkable ground: a flat rectangle centred on the origin.</summary>

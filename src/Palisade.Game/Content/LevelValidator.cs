@@ -5,12 +5,12 @@ namespace Palisade.Game;
 /// name real objects, and agreement with the balance (one unlock group and one helmet per castle
 /// level, a start level within the castle's levels, a storage pile large enough for its largest count).
 /// </summary>
-internal static class LevelValidator
+internal static partial class LevelValidator
 {
     // The names a layout may use for looks and items: each one the templates know how to build.
     private static readonly string[] TreeKinds = [EconomyTemplates.Pine, EconomyTemplates.Oak];
     private static readonly string[] RockKinds = [EconomyTemplates.Boulder, EconomyTemplates.Crag];
-    private static readonly string[] HelmetKinds = [PlayerTemplates.Leather, PlayerTemplates.Iron, PlayerTemplates.Crown];
+    private static readonly string[] HelmetKinds = [PlayerModels.Leather, PlayerModels.Iron, PlayerModels.Crown];
     private static readonly string[] ItemTemplates = [EconomyTemplates.WoodItem, EconomyTemplates.GoldItem];
 
     public static void Validate(LevelLayout l, int expectedLevel, Stats stats, string file)
@@ -66,6 +66,8 @@ internal static class LevelValidator
             for (var i = 0; i < u.resoLimitSets.Length; i++)
                 BalanceValidator.Limits(c, u.resoLimitSets[i].limits, $"limitUpgrader.resoLimitSets[{i}].limits");
         }
+
+        Fight(c, l, stats, names);
 
         Unlocks(c, l.castle, names);
         ContentRanges.Level.Check(c, l);

@@ -140,13 +140,10 @@ public sealed class BaseController : Component
         gm.UpdateResoText();
         ChangeStorageMax(set.StorageLimit[s]);
         State = s + 1;
+        // the label names the level just built at once, not when the next unit arrives
+        ShowLevel();
         if (State < Meshes.Length) ShowPrice();
-        else
-        {
-            UpgradeBox?.SetActive(false);
-            // no unit will ever move again to bring the label up to date, so the top level writes it now
-            ShowLevel();
-        }
+        else UpgradeBox?.SetActive(false);
         Deposit.Restart();
         World.FindObjectsOfType(_towers);
         foreach (var tower in _towers) tower.CheckCanUpgrade();
@@ -156,10 +153,14 @@ public sealed class BaseController : Component
     private readonly List<TowerController> _towers = new();
     private readonly List<Collider> _nearby = new();
 
-    /// <summary>Enemies close by that were going for the replaced model choose a new target.</summary>
+    /// <summary>
+    /// Enemies round the replaced model that were going for it choose a new target. The search is
+    /// centred on the model, not on this box in front of it, or enemies at the far walls stay
+    /// attacking a model that is gone.
+    /// </summary>
     private void ReleaseEnemiesOf(Transform oldModel)
     {
-        World.Physics.OverlapSphere(Transform.Position, 5f, Layers.MaskOf(Layers.Enemy), _nearby);
+        World.Physics.OverlapSphere(oldModel.Position, BaseBody.ReleaseRadius, Layers.MaskOf(Layers.Enemy), _nearby);
         foreach (var c in _nearby) c.SceneObject.GetComponent<Enemy>()?.TargetKilled(oldModel);
         _nearby.Clear();
     }

@@ -21,6 +21,11 @@ public static class DefenceTemplates
     public const string SpawnEffectName = "SpawnEffect";
     public const string DefendedEffectName = "DefendedEffect";
     public const string HealthBarName = "HealthBar";
+    public const string DestroyEffectName = "DestroyEffect";
+    public const string HitEffectName = "HitEffect";
+    public const string ArcherName = "Archer";
+    public const string ArrowSpawnName = "ArrowSpawn";
+    public const string DamageSound = "CastleDamage";
 
     public const string UpgradeSound = "CastleUpgrade";
     public const string DestroyedSound = "CastleDestroyed";
@@ -40,11 +45,31 @@ public static class DefenceTemplates
         var site = world.CreateObject("Site", root.Transform);
         DefenceModels.Site(site.AddComponent<Model>());
 
+        // one fall effect for the whole castle: the fallen model's own object is switched off
+        var destroyEffect = world.CreateObject(DestroyEffectName, root.Transform).AddComponent<ParticleEffect>(p =>
+        {
+            p.PlayOnAwake = false;
+            p.Duration = 2.5f;
+            p.Count = 160;
+            p.Color = new(0.45f, 0.42f, 0.4f, 0.9f);
+            p.EndColor = new(0.3f, 0.3f, 0.3f, 0f);
+            p.StartSpeed = 6f;
+            p.StartSize = 0.9f;
+            p.Gravity = -0.5f;
+        });
+        destroyEffect.Transform.LocalPosition = new(0f, 3f, 0f);
+        var damageClip = world.Audio.Clips.GetOrRegister(DamageSound, 0.3f);
+        var arrow = world.Templates.Get(ProjectileTemplates.Arrow);
+
         var meshes = new SceneObject[Levels];
         meshes[0] = Model(world, root.Transform, "Castle1", DefenceModels.Fort, 8.8f, 5f);
         meshes[1] = Model(world, root.Transform, "Castle2", DefenceModels.Keep, 8.8f, 7f);
         meshes[2] = Model(world, root.Transform, "Castle3", DefenceModels.Citadel, 8.8f, 9f);
-        foreach (var m in meshes) m.SetActive(false);
+        for (var k = 0; k < meshes.Length; k++)
+        {
+            AddBodyAndArcher(meshes[k], k, destroyEffect, damageClip, arrow);
+            meshes[k].SetActive(false);
+        }
 
         var respawn = world.CreateObject(RespawnPointName, root.Transform);
         respawn.Transform.LocalPosition = new(0f, 0f, 8f);
@@ -136,6 +161,48 @@ public static class DefenceTemplates
             b.DestroiedClip = world.Audio.Clips.GetOrRegister(DestroyedSound, 1.5f);
             b.UpgradeClip = world.Audio.Clips.GetOrRegister(UpgradeSound, 0.8f);
             b.Meshes = meshes;
+        });
+        var controller = box.GetComponent<BaseController>()!;
+        foreach (var m in meshes) m.GetComponent<BaseBody>()!.controller = controller;
+    }
+
+    /// <summary>
+    /// The model's health (on the model itself, the object enemies strike) and its archer: a sphere
+    /// trigger volume as the range, shooting from the top of the keep.
+    /// </summary>
+    private static void AddBodyAndArcher(SceneObject model, int level, ParticleEffect destroyEffect, AudioClip damageClip, Template arrow)
+    {
+        var world = model.World;
+        var height = model.GetComponent<BoxCollider>()!.Size.Y;
+        var hitEffect = world.CreateObject(HitEffectName, model.Transform).AddComponent<ParticleEffect>(p =>
+        {
+            p.PlayOnAwake = false;
+            p.Duration = 0.4f;
+            p.Count = 14;
+            p.Color = Palette.DarkWallStone;
+            p.StartSpeed = 4f;
+            p.StartSize = 0.3f;
+        });
+        hitEffect.Transform.LocalPosition = new(0f, height * 0.5f, 0f);
+        model.AddComponent<BaseBody>(b =>
+        {
+            b.Level = level;
+            b.HitEffect = hitEffect;
+            b.DestroyEffect = destroyEffect;
+            b.healthBar = model.Transform.Find(HealthBarName)!.SceneObject.GetComponent<HealthBar>();
+            b.DamageClip = damageClip;
+        });
+
+        var archer = world.CreateObject(ArcherName, model.Transform);
+        archer.Layer = Layers.Building;
+        var spawn = world.CreateObject(ArrowSpawnName, archer.Transform);
+        spawn.Transform.LocalPosition = new(0f, height + 0.5f, -0.8f);
+        archer.AddComponent<SphereCollider>(c => c.IsTrigger = true);
+        archer.AddComponent<BaseAttacker>(a =>
+        {
+            a.Level = level;
+            a.Projectile = arrow;
+            a.SpawnPoint = spawn;
         });
     }
 

@@ -3,9 +3,9 @@ using Palisade.Engine;
 namespace Palisade.Game;
 
 /// <summary>
-/// MINIMAL FORM of the enemy agent: only the state and the notice that the castle and the player
-/// use, so that their calls are in place before enemies exist. The enemy programmers replace it
-/// whole with the agent (target choice, walking, attack).
+/// An enemy's mind: looks for a target, walks to it with its navigation agent and attacks it once
+/// the target's own collider touches its trigger volume. Sits on the enemy's root, beside
+/// <see cref="EnemyDetection"/>, the agent and that trigger volume; the body is the first child.
 /// </summary>
 public sealed class Enemy : Component
 {
@@ -16,16 +16,124 @@ public sealed class Enemy : Component
         Attacking = 2,
     }
 
-    public State curState = State.Detecting;
+    /// <summary>Walking this long toward one choice makes the enemy choose afresh.</summary>
+    public const float RechooseSeconds = 5f;
 
-    /// <summary>The transform this enemy is going for or attacking.</summary>
+    /// <summary>The animator's "Speed" is the agent's speed over this (the walk clip's own pace).</summary>
+    public const float WalkClipSpeed = 3.5f;
+
+    public const float TurnSmoothing = 0.1f;
+
+    private static readonly int SpeedParam = Animator.StringToHash("Speed");
+    private static readonly int HasTargetParam = Animator.StringToHash("HasTarget");
+    private static readonly int NoTargetParam = Animator.StringToHash("NoTarget");
+
+    public int index;
+    public NavAgent? agent;
+    public Template? DeadBody;
+
+    /// <summary>The transform this enemy is going for or attacking; none when absent.</summary>
     public Transform? AttackTarget;
+
+    public Animator? anim;
+    public State curState = State.Detecting;
+    private EnemyDetection? enemyDetection;
+    private float t;
+    private float TSV;
+
+    protected override void Start()
+    {
+        enemyDetection = SceneObject.GetComponent<EnemyDetection>();
+        var gm = GameManager.Instance;
+        if (gm.Exists() && agent is not null && (uint)index < (uint)gm.stats.enemies.Length)
+            agent.Speed = gm.stats.enemies[index].Speed;
+    }
+
+    protected override void Update()
+    {
+        switch (curState)
+        {
+            case State.Detecting:
+                enemyDetection?.GetTarget();
+                if (AttackTarget is null) return;
+                t = 0f;
+                if (agent is not null) agent.IsStopped = false;
+                curState = State.Moving;
+                break;
+            case State.Moving:
+                Walk();
+                break;
+            case State.Attacking:
+                Turn();
+                break;
+        }
+    }
+
+    private void Walk()
+    {
+        if (AttackTarget is not null && AttackTarget.SceneObject.ActiveSelf && !AttackTarget.SceneObject.IsDestroyed)
+            agent?.SetDestination(AttackTarget.Position);
+        else curState = State.Detecting;
+        if (agent is not null) anim?.SetFloat(SpeedParam, agent.Speed / WalkClipSpeed);
+        t += World.Time.DeltaTime;
+        if (t > RechooseSeconds) curState = State.Detecting;
+    }
+
+    private void Turn()
+    {
+        // a target destroyed outright has no position to turn to
+        if (AttackTarget is null || AttackTarget.SceneObject.IsDestroyed) return;
+        var d = AttackTarget.Position - Transform.Position;
+        if (d.X * d.X + d.Z * d.Z < 1e-10f) return;
+        var want = MathF.Atan2(d.X, d.Z) * MathX.Rad2Deg;
+        var yaw = MathX.SmoothDampAngle(Transform.EulerY, want, ref TSV, TurnSmoothing, World.Time.DeltaTime);
+        Transform.Rotation = MathX.Yaw(yaw);
+    }
+
+    protected override void OnTriggerStay(Collider other)
+    {
+        if (AttackTarget is null || other.Transform != AttackTarget || curState == State.Attacking) return;
+        AttackTarget = other.Transform;
+        if (agent is not null) agent.IsStopped = true;
+        anim?.ResetTrigger(NoTargetParam);
+        anim?.SetTrigger(HasTargetParam);
+        curState = State.Attacking;
+    }
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        if (AttackTarget is null || other.Transform != AttackTarget || curState != State.Attacking) return;
+        LoseTarget();
+    }
+
+    /// <summary>The player has come close: it is attacked at once, wherever this enemy was walking.</summary>
+    internal void EngagePlayer(Transform player)
+    {
+        AttackTarget = player;
+        if (agent is not null) agent.IsStopped = true;
+        anim?.SetTrigger(HasTargetParam);
+        curState = State.Attacking;
+    }
 
     /// <summary>The building <paramref name="tr"/> is gone or replaced: an enemy going for it chooses again.</summary>
     public void TargetKilled(Transform tr)
     {
         if (AttackTarget != tr) return;
+        // the agent stays stopped; the next choice releases it
+        LoseTarget();
+    }
+
+    private void LoseTarget()
+    {
         AttackTarget = null;
+        anim?.SetTrigger(NoTargetParam);
         curState = State.Detecting;
+    }
+
+    /// <summary>Ends this enemy: its remains take its place at the top of the scene.</summary>
+    public void Dead()
+    {
+        if (DeadBody is not null) World.Spawn(DeadBody, Transform.Position, Transform.Rotation);
+        SceneObject.Destroy();
     }
 }

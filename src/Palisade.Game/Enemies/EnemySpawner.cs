@@ -3,24 +3,178 @@ using Palisade.Engine;
 namespace Palisade.Game;
 
 /// <summary>
-/// MINIMAL FORM, only what the level registry reads and the castle calls, so that the game core
-/// compiles before the waves exist. The enemy programmers own this file and replace it whole with the wave spawner.
+/// The level's wave keeper and the ship that brings the waves. The player stands in the call zone
+/// (the one collider on this object) until the HUD's call button shows and presses it; the ship
+/// comes in and, a second later, the next wave object wakes with its enemies as its children. Kills
+/// move the HUD's progress bar; an emptied wave clears two seconds later, which reopens calling or,
+/// after the last wave, opens the portal.
 /// </summary>
 public sealed class EnemySpawner : Component
 {
+    /// <summary>Seconds of standing in the call zone before the call button shows.</summary>
+    public const float CallReadySeconds = 0.5f;
+
+    /// <summary>Seconds between pressing the call button and the wave landing.</summary>
+    public const float LandingDelay = 1f;
+
+    /// <summary>Seconds between a wave's last kill being counted and the wave clearing.</summary>
+    public const float ClearDelay = 2f;
+
+    /// <summary>The ship's animator triggers.</summary>
+    public const string SpawnTrigger = "Spawn";
+    public const string LeaveTrigger = "Leave";
+
     /// <summary>The wave spawner of the world this thread works on (see <see cref="World.Current"/>).</summary>
     public static EnemySpawner? Instance => World.CurrentSingleton<EnemySpawner>();
 
-    /// <summary>The wave objects of the level, one per wave.</summary>
+    /// <summary>Shown while a wave can be called, hidden while one is under way.</summary>
+    public SceneObject? Canvas;
+
+    /// <summary>Waves called so far; the current wave is <c>Meshes[State - 1]</c>.</summary>
+    public int State;
+
+    /// <summary>The ship; its animator has the triggers "Spawn" and "Leave".</summary>
+    public SceneObject? Ship;
+
+    public AudioClip? CallReadyClip;
+    public AudioClip? CallClip;
+    public AudioClip? EnemyClip;
+    public AudioClip? DefendClip;
+
+    /// <summary>One wave object per wave, in order, inactive until it lands; its direct children are its enemies.</summary>
     public SceneObject[] Meshes = [];
 
-    /// <summary>True once the first tower stands: from then on waves can be called.</summary>
+    private float t;
+    private int curEnemy;
+
+    // the wave whose clearing is already scheduled: several kills counted after the wave emptied
+    // would otherwise each clear it again (the ship leaving twice, the mark and repairs repeated)
+    private int clearingWave;
+
+    private readonly List<TowerBody> _towerBodies = new();
+
+    /// <summary>True while the call zone is open.</summary>
     public bool IsActivated { get; private set; }
+
+    /// <summary>Seconds the player's body has stood in the call zone.</summary>
+    public float StandTime => t;
+
+    /// <summary>Enemies of the current wave when it landed.</summary>
+    public int CurEnemy => curEnemy;
+
+    public int WaveCount => Meshes.Length;
 
     protected override void Awake() => World.SetSingleton(this);
 
     protected override void OnDestroy() => World.ClearSingleton(this);
 
-    /// <summary>Opens the waves (the castle calls it when the first tower is built).</summary>
-    public void Activate() => IsActivated = true;
+    /// <summary>Opens calling: the first tower was built, or a middle wave was cleared.</summary>
+    public void Activate() => SetOpen(true);
+
+    /// <summary>Closes calling while a wave is under way.</summary>
+    public void Deactivate() => SetOpen(false);
+
+    private void SetOpen(bool open)
+    {
+        t = 0f;
+        IsActivated = open;
+        if (Canvas.Exists()) Canvas.SetActive(open);
+        var zone = SceneObject.GetComponent<Collider>();
+        if (zone is not null) zone.Enabled = open;
+    }
+
+    protected override void OnTriggerStay(Collider other)
+    {
+        if (!other.CompareTag(Tags.PlayerBody)) return;
+        if (State >= Meshes.Length) return;
+        if (State > 0 && Remaining() > 0) return;
+        t += World.Time.DeltaTime;
+        var button = UIManager.Instance?.TauntButton;
+        if (t < CallReadySeconds || !button.Exists() || button.ActiveSelf) return;
+        LevelSound.Play(CallReadyClip);
+        button.SetActive(true);
+        t = 0f;
+    }
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        if (!other.CompareTag(Tags.PlayerBody)) return;
+        var button = UIManager.Instance?.TauntButton;
+        if (button.Exists()) button.SetActive(false);
+        t = 0f;
+    }
+
+    /// <summary>Calls the next wave: the ship comes in and the wave lands a second later.</summary>
+    public void Taunt()
+    {
+        if (Ship.Exists())
+        {
+            Ship.SetActive(true);
+            Ship.GetComponent<Animator>()?.SetTrigger(SpawnTrigger);
+        }
+        State++;
+        LevelSound.Play(CallClip);
+        LevelSound.Play(EnemyClip);
+        Deactivate();
+        Invoke(nameof(AddWave), LandingDelay);
+    }
+
+    /// <summary>The called wave lands: its object wakes with its enemies.</summary>
+    public void AddWave()
+    {
+        var wave = CurrentWave();
+        if (wave is null) return;
+        wave.SetActive(true);
+        curEnemy = wave.Transform.ChildCount;
+    }
+
+    /// <summary>Counts a kill, a quarter second after the death, when the dead enemy has left its wave.</summary>
+    public void EnemyKilled()
+    {
+        var wave = CurrentWave();
+        if (wave is null || curEnemy == 0) return;
+        var remaining = wave.Transform.ChildCount;
+        var hud = UIManager.Instance;
+        if (hud.Exists())
+            hud.UpdateProgress(((float)(curEnemy - remaining) / curEnemy + (State - 1)) * (1f / Meshes.Length));
+        if (remaining > 0 || clearingWave == State) return;
+        clearingWave = State;
+        Invoke(nameof(WaveCleared), ClearDelay);
+    }
+
+    /// <summary>The wave is over: calling opens again, or after the last wave the portal opens.</summary>
+    public void WaveCleared()
+    {
+        LevelSound.Play(DefendClip);
+        var gm = GameManager.Instance;
+        var hud = UIManager.Instance;
+        if (State == Meshes.Length)
+        {
+            var castle = gm?.baseCtrl;
+            if (castle.Exists()) castle.DefendedEffect?.Play();
+            if (gm is not null && gm.portal.Exists()) gm.portal.SetActive(true);
+            if (hud.Exists() && hud.Cleared.Exists()) hud.Cleared.SetActive(true);
+            return;
+        }
+        Activate();
+        if (Ship.Exists()) Ship.GetComponent<Animator>()?.SetTrigger(LeaveTrigger);
+        if (hud.Exists() && State >= 1 && State - 1 < hud.WaveEndPoint.Count)
+        {
+            var mark = hud.WaveEndPoint[State - 1];
+            if (mark.Exists() && mark.Transform.ChildCount > 0) mark.Transform.GetChild(0).SceneObject.SetActive(true);
+        }
+        World.FindObjectsOfType(_towerBodies);
+        foreach (var body in _towerBodies) body.CheckWaveEnd();
+        _towerBodies.Clear();
+    }
+
+    private SceneObject? CurrentWave()
+    {
+        var i = State - 1;
+        if ((uint)i >= (uint)Meshes.Length) return null;
+        var wave = Meshes[i];
+        return wave.Exists() ? wave : null;
+    }
+
+    private int Remaining() => CurrentWave()?.Transform.ChildCount ?? 0;
 }

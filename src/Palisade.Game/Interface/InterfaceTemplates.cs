@@ -144,7 +144,10 @@ public static class InterfaceTemplates
         Bind(soundOff, ui, nameof(UIManager.AudioON), soundOn);
         Bind(vibrateOn, ui, nameof(UIManager.VibrateOFF), vibrateOff);
         Bind(vibrateOff, ui, nameof(UIManager.VibrateON), vibrateOn);
-        taunt.GetComponent<Button>()!.Bind(ui, nameof(UIManager.Taunt));
+        var call = taunt.GetComponent<Button>()!;
+        call.Bind(ui, nameof(UIManager.Taunt));
+        // a wave is on its way: the button goes until the player stands in the call zone again
+        call.BindSetActive(taunt, false);
         hwacha.GetComponent<Button>()!.Bind(ui, nameof(UIManager.LaunchHwacha));
         bull.GetComponent<Button>()!.Bind(ui, nameof(UIManager.LaunchBull));
         restartButton.Bind(ui, nameof(UIManager.Restart));

@@ -110,8 +110,11 @@ public sealed class UIManager : Component
         World.Settings.SetInt(GameCore.VibrateKey, on ? 1 : 0);
     }
 
+    /// <summary>The call button: the ship brings the next wave.</summary>
     public void Taunt()
     {
+        var spawner = EnemySpawner.Instance;
+        if (spawner.Exists()) spawner.Taunt();
     }
 
     public void LaunchHwacha()

@@ -22,13 +22,13 @@ public class CastleLoadTests
     }
 
     [Theory]
-    [InlineData(Before.ExactPrice, 60, "CASTLE 0", "30")]
-    [InlineData(Before.ExactPrice, 20, "CASTLE 0", "30")]
-    [InlineData(Before.ExactPrice, 5, "CASTLE 0", "30")]
-    [InlineData(Before.OneUnitFromAnEarlierVisit, 60, "CASTLE 1", "29")]
-    [InlineData(Before.ALooseItemInTheBox, 60, "CASTLE 1", "29")]
-    [InlineData(Before.ALooseItemInTheBox, 20, "CASTLE 1", "29")]
-    public void Only_an_eleventh_unit_moves_the_labels_on_after_the_first_level(Before before, int fps, string level, string count)
+    [InlineData(Before.ExactPrice, 60, "30")]
+    [InlineData(Before.ExactPrice, 20, "30")]
+    [InlineData(Before.ExactPrice, 5, "30")]
+    [InlineData(Before.OneUnitFromAnEarlierVisit, 60, "29")]
+    [InlineData(Before.ALooseItemInTheBox, 60, "29")]
+    [InlineData(Before.ALooseItemInTheBox, 20, "29")]
+    public void The_label_shows_the_first_level_at_once_and_only_an_eleventh_unit_moves_the_count(Before before, int fps, string count)
     {
         var s = new CastleScene();
         var frame = 1f / fps;
@@ -59,7 +59,7 @@ public class CastleLoadTests
         Assert.Equal(0, s.Gold);
         Assert.Equal(0, s.Gm.collector!.gold);
         Assert.Equal("0/20", s.Hud.ResourceText[0]!.text);
-        Assert.Equal(level, s.Castle.LevelTxt!.text);
+        Assert.Equal("CASTLE 1", s.Castle.LevelTxt!.text);
         Assert.Equal(count, s.Castle.Upgrade_Cnt!.text);
         Assert.Equal(30 - int.Parse(count), s.Castle.StoredReso_Upgrade);
         Assert.Equal(s.Castle.StoredReso_Upgrade / 30f, s.Castle.Upgrade_Fill!.FillAmount, 1e-6f);

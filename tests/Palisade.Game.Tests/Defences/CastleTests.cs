@@ -203,14 +203,14 @@ public class CastleLevelTests
         Assert.Equal($"0/{b.resoLimitSet[0].limits[1]}", s.Hud.ResourceText[1]!.text);
         Assert.Equal(b.StorageLimit[0], s.World.FindObjectOfType<StorageController>()!.MaxCount);
         Assert.Equal(1, s.World.Audio.CountPlayed(DefenceTemplates.UpgradeSound));
-        // the label keeps the number of the levels built before this one until the next unit
-        Assert.Equal("CASTLE 0", s.Castle.LevelTxt!.text);
+        // the label names the level just built at once: "CASTLE 0" over a standing castle reads as a fault
+        Assert.Equal("CASTLE 1", s.Castle.LevelTxt!.text);
         Assert.Equal(b.Costs[1].ToString(), s.Castle.Upgrade_Cnt!.text);
         Assert.Equal(0f, s.Castle.Upgrade_Fill!.FillAmount);
     }
 
     [Fact]
-    public void The_next_level_starts_with_the_first_delay_and_the_label_catches_up_on_its_first_unit()
+    public void The_next_level_starts_with_the_first_delay()
     {
         var s = new CastleScene();
         PayLevel(s);
@@ -261,21 +261,25 @@ public class CastleLevelTests
     }
 
     [Fact]
-    public void Replacing_the_model_frees_only_the_nearby_enemies_going_for_the_old_one()
+    public void Replacing_the_model_frees_the_enemies_round_the_castle_going_for_the_old_one()
     {
         var s = new CastleScene();
         PayLevel(s);
         var old = s.Castle.Meshes[0].Transform;
-        var at = s.Castle.Transform.Position;
-        var near = EnemyStandIn.Place(s.World, at + new Vector3(3f, 0f, 0f), Enemy.State.Attacking, old);
-        var busy = EnemyStandIn.Place(s.World, at + new Vector3(-3f, 0f, 0f), Enemy.State.Attacking, s.Player.Transform);
-        var far = EnemyStandIn.Place(s.World, at + new Vector3(0f, 0f, -9f), Enemy.State.Moving, old);
+        var castle = old.Position;
+        var box = s.Castle.Transform.Position;
+        // behind the castle, far from the box in front of it, but within reach of the castle's centre
+        var behind = EnemyStandIn.Place(s.World, castle + new Vector3(0f, 0f, 5.2f), Enemy.State.Attacking, old);
+        var busy = EnemyStandIn.Place(s.World, castle + new Vector3(-5.2f, 0f, 0f), Enemy.State.Attacking, s.Player.Transform);
+        // in front of the box, but beyond reach of the castle's centre
+        var byTheBox = EnemyStandIn.Place(s.World, box + new Vector3(0f, 0f, -3f), Enemy.State.Attacking, old);
+        Assert.True(Vector3.Distance(byTheBox.Transform.Position, castle) > 6f);
 
         PayLevel(s);
 
-        Assert.Equal((Enemy.State.Detecting, (Transform?)null), (near.curState, near.AttackTarget));
+        Assert.Equal((Enemy.State.Detecting, (Transform?)null), (behind.curState, behind.AttackTarget));
         Assert.Equal((Enemy.State.Attacking, s.Player.Transform), (busy.curState, busy.AttackTarget));
-        Assert.Equal((Enemy.State.Moving, old), (far.curState, far.AttackTarget));
+        Assert.Equal((Enemy.State.Attacking, old), (byTheBox.curState, byTheBox.AttackTarget));
     }
 
     [Fact]

@@ -119,7 +119,7 @@ internal sealed class ScriptedPlayer(World world, int woodWanted = 3)
     }
 
     /// <summary>Walks toward <paramref name="target"/> on the ground; stands still within a few centimetres.</summary>
-    private void Steer(Vector3 pos, Vector3 target)
+    internal void Steer(Vector3 pos, Vector3 target)
     {
         var d = Flat(target - pos);
         var dist = d.Length();

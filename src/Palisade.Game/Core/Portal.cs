@@ -1,0 +1,39 @@
+using Palisade.Engine;
+
+namespace Palisade.Game;
+
+/// <summary>
+/// The level's exit, opened after the last wave. The player walking in vanishes, the play panel
+/// closes, confetti flies, and three seconds later the HUD completes the level and loads the next.
+/// </summary>
+public sealed class Portal : Component
+{
+    /// <summary>Seconds between walking in and the next level loading.</summary>
+    public const float NextDelay = 3f;
+
+    public ParticleEffect? Confetti;
+    public SceneObject? Arrow;
+    public AudioClip? TeleportClip;
+
+    /// <summary>True once the player has walked in.</summary>
+    public bool IsEntered { get; private set; }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (!other.CompareTag(Tags.PlayerBody)) return;
+        IsEntered = true;
+        var gm = GameManager.Instance;
+        var player = gm?.player;
+        if (player.Exists())
+        {
+            player.Alive = false;
+            if (player.Body is not null) player.Body.SceneObject.SetActive(false);
+        }
+        var hud = UIManager.Instance;
+        if (hud.Exists() && hud.GamePanel.Exists()) hud.GamePanel.SetActive(false);
+        if (Arrow.Exists()) Arrow.SetActive(false);
+        Confetti?.Play();
+        LevelSound.Play(TeleportClip);
+        if (hud.Exists()) hud.Invoke(nameof(UIManager.Next), NextDelay);
+    }
+}

@@ -1,0 +1,65 @@
+using Palisade.Engine;
+
+namespace Palisade.Game;
+
+/// <summary>
+/// The health of one castle model, on the model's own object (the one registered as a target and
+/// struck by enemies). Every hit raises the under-attack notice; the hit that empties it brings
+/// the castle down, and the level is lost.
+/// </summary>
+public sealed class BaseBody : Component
+{
+    /// <summary>Enemies this close to a fallen castle are told it is gone.</summary>
+    public const float ReleaseRadius = 5f;
+
+    public int Level;
+    private int Health = 40;
+    public int MaxHealth = 40;
+    private bool Alive = true;
+    public ParticleEffect? HitEffect;
+    public ParticleEffect? DestroyEffect;
+    public HealthBar? healthBar;
+    public AudioClip? DamageClip;
+    public BaseController? controller;
+
+    private readonly List<Collider> _nearby = new();
+
+    public int CurrentHealth => Health;
+    public bool IsAlive => Alive;
+
+    protected override void OnEnable()
+    {
+        var gm = GameManager.Instance;
+        if (gm.Exists() && (uint)Level < (uint)gm.stats.BaseSet.baseStateSets.Length)
+            Health = MaxHealth = gm.stats.BaseSet.baseStateSets[Level].Health;
+        healthBar?.Activate(true);
+    }
+
+    public void TakeDamage(int damage)
+    {
+        if (!Alive) return;
+        Health -= damage;
+        HitEffect?.Play();
+        healthBar?.UpdateValue((float)Health / MaxHealth);
+        LevelSound.Play(DamageClip);
+        var ui = UIManager.Instance;
+        if (ui.Exists()) ui.isUnderAttack();
+        if (Health > 0) return;
+        Fall(ui);
+    }
+
+    private void Fall(UIManager? ui)
+    {
+        healthBar?.Activate(false);
+        Alive = false;
+        DestroyEffect?.Play();
+        if (controller.Exists()) controller.BaseDestroyed();
+        World.Physics.OverlapSphere(Transform.Position, ReleaseRadius, Layers.MaskOf(Layers.Enemy), _nearby);
+        for (var i = 0; i < _nearby.Count; i++) _nearby[i].SceneObject.GetComponent<Enemy>()?.TargetKilled(Transform);
+        _nearby.Clear();
+        SceneObject.SetActive(false);
+        if (!ui.Exists()) return;
+        ui.GamePanel?.SetActive(false);
+        ui.LosePanel?.SetActive(true);
+    }
+}

@@ -1,0 +1,71 @@
+using System.Numerics;
+using Palisade.Engine;
+
+namespace Palisade.Game;
+
+/// <summary>
+/// A splash shot of the cannons and the hwacha: flies one second of game time to the point where
+/// its target stood when it was fired and, on landing or on touching an enemy or the ground,
+/// blasts every enemy within <see cref="blastRange"/> with the full damage.
+/// </summary>
+public sealed class BlastProjectile : Component
+{
+    private Vector3 point;
+    public int damage = 10;
+    public float blastRange = 5f;
+    private float Height = 1.5f;
+    public Template? BlastEffect;
+    public AudioClip? BlastClip;
+    private Vector3 iPos;
+    private float t;
+    public int enemyLayer = Layers.MaskOf(Layers.Enemy);
+
+    private bool _blasted;
+    private readonly List<Collider> _inRange = new();
+
+    public Vector3 Point => point;
+
+    /// <summary>Aims at where <paramref name="tr"/> is now; the shot does not follow it.</summary>
+    public void SetTarget(Transform? tr, int _dam, float _hei)
+    {
+        Height = _hei;
+        damage = _dam;
+        if (tr is not null && !tr.SceneObject.IsDestroyed) point = tr.Position;
+        t = 0f;
+    }
+
+    protected override void Start() => iPos = Transform.Position;
+
+    protected override void Update()
+    {
+        if (_blasted) return;
+        t += World.Time.DeltaTime;
+        Projectile.Fly(Transform, iPos, point, Height, t);
+        if (t >= 1f) Blast();
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        var o = other.SceneObject;
+        if (o.CompareTag(Tags.Enemy) || o.CompareTag(Tags.Ground)) Blast();
+    }
+
+    /// <summary>Sound, full damage to every enemy in range, the explosion, and the shot is gone.</summary>
+    public void Blast()
+    {
+        // touching the ground and an enemy in one step is still one blast
+        if (_blasted) return;
+        _blasted = true;
+        LevelSound.Play(BlastClip);
+        var at = Transform.Position;
+        World.Physics.OverlapSphere(at, blastRange, enemyLayer, _inRange);
+        for (var i = 0; i < _inRange.Count; i++)
+        {
+            var root = _inRange[i].Transform;
+            if (root.ChildCount > 0) root.GetChild(0).SceneObject.SendMessage(MessageNames.TakeDamage, damage);
+        }
+        _inRange.Clear();
+        if (BlastEffect is not null) World.Spawn(BlastEffect, at, Quaternion.Identity);
+        SceneObject.Destroy();
+    }
+}

@@ -1,0 +1,74 @@
+using System.Numerics;
+using Palisade.Engine;
+
+namespace Palisade.Game;
+
+/// <summary>
+/// An arrow of the castle and the towers: flies one second of game time on an arc of height 3
+/// whose end follows its target, and hurts the enemy it collides with.
+/// </summary>
+public sealed class Projectile : Component
+{
+    public const float ArcHeight = 3f;
+
+    /// <summary>How far ahead on the arc the arrow looks, so it points along its flight.</summary>
+    public const float LookAhead = 0.1f;
+
+    public Transform? Target;
+    public Vector3 point;
+    public int damage = 1;
+    private Vector3 iPos;
+    private float t;
+    private bool _spent;
+
+    public void SetTarget(Transform? tr, int _dam)
+    {
+        Target = tr;
+        damage = _dam;
+        t = 0f;
+    }
+
+    protected override void Start() => iPos = Transform.Position;
+
+    protected override void Update()
+    {
+        t += World.Time.DeltaTime;
+        // a target gone during the flight leaves the last point it was seen at
+        if (Target is not null && !Target.SceneObject.IsDestroyed) point = Target.Position;
+        Fly(Transform, iPos, point, ArcHeight, t);
+        if (t >= 1f) SceneObject.Destroy();
+    }
+
+    /// <summary>Places a projectile at progress <paramref name="t"/> of its arc, facing along it.</summary>
+    internal static void Fly(Transform tr, Vector3 from, Vector3 to, float height, float t)
+    {
+        var at = MathParabola.Parabola(from, to, height, t);
+        var ahead = MathParabola.Parabola(from, to, height, t + LookAhead);
+        var dir = ahead - at;
+        if (dir.LengthSquared() > 1e-12f) tr.SetPositionAndRotation(at, MathX.LookRotation(dir, Vector3.UnitY));
+        else tr.Position = at;
+    }
+
+    // an enemy's body is a trigger volume and the ground is solid, so a touch comes either way
+    protected override void OnCollisionEnter(Collider other) => Touch(other);
+
+    protected override void OnTriggerEnter(Collider other) => Touch(other);
+
+    private void Touch(Collider other)
+    {
+        if (_spent) return;
+        var o = other.SceneObject;
+        if (o.CompareTag(Tags.Enemy))
+        {
+            // one arrow, one wound: a second body touched in the same step is spared
+            _spent = true;
+            o.SendMessage(MessageNames.TakeDamage, damage);
+            SceneObject.Destroy();
+        }
+        else if (o.CompareTag(Tags.Ground))
+        {
+            _spent = true;
+            SceneObject.Destroy();
+        }
+    }
+}

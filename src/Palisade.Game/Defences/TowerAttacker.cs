@@ -1,0 +1,98 @@
+using System.Collections;
+using System.Numerics;
+using Palisade.Engine;
+
+namespace Palisade.Game;
+
+/// <summary>
+/// A tower level's shooter, on the model's first child with a sphere trigger volume as its range.
+/// It takes the first enemy that enters the range, turns the archer toward it and spawns an arrow
+/// each time the archer's draw releases one (<see cref="Archer.Shoot"/>); it never fires itself.
+/// </summary>
+public sealed class TowerAttacker : Component
+{
+    /// <summary>How fast the archer turns toward its target (fraction of the turn per second).</summary>
+    public const float TurnRate = 5f;
+
+    public const string FireRateParameter = "FireRate";
+    public const string HasTargetParameter = "HasTarget";
+
+    public bool LoadValues = true;
+    public int Index;
+    public int Level;
+    public Template? Projectile;
+    public float Range;
+    public int Damage = 2;
+    public float fireRate = 3f;
+    public SceneObject? SpawnPoint;
+    public SceneObject? Target;
+    private Routine? shooting;
+    public Animator? anim;
+    private Transform? Top;
+
+    /// <summary>True while the shoot routine runs.</summary>
+    public bool IsShooting => shooting is { IsRunning: true };
+
+    protected override void OnEnable()
+    {
+        Target = null;
+        Top = anim?.Transform;
+        var gm = GameManager.Instance;
+        if (LoadValues && gm.Exists() && (uint)Index < (uint)gm.stats.towerComSets.Length)
+        {
+            var sets = gm.stats.towerComSets[Index].towerSets;
+            if ((uint)Level < (uint)sets.Length)
+            {
+                var set = sets[Level];
+                Damage = set.Damage;
+                fireRate = set.fireRate;
+                Range = set.DetectionRange;
+            }
+        }
+        if (SceneObject.GetComponent<SphereCollider>() is { } zone) zone.Radius = Range;
+    }
+
+    protected override void OnTriggerStay(Collider other)
+    {
+        if (Target.Exists() || !other.CompareTag(Tags.Enemy)) return;
+        Target = other.SceneObject;
+        anim?.SetFloat(FireRateParameter, fireRate);
+        StopRoutine(shooting);
+        shooting = StartRoutine(Shoot());
+    }
+
+    private IEnumerator Shoot()
+    {
+        anim?.SetBool(HasTargetParameter, true);
+        while (true)
+        {
+            if (!Target.Exists())
+            {
+                anim?.SetBool(HasTargetParameter, false);
+                shooting = null;
+                yield break;
+            }
+            anim?.SetBool(HasTargetParameter, true);
+            if (Top is not null)
+            {
+                var to = Target.Transform.Position - Top.Position;
+                to.Y = 0f;
+                if (to.LengthSquared() > 1e-6f)
+                {
+                    var wanted = MathX.LookRotation(Vector3.Normalize(to));
+                    Top.Rotation = Quaternion.Slerp(Top.Rotation, wanted, World.Time.DeltaTime * TurnRate);
+                }
+            }
+            yield return null;
+        }
+    }
+
+    /// <summary>The archer released: an arrow flies at the target.</summary>
+    public void ShootArrow()
+    {
+        if (!Target.Exists() || Projectile is null) return;
+        var from = SpawnPoint.Exists() ? SpawnPoint.Transform.Position : Transform.Position;
+        var arrow = World.Spawn(Projectile, from, Quaternion.Identity);
+        arrow.GetComponent<Projectile>()?.SetTarget(Target.Transform, Damage);
+    }
+}

@@ -1,0 +1,294 @@
+using System.Numerics;
+using Palisade.Engine;
+
+namespace Palisade.Game;
+
+/// <summary>
+/// A tower site: the stone base, one model per tower level (each with its body, breakable pieces,
+/// health bar and, on its first child, the shooter with its archer), and the box in front with its
+/// upgrade and repair faces, the working kit and the effects.
+/// </summary>
+public static class TowerTemplates
+{
+    /// <summary>Tower levels the template has models for.</summary>
+    public const int Levels = 3;
+
+    public const string BoxName = "TowerBox";
+    public const string UpgradeBoxName = "UpgradeBox";
+    public const string RepairBoxName = "RepairBox";
+    public const string RepairKitName = "RepairKit";
+    public const string ShooterName = "Shooter";
+    public const string ArcherName = "Archer";
+    public const string LevelName = "Level";
+
+    public const string BuildSound = "TowerBuild";
+    public const string RepairedSound = "TowerRepair";
+    public const string DestroyedSound = "TowerDestroyed";
+    public const string DamageSound = "TowerHit";
+    public const string ArrowSound = "ArrowShoot";
+    public const string FillClip = "Pulse";
+
+    private static readonly Color Crate = new(0.78f, 0.58f, 0.3f);
+    private static readonly Color RepairRed = new(0.85f, 0.25f, 0.2f);
+
+    /// <summary>Makes the tower site of a layout; its box stands where the layout puts it.</summary>
+    public static TowerController SpawnTower(World world, TowerLayout layout, Transform? parent = null)
+    {
+        ArgumentNullException.ThrowIfNull(layout);
+        var index = layout.index;
+        var root = world.Spawn(new Template(layout.name.Length > 0 ? layout.name : "Tower", o => Build(o, index)), layout.position, MathX.Yaw(layout.yaw), parent);
+        var box = root.Transform.Find(BoxName)!;
+        box.Position = layout.box.position;
+        var size = layout.box.size;
+        var zone = box.SceneObject.GetComponent<BoxCollider>()!;
+        zone.Size = size;
+        zone.Center = new(0f, size.Y / 2f, 0f);
+        var controller = box.SceneObject.GetComponent<TowerController>()!;
+        controller.State = layout.state;
+        return controller;
+    }
+
+    private static void Build(SceneObject root, int index)
+    {
+        var world = root.World;
+        world.CreateObject("Site", root.Transform).AddComponent<Model>(TowerModels.SiteBase);
+
+        var destroyEffect = world.CreateObject("DestroyEffect", root.Transform).AddComponent<ParticleEffect>(p =>
+        {
+            p.PlayOnAwake = false;
+            p.Duration = 0.8f;
+            p.Count = 70;
+            p.Color = new(0.55f, 0.5f, 0.45f);
+            p.StartSpeed = 6f;
+            p.StartSize = 0.45f;
+            p.Gravity = 5f;
+        });
+        destroyEffect.Transform.LocalPosition = new(0f, 2.5f, 0f);
+
+        var box = BuildBox(world, root.Transform);
+        var controller = box.GetComponent<TowerController>()!;
+        controller.Index = index;
+
+        var arrow = world.Templates.Contains(ProjectileTemplates.Arrow) ? world.Templates.Get(ProjectileTemplates.Arrow) : null;
+        var meshes = new SceneObject[Levels];
+        meshes[0] = Level(world, root.Transform, 0, index, TowerModels.Watchtower, TowerModels.WatchtowerPieces, controller, destroyEffect, arrow);
+        meshes[1] = Level(world, root.Transform, 1, index, TowerModels.StoneTower, TowerModels.StoneTowerPieces, controller, destroyEffect, arrow);
+        meshes[2] = Level(world, root.Transform, 2, index, TowerModels.KeepTower, TowerModels.KeepTowerPieces, controller, destroyEffect, arrow);
+        foreach (var m in meshes) m.SetActive(false);
+        controller.Meshes = meshes;
+    }
+
+    /// <summary>
+    /// One tower level: the model object (the attack target, with the body and a solid footprint),
+    /// its shooter on the first child, its pieces whole and broken, the health bar and the hit burst.
+    /// </summary>
+    private static SceneObject Level(World world, Transform parent, int level, int index, Action<Model> trunk, TowerModels.Piece[] pieces,
+        TowerController controller, ParticleEffect destroyEffect, Template? arrow)
+    {
+        var o = world.CreateObject(LevelName + (level + 1), parent);
+        o.Layer = Layers.Building;
+        var platform = TowerModels.Platform[level];
+
+        // the shooter comes first: the site and the body find it as the model's first child
+        var shooter = world.CreateObject(ShooterName, o.Transform);
+        shooter.Transform.LocalPosition = new(0f, platform, 0f);
+        shooter.AddComponent<SphereCollider>(c => { c.IsTrigger = true; c.Radius = 10f; });
+        var archer = world.CreateObject(ArcherName, shooter.Transform);
+        archer.Transform.LocalPosition = new(0f, 0.12f, 0f);
+        var body = archer.AddComponent<Model>(m => m.CastsShadow = false);
+        var bowObject = world.CreateObject("Bow", archer.Transform);
+        bowObject.Transform.LocalPosition = new(-0.3f, 0.95f, 0.35f);
+        var bow = bowObject.AddComponent<Model>();
+        TowerModels.ArcherFigure(body, bow);
+        var anim = archer.AddComponent<Animator>(a => a.Controller = ArcherAnimations.Create());
+        archer.AddComponent<ArcherPose>(p => { p.animator = anim; p.body = body; p.bow = bow; });
+        var spawnPoint = world.CreateObject("SpawnPoint", archer.Transform);
+        spawnPoint.Transform.LocalPosition = new(-0.3f, 1f, 0.8f);
+        archer.AddComponent<Archer>(a =>
+        {
+            a.attacker = shooter;
+            a.ArrowShoot = world.Audio.Clips.GetOrRegister(ArrowSound, 0.25f);
+        });
+        shooter.AddComponent<TowerAttacker>(t =>
+        {
+            t.Index = index;
+            t.Level = level;
+            t.Projectile = arrow;
+            t.SpawnPoint = spawnPoint;
+            t.anim = anim;
+        });
+
+        o.AddComponent<Model>(m => { m.CastsShadow = true; trunk(m); });
+        var footprint = TowerModels.Footprint[level];
+        o.AddComponent<BoxCollider>(c =>
+        {
+            c.Size = new(footprint, platform, footprint);
+            c.Center = new(0f, platform / 2f, 0f);
+        });
+
+        var whole = new SceneObject[pieces.Length];
+        var broken = new SceneObject[pieces.Length];
+        for (var i = 0; i < pieces.Length; i++)
+        {
+            var piece = pieces[i];
+            whole[i] = world.CreateObject(piece.Name, o.Transform);
+            whole[i].Transform.LocalPosition = piece.At;
+            whole[i].AddComponent<Model>(piece.Build);
+            broken[i] = world.CreateObject(piece.Name + "Broken", o.Transform);
+            broken[i].Transform.LocalPosition = piece.At;
+            broken[i].AddComponent<Model>(m => { m.Tint = TowerModels.Broken; m.CastsShadow = true; piece.Build(m); });
+            // alternate sides, so the pieces of one tower do not pile up in one heap
+            var side = (i & 1) == 0 ? 1f : -1f;
+            broken[i].AddComponent<FallingPiece>(f => f.Throw = new(1.6f * side, 0f, 1.2f + 0.3f * i));
+            broken[i].SetActive(false);
+        }
+
+        var barObject = world.CreateObject(DefenceTemplates.HealthBarName, o.Transform);
+        barObject.Transform.LocalPosition = new(0f, platform + 3.2f + level * 0.6f, 0f);
+        var bar = HealthBar.Build(barObject, new Color(0.3f, 0.8f, 0.3f), 2.2f);
+
+        var hit = world.CreateObject("HitEffect", o.Transform).AddComponent<ParticleEffect>(p =>
+        {
+            p.PlayOnAwake = false;
+            p.Duration = 0.4f;
+            p.Count = 16;
+            p.Color = new(0.75f, 0.65f, 0.5f);
+            p.StartSpeed = 3.5f;
+        });
+        hit.Transform.LocalPosition = new(0f, 1.5f, 0f);
+
+        o.AddComponent<TowerBody>(b =>
+        {
+            b.Index = index;
+            b.Level = level;
+            b.controller = controller;
+            b.healthBar = bar;
+            b.DamageClip = world.Audio.Clips.GetOrRegister(DamageSound, 0.2f);
+            b.HitEffect = hit;
+            b.DestroyEffect = destroyEffect;
+            b.Parts = whole;
+            b.BrokenParts = broken;
+        });
+        return o;
+    }
+
+    /// <summary>The box object: its trigger volume, the controller, the two faces, the kit and the repair burst.</summary>
+    private static SceneObject BuildBox(World world, Transform parent)
+    {
+        var box = world.CreateObject(BoxName, parent);
+        box.Transform.LocalPosition = new(0f, 0f, 3.5f);
+        box.Layer = Layers.Building;
+        box.AddComponent<BoxCollider>(c =>
+        {
+            c.IsTrigger = true;
+            c.Size = new(2.5f, 1f, 2.5f);
+            c.Center = new(0f, 0.5f, 0f);
+        });
+
+        var upgrade = Face(world, box.Transform, UpgradeBoxName, Crate, new(1f, 0.8f, 0.15f), TowerController.ConstructCaption, out var upgradeFill, out var upgradeText, out var upgradeCnt);
+        var fillUpgrade = upgrade.AddComponent<ClipPlayer>(c => c.AddClip(FillClip, 0.4f, loop: true));
+        var repair = Face(world, box.Transform, RepairBoxName, RepairRed, new(0.4f, 0.9f, 0.4f), "REPAIR", out var repairFill, out _, out var repairCnt);
+        var fillRepair = repair.AddComponent<ClipPlayer>(c => c.AddClip(FillClip, 0.4f, loop: true));
+        repair.SetActive(false);
+
+        // a hammer that hovers over the box while it is taking units
+        var kit = world.CreateObject(RepairKitName, box.Transform);
+        kit.Transform.LocalPosition = new(0f, 1.6f, 0f);
+        kit.AddComponent<Model>(m =>
+        {
+            m.Box(new(0f, 0f, 0f), new(0.12f, 0.9f, 0.12f), TowerModels.DarkWood);
+            m.Box(new(0f, 0.45f, 0f), new(0.5f, 0.22f, 0.22f), new(0.6f, 0.62f, 0.66f));
+        });
+        kit.AddComponent<Spinner>(s => s.DegreesPerSecond = 180f);
+        kit.SetActive(false);
+
+        var repaired = world.CreateObject("Repaired", box.Transform).AddComponent<ParticleEffect>(p =>
+        {
+            p.PlayOnAwake = false;
+            p.Duration = 0.6f;
+            p.Count = 40;
+            p.Color = new(0.45f, 1f, 0.5f);
+            p.StartSpeed = 4f;
+            p.Gravity = -1f;
+        });
+        repaired.Transform.LocalPosition = new(0f, 1f, 0f);
+
+        box.AddComponent<TowerController>(t =>
+        {
+            t.UpgradeBox = upgrade;
+            t.Upgrade_Fill = upgradeFill;
+            t.Upgrade_Text = upgradeText;
+            t.Upgrade_Cnt = upgradeCnt;
+            t.RepairBox = repair;
+            t.Repair_Fill = repairFill;
+            t.Repair_Cnt = repairCnt;
+            t.RepairKit = kit;
+            t.FillAnimUpgrade = fillUpgrade;
+            t.FillAnimRepair = fillRepair;
+            t.Repaired = repaired;
+            t.DestroiedClip = world.Audio.Clips.GetOrRegister(DestroyedSound, 1.2f);
+            t.ReapiredClip = world.Audio.Clips.GetOrRegister(RepairedSound, 0.6f);
+            t.BuildClip = world.Audio.Clips.GetOrRegister(BuildSound, 0.8f);
+        });
+        return box;
+    }
+
+    /// <summary>A box face: an open crate on the ground and, above it, its caption, fill bar and count.</summary>
+    private static SceneObject Face(World world, Transform parent, string name, Color crate, Color fillColor, string caption,
+        out Image fill, out Text captionText, out Text count)
+    {
+        var face = world.CreateObject(name, parent);
+        face.AddComponent<Model>(m =>
+        {
+            m.Box(new(0f, 0.04f, 0f), new(2.5f, 0.08f, 2.5f), new(0.95f, 0.85f, 0.3f), "Frame");
+            m.Box(new(0f, 0.1f, 0f), new(2.1f, 0.06f, 2.1f), crate, "Floor");
+            m.Box(new(0f, 0.3f, 1.1f), new(2.4f, 0.4f, 0.18f), crate);
+            m.Box(new(0f, 0.3f, -1.1f), new(2.4f, 0.4f, 0.18f), crate);
+            m.Box(new(1.1f, 0.3f, 0f), new(0.18f, 0.4f, 2.05f), crate);
+            m.Box(new(-1.1f, 0.3f, 0f), new(0.18f, 0.4f, 2.05f), crate);
+            m.CastsShadow = true;
+        });
+        var canvas = world.CreateObject("Canvas", face.Transform);
+        canvas.Transform.LocalPosition = new(0f, 2.4f, 0f);
+        canvas.AddComponent<Canvas>(c => { c.RenderMode = CanvasRenderMode.World; c.ReferenceSize = new(260f, 190f); c.WorldScale = 0.011f; });
+        captionText = InterfaceTemplates.Element(world, "Caption", canvas.Transform, r =>
+        {
+            r.AnchorMin = new(0f, 1f);
+            r.AnchorMax = new(1f, 1f);
+            r.Pivot = new(0.5f, 1f);
+            r.Size = new(0f, 44f);
+        }).AddComponent<Text>(t => { t.text = caption; t.FontSize = 38f; t.Outline = true; });
+        var back = InterfaceTemplates.Element(world, "Back", canvas.Transform, r =>
+        {
+            r.AnchorMin = r.AnchorMax = new(0.5f, 1f);
+            r.Pivot = new(0.5f, 1f);
+            r.Size = new(220f, 32f);
+            r.AnchoredPosition = new(0f, -50f);
+        });
+        back.AddComponent<Image>(i => i.Color = new(0f, 0f, 0f, 0.55f));
+        fill = InterfaceTemplates.Element(world, "Fill", back.Transform, r => r.Stretch(4f)).AddComponent<Image>(i =>
+        {
+            i.Color = fillColor;
+            i.Type = ImageType.Filled;
+            i.FillMethod = FillMethod.Horizontal;
+            i.FillAmount = 0f;
+        });
+        count = InterfaceTemplates.Element(world, "Count", canvas.Transform, r =>
+        {
+            r.AnchorMin = new(0f, 0f);
+            r.AnchorMax = new(1f, 0f);
+            r.Pivot = new(0.5f, 0f);
+            r.Size = new(0f, 90f);
+        }).AddComponent<Text>(t => { t.text = "0"; t.FontSize = 70f; t.Outline = true; });
+        return face;
+    }
+}
+
+/// <summary>Turns its object about the vertical at a steady rate (a working tool, a marker).</summary>
+public sealed class Spinner : Component
+{
+    public float DegreesPerSecond = 90f;
+
+    protected override void Update() =>
+        Transform.LocalRotation = MathX.Yaw(DegreesPerSecond * World.Time.DeltaTime) * Transform.LocalRotation;
+}

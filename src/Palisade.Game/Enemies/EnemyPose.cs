@@ -1,0 +1,83 @@
+using System.Numerics;
+using Palisade.Engine;
+
+namespace Palisade.Game;
+
+/// <summary>
+/// Poses an enemy figure from its animator after the animation step: legs and arms swing while
+/// walking, the weapon rises and comes down onto the impact, the figure flushes red while the hit
+/// clip plays. The remains use <see cref="Falling"/>: the figure tips over backwards.
+/// </summary>
+public sealed class EnemyPose : Component
+{
+    public Animator? animator;
+    public Model? figure;
+    public ClipPlayer? hurt;
+
+    /// <summary>The remains: tip over through the death clip instead of walking and striking.</summary>
+    public bool Falling;
+
+    private static readonly int WalkHash = Animator.StringToHash(EnemyAnimations.Walk);
+    private static readonly int AttackHash = Animator.StringToHash(EnemyAnimations.Attack);
+    private static readonly Color Flush = new(1f, 0.3f, 0.3f);
+
+    private ModelPart? _legL, _legR, _armL;
+    private readonly List<ModelPart> _weapon = new();
+    private readonly List<ModelPart> _upper = new();
+
+    protected override void Start()
+    {
+        if (figure is null) return;
+        _legL = figure.FindPart(EnemyModels.LegL);
+        _legR = figure.FindPart(EnemyModels.LegR);
+        _armL = figure.FindPart(EnemyModels.ArmL);
+        foreach (var p in figure.Parts)
+        {
+            if (p.Name == EnemyModels.Weapon) _weapon.Add(p);
+            if (p.Name is EnemyModels.Weapon or EnemyModels.Torso or EnemyModels.Head or EnemyModels.Upper) _upper.Add(p);
+        }
+    }
+
+    protected override void LateUpdate()
+    {
+        if (animator is null || figure is null) return;
+        var state = animator.CurrentState;
+        var t = animator.StateTime;
+        if (Falling)
+        {
+            var a = MathF.Min(1f, t * t) * MathF.PI / 2f;
+            Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -a);
+            return;
+        }
+        var swing = 0f;
+        var lunge = 0f;
+        var raise = 0f;
+        if (state is not null && state.Hash == WalkHash) swing = MathF.Sin(t * MathF.Tau);
+        else if (state is not null && state.Hash == AttackHash) (raise, lunge) = Blow(t);
+
+        if (_legL is not null) _legL.PoseOffset = new Vector3(0f, 0f, 0.2f * swing);
+        if (_legR is not null) _legR.PoseOffset = new Vector3(0f, 0f, -0.2f * swing);
+        if (_armL is not null) _armL.PoseOffset = new Vector3(0f, 0f, -0.15f * swing);
+        for (var i = 0; i < _upper.Count; i++) _upper[i].PoseOffset = new Vector3(0f, 0f, lunge);
+        for (var i = 0; i < _weapon.Count; i++) _weapon[i].PoseOffset = new Vector3(0f, raise, lunge + 0.15f * swing);
+
+        var flush = hurt is { IsPlaying: true } ? 1f - hurt.NormalizedTime : 0f;
+        figure.Tint = flush > 0f ? Color.Lerp(Color.White, Flush, flush) : Color.White;
+    }
+
+    /// <summary>Raise the weapon over most of the loop, bring it down fast onto the impact, recover.</summary>
+    private static (float Raise, float Lunge) Blow(float t)
+    {
+        t -= MathF.Floor(t);
+        const float impact = EnemyAnimations.ImpactTime;
+        const float windUp = impact * 0.7f;
+        if (t < windUp) return (0.6f * t / windUp, -0.1f * t / windUp);
+        if (t < impact)
+        {
+            var k = (t - windUp) / (impact - windUp);
+            return (0.6f - 0.9f * k, -0.1f + 0.5f * k);
+        }
+        var r = (t - impact) / (1f - impact);
+        return (-0.3f * (1f - r), 0.4f * (1f - r));
+    }
+}
