@@ -13,9 +13,6 @@ public sealed class EnemyBody : Component
     /// <summary>The kill is counted after this, once the destroyed enemy has left its wave.</summary>
     public const float KillReportDelay = 0.25f;
 
-    /// <summary>The spawner's operation that counts a kill, called later by name.</summary>
-    public const string KillReport = "EnemyKilled";
-
     public int index;
     private int Health = 5;
     public int MaxHealth = 5;
@@ -47,7 +44,7 @@ public sealed class EnemyBody : Component
         DropLoot();
         FreePlayersAim();
         var spawner = EnemySpawner.Instance;
-        if (spawner.Exists()) spawner.Invoke(KillReport, KillReportDelay);
+        if (spawner.Exists()) spawner.Invoke(nameof(EnemySpawner.EnemyKilled), KillReportDelay);
         enemy?.Dead();
     }
 
