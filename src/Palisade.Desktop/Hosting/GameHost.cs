@@ -118,7 +118,6 @@ public sealed class GameHost
 
             if (pause.IsOpen)
             {
-                pause.Hold(_world);
                 if (Raylib.IsMouseButtonPressed(MouseButton.Left))
                 {
                     switch (PauseMenu.HitTest(Raylib.GetMousePosition(), screen))
