@@ -1,7 +1,8 @@
 using System.Numerics;
 using Palisade.Engine;
+using Palisade.Game;
 
-namespace Palisade.Game.Tests.Playthrough;
+namespace Palisade.Autoplay;
 
 /// <summary>
 /// Plays level 1 through the same input the keyboard gives (the "Horizontal" and "Vertical"
@@ -10,7 +11,7 @@ namespace Palisade.Game.Tests.Playthrough;
 /// steers toward it with a small proportional controller; when it stops making headway (a
 /// tree's or rock's solid core in the way) it sidesteps for a moment.
 /// </summary>
-internal sealed class ScriptedPlayer(World world, int woodWanted = 3)
+public sealed class ScriptedPlayer(World world, int woodWanted = 3)
 {
     public const float Frame = 1f / 60f;
 
@@ -54,7 +55,10 @@ internal sealed class ScriptedPlayer(World world, int woodWanted = 3)
         return done();
     }
 
-    internal void Act()
+    /// <summary>Wood it chops before it turns to gold; the fighting player raises it to a tower's price.</summary>
+    public int WoodWanted { get; set; } = woodWanted;
+
+    public void Act()
     {
         var pos = Player.Transform.Position;
         if (Castle.IsComplete)
@@ -74,7 +78,7 @@ internal sealed class ScriptedPlayer(World world, int woodWanted = 3)
             return;
         }
 
-        var item = NearestLooseItem(pos, Wood < woodWanted ? null : Resource.Gold, 10f);
+        var item = NearestLooseItem(pos, Wood < WoodWanted ? null : Resource.Gold, 10f);
         if (item is not null)
         {
             Doing = "picking up an item";
@@ -82,7 +86,7 @@ internal sealed class ScriptedPlayer(World world, int woodWanted = 3)
             return;
         }
 
-        if (Wood < woodWanted)
+        if (Wood < WoodWanted)
         {
             var tree = NearestSource(pos, Resource.Wood);
             if (tree is not null)
@@ -123,7 +127,7 @@ internal sealed class ScriptedPlayer(World world, int woodWanted = 3)
     /// Walks toward <paramref name="target"/> on the ground, round the buildings by the level's
     /// walking grid when they stand between; stands still within a few centimetres.
     /// </summary>
-    internal void Steer(Vector3 pos, Vector3 target)
+    public void Steer(Vector3 pos, Vector3 target)
     {
         target = NextCorner(pos, target);
         var d = Flat(target - pos);
