@@ -18,6 +18,7 @@ public static class Program
         if (parsed.Options is not { } options) return parsed.ExitCode;
 
         Action<World, GameOptions> setup;
+        IReadOnlyList<SpriteSheetFile> sheets = [];
         if (options.Demo) setup = (w, game) => DemoScenes.Setup(w, game, options.DemoFigures);
         else
         {
@@ -32,6 +33,7 @@ public static class Program
                 return ContentError;
             }
             setup = (w, game) => PalisadeGame.Setup(w, game, content);
+            sheets = content.SpriteSheets;
         }
 
         // Asked before anything else starts, so the one line saying what is missing is all that prints.
@@ -45,7 +47,7 @@ public static class Program
         var vibration = new CameraShakeVibration();
         var world = new World(DesktopServices.Create(options.Game, log, vibration)) { RethrowComponentErrors = false };
         vibration.World = world;
-        var host = new GameHost(world, setup, options, start);
+        var host = new GameHost(world, setup, options, start) { SpriteSheets = sheets };
         return host.Run();
     }
 }

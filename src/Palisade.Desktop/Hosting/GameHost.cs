@@ -3,6 +3,7 @@ using System.Numerics;
 using Palisade.Desktop.Devices;
 using Palisade.Desktop.Rendering;
 using Palisade.Engine;
+using Palisade.Game;
 using Raylib_cs;
 
 namespace Palisade.Desktop.Hosting;
@@ -29,6 +30,9 @@ public sealed partial class GameHost
     // focus: only changes count, and only once the window has had it (a bare X server never gives it)
     private bool _focusSeen;
     private bool _focused = true;
+
+    /// <summary>The sprite sheets the interface's images may show.</summary>
+    public IReadOnlyList<SpriteSheetFile> SpriteSheets { get; init; } = [];
 
     public GameHost(World world, Action<World, GameOptions> setup, LaunchOptions options, long startTimestamp)
     {
@@ -72,7 +76,8 @@ public sealed partial class GameHost
         using var font = FontLibrary.Load(log);
         using var sound = new SoundDevice(_world);
         using var renderer = new WorldRenderer();
-        var painter = new CanvasPainter(font);
+        using var sprites = new SpriteTextures(SpriteSheets);
+        var painter = new CanvasPainter(font, sprites);
         var devices = new DeviceInput();
         var pause = new PauseMenu();
 

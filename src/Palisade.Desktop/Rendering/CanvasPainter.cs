@@ -21,7 +21,13 @@ internal sealed class CanvasPainter
     private readonly List<(float Depth, Canvas Canvas)> _worldCanvases = new();
     private readonly List<UIRectangle> _hud = new(64);
 
-    public CanvasPainter(FontLibrary font) => _font = font;
+    private readonly SpriteTextures? _sprites;
+
+    public CanvasPainter(FontLibrary font, SpriteTextures? sprites = null)
+    {
+        _font = font;
+        _sprites = sprites;
+    }
 
     /// <summary>The pointer, for the hover look of buttons; outside the window when there is none.</summary>
     public Vector2 Pointer { get; set; } = new(-1, -1);
@@ -163,12 +169,17 @@ internal sealed class CanvasPainter
 
     private static Rectangle Rect(UIRectangle r) => new(r.X, r.Y, r.Width, r.Height);
 
-    private static void DrawImage(Image image, UIRectangle r)
+    private void DrawImage(Image image, UIRectangle r)
     {
         var c = image.Color;
         if (image.Sprite is { } sprite) c = new EngineColor(c.R * sprite.Tint.R, c.G * sprite.Tint.G, c.B * sprite.Tint.B, c.A * sprite.Tint.A);
         if (c.A <= 0.003f || r.Width <= 0 || r.Height <= 0) return;
         var col = ToRaylib(c);
+        if (image.Sprite is { } shown && _sprites is not null && _sprites.TryGet(shown, out var texture, out var source))
+        {
+            Raylib.DrawTexturePro(texture, source, Rect(r), Vector2.Zero, 0f, col);
+            return;
+        }
         if (image.Type == ImageType.Simple)
         {
             Raylib.DrawRectangleRec(Rect(r), col);

@@ -36,7 +36,7 @@ public static class ContentLoader
             levels[n - 1] = LoadLevel(path, n, stats);
             files[n - 1] = path;
         }
-        return new GameContent(stats, levels, files);
+        return new GameContent(stats, levels, files) { SpriteSheets = SpriteSheetFiles.Load(contentDir) };
     }
 
     public static Stats LoadBalance(string path) => ParseBalance(ReadFile(path), path);

@@ -14,6 +14,9 @@ public sealed class GameContent(Stats stats, IReadOnlyList<LevelLayout> levels, 
     /// <summary>The file each level's layout came from; a level without a file of its own reuses level 1's.</summary>
     public IReadOnlyList<string> LevelFiles { get; } = levelFiles;
 
+    /// <summary>The sprite sheets shipped with the game, for the sprite animations.</summary>
+    public IReadOnlyList<SpriteSheetFile> SpriteSheets { get; init; } = [];
+
     /// <summary>The layout of level <paramref name="level"/> (1 to <see cref="LevelCount"/>).</summary>
     public LevelLayout Level(int level)
     {

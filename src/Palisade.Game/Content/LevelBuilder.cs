@@ -25,6 +25,9 @@ public sealed partial class LevelBuilder : ILevelBuilder
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(content);
         RegisterTemplates(world);
+        // the sheets shipped in the content folder are the ones the sprite animations play
+        if (world.Services.Sprites is SpriteSheetRegistry sheets)
+            foreach (var sheet in content.SpriteSheets) sheets.Add(sheet.Name, sheet.Frames, Color.White);
         GameScenes.Register(world, content, new LevelBuilder());
     }
 
@@ -59,6 +62,8 @@ public sealed partial class LevelBuilder : ILevelBuilder
 
         var hud = world.Spawn(InterfaceTemplates.Hud, Vector3.Zero, Quaternion.Identity);
         hud.Name = UIManagerName;
+        var levelName = hud.Required<UIManager>(InterfaceTemplates.Hud).LevelName;
+        if (levelName is not null) levelName.text = LevelTitle(level, layout.title);
 
         BuildGround(world, layout.ground);
 
@@ -84,15 +89,26 @@ public sealed partial class LevelBuilder : ILevelBuilder
 
         castle.Unlockes = BuildUnlocks(world, layout.castle, castle.Meshes.Length, named);
 
-        BuildFight(world, gm, layout);
+        var fight = BuildFight(world, gm, layout);
+        BuildGuides(world, gm, layout, castle, fight, named);
     }
 
+    /// <summary>The level's name on the HUD: its number, then its title when it has one.</summary>
+    public static string LevelTitle(int level, string title) =>
+        "LEVEL " + level.ToString(System.Globalization.CultureInfo.InvariantCulture) + (title.Length > 0 ? " · " + title.ToUpperInvariant() : "");
+
+    /// <summary>What the fight put in the level, for the guides to point at.</summary>
+    private sealed record Fight(Dictionary<string, TowerController> Towers, EnemySpawner Spawner, Portal Portal);
+
     /// <summary>The tower sites, the wave spawner with its ship and waves, and the portal.</summary>
-    private static void BuildFight(World world, GameManager gm, LevelLayout layout)
+    private static Fight BuildFight(World world, GameManager gm, LevelLayout layout)
     {
-        foreach (var tower in layout.towers) TowerTemplates.SpawnTower(world, tower);
-        WaveTemplates.SpawnSpawner(world, layout.spawner, layout.waves);
-        gm.portal = PortalTemplates.SpawnPortal(world, layout.portal).SceneObject;
+        var towers = new Dictionary<string, TowerController>(StringComparer.Ordinal);
+        foreach (var tower in layout.towers) towers[tower.name] = TowerTemplates.SpawnTower(world, tower);
+        var spawner = WaveTemplates.SpawnSpawner(world, layout.spawner, layout.waves);
+        var portal = PortalTemplates.SpawnPortal(world, layout.portal);
+        gm.portal = portal.SceneObject;
+        return new Fight(towers, spawner, portal);
     }
 
     private static void Add(Dictionary<string, SceneObject> named, SceneObject o)

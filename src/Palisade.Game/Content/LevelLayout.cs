@@ -58,6 +58,18 @@ public sealed class LevelLayout
     [OptionalField] public TrapLayout[] traps = [];
 
     [OptionalField] public HealAreaLayout[] healAreas = [];
+
+    /// <summary>The level's name, shown on the HUD after its number.</summary>
+    [OptionalField] public string title = "";
+
+    /// <summary>The step-by-step guide; the first level has one.</summary>
+    [OptionalField] public TutorialLayout? tutorial;
+
+    /// <summary>Signs that show while an object is up.</summary>
+    [OptionalField] public GuideLayout[] guides = [];
+
+    /// <summary>Toys that jump when the space key is pressed.</summary>
+    [OptionalField] public Vector3[] jumpToys = [];
 }
 
 /// <summary>The walkable ground: a flat rectangle centred on the origin.</summary>

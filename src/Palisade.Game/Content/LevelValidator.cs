@@ -69,6 +69,8 @@ internal static partial class LevelValidator
 
         Fight(c, l, stats, names);
         Arsenal(c, l, stats, names);
+        Tutorial(c, l);
+        Guides(c, l, names);
 
         Unlocks(c, l.castle, names);
         ContentRanges.Level.Check(c, l);

@@ -143,4 +143,15 @@ public static class Palette
     public static readonly Color TrapFill = new(0.95f, 0.4f, 0.2f);
     public static readonly Color HealStone = new(0.75f, 0.78f, 0.72f);
     public static readonly Color HealGlow = new(0.4f, 1f, 0.55f, 0.55f);
+
+    // tutorial and small visuals
+    public static readonly Color PointerArrow = new(1f, 0.55f, 0.1f);
+    public static readonly Color PointerRing = new(1f, 0.85f, 0.25f, 0.7f);
+    public static readonly Color TutorialBox = new(0.1f, 0.12f, 0.2f, 0.85f);
+    public static readonly Color TutorialText = new(1f, 0.92f, 0.6f);
+    public static readonly Color SignBoard = new(0.75f, 0.55f, 0.3f);
+    public static readonly Color SignText = new(1f, 0.95f, 0.8f);
+    public static readonly Color CallFlag = new(0.85f, 0.2f, 0.15f);
+    public static readonly Color ToyCrate = new(0.3f, 0.55f, 0.9f);
+    public static readonly Color LevelName = new(1f, 0.95f, 0.8f);
 }

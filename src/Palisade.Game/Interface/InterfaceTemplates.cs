@@ -16,6 +16,12 @@ public static class InterfaceTemplates
     /// <summary>Name of the HUD's on-screen joystick object, which the level builder hands to the player.</summary>
     public const string JoystickName = "Joystick";
 
+    /// <summary>Name of the label that names the level being played.</summary>
+    public const string LevelNameName = "LevelName";
+
+    /// <summary>The sprite sheet of the spinning coin on the gold counter.</summary>
+    public const string CoinSheet = "Coin";
+
     public const string InventoryFullSound = "InventoryFull";
 
     public const string ClipPunch = "Punch";
@@ -60,7 +66,9 @@ public static class InterfaceTemplates
         var game = Element(world, "GamePanel", root.Transform, r => r.Stretch());
 
         // counters
-        Counter(world, game.Transform, "GoldCounter", 20f, Palette.Gold, out var goldText, out var goldAnim);
+        var gold = Counter(world, game.Transform, "GoldCounter", 20f, Palette.Gold, out var goldText, out var goldAnim);
+        // the coin spins from its sheet; without the sheet the icon stays a plain gold square
+        gold.Transform.Find("Icon")!.SceneObject.AddComponent<SpriteAnim>(a => { a.SpriteName = CoinSheet; a._FrameRate = 12; a._loop = true; });
         Counter(world, game.Transform, "WoodCounter", 84f, Palette.WoodIcon, out var woodText, out var woodAnim);
 
         // progress bar with its first wave mark
@@ -80,6 +88,18 @@ public static class InterfaceTemplates
             s.FillColor = Palette.ProgressFill;
         });
         var mark = world.Spawn(WaveMark, Vector3.Zero, Quaternion.Identity, bar.Transform);
+        var levelName = Element(world, LevelNameName, game.Transform, r =>
+        {
+            r.AnchorMin = r.AnchorMax = new(0.5f, 0f);
+            r.AnchoredPosition = new(0f, 84f);
+            r.Size = new(700f, 36f);
+        }).AddComponent<Text>(t =>
+        {
+            t.text = "";
+            t.FontSize = 26f;
+            t.Outline = true;
+            t.Color = Palette.LevelName;
+        });
 
         // sound and vibration switches: the "off" face lies over the "on" face, so whichever shows is clicked
         var soundOn = SwitchFace(world, game.Transform, "SoundOn", 0, "SOUND ON", true);
@@ -137,6 +157,7 @@ public static class InterfaceTemplates
             u.Settings = [soundOn, soundOff, vibrateOn, vibrateOff];
             u.WaveEndPoint = [mark.GetComponent<UIRect>()!];
             u.WaveEndPointTemplate = world.Templates.Get(WaveMark);
+            u.LevelName = levelName;
             u.IFClip = world.Audio.Clips.GetOrRegister(InventoryFullSound, 0.3f);
         });
 

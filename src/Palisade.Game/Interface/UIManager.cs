@@ -42,6 +42,9 @@ public sealed class UIManager : Component
     [Required] public Text?[] ResourceText = new Text?[2];
     public SceneObject?[] Settings = new SceneObject?[4];
     public List<UIRect> WaveEndPoint = new();
+
+    /// <summary>The name of the level being played, under the progress bar.</summary>
+    public Text? LevelName;
     private Routine? ProgessCo;
     private float progressValue;
     private float UATimer;

@@ -189,6 +189,7 @@ public class LevelLayoutTests
             d.Remove("storage");
             d.Remove("goldPiles");
             d.Remove("limitUpgrader");
+            d.Remove("tutorial"); // it starts at a gold pile
             Castle(d)["unlocks"]![0]!.AsArray().RemoveAt(0); // "Storage" is gone with it
             Castle(d)["unlocks"]![1]!.AsArray().RemoveAt(1); // and "GoldPile2"
         }));

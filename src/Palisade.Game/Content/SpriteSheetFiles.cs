@@ -1,0 +1,54 @@
+using System.Buffers.Binary;
+
+namespace Palisade.Game;
+
+/// <summary>One sprite sheet shipped in content/sprites: a PNG strip of square frames, left to right.</summary>
+public sealed record SpriteSheetFile(string Name, string Path, int Frames, int FrameSize);
+
+/// <summary>
+/// Finds the sprite sheets in the content folder's sprites/ folder. A sheet is named by its file
+/// (Coin.png is the sheet "Coin"); its frames are squares as high as the picture, so a 512 × 64
+/// strip holds 8. Only the PNG header is read here; the desktop loads the pictures.
+/// </summary>
+public static class SpriteSheetFiles
+{
+    public const string Folder = "sprites";
+
+    private static readonly byte[] Signature = [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A];
+
+    /// <summary>The sheets under <paramref name="contentDir"/>, by name; none when there is no sprites folder.</summary>
+    public static IReadOnlyList<SpriteSheetFile> Load(string contentDir)
+    {
+        var dir = System.IO.Path.Combine(contentDir, Folder);
+        if (!Directory.Exists(dir)) return [];
+        var files = Directory.GetFiles(dir, "*.png");
+        Array.Sort(files, StringComparer.Ordinal);
+        var sheets = new List<SpriteSheetFile>(files.Length);
+        foreach (var f in files) sheets.Add(Read(f));
+        return sheets;
+    }
+
+    /// <summary>Reads a sheet's size from its PNG header; a file that is no PNG strip of square frames is a content error.</summary>
+    public static SpriteSheetFile Read(string path)
+    {
+        Span<byte> head = stackalloc byte[24];
+        int read;
+        try
+        {
+            using var s = File.OpenRead(path);
+            read = s.ReadAtLeast(head, head.Length, throwOnEndOfStream: false);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ContentException(path, "", "cannot be read: " + e.Message, e);
+        }
+        // signature, then the IHDR chunk: length, type, width, height (big-endian)
+        if (read < head.Length || !head[..8].SequenceEqual(Signature) || !head[12..16].SequenceEqual("IHDR"u8))
+            throw new ContentException(path, "", "is not a PNG picture");
+        var width = BinaryPrimitives.ReadInt32BigEndian(head[16..20]);
+        var height = BinaryPrimitives.ReadInt32BigEndian(head[20..24]);
+        if (height <= 0 || width < height || width % height != 0)
+            throw new ContentException(path, "", $"must be a strip of square frames, its width a whole number of times its height (is {width} × {height})");
+        return new SpriteSheetFile(System.IO.Path.GetFileNameWithoutExtension(path), path, width / height, height);
+    }
+}

@@ -1,0 +1,183 @@
+using Palisade.Engine;
+
+namespace Palisade.Game;
+
+// The steps, tested once a frame for the current one. Steps run 0 to 14 without a 7: step 6
+// jumps to 8. Where a step says "then test the next step", both may pass in one frame.
+public sealed partial class Tut1
+{
+    public const int LastStep = 14;
+
+    private static int Wood => Counter(Resource.Wood);
+    private static int Gold => Counter(Resource.Gold);
+
+    protected override void Update()
+    {
+        switch (state)
+        {
+            case 0:
+                timer -= World.Time.DeltaTime;
+                if (timer > 0f) break;
+                state = 1;
+                TextBox?.SetActive(true);
+                SetText(BuildCastleText);
+                StopPointer();
+                // the pointer is not hidden first: it is not shown yet
+                StartPointer(Target(0));
+                break;
+            case 1:
+                if (PileEmpty()) Advance(2, BuildCastleText, Target(1));
+                break;
+            case 2:
+                if (Active(1)) Advance(3, BuildTowerText, Target(2), a: Activated(0));
+                break;
+            case 3:
+                if (Wood >= 5) Advance(4, BuildTowerText, Target(3));
+                Step4();
+                break;
+            case 4:
+                Step4();
+                break;
+            case 5:
+                if (!Active(3)) break;
+                state = 6;
+                TextBox?.SetActive(false);
+                SetText("");
+                PointerChild()?.SetActive(false);
+                Pointer?.SceneObject.SetActive(false);
+                Activated(1)?.SetActive(false);
+                StopPointer();
+                StartPointer(Target(5), c: true, d: 0f);
+                break;
+            case 6:
+                if (!Active(4)) break;
+                state = 8;
+                PointerChild()?.SetActive(true);
+                Pointer?.SceneObject.SetActive(false);
+                SetText(RepairTowerText);
+                TextBox?.SetActive(true);
+                StopPointer();
+                StartPointer(Target(6), c: true, d: 1f);
+                break;
+            case 8:
+                Step8();
+                CastleTest();
+                break;
+            case 9:
+                if (Gold >= 3) Advance(10, UpgradeCastleText, Target(7));
+                CastleTest();
+                break;
+            case 10:
+                if (Active(6)) Advance(11, BuildSecondTowerText, Target(2));
+                break;
+            case 11:
+                if (Wood >= 10) Advance(12, BuildSecondTowerText, Target(8));
+                Step12();
+                break;
+            case 12:
+                Step12();
+                break;
+            case 13:
+                if (!Active(8)) break;
+                state = LastStep;
+                PointerChild()?.SetActive(false);
+                Pointer?.SceneObject.SetActive(false);
+                StopPointer();
+                StartPointer(Target(9), c: true, d: 1f);
+                break;
+        }
+    }
+
+    private void Step4()
+    {
+        if (state == 4 && Active(2)) Advance(5, CallEnemyText, Target(4));
+    }
+
+    private void Step12()
+    {
+        if (state != 12 || !Active(7)) return;
+        state = 13;
+        TextBox?.SetActive(false);
+        SetText("");
+        Pointer?.SceneObject.SetActive(false);
+        Activated(1)?.SetActive(true);
+    }
+
+    private void Step8()
+    {
+        var repairDue = Active(4);
+        if (!repairDue) Pointer?.SceneObject.SetActive(false);
+        if (!Active(5) || repairDue) return;
+        SetText(UpgradeCastleText);
+        if (Gold > 2)
+        {
+            state = 10;
+            StopPointer();
+            StartPointer(Target(7));
+            return;
+        }
+        state = 9;
+        var gold = LooseGold();
+        if (gold is null) return;
+        StopPointer();
+        StartPointer(gold.Transform);
+    }
+
+    /// <summary>The castle rose while the player was still on the repair or the gold: on to the second tower.</summary>
+    private void CastleTest()
+    {
+        if (!Active(6)) return;
+        state = 11;
+        Pointer?.SceneObject.SetActive(false);
+        StopPointer();
+        StartPointer(Target(2));
+    }
+
+    /// <summary>Moves to step <paramref name="n"/> with text <paramref name="x"/>, pointing at <paramref name="p"/>.</summary>
+    private void Advance(int n, string x, Transform? p, bool c = false, float d = 1f, SceneObject? a = null)
+    {
+        state = n;
+        SetText(x);
+        Pointer?.SceneObject.SetActive(false);
+        StopPointer();
+        StartPointer(p, c, d, a);
+    }
+
+    /// <summary>
+    /// The first gold item lying loose in the level. Items already on the player's back or flying
+    /// into a box are left out: the pointer is there to lead the player to gold on the ground.
+    /// </summary>
+    private Drop? LooseGold()
+    {
+        _drops.Clear();
+        World.FindObjectsOfType(_drops);
+        foreach (var d in _drops)
+            if (d.type == Resource.Gold && !d.isStacked && !d.SceneObject.IsDestroyPending) return d;
+        return null;
+    }
+
+    private bool PileEmpty()
+    {
+        var pile = Triggers.Length > 0 && Triggers[0].Exists() ? Triggers[0]!.GetComponent<GoldPickUp>() : null;
+        return pile is not null && pile.CurCount == 0;
+    }
+
+    private bool Active(int trigger) => (uint)trigger < (uint)Triggers.Length && Triggers[trigger].Exists() && Triggers[trigger]!.ActiveInHierarchy;
+
+    private Transform? Target(int i) => (uint)i < (uint)Targets.Length ? Targets[i] : null;
+
+    private SceneObject? Activated(int i) => (uint)i < (uint)Activation.Length && Activation[i].Exists() ? Activation[i] : null;
+
+    private SceneObject? PointerChild() => Pointer is not null && Pointer.ChildCount > 0 ? Pointer.GetChild(0).SceneObject : null;
+
+    private void SetText(string x)
+    {
+        if (TutText is not null) TutText.text = x;
+    }
+
+    private static int Counter(Resource r)
+    {
+        var gm = GameManager.Instance;
+        return gm.Exists() ? gm.Resources[(int)r] : 0;
+    }
+}
