@@ -22,6 +22,7 @@ internal static class ContentRanges
     {
         { "level", 1, GameContent.LevelCount },
         { "ground.size", 4, 1000 },
+        { "ground.outline", -Reach, Reach },
         { "position", -Reach, Reach },
         { "respawnPoint", -Reach, Reach },
         { "labels.level", -Reach, Reach },

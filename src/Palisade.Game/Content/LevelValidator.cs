@@ -74,6 +74,8 @@ internal static partial class LevelValidator
 
         Unlocks(c, l.castle, names);
         ContentRanges.Level.Check(c, l);
+        // after the ranges, so a number far out of the world is named as that
+        Ground(c, l);
     }
 
     private static void Counters(ContentChecks c, CountersLayout counters)
