@@ -124,7 +124,9 @@ public sealed partial class DefendingPlayer
             Fight(pos, enemy);
             return;
         }
-        if (castle.State < CastleLevel || tower.State == 0 && _gatherer.Wood < tower.Costs[0] - tower.StoredReso_Upgrade && Player.OnObject != tower.SceneObject)
+        // on the site's box it stays while it still has wood to pour; with none left it goes for more
+        var pouring = Player.OnObject == tower.SceneObject && _gatherer.Wood > 0;
+        if (castle.State < CastleLevel || tower.State == 0 && _gatherer.Wood < tower.Costs[0] - tower.StoredReso_Upgrade && !pouring)
         {
             if (enemy is not null && !Idle && _targetSeenFor >= Skill.ReactionSeconds)
             {

@@ -5,12 +5,13 @@ namespace Palisade.Game.Tests.Content;
 
 public class ArsenalLayoutTests
 {
-    private const string File = "content/levels/level-1.json";
+    // level 4 is the first that fields the whole arsenal
+    private const string File = "content/levels/level-4.json";
 
     private static string ShippedLevel() =>
-        System.IO.File.ReadAllText(Path.Combine(ContentLoader.FindContentDir(), "levels", "level-1.json"));
+        System.IO.File.ReadAllText(Path.Combine(ContentLoader.FindContentDir(), "levels", "level-4.json"));
 
-    private static LevelLayout Parse(string json) => ContentLoader.ParseLevel(json, File, 1, ShippedContent.Load().Stats);
+    private static LevelLayout Parse(string json) => ContentLoader.ParseLevel(json, File, 4, ShippedContent.Load().Stats);
 
     private static string Changed(Action<JsonObject> change)
     {
@@ -67,13 +68,14 @@ public class ArsenalLayoutTests
     }
 
     [Fact]
-    public void Level_one_builds_its_cannon_site_weapons_trap_and_heal_area_from_the_file()
+    public void Level_four_builds_its_cannon_sites_weapons_traps_and_heal_area_from_the_file()
     {
-        var layout = ShippedContent.Load().Level(1);
+        var layout = ShippedContent.Load().Level(4);
         using var s = GameFixture.Level(layout);
         var w = s.World;
-        var cannon = w.FindObjectOfType<CannonController>()!;
-        Assert.Equal(layout.cannons[0].box.position, cannon.Transform.Position);
+        var cannons = w.FindObjectsOfType<CannonController>();
+        Assert.Equal(layout.cannons.Length, cannons.Count);
+        var cannon = cannons.Single(c => c.Transform.Position == layout.cannons[0].box.position);
         Assert.Equal(0, cannon.State);
         Assert.Equal(ShippedContent.Load().Stats.cannonComSets[0].Costs, cannon.Costs);
 
@@ -86,7 +88,9 @@ public class ArsenalLayoutTests
         var herd = stable.Bulls!.SceneObject.GetComponent<Bull>()!;
         Assert.Equal((layout.bulls!.distance, layout.bulls.speed, layout.bulls.damage), (herd.Distance, herd.speed, herd.damage));
 
-        Assert.Equal(layout.traps[0].position, w.FindObjectOfType<Trap>()!.Transform.Position);
+        Assert.Equal(layout.traps.Select(t => t.position).Order(ByXz), w.FindObjectsOfType<Trap>().Select(t => t.Transform.Position).Order(ByXz));
         Assert.Equal(layout.healAreas[0].position, w.FindObjectOfType<HealArea>()!.Transform.Position);
     }
+
+    private static readonly Comparer<System.Numerics.Vector3> ByXz = Comparer<System.Numerics.Vector3>.Create((a, b) => (a.X, a.Z).CompareTo((b.X, b.Z)));
 }
