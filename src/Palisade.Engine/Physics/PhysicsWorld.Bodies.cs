@@ -231,7 +231,7 @@ public sealed partial class PhysicsWorld
             c.ShapeDirty = false;
             c.SeenVersion = version;
             var rotation = t.Rotation;
-            if (rotation != c.AppliedRotation)
+            if (rotation != c.AppliedRotation && c.TurnMatters(c.AppliedRotation, rotation))
             {
                 c.AppliedRotation = rotation;
                 body.Orientation = rotation;

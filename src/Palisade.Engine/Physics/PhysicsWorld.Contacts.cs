@@ -22,12 +22,13 @@ public sealed partial class PhysicsWorld
     /// Jitter2's broad-phase filter, called for shape pairs whose boxes overlap before it makes
     /// contacts: only solid pairs with something it moves are pushed apart.
     /// </summary>
-    private static bool OnBroadPhasePair(IDynamicTreeProxy pa, IDynamicTreeProxy pb)
+    private bool OnBroadPhasePair(IDynamicTreeProxy pa, IDynamicTreeProxy pb)
     {
         if (pa is not IOwnedShape sa || pb is not IOwnedShape sb) return true;
         var a = sa.Owner;
         var b = sb.Owner;
         if (!a.IsLive || !b.IsLive || a.IsTrigger || b.IsTrigger || a.JBody is not { } ja || b.JBody is not { } jb) return false;
+        if (Ignored(a, b)) return false;
         return (ja.MotionType == MotionType.Dynamic || jb.MotionType == MotionType.Dynamic) && !Related(a, b);
     }
 
@@ -41,7 +42,7 @@ public sealed partial class PhysicsWorld
         if (pa is not IOwnedShape sa || pb is not IOwnedShape sb) return;
         var a = sa.Owner;
         var b = sb.Owner;
-        if (!a.IsLive || !b.IsLive || Related(a, b)) return;
+        if (!a.IsLive || !b.IsLive || Ignored(a, b) || Related(a, b)) return;
         var ida = a.ContactId;
         var idb = b.ContactId;
         var key = ida < idb ? ((long)ida << 32) | (uint)idb : ((long)idb << 32) | (uint)ida;
@@ -212,8 +213,8 @@ public sealed partial class PhysicsWorld
 
     private readonly record struct Pair(Collider A, Collider B, int IdA, int IdB, long Key, bool Trigger);
 
-    private sealed class ContactFilter : IBroadPhaseFilter
+    private sealed class ContactFilter(PhysicsWorld physics) : IBroadPhaseFilter
     {
-        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) => OnBroadPhasePair(proxyA, proxyB);
+        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) => physics.OnBroadPhasePair(proxyA, proxyB);
     }
 }

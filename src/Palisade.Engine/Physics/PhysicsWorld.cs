@@ -29,12 +29,14 @@ public sealed partial class PhysicsWorld
             SubstepCount = 2,
             // sleeping pairs drop out of the broad phase, which would read as contacts ending
             AllowDeactivation = false,
-            BroadPhaseFilter = new ContactFilter(),
+            BroadPhaseFilter = new ContactFilter(this),
         };
         _rayPre = RayPre;
         _rayPost = RayPost;
         _onPotentialPair = OnPotentialPair;
         _moverPre = MoverPre;
+        _treeFilter = TreeFilter;
+        _jworld.DynamicTree.Filter = _treeFilter;
     }
 
     // Jitter2 keeps its bodies in unmanaged memory (about 1.8 MB a world) that only Dispose
