@@ -23,6 +23,7 @@ public static class LevelRun
             // as in the desktop game: a component that throws is logged and play goes on; the run counts the errors
             RethrowComponentErrors = false,
         };
+        world.Physics.Repeatable = true;
         LevelBuilder.Register(world, content);
         world.Scenes.Load(GameScenes.StartScene);
         var startFrames = (int)(StartSeconds / Frame);

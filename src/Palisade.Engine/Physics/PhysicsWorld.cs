@@ -79,6 +79,17 @@ public sealed class PhysicsWorld
 
     public World World { get; }
 
+    /// <summary>
+    /// Solves contacts in creation order rather than the physics library's faster hash order, so a
+    /// seeded world plays the same in every process whatever runs beside it (the balance
+    /// simulator's runs); slower, so the game itself leaves it off.
+    /// </summary>
+    public bool Repeatable
+    {
+        get => _jworld.SolveMode == Jitter2.SolveMode.Deterministic;
+        set => _jworld.SolveMode = value ? Jitter2.SolveMode.Deterministic : Jitter2.SolveMode.Regular;
+    }
+
     public Vector3 Gravity
     {
         get => _jworld.Gravity;
@@ -272,6 +283,9 @@ public sealed class PhysicsWorld
         _candidates.Clear();
         _candidateKeys.Clear();
         _jworld.DynamicTree.EnumerateOverlaps(_onPotentialPair, multiThread: false);
+        // the tree hands pairs over in the order of its hash set, whose hashing is seeded afresh in
+        // every process; in key order, contacts arrive in the same order every run of a seeded world
+        _candidates.Sort(ByKey);
         FindContacts();
         Dispatch();
         _stepCount++;
@@ -393,6 +407,8 @@ public sealed class PhysicsWorld
     /// they stand with the step's final poses: the broad-phase filter runs before anything moves,
     /// so a pair that begins to overlap during the step would reach it one step late.
     /// </summary>
+    private static readonly Comparison<Pair> ByKey = (x, y) => x.Key.CompareTo(y.Key);
+
     private void OnPotentialPair(IDynamicTreeProxy pa, IDynamicTreeProxy pb)
     {
         if (pa is not IOwnedShape sa || pb is not IOwnedShape sb) return;
