@@ -23,7 +23,6 @@ public sealed partial class DefendingPlayer
     private readonly ScriptedPlayer _gatherer;
     private readonly List<Enemy> _enemies = new();
     private readonly List<TowerController> _towers = new();
-    private readonly List<Vector3> _path = new();
 
     // how long each thing has been in sight, against the skill's reaction time
     private float _enemiesSeenFor;
@@ -97,7 +96,7 @@ public sealed partial class DefendingPlayer
         if (portal.Exists() && portal.ActiveInHierarchy)
         {
             Doing = "walking into the portal";
-            Walk(pos, portal.Transform.Position);
+            _gatherer.Walk(pos, portal.Transform.Position);
             return;
         }
 
@@ -126,7 +125,7 @@ public sealed partial class DefendingPlayer
         if (tower.State == 0)
         {
             Doing = "building the tower";
-            Walk(pos, tower.Transform.Position);
+            _gatherer.Walk(pos, tower.Transform.Position);
             return;
         }
         if (enemy is not null)
@@ -151,7 +150,7 @@ public sealed partial class DefendingPlayer
         if (Spawner.IsActivated && Spawner.State < Spawner.Meshes.Length)
         {
             Doing = "walking to the call zone";
-            Walk(pos, Spawner.Transform.Position);
+            _gatherer.Walk(pos, Spawner.Transform.Position);
             return;
         }
         Doing = "waiting for the wave";
@@ -165,7 +164,7 @@ public sealed partial class DefendingPlayer
         var away = pos - at;
         away.Y = 0f;
         var spot = away.LengthSquared() > 1e-4f ? at + Vector3.Normalize(away) * FightDistance : at;
-        Walk(pos, spot);
+        _gatherer.Walk(pos, spot);
     }
 
     /// <summary>Presses a weapon's button once it has been showing for the reaction time.</summary>

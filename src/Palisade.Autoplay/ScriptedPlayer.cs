@@ -21,6 +21,7 @@ public sealed class ScriptedPlayer(World world, int woodWanted = 3)
     private readonly List<ResoDropper> _sources = new();
     private readonly List<Drop> _drops = new();
     private readonly List<GoldPickUp> _piles = new();
+    private readonly List<Vector3> _path = new();
     private Vector3 _lastPos;
     private float _stuckFor;
     private float _sidestepLeft;
@@ -73,7 +74,7 @@ public sealed class ScriptedPlayer(World world, int woodWanted = 3)
         if ((inBox && Gold > 0) || Gold >= price || Gold >= limit)
         {
             Doing = "paying " + Gold + " of " + price;
-            Steer(pos, Castle.Transform.Position);
+            Walk(pos, Castle.Transform.Position);
             return;
         }
 
@@ -81,7 +82,7 @@ public sealed class ScriptedPlayer(World world, int woodWanted = 3)
         if (item is not null)
         {
             Doing = "picking up an item";
-            Steer(pos, item.Transform.Position);
+            Walk(pos, item.Transform.Position);
             return;
         }
 
@@ -101,7 +102,7 @@ public sealed class ScriptedPlayer(World world, int woodWanted = 3)
         if (pile is not null && (rock is null || Vector3.Distance(pos, pile.Transform.Position) < Vector3.Distance(pos, rock.Transform.Position) + 10f))
         {
             Doing = "taking gold from " + pile.Name;
-            Steer(pos, pile.Transform.Position);
+            Walk(pos, pile.Transform.Position);
             return;
         }
         if (rock is not null)
@@ -119,10 +120,30 @@ public sealed class ScriptedPlayer(World world, int woodWanted = 3)
         var c = source.Transform.Position;
         var away = Flat(pos - c);
         var spot = c + (away.LengthSquared() > 1e-4f ? Vector3.Normalize(away) : Vector3.UnitZ) * StrikeDistance;
-        Steer(pos, spot);
+        Walk(pos, spot);
     }
 
-    /// <summary>Walks toward <paramref name="target"/> on the ground; stands still within a few centimetres.</summary>
+    /// <summary>
+    /// Walks toward <paramref name="target"/> round the buildings, by the level's walking grid,
+    /// when the straight line is blocked: head-on, a player crossing the level sticks to the castle.
+    /// </summary>
+    public void Walk(Vector3 pos, Vector3 target)
+    {
+        var next = target;
+        if (!world.Navigation.Raycast(pos, target) && world.Navigation.CalculatePath(pos, target, _path))
+        {
+            foreach (var corner in _path)
+            {
+                var d = Flat(corner - pos);
+                if (d.Length() < 0.5f) continue;
+                next = corner;
+                break;
+            }
+        }
+        Steer(pos, next);
+    }
+
+    /// <summary>Walks straight toward <paramref name="target"/> on the ground; stands still within a few centimetres.</summary>
     public void Steer(Vector3 pos, Vector3 target)
     {
         var d = Flat(target - pos);
