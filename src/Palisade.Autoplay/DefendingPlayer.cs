@@ -96,7 +96,7 @@ public sealed partial class DefendingPlayer
         if (portal.Exists() && portal.ActiveInHierarchy)
         {
             Doing = "walking into the portal";
-            _gatherer.Walk(pos, portal.Transform.Position);
+            _gatherer.Steer(pos, portal.Transform.Position);
             return;
         }
 
@@ -110,25 +110,8 @@ public sealed partial class DefendingPlayer
         else if (enemy is not null) _targetSeenFor += Frame;
         if (enemy is not null && Skill.UsesWeapons && _enemiesSeenFor >= Skill.ReactionSeconds) LaunchWeapons();
 
-        var tower = Tower;
-        if (castle.State < CastleLevel || tower.State == 0 && _gatherer.Wood < tower.Costs[0] - tower.StoredReso_Upgrade && Player.OnObject != tower.SceneObject)
-        {
-            if (enemy is not null && !Idle && _targetSeenFor >= Skill.ReactionSeconds)
-            {
-                Fight(pos, enemy);
-                return;
-            }
-            _gatherer.Act();
-            Doing = "gathering: " + _gatherer.Doing;
-            return;
-        }
-        if (tower.State == 0)
-        {
-            Doing = "building the tower";
-            _gatherer.Walk(pos, tower.Transform.Position);
-            return;
-        }
-        if (enemy is not null)
+        // a wave under way comes first: the tower is rebuilt once it is beaten
+        if (enemy is not null && castle.State >= CastleLevel)
         {
             if (Idle || _targetSeenFor < Skill.ReactionSeconds)
             {
@@ -137,6 +120,19 @@ public sealed partial class DefendingPlayer
                 return;
             }
             Fight(pos, enemy);
+            return;
+        }
+        var tower = Tower;
+        if (castle.State < CastleLevel || tower.State == 0 && _gatherer.Wood < tower.Costs[0] - tower.StoredReso_Upgrade && Player.OnObject != tower.SceneObject)
+        {
+            _gatherer.Act();
+            Doing = "gathering: " + _gatherer.Doing;
+            return;
+        }
+        if (tower.State == 0)
+        {
+            Doing = "building the tower";
+            _gatherer.Steer(pos, tower.Transform.Position);
             return;
         }
         var button = Hud.TauntButton!;
@@ -150,7 +146,7 @@ public sealed partial class DefendingPlayer
         if (Spawner.IsActivated && Spawner.State < Spawner.Meshes.Length)
         {
             Doing = "walking to the call zone";
-            _gatherer.Walk(pos, Spawner.Transform.Position);
+            _gatherer.Steer(pos, Spawner.Transform.Position);
             return;
         }
         Doing = "waiting for the wave";
@@ -164,7 +160,7 @@ public sealed partial class DefendingPlayer
         var away = pos - at;
         away.Y = 0f;
         var spot = away.LengthSquared() > 1e-4f ? at + Vector3.Normalize(away) * FightDistance : at;
-        _gatherer.Walk(pos, spot);
+        _gatherer.Steer(pos, spot);
     }
 
     /// <summary>Presses a weapon's button once it has been showing for the reaction time.</summary>

@@ -74,7 +74,7 @@ public sealed class ScriptedPlayer(World world, int woodWanted = 3)
         if ((inBox && Gold > 0) || Gold >= price || Gold >= limit)
         {
             Doing = "paying " + Gold + " of " + price;
-            Walk(pos, Castle.Transform.Position);
+            Steer(pos, Castle.Transform.Position);
             return;
         }
 
@@ -82,7 +82,7 @@ public sealed class ScriptedPlayer(World world, int woodWanted = 3)
         if (item is not null)
         {
             Doing = "picking up an item";
-            Walk(pos, item.Transform.Position);
+            Steer(pos, item.Transform.Position);
             return;
         }
 
@@ -102,7 +102,7 @@ public sealed class ScriptedPlayer(World world, int woodWanted = 3)
         if (pile is not null && (rock is null || Vector3.Distance(pos, pile.Transform.Position) < Vector3.Distance(pos, rock.Transform.Position) + 10f))
         {
             Doing = "taking gold from " + pile.Name;
-            Walk(pos, pile.Transform.Position);
+            Steer(pos, pile.Transform.Position);
             return;
         }
         if (rock is not null)
@@ -120,32 +120,16 @@ public sealed class ScriptedPlayer(World world, int woodWanted = 3)
         var c = source.Transform.Position;
         var away = Flat(pos - c);
         var spot = c + (away.LengthSquared() > 1e-4f ? Vector3.Normalize(away) : Vector3.UnitZ) * StrikeDistance;
-        Walk(pos, spot);
+        Steer(pos, spot);
     }
 
     /// <summary>
-    /// Walks toward <paramref name="target"/> round the buildings, by the level's walking grid,
-    /// when the straight line is blocked: head-on, a player crossing the level sticks to the castle.
+    /// Walks toward <paramref name="target"/> on the ground, round the buildings by the level's
+    /// walking grid when they stand between; stands still within a few centimetres.
     /// </summary>
-    public void Walk(Vector3 pos, Vector3 target)
-    {
-        var next = target;
-        if (!world.Navigation.Raycast(pos, target) && world.Navigation.CalculatePath(pos, target, _path))
-        {
-            foreach (var corner in _path)
-            {
-                var d = Flat(corner - pos);
-                if (d.Length() < 0.5f) continue;
-                next = corner;
-                break;
-            }
-        }
-        Steer(pos, next);
-    }
-
-    /// <summary>Walks straight toward <paramref name="target"/> on the ground; stands still within a few centimetres.</summary>
     public void Steer(Vector3 pos, Vector3 target)
     {
+        target = NextCorner(pos, target);
         var d = Flat(target - pos);
         var dist = d.Length();
         if (dist < 0.15f)
@@ -180,6 +164,15 @@ public sealed class ScriptedPlayer(World world, int woodWanted = 3)
     }
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
+
+    private Vector3 NextCorner(Vector3 pos, Vector3 target)
+    {
+        var nav = world.Navigation;
+        if (Flat(target - pos).Length() < 1f || nav.Raycast(pos, target) || !nav.CalculatePath(pos, target, _path)) return target;
+        foreach (var corner in _path)
+            if (Flat(corner - pos).Length() >= 0.5f) return corner;
+        return target;
+    }
 
     private ResoDropper? NearestSource(Vector3 pos, Resource yields)
     {

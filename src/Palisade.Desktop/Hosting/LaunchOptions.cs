@@ -9,6 +9,9 @@ namespace Palisade.Desktop.Hosting;
 public sealed record GameOptions(int? Level, string? SettingsDirectory, bool ResetProgress)
 {
     public static readonly GameOptions Default = new(null, null, false);
+
+    /// <summary>Press the HUD's call button whenever it shows (window tests and benchmarks of a fight).</summary>
+    public bool CallWaves { get; init; }
 }
 
 /// <summary>Everything the command line asks of one run of the program.</summary>
@@ -68,6 +71,11 @@ public static class LaunchOptionsParser
             Description = "Show the renderer's demo yard instead of the game.",
             Hidden = true,
         };
+        var callWaves = new Option<bool>("--call-waves")
+        {
+            Description = "Press the call button whenever it shows (to watch or measure a fight).",
+            Hidden = true,
+        };
         var contentDir = new Option<string?>("--content-dir")
         {
             Description = "Load balance.json and levels/ from DIR instead of the content beside the program.",
@@ -77,7 +85,7 @@ public static class LaunchOptionsParser
 
         var root = new RootCommand("Palisade: a castle-defence game. Gather wood and gold, build, and hold the castle.")
         {
-            level, settingsDir, reset, frames, screenshot, figures, demo, contentDir,
+            level, settingsDir, reset, frames, screenshot, figures, demo, contentDir, callWaves,
         };
         var result = root.Parse(args);
         if (result.Errors.Count > 0)
@@ -120,7 +128,7 @@ public static class LaunchOptionsParser
             error.WriteLine("Run with --help to see the options.");
             return new ParsedLaunch(null, UsageError);
         }
-        var game = new GameOptions(levelValue, FullPathOrNull(dirValue), result.GetValue(reset));
+        var game = new GameOptions(levelValue, FullPathOrNull(dirValue), result.GetValue(reset)) { CallWaves = result.GetValue(callWaves) };
         var launch = new LaunchOptions(game, framesValue, FullPathOrNull(shotValue), figuresValue)
         {
             Demo = result.GetValue(demo),

@@ -34,7 +34,22 @@ public static class PalisadeGame
             }
             world.Scenes.Loaded += OnLoaded;
         }
+        if (options.CallWaves)
+            world.Scenes.Loaded += index =>
+            {
+                if (index != GameScenes.StartScene) world.CreateObject(nameof(WaveCaller)).AddComponent<WaveCaller>();
+            };
         LevelBuilder.Register(world, content);
         world.Scenes.Load(GameScenes.StartScene);
+    }
+}
+
+/// <summary>Presses the HUD's call button as soon as it shows, as a player's click would.</summary>
+internal sealed class WaveCaller : Component
+{
+    protected override void Update()
+    {
+        var button = UIManager.Instance?.TauntButton;
+        if (button.Exists() && button.ActiveInHierarchy) button.GetComponent<Button>()?.Press();
     }
 }

@@ -39,6 +39,12 @@ internal static class ContentRanges
         { "maxCount", 1, 1000 },
         { "models", 1, 1000 },
         { "storedResoUpgrade", 0, 1_000_000 },
+        { "towers.index", 0, 100 },
+        { "towers.state", 0, 100 },
+        { "spawner.canvas", -Reach, Reach },
+        { "ship.landing", -Reach, Reach },
+        { "enemies.kind", 0, 100 },
+        { "portal.arrow", -Reach, Reach },
     };
 
     public static readonly FieldRanges Balance = new()

@@ -81,4 +81,38 @@ public static class Palette
     public static readonly Color ClearedPanel = new(0.1f, 0.45f, 0.2f, 0.85f);
     public static readonly Color Shade = new(0f, 0f, 0f, 0.45f);
     public static readonly Color LabelBack = new(0f, 0f, 0f, 0.55f);
+
+    // tower sites
+    public static readonly Color TowerHealth = new(0.3f, 0.8f, 0.3f);
+    public static readonly Color BrokenPiece = new(0.55f, 0.5f, 0.45f);
+    public static readonly Color Rubble = new(0.55f, 0.5f, 0.45f);
+    public static readonly Color Dust = new(0.75f, 0.65f, 0.5f);
+    public static readonly Color RepairRed = new(0.85f, 0.25f, 0.2f);
+    public static readonly Color RepairFill = new(0.4f, 0.9f, 0.4f);
+    public static readonly Color RepairedGlow = new(0.45f, 1f, 0.5f);
+    public static readonly Color Window = new(0.15f, 0.12f, 0.1f);
+    public static readonly Color ArcherTunic = new(0.2f, 0.5f, 0.25f);
+    public static readonly Color ArcherHood = new(0.15f, 0.4f, 0.2f);
+    public static readonly Color BowString = new(0.9f, 0.9f, 0.85f);
+    public static readonly Color Shaft = new(0.85f, 0.75f, 0.5f);
+
+    // the ship and the call zone
+    public static readonly Color Sea = new(0.2f, 0.45f, 0.7f);
+    public static readonly Color Hull = new(0.36f, 0.22f, 0.12f);
+    public static readonly Color HullTrim = new(0.55f, 0.36f, 0.2f);
+    public static readonly Color Sail = new(0.92f, 0.9f, 0.82f);
+    public static readonly Color SailStripe = new(0.7f, 0.12f, 0.1f);
+    public static readonly Color Shield = new(0.75f, 0.2f, 0.15f);
+    public static readonly Color CallMat = new(0.85f, 0.2f, 0.15f, 0.8f);
+    public static readonly Color CallMatInner = new(0.95f, 0.75f, 0.2f, 0.8f);
+    public static readonly Color CallSign = new(1f, 0.85f, 0.3f);
+
+    // the portal
+    public static readonly Color PortalStone = new(0.6f, 0.6f, 0.66f);
+    public static readonly Color PortalFloor = new(0.35f, 0.5f, 0.75f);
+    public static readonly Color PortalGlow = new(0.45f, 0.75f, 1f, 0.85f);
+    public static readonly Color PortalCore = new(0.85f, 0.95f, 1f, 0.9f);
+    public static readonly Color PortalArrow = new(1f, 0.85f, 0.15f);
+    public static readonly Color Confetti = new(1f, 0.35f, 0.5f);
+    public static readonly Color ConfettiEnd = new(0.3f, 0.7f, 1f, 0.2f);
 }

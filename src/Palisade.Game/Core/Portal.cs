@@ -12,7 +12,7 @@ public sealed class Portal : Component
     public const float NextDelay = 3f;
 
     public ParticleEffect? Confetti;
-    public SceneObject? Arrow;
+    [Required] public SceneObject? Arrow;
     public AudioClip? TeleportClip;
 
     /// <summary>True once the player has walked in.</summary>

@@ -13,25 +13,13 @@ public static class PortalTemplates
     public const string ArrowName = "PortalArrow";
     public const string TeleportSound = "Teleport";
 
-    private static readonly Color Stone = new(0.6f, 0.6f, 0.66f);
-    private static readonly Color Glow = new(0.45f, 0.75f, 1f, 0.85f);
-    private static readonly Color GlowCore = new(0.85f, 0.95f, 1f, 0.9f);
-    private static readonly Color ArrowColor = new(1f, 0.85f, 0.15f);
 
     public static Portal SpawnPortal(World world, PortalLayout layout)
     {
         ArgumentNullException.ThrowIfNull(layout);
         var o = world.CreateObject(PortalName);
         o.Transform.SetPositionAndRotation(layout.position, MathX.Yaw(layout.yaw));
-        o.AddComponent<Model>(m =>
-        {
-            m.Box(new(-1.9f, 1.8f, 0f), new(0.7f, 3.6f, 0.8f), Stone);
-            m.Box(new(1.9f, 1.8f, 0f), new(0.7f, 3.6f, 0.8f), Stone);
-            m.Box(new(0f, 3.9f, 0f), new(4.6f, 0.7f, 0.9f), Stone);
-            m.Cone(new(0f, 4.6f, 0f), new(1f, 0.7f, 1f), ArrowColor);
-            m.Cylinder(new(0f, 0.05f, 0f), new(4.4f, 0.1f, 4.4f), new(0.35f, 0.5f, 0.75f));
-            m.CastsShadow = true;
-        });
+        o.AddComponent<Model>(PortalModels.Arch);
         o.AddComponent<BoxCollider>(c =>
         {
             c.IsTrigger = true;
@@ -41,27 +29,22 @@ public static class PortalTemplates
 
         var gate = world.CreateObject("Gate", o.Transform);
         gate.Transform.LocalPosition = new(0f, 1.8f, 0f);
-        gate.AddComponent<Model>(m =>
-        {
-            m.Sphere(Vector3.Zero, new(3.1f, 3.4f, 0.25f), Glow, "Swirl");
-            m.Sphere(Vector3.Zero, new(1.6f, 1.8f, 0.3f), GlowCore, "Core");
-        });
+        gate.AddComponent<Model>(PortalModels.Gate);
         gate.AddComponent<Pulse>();
 
-        var sparkle = world.CreateObject("Sparkle", gate.Transform).AddComponent<ParticleEffect>(p =>
+        world.CreateObject("Sparkle", gate.Transform).AddComponent<ParticleEffect>(p =>
         {
             p.Loop = true;
             p.Burst = false;
             p.Duration = 1f;
             p.Count = 24;
-            p.Color = GlowCore;
-            p.EndColor = Glow.WithAlpha(0f);
+            p.Color = Palette.PortalCore;
+            p.EndColor = Palette.PortalGlow.WithAlpha(0f);
             p.StartSpeed = 1.2f;
             p.StartSize = 0.15f;
             p.Gravity = -0.8f;
             p.Spread = 2f;
         });
-        _ = sparkle;
 
         var confetti = world.CreateObject("Confetti", o.Transform).AddComponent<ParticleEffect>(p =>
         {
@@ -69,8 +52,8 @@ public static class PortalTemplates
             p.Duration = 2.5f;
             p.Lifetime = 2.5f;
             p.Count = 220;
-            p.Color = new(1f, 0.35f, 0.5f);
-            p.EndColor = new(0.3f, 0.7f, 1f, 0.2f);
+            p.Color = Palette.Confetti;
+            p.EndColor = Palette.ConfettiEnd;
             p.StartSpeed = 9f;
             p.StartSize = 0.22f;
             p.Gravity = 6f;
@@ -82,11 +65,7 @@ public static class PortalTemplates
         var arrow = world.CreateObject(ArrowName, o.Transform);
         arrow.Transform.Position = layout.arrow;
         var arrowModel = world.CreateObject("Model", arrow.Transform);
-        arrowModel.AddComponent<Model>(m =>
-        {
-            m.Cone(new(0f, 0f, 0f), new(1.6f, 1.4f, 1.6f), ArrowColor, "Head").Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI);
-            m.Box(new(0f, 1.3f, 0f), new(0.6f, 1.4f, 0.6f), ArrowColor, "Shaft");
-        });
+        arrowModel.AddComponent<Model>(PortalModels.Arrow);
         arrowModel.AddComponent<Spinner>(s => s.DegreesPerSecond = 120f);
         arrowModel.AddComponent<Bob>();
 

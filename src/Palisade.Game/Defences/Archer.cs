@@ -8,7 +8,7 @@ public sealed class Archer : Component
     public const float ShotVolume = 0.25f;
 
     /// <summary>The object of the tower's shooter.</summary>
-    public SceneObject? attacker;
+    [Required] public SceneObject? attacker;
     public AudioClip? ArrowShoot;
 
     public void Shoot()

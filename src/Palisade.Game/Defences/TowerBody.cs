@@ -16,7 +16,7 @@ public sealed class TowerBody : Component
     public int Level;
     private int Health = 40;
     public int MaxHealth = 40;
-    public TowerController? controller;
+    [Required] public TowerController? controller;
     private bool Alive = true;
     public HealthBar? healthBar;
     public AudioClip? DamageClip;

@@ -29,11 +29,11 @@ public sealed partial class TowerController : Component
 
     public int Index;
     public int State;
-    public SceneObject? UpgradeBox;
+    [Required] public SceneObject? UpgradeBox;
     public Image? Upgrade_Fill;
     public Text? Upgrade_Text;
     public Text? Upgrade_Cnt;
-    public SceneObject? RepairBox;
+    [Required] public SceneObject? RepairBox;
     public Image? Repair_Fill;
     public Text? Repair_Cnt;
     public Resource resource = Resource.Wood;

@@ -10,16 +10,13 @@ namespace Palisade.Game;
 /// </summary>
 internal static class TowerModels
 {
-    public static readonly Color Wood = new(0.58f, 0.39f, 0.22f);
-    public static readonly Color DarkWood = new(0.4f, 0.26f, 0.14f);
-    public static readonly Color Stone = new(0.7f, 0.69f, 0.64f);
-    public static readonly Color DarkStone = new(0.52f, 0.52f, 0.5f);
-    public static readonly Color Roof = new(0.72f, 0.22f, 0.16f);
-    public static readonly Color RoofBlue = new(0.22f, 0.36f, 0.72f);
-    public static readonly Color Flag = new(0.95f, 0.8f, 0.15f);
-
-    /// <summary>Colour multiplier of a broken piece: scorched and dusty.</summary>
-    public static readonly Color Broken = new(0.55f, 0.5f, 0.45f);
+    private static readonly Color Wood = Palette.Timber;
+    private static readonly Color DarkWood = Palette.DarkTimber;
+    private static readonly Color Stone = Palette.WallStone;
+    private static readonly Color DarkStone = Palette.DarkWallStone;
+    private static readonly Color Roof = Palette.Roof;
+    private static readonly Color RoofBlue = Palette.BlueRoof;
+    private static readonly Color Flag = Palette.Flag;
 
     /// <summary>Height of the archer's platform per level.</summary>
     public static readonly float[] Platform = [4f, 5.6f, 7.4f];
@@ -33,7 +30,7 @@ internal static class TowerModels
     public static void SiteBase(Model m)
     {
         m.Cylinder(new(0f, 0.04f, 0f), new(4.6f, 0.08f, 4.6f), DarkStone);
-        m.Cylinder(new(0f, 0.09f, 0f), new(4f, 0.04f, 4f), new(0.62f, 0.6f, 0.54f));
+        m.Cylinder(new(0f, 0.09f, 0f), new(4f, 0.04f, 4f), Palette.Paving);
     }
 
     // Level 1: four legs, cross braces, a plank platform.
@@ -81,7 +78,7 @@ internal static class TowerModels
         m.Cylinder(new(0f, 0.3f, 0f), new(3.1f, 0.6f, 3.1f), DarkStone);
         m.Cylinder(new(0f, h, 0f), new(3.3f, 0.3f, 3.3f), DarkStone);
         m.Box(new(0f, 0.9f, 1.4f), new(0.9f, 1.8f, 0.1f), DarkWood);
-        m.Box(new(0f, h * 0.6f, 1.41f), new(0.4f, 0.7f, 0.06f), new(0.15f, 0.12f, 0.1f));
+        m.Box(new(0f, h * 0.6f, 1.41f), new(0.4f, 0.7f, 0.06f), Palette.Window);
     }
 
     public static readonly Piece[] StoneTowerPieces =
@@ -116,7 +113,7 @@ internal static class TowerModels
             foreach (var z in new[] { -1.7f, 1.7f })
                 m.Cylinder(new(x, h / 2f + 0.3f, z), new(0.9f, h + 0.6f, 0.9f), DarkStone);
         m.Box(new(0f, 1f, 1.61f), new(1f, 2f, 0.1f), DarkWood);
-        for (var y = 2.5f; y < h - 1f; y += 2f) m.Box(new(0f, y, 1.61f), new(0.35f, 0.8f, 0.06f), new(0.15f, 0.12f, 0.1f));
+        for (var y = 2.5f; y < h - 1f; y += 2f) m.Box(new(0f, y, 1.61f), new(0.35f, 0.8f, 0.06f), Palette.Window);
     }
 
     public static readonly Piece[] KeepTowerPieces =
@@ -144,14 +141,14 @@ internal static class TowerModels
     /// <summary>The archer: a small figure in green with a bow in the left hand.</summary>
     public static void ArcherFigure(Model body, Model bow)
     {
-        body.Capsule(new(0f, 0.55f, 0f), new(0.5f, 1.1f, 0.5f), new(0.2f, 0.5f, 0.25f), "Torso");
-        body.Sphere(new(0f, 1.3f, 0f), new(0.42f, 0.42f, 0.42f), new(0.95f, 0.78f, 0.62f), "Head");
-        body.Cone(new(0f, 1.58f, 0f), new(0.5f, 0.35f, 0.5f), new(0.15f, 0.4f, 0.2f), "Hood");
-        body.Box(new(0.22f, 0.95f, 0.25f), new(0.12f, 0.12f, 0.5f), new(0.2f, 0.5f, 0.25f), "DrawArm");
+        body.Capsule(new(0f, 0.55f, 0f), new(0.5f, 1.1f, 0.5f), Palette.ArcherTunic, "Torso");
+        body.Sphere(new(0f, 1.3f, 0f), new(0.42f, 0.42f, 0.42f), Palette.Skin, "Head");
+        body.Cone(new(0f, 1.58f, 0f), new(0.5f, 0.35f, 0.5f), Palette.ArcherHood, "Hood");
+        body.Box(new(0.22f, 0.95f, 0.25f), new(0.12f, 0.12f, 0.5f), Palette.ArcherTunic, "DrawArm");
         // the bow in its own frame: limbs above and below the grip, the string along z = -0.05
         bow.Box(new(0f, 0.35f, 0.04f), new(0.06f, 0.55f, 0.06f), DarkWood, "LimbUp");
         bow.Box(new(0f, -0.35f, 0.04f), new(0.06f, 0.55f, 0.06f), DarkWood, "LimbDown");
-        bow.Box(new(0f, 0f, -0.05f), new(0.015f, 1.2f, 0.015f), new(0.9f, 0.9f, 0.85f), "String");
-        bow.Box(new(0f, 0f, 0.1f), new(0.03f, 0.03f, 0.8f), new(0.85f, 0.75f, 0.5f), "Arrow");
+        bow.Box(new(0f, 0f, -0.05f), new(0.015f, 1.2f, 0.015f), Palette.BowString, "String");
+        bow.Box(new(0f, 0f, 0.1f), new(0.03f, 0.03f, 0.8f), Palette.Shaft, "Arrow");
     }
 }

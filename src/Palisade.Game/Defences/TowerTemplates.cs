@@ -28,9 +28,6 @@ public static class TowerTemplates
     public const string ArrowSound = "ArrowShoot";
     public const string FillClip = "Pulse";
 
-    private static readonly Color Crate = new(0.78f, 0.58f, 0.3f);
-    private static readonly Color RepairRed = new(0.85f, 0.25f, 0.2f);
-
     /// <summary>Makes the tower site of a layout; its box stands where the layout puts it.</summary>
     public static TowerController SpawnTower(World world, TowerLayout layout, Transform? parent = null)
     {
@@ -58,7 +55,7 @@ public static class TowerTemplates
             p.PlayOnAwake = false;
             p.Duration = 0.8f;
             p.Count = 70;
-            p.Color = new(0.55f, 0.5f, 0.45f);
+            p.Color = Palette.Rubble;
             p.StartSpeed = 6f;
             p.StartSize = 0.45f;
             p.Gravity = 5f;
@@ -92,6 +89,7 @@ public static class TowerTemplates
         // the shooter comes first: the site and the body find it as the model's first child
         var shooter = world.CreateObject(ShooterName, o.Transform);
         shooter.Transform.LocalPosition = new(0f, platform, 0f);
+        shooter.Layer = Layers.Range;
         shooter.AddComponent<SphereCollider>(c => { c.IsTrigger = true; c.Radius = 10f; });
         var archer = world.CreateObject(ArcherName, shooter.Transform);
         archer.Transform.LocalPosition = new(0f, 0.12f, 0f);
@@ -136,7 +134,7 @@ public static class TowerTemplates
             whole[i].AddComponent<Model>(piece.Build);
             broken[i] = world.CreateObject(piece.Name + "Broken", o.Transform);
             broken[i].Transform.LocalPosition = piece.At;
-            broken[i].AddComponent<Model>(m => { m.Tint = TowerModels.Broken; m.CastsShadow = true; piece.Build(m); });
+            broken[i].AddComponent<Model>(m => { m.Tint = Palette.BrokenPiece; m.CastsShadow = true; piece.Build(m); });
             // alternate sides, so the pieces of one tower do not pile up in one heap
             var side = (i & 1) == 0 ? 1f : -1f;
             broken[i].AddComponent<FallingPiece>(f => f.Throw = new(1.6f * side, 0f, 1.2f + 0.3f * i));
@@ -145,14 +143,14 @@ public static class TowerTemplates
 
         var barObject = world.CreateObject(DefenceTemplates.HealthBarName, o.Transform);
         barObject.Transform.LocalPosition = new(0f, platform + 3.2f + level * 0.6f, 0f);
-        var bar = HealthBar.Build(barObject, new Color(0.3f, 0.8f, 0.3f), 2.2f);
+        var bar = HealthBar.Build(barObject, Palette.TowerHealth, 2.2f);
 
         var hit = world.CreateObject("HitEffect", o.Transform).AddComponent<ParticleEffect>(p =>
         {
             p.PlayOnAwake = false;
             p.Duration = 0.4f;
             p.Count = 16;
-            p.Color = new(0.75f, 0.65f, 0.5f);
+            p.Color = Palette.Dust;
             p.StartSpeed = 3.5f;
         });
         hit.Transform.LocalPosition = new(0f, 1.5f, 0f);
@@ -185,9 +183,9 @@ public static class TowerTemplates
             c.Center = new(0f, 0.5f, 0f);
         });
 
-        var upgrade = Face(world, box.Transform, UpgradeBoxName, Crate, new(1f, 0.8f, 0.15f), TowerController.ConstructCaption, out var upgradeFill, out var upgradeText, out var upgradeCnt);
+        var upgrade = Face(world, box.Transform, UpgradeBoxName, Palette.Crate, Palette.Gold, TowerController.ConstructCaption, out var upgradeFill, out var upgradeText, out var upgradeCnt);
         var fillUpgrade = upgrade.AddComponent<ClipPlayer>(c => c.AddClip(FillClip, 0.4f, loop: true));
-        var repair = Face(world, box.Transform, RepairBoxName, RepairRed, new(0.4f, 0.9f, 0.4f), "REPAIR", out var repairFill, out _, out var repairCnt);
+        var repair = Face(world, box.Transform, RepairBoxName, Palette.RepairRed, Palette.RepairFill, "REPAIR", out var repairFill, out _, out var repairCnt);
         var fillRepair = repair.AddComponent<ClipPlayer>(c => c.AddClip(FillClip, 0.4f, loop: true));
         repair.SetActive(false);
 
@@ -196,8 +194,8 @@ public static class TowerTemplates
         kit.Transform.LocalPosition = new(0f, 1.6f, 0f);
         kit.AddComponent<Model>(m =>
         {
-            m.Box(new(0f, 0f, 0f), new(0.12f, 0.9f, 0.12f), TowerModels.DarkWood);
-            m.Box(new(0f, 0.45f, 0f), new(0.5f, 0.22f, 0.22f), new(0.6f, 0.62f, 0.66f));
+            m.Box(new(0f, 0f, 0f), new(0.12f, 0.9f, 0.12f), Palette.DarkTimber);
+            m.Box(new(0f, 0.45f, 0f), new(0.5f, 0.22f, 0.22f), Palette.Iron);
         });
         kit.AddComponent<Spinner>(s => s.DegreesPerSecond = 180f);
         kit.SetActive(false);
@@ -207,7 +205,7 @@ public static class TowerTemplates
             p.PlayOnAwake = false;
             p.Duration = 0.6f;
             p.Count = 40;
-            p.Color = new(0.45f, 1f, 0.5f);
+            p.Color = Palette.RepairedGlow;
             p.StartSpeed = 4f;
             p.Gravity = -1f;
         });
@@ -240,7 +238,7 @@ public static class TowerTemplates
         var face = world.CreateObject(name, parent);
         face.AddComponent<Model>(m =>
         {
-            m.Box(new(0f, 0.04f, 0f), new(2.5f, 0.08f, 2.5f), new(0.95f, 0.85f, 0.3f), "Frame");
+            m.Box(new(0f, 0.04f, 0f), new(2.5f, 0.08f, 2.5f), Palette.BoxFrame, "Frame");
             m.Box(new(0f, 0.1f, 0f), new(2.1f, 0.06f, 2.1f), crate, "Floor");
             m.Box(new(0f, 0.3f, 1.1f), new(2.4f, 0.4f, 0.18f), crate);
             m.Box(new(0f, 0.3f, -1.1f), new(2.4f, 0.4f, 0.18f), crate);
@@ -265,7 +263,7 @@ public static class TowerTemplates
             r.Size = new(220f, 32f);
             r.AnchoredPosition = new(0f, -50f);
         });
-        back.AddComponent<Image>(i => i.Color = new(0f, 0f, 0f, 0.55f));
+        back.AddComponent<Image>(i => i.Color = Palette.LabelBack);
         fill = InterfaceTemplates.Element(world, "Fill", back.Transform, r => r.Stretch(4f)).AddComponent<Image>(i =>
         {
             i.Color = fillColor;

@@ -28,13 +28,13 @@ public sealed class EnemySpawner : Component
     public static EnemySpawner? Instance => World.CurrentSingleton<EnemySpawner>();
 
     /// <summary>Shown while a wave can be called, hidden while one is under way.</summary>
-    public SceneObject? Canvas;
+    [Required] public SceneObject? Canvas;
 
     /// <summary>Waves called so far; the current wave is <c>Meshes[State - 1]</c>.</summary>
     public int State;
 
     /// <summary>The ship; its animator has the triggers "Spawn" and "Leave".</summary>
-    public SceneObject? Ship;
+    [Required] public SceneObject? Ship;
 
     public AudioClip? CallReadyClip;
     public AudioClip? CallClip;

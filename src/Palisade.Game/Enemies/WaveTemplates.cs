@@ -22,13 +22,6 @@ public static class WaveTemplates
 
     public const string CallSignText = "CALL ENEMIES HERE";
 
-    private static readonly Color Sea = new(0.2f, 0.45f, 0.7f);
-    private static readonly Color Hull = new(0.36f, 0.22f, 0.12f);
-    private static readonly Color HullTrim = new(0.55f, 0.36f, 0.2f);
-    private static readonly Color Sail = new(0.92f, 0.9f, 0.82f);
-    private static readonly Color SailStripe = new(0.7f, 0.12f, 0.1f);
-    private static readonly Color Mat = new(0.85f, 0.2f, 0.15f, 0.8f);
-
     /// <summary>
     /// Makes the spawner of a layout with its ship and waves. Each enemy is a copy of its kind's
     /// template under its wave's object; a kind without a template fails here, at level build.
@@ -80,11 +73,7 @@ public static class WaveTemplates
     private static SceneObject BuildSign(World world, Transform parent, ZoneLayout zone, Vector3 at)
     {
         var sign = world.CreateObject(CanvasName, parent);
-        sign.AddComponent<Model>(m =>
-        {
-            m.Box(new(0f, 0.02f, 0f), new(zone.size.X, 0.03f, zone.size.Z), Mat, "Mat");
-            m.Box(new(0f, 0.03f, 0f), new(zone.size.X * 0.8f, 0.03f, zone.size.Z * 0.8f), new(0.95f, 0.75f, 0.2f, 0.8f));
-        });
+        sign.AddComponent<Model>(m => ShipModels.CallMat(m, zone.size));
         var label = world.CreateObject("Label", sign.Transform);
         label.Transform.Position = at;
         label.AddComponent<Canvas>(c => { c.RenderMode = CanvasRenderMode.World; c.ReferenceSize = new(420f, 70f); c.WorldScale = 0.012f; });
@@ -93,7 +82,7 @@ public static class WaveTemplates
             t.text = CallSignText;
             t.FontSize = 48f;
             t.Outline = true;
-            t.Color = new(1f, 0.85f, 0.3f);
+            t.Color = Palette.CallSign;
         });
         sign.SetActive(false);
         return sign;
@@ -105,40 +94,15 @@ public static class WaveTemplates
         var rotation = MathX.Yaw(layout.yaw);
         var sea = world.CreateObject(SeaName);
         sea.Transform.SetPositionAndRotation(layout.landing, rotation);
-        sea.AddComponent<Model>(m =>
-        {
-            m.Box(new(0f, -0.02f, -ShipPose.Offshore / 2f - 3f), new(18f, 0.06f, ShipPose.Offshore + 4f), Sea, "Water");
-            // a jetty where the enemies come ashore
-            m.Box(new(0f, 0.08f, 1.5f), new(3f, 0.16f, 5f), HullTrim, "Jetty");
-        });
+        sea.AddComponent<Model>(m => ShipModels.Sea(m, ShipPose.Offshore));
 
         var ship = world.CreateObject(ShipName);
         ship.Transform.SetPositionAndRotation(layout.landing + Vector3.Transform(new Vector3(0f, 0f, -3f), rotation), rotation);
         var hull = world.CreateObject(HullName, ship.Transform);
-        var hullModel = hull.AddComponent<Model>(m =>
-        {
-            m.Box(new(0f, 0.5f, 0f), new(3.2f, 1.2f, 7f), Hull, "Keel");
-            m.Box(new(0f, 0.6f, 4f), new(2f, 1f, 1.6f), Hull, "Bow");
-            m.Cone(new(0f, 0.6f, 5.1f), new(1.4f, 1f, 1.2f), Hull, "Prow");
-            m.Box(new(0f, 1.15f, 0f), new(3.4f, 0.15f, 7.2f), HullTrim, "Rail");
-            m.Box(new(0f, 1.6f, -3f), new(3f, 1f, 1.6f), HullTrim, "Stern");
-            for (var z = -2f; z <= 2.01f; z += 1f)
-            {
-                m.Sphere(new(1.65f, 1f, z), new(0.6f, 0.6f, 0.15f), new(0.75f, 0.2f, 0.15f));
-                m.Sphere(new(-1.65f, 1f, z), new(0.6f, 0.6f, 0.15f), new(0.75f, 0.2f, 0.15f));
-            }
-            m.Cylinder(new(0f, 4f, 0.5f), new(0.25f, 6.5f, 0.25f), Hull, "Mast");
-            m.Box(new(0f, 7.3f, 0.5f), new(0.5f, 0.4f, 0.2f), SailStripe, "Pennant");
-            m.CastsShadow = true;
-        });
+        var hullModel = hull.AddComponent<Model>(ShipModels.Hull);
         var sailObject = world.CreateObject("Sail", hull.Transform);
         sailObject.Transform.LocalPosition = new(0f, 4.3f, 0.3f);
-        var sail = sailObject.AddComponent<Model>(m =>
-        {
-            m.Box(new(0f, 0f, 0f), new(4.2f, 3.6f, 0.12f), Sail, "Cloth");
-            m.Box(new(0f, 0f, -0.01f), new(4.22f, 0.8f, 0.12f), SailStripe, "Stripe");
-            m.Cylinder(new(0f, 1.85f, 0f), new(0.15f, 4.6f, 0.15f), Hull, "Yard").Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
-        });
+        var sail = sailObject.AddComponent<Model>(ShipModels.Sail);
         var anim = ship.AddComponent<Animator>(a => a.Controller = ShipAnimations.Create());
         ship.AddComponent<ShipPose>(p =>
         {

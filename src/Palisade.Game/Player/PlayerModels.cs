@@ -15,7 +15,7 @@ public static class PlayerModels
     public const string Crown = "Crown";
 
     /// <summary>The helmet of each castle level when the layout names none: plainer to grander.</summary>
-    public static readonly (string Kind, Color Color)[] DefaultHelmets =
+    public static IReadOnlyList<(string Kind, Color Color)> DefaultHelmets { get; } =
     [
         (Leather, Palette.Leather),
         (Iron, Palette.Iron),

@@ -132,7 +132,7 @@ public static class PlayerTemplates
     private static void BuildHelmets(SceneObject helmets)
     {
         var looks = PlayerModels.DefaultHelmets;
-        for (var i = 0; i < looks.Length; i++) Helmet(helmets.Transform, i, looks[i].Kind, looks[i].Color);
+        for (var i = 0; i < looks.Count; i++) Helmet(helmets.Transform, i, looks[i].Kind, looks[i].Color);
     }
 
     /// <summary>Makes (or remakes) helmet <paramref name="index"/> with a look and a colour; it starts hidden.</summary>

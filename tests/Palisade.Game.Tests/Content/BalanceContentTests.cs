@@ -1,6 +1,5 @@
 using System.Text.Json.Nodes;
 
-using Palisade.Game.Tests.Core;
 
 namespace Palisade.Game.Tests.Content;
 

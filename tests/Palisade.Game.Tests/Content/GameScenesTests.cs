@@ -1,5 +1,4 @@
 using Palisade.Engine;
-using Palisade.Game.Tests.Core;
 
 namespace Palisade.Game.Tests.Content;
 
@@ -16,7 +15,7 @@ public class GameScenesTests
     [Fact]
     public void The_start_scene_and_every_level_are_registered_and_each_level_gets_its_layout_and_event_hook()
     {
-        var f = new CoreFixture();
+        using var f = GameFixture.Game();
         var content = ShippedContent.Load();
         var builder = new RecordingBuilder();
         GameScenes.Register(f.World, content, builder);
@@ -27,7 +26,7 @@ public class GameScenesTests
         for (var n = 1; n <= GameContent.LevelCount; n++)
         {
             f.World.Scenes.Load(n);
-            f.World.Step(CoreFixture.Frame);
+            f.World.Step(GameFixture.Frame);
             Assert.Equal(GameScenes.LevelSceneName(n), f.World.Scenes.Current!.Name);
             Assert.Single(f.World.FindObjectsOfType<EventManager>());
         }

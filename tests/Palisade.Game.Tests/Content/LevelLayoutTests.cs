@@ -1,6 +1,5 @@
 using System.Text.Json.Nodes;
 
-using Palisade.Game.Tests.Core;
 
 namespace Palisade.Game.Tests.Content;
 
@@ -53,6 +52,19 @@ public class LevelLayoutTests
         { "a missing field", d => Castle(d).Remove("respawnPoint"), "castle.respawnPoint", "is missing" },
         { "a castle paid in gold the player cannot carry", d => d["counters"]!["limits"] = new JsonArray(0, 10), "castle.resource", "but counters.limits lets the player carry no Gold at castle level 0" },
         { "a ground of no size", d => d["ground"]!["size"] = new JsonArray(64, 0), "ground.size[1]", "must be above 0" },
+        { "a tower of a record the balance lacks", d => d["towers"]![1]!["index"] = 7, "towers[1].index", "from 0 to 2, an index into the balance's towerComSets (is 7)" },
+        { "a tower built past its top", d => d["towers"]![0]!["state"] = 4, "towers[0].state", "from 0 to 3" },
+        { "a tower named like a tree", d => d["towers"]![0]!["name"] = "Tree1", "towers[0].name", "already the name" },
+        { "a level without tower sites", d => d["towers"] = new JsonArray(), "towers", "must not be empty" },
+        { "an enemy of a kind the balance lacks", d => d["waves"]![2]!["enemies"]![0]!["kind"] = 5, "waves[2].enemies[0].kind", "from 0 to 4, an index into the balance's enemies (is 5)" },
+        { "a wave without enemies", d => d["waves"]![1]!["enemies"] = new JsonArray(), "waves[1].enemies", "must not be empty" },
+        { "a level without waves", d => d["waves"] = new JsonArray(), "waves", "must not be empty" },
+        { "a level without a spawner", d => d.Remove("spawner"), "spawner", "is missing" },
+        { "a level without a portal", d => d.Remove("portal"), "portal", "is missing" },
+        { "a call zone of no size", d => d["spawner"]!["callZone"]!["size"] = new JsonArray(3, 0, 3), "spawner.callZone.size[1]", "must be above 0" },
+        { "an enemy landing out of the world", d => d["waves"]![0]!["enemies"]![1]!["position"] = new JsonArray(0, 0, 5000), "waves[0].enemies[1].position[2]", "must be from -1000 to 1000" },
+        { "a portal arrow far away", d => d["portal"]!["arrow"] = new JsonArray(0, 1e6, 0), "portal.arrow[1]", "must be from -1000 to 1000" },
+        { "a wave of thousands", d => d["waves"]![0]!["enemies"] = new JsonArray(Enumerable.Range(0, 501).Select(_ => JsonNode.Parse("""{ "kind": 0, "position": [0, 0, 26] }""")).ToArray()), "waves[0].enemies", "at most 500 enemies (has 501)" },
         { "an unknown item template", d => d["trees"]![2]!["item"] = "Log", "trees[2].item", "must be one of \"WoodItem\", \"GoldItem\" (is \"Log\")" },
         { "a storage handing out nothing known", d => d["storage"]!["item"] = "woodItem", "storage.item", "must be one of" },
         { "a gold pile of an unknown item", d => d["goldPiles"]![1]!["item"] = "Coin", "goldPiles[1].item", "must be one of" },
@@ -112,6 +124,10 @@ public class LevelLayoutTests
         Assert.NotNull(l.storage);
         Assert.NotEmpty(l.goldPiles);
         Assert.NotNull(l.limitUpgrader);
+        Assert.True(l.towers.Length >= 2);
+        Assert.Equal(3, l.waves.Length);
+        for (var w = 1; w < l.waves.Length; w++) Assert.True(l.waves[w].enemies.Length > l.waves[w - 1].enemies.Length, $"wave {w + 1} is no larger than wave {w}");
+        Assert.True(l.waves.SelectMany(w => w.enemies).Select(e => e.kind).Distinct().Count() >= 2);
         // the first castle level is bought in one load within the starting gold limit, and each later
         // one in at most two full loads carried within the limits of the level it is paid at
         var set = ShippedContent.Load().Stats.BaseSet;

@@ -5,17 +5,17 @@ namespace Palisade.Game.Tests.Core;
 public class EventManagerTests
 {
     /// <summary>The game started from its start scene, run until level <paramref name="level"/> is up.</summary>
-    private static CoreFixture Playing(int level, bool iPhone = false, bool socialFails = false)
+    private static GameFixture Playing(int level, bool iPhone = false, bool socialFails = false)
     {
-        var f = new CoreFixture(iPhone, socialFails);
+        var f = GameFixture.Game(iPhone, socialFails);
         f.Store.SetInt(GameCore.CurLevelKey, level);
-        f.PlayFromStart(new RegistryOnlyLevel());
+        f.PlayFromStart();
         Assert.Equal(level, f.World.Scenes.CurrentIndex);
         return f;
     }
 
     // the HUD's Next and Restart, as they call the keeper and the hooks
-    private static void Next(CoreFixture f)
+    private static void Next(GameFixture f)
     {
         EventManager.Instance!.LevelComplete();
         GameCore.Instance!.UpdateLevel(1);
@@ -23,7 +23,7 @@ public class EventManagerTests
         f.Run(0.1f);
     }
 
-    private static void Restart(CoreFixture f)
+    private static void Restart(GameFixture f)
     {
         EventManager.Instance!.LevelRestart();
         GameCore.Instance!.LoadCurrentLevel();
@@ -33,7 +33,7 @@ public class EventManagerTests
     [Fact]
     public void Completing_a_level_reports_it_then_the_start_of_the_next()
     {
-        var f = Playing(2);
+        using var f = Playing(2);
         Next(f);
         Assert.Equal(["Start Level 2", "Complete Level 2", "Start Level 3"], f.Events);
     }
@@ -41,7 +41,7 @@ public class EventManagerTests
     [Fact]
     public void Losing_and_restarting_reports_fail_undefined_and_start_for_the_same_level()
     {
-        var f = Playing(4);
+        using var f = Playing(4);
         EventManager.Instance!.LevelFailed();
         Restart(f);
         Assert.Equal(["Start Level 4", "Fail Level 4", "Undefined Level 4", "Start Level 4"], f.Events);
@@ -51,7 +51,7 @@ public class EventManagerTests
     [Fact]
     public void The_social_sdk_is_initialised_once_and_told_of_every_level_start()
     {
-        var f = Playing(1);
+        using var f = Playing(1);
         Next(f);
         Restart(f);
         Assert.Equal(1, f.Social.Initializations);
@@ -63,7 +63,7 @@ public class EventManagerTests
     [Fact]
     public void A_failed_social_initialisation_is_logged_once_and_the_events_go_on()
     {
-        var f = Playing(1, socialFails: true);
+        using var f = Playing(1, socialFails: true);
         Assert.Equal(0, f.Social.Activations);
         Assert.Single(f.Errors, e => e.Contains("social SDK"));
         Assert.Equal(["Start Level 1"], f.Events);
@@ -72,7 +72,7 @@ public class EventManagerTests
     [Fact]
     public void While_the_social_sdk_hides_the_game_time_stands_still()
     {
-        var f = Playing(1);
+        using var f = Playing(1);
         f.World.Time.TimeScale = 0.2f;
         f.Social.SetGameShown(false);
         Assert.Equal(0f, f.World.Time.TimeScale);
@@ -91,7 +91,7 @@ public class EventManagerTests
     [InlineData(TrackingAuthorization.Authorized)]
     public void On_the_iphone_analytics_wait_for_the_tracking_answer_whatever_it_is(TrackingAuthorization answer)
     {
-        var f = Playing(1, iPhone: true);
+        using var f = Playing(1, iPhone: true);
         Assert.Equal(0, f.Analytics.Initializations);
         Assert.NotNull(f.Analytics.Listener);
         f.Analytics.Listener!(answer);
@@ -101,7 +101,7 @@ public class EventManagerTests
     [Fact]
     public void Without_the_keeper_the_level_operations_send_nothing()
     {
-        var f = new CoreFixture();
+        using var f = GameFixture.Game();
         var events = f.World.CreateObject("EventManager").AddComponent<EventManager>();
         events.LevelStart();
         events.LevelFailed();

@@ -5,18 +5,16 @@ namespace Palisade.Game.Tests.Core;
 public class GameCoreTests
 {
     /// <summary>A world with the game's scene list, started at the start scene.</summary>
-    private static (CoreFixture f, RegistryOnlyLevel levels) Started(Action<MemorySettingsStore>? stored = null)
+    private static GameFixture Started(Action<MemorySettingsStore>? stored = null)
     {
-        var f = new CoreFixture();
+        var f = GameFixture.Game();
         stored?.Invoke(f.Store);
-        var levels = new RegistryOnlyLevel();
-        GameScenes.Register(f.World, ShippedContent.Load(), levels);
         f.World.Scenes.Load(GameScenes.StartScene);
-        return (f, levels);
+        return f;
     }
 
     /// <summary>A bare keeper on its own object, for the operations that need no scenes.</summary>
-    private static GameCore Keeper(CoreFixture f, int curLevel, string attempts)
+    private static GameCore Keeper(GameFixture f, int curLevel, string attempts)
     {
         f.Store.SetInt(GameCore.CurLevelKey, curLevel);
         f.Store.SetString(GameCore.LevelAttemptKey, attempts);
@@ -28,7 +26,7 @@ public class GameCoreTests
     [Fact]
     public void First_start_ever_loads_level_one_half_a_second_later_and_counts_its_start()
     {
-        var (f, levels) = Started();
+        using var f = Started();
         f.Run(0.45f);
         Assert.Equal(GameScenes.StartScene, f.World.Scenes.CurrentIndex);
         var core = GameCore.Instance!;
@@ -39,7 +37,7 @@ public class GameCoreTests
 
         f.Run(0.1f);
         Assert.Equal(1, f.World.Scenes.CurrentIndex);
-        Assert.Equal([1], levels.Built);
+        Assert.Equal([1], f.LevelsBuilt);
         // the keeper survived the load and the level's registry counted the start
         Assert.Same(core, GameCore.Instance);
         Assert.False(core.SceneObject.IsDestroyed);
@@ -50,7 +48,7 @@ public class GameCoreTests
     [Fact]
     public void The_stored_level_is_the_one_loaded()
     {
-        var (f, levels) = Started(s => s.SetInt(GameCore.CurLevelKey, 3));
+        using var f = Started(s => s.SetInt(GameCore.CurLevelKey, 3));
         f.Run(0.6f);
         Assert.Equal(3, f.World.Scenes.CurrentIndex);
         Assert.Equal("0_0_1", f.Store.GetString(GameCore.LevelAttemptKey));
@@ -62,7 +60,7 @@ public class GameCoreTests
     [InlineData(9)]
     public void A_stored_level_without_a_scene_plays_level_one_with_a_warning(int stored)
     {
-        var (f, _) = Started(s => s.SetInt(GameCore.CurLevelKey, stored));
+        using var f = Started(s => s.SetInt(GameCore.CurLevelKey, stored));
         f.Run(0.6f);
         Assert.Equal(1, f.World.Scenes.CurrentIndex);
         Assert.Equal(1, f.Store.GetInt(GameCore.CurLevelKey));
@@ -72,7 +70,7 @@ public class GameCoreTests
     [Fact]
     public void A_second_start_scene_leaves_the_first_keeper_and_the_store_alone_and_loads_nothing()
     {
-        var (f, levels) = Started(s => s.SetInt(GameCore.CurLevelKey, 2));
+        using var f = Started(s => s.SetInt(GameCore.CurLevelKey, 2));
         f.Run(0.6f);
         var core = GameCore.Instance!;
         core.Audio = false; // a field changed in play must not be re-read from the store
@@ -86,7 +84,7 @@ public class GameCoreTests
         Assert.False(core.Audio);
         Assert.Equal(before, (f.Store.GetInt(GameCore.CurLevelKey), f.Store.GetString(GameCore.LevelAttemptKey)));
         Assert.Single(f.World.FindObjectsOfType<GameCore>());
-        Assert.Equal([2], levels.Built);
+        Assert.Equal([2], f.LevelsBuilt);
     }
 
     [Theory]
@@ -97,7 +95,7 @@ public class GameCoreTests
     [InlineData(-1, false)]
     public void A_switch_is_on_only_when_stored_as_one_or_absent(int? stored, bool on)
     {
-        var f = new CoreFixture();
+        using var f = GameFixture.Game();
         if (stored is { } v)
         {
             f.Store.SetInt(GameCore.AudioKey, v);
@@ -111,7 +109,7 @@ public class GameCoreTests
     [Fact]
     public void Advancing_runs_one_to_five_then_four_and_five_for_ever()
     {
-        var f = new CoreFixture();
+        using var f = GameFixture.Game();
         var core = Keeper(f, 1, "0");
         var seen = new List<int> { core.CurLevel };
         for (var i = 0; i < 8; i++)
@@ -130,7 +128,7 @@ public class GameCoreTests
     [InlineData(5, 2, 2, 4)]
     public void Advancing_past_the_top_gives_level_four(int maxLevel, int from, int by, int expected)
     {
-        var f = new CoreFixture();
+        using var f = GameFixture.Game();
         var core = Keeper(f, from, "0");
         core.MaxLevel = maxLevel;
         core.UpdateLevel(by);
@@ -150,7 +148,7 @@ public class GameCoreTests
     [InlineData("99999999999_4", 2, 1, "99999999999_5")]
     public void Each_start_counts_one_for_its_level(string stored, int level, int starts, string expected)
     {
-        var f = new CoreFixture();
+        using var f = GameFixture.Game();
         var core = Keeper(f, level, stored);
         for (var i = 0; i < starts; i++) core.IncCurAttemp();
         Assert.Equal(expected, core.LevelAttempt);
@@ -168,7 +166,7 @@ public class GameCoreTests
     [InlineData("abc", 1, "1")]
     public void Malformed_stored_attempts_count_as_zero_warn_once_and_are_rewritten(string stored, int level, string expected)
     {
-        var f = new CoreFixture();
+        using var f = GameFixture.Game();
         var core = Keeper(f, level, stored);
         Assert.Equal(stored, core.LevelAttempt); // kept as read until the next count
         core.IncCurAttemp();
@@ -180,7 +178,7 @@ public class GameCoreTests
     [Fact]
     public void A_count_too_large_to_hold_stays_at_the_largest_count()
     {
-        var f = new CoreFixture();
+        using var f = GameFixture.Game();
         var core = Keeper(f, 1, "99999999999_4");
         core.IncCurAttemp();
         Assert.Equal($"{int.MaxValue}_4", core.LevelAttempt);
@@ -194,14 +192,14 @@ public class GameCoreTests
     [InlineData("3_x", 2, 0)]
     public void The_attempt_query_reads_the_current_level(string stored, int level, int expected)
     {
-        var f = new CoreFixture();
+        using var f = GameFixture.Game();
         Assert.Equal(expected, Keeper(f, level, stored).GetCurAttempt());
     }
 
     [Fact]
     public void At_level_zero_a_start_is_not_counted()
     {
-        var f = new CoreFixture();
+        using var f = GameFixture.Game();
         var core = Keeper(f, 0, "2");
         core.IncCurAttemp();
         Assert.Equal("2", core.LevelAttempt);

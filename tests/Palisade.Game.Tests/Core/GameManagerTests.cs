@@ -5,101 +5,77 @@ namespace Palisade.Game.Tests.Core;
 
 public class GameManagerTests
 {
-    /// <summary>A level with a registry and the HUD's two counter texts.</summary>
-    private sealed class Level
-    {
-        public Level(int goldLimit = 10, int woodLimit = 10, Action<World, GameManager>? more = null)
-        {
-            F = new CoreFixture();
-            F.World.BuildBatch(w =>
-            {
-                Gm = w.CreateObject("GameManager").AddComponent<GameManager>(g =>
-                {
-                    g.stats = ShippedContent.Load().Stats;
-                    g.ResourcesLimit = [goldLimit, woodLimit];
-                });
-                var hud = w.CreateObject("HUD");
-                Gold = w.CreateObject("GoldText", hud.Transform).AddComponent<Text>();
-                Wood = w.CreateObject("WoodText", hud.Transform).AddComponent<Text>();
-                hud.AddComponent<UIManager>(u => u.ResourceText = [Gold, Wood]);
-                more?.Invoke(w, Gm);
-            });
-            F.World.Step(CoreFixture.Frame);
-        }
-
-        public CoreFixture F { get; }
-        public GameManager Gm { get; private set; } = null!;
-        public Text Gold { get; private set; } = null!;
-        public Text Wood { get; private set; } = null!;
-    }
+    /// <summary>A level with the shipped balance and the carry limits given.</summary>
+    private static GameFixture Level(int goldLimit = 10, int woodLimit = 10) =>
+        GameFixture.Open(goldLimit: goldLimit, woodLimit: woodLimit, stats: GameFixture.Balance);
 
     [Fact]
     public void Reaching_the_limit_turns_the_counter_red_and_the_next_spend_turns_it_white_first()
     {
-        var l = new Level();
+        using var l = Level();
         for (var i = 0; i < 9; i++) l.Gm.UpdateResource((int)Resource.Wood, 1);
-        Assert.Equal("9/10", l.Wood.text);
-        Assert.Equal(Color.White, l.Wood.Color);
+        Assert.Equal("9/10", l.WoodText.text);
+        Assert.Equal(Color.White, l.WoodText.Color);
 
         l.Gm.UpdateResource((int)Resource.Wood, 1);
-        Assert.Equal("10/10", l.Wood.text);
-        Assert.Equal(Color.Red, l.Wood.Color);
-        Assert.Equal("", l.Gold.text); // the other counter is not touched
+        Assert.Equal("10/10", l.WoodText.text);
+        Assert.Equal(Color.Red, l.WoodText.Color);
+        Assert.Equal(("0/10", Color.White), (l.GoldText.text, l.GoldText.Color)); // the other counter is not touched
 
         l.Gm.UpdateResource((int)Resource.Wood, -1);
-        Assert.Equal("9/10", l.Wood.text);
-        Assert.Equal(Color.White, l.Wood.Color);
+        Assert.Equal("9/10", l.WoodText.text);
+        Assert.Equal(Color.White, l.WoodText.Color);
     }
 
     [Fact]
     public void The_store_does_not_clamp_and_spends_several_units_at_once()
     {
-        var l = new Level();
+        using var l = Level();
         l.Gm.UpdateResource((int)Resource.Gold, 3);
         l.Gm.UpdateResource((int)Resource.Gold, -3);
         l.Gm.UpdateResource((int)Resource.Gold, -2);
         Assert.Equal(-2, l.Gm.Resources[(int)Resource.Gold]);
-        Assert.Equal("-2/10", l.Gold.text);
+        Assert.Equal("-2/10", l.GoldText.text);
         for (var i = 0; i < 14; i++) l.Gm.UpdateResource((int)Resource.Gold, 1);
-        Assert.Equal("12/10", l.Gold.text);
+        Assert.Equal("12/10", l.GoldText.text);
         // red since it passed 10; going past the limit leaves the colour as it was
-        Assert.Equal(Color.Red, l.Gold.Color);
+        Assert.Equal(Color.Red, l.GoldText.Color);
     }
 
     [Fact]
     public void The_counters_show_the_limits_of_the_castle_level()
     {
-        var l = new Level();
+        using var l = Level();
         var stats = l.Gm.stats;
         l.Gm.ResourcesLimit = (int[])stats.BaseSet.resoLimitSet[0].limits.Clone();
         l.Gm.UpdateResoText();
-        Assert.Equal($"0/{stats.BaseSet.resoLimitSet[0].limits[0]}", l.Gold.text);
+        Assert.Equal($"0/{stats.BaseSet.resoLimitSet[0].limits[0]}", l.GoldText.text);
         Assert.Equal(stats.BaseSet.resoLimitSet[0].limits, GameManager.Instance!.ResourcesLimit);
     }
 
     [Fact]
     public void Rewriting_the_counters_whitens_those_below_the_limit_and_never_reddens()
     {
-        var l = new Level(goldLimit: 2, woodLimit: 2);
+        using var l = Level(goldLimit: 2, woodLimit: 2);
         l.Gm.UpdateResource((int)Resource.Gold, 2);
         l.Gm.UpdateResource((int)Resource.Wood, 2);
-        Assert.Equal(Color.Red, l.Gold.Color);
+        Assert.Equal(Color.Red, l.GoldText.Color);
         l.Gm.ResourcesLimit = [5, 2];
         l.Gm.UpdateResoText();
-        Assert.Equal(("2/5", Color.White), (l.Gold.text, l.Gold.Color));
-        Assert.Equal(("2/2", Color.Red), (l.Wood.text, l.Wood.Color));
+        Assert.Equal(("2/5", Color.White), (l.GoldText.text, l.GoldText.Color));
+        Assert.Equal(("2/2", Color.Red), (l.WoodText.text, l.WoodText.Color));
         l.Gm.ResourcesLimit = [2, 2];
         l.Gm.UpdateResoText();
-        Assert.Equal(Color.White, l.Gold.Color);
+        Assert.Equal(Color.White, l.GoldText.Color);
     }
 
     [Fact]
     public void Dropping_everything_scatters_each_unit_around_the_point_and_zeroes_the_counters()
     {
         var spawned = new List<(string Kind, Vector3 At)>();
-        var l = new Level();
-        var gold = l.F.World.Templates.Register("TestGold", o => spawned.Add(("gold", o.Transform.Position)));
-        var wood = l.F.World.Templates.Register("TestWood", o => spawned.Add(("wood", o.Transform.Position)));
+        using var l = Level();
+        var gold = l.World.Templates.Register("TestGold", o => spawned.Add(("gold", o.Transform.Position)));
+        var wood = l.World.Templates.Register("TestWood", o => spawned.Add(("wood", o.Transform.Position)));
         l.Gm.ResourceDropPrefabs = [gold, wood];
         for (var i = 0; i < 10; i++) l.Gm.UpdateResource((int)Resource.Gold, 1);
         l.Gm.UpdateResource((int)Resource.Wood, 4);
@@ -112,29 +88,29 @@ public class GameManagerTests
         Assert.All(spawned, s => Assert.True(Vector3.Distance(s.At, point + new Vector3(0, 2, 0)) <= 1.0001f));
         Assert.True(spawned.Select(s => s.At).Distinct().Count() > 1);
         Assert.Equal([0, 0], l.Gm.Resources);
-        Assert.Equal(("0/10", Color.Red), (l.Gold.text, l.Gold.Color)); // stays red until next changed
-        Assert.Equal(("0/10", Color.White), (l.Wood.text, l.Wood.Color));
+        Assert.Equal(("0/10", Color.Red), (l.GoldText.text, l.GoldText.Color)); // stays red until next changed
+        Assert.Equal(("0/10", Color.White), (l.WoodText.text, l.WoodText.Color));
     }
 
     [Fact]
     public void Dropping_nothing_spawns_nothing_and_still_writes_both_counters()
     {
         var spawned = 0;
-        var l = new Level(goldLimit: 20, woodLimit: 30);
-        var t = l.F.World.Templates.Register("TestItem", _ => spawned++);
+        using var l = Level(goldLimit: 20, woodLimit: 30);
+        var t = l.World.Templates.Register("TestItem", _ => spawned++);
         l.Gm.ResourceDropPrefabs = [t, t];
         l.Gm.DropAllResources(Vector3.Zero);
         Assert.Equal(0, spawned);
-        Assert.Equal(("0/20", "0/30"), (l.Gold.text, l.Wood.text));
+        Assert.Equal(("0/20", "0/30"), (l.GoldText.text, l.WoodText.text));
     }
 
     [Fact]
     public void Targets_keep_their_order_without_duplicates_and_hand_out_copies()
     {
-        var l = new Level();
-        var a = l.F.World.CreateObject("A").Transform;
-        var b = l.F.World.CreateObject("B").Transform;
-        var c = l.F.World.CreateObject("C").Transform;
+        using var l = Level();
+        var a = l.World.CreateObject("A").Transform;
+        var b = l.World.CreateObject("B").Transform;
+        var c = l.World.CreateObject("C").Transform;
         l.Gm.AddTarget(a);
         l.Gm.AddTarget(b);
         l.Gm.AddTarget(a);
@@ -152,21 +128,12 @@ public class GameManagerTests
     [Fact]
     public void A_level_on_its_own_keeps_its_volume_counts_nothing_and_still_finds_the_main_camera()
     {
-        CameraFollowOffset? follow = null;
-        PlayerCtrl? player = null;
-        var l = new Level(more: (w, gm) =>
-        {
-            var cam = w.CreateObject(GameManager.MainCameraName);
-            cam.AddComponent<VirtualCamera>();
-            follow = cam.AddComponent<CameraFollowOffset>();
-            player = w.CreateObject("Player").AddComponent<PlayerCtrl>();
-            gm.player = player;
-        });
-        Assert.Equal(1f, l.F.World.Audio.MasterVolume);
-        Assert.Empty(l.F.Analytics.Events);
-        Assert.False(l.F.Store.HasKey(GameCore.LevelAttemptKey));
+        using var l = Level();
+        Assert.Equal(1f, l.World.Audio.MasterVolume);
+        Assert.Empty(l.Analytics.Events);
+        Assert.False(l.Store.HasKey(GameCore.LevelAttemptKey));
         Assert.Equal(GameManager.MainCameraName, l.Gm.vCam1!.Name);
-        Assert.Same(follow, player!.transposer);
+        Assert.Same(l.Gm.vCam1.GetComponent<CameraFollowOffset>(), l.Player.transposer);
     }
 
     [Theory]
@@ -174,11 +141,11 @@ public class GameManagerTests
     [InlineData(false, 0f)]
     public void With_the_keeper_a_level_start_sets_the_sound_counts_and_reports(bool audio, float volume)
     {
-        var f = new CoreFixture();
+        using var f = GameFixture.Game();
         f.Store.SetInt(GameCore.AudioKey, audio ? 1 : 0);
         f.Store.SetInt(GameCore.CurLevelKey, 2);
         f.Store.SetString(GameCore.LevelAttemptKey, "4");
-        f.PlayFromStart(new RegistryOnlyLevel());
+        f.PlayFromStart();
         Assert.Equal(volume, f.World.Audio.MasterVolume);
         Assert.Equal("4_1", f.Store.GetString(GameCore.LevelAttemptKey));
         Assert.Equal(["Start Level 2"], f.Events);

@@ -8,8 +8,8 @@ public class LevelSingletonTests
     [Fact]
     public void Two_levels_stepped_in_turn_keep_their_own_singletons_and_counters()
     {
-        var a = new CastleScene(withCore: true);
-        var b = new CastleScene();
+        using var a = GameFixture.Level(withCore: true);
+        using var b = GameFixture.Level();
         var hudA = a.World.GetSingleton<UIManager>();
         var hudB = b.World.GetSingleton<UIManager>();
         Assert.NotNull(hudA);
@@ -19,14 +19,14 @@ public class LevelSingletonTests
         // only a's player pays into its castle; b's stands away with gold of its own
         a.GiveGold(10);
         b.GiveGold(3);
-        a.Player.Transform.Position = CastleScene.BoxPosition;
+        a.Player.Transform.Position = GameFixture.BoxPosition;
         for (var i = 0; i < 180; i++)
         {
-            a.World.Step(CastleScene.Frame);
+            a.World.Step(GameFixture.Frame);
             Assert.Same(a.Gm, GameManager.Instance);
             Assert.Same(hudA, UIManager.Instance);
             Assert.NotNull(GameCore.Instance);
-            b.World.Step(CastleScene.Frame);
+            b.World.Step(GameFixture.Frame);
             Assert.Same(b.Gm, GameManager.Instance);
             Assert.Same(hudB, UIManager.Instance);
             Assert.Null(GameCore.Instance);
@@ -45,8 +45,8 @@ public class LevelSingletonTests
     [Fact]
     public void The_castle_gives_the_registry_limits_of_its_own_and_leaves_the_shared_balance_alone()
     {
-        var s = new CastleScene();
-        var balance = CastleScene.Balance.BaseSet.resoLimitSet[0].limits;
+        using var s = GameFixture.Level();
+        var balance = GameFixture.Balance.BaseSet.resoLimitSet[0].limits;
         var before = (int[])balance.Clone();
         s.GiveGold(10);
         s.Enter();

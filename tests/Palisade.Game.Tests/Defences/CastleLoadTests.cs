@@ -30,7 +30,7 @@ public class CastleLoadTests
     [InlineData(Before.ALooseItemInTheBox, 20, "29")]
     public void The_label_shows_the_first_level_at_once_and_only_an_eleventh_unit_moves_the_count(Before before, int fps, string count)
     {
-        var s = new CastleScene();
+        using var s = GameFixture.Level();
         var frame = 1f / fps;
         Assert.Equal(10, s.Castle.Costs[0]);
         Carry(s, 10, frame);
@@ -40,10 +40,10 @@ public class CastleLoadTests
         }
 
         Drop? loose = null;
-        s.Player.Transform.Position = CastleScene.BoxPosition;
+        s.Player.Transform.Position = GameFixture.BoxPosition;
         if (before == Before.ALooseItemInTheBox)
         {
-            loose = s.World.Spawn(EconomyTemplates.GoldItem, CastleScene.BoxPosition + new Vector3(0.3f, 0.4f, 0f), Quaternion.Identity).GetComponent<Drop>()!;
+            loose = s.World.Spawn(EconomyTemplates.GoldItem, GameFixture.BoxPosition + new Vector3(0.3f, 0.4f, 0f), Quaternion.Identity).GetComponent<Drop>()!;
         }
 
         // stand in the box well past the first level and the first delay of the next
@@ -72,13 +72,13 @@ public class CastleLoadTests
     [Fact]
     public void Every_unit_poured_from_a_real_stack_lowers_the_counter_the_shown_load_and_the_price_together()
     {
-        var s = new CastleScene();
-        Carry(s, 10, CastleScene.Frame);
-        s.Player.Transform.Position = CastleScene.BoxPosition;
+        using var s = GameFixture.Level();
+        Carry(s, 10, GameFixture.Frame);
+        s.Player.Transform.Position = GameFixture.BoxPosition;
 
         for (var i = 0; i < 200 && s.Castle.State == 0; i++)
         {
-            s.World.Step(CastleScene.Frame);
+            s.World.Step(GameFixture.Frame);
             if (s.Castle.State != 0) break;
             Assert.Equal(10 - s.Castle.StoredReso_Upgrade, s.Gold);
             Assert.Equal(s.Gold, s.Gm.collector!.gold);
@@ -89,7 +89,7 @@ public class CastleLoadTests
     }
 
     /// <summary>Drops <paramref name="units"/> gold items at the player's feet, away from the box, and waits until the stack shows them all.</summary>
-    private static void Carry(CastleScene s, int units, float frame)
+    private static void Carry(GameFixture s, int units, float frame)
     {
         for (var i = 0; i < units; i++)
             s.World.Spawn(EconomyTemplates.GoldItem, s.Player.Transform.Position + new Vector3(0f, 0.3f, 0f), Quaternion.Identity);

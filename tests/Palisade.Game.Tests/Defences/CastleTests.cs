@@ -1,5 +1,6 @@
 using System.Numerics;
 using Palisade.Engine;
+using Palisade.Game.Tests.Enemies;
 
 namespace Palisade.Game.Tests.Defences;
 
@@ -14,7 +15,7 @@ public class DepositBoxCadenceTests
     [InlineData(25)]
     public void The_first_unit_waits_half_a_second_and_a_whole_price_takes_two_more(int price)
     {
-        var s = new CastleScene(stats: CastleScene.WithCastleCosts(price, 30, 60));
+        using var s = GameFixture.Level(stats: GameFixture.WithCastleCosts(price, 30, 60));
         s.GiveGold(price);
         var entered = s.Enter();
 
@@ -26,8 +27,8 @@ public class DepositBoxCadenceTests
         {
             // a unit moves on the first physics step at or after its time
             var expected = 0.5f + i * interval;
-            var at = units[i] * CastleScene.Step;
-            Assert.InRange(at, expected - Tolerance, expected + CastleScene.Step + Tolerance);
+            var at = units[i] * GameFixture.FixedStep;
+            Assert.InRange(at, expected - Tolerance, expected + GameFixture.FixedStep + Tolerance);
         }
         Assert.Equal(1, s.Castle.State);
         Assert.Equal(0, s.Castle.StoredReso_Upgrade);
@@ -36,7 +37,7 @@ public class DepositBoxCadenceTests
     [Fact]
     public void Price_ten_moves_a_unit_every_fifth_of_a_second_and_completes_2_3_seconds_after_entering()
     {
-        var s = new CastleScene();
+        using var s = GameFixture.Level();
         Assert.Equal(10, s.Castle.Costs[0]);
         s.GiveGold(10);
         var entered = s.Enter();
@@ -54,7 +55,7 @@ public class DepositBoxCadenceTests
     [Fact]
     public void A_price_above_one_unit_per_step_moves_one_unit_on_each_step()
     {
-        var s = new CastleScene(stats: CastleScene.WithCastleCosts(150, 30, 60));
+        using var s = GameFixture.Level(stats: GameFixture.WithCastleCosts(150, 30, 60));
         s.GiveGold(150);
         var entered = s.Enter();
 
@@ -68,10 +69,10 @@ public class DepositBoxCadenceTests
     [Fact]
     public void Leaving_keeps_what_was_paid_and_a_new_visit_waits_half_a_second_again()
     {
-        var s = new CastleScene();
+        using var s = GameFixture.Level();
         s.GiveGold(10);
         var entered = s.Enter();
-        while (s.Castle.StoredReso_Upgrade < 4) s.World.Step(CastleScene.Frame);
+        while (s.Castle.StoredReso_Upgrade < 4) s.World.Step(GameFixture.Frame);
         s.Leave();
 
         Assert.Equal(4, s.Castle.StoredReso_Upgrade);
@@ -85,14 +86,14 @@ public class DepositBoxCadenceTests
         entered = s.Enter();
         var units = s.RecordUnits(entered, 2f);
         Assert.Equal(6, units.Count);
-        Assert.InRange(units[0] * CastleScene.Step, 0.5f - Tolerance, 0.52f + Tolerance);
+        Assert.InRange(units[0] * GameFixture.FixedStep, 0.5f - Tolerance, 0.52f + Tolerance);
         Assert.Equal(1, s.Castle.State);
     }
 
     [Fact]
     public void Standing_with_nothing_to_pay_stops_the_box_and_units_move_again_at_the_running_cadence()
     {
-        var s = new CastleScene();
+        using var s = GameFixture.Level();
         var entered = s.Enter();
         s.Run(1.3f);
         Assert.Equal(0, s.Castle.StoredReso_Upgrade);
@@ -113,7 +114,7 @@ public class DepositBoxCadenceTests
     [Fact]
     public void The_box_plays_while_units_move()
     {
-        var s = new CastleScene();
+        using var s = GameFixture.Level();
         s.GiveGold(3);
         s.Enter();
         s.Run(0.6f);
@@ -125,9 +126,9 @@ public class DepositBoxCadenceTests
     [Fact]
     public void Only_the_players_body_pays()
     {
-        var s = new CastleScene();
+        using var s = GameFixture.Level();
         s.GiveGold(5);
-        var item = s.World.Spawn(EconomyTemplates.GoldItem, CastleScene.BoxPosition + new System.Numerics.Vector3(0f, 0.5f, 0f), System.Numerics.Quaternion.Identity);
+        var item = s.World.Spawn(EconomyTemplates.GoldItem, GameFixture.BoxPosition + new System.Numerics.Vector3(0f, 0.5f, 0f), System.Numerics.Quaternion.Identity);
         s.Run(1.5f);
         Assert.True(item.Exists());
         Assert.Equal(5, s.Gold);
@@ -140,10 +141,10 @@ public class DeathInTheBoxTests
     [Fact]
     public void Dying_in_the_box_keeps_the_paid_units_and_the_next_visit_starts_afresh()
     {
-        var s = new CastleScene();
+        using var s = GameFixture.Level();
         s.GiveGold(10);
         s.Enter();
-        while (s.Castle.StoredReso_Upgrade < 3) s.World.Step(CastleScene.Frame);
+        while (s.Castle.StoredReso_Upgrade < 3) s.World.Step(GameFixture.Frame);
 
         s.Player.TakeDamage(s.Player.Health);
         s.Run(0.2f);
@@ -162,28 +163,28 @@ public class DeathInTheBoxTests
         s.GiveGold(7);
         var units = s.RecordUnits(s.Enter(), 2f);
         Assert.Equal(7, units.Count);
-        Assert.InRange(units[0] * CastleScene.Step, 0.5f - 1e-3f, 0.52f + 1e-3f);
+        Assert.InRange(units[0] * GameFixture.FixedStep, 0.5f - 1e-3f, 0.52f + 1e-3f);
         Assert.Equal(1, s.Castle.State);
     }
 }
 
 public class CastleLevelTests
 {
-    private static void PayLevel(CastleScene s)
+    private static void PayLevel(GameFixture s)
     {
         var state = s.Castle.State;
         var missing = s.Castle.Costs[state] - s.Castle.StoredReso_Upgrade;
         s.GiveGold(missing);
         if (s.Player.OnObject is null) s.Enter();
-        for (var i = 0; i < 600 && s.Castle.State == state; i++) s.World.Step(CastleScene.Frame);
+        for (var i = 0; i < 600 && s.Castle.State == state; i++) s.World.Step(GameFixture.Frame);
         Assert.Equal(state + 1, s.Castle.State);
     }
 
     [Fact]
     public void Building_the_first_level_applies_it_everywhere()
     {
-        var s = new CastleScene(CastleScene.MakeLayout(storage: true));
-        var b = CastleScene.Balance.BaseSet;
+        using var s = GameFixture.Level(GameFixture.CastleLayout(storage: true));
+        var b = GameFixture.Balance.BaseSet;
         Assert.False(s.Castle.Meshes[0].ActiveSelf);
         Assert.False(s.Helmet(0).ActiveSelf);
         Assert.Empty(s.Gm.Targets);
@@ -212,21 +213,21 @@ public class CastleLevelTests
     [Fact]
     public void The_next_level_starts_with_the_first_delay()
     {
-        var s = new CastleScene();
+        using var s = GameFixture.Level();
         PayLevel(s);
         s.GiveGold(5);
         var completedAt = s.World.Time.FixedStepCount;
         var units = s.RecordUnits(completedAt, 1f);
 
-        Assert.InRange(units[0] * CastleScene.Step, 0.5f - 1e-3f, 0.52f + 1e-3f);
+        Assert.InRange(units[0] * GameFixture.FixedStep, 0.5f - 1e-3f, 0.52f + 1e-3f);
         Assert.Equal("CASTLE 1", s.Castle.LevelTxt!.text);
     }
 
     [Fact]
     public void Upgrading_swaps_model_target_helmet_and_limits_and_the_top_level_hides_the_box()
     {
-        var s = new CastleScene();
-        var b = CastleScene.Balance.BaseSet;
+        using var s = GameFixture.Level();
+        var b = GameFixture.Balance.BaseSet;
         PayLevel(s);
         var health = s.Player.Health;
 
@@ -263,7 +264,7 @@ public class CastleLevelTests
     [Fact]
     public void Replacing_the_model_frees_the_enemies_round_the_castle_going_for_the_old_one()
     {
-        var s = new CastleScene();
+        using var s = GameFixture.Level();
         PayLevel(s);
         var old = s.Castle.Meshes[0].Transform;
         var castle = old.Position;
@@ -285,7 +286,7 @@ public class CastleLevelTests
     [Fact]
     public void The_first_tower_opens_the_waves()
     {
-        var s = new CastleScene();
+        using var s = GameFixture.Level();
         var spawner = s.World.CreateObject("Spawner").AddComponent<EnemySpawner>();
         Assert.False(spawner.IsActivated);
         s.Castle.CheckFirst();
@@ -295,8 +296,8 @@ public class CastleLevelTests
     [Fact]
     public void Later_unlocks_wait_for_the_first_tower_which_also_brings_the_earlier_ones_and_the_storage_size()
     {
-        var s = new CastleScene(CastleScene.MakeLayout(storage: true));
-        var b = CastleScene.Balance.BaseSet;
+        using var s = GameFixture.Level(GameFixture.CastleLayout(storage: true));
+        var b = GameFixture.Balance.BaseSet;
         PayLevel(s);
         PayLevel(s);
         Assert.True(s.Castle.Unlockes[0].ActiveSelf);
@@ -322,7 +323,7 @@ public class CastleLevelTests
     [Fact]
     public void A_tower_counted_as_built_in_the_layout_lets_every_level_unlock_at_once()
     {
-        var s = new CastleScene(CastleScene.MakeLayout(firstUnlocked: true));
+        using var s = GameFixture.Level(GameFixture.CastleLayout(firstUnlocked: true));
         PayLevel(s);
         PayLevel(s);
         Assert.True(s.Castle.Unlockes[1].ActiveSelf);
@@ -331,7 +332,7 @@ public class CastleLevelTests
     [Fact]
     public void A_tower_before_the_castle_unlocks_nothing_yet_and_touches_no_storage()
     {
-        var s = new CastleScene(CastleScene.MakeLayout(storage: true));
+        using var s = GameFixture.Level(GameFixture.CastleLayout(storage: true));
         var storage = s.World.FindObjectOfType<StorageController>()!;
         var max = storage.MaxCount;
         s.Castle.CheckFirst();
@@ -343,8 +344,8 @@ public class CastleLevelTests
     [Fact]
     public void A_castle_built_in_advance_applies_its_level_before_the_first_frame()
     {
-        var s = new CastleScene(CastleScene.MakeLayout(state: 2, storage: true));
-        var b = CastleScene.Balance.BaseSet;
+        using var s = GameFixture.Level(GameFixture.CastleLayout(state: 2, storage: true));
+        var b = GameFixture.Balance.BaseSet;
 
         Assert.Equal(b.PlayerHealth[1], s.Player.MaxHealth);
         Assert.Equal(b.PlayerHealth[1], s.Player.Health);
@@ -363,8 +364,8 @@ public class CastleLevelTests
     [Fact]
     public void An_unbuilt_castle_leaves_the_players_health_and_the_layouts_limits()
     {
-        var s = new CastleScene();
-        Assert.Equal(CastleScene.Balance.playerSet.Health, s.Player.MaxHealth);
+        using var s = GameFixture.Level();
+        Assert.Equal(GameFixture.Balance.playerSet.Health, s.Player.MaxHealth);
         Assert.Equal([10, 10], s.Gm.ResourcesLimit);
         Assert.Equal("0/10", s.Hud.ResourceText[0]!.text);
         Assert.Equal("10", s.Castle.Upgrade_Cnt!.text);
@@ -377,7 +378,7 @@ public class CastleFallTests
     [Fact]
     public void A_fallen_castle_on_its_own_only_plays_its_sound()
     {
-        var s = new CastleScene();
+        using var s = GameFixture.Level();
         s.Castle.BaseDestroyed();
         Assert.Equal(1, s.World.Audio.CountPlayed(DefenceTemplates.DestroyedSound));
         Assert.Empty(s.Analytics.Events);
@@ -389,7 +390,7 @@ public class CastleFallTests
     [InlineData(0, 0)]
     public void With_the_level_keeper_the_failure_is_reported_and_the_device_vibrates_when_allowed(int vibrate, int vibrations)
     {
-        var s = new CastleScene(withCore: true);
+        using var s = GameFixture.Level(withCore: true);
         GameCore.Instance!.Vibrate = vibrate == 1;
 
         s.Castle.BaseDestroyed();

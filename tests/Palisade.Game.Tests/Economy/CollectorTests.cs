@@ -1,7 +1,7 @@
 using System.Numerics;
 using Palisade.Engine;
 
-namespace Palisade.Game.Tests;
+namespace Palisade.Game.Tests.Economy;
 
 public class CollectorTests
 {
@@ -15,9 +15,9 @@ public class CollectorTests
     [InlineData(6, 0f, 0.3f, 0f)]
     [InlineData(13, 0f, 0.6f, 0.5f)]
     [InlineData(149, -0.8f, 7.2f, -0.5f)]
-    public void SlotsFillTwoColumnsOfThreeAndLayersRiseByTheOffset(int slot, float x, float y, float z)
+    public void Slots_fill_two_columns_of_three_and_layers_rise_by_the_offset(int slot, float x, float y, float z)
     {
-        var level = LevelFixture.Create();
+        using var level = GameFixture.Open();
         var expected = new Vector3(x, y, z);
         Assert.True(Vector3.Distance(expected, level.Collector.Slot(slot)) < 1e-5f);
         Assert.True(Vector3.Distance(expected, level.Collector.WoodSet!.GetChild(slot).LocalPosition) < 1e-5f);
@@ -25,36 +25,36 @@ public class CollectorTests
     }
 
     [Fact]
-    public void TheStackIsMadeOfOneHundredAndFiftyHiddenItemsPerResource()
+    public void The_stack_is_made_of_one_hundred_and_fifty_hidden_items_per_resource()
     {
-        var level = LevelFixture.Create();
+        using var level = GameFixture.Open();
         Assert.Equal(Collector.SlotCount, level.Collector.WoodSet!.ChildCount);
         Assert.Equal(Collector.SlotCount, level.Collector.GoldSet!.ChildCount);
-        Assert.Empty(LevelFixture.Shown(level.Collector.WoodSet));
-        Assert.Empty(LevelFixture.Shown(level.Collector.GoldSet));
+        Assert.Empty(GameFixture.Shown(level.Collector.WoodSet));
+        Assert.Empty(GameFixture.Shown(level.Collector.GoldSet));
     }
 
-    private static LevelFixture WithLoad(int wood, int gold)
+    private static GameFixture WithLoad(int wood, int gold)
     {
-        var level = LevelFixture.Create();
+        var level = GameFixture.Open();
         for (var i = 0; i < wood; i++) level.Collector.AddWood();
         for (var i = 0; i < gold; i++) level.Collector.AddGold();
         level.Gm.Resources = [gold, wood];
         return level;
     }
 
-    private static void AssertLayout(LevelFixture level, int wood, int gold)
+    private static void AssertLayout(GameFixture level, int wood, int gold)
     {
         Assert.Equal(wood, level.Collector.wood);
         Assert.Equal(gold, level.Collector.gold);
-        Assert.Equal(LevelFixture.Range(0, wood), LevelFixture.Shown(level.Collector.WoodSet!));
-        Assert.Equal(LevelFixture.Range(wood, gold), LevelFixture.Shown(level.Collector.GoldSet!));
+        Assert.Equal(GameFixture.Range(0, wood), GameFixture.Shown(level.Collector.WoodSet!));
+        Assert.Equal(GameFixture.Range(wood, gold), GameFixture.Shown(level.Collector.GoldSet!));
     }
 
     [Fact]
-    public void AddingWoodUnderGoldSlidesTheGoldBlockUp()
+    public void Adding_wood_under_gold_slides_the_gold_block_up()
     {
-        var level = WithLoad(5, 2);
+        using var level = WithLoad(5, 2);
         AssertLayout(level, 5, 2);
         level.Collector.AddWood();
         AssertLayout(level, 6, 2); // wood slot 5 shown, gold slot 5 hidden, gold slot 7 shown
@@ -66,26 +66,26 @@ public class CollectorTests
     [InlineData(1, 4, 2)]
     [InlineData(3, 2, 2)]
     [InlineData(9, 0, 2)]
-    public void SpendingWoodTakesTheTopLogsAndTheGoldSlidesDown(int spent, int woodLeft, int gold)
+    public void Spending_wood_takes_the_top_logs_and_the_gold_slides_down(int spent, int woodLeft, int gold)
     {
-        var level = WithLoad(5, gold);
+        using var level = WithLoad(5, gold);
         level.Gm.UpdateResource((int)Resource.Wood, -spent);
         AssertLayout(level, woodLeft, gold);
         Assert.Equal(5 - spent, level.Gm.Resources[(int)Resource.Wood]);
     }
 
     [Fact]
-    public void SpendingGoldTakesTheNewestBar()
+    public void Spending_gold_takes_the_newest_bar()
     {
-        var level = WithLoad(2, 3);
+        using var level = WithLoad(2, 3);
         level.Gm.UpdateResource((int)Resource.Gold, -2);
         AssertLayout(level, 2, 1);
     }
 
     [Fact]
-    public void SpendingInABoxSendsEachItemFlyingIntoItAndOutsideABoxNothingFlies()
+    public void Spending_in_a_box_sends_each_item_flying_into_it_and_outside_a_box_nothing_flies()
     {
-        var level = WithLoad(3, 1);
+        using var level = WithLoad(3, 1);
         var box = level.World.CreateObject("CastleBox");
         box.Transform.Position = new Vector3(40f, 0f, 50f);
         level.Gm.UpdateResource((int)Resource.Wood, -1);
@@ -98,7 +98,7 @@ public class CollectorTests
         var pieces = level.World.FindObjectsOfType<Place>();
         Assert.Equal(2, pieces.Count);
         // each piece starts at the item's pose and has taken its first step toward the box
-        var first = top.Position + (box.Transform.Position - top.Position) * (8f * LevelFixture.Frame);
+        var first = top.Position + (box.Transform.Position - top.Position) * (8f * GameFixture.Frame);
         Assert.True(Vector3.Distance(first, pieces[0].Transform.Position) < 1e-3f, $"{pieces[0].Transform.Position}");
         Assert.Equal(2, level.Played("Place"));
 
@@ -108,9 +108,9 @@ public class CollectorTests
     }
 
     [Fact]
-    public void SpendingMoreThanIsShownSkipsTheMissingItemsAndALateLandingStillShows()
+    public void Spending_more_than_is_shown_skips_the_missing_items_and_a_late_landing_still_shows()
     {
-        var level = WithLoad(1, 0);
+        using var level = WithLoad(1, 0);
         var item = level.Spawn(EconomyTemplates.WoodItem, level.Player.Transform.Position + new Vector3(0f, 0.3f, 4f)).GetComponent<Drop>()!;
         item.Active = true;
         Assert.True(item.Stack(level.Collector.WoodPnt, level.Collector.Slot(1)));
@@ -123,9 +123,9 @@ public class CollectorTests
     }
 
     [Fact]
-    public void RemoveAllHidesEverything()
+    public void RemoveAll_hides_everything()
     {
-        var level = WithLoad(4, 3);
+        using var level = WithLoad(4, 3);
         level.Collector.RemoveAll();
         AssertLayout(level, 0, 0);
     }
@@ -137,7 +137,7 @@ public class CollectorTests
     [InlineData(3, 5, 5, false)]
     public void GetWoodTestsTheShownCountAndTheItemTestsTheCounter(int shown, int counter, int limit, bool accepted)
     {
-        var level = LevelFixture.Create(woodLimit: limit);
+        using var level = GameFixture.Open(woodLimit: limit);
         for (var i = 0; i < shown; i++) level.Collector.AddWood();
         level.Gm.Resources[(int)Resource.Wood] = counter;
         var item = level.Spawn(EconomyTemplates.WoodItem, new Vector3(0f, 1f, 0f)).GetComponent<Drop>()!;

@@ -1,16 +1,16 @@
 using System.Numerics;
 using Palisade.Engine;
 
-namespace Palisade.Game.Tests;
+namespace Palisade.Game.Tests.Economy;
 
 public class DropTests
 {
     private static readonly Vector3 Home = new(50f, 0f, 50f);
 
     [Fact]
-    public void AnItemFallingThroughTheStackCountsOnlyOnceItHasTouchedTheGround()
+    public void An_item_falling_through_the_stack_counts_only_once_it_has_touched_the_ground()
     {
-        var level = LevelFixture.Create();
+        using var level = GameFixture.Open();
         // just behind the player, inside the pick-up volume all the way down
         var at = Home + new Vector3(0f, 1.2f, -1f);
         var item = level.Spawn(EconomyTemplates.WoodItem, at).GetComponent<Drop>()!;
@@ -29,9 +29,9 @@ public class DropTests
     }
 
     [Fact]
-    public void AtTheLimitAnItemStaysOnTheGroundAndIsTakenOnceTheCounterDrops()
+    public void At_the_limit_an_item_stays_on_the_ground_and_is_taken_once_the_counter_drops()
     {
-        var level = LevelFixture.Create(goldLimit: 1);
+        using var level = GameFixture.Open(goldLimit: 1);
         level.Gm.Resources[(int)Resource.Gold] = 1;
         level.Collector.AddGold();
         var item = level.Spawn(EconomyTemplates.GoldItem, Home + new Vector3(0.3f, 0.5f, -0.3f)).GetComponent<Drop>()!;
@@ -47,9 +47,9 @@ public class DropTests
     }
 
     [Fact]
-    public void StackingCountsAtOnceAndTheStackShowsTheItemWhenItLands()
+    public void Stacking_counts_at_once_and_the_stack_shows_the_item_when_it_lands()
     {
-        var level = LevelFixture.Create();
+        using var level = GameFixture.Open();
         var item = level.Spawn(EconomyTemplates.GoldItem, Home + new Vector3(6f, 0.3f, 0f)).GetComponent<Drop>()!;
         item.Activate();
         level.Collector.AddWood();
@@ -62,23 +62,23 @@ public class DropTests
 
         level.Run(2.05f);
         Assert.Equal(1, level.Collector.gold);
-        Assert.Equal([1], LevelFixture.Shown(level.Collector.GoldSet!));
+        Assert.Equal([1], GameFixture.Shown(level.Collector.GoldSet!));
         Assert.True(item.SceneObject.IsDestroyed);
     }
 
     [Fact]
-    public void AnItemNotYetOnTheGroundIsRefused()
+    public void An_item_not_yet_on_the_ground_is_refused()
     {
-        var level = LevelFixture.Create();
+        using var level = GameFixture.Open();
         var item = level.Spawn(EconomyTemplates.WoodItem, new Vector3(0f, 10f, 0f)).GetComponent<Drop>()!;
         Assert.False(item.Stack(level.Collector.WoodPnt, Vector3.Zero));
         Assert.Equal(0, level.Gm.Resources[(int)Resource.Wood]);
     }
 
     [Fact]
-    public void ASpawnedItemPopsUpward()
+    public void A_spawned_item_pops_upward()
     {
-        var level = LevelFixture.Create();
+        using var level = GameFixture.Open();
         var item = level.Spawn(EconomyTemplates.WoodItem, new Vector3(0f, 2f, 0f));
         level.Step(2);
         var v = item.GetComponent<Rigidbody>()!.Velocity;
@@ -86,9 +86,9 @@ public class DropTests
     }
 
     [Fact]
-    public void AnItemTakenWhileAnotherOfItsKindFliesGoesToTheSameSlotAndBothAreShown()
+    public void An_item_taken_while_another_of_its_kind_flies_goes_to_the_same_slot_and_both_are_shown()
     {
-        var level = LevelFixture.Create();
+        using var level = GameFixture.Open();
         var a = level.Spawn(EconomyTemplates.WoodItem, Home + new Vector3(5f, 0.3f, 0f)).GetComponent<Drop>()!;
         var b = level.Spawn(EconomyTemplates.WoodItem, Home + new Vector3(-5f, 0.3f, 0f)).GetComponent<Drop>()!;
         a.Activate();
@@ -99,13 +99,13 @@ public class DropTests
         Assert.Equal(2, level.Gm.Resources[(int)Resource.Wood]);
         level.Run(2.1f);
         Assert.Equal(2, level.Collector.wood);
-        Assert.Equal([0, 1], LevelFixture.Shown(level.Collector.WoodSet!));
+        Assert.Equal([0, 1], GameFixture.Shown(level.Collector.WoodSet!));
     }
 
     [Fact]
-    public void AStackedItemLeavesThePhysicsAtOnceSoAFurtherStepInTheFrameCannotPullItBack()
+    public void A_stacked_item_leaves_the_physics_at_once_so_a_further_step_in_the_frame_cannot_pull_it_back()
     {
-        var level = LevelFixture.Create();
+        using var level = GameFixture.Open();
         var item = level.Spawn(EconomyTemplates.WoodItem, Home + new Vector3(6f, 0.3f, 0f)).GetComponent<Drop>()!;
         level.Step();
         item.Activate();
@@ -124,9 +124,9 @@ public class DropTests
     }
 
     [Fact]
-    public void AnItemThatCannotReachItsSlotInTwoSecondsLandsAnyway()
+    public void An_item_that_cannot_reach_its_slot_in_two_seconds_lands_anyway()
     {
-        var level = LevelFixture.Create();
+        using var level = GameFixture.Open();
         var item = level.Spawn(EconomyTemplates.WoodItem, Home + new Vector3(0f, 0.3f, 3f)).GetComponent<Drop>()!;
         item.Activate();
         // a slot so far off that easing toward it never comes within reach

@@ -1,21 +1,19 @@
 using System.Numerics;
 using Palisade.Engine;
 
-namespace Palisade.Game.Tests;
+namespace Palisade.Game.Tests.Economy;
 
 /// <summary>The sources, storage, piles and upgrader made from level 1's real layout.</summary>
 public class LayoutSpawnTests
 {
-    private static readonly Lazy<GameContent> Content = new(() => ContentLoader.LoadAll(ContentLoader.FindContentDir()));
-
-    private static LevelLayout Level1 => Content.Value.Level(1);
+    private static LevelLayout Level1 => ShippedContent.Load().Level(1);
 
     [Fact]
-    public void EverySourceHasTheLayoutsPiecesRegrowthAndItem()
+    public void Every_source_has_the_layouts_pieces_regrowth_and_item()
     {
         var layout = Level1;
         var sources = new List<(SourceLayout Layout, ResoDropper Source)>();
-        var level = LevelFixture.Create(w =>
+        using var level = GameFixture.Open(w =>
         {
             foreach (var t in layout.trees) sources.Add((t, EconomyTemplates.SpawnSource(w, t, isTree: true)));
             foreach (var r in layout.rocks) sources.Add((r, EconomyTemplates.SpawnSource(w, r, isTree: false)));
@@ -35,11 +33,11 @@ public class LayoutSpawnTests
     }
 
     [Fact]
-    public void TheStoragesZonesStandWhereTheLayoutPutsThemAndWork()
+    public void The_storages_zones_stand_where_the_layout_puts_them_and_work()
     {
         var layout = Level1.storage!;
         StorageController? storage = null;
-        var level = LevelFixture.Create(w => storage = EconomyTemplates.SpawnStorage(w, layout), player: new Vector3(0f, 0f, -30f));
+        using var level = GameFixture.Open(w => storage = EconomyTemplates.SpawnStorage(w, layout), player: new Vector3(0f, 0f, -30f));
         Assert.Equal(layout.maxCount, storage!.MaxCount);
         Assert.Equal(layout.curCount, storage.CurCount);
         Assert.Equal(layout.models, storage.set!.ChildCount);
@@ -58,12 +56,12 @@ public class LayoutSpawnTests
     }
 
     [Fact]
-    public void GoldPilesHandOutTheirLayoutCount()
+    public void Gold_piles_hand_out_their_layout_count()
     {
         var layout = Level1.goldPiles[0];
         GoldPickUp? pile = null;
-        var level = LevelFixture.Create(w => pile = EconomyTemplates.SpawnGoldPile(w, layout), player: new Vector3(0f, 0f, -30f), goldLimit: 100);
-        Assert.Equal(LevelFixture.Range(0, layout.curCount), LevelFixture.Shown(pile!.set!));
+        using var level = GameFixture.Open(w => pile = EconomyTemplates.SpawnGoldPile(w, layout), player: new Vector3(0f, 0f, -30f), goldLimit: 100);
+        Assert.Equal(GameFixture.Range(0, layout.curCount), GameFixture.Shown(pile!.set!));
         level.Player.Transform.Position = layout.zone.position;
         level.Run(1.5f);
         Assert.Equal(0, pile.CurCount);
@@ -71,7 +69,7 @@ public class LayoutSpawnTests
     }
 
     [Fact]
-    public void AGoldPilesMatMarksItsZoneWhereverTheLayoutPutsIt()
+    public void A_gold_piles_mat_marks_its_zone_wherever_the_layout_puts_it()
     {
         var layout = new GoldPileLayout
         {
@@ -82,7 +80,7 @@ public class LayoutSpawnTests
             item = EconomyTemplates.GoldItem,
         };
         GoldPickUp? pile = null;
-        var level = LevelFixture.Create(w => pile = EconomyTemplates.SpawnGoldPile(w, layout), player: new Vector3(0f, 0f, -30f));
+        using var level = GameFixture.Open(w => pile = EconomyTemplates.SpawnGoldPile(w, layout), player: new Vector3(0f, 0f, -30f));
         var volume = pile!.SceneObject.GetComponent<BoxCollider>()!;
         var mat = pile.SceneObject.GetComponent<Model>()!.FindPart("Mat")!;
         var matAt = pile.Transform.TransformPoint(mat.Offset);
@@ -102,13 +100,12 @@ public class LayoutSpawnTests
     }
 
     [Fact]
-    public void ThePlayerWearsTheLayoutsHelmetsHiddenUntilTheCastleShowsOne()
+    public void The_player_wears_the_layouts_helmets_hidden_until_the_castle_shows_one()
     {
         var layout = Level1;
-        var world = new World();
-        EconomyTemplates.Register(world);
-        PlayerTemplates.Register(world);
-        var player = world.BuildBatch(w => PlayerTemplates.SpawnPlayer(w, layout.player, layout.castle.helmets));
+        using var game = GameFixture.Game();
+        game.Load(1);
+        var player = game.Player;
         Assert.Equal(layout.player.position, player.Transform.Position);
         Assert.Equal(layout.castle.helmets.Length, player.Helmets!.ChildCount);
         for (var i = 0; i < layout.castle.helmets.Length; i++)

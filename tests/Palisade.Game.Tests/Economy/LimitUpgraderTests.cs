@@ -1,15 +1,15 @@
 using System.Numerics;
 using Palisade.Engine;
 
-namespace Palisade.Game.Tests;
+namespace Palisade.Game.Tests.Economy;
 
 public class LimitUpgraderTests
 {
     [Fact]
-    public void StandingInTheZoneChangesNoCounterLimitOrDisplay()
+    public void Standing_in_the_zone_changes_no_counter_limit_or_display()
     {
         LimitUpgrader? box = null;
-        var level = LevelFixture.Create(w =>
+        using var level = GameFixture.Open(w =>
         {
             box = w.Spawn(w.Templates.Get(EconomyTemplates.LimitUpgrader), Vector3.Zero, Quaternion.Identity).GetComponent<LimitUpgrader>()!;
             box.StoredReso_Upgrade = 3;

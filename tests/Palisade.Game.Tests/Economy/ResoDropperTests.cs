@@ -1,7 +1,7 @@
 using System.Numerics;
 using Palisade.Engine;
 
-namespace Palisade.Game.Tests;
+namespace Palisade.Game.Tests.Economy;
 
 public class ResoDropperTests
 {
@@ -10,10 +10,10 @@ public class ResoDropperTests
     [Theory]
     [InlineData(EconomyTemplates.Rock, 2, Resource.Gold)]
     [InlineData(EconomyTemplates.Tree, 3, Resource.Wood)]
-    public void EachStrikeHidesThePieceOnTopAndThrowsOutAnItemUntilTheSourceIsUsedUp(string template, int count, Resource yields)
+    public void Each_strike_hides_the_piece_on_top_and_throws_out_an_item_until_the_source_is_used_up(string template, int count, Resource yields)
     {
         SceneObject? obj = null;
-        var level = LevelFixture.Create(w => obj = w.Spawn(w.Templates.Get(template), Home + new Vector3(1.5f, 0f, 0f), Quaternion.Identity));
+        using var level = GameFixture.Open(w => obj = w.Spawn(w.Templates.Get(template), Home + new Vector3(1.5f, 0f, 0f), Quaternion.Identity));
         level.Step(2);
         var source = obj!.GetComponent<ResoDropper>()!;
         Assert.Equal(count, source.Count);
@@ -55,9 +55,9 @@ public class ResoDropperTests
     }
 
     [Fact]
-    public void AStrayHitOnAUsedUpSourceDoesNothing()
+    public void A_stray_hit_on_a_used_up_source_does_nothing()
     {
-        var level = LevelFixture.Create(w => w.Spawn(w.Templates.Get(EconomyTemplates.Rock), Vector3.Zero, Quaternion.Identity));
+        using var level = GameFixture.Open(w => w.Spawn(w.Templates.Get(EconomyTemplates.Rock), Vector3.Zero, Quaternion.Identity));
         var source = level.World.FindObjectOfType<ResoDropper>()!;
         source.Hit();
         source.Hit();

@@ -1,17 +1,17 @@
 using System.Numerics;
 using Palisade.Engine;
 
-namespace Palisade.Game.Tests;
+namespace Palisade.Game.Tests.Economy;
 
 public class StorageTests
 {
     private static readonly Vector3 Home = new(50f, 0f, 50f);
     private static readonly Vector3 Storage = new(0f, 0f, 0f);
 
-    private static (LevelFixture Level, StorageController Storage) Make(int stored = 0, int woodLimit = 20)
+    private static (GameFixture Level, StorageController Storage) Make(int stored = 0, int woodLimit = 20)
     {
         StorageController? storage = null;
-        var level = LevelFixture.Create(w =>
+        var level = GameFixture.Open(w =>
         {
             storage = w.Spawn(w.Templates.Get(EconomyTemplates.WoodStorage), Storage, Quaternion.Identity).GetComponent<StorageController>()!;
             storage.CurCount = stored;
@@ -19,19 +19,19 @@ public class StorageTests
         return (level, storage!);
     }
 
-    private static void Carry(LevelFixture level, int wood)
+    private static void Carry(GameFixture level, int wood)
     {
         for (var i = 0; i < wood; i++) level.Collector.AddWood();
         level.Gm.Resources[(int)Resource.Wood] = wood;
     }
 
-    private static void StandIn(LevelFixture level, string zone)
+    private static void StandIn(GameFixture level, string zone)
     {
         var at = level.World.Find(zone)!.Transform.Position;
         level.Player.Transform.Position = at;
     }
 
-    private static float StepsUntil(LevelFixture level, Func<bool> done, float limit = 5f)
+    private static float StepsUntil(GameFixture level, Func<bool> done, float limit = 5f)
     {
         var t0 = level.World.Time.Time;
         while (!done() && level.World.Time.Time - t0 < limit) level.Step();
@@ -39,20 +39,21 @@ public class StorageTests
     }
 
     [Fact]
-    public void TheStoredPileShowsFromTheStartButTheLabelKeepsItsAuthoredText()
+    public void The_stored_pile_shows_from_the_start_but_the_label_keeps_its_authored_text()
     {
         var (level, storage) = Make(stored: 7);
-        Assert.Equal(LevelFixture.Range(0, 7), LevelFixture.Shown(storage.set!));
+        using var _ = level;
+        Assert.Equal(GameFixture.Range(0, 7), GameFixture.Shown(storage.set!));
         Assert.Equal("0/20", storage.Count!.text);
         storage.ChangeMax(30);
         Assert.Equal("7/30", storage.Count.text);
-        _ = level;
     }
 
     [Fact]
-    public void UnloadingMovesOneUnitEveryTwoOverCapacitySecondsAfterTheFirstDelay()
+    public void Unloading_moves_one_unit_every_two_over_capacity_seconds_after_the_first_delay()
     {
         var (level, storage) = Make();
+        using var _ = level;
         Carry(level, 5);
         StandIn(level, "StorageDrop");
 
@@ -70,9 +71,10 @@ public class StorageTests
     }
 
     [Fact]
-    public void AfterLeavingTheFirstUnitOfTheNextVisitWaitsHalfASecond()
+    public void After_leaving_the_first_unit_of_the_next_visit_waits_half_a_second()
     {
         var (level, storage) = Make();
+        using var _ = level;
         Carry(level, 5);
         StandIn(level, "StorageDrop");
         StepsUntil(level, () => storage.CurCount == 1);
@@ -84,9 +86,10 @@ public class StorageTests
     }
 
     [Fact]
-    public void WaitingTimeIsMadeUpOnConsecutiveStepsOnceUnitsCanMove()
+    public void Waiting_time_is_made_up_on_consecutive_steps_once_units_can_move()
     {
         var (level, storage) = Make();
+        using var _ = level;
         StandIn(level, "StorageDrop");
         level.Run(1f); // nothing carried: t runs ahead of t2
         Assert.Equal(0, storage.CurCount);
@@ -102,6 +105,7 @@ public class StorageTests
     public void AFullStorageTakesNoMore(int stored, int capacity, int carried, int expected)
     {
         var (level, storage) = Make(stored: stored);
+        using var _ = level;
         storage.ChangeMax(capacity);
         Carry(level, carried);
         StandIn(level, "StorageDrop");
@@ -111,21 +115,23 @@ public class StorageTests
     }
 
     [Fact]
-    public void TheLabelStepsBackAlongThePileEverySixUnits()
+    public void The_label_steps_back_along_the_pile_every_six_units()
     {
-        var (_, storage) = Make();
+        var (level, storage) = Make();
+        using var _ = level;
         for (var i = 0; i < 6; i++) storage.AddWood();
         Assert.Equal(new Vector3(0f, 50f, -45f), storage.CountPoint!.LocalPosition);
         storage.RemoveWood();
         Assert.Equal(new Vector3(0f, 50f, -20f), storage.CountPoint.LocalPosition);
         Assert.Equal("5/20", storage.Count!.text);
-        Assert.Equal(LevelFixture.Range(0, 5), LevelFixture.Shown(storage.set!));
+        Assert.Equal(GameFixture.Range(0, 5), GameFixture.Shown(storage.set!));
     }
 
     [Fact]
-    public void PickingUpSendsStoredWoodOntoTheBack()
+    public void Picking_up_sends_stored_wood_onto_the_back()
     {
         var (level, storage) = Make(stored: 4);
+        using var _ = level;
         storage.ChangeMax(20);
         StandIn(level, "StoragePick");
         level.Run(0.55f);
@@ -133,13 +139,14 @@ public class StorageTests
         Assert.Equal(4, level.Gm.Resources[(int)Resource.Wood]);
         level.Run(2f);
         Assert.Equal(4, level.Collector.wood);
-        Assert.Empty(LevelFixture.Shown(storage.set!));
+        Assert.Empty(GameFixture.Shown(storage.set!));
     }
 
     [Fact]
-    public void AStorageOverItsLoweredCapacityStillHandsOutItsWood()
+    public void A_storage_over_its_lowered_capacity_still_hands_out_its_wood()
     {
         var (level, storage) = Make(stored: 8);
+        using var _ = level;
         storage.ChangeMax(5);
         StandIn(level, "StoragePick");
         level.Run(3.3f); // 0.2 s, then one unit every 2/5 s
@@ -148,9 +155,10 @@ public class StorageTests
     }
 
     [Fact]
-    public void APickUpRefusedAtTheWoodLimitKeepsTheUnitInTheStorage()
+    public void A_pick_up_refused_at_the_wood_limit_keeps_the_unit_in_the_storage()
     {
         var (level, storage) = Make(stored: 6, woodLimit: 2);
+        using var _ = level;
         StandIn(level, "StoragePick");
         level.Run(1f);
         Assert.Equal(4, storage.CurCount);
@@ -164,9 +172,10 @@ public class StorageTests
     }
 
     [Fact]
-    public void RefusedPickUpsStillCostTheirIntervalSoNoBacklogPoursOutOnceRoomIsMade()
+    public void Refused_pick_ups_still_cost_their_interval_so_no_backlog_pours_out_once_room_is_made()
     {
         var (level, storage) = Make(stored: 10, woodLimit: 2);
+        using var _ = level;
         StandIn(level, "StoragePick");
         level.Run(2f); // two taken and landed, then refused every 0.1 s
         Assert.Equal(8, storage.CurCount);

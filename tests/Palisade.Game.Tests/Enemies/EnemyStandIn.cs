@@ -1,7 +1,7 @@
 using System.Numerics;
 using Palisade.Engine;
 
-namespace Palisade.Game.Tests;
+namespace Palisade.Game.Tests.Enemies;
 
 /// <summary>An enemy's root as the overlap queries find it: on the "Enemy" layer with a trigger volume.</summary>
 internal static class EnemyStandIn

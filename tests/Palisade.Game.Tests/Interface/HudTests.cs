@@ -1,36 +1,7 @@
 using System.Numerics;
 using Palisade.Engine;
-using Palisade.Game.Tests.Core;
 
 namespace Palisade.Game.Tests.Interface;
-
-/// <summary>A level of only the registry and the real HUD, for the HUD's own behaviour.</summary>
-internal sealed class HudScene
-{
-    public const float Frame = 1f / 60f;
-
-    public HudScene()
-    {
-        World = new World(new WorldServices { Settings = Store });
-        InterfaceTemplates.Register(World);
-        (Gm, Hud) = World.BuildBatch(w =>
-        {
-            var registry = w.CreateObject("GameManager");
-            var gm = registry.AddComponent<GameManager>();
-            gm.audioSource = registry.AddComponent<SoundSource>();
-            var hud = w.Spawn(InterfaceTemplates.Hud, Vector3.Zero, Quaternion.Identity).GetComponent<UIManager>()!;
-            return (gm, hud);
-        });
-        World.Step(Frame);
-    }
-
-    public World World { get; }
-    public MemorySettingsStore Store { get; } = new();
-    public GameManager Gm { get; }
-    public UIManager Hud { get; }
-
-    public void Run(float seconds) => World.Run(seconds, Frame);
-}
 
 public class WaveMarkTests
 {
@@ -41,7 +12,7 @@ public class WaveMarkTests
     [InlineData(1, new[] { 757f })]
     public void Marks_sit_at_the_end_of_every_wave_but_the_last(int waves, float[] expected)
     {
-        var s = new HudScene();
+        using var s = GameFixture.Open();
         var parent = s.Hud.WaveEndPoint[0].Transform.Parent;
 
         s.Hud.SetWavePoints(waves);
@@ -59,7 +30,7 @@ public class WaveMarkTests
     [Fact]
     public void Copies_are_whole_marks_with_their_cleared_child_hidden()
     {
-        var s = new HudScene();
+        using var s = GameFixture.Open();
         s.Hud.SetWavePoints(4);
 
         var copy = s.Hud.WaveEndPoint[2].SceneObject;
@@ -72,7 +43,7 @@ public class WaveMarkTests
     [Fact]
     public void No_waves_leave_the_authored_mark_in_place()
     {
-        var s = new HudScene();
+        using var s = GameFixture.Open();
         s.Hud.SetWavePoints(0);
         Assert.Single(s.Hud.WaveEndPoint);
         Assert.Equal(new Vector2(UIManager.TrackLength, 0f), s.Hud.WaveEndPoint[0].AnchoredPosition);
@@ -82,7 +53,7 @@ public class WaveMarkTests
     public void The_registry_lays_out_no_marks_without_a_wave_spawner()
     {
         // the HUD scene has no spawner: the authored mark stays where the template put it
-        var s = new HudScene();
+        using var s = GameFixture.Open();
         Assert.Single(s.Hud.WaveEndPoint);
         Assert.Equal(new Vector2(UIManager.TrackLength, 0f), s.Hud.WaveEndPoint[0].AnchoredPosition);
     }
@@ -93,7 +64,7 @@ public class ProgressBarTests
     [Fact]
     public void The_bar_rises_at_a_fifth_per_second_and_stops_at_the_target()
     {
-        var s = new HudScene();
+        using var s = GameFixture.Open();
         var bar = s.Hud.progress!;
 
         s.Hud.UpdateProgress(0.5f);
@@ -103,14 +74,14 @@ public class ProgressBarTests
 
         s.Run(2f);
         // it ends within one frame's step past the target
-        Assert.InRange(bar.Value, 0.5f, 0.5f + 0.2f * HudScene.Frame + 1e-4f);
+        Assert.InRange(bar.Value, 0.5f, 0.5f + 0.2f * GameFixture.Frame + 1e-4f);
         Assert.False(s.Hud.IsProgressFilling);
     }
 
     [Fact]
     public void A_target_at_or_below_the_bar_leaves_no_fill_running_and_a_later_higher_one_starts_a_new_fill()
     {
-        var s = new HudScene();
+        using var s = GameFixture.Open();
         var bar = s.Hud.progress!;
         s.Hud.UpdateProgress(0.2f);
         s.Run(1.5f);
@@ -130,7 +101,7 @@ public class ProgressBarTests
     [Fact]
     public void A_target_past_the_end_fills_the_bar_and_stops()
     {
-        var s = new HudScene();
+        using var s = GameFixture.Open();
         s.Hud.UpdateProgress(1.5f);
         s.Run(5.2f);
         Assert.Equal(1f, s.Hud.progress!.Value);
@@ -140,7 +111,7 @@ public class ProgressBarTests
     [Fact]
     public void A_new_target_during_a_fill_moves_the_running_fill_on()
     {
-        var s = new HudScene();
+        using var s = GameFixture.Open();
         s.Hud.UpdateProgress(0.1f);
         s.Run(0.2f);
         s.Hud.UpdateProgress(0.3f);
@@ -155,7 +126,7 @@ public class NoticeTests
     [Fact]
     public void Ten_hits_in_a_second_keep_the_under_attack_notice_until_two_seconds_after_the_last()
     {
-        var s = new HudScene();
+        using var s = GameFixture.Open();
         var notice = s.Hud.UnderAttack!;
         Assert.False(notice.ActiveSelf);
 
@@ -179,7 +150,7 @@ public class NoticeTests
     [Fact]
     public void Inventory_full_sounds_on_every_call_and_shows_for_0_8_seconds_after_the_last()
     {
-        var s = new HudScene();
+        using var s = GameFixture.Open();
         var clip = s.Hud.IFClip!;
         s.Hud.isInventoryFull();
         s.Run(0.5f);
@@ -198,7 +169,7 @@ public class NoticeTests
     [InlineData("InventoryFull", 0.8f)]
     public void Each_notice_shows_for_its_own_duration_and_hides(string which, float seconds)
     {
-        var s = new HudScene();
+        using var s = GameFixture.Open();
         var (call, notice) = which switch
         {
             "UnderAttack" => ((Action)s.Hud.isUnderAttack, s.Hud.UnderAttack!),
@@ -219,7 +190,7 @@ public class NoticeTests
     [Fact]
     public void A_notice_called_while_the_hud_was_hidden_still_shows_once_it_is_back()
     {
-        var s = new HudScene();
+        using var s = GameFixture.Open();
         s.Hud.isUnderAttack();
         s.Hud.SceneObject.SetActive(false); // ends the countdown routine
         s.Run(0.1f);
@@ -237,7 +208,7 @@ public class SwitchTests
     [Fact]
     public void Without_a_level_keeper_the_sound_switches_still_set_the_master_volume_and_store_nothing()
     {
-        var s = new HudScene();
+        using var s = GameFixture.Open();
         s.Hud.AudioOFF();
         Assert.Equal(0f, s.World.Audio.MasterVolume);
         s.Hud.AudioON();
@@ -250,7 +221,7 @@ public class SwitchTests
     [Fact]
     public void Pressing_a_switch_face_calls_its_operation_and_shows_the_other_face()
     {
-        var s = new HudScene();
+        using var s = GameFixture.Open();
         var on = s.Hud.Settings[0]!;
         var off = s.Hud.Settings[1]!;
         Assert.True(on.ActiveSelf);
@@ -269,7 +240,7 @@ public class SwitchTests
     [Fact]
     public void The_respawn_overlay_shows_while_its_animation_plays()
     {
-        var s = new HudScene();
+        using var s = GameFixture.Open();
         var face = s.Hud.RespawnAnim!.Transform.GetChild(0).SceneObject;
         Assert.False(face.ActiveSelf);
         s.Hud.RespawnAnim.Play();
@@ -282,7 +253,7 @@ public class SwitchTests
     [Fact]
     public void The_call_and_weapon_buttons_and_the_end_panels_start_hidden()
     {
-        var s = new HudScene();
+        using var s = GameFixture.Open();
         Assert.False(s.Hud.TauntButton!.ActiveSelf);
         Assert.False(s.Hud.HwachaButton!.ActiveSelf);
         Assert.False(s.Hud.BullButton!.ActiveSelf);
@@ -297,7 +268,7 @@ public class CounterColourTests
     [Fact]
     public void A_counter_turns_red_at_its_limit_and_white_on_the_next_spend()
     {
-        var s = new HudScene();
+        using var s = GameFixture.Open();
         var gold = s.Hud.ResourceText[(int)Resource.Gold]!;
         s.Gm.ResourcesLimit = [3, 5];
 
@@ -317,7 +288,7 @@ public class CounterColourTests
     [Fact]
     public void Raising_the_limit_rewrites_the_counters_and_whitens_a_full_one()
     {
-        var s = new HudScene();
+        using var s = GameFixture.Open();
         var wood = s.Hud.ResourceText[(int)Resource.Wood]!;
         s.Gm.ResourcesLimit = [5, 4];
         s.Gm.UpdateResource((int)Resource.Wood, 4);
@@ -332,22 +303,11 @@ public class CounterColourTests
 
 public class LevelButtonTests
 {
-    /// <summary>Levels of the registry and the HUD, behind the real start scene.</summary>
-    private sealed class HudLevel : ILevelBuilder
+    private static GameFixture StartAt(int level)
     {
-        public void Build(World world, GameContent content, int level, LevelLayout layout)
-        {
-            InterfaceTemplates.Register(world);
-            world.CreateObject("GameManager").AddComponent<GameManager>(g => g.stats = content.Stats);
-            world.Spawn(InterfaceTemplates.Hud, Vector3.Zero, Quaternion.Identity);
-        }
-    }
-
-    private static CoreFixture StartAt(int level)
-    {
-        var f = new CoreFixture();
+        var f = GameFixture.Game();
         f.Store.SetInt(GameCore.CurLevelKey, level);
-        f.PlayFromStart(new HudLevel());
+        f.PlayFromStart();
         Assert.Equal(level, f.World.Scenes.CurrentIndex);
         return f;
     }
@@ -355,7 +315,7 @@ public class LevelButtonTests
     [Fact]
     public void Next_reports_the_completion_and_loads_the_following_level()
     {
-        var f = StartAt(2);
+        using var f = StartAt(2);
         var hud = UIManager.Instance!;
 
         hud.Next();
@@ -370,7 +330,7 @@ public class LevelButtonTests
     [Fact]
     public void Next_after_the_last_level_goes_on_at_level_4()
     {
-        var f = StartAt(5);
+        using var f = StartAt(5);
         UIManager.Instance!.Next();
         f.Run(0.1f);
         Assert.Equal(4, f.World.Scenes.CurrentIndex);
@@ -379,7 +339,7 @@ public class LevelButtonTests
     [Fact]
     public void Restart_reports_it_and_loads_the_same_level_again()
     {
-        var f = StartAt(1);
+        using var f = StartAt(1);
         var hud = UIManager.Instance!;
         hud.Restart();
         f.Run(0.1f);
@@ -393,7 +353,7 @@ public class LevelButtonTests
     [Fact]
     public void The_panel_buttons_are_bound_to_next_and_restart()
     {
-        var f = StartAt(1);
+        using var f = StartAt(1);
         var hud = UIManager.Instance!;
         hud.Cleared!.SetActive(true);
         var next = hud.Cleared.GetComponentInChildren<Button>()!;
@@ -405,7 +365,7 @@ public class LevelButtonTests
     [Fact]
     public void Without_a_level_keeper_next_and_restart_do_nothing()
     {
-        var s = new HudScene();
+        using var s = GameFixture.Open();
         s.Hud.Next();
         s.Hud.Restart();
         s.Run(0.1f);
@@ -416,9 +376,9 @@ public class LevelButtonTests
     [Fact]
     public void The_switches_store_their_keys_and_the_faces_follow_the_stored_switches_at_start()
     {
-        var f = new CoreFixture();
+        using var f = GameFixture.Game();
         f.Store.SetInt(GameCore.AudioKey, 0);
-        f.PlayFromStart(new HudLevel());
+        f.PlayFromStart();
         var hud = UIManager.Instance!;
 
         Assert.True(hud.Settings[1]!.ActiveSelf); // sound off face

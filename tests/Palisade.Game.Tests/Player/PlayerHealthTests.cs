@@ -1,7 +1,8 @@
 using System.Numerics;
 using Palisade.Engine;
+using Palisade.Game.Tests.Enemies;
 
-namespace Palisade.Game.Tests;
+namespace Palisade.Game.Tests.Player;
 
 public class PlayerHealthTests
 {
@@ -9,9 +10,9 @@ public class PlayerHealthTests
     [InlineData(100, 100)]
     [InlineData(101, 100)]
     [InlineData(7, 6)]
-    public void RespawnComesBackWithTwiceHalfTheMaximum(int maxHealth, int expected)
+    public void Respawn_comes_back_with_twice_half_the_maximum(int maxHealth, int expected)
     {
-        var level = LevelFixture.Create();
+        using var level = GameFixture.Open();
         var p = level.Player;
         p.MaxHealth = maxHealth;
         p.TakeDamage(p.Health);
@@ -22,11 +23,11 @@ public class PlayerHealthTests
     }
 
     [Fact]
-    public void StartTakesTheBalanceValues()
+    public void Start_takes_the_balance_values()
     {
-        var stats = LevelFixture.DefaultStats();
+        var stats = GameFixture.PlainBalance();
         stats.playerSet = new PlayerSet { Health = 140, Speed = 7.5f, Damage = 4, fireRate = 1.5f };
-        var level = LevelFixture.Create(stats: stats);
+        using var level = GameFixture.Open(stats: stats);
         var p = level.Player;
         Assert.Equal(140, p.MaxHealth);
         Assert.Equal(140, p.Health);
@@ -36,10 +37,10 @@ public class PlayerHealthTests
     }
 
     [Fact]
-    public void DeathScattersTheLoadAndMovesThePlayerToTheRespawnPointThenRespawnsThreeSecondsLater()
+    public void Death_scatters_the_load_and_moves_the_player_to_the_respawn_point_then_respawns_three_seconds_later()
     {
         SceneObject? box = null;
-        var level = LevelFixture.Create(w =>
+        using var level = GameFixture.Open(w =>
         {
             box = w.CreateObject("Box");
             box.AddComponent<MessageProbe>();
@@ -67,7 +68,7 @@ public class PlayerHealthTests
         Assert.Equal(-5, p.Health);
         Assert.Equal([0, 0], gm.Resources);
         Assert.Equal(0, level.Collector.wood + level.Collector.gold);
-        Assert.Empty(LevelFixture.Shown(level.Collector.WoodSet!));
+        Assert.Empty(GameFixture.Shown(level.Collector.WoodSet!));
         Assert.Equal(2, level.LooseItems(Resource.Gold));
         Assert.Equal(3, level.LooseItems(Resource.Wood));
         Assert.Equal(new Vector3(10f, 0f, 10f), p.Transform.Position);
@@ -97,10 +98,11 @@ public class PlayerHealthTests
     }
 
     [Fact]
-    public void DeathSendsWalkingEnemiesNearbyBackToChoosing()
+    public void Death_sends_walking_enemies_nearby_back_to_choosing()
     {
-        var level = LevelFixture.Create();
-        var at = level.Player.Transform.Position;
+        using var level = GameFixture.Open();
+        // the dead player stands at the castle's respawn point
+        var at = level.Castle.PlayerRespawnPoint!.Transform.Position;
         var walking = EnemyStandIn.Place(level.World, at + new Vector3(20f, 0f, 0f), Enemy.State.Moving);
         var attacking = EnemyStandIn.Place(level.World, at + new Vector3(2f, 0f, 0f), Enemy.State.Attacking);
         var distant = EnemyStandIn.Place(level.World, at + new Vector3(0f, 0f, 30f), Enemy.State.Moving);
@@ -113,9 +115,9 @@ public class PlayerHealthTests
     }
 
     [Fact]
-    public void ItemsStillFlyingWhenThePlayerDiesDoNotStayOnTheBack()
+    public void Items_still_flying_when_the_player_dies_do_not_stay_on_the_back()
     {
-        var level = LevelFixture.Create();
+        using var level = GameFixture.Open();
         var item = level.Spawn(EconomyTemplates.WoodItem, level.Player.Transform.Position + new Vector3(0f, 0.3f, 3f)).GetComponent<Drop>()!;
         item.Active = true;
         Assert.True(item.Stack(level.Collector.WoodPnt, level.Collector.Slot(0)));
@@ -125,13 +127,13 @@ public class PlayerHealthTests
         Assert.Equal(1, level.LooseItems(Resource.Wood)); // its unit lies on the ground with the rest
         level.Run(3.1f);
         Assert.Equal(0, level.Collector.wood);
-        Assert.Empty(LevelFixture.Shown(level.Collector.WoodSet!));
+        Assert.Empty(GameFixture.Shown(level.Collector.WoodSet!));
     }
 
     [Fact]
-    public void DamageShowsOnTheBarAndHealingIsNotCapped()
+    public void Damage_shows_on_the_bar_and_healing_is_not_capped()
     {
-        var level = LevelFixture.Create();
+        using var level = GameFixture.Open();
         var p = level.Player;
         p.TakeDamage(30);
         Assert.Equal(0.7f, p.healthBar!.Fill1!.FillAmount, 5);
@@ -143,9 +145,9 @@ public class PlayerHealthTests
     }
 
     [Fact]
-    public void TheNamedMessageTakeDamageReachesThePlayer()
+    public void The_named_message_TakeDamage_reaches_the_player()
     {
-        var level = LevelFixture.Create();
+        using var level = GameFixture.Open();
         level.Player.SceneObject.SendMessage("TakeDamage", 12);
         Assert.Equal(88, level.Player.Health);
     }
@@ -157,7 +159,7 @@ public class PlayerHealthTests
     [InlineData(true, true, 1)]
     public void DeathVibratesOnlyWhenTheStoredSwitchIsOn(bool withCore, bool vibrate, int expected)
     {
-        var level = LevelFixture.Create(w =>
+        using var level = GameFixture.Open(w =>
         {
             if (withCore) w.CreateObject("GameCore").AddComponent<GameCore>();
         });

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Palisade.Engine;
 
-namespace Palisade.Game.Tests;
+namespace Palisade.Game.Tests.Player;
 
 public class PlayerMovementTests
 {
@@ -18,9 +18,9 @@ public class PlayerMovementTests
 
     [Theory]
     [MemberData(nameof(Inputs))]
-    public void InputMovesAtSpeedTimesTheSquareOfTheSummedUnitDirections(Vector2 joystick, Vector2 axes, Vector3 direction, float factor)
+    public void Input_moves_at_speed_times_the_square_of_the_summed_unit_directions(Vector2 joystick, Vector2 axes, Vector3 direction, float factor)
     {
-        var level = LevelFixture.Create();
+        using var level = GameFixture.Open();
         var p = level.Player;
         var start = p.Transform.Position;
         var steps0 = level.World.Time.FixedStepCount;
@@ -37,9 +37,9 @@ public class PlayerMovementTests
     }
 
     [Fact]
-    public void InputsThatNearlyCancelStandStillButStillSetTheAnimationSpeed()
+    public void Inputs_that_nearly_cancel_stand_still_but_still_set_the_animation_speed()
     {
-        var level = LevelFixture.Create();
+        using var level = GameFixture.Open();
         var p = level.Player;
         p.Speed = 1000f; // any step taken would show
         var start = p.Transform.Position;
@@ -56,9 +56,9 @@ public class PlayerMovementTests
     }
 
     [Fact]
-    public void WalkingTurnsTheBodyTowardTheHeading()
+    public void Walking_turns_the_body_toward_the_heading()
     {
-        var level = LevelFixture.Create();
+        using var level = GameFixture.Open();
         level.World.Input.SetAxes(new Vector2(1f, 0f));
         level.Run(0.05f);
         var early = level.Player.Body!.EulerY;
@@ -69,10 +69,10 @@ public class PlayerMovementTests
     }
 
     [Fact]
-    public void WithATargetWalkingKeepsTheFacingAndStandingTurnsTowardTheTarget()
+    public void With_a_target_walking_keeps_the_facing_and_standing_turns_toward_the_target()
     {
         // the rock stands 1.5 to the player's right (+x), inside its reach
-        var level = LevelFixture.Create(w => w.Spawn(w.Templates.Get(EconomyTemplates.Rock), new Vector3(51.5f, 0f, 50f), Quaternion.Identity));
+        using var level = GameFixture.Open(w => w.Spawn(w.Templates.Get(EconomyTemplates.Rock), new Vector3(51.5f, 0f, 50f), Quaternion.Identity));
         level.Step(2);
         var p = level.Player;
         Assert.NotNull(p.CurTarget);
@@ -91,9 +91,9 @@ public class PlayerMovementTests
     }
 
     [Fact]
-    public void TheFollowCameraRisesWithSmoothedSpeed()
+    public void The_follow_camera_rises_with_smoothed_speed()
     {
-        var level = LevelFixture.Create();
+        using var level = GameFixture.Open();
         var cam = PlayerTemplates.CreateMainCamera(level.World, level.Player.Transform);
         level.Player.transposer = cam.GetComponent<CameraFollowOffset>();
         level.Step();
@@ -108,9 +108,9 @@ public class PlayerMovementTests
     }
 
     [Fact]
-    public void CanNotMoveIgnoresInputButGravityStillPulls()
+    public void CanNotMove_ignores_input_but_gravity_still_pulls()
     {
-        var level = LevelFixture.Create(player: new Vector3(50f, 3f, 50f));
+        using var level = GameFixture.Open(player: new Vector3(50f, 3f, 50f));
         var p = level.Player;
         level.World.Input.SetAxes(new Vector2(1f, 0f));
         level.Step(3);

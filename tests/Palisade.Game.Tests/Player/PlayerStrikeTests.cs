@@ -1,18 +1,18 @@
 using System.Numerics;
 using Palisade.Engine;
 
-namespace Palisade.Game.Tests;
+namespace Palisade.Game.Tests.Player;
 
 public class PlayerStrikeTests
 {
     private static readonly Vector3 Home = new(50f, 0f, 50f);
 
-    private static PlayerBody Strike(LevelFixture level) => level.Player.Body!.SceneObject.GetComponent<PlayerBody>()!;
+    private static PlayerBody Strike(GameFixture level) => level.Player.Body!.SceneObject.GetComponent<PlayerBody>()!;
 
     [Fact]
-    public void AStrikeWithNoTargetOnlyAsksTheAnimationToStop()
+    public void A_strike_with_no_target_only_asks_the_animation_to_stop()
     {
-        var level = LevelFixture.Create();
+        using var level = GameFixture.Open();
         var objects = level.World.Roots.Count;
         Strike(level).Attack();
         Assert.True(level.Player.animator!.IsTriggerSet("NoTarget"));
@@ -21,9 +21,9 @@ public class PlayerStrikeTests
     }
 
     [Fact]
-    public void AStrikeOnASourceSendsHitAndPlaysTheChopWithoutAnEffectOrDamage()
+    public void A_strike_on_a_source_sends_hit_and_plays_the_chop_without_an_effect_or_damage()
     {
-        var level = LevelFixture.Create();
+        using var level = GameFixture.Open();
         var source = level.World.CreateObject("Source");
         source.Tag = "POI";
         var probe = source.AddComponent<MessageProbe>();
@@ -39,9 +39,9 @@ public class PlayerStrikeTests
     }
 
     [Fact]
-    public void AStrikeOnAnEnemySpawnsTheEffectAboveItThenDealsTheDamage()
+    public void A_strike_on_an_enemy_spawns_the_effect_above_it_then_deals_the_damage()
     {
-        var level = LevelFixture.Create();
+        using var level = GameFixture.Open();
         var enemy = level.World.CreateObject("EnemyBody");
         enemy.Tag = "Enemy";
         enemy.Transform.Position = new Vector3(3f, 0f, 4f);
@@ -51,7 +51,7 @@ public class PlayerStrikeTests
         Strike(level).Attack();
 
         Assert.Equal(["TakeDamage"], probe.Calls);
-        Assert.Equal(LevelFixture.DefaultStats().playerSet.Damage, probe.Damage);
+        Assert.Equal(GameFixture.PlainBalance().playerSet.Damage, probe.Damage);
         Assert.Equal(1, level.Played("SwordSwing"));
         var effect = level.World.Find(PlayerTemplates.EnemyHitEffect);
         Assert.NotNull(effect);
@@ -59,9 +59,9 @@ public class PlayerStrikeTests
     }
 
     [Fact]
-    public void StandingAtARockTheStrikeAnimationChopsItUntilItIsUsedUp()
+    public void Standing_at_a_rock_the_strike_animation_chops_it_until_it_is_used_up()
     {
-        var level = LevelFixture.Create(w => w.Spawn(w.Templates.Get(EconomyTemplates.Rock), Home + new Vector3(1.5f, 0f, 0f), Quaternion.Identity));
+        using var level = GameFixture.Open(w => w.Spawn(w.Templates.Get(EconomyTemplates.Rock), Home + new Vector3(1.5f, 0f, 0f), Quaternion.Identity));
         var rock = level.World.FindObjectOfType<ResoDropper>()!;
         level.Run(1.2f); // one strike at fire rate 1
         Assert.Equal(1, rock.curCount);

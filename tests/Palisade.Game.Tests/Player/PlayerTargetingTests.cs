@@ -1,7 +1,7 @@
 using System.Numerics;
 using Palisade.Engine;
 
-namespace Palisade.Game.Tests;
+namespace Palisade.Game.Tests.Player;
 
 public class PlayerTargetingTests
 {
@@ -10,10 +10,10 @@ public class PlayerTargetingTests
     private static SceneObject Rock(World w, Vector3 at) => w.Spawn(w.Templates.Get(EconomyTemplates.Rock), at, Quaternion.Identity);
 
     [Fact]
-    public void EnteringASourceMakesItTheTargetShowsTheAxeAndStartsTheStrike()
+    public void Entering_a_source_makes_it_the_target_shows_the_axe_and_starts_the_strike()
     {
         SceneObject? rock = null;
-        var level = LevelFixture.Create(w => rock = Rock(w, Home + new Vector3(1.5f, 0f, 0f)));
+        using var level = GameFixture.Open(w => rock = Rock(w, Home + new Vector3(1.5f, 0f, 0f)));
         level.Step(2);
         var p = level.Player;
         Assert.Same(rock!.Transform, p.CurTarget);
@@ -24,10 +24,10 @@ public class PlayerTargetingTests
     }
 
     [Fact]
-    public void AtTheWoodLimitASourceIsListedButNotTakenUntilReselection()
+    public void At_the_wood_limit_a_source_is_listed_but_not_taken_until_reselection()
     {
         SceneObject? first = null, second = null;
-        var level = LevelFixture.Create(w =>
+        using var level = GameFixture.Open(w =>
         {
             first = Rock(w, Home + new Vector3(1.5f, 0f, 0f));
             second = Rock(w, Home + new Vector3(-30f, 0f, 0f));
@@ -49,10 +49,10 @@ public class PlayerTargetingTests
     }
 
     [Fact]
-    public void EnteringWithNoTargetAtTheWoodLimitShowsTheInventoryNoticeAndTakesNothing()
+    public void Entering_with_no_target_at_the_wood_limit_shows_the_inventory_notice_and_takes_nothing()
     {
         UIManager? hud = null;
-        var level = LevelFixture.Create(w =>
+        using var level = GameFixture.Open(w =>
         {
             InterfaceTemplates.Register(w);
             hud = w.Spawn(w.Templates.Get(InterfaceTemplates.Hud), Vector3.Zero, Quaternion.Identity).GetComponent<UIManager>();
@@ -70,9 +70,9 @@ public class PlayerTargetingTests
     }
 
     [Fact]
-    public void LeavingTheTargetsVolumeReselectsAndLeavingAnotherOnlyUnlists()
+    public void Leaving_the_targets_volume_reselects_and_leaving_another_only_unlists()
     {
-        var level = LevelFixture.Create(w =>
+        using var level = GameFixture.Open(w =>
         {
             Rock(w, Home + new Vector3(1.5f, 0f, 0f));
             Rock(w, Home + new Vector3(-1.8f, 0f, 0f));
@@ -108,9 +108,9 @@ public class PlayerTargetingTests
 
     [Theory]
     [MemberData(nameof(Reselections))]
-    public void ReselectionPicksTheNearestEntryWithinNineAndPurgesDestroyedOnes(float[] distances, bool[] destroyed, int expected)
+    public void Reselection_picks_the_nearest_entry_within_nine_and_purges_destroyed_ones(float[] distances, bool[] destroyed, int expected)
     {
-        var level = LevelFixture.Create();
+        using var level = GameFixture.Open();
         var p = level.Player;
         var entries = new List<Transform>();
         for (var i = 0; i < distances.Length; i++)
@@ -138,10 +138,10 @@ public class PlayerTargetingTests
     }
 
     [Fact]
-    public void AnEnemyBodyBecomesTheTargetWithTheSword()
+    public void An_enemy_body_becomes_the_target_with_the_sword()
     {
         SceneObject? enemy = null;
-        var level = LevelFixture.Create(w =>
+        using var level = GameFixture.Open(w =>
         {
             enemy = w.CreateObject("EnemyBody");
             enemy.Tag = "Enemy";

@@ -1,16 +1,15 @@
 using Palisade.Autoplay;
 using Palisade.Engine;
 using Xunit.Abstractions;
-using Palisade.Game.Tests.Core;
 
 namespace Palisade.Game.Tests.Playthrough;
 
 /// <summary>Level 1 from the shipped content, started the way the program starts it.</summary>
 internal static class LevelOne
 {
-    public static CoreFixture Start()
+    public static GameFixture Start()
     {
-        var f = new CoreFixture();
+        var f = GameFixture.Game();
         LevelBuilder.Register(f.World, ShippedContent.Load());
         f.World.Scenes.Load(GameScenes.StartScene);
         // the level keeper loads the stored level half a second after the start scene
@@ -25,7 +24,7 @@ public class LevelOneSceneTests
     [Fact]
     public void The_level_holds_its_singletons_camera_player_castle_and_sources()
     {
-        var f = LevelOne.Start();
+        using var f = LevelOne.Start();
         var layout = ShippedContent.Load().Level(1);
         var gm = GameManager.Instance!;
 
@@ -57,7 +56,7 @@ public class LevelOneSceneTests
     [Fact]
     public void Objects_the_castle_unlocks_wait_hidden_until_their_level_is_built()
     {
-        var f = LevelOne.Start();
+        using var f = LevelOne.Start();
         var layout = ShippedContent.Load().Level(1);
         var castle = GameManager.Instance!.baseCtrl!;
         Assert.Equal(layout.castle.unlocks.Length, castle.Unlockes.Length);
@@ -75,7 +74,7 @@ public class LevelOnePlaythroughTests(ITestOutputHelper output)
     [Fact]
     public void A_scripted_player_gathers_wood_and_gold_builds_the_castle_and_upgrades_it_to_the_top()
     {
-        var f = LevelOne.Start();
+        using var f = LevelOne.Start();
         var bot = new ScriptedPlayer(f.World);
         var castle = bot.Castle;
         var balance = ShippedContent.Load().Stats.BaseSet;

@@ -1,22 +1,16 @@
 using System.Numerics;
 using Palisade.Engine;
 
-namespace Palisade.Game.Tests;
+namespace Palisade.Game.Tests.Interface;
 
 public class HealthBarTests
 {
-    private static (World World, HealthBar Bar) MakeBar()
+    private static (GameFixture Game, HealthBar Bar) MakeBar()
     {
-        var world = new World();
-        PlayerTemplates.Register(world);
-        var bar = world.Spawn(world.Templates.Get(PlayerTemplates.HealthBar), Vector3.Zero, Quaternion.Identity).GetComponent<HealthBar>()!;
-        world.Step(LevelFixture.Frame);
-        return (world, bar);
-    }
-
-    private static void Frames(World world, int n)
-    {
-        for (var i = 0; i < n; i++) world.Step(LevelFixture.Frame);
+        var game = GameFixture.Open();
+        var bar = game.Spawn(PlayerTemplates.HealthBar, Vector3.Zero).GetComponent<HealthBar>()!;
+        game.Step();
+        return (game, bar);
     }
 
     [Theory]
@@ -26,74 +20,79 @@ public class HealthBarTests
     [InlineData(1.0f, 0.1f, 0.55f)]
     public void FrontFillJumpsAndTheTrailCatchesUpInHalfASecond(float from, float to, float quarter)
     {
-        var (world, bar) = MakeBar();
+        var (game, bar) = MakeBar();
+        using var _ = game;
         bar.Fill1!.FillAmount = from;
         bar.Fill2!.FillAmount = from;
 
         bar.UpdateValue(to);
         Assert.Equal(to, bar.Fill1.FillAmount, 5);
-        Frames(world, 15);
+        game.Step(15);
         Assert.Equal(quarter, bar.Fill2.FillAmount, 3);
-        Frames(world, 15);
+        game.Step(15);
         Assert.Equal(to, bar.Fill2.FillAmount, 5);
-        Frames(world, 10);
+        game.Step(10);
         Assert.Equal(bar.Fill1.FillAmount, bar.Fill2.FillAmount); // landed exactly, no rounding left over
     }
 
     [Fact]
-    public void ASecondHitDuringTheCatchUpStartsFromWhereTheTrailIs()
+    public void A_second_hit_during_the_catch_up_starts_from_where_the_trail_is()
     {
-        var (world, bar) = MakeBar();
+        var (game, bar) = MakeBar();
+        using var _ = game;
         bar.UpdateValue(0.6f);
-        Frames(world, 18); // 0.3 s: the trail is at 1 - 0.4 * 0.6 = 0.76
+        game.Step(18); // 0.3 s: the trail is at 1 - 0.4 * 0.6 = 0.76
         var trail = bar.Fill2!.FillAmount;
         Assert.Equal(0.76f, trail, 3);
 
         bar.UpdateValue(0.2f);
-        Frames(world, 1);
+        game.Step(1);
         Assert.InRange(bar.Fill2.FillAmount, 0.2f, trail);
         Assert.Equal(trail + (0.2f - trail) * (2f / 60f), bar.Fill2.FillAmount, 4);
-        Frames(world, 29);
+        game.Step(29);
         Assert.Equal(0.2f, bar.Fill2.FillAmount, 5);
         // the second change keeps the bar opaque for two more seconds
-        Frames(world, 60);
+        game.Step(60);
         Assert.Equal(1f, bar.Base!.Color.A, 5);
     }
 
     [Fact]
-    public void AValueBelowZeroShowsAnEmptyFrontFill()
+    public void A_value_below_zero_shows_an_empty_front_fill()
     {
-        var (_, bar) = MakeBar();
+        var (game, bar) = MakeBar();
+        using var _ = game;
         bar.UpdateValue(-0.4f);
         Assert.Equal(0f, bar.Fill1!.FillAmount);
     }
 
     [Fact]
-    public void TheBarStaysOpaqueTwoSecondsAndFadesOutDuringTheThird()
+    public void The_bar_stays_opaque_two_seconds_and_fades_out_during_the_third()
     {
-        var (world, bar) = MakeBar();
+        var (game, bar) = MakeBar();
+        using var _ = game;
         bar.UpdateValue(0.5f);
-        Frames(world, 120);
+        game.Step(120);
         Assert.Equal(1f, bar.Fill1!.Color.A, 3);
-        Frames(world, 30);
+        game.Step(30);
         Assert.Equal(0.5f, bar.Fill1.Color.A, 2);
-        Frames(world, 31);
+        game.Step(31);
         Assert.Equal(new Color(1f, 1f, 1f, 0f), bar.Fill1.Color);
         Assert.Equal(new Color(1f, 1f, 1f, 0f), bar.Fill2!.Color);
         Assert.Equal(new Color(1f, 1f, 1f, 0f), bar.Base!.Color);
     }
 
     [Fact]
-    public void ActivateHidesAndShowsTheBarsObjectAndAHiddenBarDoesNotRun()
+    public void Activate_hides_and_shows_the_bars_object_and_a_hidden_bar_does_not_run()
     {
-        var (world, bar) = MakeBar();
+        var (game, bar) = MakeBar();
+        using var _ = game;
         bar.UpdateValue(0.5f);
         bar.Activate(false);
         Assert.False(bar.SceneObject.ActiveSelf);
-        Frames(world, 60);
+        game.Step(60);
         Assert.Equal(1f, bar.Fill2!.FillAmount); // no catch-up while hidden
         bar.Activate(true);
-        Frames(world, 30);
+        game.Step(30);
         Assert.Equal(0.5f, bar.Fill2.FillAmount, 5);
     }
 }
