@@ -67,7 +67,7 @@ internal sealed class DefendingPlayer
         return done();
     }
 
-    private void Act()
+    internal void Act()
     {
         var pos = Player.Transform.Position;
         var castle = Gm.baseCtrl!;

@@ -14,6 +14,9 @@ internal sealed class ScriptedPlayer(World world, int woodWanted = 3)
 {
     public const float Frame = 1f / 60f;
 
+    /// <summary>Wood the player keeps chopping for while it gathers.</summary>
+    public int WoodWanted { get; set; } = woodWanted;
+
     /// <summary>Stand this far from a source's centre: inside its strike volume, outside its core.</summary>
     private const float StrikeDistance = 1.7f;
 
@@ -74,7 +77,7 @@ internal sealed class ScriptedPlayer(World world, int woodWanted = 3)
             return;
         }
 
-        var item = NearestLooseItem(pos, Wood < woodWanted ? null : Resource.Gold, 10f);
+        var item = NearestLooseItem(pos, Wood < WoodWanted ? null : Resource.Gold, 10f);
         if (item is not null)
         {
             Doing = "picking up an item";
@@ -82,7 +85,7 @@ internal sealed class ScriptedPlayer(World world, int woodWanted = 3)
             return;
         }
 
-        if (Wood < woodWanted)
+        if (Wood < WoodWanted)
         {
             var tree = NearestSource(pos, Resource.Wood);
             if (tree is not null)
