@@ -10,9 +10,9 @@ namespace Palisade.Autoplay;
 /// pours that wood into the first tower site, then for each wave walks into the call zone, presses
 /// the call button once it shows, goes for the nearest enemy until the wave is gone, and after the
 /// last wave walks into the portal. Its <see cref="Skill"/> sets how late it answers an enemy or a
-/// button and whether it launches the weapons.
+/// button; <see cref="ArsenalPlayer"/> adds the weapons on top.
 /// </summary>
-public sealed partial class DefendingPlayer
+public sealed partial class DefendingPlayer : IScriptedPlayer
 {
     public const float Frame = ScriptedPlayer.Frame;
 
@@ -25,12 +25,9 @@ public sealed partial class DefendingPlayer
     private readonly List<TowerController> _towers = new();
 
     // how long each thing has been in sight, against the skill's reaction time
-    private float _enemiesSeenFor;
     private float _targetSeenFor;
     private Enemy? _target;
     private float _callShownFor;
-    private float _hwachaShownFor;
-    private float _bullShownFor;
 
     public DefendingPlayer(World world, Skill skill)
     {
@@ -66,7 +63,6 @@ public sealed partial class DefendingPlayer
 
     public string Doing { get; private set; } = "";
     public int CallsPressed { get; private set; }
-    public int WeaponsLaunched { get; private set; }
 
     /// <summary>When set, the player calls waves but otherwise stands still (the losing script).</summary>
     public bool Idle { get; init; }
@@ -101,14 +97,12 @@ public sealed partial class DefendingPlayer
         }
 
         var enemy = NearestEnemy(pos);
-        _enemiesSeenFor = enemy is null ? 0f : _enemiesSeenFor + Frame;
         if (enemy != _target)
         {
             _target = enemy;
             _targetSeenFor = 0f;
         }
         else if (enemy is not null) _targetSeenFor += Frame;
-        if (enemy is not null && Skill.UsesWeapons && _enemiesSeenFor >= Skill.ReactionSeconds) LaunchWeapons();
 
         // a wave under way comes first: the tower is rebuilt once it is beaten
         if (enemy is not null && castle.State >= CastleLevel)
@@ -161,21 +155,6 @@ public sealed partial class DefendingPlayer
         away.Y = 0f;
         var spot = away.LengthSquared() > 1e-4f ? at + Vector3.Normalize(away) * FightDistance : at;
         _gatherer.Steer(pos, spot);
-    }
-
-    /// <summary>Presses a weapon's button once it has been showing for the reaction time.</summary>
-    private void LaunchWeapons()
-    {
-        if (Shown(Hud.HwachaButton, ref _hwachaShownFor) && _hwachaShownFor >= Skill.ReactionSeconds && Press(Hud.HwachaButton!))
-        {
-            WeaponsLaunched++;
-            _hwachaShownFor = 0f;
-        }
-        if (Shown(Hud.BullButton, ref _bullShownFor) && _bullShownFor >= Skill.ReactionSeconds && Press(Hud.BullButton!))
-        {
-            WeaponsLaunched++;
-            _bullShownFor = 0f;
-        }
     }
 
     /// <summary>True while <paramref name="button"/> shows; counts how long it has.</summary>

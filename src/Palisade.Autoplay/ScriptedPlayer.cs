@@ -15,6 +15,9 @@ public sealed class ScriptedPlayer(World world, int woodWanted = 3)
 {
     public const float Frame = 1f / 60f;
 
+    /// <summary>Wood the player keeps chopping for while it gathers.</summary>
+    public int WoodWanted { get; set; } = woodWanted;
+
     /// <summary>Stand this far from a source's centre: inside its strike volume, outside its core.</summary>
     private const float StrikeDistance = 1.7f;
 
@@ -54,9 +57,6 @@ public sealed class ScriptedPlayer(World world, int woodWanted = 3)
         world.Input.SetAxes(Vector2.Zero);
         return done();
     }
-
-    /// <summary>Wood it chops before it turns to gold; the fighting player raises it to a tower's price.</summary>
-    public int WoodWanted { get; set; } = woodWanted;
 
     public void Act()
     {

@@ -35,7 +35,7 @@ public static class LevelRun
             throw new InvalidOperationException($"Level {level} did not load from the start scene within {StartSeconds} s.");
 
         var started = world.Time.UnscaledTime;
-        var player = new DefendingPlayer(world, skill);
+        var player = IScriptedPlayer.For(world, skill);
         var hud = UIManager.Instance!;
         var gm = GameManager.Instance!;
         var outcome = Outcome.TimedOut;

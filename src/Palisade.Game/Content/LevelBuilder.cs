@@ -9,7 +9,7 @@ namespace Palisade.Game;
 /// storage, the gold piles, the limit upgrader, the tower sites, the wave spawner with its ship
 /// and waves and the portal, each spawned from its template and given the layout's values. Objects the castle unlocks wait, inactive, under one group per castle level.
 /// </summary>
-public sealed class LevelBuilder : ILevelBuilder
+public sealed partial class LevelBuilder : ILevelBuilder
 {
     public const string GameManagerName = "GameManager";
     public const string UIManagerName = "UIManager";
@@ -37,6 +37,8 @@ public sealed class LevelBuilder : ILevelBuilder
         ProjectileTemplates.Register(world);
         DefenceTemplates.Register(world);
         EnemyTemplates.Register(world);
+        WeaponTemplates.Register(world);
+        TrapTemplates.Register(world);
     }
 
     public void Build(World world, GameContent content, int level, LevelLayout layout)
@@ -77,6 +79,8 @@ public sealed class LevelBuilder : ILevelBuilder
         if (layout.storage is { } storage) Add(named, EconomyTemplates.SpawnStorage(world, storage).SceneObject);
         foreach (var pile in layout.goldPiles) Add(named, EconomyTemplates.SpawnGoldPile(world, pile).SceneObject);
         if (layout.limitUpgrader is { } upgrader) Add(named, EconomyTemplates.SpawnLimitUpgrader(world, upgrader).SceneObject);
+
+        BuildArsenal(world, layout, named);
 
         castle.Unlockes = BuildUnlocks(world, layout.castle, castle.Meshes.Length, named);
 

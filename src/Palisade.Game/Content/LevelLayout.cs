@@ -47,6 +47,17 @@ public sealed class LevelLayout
 
     /// <summary>The level's exit, opened when the last wave is cleared.</summary>
     public PortalLayout portal = new();
+
+    /// <summary>The cannon sites.</summary>
+    [OptionalField] public CannonLayout[] cannons = [];
+
+    [OptionalField] public HwachaLayout? hwacha;
+
+    [OptionalField] public BullStableLayout? bulls;
+
+    [OptionalField] public TrapLayout[] traps = [];
+
+    [OptionalField] public HealAreaLayout[] healAreas = [];
 }
 
 /// <summary>The walkable ground: a flat rectangle centred on the origin.</summary>

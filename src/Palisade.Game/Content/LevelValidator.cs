@@ -68,6 +68,7 @@ internal static partial class LevelValidator
         }
 
         Fight(c, l, stats, names);
+        Arsenal(c, l, stats, names);
 
         Unlocks(c, l.castle, names);
         ContentRanges.Level.Check(c, l);

@@ -146,4 +146,23 @@ public static class Palette
     public static readonly Color Fire = new(1f, 0.55f, 0.12f);
     public static readonly Color Smoke = new(0.45f, 0.42f, 0.4f, 0.85f);
     public static readonly Color SmokeGone = new(0.4f, 0.4f, 0.4f, 0f);
+
+    // the arsenal: the hwacha, the bull stable, the cannons, the traps and the heal area
+    public static readonly Color CartWood = new(0.62f, 0.42f, 0.23f);
+    public static readonly Color RackWood = new(0.42f, 0.26f, 0.14f);
+    public static readonly Color Hide = new(0.36f, 0.22f, 0.14f);
+    public static readonly Color DarkHide = new(0.22f, 0.13f, 0.08f);
+    public static readonly Color Horn = new(0.93f, 0.89f, 0.76f);
+    public static readonly Color Straw = new(0.9f, 0.8f, 0.42f);
+    public static readonly Color ReadyMat = new(1f, 0.76f, 0.2f);
+    public static readonly Color CoolingMat = new(0.42f, 0.42f, 0.45f);
+    public static readonly Color CannonIron = new(0.2f, 0.2f, 0.23f);
+    public static readonly Color Bronze = new(0.74f, 0.52f, 0.26f);
+    public static readonly Color Muzzle = new(1f, 0.7f, 0.3f);
+    public static readonly Color RepairKit = new(0.3f, 0.75f, 1f);
+    public static readonly Color TrapPlate = new(0.38f, 0.32f, 0.26f);
+    public static readonly Color Spike = new(0.75f, 0.77f, 0.8f);
+    public static readonly Color TrapFill = new(0.95f, 0.4f, 0.2f);
+    public static readonly Color HealStone = new(0.75f, 0.78f, 0.72f);
+    public static readonly Color HealGlow = new(0.4f, 1f, 0.55f, 0.55f);
 }
