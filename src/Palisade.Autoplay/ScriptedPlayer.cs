@@ -61,21 +61,26 @@ public sealed class ScriptedPlayer(World world, int woodWanted = 3)
     public void Act()
     {
         var pos = Player.Transform.Position;
-        if (Castle.IsComplete)
+        // a castle at the top takes no more gold, but wood is still wanted for the sites
+        if (Castle.IsComplete && Wood >= WoodWanted)
         {
+            Doing = "done";
             Steer(pos, pos);
             return;
         }
-        var price = Castle.Costs[Castle.State] - Castle.StoredReso_Upgrade;
-        var limit = Gm.ResourcesLimit[(int)Resource.Gold];
-        var inBox = Player.OnObject == Castle.SceneObject;
-
-        // pour while standing in the box and there is something to pour; otherwise go there when the load is enough
-        if ((inBox && Gold > 0) || Gold >= price || Gold >= limit)
+        if (!Castle.IsComplete)
         {
-            Doing = "paying " + Gold + " of " + price;
-            Steer(pos, Castle.Transform.Position);
-            return;
+            var price = Castle.Costs[Castle.State] - Castle.StoredReso_Upgrade;
+            var limit = Gm.ResourcesLimit[(int)Resource.Gold];
+            var inBox = Player.OnObject == Castle.SceneObject;
+
+            // pour while standing in the box and there is something to pour; otherwise go there when the load is enough
+            if ((inBox && Gold > 0) || Gold >= price || Gold >= limit)
+            {
+                Doing = "paying " + Gold + " of " + price;
+                Steer(pos, Castle.Transform.Position);
+                return;
+            }
         }
 
         var item = NearestLooseItem(pos, Wood < WoodWanted ? null : Resource.Gold, 10f);
