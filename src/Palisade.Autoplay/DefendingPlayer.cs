@@ -10,9 +10,9 @@ namespace Palisade.Autoplay;
 /// pours that wood into the first tower site, then for each wave walks into the call zone, presses
 /// the call button once it shows, goes for the nearest enemy until the wave is gone, and after the
 /// last wave walks into the portal. Its <see cref="Skill"/> sets how late it answers an enemy or a
-/// button and whether it launches the weapons.
+/// button; <see cref="ArsenalPlayer"/> adds the weapons on top.
 /// </summary>
-public sealed partial class DefendingPlayer
+public sealed partial class DefendingPlayer : IScriptedPlayer
 {
     public const float Frame = ScriptedPlayer.Frame;
 
@@ -23,15 +23,11 @@ public sealed partial class DefendingPlayer
     private readonly ScriptedPlayer _gatherer;
     private readonly List<Enemy> _enemies = new();
     private readonly List<TowerController> _towers = new();
-    private readonly List<Vector3> _path = new();
 
     // how long each thing has been in sight, against the skill's reaction time
-    private float _enemiesSeenFor;
     private float _targetSeenFor;
     private Enemy? _target;
     private float _callShownFor;
-    private float _hwachaShownFor;
-    private float _bullShownFor;
 
     public DefendingPlayer(World world, Skill skill)
     {
@@ -67,7 +63,6 @@ public sealed partial class DefendingPlayer
 
     public string Doing { get; private set; } = "";
     public int CallsPressed { get; private set; }
-    public int WeaponsLaunched { get; private set; }
 
     /// <summary>When set, the player calls waves but otherwise stands still (the losing script).</summary>
     public bool Idle { get; init; }
@@ -97,22 +92,19 @@ public sealed partial class DefendingPlayer
         if (portal.Exists() && portal.ActiveInHierarchy)
         {
             Doing = "walking into the portal";
-            Walk(pos, portal.Transform.Position);
+            _gatherer.Steer(pos, portal.Transform.Position);
             return;
         }
 
         var enemy = NearestEnemy(pos);
-        _enemiesSeenFor = enemy is null ? 0f : _enemiesSeenFor + Frame;
         if (enemy != _target)
         {
             _target = enemy;
             _targetSeenFor = 0f;
         }
         else if (enemy is not null) _targetSeenFor += Frame;
-        if (enemy is not null && Skill.UsesWeapons && _enemiesSeenFor >= Skill.ReactionSeconds) LaunchWeapons();
 
-        var tower = Tower;
-        // a wave under way comes first once the castle stands: a fallen tower is rebuilt after it
+        // a wave under way comes first: the tower is rebuilt once it is beaten
         if (enemy is not null && castle.State >= CastleLevel)
         {
             if (Idle || _targetSeenFor < Skill.ReactionSeconds)
@@ -124,15 +116,11 @@ public sealed partial class DefendingPlayer
             Fight(pos, enemy);
             return;
         }
+        var tower = Tower;
         // on the site's box it stays while it still has wood to pour; with none left it goes for more
         var pouring = Player.OnObject == tower.SceneObject && _gatherer.Wood > 0;
         if (castle.State < CastleLevel || tower.State == 0 && _gatherer.Wood < tower.Costs[0] - tower.StoredReso_Upgrade && !pouring)
         {
-            if (enemy is not null && !Idle && _targetSeenFor >= Skill.ReactionSeconds)
-            {
-                Fight(pos, enemy);
-                return;
-            }
             _gatherer.Act();
             Doing = "gathering: " + _gatherer.Doing;
             return;
@@ -140,7 +128,7 @@ public sealed partial class DefendingPlayer
         if (tower.State == 0)
         {
             Doing = "building the tower";
-            Walk(pos, tower.Transform.Position);
+            _gatherer.Steer(pos, tower.Transform.Position);
             return;
         }
         var button = Hud.TauntButton!;
@@ -154,7 +142,7 @@ public sealed partial class DefendingPlayer
         if (Spawner.IsActivated && Spawner.State < Spawner.Meshes.Length)
         {
             Doing = "walking to the call zone";
-            Walk(pos, Spawner.Transform.Position);
+            _gatherer.Steer(pos, Spawner.Transform.Position);
             return;
         }
         Doing = "waiting for the wave";
@@ -168,22 +156,7 @@ public sealed partial class DefendingPlayer
         var away = pos - at;
         away.Y = 0f;
         var spot = away.LengthSquared() > 1e-4f ? at + Vector3.Normalize(away) * FightDistance : at;
-        Walk(pos, spot);
-    }
-
-    /// <summary>Presses a weapon's button once it has been showing for the reaction time.</summary>
-    private void LaunchWeapons()
-    {
-        if (Shown(Hud.HwachaButton, ref _hwachaShownFor) && _hwachaShownFor >= Skill.ReactionSeconds && Press(Hud.HwachaButton!))
-        {
-            WeaponsLaunched++;
-            _hwachaShownFor = 0f;
-        }
-        if (Shown(Hud.BullButton, ref _bullShownFor) && _bullShownFor >= Skill.ReactionSeconds && Press(Hud.BullButton!))
-        {
-            WeaponsLaunched++;
-            _bullShownFor = 0f;
-        }
+        _gatherer.Steer(pos, spot);
     }
 
     /// <summary>True while <paramref name="button"/> shows; counts how long it has.</summary>

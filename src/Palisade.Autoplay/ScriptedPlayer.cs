@@ -15,6 +15,9 @@ public sealed class ScriptedPlayer(World world, int woodWanted = 3)
 {
     public const float Frame = 1f / 60f;
 
+    /// <summary>Wood the player keeps chopping for while it gathers.</summary>
+    public int WoodWanted { get; set; } = woodWanted;
+
     /// <summary>Stand this far from a source's centre: inside its strike volume, outside its core.</summary>
     private const float StrikeDistance = 1.7f;
 
@@ -55,27 +58,29 @@ public sealed class ScriptedPlayer(World world, int woodWanted = 3)
         return done();
     }
 
-    /// <summary>Wood it chops before it turns to gold; the fighting player raises it to a tower's price.</summary>
-    public int WoodWanted { get; set; } = woodWanted;
-
     public void Act()
     {
         var pos = Player.Transform.Position;
-        if (Castle.IsComplete)
+        // a castle at the top takes no more gold, but wood is still wanted for the sites
+        if (Castle.IsComplete && Wood >= WoodWanted)
         {
+            Doing = "done";
             Steer(pos, pos);
             return;
         }
-        var price = Castle.Costs[Castle.State] - Castle.StoredReso_Upgrade;
-        var limit = Gm.ResourcesLimit[(int)Resource.Gold];
-        var inBox = Player.OnObject == Castle.SceneObject;
-
-        // pour while standing in the box and there is something to pour; otherwise go there when the load is enough
-        if ((inBox && Gold > 0) || Gold >= price || Gold >= limit)
+        if (!Castle.IsComplete)
         {
-            Doing = "paying " + Gold + " of " + price;
-            Steer(pos, Castle.Transform.Position);
-            return;
+            var price = Castle.Costs[Castle.State] - Castle.StoredReso_Upgrade;
+            var limit = Gm.ResourcesLimit[(int)Resource.Gold];
+            var inBox = Player.OnObject == Castle.SceneObject;
+
+            // pour while standing in the box and there is something to pour; otherwise go there when the load is enough
+            if ((inBox && Gold > 0) || Gold >= price || Gold >= limit)
+            {
+                Doing = "paying " + Gold + " of " + price;
+                Steer(pos, Castle.Transform.Position);
+                return;
+            }
         }
 
         var item = NearestLooseItem(pos, Wood < WoodWanted ? null : Resource.Gold, 10f);

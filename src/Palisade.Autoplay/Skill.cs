@@ -9,7 +9,7 @@ namespace Palisade.Autoplay;
 /// <param name="ReactionSeconds">Time between something appearing and the player answering it.</param>
 /// <param name="CastleLevel">Castle level built before the player turns to the tower and the waves.</param>
 /// <param name="WoodForTower">Wood chopped before gold, enough for the first tower site.</param>
-/// <param name="UsesWeapons">Presses the hwacha and bull buttons when they show while enemies are about.</param>
+/// <param name="UsesWeapons">Plays with the arsenal (<see cref="ArsenalPlayer"/>): builds the cannon, launches the bulls and the hwacha, springs the trap.</param>
 public sealed record Skill(string Name, float ReactionSeconds, int CastleLevel, int WoodForTower, bool UsesWeapons)
 {
     public static readonly Skill Novice = new("novice", 1.5f, 1, 10, false);

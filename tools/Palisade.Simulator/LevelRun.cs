@@ -10,6 +10,9 @@ public static class LevelRun
 {
     public const float Frame = DefendingPlayer.Frame;
 
+    /// <summary>Below this height the player has left the level for good: the run ends undecided at once.</summary>
+    public const float FellOutBelow = -100f;
+
     /// <summary>How long the start scene may take to hand over to the level.</summary>
     private const float StartSeconds = 3f;
 
@@ -23,6 +26,7 @@ public static class LevelRun
             // as in the desktop game: a component that throws is logged and play goes on; the run counts the errors
             RethrowComponentErrors = false,
         };
+        world.Physics.Repeatable = true;
         LevelBuilder.Register(world, content);
         world.Scenes.Load(GameScenes.StartScene);
         var startFrames = (int)(StartSeconds / Frame);
@@ -31,10 +35,11 @@ public static class LevelRun
             throw new InvalidOperationException($"Level {level} did not load from the start scene within {StartSeconds} s.");
 
         var started = world.Time.UnscaledTime;
-        var player = new DefendingPlayer(world, skill);
+        var player = IScriptedPlayer.For(world, skill);
         var hud = UIManager.Instance!;
         var gm = GameManager.Instance!;
         var outcome = Outcome.TimedOut;
+        string? fell = null;
         var frames = (long)(maxSeconds / Frame);
         for (long i = 0; i < frames; i++)
         {
@@ -48,6 +53,12 @@ public static class LevelRun
                 outcome = Outcome.Lost;
                 break;
             }
+            var at = gm.player!.Transform.Position;
+            if (at.Y < FellOutBelow)
+            {
+                fell = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"falling out of the level from ({at.X:0.0}, {at.Z:0.0}) while {player.Doing}");
+                break;
+            }
             player.Act();
             world.Step(Frame);
         }
@@ -57,7 +68,7 @@ public static class LevelRun
         var wave = EnemySpawner.Instance?.State ?? 0;
         var errors = Errors(log, out var first);
         return new RunResult(level, skill.Name, run, outcome, seconds, CastleHealth(gm, outcome), wave, errors, first,
-            outcome == Outcome.TimedOut ? player.Doing : null);
+            outcome == Outcome.TimedOut ? fell ?? player.Doing : null);
     }
 
     /// <summary>The level is won once its last wave is beaten: the cleared notice shows and the portal opens.</summary>

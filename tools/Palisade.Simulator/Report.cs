@@ -27,7 +27,7 @@ public static class Report
         foreach (var s in summaries)
         {
             if (s.Timeouts > 0)
-                sb.AppendLine(Inv, $"level {s.Level} at {s.Skill}: {s.Timeouts} of {s.Runs} runs were undecided at the time limit; the first was {s.FirstTimeoutDoing}");
+                sb.AppendLine(Inv, $"level {s.Level} at {s.Skill}: {s.Timeouts} of {s.Runs} runs were undecided (time limit or out of the level); the first was {s.FirstTimeoutDoing}");
             if (s.RunsWithErrors > 0)
                 sb.AppendLine(Inv, $"level {s.Level} at {s.Skill}: {s.RunsWithErrors} of {s.Runs} runs logged errors; the first: {s.FirstError}");
         }

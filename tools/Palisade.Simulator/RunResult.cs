@@ -4,7 +4,7 @@ public enum Outcome
 {
     Won,
     Lost,
-    /// <summary>Neither won nor lost within the time allowed: the player is stuck or the level drags.</summary>
+    /// <summary>Neither won nor lost within the time allowed, or the player fell out of the level: the player is stuck or the level drags.</summary>
     TimedOut,
 }
 

@@ -25,5 +25,5 @@ public sealed record SimulatorOptions(
 {
     public const int DefaultRuns = 100;
     public const int DefaultSeed = 1;
-    public const float DefaultMaxMinutes = 45f;
+    public const float DefaultMaxMinutes = 20f;
 }

@@ -4,7 +4,7 @@ namespace Palisade.Simulator;
 
 /// <summary>
 /// The figures as a picture: above, the win rate of each level with one bar per skill; below, the
-/// median time to win with a whisker up to the 90th percentile.
+/// median time to win as a bar and the 90th percentile as a mark above it.
 /// </summary>
 public static class WinChart
 {
@@ -26,6 +26,8 @@ public static class WinChart
 
         var winBars = new List<Bar>();
         var timeBars = new List<Bar>();
+        var p90s = new List<(double X, double Minutes)>();
+        var longest = 0.0;
         foreach (var s in summaries)
         {
             var k = IndexOf(skills, s.Skill);
@@ -34,21 +36,19 @@ public static class WinChart
             winBars.Add(new Bar { Position = x, Value = s.WinRate * 100, FillColor = color, Size = width * 0.9 });
             if (s.MedianWinSeconds is { } median)
             {
-                var p90 = s.P90WinSeconds ?? median;
-                timeBars.Add(new Bar
-                {
-                    Position = x,
-                    Value = median / 60.0,
-                    Error = (p90 - median) / 60.0,
-                    FillColor = color,
-                    Size = width * 0.9,
-                    ErrorPositive = true,
-                    ErrorNegative = false,
-                });
+                timeBars.Add(new Bar { Position = x, Value = median / 60.0, FillColor = color, Size = width * 0.9 });
+                var p90 = (s.P90WinSeconds ?? median) / 60.0;
+                p90s.Add((x, p90));
+                longest = Math.Max(longest, p90);
             }
         }
         winPlot.Add.Bars(winBars);
         if (timeBars.Count > 0) timePlot.Add.Bars(timeBars);
+        foreach (var (x, minutes) in p90s)
+        {
+            var mark = timePlot.Add.Marker(x, minutes, MarkerShape.FilledTriangleDown, 12);
+            mark.Color = Colors.Black;
+        }
 
         var ticks = new double[levels.Count];
         var labels = new string[levels.Count];
@@ -65,11 +65,11 @@ public static class WinChart
             p.Grid.XAxisStyle.MajorLineStyle.Width = 0;
         }
         winPlot.Axes.SetLimitsY(0, 105);
+        timePlot.Axes.SetLimitsY(0, Math.Max(1.0, longest * 1.15));
         winPlot.YLabel("win rate (%)");
         winPlot.Title($"Win rate by level and skill (seed {seed})");
-        timePlot.Axes.Margins(bottom: 0);
         timePlot.YLabel("time to win (min)");
-        timePlot.Title("Median time to win, whisker to the 90th percentile");
+        timePlot.Title("Median time to win (bars) and 90th percentile (triangles)");
 
         for (var k = 0; k < skills.Count; k++)
             winPlot.Legend.ManualItems.Add(new LegendItem { LabelText = skills[k], FillColor = palette.GetColor(k) });

@@ -36,7 +36,7 @@ public class LevelPlaythroughTests(ITestOutputHelper output)
         var bot = new DefendingPlayer(f.World, Skill.Skilled);
         var waves = bot.Spawner.Meshes.Length;
         var won = bot.PlayUntil(() => bot.Gm.portal!.ActiveSelf || bot.Hud.LosePanel!.ActiveSelf, Limit);
-        output.WriteLine($"level {level}: {(won ? "decided" : "undecided")} at {f.World.Time.Time:0} s, wave {bot.Spawner.State} of {waves}, castle {bot.Gm.baseCtrl!.State}, weapons launched {bot.WeaponsLaunched}");
+        output.WriteLine($"level {level}: {(won ? "decided" : "undecided")} at {f.World.Time.Time:0} s, wave {bot.Spawner.State} of {waves}, castle {bot.Gm.baseCtrl!.State}");
         Assert.True(won, $"level {level} undecided after {Limit / 60f:0} minutes: {bot.Doing} at {Where(bot)}");
         Assert.False(bot.Hud.LosePanel!.ActiveSelf, $"level {level} lost at wave {bot.Spawner.State}");
         Assert.Equal(waves, bot.CallsPressed);
