@@ -1,8 +1,8 @@
 using System.Diagnostics;
 using System.Diagnostics.Tracing;
 using System.Reflection;
+using Palisade.Autoplay;
 using Palisade.Engine;
-using Palisade.Game.Tests.Playthrough;
 
 namespace Palisade.Benchmarks;
 

@@ -3,9 +3,9 @@ using BenchmarkDotNet.Columns;
 using BenchmarkDotNet.Configs;
 using BenchmarkDotNet.Reports;
 using BenchmarkDotNet.Running;
+using Palisade.Autoplay;
 using Palisade.Engine;
 using Palisade.Game;
-using Palisade.Game.Tests.Playthrough;
 
 namespace Palisade.Benchmarks;
 

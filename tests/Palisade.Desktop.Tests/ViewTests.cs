@@ -63,8 +63,8 @@ public class ViewTests
         pause.Open(world);
         world.Step(0.1f);
         Assert.Equal(0f, world.Time.DeltaTime);
-        world.Time.TimeScale = 1f; // the window came back into focus while paused
-        pause.Hold(world);
+        world.Time.TimeScale = 1f; // a slow motion ended while paused
+        world.Step(0.1f);
         Assert.Equal(0f, world.Time.TimeScale);
         pause.Close(world);
         Assert.Equal(1f, world.Time.TimeScale);

@@ -31,7 +31,12 @@ public static class DemoScenes
         world.Audio.Clips.Register("hit", 0.25f);
         world.Audio.Clips.Register("coin", 0.3f);
         // the social stand-in hides the game when the window loses focus, as the game does
-        world.Services.Social.Initialize(() => { }, shown => world.Time.TimeScale = shown ? 1f : 0f);
+        var hidden = new object();
+        world.Services.Social.Initialize(() => { }, shown =>
+        {
+            if (shown) world.Time.Release(hidden);
+            else world.Time.Hold(hidden);
+        });
         world.Scenes.Load(StartScene);
     }
 

@@ -43,7 +43,6 @@ public sealed partial class GameHost
             else { devices.Release(_world); pause.Open(_world); }
         }
         if (!pause.IsOpen) return false;
-        pause.Hold(_world);
         if (devices.Clicked)
         {
             switch (PauseMenu.HitTest(Raylib.GetMousePosition(), screen))

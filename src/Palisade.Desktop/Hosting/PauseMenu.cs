@@ -6,14 +6,12 @@ using Raylib_cs;
 namespace Palisade.Desktop.Hosting;
 
 /// <summary>
-/// The Esc overlay: dims the game and offers Resume and Quit. While it shows, game time stands
-/// still (time scale 0); closing it gives back the time scale the game had.
+/// The Esc overlay: dims the game and offers Resume and Quit. While it shows, it holds game time
+/// still; closing it lets go, and play resumes at whatever scale it has by then.
 /// </summary>
 internal sealed class PauseMenu
 {
     public enum Choice { None, Resume, Quit }
-
-    private float _savedTimeScale = 1f;
 
     public bool IsOpen { get; private set; }
 
@@ -21,26 +19,14 @@ internal sealed class PauseMenu
     {
         if (IsOpen) return;
         IsOpen = true;
-        _savedTimeScale = world.Time.TimeScale;
-        world.Time.TimeScale = 0f;
+        world.Time.Hold(this);
     }
 
     public void Close(World world)
     {
         if (!IsOpen) return;
         IsOpen = false;
-        world.Time.TimeScale = _savedTimeScale;
-    }
-
-    /// <summary>
-    /// Keeps time stopped while open. Whatever sets the time scale meanwhile (the game being shown
-    /// again after the window regained focus) becomes the scale to restore.
-    /// </summary>
-    public void Hold(World world)
-    {
-        if (!IsOpen) return;
-        if (world.Time.TimeScale != 0f) _savedTimeScale = world.Time.TimeScale;
-        world.Time.TimeScale = 0f;
+        world.Time.Release(this);
     }
 
     /// <summary>The two buttons' rectangles for a window of that size, scaled with its height.</summary>

@@ -37,6 +37,8 @@ public sealed partial class PhysicsWorld
     /// they stand with the step's final poses: the broad-phase filter runs before anything moves,
     /// so a pair that begins to overlap during the step would reach it one step late.
     /// </summary>
+    private static readonly Comparison<Pair> ByKey = (x, y) => x.Key.CompareTo(y.Key);
+
     private void OnPotentialPair(IDynamicTreeProxy pa, IDynamicTreeProxy pb)
     {
         if (pa is not IOwnedShape sa || pb is not IOwnedShape sb) return;

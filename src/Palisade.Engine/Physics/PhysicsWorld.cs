@@ -59,6 +59,17 @@ public sealed partial class PhysicsWorld
 
     public World World { get; }
 
+    /// <summary>
+    /// Solves contacts in creation order rather than the physics library's faster hash order, so a
+    /// seeded world plays the same in every process whatever runs beside it (the balance
+    /// simulator's runs); slower, so the game itself leaves it off.
+    /// </summary>
+    public bool Repeatable
+    {
+        get => _jworld.SolveMode == Jitter2.SolveMode.Deterministic;
+        set => _jworld.SolveMode = value ? Jitter2.SolveMode.Deterministic : Jitter2.SolveMode.Regular;
+    }
+
     public Vector3 Gravity
     {
         get => _jworld.Gravity;
@@ -80,6 +91,9 @@ public sealed partial class PhysicsWorld
         _candidates.Clear();
         _candidateKeys.Clear();
         _jworld.DynamicTree.EnumerateOverlaps(_onPotentialPair, multiThread: false);
+        // the tree hands pairs over in the order of its hash set, whose hashing is seeded afresh in
+        // every process; in key order, contacts arrive in the same order every run of a seeded world
+        _candidates.Sort(ByKey);
         FindContacts();
         Dispatch();
         _stepCount++;

@@ -22,6 +22,7 @@ internal static class ContentRanges
     {
         { "level", 1, GameContent.LevelCount },
         { "ground.size", 4, 1000 },
+        { "ground.outline", -Reach, Reach },
         { "position", -Reach, Reach },
         { "respawnPoint", -Reach, Reach },
         { "labels.level", -Reach, Reach },
@@ -48,6 +49,18 @@ internal static class ContentRanges
         { "ship.landing", -Reach, Reach },
         { "enemies.kind", 0, 100 },
         { "portal.arrow", -Reach, Reach },
+        { "cannons.index", 0, 100 },
+        { "cannons.state", 0, 100 },
+        // a weapon's first wait and its cooldown: an hour at most, a cooldown of at least a second
+        { "hwacha.timer", 0, 3600 },
+        { "hwacha.delay", 1, 3600 },
+        { "hwacha.damage", 0, 1_000_000 },
+        { "bulls.timer", 0, 3600 },
+        { "bulls.delay", 1, 3600 },
+        { "bulls.damage", 0, 1_000_000 },
+        // a herd that hardly moves would hold the player still for ever
+        { "bulls.speed", 0.5f, 100 },
+        { "bulls.distance", 1, 1000 },
     };
 
     public static readonly FieldRanges Balance = new()

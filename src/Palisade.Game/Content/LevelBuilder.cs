@@ -38,6 +38,8 @@ public sealed partial class LevelBuilder : ILevelBuilder
         ProjectileTemplates.Register(world);
         DefenceTemplates.Register(world);
         EnemyTemplates.Register(world);
+        WeaponTemplates.Register(world);
+        TrapTemplates.Register(world);
     }
 
     public void Build(World world, GameContent content, int level, LevelLayout layout)
@@ -64,7 +66,7 @@ public sealed partial class LevelBuilder : ILevelBuilder
         var levelName = hud.Required<UIManager>(InterfaceTemplates.Hud).LevelName;
         if (levelName is not null) levelName.text = LevelTitle(level, layout.title);
 
-        BuildGround(world, layout.ground);
+        BuildGround(world, layout.ground, layout.spawner.ship.landing);
 
         var player = PlayerTemplates.SpawnPlayer(world, layout.player, layout.castle.helmets);
         var playerObject = player.SceneObject;
@@ -83,6 +85,8 @@ public sealed partial class LevelBuilder : ILevelBuilder
         if (layout.storage is { } storage) Add(named, EconomyTemplates.SpawnStorage(world, storage).SceneObject);
         foreach (var pile in layout.goldPiles) Add(named, EconomyTemplates.SpawnGoldPile(world, pile).SceneObject);
         if (layout.limitUpgrader is { } upgrader) Add(named, EconomyTemplates.SpawnLimitUpgrader(world, upgrader).SceneObject);
+
+        BuildArsenal(world, layout, named);
 
         castle.Unlockes = BuildUnlocks(world, layout.castle, castle.Meshes.Length, named);
 
@@ -115,7 +119,7 @@ public sealed partial class LevelBuilder : ILevelBuilder
 
     private static int[] Copy(int[] values) => (int[])values.Clone();
 
-    private static void BuildGround(World world, GroundLayout ground)
+    private static void BuildGround(World world, GroundLayout ground, Vector3 landing)
     {
         var o = world.CreateObject(GroundName);
         o.Tag = Tags.Ground;
@@ -126,35 +130,40 @@ public sealed partial class LevelBuilder : ILevelBuilder
             c.Size = new(size.X, 1f, size.Y);
             c.Center = new(0f, -0.5f, 0f);
         });
-        LevelModels.Ground(o.AddComponent<Model>(), size);
-        BuildEdge(world, o.Transform, size);
+        var shape = GroundShape.Of(ground);
+        LevelModels.Ground(o.AddComponent<Model>(), shape);
+        BuildEdge(world, o.Transform, shape, size, new Vector2(landing.X, landing.Z));
     }
 
     /// <summary>
-    /// The level's edge: a fence the player cannot cross (its walls stand taller than it looks, so
-    /// nothing climbs it), the water and shores beyond, and a guard that puts back on the ground
-    /// whatever still falls off it.
+    /// The level's edge: a fence along the ground's shape that the player cannot cross (its walls
+    /// stand taller than it looks, so nothing climbs it) with an opening where the ship's crews
+    /// come ashore, the water and shores beyond, and a guard that puts back on the ground whatever
+    /// still falls off it.
     /// </summary>
-    private static void BuildEdge(World world, Transform ground, Vector2 size)
+    private static void BuildEdge(World world, Transform ground, GroundShape shape, Vector2 size, Vector2 landing)
     {
         var fence = world.CreateObject(FenceName, ground);
         fence.Layer = Layers.Building;
-        LevelModels.Fence(fence.AddComponent<Model>(), size);
-        var hx = size.X / 2f - LevelModels.FenceInset;
-        var hz = size.Y / 2f - LevelModels.FenceInset;
+        var line = shape.Inset(LevelModels.FenceInset);
+        var runs = new List<(Vector2 From, Vector2 To)>();
+        line.FenceRuns(landing, LevelModels.GateWidth, runs);
+        LevelModels.Fence(fence.AddComponent<Model>(), runs);
         const float thick = 0.4f, high = 4f;
-        foreach (var (centre, extent) in new[]
-                 {
-                     (new Vector3(0f, high / 2f, -hz), new Vector3(size.X, high, thick)),
-                     (new Vector3(0f, high / 2f, hz), new Vector3(size.X, high, thick)),
-                     (new Vector3(-hx, high / 2f, 0f), new Vector3(thick, high, size.Y)),
-                     (new Vector3(hx, high / 2f, 0f), new Vector3(thick, high, size.Y)),
-                 })
-            fence.AddComponent<BoxCollider>(c => { c.Center = centre; c.Size = extent; });
+        foreach (var (from, to) in runs)
+        {
+            var mid = (from + to) / 2f;
+            var extent = new Vector3(MathF.Abs(to.X - from.X) + thick, high, MathF.Abs(to.Y - from.Y) + thick);
+            fence.AddComponent<BoxCollider>(c => { c.Center = new(mid.X, high / 2f, mid.Y); c.Size = extent; });
+        }
 
         var beyond = world.CreateObject("Surroundings", ground);
         LevelModels.Surroundings(beyond.AddComponent<Model>(), size);
-        ground.SceneObject.AddComponent<FallGuard>(g => g.HalfSize = new Vector2(hx, hz) - new Vector2(1.5f));
+        ground.SceneObject.AddComponent<FallGuard>(g =>
+        {
+            g.Shape = shape;
+            g.Inset = LevelModels.FenceInset + 1.5f;
+        });
     }
 
     private static BaseController BuildCastle(World world, CastleLayout layout)

@@ -48,6 +48,17 @@ public sealed class LevelLayout
     /// <summary>The level's exit, opened when the last wave is cleared.</summary>
     public PortalLayout portal = new();
 
+    /// <summary>The cannon sites.</summary>
+    [OptionalField] public CannonLayout[] cannons = [];
+
+    [OptionalField] public HwachaLayout? hwacha;
+
+    [OptionalField] public BullStableLayout? bulls;
+
+    [OptionalField] public TrapLayout[] traps = [];
+
+    [OptionalField] public HealAreaLayout[] healAreas = [];
+
     /// <summary>The level's name, shown on the HUD after its number.</summary>
     [OptionalField] public string title = "";
 
@@ -61,11 +72,17 @@ public sealed class LevelLayout
     [OptionalField] public Vector3[] jumpToys = [];
 }
 
-/// <summary>The walkable ground: a flat rectangle centred on the origin.</summary>
+/// <summary>The walkable ground: flat, inside a rectangle centred on the origin.</summary>
 public sealed class GroundLayout
 {
     /// <summary>Extent along x and z.</summary>
     public Vector2 size;
+
+    /// <summary>
+    /// The ground's own shape, when it is not the whole rectangle: corners [x, z] in order, each side
+    /// running along x or z, all within the rectangle. The fence follows it; beyond it lies water.
+    /// </summary>
+    [OptionalField] public Vector2[] outline = [];
 }
 
 /// <summary>Where the player figure stands when the level starts.</summary>

@@ -6,40 +6,66 @@ namespace Palisade.Game;
 /// <summary>What a level's own ground is made of.</summary>
 public static class LevelModels
 {
-    /// <summary>Turf of <paramref name="size"/> (x by z) with a dirt rim and a chequer of darker patches.</summary>
-    public static void Ground(Model m, Vector2 size)
+    /// <summary>
+    /// Turf in the ground's shape with a dirt rim a little below it, and a chequer of darker patches
+    /// where a whole patch fits on the ground.
+    /// </summary>
+    public static void Ground(Model m, GroundShape shape)
     {
-        m.Box(new(0f, -0.5f, 0f), new(size.X, 1f, size.Y), Palette.Grass, "Ground");
-        // a dirt rim a little below the turf, so the edge of the world reads as an edge
-        m.Box(new(0f, -0.65f, 0f), new(size.X + 3f, 1f, size.Y + 3f), Palette.Dirt, "Rim");
+        var bands = new List<float>();
+        var spans = new List<(float From, float To)>();
+        Slabs(m, shape.Inset(-1.5f), -0.65f, Palette.Dirt, "Rim", bands, spans);
+        Slabs(m, shape, -0.5f, Palette.Grass, "Ground", bands, spans);
         // patches of darker turf, a hair above the ground and below the zones' mats
         const float step = 8f;
-        for (var x = -size.X / 2f + step / 2f; x < size.X / 2f; x += step)
-            for (var z = -size.Y / 2f + step / 2f; z < size.Y / 2f; z += step)
-                if ((((int)MathF.Floor(x / step) + (int)MathF.Floor(z / step)) & 1) == 0)
+        var (min, max) = shape.Bounds;
+        for (var x = MathF.Floor(min.X / step) * step + step / 2f; x < max.X; x += step)
+            for (var z = MathF.Floor(min.Y / step) * step + step / 2f; z < max.Y; z += step)
+                if ((((int)MathF.Floor(x / step) + (int)MathF.Floor(z / step)) & 1) == 0 && PatchFits(shape, x, z, step / 2f))
                     m.Box(new(x, 0.005f, z), new(step, 0.01f, step), Palette.GrassDark);
     }
+
+    /// <summary>A slab a unit thick under the shape, one box per stretch of each band between corners.</summary>
+    private static void Slabs(Model m, GroundShape shape, float y, Color color, string name, List<float> bands, List<(float From, float To)> spans)
+    {
+        shape.Bands(bands);
+        for (var i = 0; i + 1 < bands.Count; i++)
+        {
+            var z0 = bands[i];
+            var z1 = bands[i + 1];
+            shape.RowSpans((z0 + z1) / 2f, spans);
+            foreach (var (from, to) in spans)
+                m.Box(new((from + to) / 2f, y, (z0 + z1) / 2f), new(to - from, 1f, z1 - z0), color, name);
+        }
+    }
+
+    private static bool PatchFits(GroundShape shape, float x, float z, float half) =>
+        shape.Contains(x - half + 0.01f, z - half + 0.01f) && shape.Contains(x + half - 0.01f, z - half + 0.01f)
+        && shape.Contains(x - half + 0.01f, z + half - 0.01f) && shape.Contains(x + half - 0.01f, z + half - 0.01f);
 
     /// <summary>How far inside the ground's edge the fence stands.</summary>
     public const float FenceInset = 0.6f;
 
-    /// <summary>A low wooden fence along the ground's edge: posts and two rails on each side.</summary>
-    public static void Fence(Model m, Vector2 size)
+    /// <summary>How wide the opening in the fence is where the ship's crews come ashore.</summary>
+    public const float GateWidth = 8f;
+
+    /// <summary>A low wooden fence along each run: two rails and posts about four units apart.</summary>
+    public static void Fence(Model m, List<(Vector2 From, Vector2 To)> runs)
     {
-        var hx = size.X / 2f - FenceInset;
-        var hz = size.Y / 2f - FenceInset;
-        for (var side = 0; side < 4; side++)
+        foreach (var (from, to) in runs)
         {
-            var alongX = side < 2;
-            var half = alongX ? hx : hz;
-            var across = side % 2 == 0 ? -1f : 1f;
-            Vector3 At(float along, float y) => alongX ? new(along, y, across * hz) : new(across * hx, y, along);
-            var rail = alongX ? new Vector3(2f * hx, 0.18f, 0.14f) : new Vector3(0.14f, 0.18f, 2f * hz);
-            m.Box(At(0f, 0.45f), rail, Palette.FenceWood);
-            m.Box(At(0f, 0.85f), rail, Palette.FenceWood);
-            var posts = Math.Max(1, (int)MathF.Round(2f * half / 4f));
+            var length = Vector2.Distance(from, to);
+            var mid = (from + to) / 2f;
+            var alongX = MathF.Abs(to.X - from.X) >= MathF.Abs(to.Y - from.Y);
+            var rail = alongX ? new Vector3(length, 0.18f, 0.14f) : new Vector3(0.14f, 0.18f, length);
+            m.Box(new(mid.X, 0.45f, mid.Y), rail, Palette.FenceWood);
+            m.Box(new(mid.X, 0.85f, mid.Y), rail, Palette.FenceWood);
+            var posts = Math.Max(1, (int)MathF.Round(length / 4f));
             for (var i = 0; i <= posts; i++)
-                m.Box(At(-half + 2f * half * i / posts, 0.55f), new(0.32f, 1.15f, 0.32f), Palette.Bark);
+            {
+                var p = Vector2.Lerp(from, to, (float)i / posts);
+                m.Box(new(p.X, 0.55f, p.Y), new(0.32f, 1.15f, 0.32f), Palette.Bark);
+            }
         }
     }
 

@@ -68,11 +68,14 @@ internal static partial class LevelValidator
         }
 
         Fight(c, l, stats, names);
+        Arsenal(c, l, stats, names);
         Tutorial(c, l);
         Guides(c, l, names);
 
         Unlocks(c, l.castle, names);
         ContentRanges.Level.Check(c, l);
+        // after the ranges, so a number far out of the world is named as that
+        Ground(c, l);
     }
 
     private static void Counters(ContentChecks c, CountersLayout counters)

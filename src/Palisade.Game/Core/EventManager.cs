@@ -63,8 +63,18 @@ public sealed class EventManager : Component
         else _log.Error("Failed to initialise the social SDK; the game goes on without it.");
     }
 
-    /// <summary>The social SDK covers the game (false) or shows it again (true).</summary>
-    public void OnHideGame(bool isGameShown) => _time.TimeScale = isGameShown ? 1f : 0f;
+    /// <summary>
+    /// The social SDK covers the game (false) or shows it again (true). Covering holds game time;
+    /// showing lets go, and play goes on at the scale it had (a hwacha volley in flight stays slow).
+    /// </summary>
+    public void OnHideGame(bool isGameShown)
+    {
+        if (isGameShown) _time.Release(HiddenByPlatform);
+        else _time.Hold(HiddenByPlatform);
+    }
+
+    // one key for every scene's callbacks, since the SDK keeps the first ones it was given
+    private static readonly object HiddenByPlatform = new();
 
     public void OnAuthorizationNotDetermined() => _services.Analytics.Initialize();
 

@@ -15,8 +15,11 @@ public sealed class FallGuard : Component
     /// <summary>Seconds between looks at the loose items (the player is looked at every step).</summary>
     public const float ItemCheckInterval = 0.25f;
 
-    /// <summary>Half the ground's width and depth where fallen things may be put back (in the ground's axes, about its centre).</summary>
-    public Vector2 HalfSize = new(30f, 30f);
+    /// <summary>The ground's outline (in the ground's axes, about its centre); fallen things are put back inside it.</summary>
+    public GroundShape Shape = GroundShape.Rectangle(new Vector2(60f, 60f));
+
+    /// <summary>How far inside the outline they are put back: clear of the fence.</summary>
+    public float Inset = 2f;
 
     private readonly List<Rigidbody> _bodies = new(32);
     private float _sinceItems;
@@ -43,9 +46,8 @@ public sealed class FallGuard : Component
         var p = t.Position;
         if (p.Y >= top - FallDepth) return false;
         var centre = Transform.Position;
-        var x = Math.Clamp(p.X - centre.X, -HalfSize.X, HalfSize.X) + centre.X;
-        var z = Math.Clamp(p.Z - centre.Z, -HalfSize.Y, HalfSize.Y) + centre.Z;
-        t.Position = new Vector3(x, top + lift, z);
+        var at = Shape.NearestInside(p.X - centre.X, p.Z - centre.Z, Inset);
+        t.Position = new Vector3(at.X + centre.X, top + lift, at.Y + centre.Z);
         return true;
     }
 }

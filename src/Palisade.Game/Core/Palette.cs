@@ -107,7 +107,7 @@ public static class Palette
     public static readonly Color HullTrim = new(0.55f, 0.36f, 0.2f);
     public static readonly Color Sail = new(0.92f, 0.9f, 0.82f);
     public static readonly Color SailStripe = new(0.7f, 0.12f, 0.1f);
-    public static readonly Color Shield = new(0.75f, 0.2f, 0.15f);
+    public static readonly Color ShipShield = new(0.75f, 0.2f, 0.15f);
     public static readonly Color CallMat = new(0.85f, 0.2f, 0.15f, 0.8f);
     public static readonly Color CallMatInner = new(0.95f, 0.75f, 0.2f, 0.8f);
     public static readonly Color CallSign = new(1f, 0.85f, 0.3f);
@@ -120,18 +120,6 @@ public static class Palette
     public static readonly Color PortalArrow = new(1f, 0.85f, 0.15f);
     public static readonly Color Confetti = new(1f, 0.35f, 0.5f);
     public static readonly Color ConfettiEnd = new(0.3f, 0.7f, 1f, 0.2f);
-
-    // tutorial and small visuals
-    public static readonly Color PointerArrow = new(1f, 0.55f, 0.1f);
-    public static readonly Color PointerRing = new(1f, 0.85f, 0.25f, 0.7f);
-    public static readonly Color TutorialBox = new(0.1f, 0.12f, 0.2f, 0.85f);
-    public static readonly Color TutorialText = new(1f, 0.92f, 0.6f);
-    public static readonly Color SignBoard = new(0.75f, 0.55f, 0.3f);
-    public static readonly Color SignText = new(1f, 0.95f, 0.8f);
-    public static readonly Color CallFlag = new(0.85f, 0.2f, 0.15f);
-    public static readonly Color ToyCrate = new(0.3f, 0.55f, 0.9f);
-    public static readonly Color LevelName = new(1f, 0.95f, 0.8f);
-
     // the enemies: each kind's own colours, and what they share
     public static readonly Color EnemySkin = new(0.93f, 0.74f, 0.58f);
     public static readonly Color GoblinSkin = new(0.55f, 0.72f, 0.4f);
@@ -163,4 +151,34 @@ public static class Palette
     public static readonly Color Fire = new(1f, 0.55f, 0.12f);
     public static readonly Color Smoke = new(0.45f, 0.42f, 0.4f, 0.85f);
     public static readonly Color SmokeGone = new(0.4f, 0.4f, 0.4f, 0f);
+
+    // the arsenal: the hwacha, the bull stable, the cannons, the traps and the heal area
+    public static readonly Color CartWood = new(0.62f, 0.42f, 0.23f);
+    public static readonly Color RackWood = new(0.42f, 0.26f, 0.14f);
+    public static readonly Color Hide = new(0.36f, 0.22f, 0.14f);
+    public static readonly Color DarkHide = new(0.22f, 0.13f, 0.08f);
+    public static readonly Color Horn = new(0.93f, 0.89f, 0.76f);
+    public static readonly Color Straw = new(0.9f, 0.8f, 0.42f);
+    public static readonly Color ReadyMat = new(1f, 0.76f, 0.2f);
+    public static readonly Color CoolingMat = new(0.42f, 0.42f, 0.45f);
+    public static readonly Color CannonIron = new(0.2f, 0.2f, 0.23f);
+    public static readonly Color Bronze = new(0.74f, 0.52f, 0.26f);
+    public static readonly Color Muzzle = new(1f, 0.7f, 0.3f);
+    public static readonly Color RepairKit = new(0.3f, 0.75f, 1f);
+    public static readonly Color TrapPlate = new(0.38f, 0.32f, 0.26f);
+    public static readonly Color Spike = new(0.75f, 0.77f, 0.8f);
+    public static readonly Color TrapFill = new(0.95f, 0.4f, 0.2f);
+    public static readonly Color HealStone = new(0.75f, 0.78f, 0.72f);
+    public static readonly Color HealGlow = new(0.4f, 1f, 0.55f, 0.55f);
+
+    // tutorial and small visuals
+    public static readonly Color PointerArrow = new(1f, 0.55f, 0.1f);
+    public static readonly Color PointerRing = new(1f, 0.85f, 0.25f, 0.7f);
+    public static readonly Color TutorialBox = new(0.1f, 0.12f, 0.2f, 0.85f);
+    public static readonly Color TutorialText = new(1f, 0.92f, 0.6f);
+    public static readonly Color SignBoard = new(0.75f, 0.55f, 0.3f);
+    public static readonly Color SignText = new(1f, 0.95f, 0.8f);
+    public static readonly Color CallFlag = new(0.85f, 0.2f, 0.15f);
+    public static readonly Color ToyCrate = new(0.3f, 0.55f, 0.9f);
+    public static readonly Color LevelName = new(1f, 0.95f, 0.8f);
 }

@@ -12,7 +12,7 @@ namespace Palisade.Game;
 public sealed class TowerAttacker : Component
 {
     /// <summary>How fast the archer turns toward its target (fraction of the turn per second).</summary>
-    public const float TurnRate = 5f;
+    public const float TurnRate = ShooterAim.TurnRate;
 
     public const string FireRateParameter = "FireRate";
     public const string HasTargetParameter = "HasTarget";
@@ -87,16 +87,7 @@ public sealed class TowerAttacker : Component
                 yield break;
             }
             anim?.SetBool(HasTargetParameter, true);
-            if (Top is not null)
-            {
-                var to = Target.Transform.Position - Top.Position;
-                to.Y = 0f;
-                if (to.LengthSquared() > 1e-6f)
-                {
-                    var wanted = MathX.LookRotation(Vector3.Normalize(to));
-                    Top.Rotation = Quaternion.Slerp(Top.Rotation, wanted, World.Time.DeltaTime * TurnRate);
-                }
-            }
+            if (Top is not null) ShooterAim.TurnToward(Top, Target.Transform.Position, World.Time.DeltaTime);
             yield return null;
         }
     }

@@ -51,7 +51,7 @@ public sealed class EnemySpawner : Component
     // would otherwise each clear it again (the ship leaving twice, the mark and repairs repeated)
     private int clearingWave;
 
-    private readonly List<TowerBody> _towerBodies = new();
+    private readonly List<BuildingBody> _buildingBodies = new();
 
     /// <summary>True while the call zone is open.</summary>
     public bool IsActivated { get; private set; }
@@ -163,9 +163,10 @@ public sealed class EnemySpawner : Component
             var mark = hud.WaveEndPoint[State - 1];
             if (mark.Exists() && mark.Transform.ChildCount > 0) mark.Transform.GetChild(0).SceneObject.SetActive(true);
         }
-        World.FindObjectsOfType(_towerBodies);
-        foreach (var body in _towerBodies) body.CheckWaveEnd();
-        _towerBodies.Clear();
+        // towers and cannons alike ask for a repair if the wave cost them health
+        World.FindObjectsOfType(_buildingBodies);
+        foreach (var body in _buildingBodies) body.CheckWaveEnd();
+        _buildingBodies.Clear();
     }
 
     private SceneObject? CurrentWave()

@@ -120,13 +120,11 @@ public sealed class UIManager : Component
         if (spawner.Exists()) spawner.Taunt();
     }
 
-    public void LaunchHwacha()
-    {
-    }
+    /// <summary>Fires the level's hwacha; the button shows only while it is ready.</summary>
+    public void LaunchHwacha() => World.FindObjectOfType<HwacheController>()?.Launched();
 
-    public void LaunchBull()
-    {
-    }
+    /// <summary>Releases the level's bulls; the button shows only while they are ready.</summary>
+    public void LaunchBull() => World.FindObjectOfType<BullController>()?.Launched();
 
     /// <summary>The level is done: report it, advance the level number and load that level.</summary>
     public void Next()

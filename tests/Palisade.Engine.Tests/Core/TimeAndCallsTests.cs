@@ -49,6 +49,30 @@ public class ClockTests
         Assert.Equal(0f, w.Time.Time);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Holds_stop_time_until_the_last_lets_go_and_play_resumes_at_its_own_scale(bool pauseFirst)
+    {
+        var w = new World();
+        object pause = new(), hidden = new();
+        w.Time.TimeScale = 0.2f;
+        w.Time.Hold(pauseFirst ? pause : hidden);
+        w.Time.Hold(pauseFirst ? hidden : pause);
+        w.Time.Hold(pause);
+        w.Step(0.1f);
+        Assert.Equal(0f, w.Time.DeltaTime);
+        Assert.Equal(0, w.Time.FixedStepCount);
+        // play changes its scale under the hold: that is the scale it resumes at
+        w.Time.TimeScale = 1f;
+        w.Time.Release(pause);
+        Assert.Equal(0f, w.Time.TimeScale);
+        w.Time.Release(hidden);
+        Assert.False(w.Time.IsHeld);
+        w.Step(0.1f);
+        Assert.Equal(0.1f, w.Time.DeltaTime, 5);
+    }
+
     private sealed class DeltaProbe : Component
     {
         public float FixedDelta, FrameDelta;

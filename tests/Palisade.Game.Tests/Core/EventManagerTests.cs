@@ -79,8 +79,9 @@ public class EventManagerTests
         var before = f.World.Time.Time;
         f.Run(0.5f);
         Assert.Equal(before, f.World.Time.Time);
+        // shown again, play goes on at its own scale: a slow motion under way stays slow
         f.Social.SetGameShown(true);
-        Assert.Equal(1f, f.World.Time.TimeScale);
+        Assert.Equal(0.2f, f.World.Time.TimeScale);
     }
 
     [Theory]

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Palisade.Autoplay;
 using Palisade.Engine;
 
 namespace Palisade.Game.Tests.Playthrough;

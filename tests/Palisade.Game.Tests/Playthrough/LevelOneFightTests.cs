@@ -1,3 +1,4 @@
+using Palisade.Autoplay;
 using Palisade.Engine;
 using Xunit.Abstractions;
 
@@ -47,7 +48,7 @@ public class LevelOneFightTests(ITestOutputHelper output)
         Assert.True(bot.PlayUntil(() => bot.Spawner.State == 1, 360f), "no wave called in 6 minutes: " + bot.Doing);
         var hud = bot.Hud;
         // the castle's first level and one tower hold the small waves, not the last one
-        Assert.True(bot.PlayUntil(() => hud.LosePanel!.ActiveSelf, 600f), "the castle still stands after 10 minutes");
+        Assert.True(bot.PlayUntil(() => hud.LosePanel!.ActiveSelf, 600f), "the castle still stands after 10 minutes: " + string.Join(", ", f.Events));
         Assert.False(bot.Gm.portal!.ActiveSelf);
         output.WriteLine($"castle fell at {f.World.Time.Time:0.0} s");
         Assert.False(hud.GamePanel!.ActiveSelf);

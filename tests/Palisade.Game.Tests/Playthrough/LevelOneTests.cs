@@ -1,3 +1,4 @@
+using Palisade.Autoplay;
 using Palisade.Engine;
 using Xunit.Abstractions;
 

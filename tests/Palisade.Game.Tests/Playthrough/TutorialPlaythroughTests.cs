@@ -1,4 +1,5 @@
 using System.Numerics;
+using Palisade.Autoplay;
 using Palisade.Engine;
 using Palisade.Game.Tests.Core;
 using Xunit.Abstractions;

@@ -4,7 +4,7 @@ namespace Palisade.Game;
 
 // The site's two boxes: one trigger volume and one pair of timers serve both; needRepair decides
 // which box a staying step feeds.
-public sealed partial class TowerController
+public abstract partial class BuildingSite
 {
     private DepositBox Deposit => new(ref t, ref t2);
 
@@ -44,7 +44,7 @@ public sealed partial class TowerController
     private void UpgradeStep(GameManager gm)
     {
         var stored = State < Costs.Length && StoredReso_Upgrade >= Costs[State];
-        if (State >= Costs.Length || CastleState() < StateToNext || (!stored && gm.Resources[(int)resource] < 1))
+        if (State >= Costs.Length || !UpgradeAllowed || (!stored && gm.Resources[(int)resource] < 1))
         {
             Idle(FillAnimUpgrade);
             return;
@@ -61,7 +61,7 @@ public sealed partial class TowerController
             complete = DepositBox.Pay(ref StoredReso_Upgrade, price);
         }
         if (complete) Build(gm, price);
-        if (State >= Costs.Length || CastleState() < StateToNext) HideUpgradeBox();
+        if (State >= Costs.Length || !UpgradeAllowed) HideUpgradeBox();
         else ShowUpgradePrice();
     }
 
@@ -72,29 +72,18 @@ public sealed partial class TowerController
         StoredReso_Upgrade -= price;
         var model = Meshes[s];
         model.SetActive(true);
-        model.GetComponent<TowerBody>()?.Repair();
+        model.GetComponent<BuildingBody>()?.Repair();
         gm.AddTarget(model.Transform);
         LevelSound.Play(BuildClip);
-        StateToNext = gm.stats.towerComSets[Index].towerSets[s].levelToNext;
         if (s != 0 && Meshes[s - 1].Exists())
         {
             var old = Meshes[s - 1];
             gm.RemoveTarget(old.Transform);
+            Replacing(old);
             old.SetActive(false);
-            var from = ShooterOf(old);
-            var to = ShooterOf(model);
-            if (from is not null && to is not null) to.Target = from.Target;
+            HandOverTarget(old, model);
         }
-        World.Physics.OverlapSphere(Transform.Position, RetargetRadius, Layers.MaskOf(Layers.Enemy), _nearby);
-        foreach (var c in _nearby)
-        {
-            var enemy = c.SceneObject.GetComponent<Enemy>();
-            if (enemy is not null && enemy.curState != Enemy.State.Detecting) enemy.curState = Enemy.State.Detecting;
-        }
-        _nearby.Clear();
-        if (Upgrade_Text is not null) Upgrade_Text.text = UpgradeCaption;
-        var castle = gm.baseCtrl;
-        if (castle.Exists()) castle.CheckFirst();
+        Built(gm, s, atLoad: false);
         Deposit.Restart();
         State = s + 1;
     }
@@ -114,11 +103,11 @@ public sealed partial class TowerController
         if (DepositBox.Pay(ref StoredReso_Repair, price))
         {
             StoredReso_Repair = 0;
-            Meshes[State - 1].GetComponent<TowerBody>()?.Repair();
+            Meshes[State - 1].GetComponent<BuildingBody>()?.Repair();
             LevelSound.Play(ReapiredClip);
             Deposit.Restart();
             needRepair = false;
-            if (State < Costs.Length && CastleState() >= StateToNext) UpgradeBox?.SetActive(true);
+            if (State < Costs.Length && UpgradeAllowed) UpgradeBox?.SetActive(true);
             FillAnimRepair?.Stop();
             RepairKit?.SetActive(false);
             RepairBox?.SetActive(false);
@@ -140,7 +129,4 @@ public sealed partial class TowerController
         anim?.Stop();
         if (RepairKit.Exists() && RepairKit.ActiveSelf) RepairKit.SetActive(false);
     }
-
-    private static TowerAttacker? ShooterOf(SceneObject model) =>
-        model.Transform.ChildCount > 0 ? model.Transform.GetChild(0).SceneObject.GetComponent<TowerAttacker>() : null;
 }

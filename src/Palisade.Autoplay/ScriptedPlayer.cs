@@ -1,7 +1,8 @@
 using System.Numerics;
 using Palisade.Engine;
+using Palisade.Game;
 
-namespace Palisade.Game.Tests.Playthrough;
+namespace Palisade.Autoplay;
 
 /// <summary>
 /// Plays level 1 through the same input the keyboard gives (the "Horizontal" and "Vertical"
@@ -10,9 +11,12 @@ namespace Palisade.Game.Tests.Playthrough;
 /// steers toward it with a small proportional controller; when it stops making headway (a
 /// tree's or rock's solid core in the way) it sidesteps for a moment.
 /// </summary>
-internal sealed class ScriptedPlayer(World world, int woodWanted = 3)
+public sealed class ScriptedPlayer(World world, int woodWanted = 3)
 {
     public const float Frame = 1f / 60f;
+
+    /// <summary>Wood the player keeps chopping for while it gathers.</summary>
+    public int WoodWanted { get; set; } = woodWanted;
 
     /// <summary>Stand this far from a source's centre: inside its strike volume, outside its core.</summary>
     private const float StrikeDistance = 1.7f;
@@ -54,27 +58,32 @@ internal sealed class ScriptedPlayer(World world, int woodWanted = 3)
         return done();
     }
 
-    internal void Act()
+    public void Act()
     {
         var pos = Player.Transform.Position;
-        if (Castle.IsComplete)
+        // a castle at the top takes no more gold, but wood is still wanted for the sites
+        if (Castle.IsComplete && Wood >= WoodWanted)
         {
+            Doing = "done";
             Steer(pos, pos);
             return;
         }
-        var price = Castle.Costs[Castle.State] - Castle.StoredReso_Upgrade;
-        var limit = Gm.ResourcesLimit[(int)Resource.Gold];
-        var inBox = Player.OnObject == Castle.SceneObject;
-
-        // pour while standing in the box and there is something to pour; otherwise go there when the load is enough
-        if ((inBox && Gold > 0) || Gold >= price || Gold >= limit)
+        if (!Castle.IsComplete)
         {
-            Doing = "paying " + Gold + " of " + price;
-            Steer(pos, Castle.Transform.Position);
-            return;
+            var price = Castle.Costs[Castle.State] - Castle.StoredReso_Upgrade;
+            var limit = Gm.ResourcesLimit[(int)Resource.Gold];
+            var inBox = Player.OnObject == Castle.SceneObject;
+
+            // pour while standing in the box and there is something to pour; otherwise go there when the load is enough
+            if ((inBox && Gold > 0) || Gold >= price || Gold >= limit)
+            {
+                Doing = "paying " + Gold + " of " + price;
+                Steer(pos, Castle.Transform.Position);
+                return;
+            }
         }
 
-        var item = NearestLooseItem(pos, Wood < woodWanted ? null : Resource.Gold, 10f);
+        var item = NearestLooseItem(pos, Wood < WoodWanted ? null : Resource.Gold, 10f);
         if (item is not null)
         {
             Doing = "picking up an item";
@@ -82,7 +91,7 @@ internal sealed class ScriptedPlayer(World world, int woodWanted = 3)
             return;
         }
 
-        if (Wood < woodWanted)
+        if (Wood < WoodWanted)
         {
             var tree = NearestSource(pos, Resource.Wood);
             if (tree is not null)
@@ -123,7 +132,7 @@ internal sealed class ScriptedPlayer(World world, int woodWanted = 3)
     /// Walks toward <paramref name="target"/> on the ground, round the buildings by the level's
     /// walking grid when they stand between; stands still within a few centimetres.
     /// </summary>
-    internal void Steer(Vector3 pos, Vector3 target)
+    public void Steer(Vector3 pos, Vector3 target)
     {
         target = NextCorner(pos, target);
         var d = Flat(target - pos);

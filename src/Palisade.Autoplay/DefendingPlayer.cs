@@ -1,0 +1,183 @@
+using System.Numerics;
+using Palisade.Engine;
+using Palisade.Game;
+
+namespace Palisade.Autoplay;
+
+/// <summary>
+/// Plays a level to its end through the input axes and the HUD's buttons only: gathers and builds
+/// the castle up to the skill's level (with <see cref="ScriptedPlayer"/>, keeping the wood it chops),
+/// pours that wood into the first tower site, then for each wave walks into the call zone, presses
+/// the call button once it shows, goes for the nearest enemy until the wave is gone, and after the
+/// last wave walks into the portal. Its <see cref="Skill"/> sets how late it answers an enemy or a
+/// button; <see cref="ArsenalPlayer"/> adds the weapons on top.
+/// </summary>
+public sealed partial class DefendingPlayer : IScriptedPlayer
+{
+    public const float Frame = ScriptedPlayer.Frame;
+
+    /// <summary>How close the player walks up to an enemy: inside its reach, outside the enemy's body.</summary>
+    private const float FightDistance = 1.2f;
+
+    private readonly World _world;
+    private readonly ScriptedPlayer _gatherer;
+    private readonly List<Enemy> _enemies = new();
+    private readonly List<TowerController> _towers = new();
+
+    // how long each thing has been in sight, against the skill's reaction time
+    private float _targetSeenFor;
+    private Enemy? _target;
+    private float _callShownFor;
+
+    public DefendingPlayer(World world, Skill skill)
+    {
+        _world = world;
+        Skill = skill;
+        CastleLevel = skill.CastleLevel;
+        _gatherer = new ScriptedPlayer(world, skill.WoodForTower);
+    }
+
+    /// <summary>A quick player that builds the castle's first level and no weapons: the playthrough tests' defaults.</summary>
+    public DefendingPlayer(World world, int woodForTower)
+        : this(world, new Skill("test", 0f, 1, woodForTower, false))
+    {
+    }
+
+    public Skill Skill { get; }
+    public ScriptedPlayer Gatherer => _gatherer;
+    public GameManager Gm => GameManager.Instance!;
+    public EnemySpawner Spawner => EnemySpawner.Instance!;
+    public UIManager Hud => UIManager.Instance!;
+    public PlayerCtrl Player => Gm.player!;
+
+    /// <summary>The level's first tower site, the one this player builds.</summary>
+    public TowerController Tower
+    {
+        get
+        {
+            _towers.Clear();
+            _world.FindObjectsOfType(_towers);
+            return _towers[0];
+        }
+    }
+
+    public string Doing { get; private set; } = "";
+    public int CallsPressed { get; private set; }
+
+    /// <summary>When set, the player calls waves but otherwise stands still (the losing script).</summary>
+    public bool Idle { get; init; }
+
+    /// <summary>The castle level the player builds before it turns to the tower.</summary>
+    public int CastleLevel { get; init; }
+
+    public bool PlayUntil(Func<bool> done, float seconds)
+    {
+        var frames = (int)(seconds / Frame);
+        for (var i = 0; i < frames; i++)
+        {
+            if (done()) return true;
+            Act();
+            _world.Step(Frame);
+        }
+        _world.Input.SetAxes(Vector2.Zero);
+        return done();
+    }
+
+    /// <summary>Sets this frame's input: the axes, and a button press when one is due.</summary>
+    public void Act()
+    {
+        var pos = Player.Transform.Position;
+        var castle = Gm.baseCtrl!;
+        var portal = Gm.portal;
+        if (portal.Exists() && portal.ActiveInHierarchy)
+        {
+            Doing = "walking into the portal";
+            _gatherer.Steer(pos, portal.Transform.Position);
+            return;
+        }
+
+        var enemy = NearestEnemy(pos);
+        if (enemy != _target)
+        {
+            _target = enemy;
+            _targetSeenFor = 0f;
+        }
+        else if (enemy is not null) _targetSeenFor += Frame;
+
+        // a wave under way comes first: the tower is rebuilt once it is beaten
+        if (enemy is not null && castle.State >= CastleLevel)
+        {
+            if (Idle)
+            {
+                // out of the fight, by the closed portal: the player's own strikes would otherwise
+                // defend the call zone the waves walk through
+                Doing = "standing aside";
+                _gatherer.Steer(pos, portal.Exists() ? portal.Transform.Position : pos);
+                return;
+            }
+            if (_targetSeenFor < Skill.ReactionSeconds)
+            {
+                Doing = "noticing " + enemy.Name;
+                _gatherer.Steer(pos, pos);
+                return;
+            }
+            Fight(pos, enemy);
+            return;
+        }
+        var tower = Tower;
+        // on the site's box it stays while it still has wood to pour; with none left it goes for more
+        var pouring = Player.OnObject == tower.SceneObject && _gatherer.Wood > 0;
+        if (castle.State < CastleLevel || tower.State == 0 && _gatherer.Wood < tower.Costs[0] - tower.StoredReso_Upgrade && !pouring)
+        {
+            _gatherer.Act();
+            Doing = "gathering: " + _gatherer.Doing;
+            return;
+        }
+        if (tower.State == 0)
+        {
+            Doing = "building the tower";
+            _gatherer.Steer(pos, tower.Transform.Position);
+            return;
+        }
+        var button = Hud.TauntButton!;
+        if (Shown(button, ref _callShownFor))
+        {
+            Doing = "pressing the call button";
+            _gatherer.Steer(pos, pos);
+            if (_callShownFor >= Skill.ReactionSeconds && Press(button)) CallsPressed++;
+            return;
+        }
+        if (Spawner.IsActivated && Spawner.State < Spawner.Meshes.Length)
+        {
+            Doing = "walking to the call zone";
+            _gatherer.Steer(pos, Spawner.Transform.Position);
+            return;
+        }
+        Doing = "waiting for the wave";
+        _gatherer.Steer(pos, pos);
+    }
+
+    private void Fight(Vector3 pos, Enemy enemy)
+    {
+        Doing = "fighting " + enemy.Name;
+        var at = enemy.Transform.Position;
+        var away = pos - at;
+        away.Y = 0f;
+        var spot = away.LengthSquared() > 1e-4f ? at + Vector3.Normalize(away) * FightDistance : at;
+        _gatherer.Steer(pos, spot);
+    }
+
+    /// <summary>True while <paramref name="button"/> shows; counts how long it has.</summary>
+    private static bool Shown(SceneObject? button, ref float shownFor)
+    {
+        if (button is null || !button.ActiveInHierarchy)
+        {
+            shownFor = 0f;
+            return false;
+        }
+        shownFor += Frame;
+        return true;
+    }
+
+    private static bool Press(SceneObject button) => button.GetComponent<Button>() is { } b && b.Press();
+}

@@ -1,0 +1,18 @@
+using Palisade.Engine;
+
+namespace Palisade.Game;
+
+/// <summary>A cannon level's health: a <see cref="BuildingBody"/> without damage stages, whose health bar goes with its model.</summary>
+public sealed class CannonBody : BuildingBody
+{
+    [Required] public CannonController? controller;
+
+    protected override BuildingSite? Site => controller;
+
+    protected override int? LevelHealth(Stats stats)
+    {
+        if ((uint)Index >= (uint)stats.cannonComSets.Length) return null;
+        var sets = stats.cannonComSets[Index].cannonSets;
+        return (uint)Level < (uint)sets.Length ? sets[Level].Health : null;
+    }
+}

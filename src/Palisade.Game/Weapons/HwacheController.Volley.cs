@@ -1,0 +1,87 @@
+using System.Collections;
+using System.Numerics;
+using Palisade.Engine;
+
+namespace Palisade.Game;
+
+// The volley: the search for a target, the shot with its escort of arrows, the slow motion and
+// the camera, and the cooldown that starts once the shot has blasted.
+public sealed partial class HwacheController
+{
+    /// <summary>The arrow models are built facing back along the rack; in flight they turn to face along the shot.</summary>
+    private static readonly Quaternion HalfTurn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+
+    private readonly List<Collider> _found = new();
+    private SceneObject? pro;
+    private bool slowed;
+
+    /// <summary>The volley's shot while it flies, else null.</summary>
+    public SceneObject? Shot => pro;
+
+    private IEnumerator Volley()
+    {
+        var target = WeaponCountdown.NearestEnemy(World, Transform.Position, _found);
+        var hud = UIManager.Instance;
+        if (target is null || Projectile is null)
+        {
+            // nothing to aim at: the weapon stays ready for a later try
+            if (hud.Exists()) hud.isNoEnemies();
+            isTriggered = false;
+            yield break;
+        }
+
+        SetActive(ButtonON, false);
+        SetActive(ButtonOff, true);
+        var from = SpawnPoint is not null ? SpawnPoint.Position : Transform.Position;
+        var shot = World.Spawn(Projectile, from, Quaternion.Identity);
+        pro = shot;
+        shot.GetComponent<BlastProjectile>()?.SetTarget(target, Damage, ArcHeight);
+        var spread = 1f;
+        if (vCam.Exists())
+        {
+            var cam = vCam.GetComponent<VirtualCamera>();
+            if (cam is not null) cam.LookAt = shot.Transform;
+            vCam.SetActive(true);
+        }
+        var gm = GameManager.Instance;
+        if (gm.Exists()) SetActive(gm.vCam1, false);
+        if (hud.Exists()) SetActive(hud.HwachaButton, false);
+        if (gm.Exists() && gm.player.Exists()) gm.player.CanNotMove();
+        World.Time.TimeScale = SlowMotion;
+        slowed = true;
+
+        var n = Math.Min(FlyingArrows, arrows.Count);
+        while (shot.Exists())
+        {
+            var at = shot.Transform.Position;
+            var facing = shot.Transform.Rotation * HalfTurn;
+            for (var i = 0; i < n; i++) arrows[i].SetPositionAndRotation(at + (offsets[i] + Noise[i]) * spread, facing);
+            spread += SpreadRate * World.Time.DeltaTime;
+            yield return null;
+        }
+        EndVolley();
+    }
+
+    /// <summary>The shot has blasted: normal time, control and view come back and the cooldown starts.</summary>
+    private void EndVolley()
+    {
+        if (slowed) World.Time.TimeScale = 1f;
+        slowed = false;
+        var gm = GameManager.Instance;
+        if (gm.Exists() && gm.player.Exists()) gm.player.CanMove = true;
+        if (gm.Exists()) SetActive(gm.vCam1, true);
+        SetActive(vCam, false);
+        var n = Math.Min(FlyingArrows, arrows.Count);
+        for (var i = 0; i < n; i++) arrows[i].SceneObject.SetActive(false);
+        timer = Delay;
+        pro = null;
+        isTriggered = false;
+    }
+
+    protected override void OnDisable()
+    {
+        // a hwacha that goes mid-volley (the level restarted or left) takes its routine with it;
+        // the slow motion must not outlive it into the next level
+        if (pro is not null) EndVolley();
+    }
+}

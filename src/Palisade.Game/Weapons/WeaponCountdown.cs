@@ -1,0 +1,57 @@
+using System.Globalization;
+using System.Numerics;
+using Palisade.Engine;
+
+namespace Palisade.Game;
+
+/// <summary>
+/// What the two special weapons share: the cooldown's text and the search for an enemy worth
+/// launching at.
+/// </summary>
+public static class WeaponCountdown
+{
+    /// <summary>A launch looks for enemies strictly closer than this.</summary>
+    public const float SearchRadius = 100f;
+
+    // the texts of the first hour, made once each: a countdown rewrites its label every frame
+    private const int CachedMinutes = 60;
+    private static readonly string?[] Texts = new string?[CachedMinutes * 60];
+
+    /// <summary>
+    /// The cooldown as whole minutes (no leading zero), ":" and the whole seconds of the remainder
+    /// in two digits: 299.98 reads "4:59", 61.2 "1:01", 600 "10:00".
+    /// </summary>
+    public static string Text(float timer)
+    {
+        var minutes = (int)(timer / 60f);
+        var seconds = (int)(timer % 60f);
+        if (minutes < 0 || seconds < 0 || minutes >= CachedMinutes) return Format(minutes, seconds);
+        var key = minutes * 60 + seconds;
+        // two worlds racing here both write the same text; either one is right
+        return Texts[key] ??= Format(minutes, seconds);
+    }
+
+    private static string Format(int minutes, int seconds) =>
+        minutes.ToString(CultureInfo.InvariantCulture) + ":" + seconds.ToString("00", CultureInfo.InvariantCulture);
+
+    /// <summary>
+    /// The enemy root nearest to <paramref name="from"/> and strictly closer than
+    /// <see cref="SearchRadius"/>, or null; of equal distances the first found wins.
+    /// </summary>
+    public static Transform? NearestEnemy(World world, Vector3 from, List<Collider> found)
+    {
+        world.Physics.OverlapSphere(from, SearchRadius, Layers.MaskOf(Layers.Enemy), found);
+        Transform? nearest = null;
+        var best = SearchRadius;
+        for (var i = 0; i < found.Count; i++)
+        {
+            var tr = found[i].Transform;
+            var d = Vector3.Distance(tr.Position, from);
+            if (d >= best) continue;
+            best = d;
+            nearest = tr;
+        }
+        found.Clear();
+        return nearest;
+    }
+}
