@@ -110,7 +110,7 @@ public static class EnemyModels
         m.Cylinder(new Vector3(0f, 2.0f, 0f) * s, new Vector3(0.54f, 0.36f, 0.54f) * s, Steel, Upper);
         m.Box(new Vector3(0f, 2.0f, 0.26f) * s, new Vector3(0.08f, 0.3f, 0.05f) * s, DarkSteel, Upper);
         // the tall shield stands before the free arm
-        m.Box(new Vector3(-0.32f, 1.15f, 0.42f) * s, new Vector3(0.7f, 1.3f, 0.1f) * s, Palette.Shield, Upper);
+        m.Box(new Vector3(-0.32f, 1.15f, 0.42f) * s, new Vector3(0.7f, 1.3f, 0.1f) * s, Palette.EnemyShield, Upper);
         m.Box(new Vector3(-0.32f, 1.15f, 0.48f) * s, new Vector3(0.12f, 1.0f, 0.04f) * s, Gold, Upper);
         m.Box(new Vector3(0.52f, 1.35f, 0.5f) * s, new Vector3(0.07f, 0.07f, 1.1f) * s, Wood, Weapon);
         m.Cone(new Vector3(0.52f, 1.35f, 1.12f) * s, new Vector3(0.16f, 0.25f, 0.16f) * s, Steel, Weapon);
