@@ -37,6 +37,25 @@ internal static class AllocationProbe
         played.Dispose();
     }
 
+    /// <summary>The fight benchmark's scenes, phase by phase: dotnet run ... -- probe-fight</summary>
+    public static void RunFight(int[] counts, float warmUp)
+    {
+        foreach (var enemies in counts)
+        {
+            var world = FightScene.Start(enemies);
+            for (var s = 0; s < warmUp; s++)
+            {
+                var t0 = Stopwatch.GetTimestamp();
+                world.Run(1f, LevelOneScene.Frame);
+                var (d0, m0, a0) = FightScene.States(world);
+                Console.WriteLine($"  second {s + 1}: {Stopwatch.GetElapsedTime(t0).TotalMilliseconds / 60:0.00} ms a frame; {d0}/{m0}/{a0}");
+            }
+            var (d, m, a) = FightScene.States(world);
+            Measure($"level 1 under attack, {enemies} enemies ({d} detecting, {m} walking, {a} attacking)", world, static () => { });
+            world.Dispose();
+        }
+    }
+
     private static void Measure(string what, World world, Action beforeFrame)
     {
         var bytes = new long[PhaseNames.Length];

@@ -24,12 +24,47 @@ internal static class PhysicsSplitProbe
         Split(40, "deactivation allowed", w => w.AllowDeactivation = true);
     }
 
+    /// <summary>The fight benchmark's scene after its warm-up: -- probe-physics-fight</summary>
+    public static void RunFight(int enemies)
+    {
+        var world = FightScene.Start(enemies);
+        world.Run(20f, LevelOneScene.Frame);
+        // arrows would pile up here, with no end-of-frame destroys
+        foreach (var shooter in world.FindObjectsOfType<Palisade.Game.BaseAttacker>()) shooter.Projectile = null;
+        var enemies0 = world.FindObjectsOfType<Palisade.Game.Enemy>();
+        var before = enemies0.ConvertAll(e => (e.Transform.Position, e.Transform.Rotation, e.Transform.Version));
+        world.Time.BeginFrame(Clock.FixedStep);
+        world.Lifecycle.RunUpdates();
+        int moved = 0, turned = 0, touched = 0;
+        for (var i = 0; i < enemies0.Count; i++)
+        {
+            var t = enemies0[i].Transform;
+            if (t.Position != before[i].Position) moved++;
+            if (t.Rotation != before[i].Rotation) turned++;
+            if (t.Version != before[i].Version) touched++;
+        }
+        Console.WriteLine($"one frame's updates: {moved} enemies moved, {turned} turned, {touched} touched of {enemies0.Count}");
+        // the frame's updates run before each step, so the walking crowd moves as in play
+        SplitWorld(world, $"level 1 under attack by {enemies} enemies", _ => { }, () =>
+        {
+            world.Time.BeginFrame(Clock.FixedStep);
+            world.Lifecycle.RunUpdates();
+        });
+        world.Dispose();
+    }
+
     private static void Split(int items, string variant, Action<Jitter2.World> configure)
     {
+        var bench = new LevelOneFrameBenchmarks { ItemsOnGround = items, Walking = false };
+        bench.Setup();
+        var world = (World)typeof(LevelOneFrameBenchmarks).GetField("_world", Private)!.GetValue(bench)!;
+        SplitWorld(world, $"level 1 physics step, full stack, {items} items on the ground, Jitter2 {variant}", configure);
+        bench.Cleanup();
+    }
+
+    private static void SplitWorld(World world, string title, Action<Jitter2.World> configure, Action? beforeStep = null)
+    {
         {
-            var bench = new LevelOneFrameBenchmarks { ItemsOnGround = items, Walking = false };
-            bench.Setup();
-            var world = (World)typeof(LevelOneFrameBenchmarks).GetField("_world", Private)!.GetValue(bench)!;
             var physics = world.Physics;
             var type = typeof(PhysicsWorld);
             var jworld = (Jitter2.World)type.GetField("_jworld", Private)!.GetValue(physics)!;
@@ -54,6 +89,7 @@ internal static class PhysicsSplitProbe
             const int steps = 1000;
             for (var s = 0; s < steps; s++)
             {
+                beforeStep?.Invoke();
                 var t0 = Stopwatch.GetTimestamp();
                 sync(Clock.FixedStep);
                 var t1 = Stopwatch.GetTimestamp();
@@ -79,7 +115,7 @@ internal static class PhysicsSplitProbe
                 previousKeys.SetValue(physics, ck);
                 ticks[0] += t1 - t0; ticks[1] += t2 - t1; ticks[2] += t3 - t2; ticks[3] += t4 - t3; ticks[4] += t5 - t4; ticks[5] += t6 - t5;
             }
-            Console.WriteLine($"level 1 physics step, full stack, {items} items on the ground, Jitter2 {variant}: {candidates.Count} candidate pairs, " +
+            Console.WriteLine($"{title}: {candidates.Count} candidate pairs, " +
                               $"{physics.ContactCount} contacts, {jworld.RigidBodies.Count} bodies, {jworld.ShapeCount()} shapes");
             for (var i = 0; i < names.Length; i++)
                 Console.WriteLine($"  {names[i],-14} {ticks[i] * 1e6 / Stopwatch.Frequency / steps,8:0.0} us/step");
@@ -87,7 +123,6 @@ internal static class PhysicsSplitProbe
             for (var k = 0; k < jitterStages.Length; k++)
                 if (jitterStages[k] * 1000.0 / steps >= 0.5) line += $" {(Jitter2.World.Timings)k} {jitterStages[k] * 1000.0 / steps:0.0};";
             Console.WriteLine(line);
-            bench.Cleanup();
         }
     }
 

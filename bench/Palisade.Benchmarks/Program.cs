@@ -6,6 +6,17 @@ if (args.Length > 0 && args[0] == "probe")
     AllocationProbe.Run();
     return;
 }
+if (args.Length > 0 && args[0] == "probe-fight")
+{
+    var counts = args.Length > 1 ? Array.ConvertAll(args[1].Split(','), int.Parse) : [1000, 2000];
+    AllocationProbe.RunFight(counts, args.Length > 2 ? float.Parse(args[2]) : 20f);
+    return;
+}
+if (args.Length > 1 && args[0] == "probe-physics-fight")
+{
+    PhysicsSplitProbe.RunFight(int.Parse(args[1]));
+    return;
+}
 if (args.Length > 0 && args[0] == "probe-physics")
 {
     PhysicsSplitProbe.Run();

@@ -14,10 +14,16 @@ public static class Layers
     public const int Drop = 11;
     public const int Building = 12;
 
+    /// <summary>The volumes of enemies' bodies (weapons and the player reach them; other enemies do not).</summary>
+    public const int EnemyBody = 13;
+
+    /// <summary>The range volumes of shooters, which look for enemy bodies only.</summary>
+    public const int Range = 14;
+
     private static readonly string[] Names =
     [
         "Default", "TransparentFX", "Ignore Raycast", "", "Water", "UI", "", "",
-        "Player", "Enemy", "Ground", "Drop", "Building", "", "", "",
+        "Player", "Enemy", "Ground", "Drop", "Building", "EnemyBody", "Range", "",
         "", "", "", "", "", "", "", "", "", "", "", "", "", "", "", "",
     ];
 

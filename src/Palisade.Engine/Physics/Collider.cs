@@ -92,6 +92,13 @@ public abstract class Collider : Component
     /// <summary>Brings the primitive's size in line with the authored size and the world scale.</summary>
     internal abstract void ApplySize(Vector3 lossyScale);
 
+    /// <summary>
+    /// False when turning from <paramref name="from"/> to <paramref name="to"/> leaves the shape
+    /// as it was (a sphere any way, an upright capsule about its axis): the physics body then
+    /// keeps its orientation, which spares a crowd of walkers a costly update per turn.
+    /// </summary>
+    internal virtual bool TurnMatters(Quaternion from, Quaternion to) => true;
+
     /// <summary>True for colliders that are always moved by their transform (the character mover).</summary>
     internal virtual bool AlwaysKinematic => false;
 
@@ -175,6 +182,8 @@ public class SphereCollider : Collider
     private float _radius = 0.5f;
     private OwnedSphere? _shape;
 
+    internal override bool TurnMatters(Quaternion from, Quaternion to) => false;
+
     public float Radius
     {
         get => _radius;
@@ -203,6 +212,10 @@ public class CapsuleCollider : Collider
     private float _radius = 0.5f;
     private float _height = 2f;
     private OwnedCapsule? _shape;
+
+    // the capsule's axis is its local y: a turn that keeps that axis where it was changes nothing
+    internal override bool TurnMatters(Quaternion from, Quaternion to) =>
+        Vector3.DistanceSquared(Vector3.Transform(Vector3.UnitY, from), Vector3.Transform(Vector3.UnitY, to)) > 1e-10f;
 
     public float Radius
     {

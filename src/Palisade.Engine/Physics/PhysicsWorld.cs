@@ -51,12 +51,14 @@ public sealed class PhysicsWorld
             SubstepCount = 2,
             // sleeping pairs drop out of the broad phase, which would read as contacts ending
             AllowDeactivation = false,
-            BroadPhaseFilter = new ContactFilter(),
+            BroadPhaseFilter = new ContactFilter(this),
         };
         _rayPre = RayPre;
         _rayPost = RayPost;
         _onPotentialPair = OnPotentialPair;
         _moverPre = MoverPre;
+        _treeFilter = TreeFilter;
+        _jworld.DynamicTree.Filter = _treeFilter;
     }
 
     // Jitter2 keeps its bodies in unmanaged memory (about 1.8 MB a world) that only Dispose
@@ -329,7 +331,7 @@ public sealed class PhysicsWorld
             c.ShapeDirty = false;
             c.SeenVersion = version;
             var rotation = t.Rotation;
-            if (rotation != c.AppliedRotation)
+            if (rotation != c.AppliedRotation && c.TurnMatters(c.AppliedRotation, rotation))
             {
                 c.AppliedRotation = rotation;
                 body.Orientation = rotation;
@@ -379,12 +381,13 @@ public sealed class PhysicsWorld
     /// Jitter2's broad-phase filter, called for shape pairs whose boxes overlap before it makes
     /// contacts: only solid pairs with something it moves are pushed apart.
     /// </summary>
-    private static bool OnBroadPhasePair(IDynamicTreeProxy pa, IDynamicTreeProxy pb)
+    private bool OnBroadPhasePair(IDynamicTreeProxy pa, IDynamicTreeProxy pb)
     {
         if (pa is not IOwnedShape sa || pb is not IOwnedShape sb) return true;
         var a = sa.Owner;
         var b = sb.Owner;
         if (!a.IsLive || !b.IsLive || a.IsTrigger || b.IsTrigger || a.JBody is not { } ja || b.JBody is not { } jb) return false;
+        if (Ignored(a, b)) return false;
         return (ja.MotionType == MotionType.Dynamic || jb.MotionType == MotionType.Dynamic) && !Related(a, b);
     }
 
@@ -398,7 +401,7 @@ public sealed class PhysicsWorld
         if (pa is not IOwnedShape sa || pb is not IOwnedShape sb) return;
         var a = sa.Owner;
         var b = sb.Owner;
-        if (!a.IsLive || !b.IsLive || Related(a, b)) return;
+        if (!a.IsLive || !b.IsLive || Ignored(a, b) || Related(a, b)) return;
         var ida = a.ContactId;
         var idb = b.ContactId;
         var key = ida < idb ? ((long)ida << 32) | (uint)idb : ((long)idb << 32) | (uint)ida;
@@ -558,6 +561,46 @@ public sealed class PhysicsWorld
         ContactEvent.TriggerExit => "OnTriggerExit",
         _ => "OnCollisionEnter",
     };
+
+    // --- layers --------------------------------------------------------------------------------
+
+    // one bit per pair of layers that never touch: crowds of one kind need not report each other
+    private readonly uint[] _ignoredLayers = new uint[32];
+    private readonly Func<IDynamicTreeProxy, IDynamicTreeProxy, bool> _treeFilter;
+
+    // Ignored pairs are kept out of the tree's pair set itself, so that a dense crowd costs neither
+    // Jitter2's narrow phase nor our contact pass. The layers are read when a pair first overlaps;
+    // an object that changes layer keeps the pairs it has until they part.
+    private bool TreeFilter(IDynamicTreeProxy a, IDynamicTreeProxy b)
+    {
+        if (!JWorld.DefaultDynamicTreeFilter(a, b)) return false;
+        return a is not IOwnedShape { Owner: var ca } || b is not IOwnedShape { Owner: var cb } || !Ignored(ca, cb);
+    }
+
+    /// <summary>
+    /// Colliders on layers <paramref name="a"/> and <paramref name="b"/> never touch: no contact
+    /// hooks, no pushing apart. Queries still find them.
+    /// </summary>
+    public void IgnoreLayerCollision(int a, int b, bool ignore = true)
+    {
+        if ((uint)a >= 32 || (uint)b >= 32) throw new ArgumentOutOfRangeException(nameof(a), $"Layers are 0 to 31, not {a} and {b}.");
+        if (ignore)
+        {
+            _ignoredLayers[a] |= 1u << b;
+            _ignoredLayers[b] |= 1u << a;
+        }
+        else
+        {
+            _ignoredLayers[a] &= ~(1u << b);
+            _ignoredLayers[b] &= ~(1u << a);
+        }
+        // setting the filter again makes the tree rebuild its pairs under the new rule
+        _jworld.DynamicTree.Filter = _treeFilter;
+    }
+
+    public bool GetIgnoreLayerCollision(int a, int b) => (uint)a < 32 && (uint)b < 32 && (_ignoredLayers[a] & (1u << b)) != 0;
+
+    private bool Ignored(Collider a, Collider b) => (_ignoredLayers[a.Layer] & (1u << b.Layer)) != 0;
 
     // --- queries -------------------------------------------------------------------------------
 
@@ -775,8 +818,8 @@ public sealed class PhysicsWorld
 
     private readonly record struct Pair(Collider A, Collider B, int IdA, int IdB, long Key, bool Trigger);
 
-    private sealed class ContactFilter : IBroadPhaseFilter
+    private sealed class ContactFilter(PhysicsWorld physics) : IBroadPhaseFilter
     {
-        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) => OnBroadPhasePair(proxyA, proxyB);
+        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) => physics.OnBroadPhasePair(proxyA, proxyB);
     }
 }

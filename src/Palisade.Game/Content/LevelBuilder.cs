@@ -30,6 +30,7 @@ public sealed partial class LevelBuilder : ILevelBuilder
     /// <summary>Registers the templates of every subsystem (again is harmless: the latest wins).</summary>
     public static void RegisterTemplates(World world)
     {
+        PhysicsRules.Apply(world);
         EconomyTemplates.Register(world);
         PlayerTemplates.Register(world);
         InterfaceTemplates.Register(world);

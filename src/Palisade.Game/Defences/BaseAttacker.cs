@@ -22,6 +22,10 @@ public sealed class BaseAttacker : Component
     // routine so that a new target costs no allocation
     private bool shooting;
 
+    // the range volume is only read while there is no target, so it is switched off meanwhile:
+    // a crowd inside it would otherwise cost a contact per enemy per physics step for nothing
+    private SphereCollider? range;
+
     protected override void OnEnable()
     {
         Target = null;
@@ -34,17 +38,25 @@ public sealed class BaseAttacker : Component
             fireRate = set.fireRate;
             Range = set.DetectionRange;
         }
-        var range = SceneObject.GetComponent<SphereCollider>();
-        if (range is not null) range.Radius = Range;
+        range ??= SceneObject.GetComponent<SphereCollider>();
+        if (range is null) return;
+        range.Radius = Range;
+        range.Enabled = true;
     }
 
     protected override void OnDisable() => shooting = false;
 
-    protected override void OnTriggerStay(Collider other)
+    // a volume switched back on reports enemies already inside as beginning contacts
+    protected override void OnTriggerEnter(Collider other) => Acquire(other);
+
+    protected override void OnTriggerStay(Collider other) => Acquire(other);
+
+    private void Acquire(Collider other)
     {
         if (Target.Exists() || !other.SceneObject.CompareTag(Tags.Enemy)) return;
         Target = other.SceneObject;
         shooting = true;
+        if (range is not null) range.Enabled = false;
     }
 
     protected override void Update()
@@ -53,6 +65,7 @@ public sealed class BaseAttacker : Component
         if (!Target.Exists())
         {
             shooting = false;
+            if (range is not null) range.Enabled = true;
             return;
         }
         fireDelay -= World.Time.DeltaTime;

@@ -194,7 +194,7 @@ public static class DefenceTemplates
         });
 
         var archer = world.CreateObject(ArcherName, model.Transform);
-        archer.Layer = Layers.Building;
+        archer.Layer = Layers.Range;
         var spawn = world.CreateObject(ArrowSpawnName, archer.Transform);
         spawn.Transform.LocalPosition = new(0f, height + 0.5f, -0.8f);
         archer.AddComponent<SphereCollider>(c => c.IsTrigger = true);

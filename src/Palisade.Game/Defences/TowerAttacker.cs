@@ -30,6 +30,10 @@ public sealed class TowerAttacker : Component
     [Required] public Animator? anim;
     private Transform? Top;
 
+    // the range volume is only read while there is no target, so it rests meanwhile: a crowd
+    // inside it would otherwise cost a contact per enemy per physics step for nothing
+    private SphereCollider? range;
+
     /// <summary>True while the shoot routine runs.</summary>
     public bool IsShooting => shooting is { IsRunning: true };
 
@@ -49,16 +53,25 @@ public sealed class TowerAttacker : Component
                 Range = set.DetectionRange;
             }
         }
-        if (SceneObject.GetComponent<SphereCollider>() is { } zone) zone.Radius = Range;
+        range ??= SceneObject.GetComponent<SphereCollider>();
+        if (range is null) return;
+        range.Radius = Range;
+        range.Enabled = true;
     }
 
-    protected override void OnTriggerStay(Collider other)
+    // a range switched back on reports the enemies already inside as beginning contacts
+    protected override void OnTriggerEnter(Collider other) => Acquire(other);
+
+    protected override void OnTriggerStay(Collider other) => Acquire(other);
+
+    private void Acquire(Collider other)
     {
         if (Target.Exists() || !other.CompareTag(Tags.Enemy)) return;
         Target = other.SceneObject;
         anim?.SetFloat(FireRateParameter, fireRate);
         StopRoutine(shooting);
         shooting = StartRoutine(Shoot());
+        if (range is not null) range.Enabled = false;
     }
 
     private IEnumerator Shoot()
@@ -70,6 +83,7 @@ public sealed class TowerAttacker : Component
             {
                 anim?.SetBool(HasTargetParameter, false);
                 shooting = null;
+                if (range is not null) range.Enabled = true;
                 yield break;
             }
             anim?.SetBool(HasTargetParameter, true);

@@ -89,6 +89,7 @@ public static class TowerTemplates
         // the shooter comes first: the site and the body find it as the model's first child
         var shooter = world.CreateObject(ShooterName, o.Transform);
         shooter.Transform.LocalPosition = new(0f, platform, 0f);
+        shooter.Layer = Layers.Range;
         shooter.AddComponent<SphereCollider>(c => { c.IsTrigger = true; c.Radius = 10f; });
         var archer = world.CreateObject(ArcherName, shooter.Transform);
         archer.Transform.LocalPosition = new(0f, 0.12f, 0f);

@@ -24,6 +24,8 @@ public sealed class Enemy : Component
 
     public const float TurnSmoothing = 0.1f;
 
+    private const float MinTurnDegrees = 0.01f;
+
     private static readonly int SpeedParam = Animator.StringToHash("Speed");
     private static readonly int HasTargetParam = Animator.StringToHash("HasTarget");
     private static readonly int NoTargetParam = Animator.StringToHash("NoTarget");
@@ -86,7 +88,10 @@ public sealed class Enemy : Component
         var d = AttackTarget.Position - Transform.Position;
         if (d.X * d.X + d.Z * d.Z < 1e-10f) return;
         var want = MathF.Atan2(d.X, d.Z) * MathX.Rad2Deg;
-        var yaw = MathX.SmoothDampAngle(Transform.EulerY, want, ref TSV, TurnSmoothing, World.Time.DeltaTime);
+        var current = Transform.EulerY;
+        var yaw = MathX.SmoothDampAngle(current, want, ref TSV, TurnSmoothing, World.Time.DeltaTime);
+        // a turn too small to see is not made: a moved transform costs its colliders a physics update
+        if (MathF.Abs(MathX.DeltaAngle(current, yaw)) < MinTurnDegrees) return;
         Transform.Rotation = MathX.Yaw(yaw);
     }
 

@@ -74,6 +74,7 @@ public static class EnemyTemplates
 
         var body = world.CreateObject(BodyName, root.Transform);
         body.Tag = Tags.Enemy;
+        body.Layer = Layers.EnemyBody;
         // a trigger volume a little wider than the figure: the player's mover reaches it (and
         // walks through a crowd rather than being pinned), arrows and blasts touch it
         body.AddComponent<CapsuleCollider>(c =>

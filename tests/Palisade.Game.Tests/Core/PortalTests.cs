@@ -17,7 +17,7 @@ public class PortalTests
     [Fact]
     public void Walking_in_hides_the_player_and_the_play_panel_at_once_and_the_next_level_loads_three_seconds_later()
     {
-        var s = Opened(withCore: true);
+        using var s = Opened(withCore: true);
         var portal = s.Portal.GetComponent<Portal>()!;
         s.Player.Transform.Position = TowerScene.PortalPosition;
         Assert.True(s.RunUntil(() => portal.IsEntered, 0.3f), "the player never entered the portal");
@@ -32,13 +32,13 @@ public class PortalTests
         Assert.Equal(1, s.World.Scenes.CurrentIndex);
         s.Run(0.2f);
         Assert.Equal(2, s.World.Scenes.CurrentIndex);
-        Assert.Contains(s.Scene.Analytics.Events, e => e.Status == ProgressionStatus.Complete);
+        Assert.Contains(s.Fixture.Analytics.Events, e => e.Status == ProgressionStatus.Complete);
     }
 
     [Fact]
     public void Without_the_level_keeper_the_player_and_panel_still_go_but_the_level_stays()
     {
-        var s = Opened(withCore: false);
+        using var s = Opened(withCore: false);
         s.Player.Transform.Position = TowerScene.PortalPosition;
         s.Run(4f);
         Assert.False(s.Hud.GamePanel!.ActiveSelf);
@@ -49,7 +49,7 @@ public class PortalTests
     [Fact]
     public void An_enemy_or_an_item_touching_the_portal_changes_nothing()
     {
-        var s = Opened(withCore: false);
+        using var s = Opened(withCore: false);
         s.World.Spawn(EnemyTemplates.KindName(0), TowerScene.PortalPosition, Quaternion.Identity);
         s.World.Spawn(EconomyTemplates.WoodItem, TowerScene.PortalPosition + new Vector3(0f, 1f, 0f), Quaternion.Identity);
         s.Run(1f);

@@ -117,7 +117,7 @@ public class CastleDefenceTests
         Assert.Equal(firstBody, s.Archer.Target);
 
         FightScene.BodyOf(first).TakeDamage(1_000_000);
-        s.Step(3);
+        s.Run(0.1f);
         Assert.Equal(FightScene.BodyOf(second).SceneObject, s.Archer.Target);
     }
 

@@ -8,9 +8,9 @@ namespace Palisade.Game.Tests.Defences;
 /// it, the wave spawner with its call zone south of the castle, the given waves landing in the north,
 /// and the portal. The player waits by the far corner until a test moves it.
 /// </summary>
-internal sealed class TowerScene
+internal sealed class TowerScene : IDisposable
 {
-    public const float Frame = CastleScene.Frame;
+    public const float Frame = GameFixture.Frame;
 
     public static readonly Vector3 TowerPosition = new(-12f, 0f, 10f);
     public static readonly Vector3 TowerBoxPosition = new(-12f, 0f, 5f);
@@ -20,7 +20,7 @@ internal sealed class TowerScene
 
     public TowerScene(Stats? stats = null, int castleLevel = 1, int towerState = 0, int[]? waves = null, bool withCore = false)
     {
-        var layout = CastleScene.MakeLayout(state: castleLevel);
+        var layout = GameFixture.CastleLayout(state: castleLevel);
         layout.towers =
         [
             new TowerLayout
@@ -44,17 +44,19 @@ internal sealed class TowerScene
             enemies = Enumerable.Range(0, n).Select(i => new EnemyLayout { kind = 0, position = new Vector3(-6f + 3f * i, 0f, 26f) }).ToArray(),
         }).ToArray();
         layout.portal = new PortalLayout { position = PortalPosition, arrow = PortalPosition + new Vector3(0f, 6f, 0f) };
-        Scene = new CastleScene(layout, stats, withCore);
+        Fixture = GameFixture.Level(layout, stats, withCore: withCore);
         Player.Transform.Position = Corner;
         Step();
     }
 
-    public CastleScene Scene { get; }
-    public World World => Scene.World;
-    public GameManager Gm => Scene.Gm;
-    public PlayerCtrl Player => Scene.Player;
-    public BaseController Castle => Scene.Castle;
-    public UIManager Hud => Scene.Hud;
+    public GameFixture Fixture { get; }
+    public World World => Fixture.World;
+    public GameManager Gm => Fixture.Gm;
+    public PlayerCtrl Player => Fixture.Player;
+    public BaseController Castle => Fixture.Castle;
+    public UIManager Hud => Fixture.Hud;
+
+    public void Dispose() => Fixture.Dispose();
     public TowerController Tower => World.FindObjectOfType<TowerController>()!;
     public EnemySpawner Spawner => EnemySpawner.Instance!;
     public SceneObject Portal => Gm.portal!;
@@ -129,10 +131,24 @@ internal sealed class TowerScene
         Assert.True(RunUntil(() => Spawner.Meshes[wave - 1].ActiveSelf, 1.5f), $"wave {wave} did not land");
     }
 
+    /// <summary>The shipped balance with every enemy kind given <paramref name="change"/>.</summary>
+    public static Stats WithEnemies(Func<EnemySet, EnemySet> change)
+    {
+        var b = GameFixture.Balance;
+        return new Stats
+        {
+            playerSet = b.playerSet,
+            enemies = b.enemies.Select(change).ToArray(),
+            towerComSets = b.towerComSets,
+            cannonComSets = b.cannonComSets,
+            BaseSet = b.BaseSet,
+        };
+    }
+
     /// <summary>The balance with tower site 0 given other prices and gates.</summary>
     public static Stats WithTower(int[] costs, int[]? repairCosts = null, int[]? levelToNext = null)
     {
-        var b = CastleScene.Balance;
+        var b = GameFixture.Balance;
         var sets = (TowerComSet[])b.towerComSets.Clone();
         var site = sets[0];
         var levels = new TowerSet[site.towerSets.Length];

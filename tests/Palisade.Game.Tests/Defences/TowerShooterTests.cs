@@ -1,6 +1,5 @@
 using System.Numerics;
 using Palisade.Engine;
-using Palisade.Game.Tests.Enemies;
 
 namespace Palisade.Game.Tests.Defences;
 
@@ -9,7 +8,7 @@ public class TowerShooterTests
     /// <summary>Enemies that take every arrow and never fall, so a test can count the shots.</summary>
     private static Stats Tanky(float towerFireRate)
     {
-        var stats = FightScene.WithEnemies(e => { e.Health = 100000; e.Speed = 0.01f; return e; });
+        var stats = TowerScene.WithEnemies(e => { e.Health = 100000; e.Speed = 0.01f; return e; });
         var sets = (TowerComSet[])stats.towerComSets.Clone();
         var levels = (TowerSet[])sets[0].towerSets.Clone();
         levels[0].fireRate = towerFireRate;
@@ -27,7 +26,7 @@ public class TowerShooterTests
     [InlineData(0.5f, 2)]
     public void The_archers_draw_paces_the_arrows_at_the_towers_fire_rate(float fireRate, int shotsIn4Seconds)
     {
-        var s = new TowerScene(Tanky(fireRate), castleLevel: 3);
+        using var s = new TowerScene(Tanky(fireRate), castleLevel: 3);
         s.Build();
         var shooter = s.Shooter(1);
         SpawnEnemy(s, TowerScene.TowerPosition + new Vector3(-5f, 0f, 0f));
@@ -49,7 +48,7 @@ public class TowerShooterTests
     [Fact]
     public void The_archer_turns_to_face_its_target_and_stops_drawing_when_it_is_gone()
     {
-        var s = new TowerScene(Tanky(1f), castleLevel: 3);
+        using var s = new TowerScene(Tanky(1f), castleLevel: 3);
         s.Build();
         var shooter = s.Shooter(1);
         var enemy = SpawnEnemy(s, TowerScene.TowerPosition + new Vector3(0f, 0f, -6f));
@@ -67,7 +66,7 @@ public class TowerShooterTests
     [Fact]
     public void After_an_upgrade_the_new_archer_holds_the_old_target_without_shooting_until_it_takes_a_new_one()
     {
-        var s = new TowerScene(Tanky(1f), castleLevel: 3);
+        using var s = new TowerScene(Tanky(1f), castleLevel: 3);
         s.Build();
         var enemy = SpawnEnemy(s, TowerScene.TowerPosition + new Vector3(-5f, 0f, 0f));
         Assert.True(s.RunUntil(() => s.Shooter(1).Target is not null, 0.5f));

@@ -9,7 +9,7 @@ public class TowerBoxTests
     [Fact]
     public void With_price_six_the_first_unit_moves_after_a_fifth_of_a_second_then_one_every_quarter()
     {
-        var s = new TowerScene(TowerScene.WithTower([6, 20, 35]));
+        using var s = new TowerScene(TowerScene.WithTower([6, 20, 35]));
         s.GiveWood(6);
         var entered = s.EnterBox();
         var units = new List<float>();
@@ -17,11 +17,11 @@ public class TowerBoxTests
         {
             var wood = s.Wood;
             s.Step();
-            if (s.Wood < wood) units.Add((s.World.Time.FixedStepCount - entered) * CastleScene.Step);
+            if (s.Wood < wood) units.Add((s.World.Time.FixedStepCount - entered) * GameFixture.FixedStep);
         }
 
         Assert.Equal(6, units.Count);
-        for (var i = 0; i < units.Count; i++) Assert.InRange(units[i], 0.2f + 0.25f * i - 1e-3f, 0.2f + 0.25f * i + CastleScene.Step + 1e-3f);
+        for (var i = 0; i < units.Count; i++) Assert.InRange(units[i], 0.2f + 0.25f * i - 1e-3f, 0.2f + 0.25f * i + GameFixture.FixedStep + 1e-3f);
         Assert.Equal(1, s.Tower.State);
         Assert.True(s.Tower.Meshes[0].ActiveSelf);
         Assert.Equal(TowerController.UpgradeCaption, s.Tower.Upgrade_Text!.text);
@@ -30,25 +30,25 @@ public class TowerBoxTests
     [Fact]
     public void A_build_registers_the_level_at_full_health_and_an_upgrade_swaps_the_model_and_the_target()
     {
-        var s = new TowerScene(castleLevel: 3);
+        using var s = new TowerScene(castleLevel: 3);
         s.Build();
         var first = s.Tower.Meshes[0].Transform;
         Assert.Contains(first, s.Gm.Targets);
         Assert.Equal(s.Body(1).MaxHealth, s.Body(1).CurrentHealth);
-        Assert.Equal(CastleScene.Balance.towerComSets[0].towerSets[0].Health, s.Body(1).MaxHealth);
+        Assert.Equal(GameFixture.Balance.towerComSets[0].towerSets[0].Health, s.Body(1).MaxHealth);
 
         s.Build();
         Assert.DoesNotContain(first, s.Gm.Targets);
         Assert.Contains(s.Tower.Meshes[1].Transform, s.Gm.Targets);
         Assert.False(s.Tower.Meshes[0].ActiveSelf);
         Assert.True(s.Tower.Meshes[1].ActiveSelf);
-        Assert.Equal(CastleScene.Balance.towerComSets[0].towerSets[1].Health, s.Body(2).CurrentHealth);
+        Assert.Equal(GameFixture.Balance.towerComSets[0].towerSets[1].Health, s.Body(2).CurrentHealth);
     }
 
     [Fact]
     public void The_castle_gate_hides_the_upgrade_box_until_the_castle_reaches_the_level()
     {
-        var s = new TowerScene(castleLevel: 1);
+        using var s = new TowerScene(castleLevel: 1);
         s.Build();
         Assert.Equal(2, s.Tower.CastleLevelToNext);
         Assert.False(s.Tower.UpgradeBox!.ActiveSelf);
@@ -63,7 +63,7 @@ public class TowerBoxTests
     [Fact]
     public void The_first_tower_opens_wave_calling_and_the_castles_waiting_unlocks()
     {
-        var s = new TowerScene();
+        using var s = new TowerScene();
         Assert.False(s.Spawner.IsActivated);
         s.Build();
         Assert.True(s.Spawner.IsActivated);
@@ -74,13 +74,13 @@ public class TowerBoxTests
     [Fact]
     public void A_tower_standing_at_load_is_a_target_with_full_health_and_opens_calling()
     {
-        var s = new TowerScene(castleLevel: 3, towerState: 2);
+        using var s = new TowerScene(castleLevel: 3, towerState: 2);
         var model = s.Tower.Meshes[1];
         Assert.True(model.ActiveSelf);
         Assert.False(s.Tower.Meshes[0].ActiveSelf);
         Assert.Contains(model.Transform, s.Gm.Targets);
         Assert.Equal(s.Body(2).MaxHealth, s.Body(2).CurrentHealth);
-        Assert.Equal(CastleScene.Balance.towerComSets[0].towerSets[1].Health, s.Body(2).MaxHealth);
+        Assert.Equal(GameFixture.Balance.towerComSets[0].towerSets[1].Health, s.Body(2).MaxHealth);
         Assert.True(s.Spawner.IsActivated);
         Assert.Equal(s.Tower.Costs[2].ToString(), s.Tower.Upgrade_Cnt!.text);
     }
@@ -88,7 +88,7 @@ public class TowerBoxTests
     [Fact]
     public void A_hit_to_half_health_turns_the_box_into_a_repair_box_and_a_paid_repair_makes_it_whole()
     {
-        var s = new TowerScene(castleLevel: 3);
+        using var s = new TowerScene(castleLevel: 3);
         s.Build();
         var body = s.Body(1);
         body.TakeDamage(body.MaxHealth / 2);
@@ -112,7 +112,7 @@ public class TowerBoxTests
     [Fact]
     public void Destruction_at_level_two_empties_the_site_and_rebuilding_restores_level_two_at_full_health()
     {
-        var s = new TowerScene(castleLevel: 3);
+        using var s = new TowerScene(castleLevel: 3);
         s.Build();
         s.Build();
         // units paid toward level 3 before the fall stay paid
@@ -143,7 +143,7 @@ public class TowerBoxTests
     [Fact]
     public void Units_stored_beyond_the_rebuild_price_still_rebuild_the_lost_level_and_the_rest_stays_paid()
     {
-        var s = new TowerScene(TowerScene.WithTower([10, 12, 35]), castleLevel: 3);
+        using var s = new TowerScene(TowerScene.WithTower([10, 12, 35]), castleLevel: 3);
         s.Build();
         s.Build();
         s.GiveWood(20);
@@ -164,7 +164,7 @@ public class TowerBoxTests
     [Fact]
     public void A_tower_destroyed_halfway_through_a_repair_keeps_those_units_for_its_next_repair()
     {
-        var s = new TowerScene(castleLevel: 3);
+        using var s = new TowerScene(castleLevel: 3);
         s.Build();
         var body = s.Body(1);
         body.TakeDamage(body.MaxHealth / 2 + 1);
@@ -195,7 +195,7 @@ public class TowerBodyTests
     [MemberData(nameof(Hits))]
     public void Each_hit_breaks_the_piece_of_the_stage_its_health_ends_in(int[] percents, bool[] whole)
     {
-        var s = new TowerScene(castleLevel: 3);
+        using var s = new TowerScene(castleLevel: 3);
         s.Build();
         var body = s.Body(1);
         Assert.Equal(2, body.Parts.Length);
@@ -211,7 +211,7 @@ public class TowerBodyTests
     [Fact]
     public void A_broken_piece_falls_to_the_ground_and_a_repair_puts_it_back_in_place()
     {
-        var s = new TowerScene(castleLevel: 3);
+        using var s = new TowerScene(castleLevel: 3);
         s.Build();
         var body = s.Body(1);
         body.TakeDamage(body.MaxHealth * 7 / 10);
@@ -228,7 +228,7 @@ public class TowerBodyTests
     [Fact]
     public void The_fall_frees_enemies_going_for_it_and_its_sound_and_effect_play_once()
     {
-        var s = new TowerScene(castleLevel: 3);
+        using var s = new TowerScene(castleLevel: 3);
         s.Build();
         var model = s.Tower.Meshes[0].Transform;
         var near = EnemyStandIn.Place(s.World, TowerScene.TowerPosition + new Vector3(2f, 0f, 0f), Enemy.State.Attacking, model);

@@ -8,7 +8,7 @@ public class WaveCallingTests
     [Fact]
     public void The_call_button_shows_after_half_a_second_of_standing_in_the_zone_and_stepping_out_hides_it()
     {
-        var s = new TowerScene();
+        using var s = new TowerScene();
         s.Build();
         var button = s.Hud.TauntButton!;
         s.Player.Transform.Position = TowerScene.CallZonePosition;
@@ -32,7 +32,7 @@ public class WaveCallingTests
     [Fact]
     public void Before_the_first_tower_the_zone_is_closed_and_nothing_can_be_called()
     {
-        var s = new TowerScene();
+        using var s = new TowerScene();
         s.Player.Transform.Position = TowerScene.CallZonePosition;
         s.Run(2f);
         Assert.False(s.Hud.TauntButton!.ActiveSelf);
@@ -42,7 +42,7 @@ public class WaveCallingTests
     [Fact]
     public void Pressing_the_button_brings_the_ship_and_lands_the_wave_a_second_later()
     {
-        var s = new TowerScene();
+        using var s = new TowerScene();
         s.Build();
         s.Player.Transform.Position = TowerScene.CallZonePosition;
         s.Run(0.6f);
@@ -70,7 +70,7 @@ public class WaveClearingTests
     [Fact]
     public void Killing_the_second_enemy_of_wave_two_of_three_sets_the_progress_to_a_half()
     {
-        var s = new TowerScene(waves: [4, 4, 4]);
+        using var s = new TowerScene(waves: [4, 4, 4]);
         s.Build();
         s.CallWave();
         foreach (var e in s.Enemies(1)) e.TakeDamage(100000);
@@ -87,7 +87,7 @@ public class WaveClearingTests
     [Fact]
     public void Several_kills_within_a_quarter_second_clear_a_middle_wave_once()
     {
-        var s = new TowerScene(waves: [4, 4]);
+        using var s = new TowerScene(waves: [4, 4]);
         s.Build();
         s.CallWave();
         foreach (var e in s.Enemies(1)) e.TakeDamage(100000);
@@ -109,7 +109,7 @@ public class WaveClearingTests
     [Fact]
     public void A_cleared_middle_wave_asks_a_scratched_tower_for_repair_and_the_last_wave_asks_none()
     {
-        var s = new TowerScene(castleLevel: 3, waves: [1, 1]);
+        using var s = new TowerScene(castleLevel: 3, waves: [1, 1]);
         s.Build();
         s.CallWave();
         s.Body(1).TakeDamage(1);
@@ -131,7 +131,7 @@ public class WaveClearingTests
     [Fact]
     public void After_the_last_wave_the_portal_opens_the_cleared_panel_shows_and_calling_stays_closed()
     {
-        var s = new TowerScene(waves: [2]);
+        using var s = new TowerScene(waves: [2]);
         s.Build();
         s.CallWave();
         foreach (var e in s.Enemies(1)) e.TakeDamage(100000);

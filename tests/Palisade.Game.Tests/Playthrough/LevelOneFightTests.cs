@@ -9,7 +9,7 @@ public class LevelOneFightTests(ITestOutputHelper output)
     [Fact]
     public void A_player_who_raises_the_castle_builds_a_tower_and_fights_every_wave_leaves_by_the_portal_and_level_2_loads()
     {
-        var f = LevelOne.Start();
+        using var f = LevelOne.Start();
         var bot = new DefendingPlayer(f.World, woodForTower: 10) { CastleLevel = 2 };
         var waves = bot.Spawner.Meshes.Length;
 
@@ -42,7 +42,7 @@ public class LevelOneFightTests(ITestOutputHelper output)
     [Fact]
     public void A_player_who_only_calls_the_waves_and_never_fights_loses_the_castle_and_restart_plays_the_level_again()
     {
-        var f = LevelOne.Start();
+        using var f = LevelOne.Start();
         var bot = new DefendingPlayer(f.World, woodForTower: 10) { Idle = true };
         Assert.True(bot.PlayUntil(() => bot.Spawner.State == 1, 360f), "no wave called in 6 minutes: " + bot.Doing);
         var hud = bot.Hud;
