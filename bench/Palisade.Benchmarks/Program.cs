@@ -22,4 +22,9 @@ if (args.Length > 0 && args[0] == "probe-physics")
     PhysicsSplitProbe.Run();
     return;
 }
+if (args.Length > 0 && args[0] == "probe-arsenal")
+{
+    ArsenalBenchmarks.Probe();
+    return;
+}
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
