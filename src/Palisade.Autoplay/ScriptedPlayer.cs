@@ -84,7 +84,10 @@ public sealed class ScriptedPlayer(World world, int woodWanted = 3)
             }
         }
 
-        var item = NearestLooseItem(pos, Wood < WoodWanted ? null : Resource.Gold, 10f);
+        // a full load of wood stops the player striking anything, rocks too: while gold is still
+        // wanted, stop one log short of the limit
+        var woodWanted = Castle.IsComplete ? WoodWanted : Math.Min(WoodWanted, Gm.ResourcesLimit[(int)Resource.Wood] - 1);
+        var item = NearestLooseItem(pos, Wood < woodWanted ? null : Resource.Gold, 10f);
         if (item is not null)
         {
             Doing = "picking up an item";
@@ -92,7 +95,7 @@ public sealed class ScriptedPlayer(World world, int woodWanted = 3)
             return;
         }
 
-        if (Wood < WoodWanted)
+        if (Wood < woodWanted)
         {
             var tree = NearestSource(pos, Resource.Wood);
             if (tree is not null)
