@@ -5,8 +5,8 @@ using Palisade.Game;
 namespace Palisade.Benchmarks;
 
 /// <summary>
-/// Level 1 under attack: the castle stands at its first level, ten towers stand round it (each a
-/// building registered as a target with a shooter of the castle's kind), and enemies of all five
+/// Level 1 under attack: the castle stands at its first level, ten towers at their first level
+/// stand round it (real tower sites, built at load), and enemies of all five
 /// kinds come in from the edges, choose targets, walk round the buildings and strike them. The
 /// buildings and enemies are made tough enough that nothing falls, so the frames measured are the
 /// fight's steady state; the player is switched off so that it neither dies nor draws enemies.
@@ -27,13 +27,21 @@ internal static class FightScene
         model.SetActive(true);
         gm.AddTarget(model.Transform);
 
-        var arrow = world.Templates.Get(ProjectileTemplates.Arrow);
         world.BuildBatch(w =>
         {
             for (var i = 0; i < Towers; i++)
             {
                 var a = i * MathF.Tau / Towers;
-                AddTower(w, model.Transform.Position + new Vector3(MathF.Sin(a), 0f, MathF.Cos(a)) * 14f, arrow);
+                var at = model.Transform.Position + new Vector3(MathF.Sin(a), 0f, MathF.Cos(a)) * 14f;
+                TowerTemplates.SpawnTower(w, new TowerLayout
+                {
+                    name = "Bench tower " + i,
+                    position = at,
+                    yaw = a * MathX.Rad2Deg,
+                    index = 0,
+                    state = 1,
+                    box = new ZoneLayout { position = at + new Vector3(MathF.Sin(a), 0f, MathF.Cos(a)) * 3f, size = new Vector3(2f, 1f, 2f) },
+                });
             }
         });
         world.BuildBatch(w =>
@@ -64,32 +72,7 @@ internal static class FightScene
         return (d, m, a);
     }
 
-    private static void AddTower(World w, Vector3 at, Template arrow)
-    {
-        var o = w.CreateObject("Tower");
-        o.Layer = Layers.Building;
-        o.Transform.Position = at;
-        o.AddComponent<BoxCollider>(c =>
-        {
-            c.Size = new Vector3(2.5f, 5f, 2.5f);
-            c.Center = new Vector3(0f, 2.5f, 0f);
-        });
-        o.AddComponent<Model>(m => m.Cylinder(new Vector3(0f, 2.5f, 0f), new Vector3(2.5f, 5f, 2.5f), new Color(0.6f, 0.6f, 0.58f)));
-        o.AddComponent<Stronghold>();
-        var archer = w.CreateObject("Archer", o.Transform);
-        archer.Layer = Layers.Range;
-        var spawn = w.CreateObject("ArrowSpawn", archer.Transform);
-        spawn.Transform.LocalPosition = new Vector3(0f, 5.5f, 0f);
-        archer.AddComponent<SphereCollider>(c => c.IsTrigger = true);
-        archer.AddComponent<BaseAttacker>(b =>
-        {
-            b.Projectile = arrow;
-            b.SpawnPoint = spawn;
-        });
-        GameManager.Instance!.AddTarget(o.Transform);
-    }
-
-    /// <summary>The shipped balance with enemies and the castle that do not fall.</summary>
+    /// <summary>The shipped balance with enemies, the castle and the towers that do not fall.</summary>
     private static Stats Tough(Stats b)
     {
         var enemies = new EnemySet[b.enemies.Length];
@@ -98,21 +81,22 @@ internal static class FightScene
         var levels = new BaseStateSet[set.baseStateSets.Length];
         for (var i = 0; i < levels.Length; i++) levels[i] = set.baseStateSets[i] with { Health = 1_000_000_000 };
         set.baseStateSets = levels;
+        var towers = new TowerComSet[b.towerComSets.Length];
+        for (var i = 0; i < towers.Length; i++)
+        {
+            var t = b.towerComSets[i];
+            var sets = new TowerSet[t.towerSets.Length];
+            for (var k = 0; k < sets.Length; k++) sets[k] = t.towerSets[k] with { Health = 1_000_000_000 };
+            towers[i] = t;
+            towers[i].towerSets = sets;
+        }
         return new Stats
         {
             playerSet = b.playerSet,
             enemies = enemies,
-            towerComSets = b.towerComSets,
+            towerComSets = towers,
             cannonComSets = b.cannonComSets,
             BaseSet = set,
         };
-    }
-
-    /// <summary>A tower stand-in's health: takes every blow and never falls.</summary>
-    internal sealed class Stronghold : Component
-    {
-        public long Taken;
-
-        public void TakeDamage(int damage) => Taken += damage;
     }
 }

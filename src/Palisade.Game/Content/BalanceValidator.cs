@@ -21,6 +21,9 @@ internal static class BalanceValidator
         c.Positive(p.fireRate, "playerSet.fireRate");
 
         c.NotEmpty(s.enemies.Length, "enemies", "one record per enemy kind");
+        // waves spawn each kind from its own template, and the game has a figure for five kinds
+        if (s.enemies.Length > EnemyModels.Kinds)
+            c.Fail("enemies", $"at most {EnemyModels.Kinds} records, one per enemy kind the game has a figure for (found {s.enemies.Length})");
         for (var i = 0; i < s.enemies.Length; i++)
         {
             var e = s.enemies[i];

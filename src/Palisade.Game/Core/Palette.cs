@@ -82,6 +82,38 @@ public static class Palette
     public static readonly Color Shade = new(0f, 0f, 0f, 0.45f);
     public static readonly Color LabelBack = new(0f, 0f, 0f, 0.55f);
 
+    // the enemies: each kind's own colours, and what they share
+    public static readonly Color EnemySkin = new(0.93f, 0.74f, 0.58f);
+    public static readonly Color GoblinSkin = new(0.55f, 0.72f, 0.4f);
+    public static readonly Color BruteSkin = new(0.78f, 0.6f, 0.45f);
+    public static readonly Color EnemyLeather = new(0.4f, 0.27f, 0.16f);
+    public static readonly Color EnemySteel = new(0.75f, 0.77f, 0.8f);
+    public static readonly Color EnemyDarkSteel = new(0.45f, 0.47f, 0.52f);
+    public static readonly Color EnemyGold = new(0.95f, 0.78f, 0.2f);
+    public static readonly Color EnemyWood = new(0.5f, 0.33f, 0.18f);
+    public static readonly Color RaiderRed = new(0.78f, 0.18f, 0.16f);
+    public static readonly Color SkirmisherGreen = new(0.2f, 0.55f, 0.28f);
+    public static readonly Color SkirmisherLegs = new(0.25f, 0.3f, 0.18f);
+    public static readonly Color SkirmisherHood = new(0.15f, 0.4f, 0.2f);
+    public static readonly Color BruteBrown = new(0.6f, 0.38f, 0.2f);
+    public static readonly Color BruteLegs = new(0.3f, 0.22f, 0.15f);
+    public static readonly Color ShieldbearerBlue = new(0.3f, 0.38f, 0.55f);
+    public static readonly Color EnemyShield = new(0.2f, 0.3f, 0.65f);
+    public static readonly Color WarlordPurple = new(0.42f, 0.16f, 0.5f);
+    public static readonly Color WarlordLegs = new(0.2f, 0.12f, 0.22f);
+    public static readonly Color Cape = new(0.6f, 0.1f, 0.15f);
+    public static readonly Color EnemyHurt = new(1f, 0.3f, 0.3f);
+    public static readonly Color Fallen = new(0.75f, 0.75f, 0.75f);
+
+    // arrows, splash shots and blasts
+    public static readonly Color ArrowShaft = new(0.55f, 0.4f, 0.22f);
+    public static readonly Color ArrowHead = new(0.7f, 0.72f, 0.76f);
+    public static readonly Color Fletching = new(0.95f, 0.95f, 0.9f);
+    public static readonly Color Shot = new(0.18f, 0.18f, 0.2f);
+    public static readonly Color Fire = new(1f, 0.55f, 0.12f);
+    public static readonly Color Smoke = new(0.45f, 0.42f, 0.4f, 0.85f);
+    public static readonly Color SmokeGone = new(0.4f, 0.4f, 0.4f, 0f);
+
     // tower sites
     public static readonly Color TowerHealth = new(0.3f, 0.8f, 0.3f);
     public static readonly Color BrokenPiece = new(0.55f, 0.5f, 0.45f);

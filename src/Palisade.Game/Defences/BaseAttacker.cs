@@ -10,11 +10,11 @@ namespace Palisade.Game;
 public sealed class BaseAttacker : Component
 {
     public int Level;
-    public Template? Projectile;
+    [Required] public Template? Projectile;
     public float Range;
     public int Damage = 2;
     public float fireRate = 3f;
-    public SceneObject? SpawnPoint;
+    [Required] public SceneObject? SpawnPoint;
     public SceneObject? Target;
     private float fireDelay;
 

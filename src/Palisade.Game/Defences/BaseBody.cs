@@ -16,11 +16,11 @@ public sealed class BaseBody : Component
     private int Health = 40;
     public int MaxHealth = 40;
     private bool Alive = true;
-    public ParticleEffect? HitEffect;
-    public ParticleEffect? DestroyEffect;
-    public HealthBar? healthBar;
-    public AudioClip? DamageClip;
-    public BaseController? controller;
+    [Required] public ParticleEffect? HitEffect;
+    [Required] public ParticleEffect? DestroyEffect;
+    [Required] public HealthBar? healthBar;
+    [Required] public AudioClip? DamageClip;
+    [Required] public BaseController? controller;
 
     private readonly List<Collider> _nearby = new();
 

@@ -51,8 +51,8 @@ public static class DefenceTemplates
             p.PlayOnAwake = false;
             p.Duration = 2.5f;
             p.Count = 160;
-            p.Color = new(0.45f, 0.42f, 0.4f, 0.9f);
-            p.EndColor = new(0.3f, 0.3f, 0.3f, 0f);
+            p.Color = Palette.Smoke;
+            p.EndColor = Palette.SmokeGone;
             p.StartSpeed = 6f;
             p.StartSize = 0.9f;
             p.Gravity = -0.5f;

@@ -31,13 +31,13 @@ public sealed class Enemy : Component
     private static readonly int NoTargetParam = Animator.StringToHash("NoTarget");
 
     public int index;
-    public NavAgent? agent;
-    public Template? DeadBody;
+    [Required] public NavAgent? agent;
+    [Required] public Template? DeadBody;
 
     /// <summary>The transform this enemy is going for or attacking; none when absent.</summary>
     public Transform? AttackTarget;
 
-    public Animator? anim;
+    [Required] public Animator? anim;
     public State curState = State.Detecting;
     private EnemyDetection? enemyDetection;
     private float t;

@@ -13,8 +13,8 @@ public sealed class EnemyAttacker : Component
     public int index;
     public int Damage = 1;
     public float FireRate;
-    public Enemy? enemy;
-    public Animator? anim;
+    [Required] public Enemy? enemy;
+    [Required] public Animator? anim;
 
     protected override void OnEnable()
     {

@@ -16,11 +16,11 @@ public sealed class EnemyBody : Component
     public int index;
     private int Health = 5;
     public int MaxHealth = 5;
-    public Enemy? enemy;
-    public ClipPlayer? Hit;
+    [Required] public Enemy? enemy;
+    [Required] public ClipPlayer? Hit;
     private bool Alive = true;
     public int DropCount = 1;
-    public Template? DropPref;
+    [Required] public Template? DropPref;
 
     public int CurrentHealth => Health;
     public bool IsAlive => Alive;

@@ -11,7 +11,7 @@ public sealed class EnemyDetection : Component
 {
     public int index;
     public float DetectionRange = 5f;
-    public Enemy? enemy;
+    [Required] public Enemy? enemy;
 
     protected override void OnEnable()
     {

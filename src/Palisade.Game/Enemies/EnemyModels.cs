@@ -26,13 +26,12 @@ public static class EnemyModels
     /// <summary>How big each kind stands: its collider, trigger reach and health bar follow.</summary>
     public readonly record struct Build(float Scale, float Radius);
 
-    private static readonly Color Skin = new(0.93f, 0.74f, 0.58f);
-    private static readonly Color GreenSkin = new(0.55f, 0.72f, 0.4f);
-    private static readonly Color Leather = new(0.4f, 0.27f, 0.16f);
-    private static readonly Color Steel = new(0.75f, 0.77f, 0.8f);
-    private static readonly Color DarkSteel = new(0.45f, 0.47f, 0.52f);
-    private static readonly Color Gold = new(0.95f, 0.78f, 0.2f);
-    private static readonly Color Wood = new(0.5f, 0.33f, 0.18f);
+    private static Color Skin => Palette.EnemySkin;
+    private static Color Leather => Palette.EnemyLeather;
+    private static Color Steel => Palette.EnemySteel;
+    private static Color DarkSteel => Palette.EnemyDarkSteel;
+    private static Color Gold => Palette.EnemyGold;
+    private static Color Wood => Palette.EnemyWood;
 
     /// <summary>Lays an upright part (a cylinder's axis) along the figure's forward.</summary>
     private static readonly Quaternion Forward = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
@@ -72,7 +71,7 @@ public static class EnemyModels
 
     private static void Raider(Model m)
     {
-        var red = new Color(0.78f, 0.18f, 0.16f);
+        var red = Palette.RaiderRed;
         Figure(m, 1f, Leather, red, Skin);
         m.Sphere(new(0f, 2.02f, 0f), new(0.56f, 0.34f, 0.56f), DarkSteel, Upper);
         m.Cylinder(new(0f, 1.9f, 0f), new(0.6f, 0.05f, 0.6f), DarkSteel, Upper);
@@ -83,9 +82,9 @@ public static class EnemyModels
     private static void Skirmisher(Model m)
     {
         const float s = 0.9f;
-        var green = new Color(0.2f, 0.55f, 0.28f);
-        Figure(m, s, new Color(0.25f, 0.3f, 0.18f), green, GreenSkin, width: 0.62f);
-        m.Cone(new Vector3(0f, 2.15f, -0.03f) * s, new Vector3(0.58f, 0.62f, 0.58f) * s, new Color(0.15f, 0.4f, 0.2f), Upper);
+        var green = Palette.SkirmisherGreen;
+        Figure(m, s, Palette.SkirmisherLegs, green, Palette.GoblinSkin, width: 0.62f);
+        m.Cone(new Vector3(0f, 2.15f, -0.03f) * s, new Vector3(0.58f, 0.62f, 0.58f) * s, Palette.SkirmisherHood, Upper);
         m.Box(new Vector3(0.43f, 1.25f, 0.4f) * s, new Vector3(0.06f, 0.05f, 0.5f) * s, Steel, Weapon);
         m.Box(new Vector3(0f, 1.3f, -0.3f) * s, new Vector3(0.25f, 0.55f, 0.15f) * s, Leather, Upper);
     }
@@ -93,8 +92,8 @@ public static class EnemyModels
     private static void Brute(Model m)
     {
         const float s = 1.35f;
-        var brown = new Color(0.6f, 0.38f, 0.2f);
-        Figure(m, s, new Color(0.3f, 0.22f, 0.15f), brown, new Color(0.78f, 0.6f, 0.45f), width: 1.1f);
+        var brown = Palette.BruteBrown;
+        Figure(m, s, Palette.BruteLegs, brown, Palette.BruteSkin, width: 1.1f);
         // a belly and heavy shoulders make the outline wide and low
         m.Sphere(new Vector3(0f, 1.05f, 0.12f) * s, new Vector3(0.95f, 0.7f, 0.6f) * s, brown, Upper);
         m.Sphere(new Vector3(-0.55f, 1.52f, 0f) * s, new Vector3(0.36f, 0.3f, 0.36f) * s, Leather, Upper);
@@ -106,12 +105,12 @@ public static class EnemyModels
     private static void Shieldbearer(Model m)
     {
         const float s = 1.15f;
-        var blue = new Color(0.3f, 0.38f, 0.55f);
+        var blue = Palette.ShieldbearerBlue;
         Figure(m, s, DarkSteel, blue, Skin);
         m.Cylinder(new Vector3(0f, 2.0f, 0f) * s, new Vector3(0.54f, 0.36f, 0.54f) * s, Steel, Upper);
         m.Box(new Vector3(0f, 2.0f, 0.26f) * s, new Vector3(0.08f, 0.3f, 0.05f) * s, DarkSteel, Upper);
         // the tall shield stands before the free arm
-        m.Box(new Vector3(-0.32f, 1.15f, 0.42f) * s, new Vector3(0.7f, 1.3f, 0.1f) * s, new Color(0.2f, 0.3f, 0.65f), Upper);
+        m.Box(new Vector3(-0.32f, 1.15f, 0.42f) * s, new Vector3(0.7f, 1.3f, 0.1f) * s, Palette.EnemyShield, Upper);
         m.Box(new Vector3(-0.32f, 1.15f, 0.48f) * s, new Vector3(0.12f, 1.0f, 0.04f) * s, Gold, Upper);
         m.Box(new Vector3(0.52f, 1.35f, 0.5f) * s, new Vector3(0.07f, 0.07f, 1.1f) * s, Wood, Weapon);
         m.Cone(new Vector3(0.52f, 1.35f, 1.12f) * s, new Vector3(0.16f, 0.25f, 0.16f) * s, Steel, Weapon);
@@ -120,9 +119,9 @@ public static class EnemyModels
     private static void Warlord(Model m)
     {
         const float s = 1.6f;
-        var purple = new Color(0.42f, 0.16f, 0.5f);
-        Figure(m, s, new Color(0.2f, 0.12f, 0.22f), purple, Skin, width: 0.95f);
-        m.Box(new Vector3(0f, 1.1f, -0.3f) * s, new Vector3(1.05f, 1.35f, 0.06f) * s, new Color(0.6f, 0.1f, 0.15f), Upper);
+        var purple = Palette.WarlordPurple;
+        Figure(m, s, Palette.WarlordLegs, purple, Skin, width: 0.95f);
+        m.Box(new Vector3(0f, 1.1f, -0.3f) * s, new Vector3(1.05f, 1.35f, 0.06f) * s, Palette.Cape, Upper);
         m.Cylinder(new Vector3(0f, 2.15f, 0f) * s, new Vector3(0.46f, 0.18f, 0.46f) * s, Gold, Upper);
         for (var i = 0; i < 4; i++)
         {

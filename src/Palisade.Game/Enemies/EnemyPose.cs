@@ -10,8 +10,8 @@ namespace Palisade.Game;
 /// </summary>
 public sealed class EnemyPose : Component
 {
-    public Animator? animator;
-    public Model? figure;
+    [Required] public Animator? animator;
+    [Required] public Model? figure;
     public ClipPlayer? hurt;
 
     /// <summary>The remains: tip over through the death clip instead of walking and striking.</summary>
@@ -19,7 +19,7 @@ public sealed class EnemyPose : Component
 
     private static readonly int WalkHash = Animator.StringToHash(EnemyAnimations.Walk);
     private static readonly int AttackHash = Animator.StringToHash(EnemyAnimations.Attack);
-    private static readonly Color Flush = new(1f, 0.3f, 0.3f);
+    private static Color Flush => Palette.EnemyHurt;
 
     private ModelPart? _legL, _legR, _armL;
     private readonly List<ModelPart> _weapon = new();

@@ -128,7 +128,7 @@ public static class EnemyTemplates
         var figure = figureObject.AddComponent<Model>(m => m.CastsShadow = true);
         EnemyModels.Add(figure, kind);
         // the fallen are a shade darker than the living
-        figure.Tint = new Color(0.75f, 0.75f, 0.75f);
+        figure.Tint = Palette.Fallen;
         var animator = figureObject.AddComponent<Animator>(a => a.Controller = controller);
         figureObject.AddComponent<DeadBody>();
         figureObject.AddComponent<EnemyPose>(p =>

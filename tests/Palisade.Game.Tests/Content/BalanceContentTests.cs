@@ -55,6 +55,7 @@ public class BalanceContentTests
         { "castle with no health", d => Base(d)["baseStateSets"]![1]!["Health"] = 0, "BaseSet.baseStateSets[1].Health", "must be above 0" },
         { "storage of no room", d => Base(d)["StorageLimit"]![0] = 0, "BaseSet.StorageLimit[0]", "at least 1" },
         { "no enemies", d => d["enemies"] = new JsonArray(), "enemies", "must not be empty" },
+        { "a kind without a figure", d => d["enemies"]!.AsArray().Add(d["enemies"]![0]!.DeepClone()), "enemies", "at most 5 records" },
         { "enemy born dead", d => d["enemies"]![2]!["Health"] = -5, "enemies[2].Health", "must be above 0" },
         { "enemy frozen", d => d["enemies"]![0]!["fireRate"] = 0, "enemies[0].fireRate", "must be above 0" },
         { "tower repairs short", d => d["towerComSets"]![1]!["RepairCosts"]!.AsArray().RemoveAt(0), "towerComSets[1].RepairCosts", "as many as towerComSets[1].Costs" },

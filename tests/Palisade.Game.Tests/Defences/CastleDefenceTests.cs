@@ -10,8 +10,8 @@ public class CastleDefenceTests
     [Fact]
     public void A_standing_castle_has_the_health_of_its_level_and_shows_its_bar()
     {
-        var s = new FightScene(castleLevel: 2);
-        var set = CastleScene.Balance.BaseSet.baseStateSets[1];
+        using var s = new FightScene(castleLevel: 2);
+        var set = GameFixture.Balance.BaseSet.baseStateSets[1];
         Assert.Equal((set.Health, set.Health), (s.CastleBody.CurrentHealth, s.CastleBody.MaxHealth));
         var bar = s.Model.GetComponentInChildren<HealthBar>()!;
         Assert.True(bar.SceneObject.ActiveSelf);
@@ -22,7 +22,7 @@ public class CastleDefenceTests
     [Fact]
     public void Every_hit_shows_on_the_bar_sounds_and_raises_the_under_attack_notice()
     {
-        var s = new FightScene();
+        using var s = new FightScene();
         var max = s.CastleBody.MaxHealth;
         s.Model.SendMessage(MessageNames.TakeDamage, 50);
         s.Step();
@@ -40,7 +40,7 @@ public class CastleDefenceTests
     [InlineData(new[] { 300, 300 }, false)]
     public void The_castle_falls_on_the_hit_that_empties_it(int[] hits, bool standing)
     {
-        var s = new FightScene(withCore: true);
+        using var s = new FightScene(withCore: true);
         Assert.Equal(500, s.CastleBody.MaxHealth);
         foreach (var h in hits) s.Model.SendMessage(MessageNames.TakeDamage, h);
         s.Step();
@@ -57,7 +57,7 @@ public class CastleDefenceTests
     [Fact]
     public void Hits_after_the_fall_do_nothing_and_enemies_round_it_look_elsewhere()
     {
-        var s = new FightScene(withCore: true);
+        using var s = new FightScene(withCore: true);
         s.HoldFire();
         var enemy = s.Spawn(0, s.Model.Transform.Position + new Vector3(0f, 0f, 6f));
         Assert.True(s.RunUntil(() => enemy.curState == Enemy.State.Attacking, 3f));
@@ -75,7 +75,7 @@ public class CastleDefenceTests
     [Fact]
     public void The_archer_shoots_the_first_enemy_in_range_at_once_then_at_its_rate()
     {
-        var s = new FightScene(FightScene.WithEnemies(e => e with { Health = 100_000, Speed = 0f }));
+        using var s = new FightScene(FightScene.WithEnemies(e => e with { Health = 100_000, Speed = 0f }));
         var rate = s.Archer.fireRate;
         var castle = s.Model.Transform.Position;
         var outside = s.Spawn(0, castle + new Vector3(s.Archer.Range + 3f, 0f, 0f));
@@ -103,7 +103,7 @@ public class CastleDefenceTests
     [Fact]
     public void The_archer_keeps_its_first_target_out_of_range_and_only_then_takes_the_next()
     {
-        var s = new FightScene(FightScene.WithEnemies(e => e with { Health = 100_000, Speed = 0f }));
+        using var s = new FightScene(FightScene.WithEnemies(e => e with { Health = 100_000, Speed = 0f }));
         var castle = s.Model.Transform.Position;
         var range = s.Archer.Range;
         var first = s.Spawn(0, castle + new Vector3(0f, 0f, range - 3f));
@@ -124,10 +124,10 @@ public class CastleDefenceTests
     [Fact]
     public void Enemies_walking_at_a_castle_that_shoots_are_killed_and_drop_their_loot()
     {
-        var s = new FightScene();
+        using var s = new FightScene();
         var enemy = s.Spawn(1, new Vector3(20f, 0f, 25f));
         Assert.True(s.RunUntil(() => !enemy.Exists(), 20f));
-        Assert.Equal(CastleScene.Balance.enemies[1].DropCount, s.World.FindObjectsOfType<Drop>().Count);
+        Assert.Equal(GameFixture.Balance.enemies[1].DropCount, s.World.FindObjectsOfType<Drop>().Count);
         Assert.True(s.CastleBody.IsAlive);
     }
 }

@@ -44,7 +44,7 @@ public class ProjectileTests
     [InlineData(40f)]
     public void An_arrow_flies_exactly_one_second_whatever_the_distance(float distance)
     {
-        var s = new FightScene(castleLevel: 0);
+        using var s = new FightScene(castleLevel: 0);
         var from = new Vector3(-20f, 30f, 0f);
         var target = Marker(s, from + new Vector3(distance, 0f, 0f));
         var arrow = Arrow(s, from, target);
@@ -60,7 +60,7 @@ public class ProjectileTests
     [Fact]
     public void An_arrow_follows_a_target_that_moves_and_keeps_the_last_point_of_one_that_is_gone()
     {
-        var s = new FightScene(castleLevel: 0);
+        using var s = new FightScene(castleLevel: 0);
         var from = new Vector3(-20f, 30f, 0f);
         var target = Marker(s, from + new Vector3(10f, 0f, 0f));
         var arrow = Arrow(s, from, target);
@@ -77,7 +77,7 @@ public class ProjectileTests
     [Fact]
     public void An_arrow_hurts_the_enemy_it_hits_once_and_is_gone()
     {
-        var s = new FightScene(FightScene.WithEnemies(e => e with { Health = 100 }), castleLevel: 0);
+        using var s = new FightScene(FightScene.WithEnemies(e => e with { Health = 100 }), castleLevel: 0);
         var enemy = s.Spawn(3, new Vector3(10f, 0f, -10f));
         s.Step();
         var body = FightScene.BodyOf(enemy);
@@ -90,7 +90,7 @@ public class ProjectileTests
     [Fact]
     public void An_arrow_that_meets_the_ground_is_gone_and_other_things_it_touches_are_passed()
     {
-        var s = new FightScene(castleLevel: 1);
+        using var s = new FightScene(castleLevel: 1);
         // from behind the castle, through its walls, to a point under the ground beyond
         var target = Marker(s, new Vector3(0f, -3f, -8f));
         var from = s.Model.Transform.Position + new Vector3(0f, 2f, 0f);
@@ -116,7 +116,7 @@ public class ProjectileTests
     [Fact]
     public void A_splash_shot_hurts_every_enemy_in_its_blast_with_the_full_damage()
     {
-        var s = new FightScene(FightScene.WithEnemies(e => e with { Health = 100, Speed = 0f }), castleLevel: 0);
+        using var s = new FightScene(FightScene.WithEnemies(e => e with { Health = 100, Speed = 0f }), castleLevel: 0);
         var landing = new Vector3(10f, 0f, -10f);
         var distances = new[] { 0.5f, 3f, 5.5f, 8f };
         var bodies = new EnemyBody[distances.Length];
@@ -137,7 +137,7 @@ public class ProjectileTests
     [Fact]
     public void A_splash_shot_lands_where_its_target_stood_when_fired()
     {
-        var s = new FightScene(castleLevel: 0);
+        using var s = new FightScene(castleLevel: 0);
         var mark = Marker(s, new Vector3(10f, 0.5f, -10f));
         var shot = Shot(s, new Vector3(-10f, 3f, -10f), mark);
         var aimed = mark.Position;
@@ -154,7 +154,7 @@ public class ProjectileTests
     [Fact]
     public void A_splash_shot_that_touches_the_ground_early_blasts_there_and_one_with_nothing_near_still_blasts()
     {
-        var s = new FightScene(castleLevel: 0);
+        using var s = new FightScene(castleLevel: 0);
         var deep = Marker(s, new Vector3(10f, -10f, -10f));
         var shot = Shot(s, new Vector3(-10f, 3f, -10f), deep);
         var frames = 0;
@@ -168,7 +168,7 @@ public class ProjectileTests
     [Fact]
     public void Two_enemy_layer_volumes_on_one_enemy_both_inside_the_blast_hurt_it_twice()
     {
-        var s = new FightScene(FightScene.WithEnemies(e => e with { Health = 100, Speed = 0f }), castleLevel: 0);
+        using var s = new FightScene(FightScene.WithEnemies(e => e with { Health = 100, Speed = 0f }), castleLevel: 0);
         var landing = new Vector3(10f, 0f, -10f);
         var enemy = s.Spawn(0, landing);
         enemy.SceneObject.AddComponent<SphereCollider>(c => { c.IsTrigger = true; c.Radius = 0.5f; });

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Palisade.Engine;
-using Palisade.Game.Tests.Defences;
 
 namespace Palisade.Game.Tests.Enemies;
 
@@ -23,10 +22,10 @@ public class EnemyAgentTests
     [InlineData(4)]
     public void Every_kind_walks_round_the_castle_and_strikes_at_its_fire_rate(int kind)
     {
-        var s = new FightScene();
+        using var s = new FightScene();
         s.HoldFire();
         s.Gm.RemoveTarget(s.Model.Transform);
-        var set = CastleScene.Balance.enemies[kind];
+        var set = GameFixture.Balance.enemies[kind];
         var target = s.AddTarget(BehindTheCastle);
         var enemy = s.Spawn(kind, new Vector3(0f, 0f, -8f));
         s.Step(5);
@@ -49,12 +48,14 @@ public class EnemyAgentTests
         var blows = (Damage(target) - before) / set.Damage;
         Assert.Equal(0, (Damage(target) - before) % set.Damage);
         Assert.InRange(blows, (int)(set.fireRate * seconds) - 1, (int)(set.fireRate * seconds) + 1);
+        // the kind's template is wired completely
+        Assert.Empty(s.Scene.Errors);
     }
 
     [Fact]
     public void The_player_stepping_in_is_attacked_at_once_unless_the_enemy_is_already_attacking()
     {
-        var s = new FightScene(castleLevel: 0);
+        using var s = new FightScene(castleLevel: 0);
         s.AddTarget(BehindTheCastle);
         var walker = s.Spawn(0, new Vector3(20f, 0f, -20f));
         var striker = s.Spawn(0, BehindTheCastle + new Vector3(0f, 0f, -2f));
@@ -77,7 +78,7 @@ public class EnemyAgentTests
     [Fact]
     public void The_player_leaving_makes_the_enemy_choose_a_building_without_changing_its_state()
     {
-        var s = new FightScene(castleLevel: 0);
+        using var s = new FightScene(castleLevel: 0);
         var target = s.AddTarget(BehindTheCastle);
         var enemy = s.Spawn(0, new Vector3(20f, 0f, -20f));
         s.Step();
@@ -95,7 +96,7 @@ public class EnemyAgentTests
     [Fact]
     public void Target_killed_moves_on_only_the_enemies_going_for_that_building()
     {
-        var s = new FightScene(castleLevel: 0);
+        using var s = new FightScene(castleLevel: 0);
         var a = s.AddTarget(BehindTheCastle);
         var enemy = s.Spawn(0, BehindTheCastle + new Vector3(0f, 0f, -2f));
         s.Run(1f);
@@ -114,7 +115,7 @@ public class EnemyAgentTests
     [Fact]
     public void A_walking_enemy_whose_target_is_switched_off_chooses_again_among_the_registered()
     {
-        var s = new FightScene(castleLevel: 0);
+        using var s = new FightScene(castleLevel: 0);
         var first = s.AddTarget(new Vector3(25f, 0f, 25f), name: "First");
         var second = s.AddTarget(new Vector3(-25f, 0f, 25f), name: "Second");
         var enemy = s.Spawn(0, new Vector3(0f, 0f, -25f));
@@ -133,7 +134,7 @@ public class EnemyAgentTests
     [Fact]
     public void An_attacking_enemy_whose_target_is_destroyed_outright_moves_on_when_the_contact_ends()
     {
-        var s = new FightScene(castleLevel: 0);
+        using var s = new FightScene(castleLevel: 0);
         var target = s.AddTarget(BehindTheCastle);
         var next = s.AddTarget(new Vector3(20f, 0f, -20f));
         var enemy = s.Spawn(0, BehindTheCastle + new Vector3(0f, 0f, -2f));

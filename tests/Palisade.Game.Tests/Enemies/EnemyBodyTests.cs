@@ -21,7 +21,7 @@ public class EnemyBodyTests
     [InlineData(new[] { 1000 }, false)]     // a trap's blow kills whatever the health
     public void A_body_dies_on_the_blow_that_brings_its_health_to_zero(int[] blows, bool alive)
     {
-        var s = Scene();
+        using var s = Scene();
         var enemy = s.Spawn(0, Field);
         s.Step();
         var body = FightScene.BodyOf(enemy);
@@ -39,7 +39,7 @@ public class EnemyBodyTests
     [InlineData(3)]
     public void A_death_drops_its_count_of_loot_above_the_body_and_leaves_remains_at_the_top_of_the_scene(int drops)
     {
-        var s = Scene(drops: drops);
+        using var s = Scene(drops: drops);
         var wave = s.World.CreateObject("Wave");
         var enemy = s.Spawn(0, Field, wave.Transform);
         s.Step();
@@ -65,7 +65,7 @@ public class EnemyBodyTests
     [Fact]
     public void A_kill_reaches_the_wave_spawner_a_quarter_second_later()
     {
-        var s = Scene();
+        using var s = Scene();
         var spawner = s.World.FindObjectOfType<EnemySpawner>();
         spawner ??= s.World.CreateObject("Spawner").AddComponent<EnemySpawner>();
         var enemy = s.Spawn(0, Field);
@@ -81,7 +81,7 @@ public class EnemyBodyTests
     [Fact]
     public void The_player_striking_two_enemies_turns_to_the_living_one_when_the_first_dies()
     {
-        var s = Scene(health: 1000);
+        using var s = Scene(health: 1000);
         var p = s.Player;
         var here = p.Transform.Position;
         var first = s.Spawn(0, here + new Vector3(0.8f, 0f, 0f));
@@ -107,7 +107,7 @@ public class EnemyBodyTests
     [InlineData(0.5f)]
     public void The_remains_fall_then_sink_three_units_and_go_following_scaled_time(float timeScale)
     {
-        var s = Scene();
+        using var s = Scene();
         var enemy = s.Spawn(2, Field);
         s.Step();
         var at = enemy.Transform.Position;

@@ -23,7 +23,7 @@ public class EnemyTargetTests
     [InlineData(new[] { 30f, 4f }, Twist.SecondInactive, 1)]   // inactive but not destroyed takes part
     public void The_nearest_target_strictly_in_range_else_the_first_registered(float[] distances, Twist twist, int expected)
     {
-        var s = new FightScene(castleLevel: 0);
+        using var s = new FightScene(castleLevel: 0);
         var from = new Vector3(-20f, 0f, -20f);
         var targets = new Transform[distances.Length];
         for (var i = 0; i < distances.Length; i++)
@@ -42,7 +42,7 @@ public class EnemyTargetTests
     [Fact]
     public void An_empty_registry_leaves_the_enemy_looking()
     {
-        var s = new FightScene(castleLevel: 0);
+        using var s = new FightScene(castleLevel: 0);
         var enemy = s.Spawn(0, new Vector3(10f, 0f, -10f));
         s.Run(1f);
         Assert.Equal((Enemy.State.Detecting, (Transform?)null), (enemy.curState, enemy.AttackTarget));
@@ -55,7 +55,7 @@ public class EnemyTargetTests
     [Fact]
     public void A_walking_enemy_chooses_afresh_after_five_seconds_and_takes_a_nearer_building_then()
     {
-        var s = new FightScene(castleLevel: 0);
+        using var s = new FightScene(castleLevel: 0);
         var far = s.AddTarget(new Vector3(25f, 0f, 25f), name: "Far");
         var enemy = s.Spawn(1, new Vector3(-25f, 0f, -25f));
         s.Step();

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Palisade.Engine;
-using Palisade.Game.Tests.Defences;
 
 namespace Palisade.Game.Tests.Enemies;
 
@@ -9,21 +8,23 @@ namespace Palisade.Game.Tests.Enemies;
 /// target, its archer ready) and the player away by the far edge; tests spawn enemies of the real
 /// templates into it.
 /// </summary>
-internal sealed class FightScene
+internal sealed class FightScene : IDisposable
 {
-    public const float Frame = CastleScene.Frame;
+    public const float Frame = GameFixture.Frame;
 
     /// <summary>Where the player waits, out of every enemy's and the archer's way.</summary>
     public static readonly Vector3 PlayerCorner = new(-27f, 0f, -27f);
 
     public FightScene(Stats? stats = null, int castleLevel = 1, bool withCore = false)
     {
-        Scene = new CastleScene(CastleScene.MakeLayout(state: castleLevel), stats, withCore);
+        Scene = GameFixture.Level(GameFixture.CastleLayout(state: castleLevel), stats, withCore: withCore);
         Player.Transform.Position = PlayerCorner;
         Step();
     }
 
-    public CastleScene Scene { get; }
+    public GameFixture Scene { get; }
+
+    public void Dispose() => Scene.Dispose();
     public World World => Scene.World;
     public GameManager Gm => Scene.Gm;
     public PlayerCtrl Player => Scene.Player;
@@ -74,7 +75,7 @@ internal sealed class FightScene
     /// <summary>The balance with every enemy kind given <paramref name="change"/>.</summary>
     public static Stats WithEnemies(Func<EnemySet, EnemySet> change)
     {
-        var b = CastleScene.Balance;
+        var b = GameFixture.Balance;
         var enemies = new EnemySet[b.enemies.Length];
         for (var i = 0; i < enemies.Length; i++) enemies[i] = change(b.enemies[i]);
         return new Stats

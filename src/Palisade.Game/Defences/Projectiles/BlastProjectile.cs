@@ -14,8 +14,8 @@ public sealed class BlastProjectile : Component
     public int damage = 10;
     public float blastRange = 5f;
     private float Height = 1.5f;
-    public Template? BlastEffect;
-    public AudioClip? BlastClip;
+    [Required] public Template? BlastEffect;
+    [Required] public AudioClip? BlastClip;
     private Vector3 iPos;
     private float t;
     public int enemyLayer = Layers.MaskOf(Layers.Enemy);
