@@ -151,9 +151,8 @@ public static class Palette
     // the arsenal: the hwacha, the bull stable, the cannons, the traps and the heal area
     public static readonly Color CartWood = new(0.62f, 0.42f, 0.23f);
     public static readonly Color RackWood = new(0.42f, 0.26f, 0.14f);
-    public static readonly Color ArrowShaft = new(0.8f, 0.66f, 0.42f);
-    public static readonly Color ArrowHead = new(0.7f, 0.72f, 0.76f);
-    public static readonly Color Fletching = new(0.9f, 0.22f, 0.15f);
+    public static readonly Color FireArrowShaft = new(0.8f, 0.66f, 0.42f);
+    public static readonly Color FireFletching = new(0.9f, 0.22f, 0.15f);
     public static readonly Color Hide = new(0.36f, 0.22f, 0.14f);
     public static readonly Color DarkHide = new(0.22f, 0.13f, 0.08f);
     public static readonly Color Horn = new(0.93f, 0.89f, 0.76f);
@@ -163,7 +162,6 @@ public static class Palette
     public static readonly Color CannonIron = new(0.2f, 0.2f, 0.23f);
     public static readonly Color Bronze = new(0.74f, 0.52f, 0.26f);
     public static readonly Color Muzzle = new(1f, 0.7f, 0.3f);
-    public static readonly Color Smoke = new(0.5f, 0.48f, 0.46f, 0.8f);
     public static readonly Color RepairKit = new(0.3f, 0.75f, 1f);
     public static readonly Color TrapPlate = new(0.38f, 0.32f, 0.26f);
     public static readonly Color Spike = new(0.75f, 0.77f, 0.8f);
