@@ -26,14 +26,22 @@ public class ArsenalBenchmarks
         _world = ArsenalScene.Start(Enemies);
         _world.Run(20f, LevelOneScene.Frame);
         for (var i = 0; i < 600; i++) Frame();
-        var shotsBefore = _world.Audio.CountPlayed(CannonTemplates.ShotSound);
+        var shotsBefore = Shots();
         var bytes = LevelOneScene.AllocatedOver(_world, 600, Volley ? ArsenalScene.KeepVolleyFlying : null);
-        var shots = _world.Audio.CountPlayed(CannonTemplates.ShotSound) - shotsBefore;
+        var shots = Shots() - shotsBefore;
         var shooting = 0;
         foreach (var c in _world.FindObjectsOfType<CannonAttacker>()) if (c.IsShooting) shooting++;
-        Console.WriteLine($"// arsenal check: {Enemies} enemies, {shooting} of {ArsenalScene.Cannons} cannons shooting, {shots} cannon shots " +
+        Console.WriteLine($"// arsenal check: {Enemies} enemies, {shooting} of {ArsenalScene.Cannons} cannons shooting, {shots} cannon shots over 10 s " +
                           $"and {_world.FindObjectsOfType<BlastProjectile>().Count} splash shots in flight, volley {(ArsenalScene.HwachaOf()?.IsTriggered == true ? "in flight" : "none")}, " +
                           $"time scale {_world.Time.TimeScale}; {bytes} bytes over the last 600 frames");
+    }
+
+    /// <summary>Cannon shots so far: each plays its muzzle flash once.</summary>
+    private int Shots()
+    {
+        var n = 0;
+        foreach (var c in _world.FindObjectsOfType<CannonAttacker>()) n += c.Muzzle?.PlayCount ?? 0;
+        return n;
     }
 
     [GlobalCleanup]

@@ -151,6 +151,8 @@ public static class Palette
     // the arsenal: the hwacha, the bull stable, the cannons, the traps and the heal area
     public static readonly Color CartWood = new(0.62f, 0.42f, 0.23f);
     public static readonly Color RackWood = new(0.42f, 0.26f, 0.14f);
+    public static readonly Color FireArrowShaft = new(0.8f, 0.66f, 0.42f);
+    public static readonly Color FireFletching = new(0.9f, 0.22f, 0.15f);
     public static readonly Color Hide = new(0.36f, 0.22f, 0.14f);
     public static readonly Color DarkHide = new(0.22f, 0.13f, 0.08f);
     public static readonly Color Horn = new(0.93f, 0.89f, 0.76f);
