@@ -56,6 +56,24 @@ internal static class AllocationProbe
         }
     }
 
+    /// <summary>The arsenal benchmark's scenes, phase by phase: dotnet run ... -- probe-arsenal-phases</summary>
+    public static void RunArsenal()
+    {
+        foreach (var volley in new[] { false, true })
+        {
+            var world = ArsenalScene.Start(1000);
+            world.Run(20f, LevelOneScene.Frame);
+            Action drive = volley ? ArsenalScene.KeepVolleyFlying : static () => { };
+            for (var i = 0; i < 600; i++)
+            {
+                drive();
+                world.Step(LevelOneScene.Frame);
+            }
+            Measure($"level 1, 1000 enemies, {ArsenalScene.Cannons} cannons, volley in flight={volley}", world, drive);
+            world.Dispose();
+        }
+    }
+
     private static void Measure(string what, World world, Action beforeFrame)
     {
         var bytes = new long[PhaseNames.Length];

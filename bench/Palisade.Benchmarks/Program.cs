@@ -22,4 +22,14 @@ if (args.Length > 0 && args[0] == "probe-physics")
     PhysicsSplitProbe.Run();
     return;
 }
+if (args.Length > 0 && args[0] == "probe-arsenal-phases")
+{
+    AllocationProbe.RunArsenal();
+    return;
+}
+if (args.Length > 0 && args[0] == "probe-arsenal")
+{
+    ArsenalBenchmarks.Probe();
+    return;
+}
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

@@ -15,13 +15,16 @@ public sealed class ArsenalPlayer(World world, DefendingPlayer defender) : IScri
 {
     public const float Frame = DefendingPlayer.Frame;
 
-    private readonly List<Enemy> _enemies = new();
+    private readonly Lookup<CannonController> _cannon = new(world);
+    private readonly Lookup<HwacheController> _hwacha = new(world);
+    private readonly Lookup<BullController> _bulls = new(world);
+    private readonly Lookup<Trap> _trap = new(world);
 
     public DefendingPlayer Defender => defender;
-    public CannonController? Cannon => world.FindObjectOfType<CannonController>();
-    public HwacheController? Hwacha => world.FindObjectOfType<HwacheController>();
-    public BullController? Bulls => world.FindObjectOfType<BullController>();
-    public Trap? Trap => world.FindObjectOfType<Trap>();
+    public CannonController? Cannon => _cannon.Get();
+    public HwacheController? Hwacha => _hwacha.Get();
+    public BullController? Bulls => _bulls.Get();
+    public Trap? Trap => _trap.Get();
 
     public int HwachaLaunches { get; private set; }
     public int BullLaunches { get; private set; }
@@ -120,10 +123,8 @@ public sealed class ArsenalPlayer(World world, DefendingPlayer defender) : IScri
 
     private int LivingEnemies()
     {
-        _enemies.Clear();
-        world.FindObjectsOfType(_enemies);
         var n = 0;
-        foreach (var e in _enemies)
+        foreach (var e in defender.Enemies)
             if (!e.SceneObject.IsDestroyPending) n++;
         return n;
     }
@@ -132,8 +133,9 @@ public sealed class ArsenalPlayer(World world, DefendingPlayer defender) : IScri
     private bool OnTheLanding(BullController bulls)
     {
         var lane = bulls.Transform;
-        foreach (var e in _enemies)
+        foreach (var e in defender.Enemies)
         {
+            if (e.SceneObject.IsDestroyPending) continue;
             var local = Vector3.Transform(e.Transform.Position - lane.Position, Quaternion.Inverse(lane.Rotation));
             if (MathF.Abs(local.X) < 3.5f && local.Z > 0f) return true;
         }

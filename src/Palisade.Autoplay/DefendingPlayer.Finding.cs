@@ -7,11 +7,9 @@ public sealed partial class DefendingPlayer
 {
     private Enemy? NearestEnemy(Vector3 pos)
     {
-        _enemies.Clear();
-        _world.FindObjectsOfType(_enemies);
         Enemy? best = null;
         var bestD = float.MaxValue;
-        foreach (var e in _enemies)
+        foreach (var e in Enemies)
         {
             if (e.SceneObject.IsDestroyPending) continue;
             var d = Vector3.Distance(pos, e.Transform.Position);

@@ -22,7 +22,8 @@ public sealed partial class DefendingPlayer : IScriptedPlayer
     private readonly World _world;
     private readonly ScriptedPlayer _gatherer;
     private readonly List<Enemy> _enemies = new();
-    private readonly List<TowerController> _towers = new();
+    private readonly Lookup<TowerController> _tower;
+    private long _enemiesFrame = -1;
 
     // how long each thing has been in sight, against the skill's reaction time
     private float _targetSeenFor;
@@ -35,6 +36,7 @@ public sealed partial class DefendingPlayer : IScriptedPlayer
         Skill = skill;
         CastleLevel = skill.CastleLevel;
         _gatherer = new ScriptedPlayer(world, skill.WoodForTower);
+        _tower = new Lookup<TowerController>(world);
     }
 
     /// <summary>A quick player that builds the castle's first level and no weapons: the playthrough tests' defaults.</summary>
@@ -51,13 +53,20 @@ public sealed partial class DefendingPlayer : IScriptedPlayer
     public PlayerCtrl Player => Gm.player!;
 
     /// <summary>The level's first tower site, the one this player builds.</summary>
-    public TowerController Tower
+    public TowerController Tower => _tower.Get() ?? throw new InvalidOperationException("The level has no tower site to build.");
+
+    /// <summary>The enemies in the level this frame (some may be dying), found once a frame for every player that asks.</summary>
+    public IReadOnlyList<Enemy> Enemies
     {
         get
         {
-            _towers.Clear();
-            _world.FindObjectsOfType(_towers);
-            return _towers[0];
+            if (_enemiesFrame != _world.Time.FrameCount)
+            {
+                _enemies.Clear();
+                _world.FindObjectsOfType(_enemies);
+                _enemiesFrame = _world.Time.FrameCount;
+            }
+            return _enemies;
         }
     }
 

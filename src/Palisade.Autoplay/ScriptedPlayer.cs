@@ -21,9 +21,10 @@ public sealed class ScriptedPlayer(World world, int woodWanted = 3)
     /// <summary>Stand this far from a source's centre: inside its strike volume, outside its core.</summary>
     private const float StrikeDistance = 1.7f;
 
-    private readonly List<ResoDropper> _sources = new();
-    private readonly List<Drop> _drops = new();
-    private readonly List<GoldPickUp> _piles = new();
+    // sources and piles stay put; loose items come and go, so they are looked over more often
+    private readonly SceneList<ResoDropper> _sources = new(world, 0.5);
+    private readonly SceneList<Drop> _drops = new(world, 0.1);
+    private readonly SceneList<GoldPickUp> _piles = new(world, 0.5);
     private readonly List<Vector3> _path = new();
     private Vector3 _lastPos;
     private float _stuckFor;
@@ -83,7 +84,10 @@ public sealed class ScriptedPlayer(World world, int woodWanted = 3)
             }
         }
 
-        var item = NearestLooseItem(pos, Wood < WoodWanted ? null : Resource.Gold, 10f);
+        // a full load of wood stops the player striking anything, rocks too: while gold is still
+        // wanted, stop one log short of the limit
+        var woodWanted = Castle.IsComplete ? WoodWanted : Math.Min(WoodWanted, Gm.ResourcesLimit[(int)Resource.Wood] - 1);
+        var item = NearestLooseItem(pos, Wood < woodWanted ? null : Resource.Gold, 10f);
         if (item is not null)
         {
             Doing = "picking up an item";
@@ -91,7 +95,7 @@ public sealed class ScriptedPlayer(World world, int woodWanted = 3)
             return;
         }
 
-        if (Wood < WoodWanted)
+        if (Wood < woodWanted)
         {
             var tree = NearestSource(pos, Resource.Wood);
             if (tree is not null)
@@ -181,13 +185,11 @@ public sealed class ScriptedPlayer(World world, int woodWanted = 3)
 
     private ResoDropper? NearestSource(Vector3 pos, Resource yields)
     {
-        _sources.Clear();
-        world.FindObjectsOfType(_sources);
         ResoDropper? best = null;
         var bestD = float.MaxValue;
-        foreach (var s in _sources)
+        foreach (var s in _sources.Get())
         {
-            if (s.curCount <= 0 || s.DropPref is null) continue;
+            if (!s.IsActiveAndEnabled || s.curCount <= 0 || s.DropPref is null) continue;
             var isGold = s.DropPref.Name == EconomyTemplates.GoldItem;
             if (isGold != (yields == Resource.Gold)) continue;
             var d = Vector3.Distance(pos, s.Transform.Position);
@@ -202,13 +204,11 @@ public sealed class ScriptedPlayer(World world, int woodWanted = 3)
 
     private Drop? NearestLooseItem(Vector3 pos, Resource? only, float within)
     {
-        _drops.Clear();
-        world.FindObjectsOfType(_drops);
         Drop? best = null;
         var bestD = within;
-        foreach (var d in _drops)
+        foreach (var d in _drops.Get())
         {
-            if (d.isStacked || !d.Active) continue;
+            if (!d.IsActiveAndEnabled || d.isStacked || !d.Active) continue;
             if (only is { } r && d.type != r) continue;
             var dist = Vector3.Distance(pos, d.Transform.Position);
             if (dist < bestD)
@@ -222,13 +222,11 @@ public sealed class ScriptedPlayer(World world, int woodWanted = 3)
 
     private GoldPickUp? NearestPile(Vector3 pos)
     {
-        _piles.Clear();
-        world.FindObjectsOfType(_piles);
         GoldPickUp? best = null;
         var bestD = float.MaxValue;
-        foreach (var p in _piles)
+        foreach (var p in _piles.Get())
         {
-            if (p.CurCount <= 0) continue;
+            if (!p.IsActiveAndEnabled || p.CurCount <= 0) continue;
             var d = Vector3.Distance(pos, p.Transform.Position);
             if (d < bestD)
             {

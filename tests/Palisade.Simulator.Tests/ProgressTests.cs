@@ -17,6 +17,9 @@ public class ProgressTests
         Assert.Contains("[##############################] 4/4 runs  100%", text);
         Assert.EndsWith(Environment.NewLine, text);
         Assert.Single(text.Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
+        // each redraw is at least as wide as the one before, so no tail of a longer line is left showing
+        var widths = text[..^Environment.NewLine.Length].Split('\r', StringSplitOptions.RemoveEmptyEntries).Select(l => l.Length).ToArray();
+        Assert.Equal(widths.Order(), widths);
     }
 
     [Fact]

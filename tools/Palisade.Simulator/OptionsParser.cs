@@ -41,7 +41,7 @@ public static class OptionsParser
         };
         var threads = new Option<int>("--threads")
         {
-            Description = "Runs played at once (default: one per core).",
+            Description = "Runs played at once, one world each (default: one per core).",
             HelpName = "N",
             DefaultValueFactory = _ => Environment.ProcessorCount,
         };

@@ -13,6 +13,7 @@ public sealed class Progress(TextWriter error, bool terminal, int total)
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private int _shown = -1;
     private int _lastTenth;
+    private int _widest;
 
     public void Update(int done)
     {
@@ -23,7 +24,10 @@ public sealed class Progress(TextWriter error, bool terminal, int total)
         {
             var filled = (int)(fraction * BarWidth);
             var bar = new string('#', filled) + new string('-', BarWidth - filled);
-            error.Write(string.Create(CultureInfo.InvariantCulture, $"\r[{bar}] {done}/{total} runs  {fraction * 100,3:0}%  {Eta(done)}   "));
+            var line = string.Create(CultureInfo.InvariantCulture, $"[{bar}] {done}/{total} runs  {fraction * 100,3:0}%  {Eta(done)}");
+            // blank out what a longer line before left behind
+            _widest = Math.Max(_widest, line.Length);
+            error.Write("\r" + line.PadRight(_widest));
             error.Flush();
             return;
         }

@@ -181,4 +181,9 @@ public static class Palette
     public static readonly Color CallFlag = new(0.85f, 0.2f, 0.15f);
     public static readonly Color ToyCrate = new(0.3f, 0.55f, 0.9f);
     public static readonly Color LevelName = new(1f, 0.95f, 0.8f);
+
+    // the ship's shields and the hwacha's fire arrows
+    public static readonly Color Shield = new(0.75f, 0.2f, 0.15f);
+    public static readonly Color FireArrowShaft = new(0.8f, 0.66f, 0.42f);
+    public static readonly Color FireFletching = new(0.9f, 0.22f, 0.15f);
 }

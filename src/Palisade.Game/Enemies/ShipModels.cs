@@ -19,8 +19,8 @@ internal static class ShipModels
         m.Box(new(0f, 1.6f, -3f), new(3f, 1f, 1.6f), Palette.HullTrim, "Stern");
         for (var z = -2f; z <= 2.01f; z += 1f)
         {
-            m.Sphere(new(1.65f, 1f, z), new(0.6f, 0.6f, 0.15f), Palette.ShipShield);
-            m.Sphere(new(-1.65f, 1f, z), new(0.6f, 0.6f, 0.15f), Palette.ShipShield);
+            m.Sphere(new(1.65f, 1f, z), new(0.6f, 0.6f, 0.15f), Palette.Shield);
+            m.Sphere(new(-1.65f, 1f, z), new(0.6f, 0.6f, 0.15f), Palette.Shield);
         }
         m.Cylinder(new(0f, 4f, 0.5f), new(0.25f, 6.5f, 0.25f), Palette.Hull, "Mast");
         m.Box(new(0f, 7.3f, 0.5f), new(0.5f, 0.4f, 0.2f), Palette.SailStripe, "Pennant");

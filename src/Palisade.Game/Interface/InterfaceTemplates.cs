@@ -116,8 +116,9 @@ public static class InterfaceTemplates
         var taunt = BottomButton(world, game.Transform, "TauntButton", "CALL ENEMIES", new(0.5f, 1f), new(0f, -70f), new(260f, 70f));
         var hwacha = BottomButton(world, game.Transform, "HwachaButton", "HWACHA", new(1f, 1f), new(-250f, -70f), new(150f, 70f));
         var bull = BottomButton(world, game.Transform, "BullButton", "BULLS", new(1f, 1f), new(-90f, -70f), new(150f, 70f));
-        var hwachaCount = CountLabel(world, game.Transform, "HwachaCount", new(-250f, -70f));
-        var bullCount = CountLabel(world, game.Transform, "BullCount", new(-90f, -70f));
+        // each weapon's count-down sits just above its button, readable while the button shows
+        var hwachaCount = CountLabel(world, game.Transform, "HwachaCount", new(-250f, -125f));
+        var bullCount = CountLabel(world, game.Transform, "BullCount", new(-90f, -125f));
 
         // waiting to respawn
         var respawn = Element(world, "Respawn", game.Transform, r =>

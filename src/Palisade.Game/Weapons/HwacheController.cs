@@ -24,6 +24,8 @@ public sealed partial class HwacheController : Component
     /// <summary>How far each arrow strays from its place in the cluster, drawn once.</summary>
     public const float NoiseScale = 0.1f;
 
+    private const int NoiseSeed = 98;
+
     public const float ArcHeight = 5f;
 
     /// <summary>Time scale while the volley flies.</summary>
@@ -61,13 +63,17 @@ public sealed partial class HwacheController : Component
     protected override void Start()
     {
         if (ArrowSet is null) return;
+        // the stray is looks only: drawn from the world's numbers it would shift every draw of
+        // play after it (where items fall, how enemies spread), so a level would play differently
+        // for having a hwacha
+        var looks = new Random(NoiseSeed);
         var n = Math.Min(RackArrows, ArrowSet.ChildCount);
         for (var i = 0; i < n; i++)
         {
             var arrow = ArrowSet.GetChild(i);
             arrows.Add(arrow);
             offsets.Add(arrow.LocalPosition - Lift);
-            Noise.Add(MathX.RandomInsideUnitSphere(World.Random) * NoiseScale);
+            Noise.Add(MathX.RandomInsideUnitSphere(looks) * NoiseScale);
             arrow.SceneObject.SetActive(false);
         }
     }

@@ -49,9 +49,9 @@ public static class WeaponModels
     /// <summary>One fire arrow of the rack, its head along −z.</summary>
     public static void Arrow(Model m)
     {
-        m.Cylinder(Vector3.Zero, new(0.04f, 0.9f, 0.04f), Palette.ArrowShaft).Rotation = AlongZ;
+        m.Cylinder(Vector3.Zero, new(0.04f, 0.9f, 0.04f), Palette.FireArrowShaft).Rotation = AlongZ;
         m.Cone(new(0f, 0f, -0.5f), new(0.09f, 0.16f, 0.09f), Palette.ArrowHead).Rotation = TipBack;
-        m.Box(new(0f, 0f, 0.4f), new(0.015f, 0.1f, 0.14f), Palette.Fletching);
+        m.Box(new(0f, 0f, 0.4f), new(0.015f, 0.1f, 0.14f), Palette.FireFletching);
     }
 
     /// <summary>A flat mat on the ground round a weapon: gold while it is ready, grey while it cools down.</summary>

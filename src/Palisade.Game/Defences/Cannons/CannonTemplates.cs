@@ -83,6 +83,8 @@ public static class CannonTemplates
 
         // the shooter comes first: the site and the body find it as the model's first child
         var shooter = world.CreateObject(ShooterName, o.Transform);
+        // a range looks for enemy bodies and nothing else
+        shooter.Layer = Layers.Range;
         shooter.Transform.LocalPosition = new(0f, height, 0f);
         shooter.AddComponent<SphereCollider>(c => { c.IsTrigger = true; c.Radius = 10f; });
         var top = world.CreateObject(TopName, shooter.Transform);
