@@ -1,15 +1,27 @@
 using Palisade.Autoplay;
+using Palisade.Engine;
 using Xunit.Abstractions;
 
 namespace Palisade.Game.Tests.Playthrough;
 
-/// <summary>Level 1 won with the whole arsenal: a cannon built, both weapons launched from the HUD and the trap sprung on enemies.</summary>
-public class LevelOneArsenalTests(ITestOutputHelper output)
+/// <summary>
+/// Level 5, which holds the whole arsenal, won with it: a cannon built, both weapons launched
+/// from the HUD and the trap sprung on enemies.
+/// </summary>
+public class ArsenalPlaythroughTests(ITestOutputHelper output)
 {
+    private const int Level = 5;
+
     [Fact]
-    public void A_player_who_builds_a_cannon_and_uses_the_bulls_the_hwacha_and_the_trap_wins_level_1()
+    public void A_player_who_builds_a_cannon_and_uses_the_bulls_the_hwacha_and_the_trap_wins_level_5()
     {
-        using var f = LevelOne.Start();
+        var store = new MemorySettingsStore();
+        store.SetInt(GameCore.CurLevelKey, Level);
+        using var f = GameFixture.Game(store: store);
+        LevelBuilder.Register(f.World, ShippedContent.Load());
+        f.World.Scenes.Load(GameScenes.StartScene);
+        f.Run(0.6f);
+        Assert.Equal(Level, f.World.Scenes.CurrentIndex);
         var bot = new ArsenalPlayer(f.World, new DefendingPlayer(f.World, woodForTower: 10) { CastleLevel = 2 });
         var d = bot.Defender;
         var waves = d.Spawner.Meshes.Length;
@@ -33,7 +45,7 @@ public class LevelOneArsenalTests(ITestOutputHelper output)
 
         Assert.True(bot.PlayUntil(() => !d.Player.Alive, 90f), "the player did not reach the portal: " + bot.Doing);
         f.Run(3.3f);
-        Assert.Equal(2, f.World.Scenes.CurrentIndex);
-        Assert.Equal(["Start Level 1", "Complete Level 1", "Start Level 2"], f.Events);
+        Assert.Equal(4, f.World.Scenes.CurrentIndex);
+        Assert.Equal(["Start Level 5", "Complete Level 5", "Start Level 4"], f.Events);
     }
 }
