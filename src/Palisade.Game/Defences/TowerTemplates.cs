@@ -16,9 +16,9 @@ public static class TowerTemplates
     public const string UpgradeBoxName = SiteTemplates.UpgradeBoxName;
     public const string RepairBoxName = SiteTemplates.RepairBoxName;
     public const string RepairKitName = SiteTemplates.RepairKitName;
-    public const string ShooterName = "Shooter";
+    public const string ShooterName = SiteTemplates.ShooterName;
     public const string ArcherName = "Archer";
-    public const string LevelName = "Level";
+    public const string LevelName = SiteTemplates.LevelName;
 
     public const string BuildSound = "TowerBuild";
     public const string RepairedSound = "TowerRepair";
@@ -32,16 +32,8 @@ public static class TowerTemplates
     {
         ArgumentNullException.ThrowIfNull(layout);
         var index = layout.index;
-        var root = world.Spawn(new Template(layout.name.Length > 0 ? layout.name : "Tower", o => Build(o, index)), layout.position, MathX.Yaw(layout.yaw), parent);
-        var box = root.Transform.Find(BoxName)!;
-        box.Position = layout.box.position;
-        var size = layout.box.size;
-        var zone = box.SceneObject.GetComponent<BoxCollider>()!;
-        zone.Size = size;
-        zone.Center = new(0f, size.Y / 2f, 0f);
-        var controller = box.SceneObject.GetComponent<TowerController>()!;
-        controller.State = layout.state;
-        return controller;
+        return SiteTemplates.SpawnSite<TowerController>(world, layout.name.Length > 0 ? layout.name : "Tower", layout.position, layout.yaw,
+            layout.box, layout.state, BoxName, o => Build(o, index), parent);
     }
 
     private static void Build(SceneObject root, int index)
@@ -49,17 +41,7 @@ public static class TowerTemplates
         var world = root.World;
         world.CreateObject("Site", root.Transform).AddComponent<Model>(TowerModels.SiteBase);
 
-        var destroyEffect = world.CreateObject("DestroyEffect", root.Transform).AddComponent<ParticleEffect>(p =>
-        {
-            p.PlayOnAwake = false;
-            p.Duration = 0.8f;
-            p.Count = 70;
-            p.Color = Palette.Rubble;
-            p.StartSpeed = 6f;
-            p.StartSize = 0.45f;
-            p.Gravity = 5f;
-        });
-        destroyEffect.Transform.LocalPosition = new(0f, 2.5f, 0f);
+        var destroyEffect = SiteTemplates.DestroyEffect(world, root.Transform, Palette.Rubble, size: 0.45f, gravity: 5f, height: 2.5f);
 
         var box = BuildBox(world, root.Transform);
         var controller = box.GetComponent<TowerController>()!;
@@ -81,15 +63,8 @@ public static class TowerTemplates
     private static SceneObject Level(World world, Transform parent, int level, int index, Action<Model> trunk, TowerModels.Piece[] pieces,
         TowerController controller, ParticleEffect destroyEffect, Template? arrow)
     {
-        var o = world.CreateObject(LevelName + (level + 1), parent);
-        o.Layer = Layers.Building;
         var platform = TowerModels.Platform[level];
-
-        // the shooter comes first: the site and the body find it as the model's first child
-        var shooter = world.CreateObject(ShooterName, o.Transform);
-        shooter.Transform.LocalPosition = new(0f, platform, 0f);
-        shooter.Layer = Layers.Range;
-        shooter.AddComponent<SphereCollider>(c => { c.IsTrigger = true; c.Radius = 10f; });
+        var o = SiteTemplates.LevelObject(world, parent, level, platform, out var shooter);
         var archer = world.CreateObject(ArcherName, shooter.Transform);
         archer.Transform.LocalPosition = new(0f, 0.12f, 0f);
         var body = archer.AddComponent<Model>(m => m.CastsShadow = false);
@@ -115,13 +90,7 @@ public static class TowerTemplates
             t.anim = anim;
         });
 
-        o.AddComponent<Model>(m => { m.CastsShadow = true; trunk(m); });
-        var footprint = TowerModels.Footprint[level];
-        o.AddComponent<BoxCollider>(c =>
-        {
-            c.Size = new(footprint, platform, footprint);
-            c.Center = new(0f, platform / 2f, 0f);
-        });
+        SiteTemplates.Footprint(o, trunk, TowerModels.Footprint[level], platform);
 
         var whole = new SceneObject[pieces.Length];
         var broken = new SceneObject[pieces.Length];
@@ -140,29 +109,13 @@ public static class TowerTemplates
             broken[i].SetActive(false);
         }
 
-        var barObject = world.CreateObject(DefenceTemplates.HealthBarName, o.Transform);
-        barObject.Transform.LocalPosition = new(0f, platform + 3.2f + level * 0.6f, 0f);
-        var bar = HealthBar.Build(barObject, Palette.TowerHealth, 2.2f);
-
-        var hit = world.CreateObject("HitEffect", o.Transform).AddComponent<ParticleEffect>(p =>
-        {
-            p.PlayOnAwake = false;
-            p.Duration = 0.4f;
-            p.Count = 16;
-            p.Color = Palette.Dust;
-            p.StartSpeed = 3.5f;
-        });
-        hit.Transform.LocalPosition = new(0f, 1.5f, 0f);
+        var bar = SiteTemplates.LevelHealthBar(world, o.Transform, platform + 3.2f + level * 0.6f);
+        var hit = SiteTemplates.HitEffect(world, o.Transform, 1.5f);
 
         o.AddComponent<TowerBody>(b =>
         {
-            b.Index = index;
-            b.Level = level;
+            SiteTemplates.WireBody(b, index, level, bar, DamageSound, hit, destroyEffect);
             b.controller = controller;
-            b.healthBar = bar;
-            b.DamageClip = world.Audio.Clips.GetOrRegister(DamageSound, 0.2f);
-            b.HitEffect = hit;
-            b.DestroyEffect = destroyEffect;
             b.Parts = whole;
             b.BrokenParts = broken;
         });

@@ -14,9 +14,9 @@ public static class CannonTemplates
     public const int Levels = 2;
 
     public const string BoxName = "CannonBox";
-    public const string ShooterName = "Shooter";
+    public const string ShooterName = SiteTemplates.ShooterName;
     public const string TopName = "Top";
-    public const string LevelName = "Level";
+    public const string LevelName = SiteTemplates.LevelName;
     public const string Caption = "CANNON";
 
     public const string BuildSound = "CannonBuild";
@@ -31,16 +31,8 @@ public static class CannonTemplates
     {
         ArgumentNullException.ThrowIfNull(layout);
         var index = layout.index;
-        var root = world.Spawn(new Template(layout.name.Length > 0 ? layout.name : "Cannon", o => Build(o, index)), layout.position, MathX.Yaw(layout.yaw), parent);
-        var box = root.Transform.Find(BoxName)!;
-        box.Position = layout.box.position;
-        var size = layout.box.size;
-        var zone = box.SceneObject.GetComponent<BoxCollider>()!;
-        zone.Size = size;
-        zone.Center = new(0f, size.Y / 2f, 0f);
-        var controller = box.SceneObject.GetComponent<CannonController>()!;
-        controller.State = layout.state;
-        return controller;
+        return SiteTemplates.SpawnSite<CannonController>(world, layout.name.Length > 0 ? layout.name : "Cannon", layout.position, layout.yaw,
+            layout.box, layout.state, BoxName, o => Build(o, index), parent);
     }
 
     private static void Build(SceneObject root, int index)
@@ -48,17 +40,7 @@ public static class CannonTemplates
         var world = root.World;
         world.CreateObject("Site", root.Transform).AddComponent<Model>(CannonModels.SiteBase);
 
-        var destroyEffect = world.CreateObject("DestroyEffect", root.Transform).AddComponent<ParticleEffect>(p =>
-        {
-            p.PlayOnAwake = false;
-            p.Duration = 0.8f;
-            p.Count = 70;
-            p.Color = Palette.Smoke;
-            p.StartSpeed = 6f;
-            p.StartSize = 0.5f;
-            p.Gravity = 3f;
-        });
-        destroyEffect.Transform.LocalPosition = new(0f, 1.5f, 0f);
+        var destroyEffect = SiteTemplates.DestroyEffect(world, root.Transform, Palette.Smoke, size: 0.5f, gravity: 3f, height: 1.5f);
 
         var box = SiteTemplates.BuildBox<CannonController>(world, root.Transform, BoxName, Caption,
             new(BuildSound, RepairedSound, DestroyedSound), out _);
@@ -77,16 +59,8 @@ public static class CannonTemplates
     private static SceneObject Level(World world, Transform parent, int level, int index, Action<Model> basework,
         CannonController controller, ParticleEffect destroyEffect, Template? shot)
     {
-        var o = world.CreateObject(LevelName + (level + 1), parent);
-        o.Layer = Layers.Building;
         var height = CannonModels.TopHeight[level];
-
-        // the shooter comes first: the site and the body find it as the model's first child
-        var shooter = world.CreateObject(ShooterName, o.Transform);
-        // a range looks for enemy bodies and nothing else
-        shooter.Layer = Layers.Range;
-        shooter.Transform.LocalPosition = new(0f, height, 0f);
-        shooter.AddComponent<SphereCollider>(c => { c.IsTrigger = true; c.Radius = 10f; });
+        var o = SiteTemplates.LevelObject(world, parent, level, height, out var shooter);
         var top = world.CreateObject(TopName, shooter.Transform);
         CannonModels.Carriage(top.AddComponent<Model>(), level);
         var barrel = world.CreateObject("Barrel", top.Transform);
@@ -121,37 +95,14 @@ public static class CannonTemplates
             a.Recoil = recoil;
         });
 
-        o.AddComponent<Model>(m => { m.CastsShadow = true; basework(m); });
-        var footprint = CannonModels.Footprint[level];
-        o.AddComponent<BoxCollider>(c =>
-        {
-            c.Size = new(footprint, height + 1f, footprint);
-            c.Center = new(0f, (height + 1f) / 2f, 0f);
-        });
-
-        var barObject = world.CreateObject(DefenceTemplates.HealthBarName, o.Transform);
-        barObject.Transform.LocalPosition = new(0f, height + 3f, 0f);
-        var bar = HealthBar.Build(barObject, Palette.TowerHealth, 2.2f);
-
-        var hit = world.CreateObject("HitEffect", o.Transform).AddComponent<ParticleEffect>(p =>
-        {
-            p.PlayOnAwake = false;
-            p.Duration = 0.4f;
-            p.Count = 16;
-            p.Color = Palette.Dust;
-            p.StartSpeed = 3.5f;
-        });
-        hit.Transform.LocalPosition = new(0f, height + 0.8f, 0f);
+        SiteTemplates.Footprint(o, basework, CannonModels.Footprint[level], height + 1f);
+        var bar = SiteTemplates.LevelHealthBar(world, o.Transform, height + 3f);
+        var hit = SiteTemplates.HitEffect(world, o.Transform, height + 0.8f);
 
         o.AddComponent<CannonBody>(b =>
         {
-            b.Index = index;
-            b.Level = level;
+            SiteTemplates.WireBody(b, index, level, bar, DamageSound, hit, destroyEffect);
             b.controller = controller;
-            b.healthBar = bar;
-            b.DamageClip = world.Audio.Clips.GetOrRegister(DamageSound, 0.2f);
-            b.HitEffect = hit;
-            b.DestroyEffect = destroyEffect;
         });
         return o;
     }

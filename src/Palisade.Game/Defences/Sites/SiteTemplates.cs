@@ -9,7 +9,7 @@ public readonly record struct SiteSounds(string Build, string Repaired, string D
 /// The parts every building site is built from: the box with its upgrade and repair faces, the
 /// working kit that hovers while units move, and the burst of a finished repair.
 /// </summary>
-public static class SiteTemplates
+public static partial class SiteTemplates
 {
     public const string UpgradeBoxName = "UpgradeBox";
     public const string RepairBoxName = "RepairBox";
