@@ -22,9 +22,7 @@ public sealed class BaseAttacker : Component
     // routine so that a new target costs no allocation
     private bool shooting;
 
-    // the range volume is only read while there is no target, so it is switched off meanwhile:
-    // a crowd inside it would otherwise cost a contact per enemy per physics step for nothing
-    private SphereCollider? range;
+    private ShooterRange range;
 
     protected override void OnEnable()
     {
@@ -38,25 +36,21 @@ public sealed class BaseAttacker : Component
             fireRate = set.fireRate;
             Range = set.DetectionRange;
         }
-        range ??= SceneObject.GetComponent<SphereCollider>();
-        if (range is null) return;
-        range.Radius = Range;
-        range.Enabled = true;
+        range.Open(SceneObject, Range);
     }
 
     protected override void OnDisable() => shooting = false;
 
-    // a volume switched back on reports enemies already inside as beginning contacts
     protected override void OnTriggerEnter(Collider other) => Acquire(other);
 
     protected override void OnTriggerStay(Collider other) => Acquire(other);
 
     private void Acquire(Collider other)
     {
-        if (Target.Exists() || !other.SceneObject.CompareTag(Tags.Enemy)) return;
+        if (!ShooterRange.Takes(Target, other)) return;
         Target = other.SceneObject;
         shooting = true;
-        if (range is not null) range.Enabled = false;
+        range.Rest();
     }
 
     protected override void Update()
@@ -65,14 +59,13 @@ public sealed class BaseAttacker : Component
         if (!Target.Exists())
         {
             shooting = false;
-            if (range is not null) range.Enabled = true;
+            range.Wake();
             return;
         }
         fireDelay -= World.Time.DeltaTime;
         if (fireDelay > 0f) return;
-        var from = SpawnPoint.Exists() ? SpawnPoint.Transform.Position : Transform.Position;
         if (Projectile is not null)
-            World.Spawn(Projectile, from, System.Numerics.Quaternion.Identity).GetComponent<Projectile>()?.SetTarget(Target.Transform, Damage);
+            World.Spawn(Projectile, ShooterAim.Muzzle(SpawnPoint, Transform), System.Numerics.Quaternion.Identity).GetComponent<Projectile>()?.SetTarget(Target.Transform, Damage);
         fireDelay = 1f / fireRate;
     }
 }

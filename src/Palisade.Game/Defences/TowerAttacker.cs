@@ -30,9 +30,7 @@ public sealed class TowerAttacker : Component
     [Required] public Animator? anim;
     private Transform? Top;
 
-    // the range volume is only read while there is no target, so it rests meanwhile: a crowd
-    // inside it would otherwise cost a contact per enemy per physics step for nothing
-    private SphereCollider? range;
+    private ShooterRange range;
 
     /// <summary>True while the shoot routine runs.</summary>
     public bool IsShooting => shooting is { IsRunning: true };
@@ -53,25 +51,21 @@ public sealed class TowerAttacker : Component
                 Range = set.DetectionRange;
             }
         }
-        range ??= SceneObject.GetComponent<SphereCollider>();
-        if (range is null) return;
-        range.Radius = Range;
-        range.Enabled = true;
+        range.Open(SceneObject, Range);
     }
 
-    // a range switched back on reports the enemies already inside as beginning contacts
     protected override void OnTriggerEnter(Collider other) => Acquire(other);
 
     protected override void OnTriggerStay(Collider other) => Acquire(other);
 
     private void Acquire(Collider other)
     {
-        if (Target.Exists() || !other.CompareTag(Tags.Enemy)) return;
+        if (!ShooterRange.Takes(Target, other)) return;
         Target = other.SceneObject;
         anim?.SetFloat(FireRateParameter, fireRate);
         StopRoutine(shooting);
         shooting = StartRoutine(Shoot());
-        if (range is not null) range.Enabled = false;
+        range.Rest();
     }
 
     private IEnumerator Shoot()
@@ -83,7 +77,7 @@ public sealed class TowerAttacker : Component
             {
                 anim?.SetBool(HasTargetParameter, false);
                 shooting = null;
-                if (range is not null) range.Enabled = true;
+                range.Wake();
                 yield break;
             }
             anim?.SetBool(HasTargetParameter, true);
@@ -96,8 +90,7 @@ public sealed class TowerAttacker : Component
     public void ShootArrow()
     {
         if (!Target.Exists() || Projectile is null) return;
-        var from = SpawnPoint.Exists() ? SpawnPoint.Transform.Position : Transform.Position;
-        var arrow = World.Spawn(Projectile, from, Quaternion.Identity);
+        var arrow = World.Spawn(Projectile, ShooterAim.Muzzle(SpawnPoint, Transform), Quaternion.Identity);
         arrow.GetComponent<Projectile>()?.SetTarget(Target.Transform, Damage);
     }
 }

@@ -60,7 +60,7 @@ public sealed class CannonAttacker : Component
 
     protected override void OnTriggerStay(Collider other)
     {
-        if (Target.Exists() || !other.CompareTag(Tags.Enemy)) return;
+        if (!ShooterRange.Takes(Target, other)) return;
         Target = other.SceneObject;
         // a running routine goes on with the new target and its remaining delay
         if (shooting is not null) return;
@@ -89,8 +89,7 @@ public sealed class CannonAttacker : Component
         LevelSound.Play(CannonShot);
         if (Projectile is not null)
         {
-            var from = SpawnPoint.Exists() ? SpawnPoint.Transform.Position : Transform.Position;
-            var shot = World.Spawn(Projectile, from, Quaternion.Identity);
+            var shot = World.Spawn(Projectile, ShooterAim.Muzzle(SpawnPoint, Transform), Quaternion.Identity);
             shot.GetComponent<BlastProjectile>()?.SetTarget(target.Transform, Damage, ShotHeight);
         }
         Muzzle?.Play();

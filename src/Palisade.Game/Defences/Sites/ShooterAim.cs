@@ -21,4 +21,8 @@ public static class ShooterAim
         var wanted = MathX.LookRotation(Vector3.Normalize(to));
         top.Rotation = Quaternion.Slerp(top.Rotation, wanted, deltaTime * TurnRate);
     }
+
+    /// <summary>Where a shot leaves: the shooter's spawn point, or the shooter itself without one.</summary>
+    public static Vector3 Muzzle(SceneObject? spawnPoint, Transform shooter) =>
+        spawnPoint.Exists() ? spawnPoint.Transform.Position : shooter.Position;
 }

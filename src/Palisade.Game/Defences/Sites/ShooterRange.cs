@@ -1,0 +1,38 @@
+using Palisade.Engine;
+
+namespace Palisade.Game;
+
+/// <summary>
+/// A shooter's range: the sphere trigger volume on its object. It is only read while the shooter
+/// has no target, so it rests meanwhile: a crowd inside it would otherwise cost a contact per enemy
+/// per physics step for nothing. Woken again, it reports the enemies already inside as beginning
+/// contacts.
+/// </summary>
+public struct ShooterRange
+{
+    private SphereCollider? _zone;
+
+    /// <summary>Finds the volume on <paramref name="shooter"/> once, sizes it and wakes it.</summary>
+    public void Open(SceneObject shooter, float radius)
+    {
+        _zone ??= shooter.GetComponent<SphereCollider>();
+        if (_zone is null) return;
+        _zone.Radius = radius;
+        _zone.Enabled = true;
+    }
+
+    /// <summary>A target was taken: the volume rests.</summary>
+    public readonly void Rest()
+    {
+        if (_zone is not null) _zone.Enabled = false;
+    }
+
+    /// <summary>The target is gone: the volume looks for the next one.</summary>
+    public readonly void Wake()
+    {
+        if (_zone is not null) _zone.Enabled = true;
+    }
+
+    /// <summary>Whether a shooter holding <paramref name="target"/> takes <paramref name="other"/> as its new one.</summary>
+    public static bool Takes(SceneObject? target, Collider other) => !target.Exists() && other.CompareTag(Tags.Enemy);
+}
