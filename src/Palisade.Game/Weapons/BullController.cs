@@ -30,17 +30,11 @@ public sealed class BullController : Component
 
     protected override void Update()
     {
-        if (timer <= 0f) return;
-        timer -= World.Time.DeltaTime;
-        var text = WeaponCountdown.Text(timer);
-        if (Count is not null) Count.text = text;
         var hud = UIManager.Instance;
-        if (hud.Exists() && hud.BullCount is not null) hud.BullCount.text = text;
-        if (timer > 0f) return;
+        if (!WeaponCountdown.Tick(ref timer, World.Time.DeltaTime, Count, hud.Exists() ? hud.BullCount : null)) return;
         LevelSound.Play(Ready);
         if (hud.Exists()) SetActive(hud.BullButton, true);
-        SetActive(ButtonON, true);
-        SetActive(ButtonOff, false);
+        WeaponLaunch.ShowReady(ButtonON, ButtonOff, ready: true);
     }
 
     protected override void OnTriggerEnter(Collider other)
@@ -63,18 +57,14 @@ public sealed class BullController : Component
             if (hud.Exists()) hud.isNoEnemies();
             return;
         }
-        SetActive(ButtonON, false);
-        SetActive(ButtonOff, true);
+        WeaponLaunch.ShowReady(ButtonON, ButtonOff, ready: false);
         if (Bulls is not null && Bulls.SceneObject.Exists())
         {
             Bulls.LocalPosition = System.Numerics.Vector3.Zero;
             Bulls.SceneObject.SetActive(true);
         }
         SetActive(StableBulls, false);
-        SetActive(vCam, true);
-        var gm = GameManager.Instance;
-        if (gm.Exists() && gm.player.Exists()) gm.player.CanNotMove();
-        if (gm.Exists()) SetActive(gm.vCam1, false);
+        WeaponLaunch.TakeView(vCam);
         timer = Delay;
         if (hud.Exists()) SetActive(hud.BullButton, false);
     }
@@ -82,15 +72,9 @@ public sealed class BullController : Component
     /// <summary>The herd has run its distance: it goes back into the stable and the view and control come back.</summary>
     internal void RunEnded()
     {
-        var gm = GameManager.Instance;
-        if (gm.Exists()) SetActive(gm.vCam1, true);
-        if (gm.Exists() && gm.player.Exists()) gm.player.CanMove = true;
-        SetActive(vCam, false);
+        WeaponLaunch.GiveBackView(vCam);
         SetActive(StableBulls, true);
     }
 
-    private static void SetActive(SceneObject? o, bool active)
-    {
-        if (o.Exists()) o.SetActive(active);
-    }
+    private static void SetActive(SceneObject? o, bool active) => WeaponLaunch.SetActive(o, active);
 }

@@ -30,23 +30,15 @@ public sealed partial class HwacheController
             yield break;
         }
 
-        SetActive(ButtonON, false);
-        SetActive(ButtonOff, true);
+        WeaponLaunch.ShowReady(ButtonON, ButtonOff, ready: false);
         var from = SpawnPoint is not null ? SpawnPoint.Position : Transform.Position;
         var shot = World.Spawn(Projectile, from, Quaternion.Identity);
         pro = shot;
         shot.GetComponent<BlastProjectile>()?.SetTarget(target, Damage, ArcHeight);
         var spread = 1f;
-        if (vCam.Exists())
-        {
-            var cam = vCam.GetComponent<VirtualCamera>();
-            if (cam is not null) cam.LookAt = shot.Transform;
-            vCam.SetActive(true);
-        }
-        var gm = GameManager.Instance;
-        if (gm.Exists()) SetActive(gm.vCam1, false);
+        if (vCam.Exists() && vCam.GetComponent<VirtualCamera>() is { } cam) cam.LookAt = shot.Transform;
+        WeaponLaunch.TakeView(vCam);
         if (hud.Exists()) SetActive(hud.HwachaButton, false);
-        if (gm.Exists() && gm.player.Exists()) gm.player.CanNotMove();
         World.Time.TimeScale = SlowMotion;
         slowed = true;
 
@@ -67,10 +59,7 @@ public sealed partial class HwacheController
     {
         if (slowed) World.Time.TimeScale = 1f;
         slowed = false;
-        var gm = GameManager.Instance;
-        if (gm.Exists() && gm.player.Exists()) gm.player.CanMove = true;
-        if (gm.Exists()) SetActive(gm.vCam1, true);
-        SetActive(vCam, false);
+        WeaponLaunch.GiveBackView(vCam);
         var n = Math.Min(FlyingArrows, arrows.Count);
         for (var i = 0; i < n; i++) arrows[i].SceneObject.SetActive(false);
         timer = Delay;

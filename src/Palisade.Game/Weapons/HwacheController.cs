@@ -80,13 +80,8 @@ public sealed partial class HwacheController : Component
 
     protected override void Update()
     {
-        if (timer <= 0f) return;
-        timer -= World.Time.DeltaTime;
-        var text = WeaponCountdown.Text(timer);
-        if (Count is not null) Count.text = text;
         var hud = UIManager.Instance;
-        if (hud.Exists() && hud.HwachaCount is not null) hud.HwachaCount.text = text;
-        if (timer <= 0f) BecomeReady(hud);
+        if (WeaponCountdown.Tick(ref timer, World.Time.DeltaTime, Count, hud.Exists() ? hud.HwachaCount : null)) BecomeReady(hud);
     }
 
     /// <summary>The rack fills with arrows and the buttons say so.</summary>
@@ -100,8 +95,7 @@ public sealed partial class HwacheController : Component
             arrow.LocalRotation = Quaternion.Identity;
             arrow.SceneObject.SetActive(true);
         }
-        SetActive(ButtonON, true);
-        SetActive(ButtonOff, false);
+        WeaponLaunch.ShowReady(ButtonON, ButtonOff, ready: true);
         LevelSound.Play(Ready);
         if (hud.Exists()) SetActive(hud.HwachaButton, true);
     }
@@ -124,8 +118,5 @@ public sealed partial class HwacheController : Component
         StartRoutine(Volley());
     }
 
-    private static void SetActive(SceneObject? o, bool active)
-    {
-        if (o.Exists()) o.SetActive(active);
-    }
+    private static void SetActive(SceneObject? o, bool active) => WeaponLaunch.SetActive(o, active);
 }

@@ -5,8 +5,8 @@ using Palisade.Engine;
 namespace Palisade.Game;
 
 /// <summary>
-/// What the two special weapons share: the cooldown's text and the search for an enemy worth
-/// launching at.
+/// What the two special weapons share: the cooldown with its text and the search for an enemy
+/// worth launching at.
 /// </summary>
 public static class WeaponCountdown
 {
@@ -29,6 +29,20 @@ public static class WeaponCountdown
         var key = minutes * 60 + seconds;
         // two worlds racing here both write the same text; either one is right
         return Texts[key] ??= Format(minutes, seconds);
+    }
+
+    /// <summary>
+    /// One frame of a cooldown: <paramref name="timer"/> runs down by <paramref name="deltaTime"/>
+    /// and both labels show it; true on the frame it runs out. A spent cooldown stays put.
+    /// </summary>
+    public static bool Tick(ref float timer, float deltaTime, Text? label, Text? hudLabel)
+    {
+        if (timer <= 0f) return false;
+        timer -= deltaTime;
+        var text = Text(timer);
+        if (label is not null) label.text = text;
+        if (hudLabel is not null) hudLabel.text = text;
+        return timer <= 0f;
     }
 
     private static string Format(int minutes, int seconds) =>

@@ -1,0 +1,46 @@
+using Palisade.Engine;
+
+namespace Palisade.Game;
+
+/// <summary>
+/// What a special weapon's launch does besides its own effect, alike for the bulls and the
+/// hwacha: the ready and spent buttons, and the view handed to the weapon's camera with the
+/// player held still, then given back.
+/// </summary>
+public static class WeaponLaunch
+{
+    /// <summary>Shows or hides <paramref name="o"/> when it is there.</summary>
+    public static void SetActive(SceneObject? o, bool active)
+    {
+        if (o.Exists()) o.SetActive(active);
+    }
+
+    /// <summary>The weapon's own buttons say whether it is ready.</summary>
+    public static void ShowReady(SceneObject? buttonOn, SceneObject? buttonOff, bool ready)
+    {
+        SetActive(buttonOn, ready);
+        SetActive(buttonOff, !ready);
+    }
+
+    /// <summary>The weapon's camera takes the view from the player's, and the player stands still.</summary>
+    public static void TakeView(SceneObject? weaponCamera)
+    {
+        SetActive(weaponCamera, true);
+        var gm = GameManager.Instance;
+        if (!gm.Exists()) return;
+        if (gm.player.Exists()) gm.player.CanNotMove();
+        SetActive(gm.vCam1, false);
+    }
+
+    /// <summary>The player's camera and control come back from the weapon's camera.</summary>
+    public static void GiveBackView(SceneObject? weaponCamera)
+    {
+        var gm = GameManager.Instance;
+        if (gm.Exists())
+        {
+            SetActive(gm.vCam1, true);
+            if (gm.player.Exists()) gm.player.CanMove = true;
+        }
+        SetActive(weaponCamera, false);
+    }
+}
