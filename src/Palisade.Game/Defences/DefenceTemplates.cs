@@ -99,7 +99,7 @@ public static class DefenceTemplates
 
         var label = world.CreateObject(LevelLabelName, root.Transform);
         label.Transform.LocalPosition = new(0f, 10f, 0f);
-        label.AddComponent<Canvas>(c => { c.RenderMode = CanvasRenderMode.World; c.ReferenceSize = new(400f, 80f); c.WorldScale = 0.012f; });
+        WorldLabels.Canvas(label, new(400f, 80f), 0.012f);
         var levelTxt = InterfaceTemplates.Element(world, "LevelTxt", label.Transform, r => r.Stretch()).AddComponent<Text>(t =>
         {
             t.text = BaseController.LevelPrefix + "0";
@@ -124,22 +124,14 @@ public static class DefenceTemplates
 
         var boxCanvas = world.CreateObject(BoxCanvasName, upgradeBox.Transform);
         boxCanvas.Transform.LocalPosition = new(0f, 2.6f, 0f);
-        boxCanvas.AddComponent<Canvas>(c => { c.RenderMode = CanvasRenderMode.World; c.ReferenceSize = new(240f, 150f); c.WorldScale = 0.012f; });
-        var back = InterfaceTemplates.Element(world, "Back", boxCanvas.Transform, r =>
+        WorldLabels.Canvas(boxCanvas, new(240f, 150f), 0.012f);
+        var fill = WorldLabels.FillBar(world, boxCanvas.Transform, r =>
         {
             r.AnchorMin = r.AnchorMax = new(0.5f, 1f);
             r.Pivot = new(0.5f, 1f);
             r.Size = new(220f, 36f);
             r.AnchoredPosition = new(0f, -8f);
-        });
-        back.AddComponent<Image>(i => i.Color = Palette.LabelBack);
-        var fill = InterfaceTemplates.Element(world, "Upgrade_Fill", back.Transform, r => r.Stretch(4f)).AddComponent<Image>(i =>
-        {
-            i.Color = Palette.Gold;
-            i.Type = ImageType.Filled;
-            i.FillMethod = FillMethod.Horizontal;
-            i.FillAmount = 0f;
-        });
+        }, "Upgrade_Fill", Palette.Gold);
         var count = InterfaceTemplates.Element(world, "Upgrade_Cnt", boxCanvas.Transform, r =>
         {
             r.AnchorMin = new(0f, 0f);
@@ -165,7 +157,7 @@ public static class DefenceTemplates
         upgradeEffect.Transform.LocalPosition = new(0f, 4f, 0f);
         var flash = world.CreateObject(LevelFlashName, root.Transform);
         flash.Transform.LocalPosition = new(0f, 7f, 0f);
-        flash.AddComponent<Canvas>(c => { c.RenderMode = CanvasRenderMode.World; c.ReferenceSize = new(500f, 110f); c.WorldScale = 0.02f; c.SortOrder = 2; });
+        WorldLabels.Canvas(flash, new(500f, 110f), 0.02f, sortOrder: 2);
         var flashTxt = InterfaceTemplates.Element(world, "FlashTxt", flash.Transform, r => r.Stretch()).AddComponent<Text>(t =>
         {
             t.FontSize = 90f;

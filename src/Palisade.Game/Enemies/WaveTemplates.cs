@@ -76,7 +76,7 @@ public static class WaveTemplates
         sign.AddComponent<Model>(m => ShipModels.CallMat(m, zone.size));
         var label = world.CreateObject("Label", sign.Transform);
         label.Transform.Position = at;
-        label.AddComponent<Canvas>(c => { c.RenderMode = CanvasRenderMode.World; c.ReferenceSize = new(420f, 70f); c.WorldScale = 0.012f; });
+        WorldLabels.Canvas(label, new(420f, 70f), 0.012f);
         InterfaceTemplates.Element(world, "Text", label.Transform, r => r.Stretch()).AddComponent<Text>(t =>
         {
             t.text = CallSignText;

@@ -76,18 +76,7 @@ public static class WeaponTemplates
 
         var spawn = world.CreateObject(SpawnPointName, root.Transform);
         spawn.Transform.LocalPosition = new(0f, 2.2f, 1.4f);
-        var muzzle = spawn.AddComponent<ParticleEffect>(p =>
-        {
-            p.PlayOnAwake = false;
-            p.Duration = 0.8f;
-            p.Count = 60;
-            p.Lifetime = 0.9f;
-            p.StartSpeed = 3f;
-            p.StartSize = 0.5f;
-            p.Gravity = -0.8f;
-            p.Color = Palette.Muzzle;
-            p.EndColor = Palette.Smoke.WithAlpha(0f);
-        });
+        var muzzle = Effects.MuzzleSmoke(spawn, duration: 0.8f, count: 60, lifetime: 0.9f, size: 0.5f, gravity: -0.8f);
 
         var cam = Camera(world, root.Transform, HwachaCameraName, new(4f, 6f, -9f), new(0f, 2f, 12f));
         var (count, on, off) = Signs(world, root.Transform, 5.8f, mat);
@@ -186,7 +175,7 @@ public static class WeaponTemplates
     {
         var label = world.CreateObject("Label", parent);
         label.Transform.LocalPosition = new(0f, labelHeight, 0f);
-        label.AddComponent<Canvas>(c => { c.RenderMode = CanvasRenderMode.World; c.ReferenceSize = new(240f, 90f); c.WorldScale = 0.012f; });
+        WorldLabels.Canvas(label, new(240f, 90f), 0.012f);
         var count = InterfaceTemplates.Element(world, CountName, label.Transform, r => r.Stretch()).AddComponent<Text>(t =>
         {
             t.text = "";

@@ -71,18 +71,7 @@ public static class CannonTemplates
         barrel.AddComponent<BarrelKick>(k => k.Recoil = recoil);
         var mouth = world.CreateObject("SpawnPoint", barrel.Transform);
         mouth.Transform.LocalPosition = new(0f, 0f, CannonModels.BarrelLength[level] * 0.95f);
-        var muzzle = mouth.AddComponent<ParticleEffect>(p =>
-        {
-            p.PlayOnAwake = false;
-            p.Duration = 0.3f;
-            p.Count = 30;
-            p.Lifetime = 0.5f;
-            p.StartSpeed = 3f;
-            p.StartSize = 0.4f;
-            p.Gravity = -0.5f;
-            p.Color = Palette.Muzzle;
-            p.EndColor = Palette.Smoke.WithAlpha(0f);
-        });
+        var muzzle = Effects.MuzzleSmoke(mouth, duration: 0.3f, count: 30, lifetime: 0.5f, size: 0.4f, gravity: -0.5f);
         shooter.AddComponent<CannonAttacker>(a =>
         {
             a.Index = index;

@@ -98,7 +98,7 @@ public static partial class SiteTemplates
         });
         var canvas = world.CreateObject("Canvas", face.Transform);
         canvas.Transform.LocalPosition = new(0f, 2.4f, 0f);
-        canvas.AddComponent<Canvas>(c => { c.RenderMode = CanvasRenderMode.World; c.ReferenceSize = new(260f, 190f); c.WorldScale = 0.011f; });
+        WorldLabels.Canvas(canvas, new(260f, 190f), 0.011f);
         captionText = InterfaceTemplates.Element(world, "Caption", canvas.Transform, r =>
         {
             r.AnchorMin = new(0f, 1f);
@@ -106,21 +106,13 @@ public static partial class SiteTemplates
             r.Pivot = new(0.5f, 1f);
             r.Size = new(0f, 44f);
         }).AddComponent<Text>(t => { t.text = caption; t.FontSize = 38f; t.Outline = true; });
-        var back = InterfaceTemplates.Element(world, "Back", canvas.Transform, r =>
+        fill = WorldLabels.FillBar(world, canvas.Transform, r =>
         {
             r.AnchorMin = r.AnchorMax = new(0.5f, 1f);
             r.Pivot = new(0.5f, 1f);
             r.Size = new(220f, 32f);
             r.AnchoredPosition = new(0f, -50f);
-        });
-        back.AddComponent<Image>(i => i.Color = Palette.LabelBack);
-        fill = InterfaceTemplates.Element(world, "Fill", back.Transform, r => r.Stretch(4f)).AddComponent<Image>(i =>
-        {
-            i.Color = fillColor;
-            i.Type = ImageType.Filled;
-            i.FillMethod = FillMethod.Horizontal;
-            i.FillAmount = 0f;
-        });
+        }, "Fill", fillColor);
         count = InterfaceTemplates.Element(world, "Count", canvas.Transform, r =>
         {
             r.AnchorMin = new(0f, 0f);

@@ -58,16 +58,8 @@ public static class TrapTemplates
 
         var label = world.CreateObject("FillCanvas", root.Transform);
         label.Transform.LocalPosition = new(0f, 2.2f, 0f);
-        label.AddComponent<Canvas>(c => { c.RenderMode = CanvasRenderMode.World; c.ReferenceSize = new(200f, 40f); c.WorldScale = 0.012f; });
-        var back = InterfaceTemplates.Element(world, "Back", label.Transform, r => r.Stretch());
-        back.AddComponent<Image>(i => i.Color = Palette.LabelBack);
-        var fill = InterfaceTemplates.Element(world, FillName, back.Transform, r => r.Stretch(4f)).AddComponent<Image>(i =>
-        {
-            i.Color = Palette.TrapFill;
-            i.Type = ImageType.Filled;
-            i.FillMethod = FillMethod.Horizontal;
-            i.FillAmount = 0f;
-        });
+        WorldLabels.Canvas(label, new(200f, 40f), 0.012f);
+        var fill = WorldLabels.FillBar(world, label.Transform, r => r.Stretch(), FillName, Palette.TrapFill);
 
         root.AddComponent<Trap>(t =>
         {

@@ -132,7 +132,7 @@ public static class TutorialTemplates
     {
         var label = world.CreateObject("Caption", parent);
         label.Transform.LocalPosition = new(0f, height, 0f);
-        label.AddComponent<Canvas>(c => { c.RenderMode = CanvasRenderMode.World; c.ReferenceSize = new(360f, 64f); c.WorldScale = 0.012f; });
+        WorldLabels.Canvas(label, new(360f, 64f), 0.012f);
         InterfaceTemplates.Element(world, "Text", label.Transform, r => r.Stretch()).AddComponent<Text>(t =>
         {
             t.text = text;
