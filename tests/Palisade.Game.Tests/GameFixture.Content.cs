@@ -22,20 +22,36 @@ internal sealed partial class GameFixture
         playerSet = new PlayerSet { Health = 100, Speed = 6f, Damage = 2, fireRate = 1f },
     };
 
-    /// <summary>The shipped balance with other castle prices.</summary>
-    public static Stats WithCastleCosts(params int[] costs)
+    /// <summary>A copy of the shipped balance whose records a test may replace; the arrays are still shared.</summary>
+    public static Stats BalanceCopy()
     {
         var b = Balance;
-        var set = b.BaseSet;
-        set.Costs = costs;
         return new Stats
         {
             playerSet = b.playerSet,
             enemies = b.enemies,
             towerComSets = b.towerComSets,
             cannonComSets = b.cannonComSets,
-            BaseSet = set,
+            BaseSet = b.BaseSet,
         };
+    }
+
+    /// <summary>The shipped balance with other castle prices.</summary>
+    public static Stats WithCastleCosts(params int[] costs)
+    {
+        var stats = BalanceCopy();
+        stats.BaseSet.Costs = costs;
+        return stats;
+    }
+
+    /// <summary>The shipped balance with every enemy kind given <paramref name="change"/>.</summary>
+    public static Stats WithEnemies(Func<EnemySet, EnemySet> change)
+    {
+        var stats = BalanceCopy();
+        var enemies = new EnemySet[stats.enemies.Length];
+        for (var i = 0; i < enemies.Length; i++) enemies[i] = change(stats.enemies[i]);
+        stats.enemies = enemies;
+        return stats;
     }
 
     /// <summary>The castle site and its box, the player in front of it, nothing else unless asked.</summary>

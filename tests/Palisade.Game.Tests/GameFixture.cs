@@ -111,6 +111,17 @@ internal sealed partial class GameFixture : IDisposable
 
     public void Run(float seconds) => World.Run(seconds, Frame);
 
+    /// <summary>Runs frames until <paramref name="done"/> holds or <paramref name="seconds"/> pass; true when it held.</summary>
+    public bool RunUntil(Func<bool> done, float seconds)
+    {
+        for (var t = 0f; t < seconds; t += Frame)
+        {
+            if (done()) return true;
+            World.Step(Frame);
+        }
+        return done();
+    }
+
     private sealed class Levels(GameFixture fixture, Action<World>? build) : ILevelBuilder
     {
         private readonly LevelBuilder _real = new();

@@ -75,7 +75,7 @@ public class CastleDefenceTests
     [Fact]
     public void The_archer_shoots_the_first_enemy_in_range_at_once_then_at_its_rate()
     {
-        using var s = new FightScene(FightScene.WithEnemies(e => e with { Health = 100_000, Speed = 0f }));
+        using var s = new FightScene(GameFixture.WithEnemies(e => e with { Health = 100_000, Speed = 0f }));
         var rate = s.Archer.fireRate;
         var castle = s.Model.Transform.Position;
         var outside = s.Spawn(0, castle + new Vector3(s.Archer.Range + 3f, 0f, 0f));
@@ -103,7 +103,7 @@ public class CastleDefenceTests
     [Fact]
     public void The_archer_keeps_its_first_target_out_of_range_and_only_then_takes_the_next()
     {
-        using var s = new FightScene(FightScene.WithEnemies(e => e with { Health = 100_000, Speed = 0f }));
+        using var s = new FightScene(GameFixture.WithEnemies(e => e with { Health = 100_000, Speed = 0f }));
         var castle = s.Model.Transform.Position;
         var range = s.Archer.Range;
         var first = s.Spawn(0, castle + new Vector3(0f, 0f, range - 3f));

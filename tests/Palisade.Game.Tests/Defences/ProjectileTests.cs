@@ -77,7 +77,7 @@ public class ProjectileTests
     [Fact]
     public void An_arrow_hurts_the_enemy_it_hits_once_and_is_gone()
     {
-        using var s = new FightScene(FightScene.WithEnemies(e => e with { Health = 100 }), castleLevel: 0);
+        using var s = new FightScene(GameFixture.WithEnemies(e => e with { Health = 100 }), castleLevel: 0);
         var enemy = s.Spawn(3, new Vector3(10f, 0f, -10f));
         s.Step();
         var body = FightScene.BodyOf(enemy);
@@ -116,7 +116,7 @@ public class ProjectileTests
     [Fact]
     public void A_splash_shot_hurts_every_enemy_in_its_blast_with_the_full_damage()
     {
-        using var s = new FightScene(FightScene.WithEnemies(e => e with { Health = 100, Speed = 0f }), castleLevel: 0);
+        using var s = new FightScene(GameFixture.WithEnemies(e => e with { Health = 100, Speed = 0f }), castleLevel: 0);
         var landing = new Vector3(10f, 0f, -10f);
         var distances = new[] { 0.5f, 3f, 5.5f, 8f };
         var bodies = new EnemyBody[distances.Length];
@@ -168,7 +168,7 @@ public class ProjectileTests
     [Fact]
     public void Two_enemy_layer_volumes_on_one_enemy_both_inside_the_blast_hurt_it_twice()
     {
-        using var s = new FightScene(FightScene.WithEnemies(e => e with { Health = 100, Speed = 0f }), castleLevel: 0);
+        using var s = new FightScene(GameFixture.WithEnemies(e => e with { Health = 100, Speed = 0f }), castleLevel: 0);
         var landing = new Vector3(10f, 0f, -10f);
         var enemy = s.Spawn(0, landing);
         enemy.SceneObject.AddComponent<SphereCollider>(c => { c.IsTrigger = true; c.Radius = 0.5f; });

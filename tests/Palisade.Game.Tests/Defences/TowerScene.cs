@@ -70,22 +70,11 @@ internal sealed class TowerScene : IDisposable
     /// <summary>The counter of wood rises by <paramref name="units"/>, as if items had joined the stack.</summary>
     public void GiveWood(int units) => Gm.UpdateResource((int)Resource.Wood, units);
 
-    public void Step(int frames = 1)
-    {
-        for (var i = 0; i < frames; i++) World.Step(Frame);
-    }
+    public void Step(int frames = 1) => Fixture.Step(frames);
 
-    public void Run(float seconds) => World.Run(seconds, Frame);
+    public void Run(float seconds) => Fixture.Run(seconds);
 
-    public bool RunUntil(Func<bool> done, float seconds)
-    {
-        for (var t = 0f; t < seconds; t += Frame)
-        {
-            if (done()) return true;
-            World.Step(Frame);
-        }
-        return done();
-    }
+    public bool RunUntil(Func<bool> done, float seconds) => Fixture.RunUntil(done, seconds);
 
     /// <summary>Puts the player in the tower's box and runs until its contact begins; returns that physics step.</summary>
     public long EnterBox()
@@ -131,25 +120,11 @@ internal sealed class TowerScene : IDisposable
         Assert.True(RunUntil(() => Spawner.Meshes[wave - 1].ActiveSelf, 1.5f), $"wave {wave} did not land");
     }
 
-    /// <summary>The shipped balance with every enemy kind given <paramref name="change"/>.</summary>
-    public static Stats WithEnemies(Func<EnemySet, EnemySet> change)
-    {
-        var b = GameFixture.Balance;
-        return new Stats
-        {
-            playerSet = b.playerSet,
-            enemies = b.enemies.Select(change).ToArray(),
-            towerComSets = b.towerComSets,
-            cannonComSets = b.cannonComSets,
-            BaseSet = b.BaseSet,
-        };
-    }
-
     /// <summary>The balance with tower site 0 given other prices and gates.</summary>
     public static Stats WithTower(int[] costs, int[]? repairCosts = null, int[]? levelToNext = null)
     {
-        var b = GameFixture.Balance;
-        var sets = (TowerComSet[])b.towerComSets.Clone();
+        var stats = GameFixture.BalanceCopy();
+        var sets = (TowerComSet[])stats.towerComSets.Clone();
         var site = sets[0];
         var levels = new TowerSet[site.towerSets.Length];
         for (var k = 0; k < levels.Length; k++)
@@ -158,13 +133,7 @@ internal sealed class TowerScene : IDisposable
             if (levelToNext is not null) levels[k].levelToNext = levelToNext[k];
         }
         sets[0] = new TowerComSet { Costs = costs, RepairCosts = repairCosts ?? site.RepairCosts, towerSets = levels };
-        return new Stats
-        {
-            playerSet = b.playerSet,
-            enemies = b.enemies,
-            towerComSets = sets,
-            cannonComSets = b.cannonComSets,
-            BaseSet = b.BaseSet,
-        };
+        stats.towerComSets = sets;
+        return stats;
     }
 }

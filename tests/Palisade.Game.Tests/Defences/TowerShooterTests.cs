@@ -8,7 +8,7 @@ public class TowerShooterTests
     /// <summary>Enemies that take every arrow and never fall, so a test can count the shots.</summary>
     private static Stats Tanky(float towerFireRate)
     {
-        var stats = TowerScene.WithEnemies(e => { e.Health = 100000; e.Speed = 0.01f; return e; });
+        var stats = GameFixture.WithEnemies(e => { e.Health = 100000; e.Speed = 0.01f; return e; });
         var sets = (TowerComSet[])stats.towerComSets.Clone();
         var levels = (TowerSet[])sets[0].towerSets.Clone();
         levels[0].fireRate = towerFireRate;

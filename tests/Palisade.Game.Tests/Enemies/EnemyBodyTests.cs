@@ -9,7 +9,7 @@ public class EnemyBodyTests
     private static readonly Vector3 Field = new(15f, 0f, -15f);
 
     private static FightScene Scene(int health = 10, int drops = 2) =>
-        new(FightScene.WithEnemies(e => e with { Health = health, DropCount = drops }), castleLevel: 0);
+        new(GameFixture.WithEnemies(e => e with { Health = health, DropCount = drops }), castleLevel: 0);
 
     private static int Loot(FightScene s) => s.World.FindObjectsOfType<Drop>().Count;
 

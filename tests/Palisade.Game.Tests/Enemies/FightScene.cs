@@ -38,23 +38,12 @@ internal sealed class FightScene : IDisposable
 
     public static EnemyBody BodyOf(Enemy e) => e.Transform.GetChild(0).SceneObject.GetComponent<EnemyBody>()!;
 
-    public void Step(int frames = 1)
-    {
-        for (var i = 0; i < frames; i++) World.Step(Frame);
-    }
+    public void Step(int frames = 1) => Scene.Step(frames);
 
-    public void Run(float seconds) => World.Run(seconds, Frame);
+    public void Run(float seconds) => Scene.Run(seconds);
 
     /// <summary>Runs until <paramref name="done"/> holds or <paramref name="seconds"/> pass; true when it held.</summary>
-    public bool RunUntil(Func<bool> done, float seconds)
-    {
-        for (var t = 0f; t < seconds; t += Frame)
-        {
-            if (done()) return true;
-            World.Step(Frame);
-        }
-        return done();
-    }
+    public bool RunUntil(Func<bool> done, float seconds) => Scene.RunUntil(done, seconds);
 
     /// <summary>A building stand-in: a solid box of the given size registered as a target.</summary>
     public Transform AddTarget(Vector3 at, float size = 2f, string name = "Target")
@@ -70,22 +59,6 @@ internal sealed class FightScene : IDisposable
         o.AddComponent<MessageProbe>();
         Gm.AddTarget(o.Transform);
         return o.Transform;
-    }
-
-    /// <summary>The balance with every enemy kind given <paramref name="change"/>.</summary>
-    public static Stats WithEnemies(Func<EnemySet, EnemySet> change)
-    {
-        var b = GameFixture.Balance;
-        var enemies = new EnemySet[b.enemies.Length];
-        for (var i = 0; i < enemies.Length; i++) enemies[i] = change(b.enemies[i]);
-        return new Stats
-        {
-            playerSet = b.playerSet,
-            enemies = enemies,
-            towerComSets = b.towerComSets,
-            cannonComSets = b.cannonComSets,
-            BaseSet = b.BaseSet,
-        };
     }
 
     /// <summary>Silences the castle's archer, so enemies can reach the castle and stay.</summary>
