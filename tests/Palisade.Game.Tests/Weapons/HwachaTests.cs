@@ -95,12 +95,7 @@ public class HwachaTests
     [Fact]
     public void Walking_in_launches_a_ready_hwacha_once_and_never_while_its_volley_flies()
     {
-        HwacheController h = null!;
-        using var s = new WeaponScene(w =>
-        {
-            h = WeaponScene.PlaceHwacha(w, Vector3.Zero, timer: 0.05f);
-            WeaponScene.PlaceEnemy(w, new(0f, 0f, 40f));
-        });
+        using var s = WeaponScene.WithHwacha(timer: 0.05f, enemyAhead: 40f, out var h);
         s.Run(0.1f);
         s.WalkIn(h);
         Assert.True(h.IsTriggered);
@@ -114,12 +109,7 @@ public class HwachaTests
     [Fact]
     public void A_hwacha_authored_ready_starts_with_an_empty_rack_and_no_hud_button_yet_walking_in_fires()
     {
-        HwacheController h = null!;
-        using var s = new WeaponScene(w =>
-        {
-            h = WeaponScene.PlaceHwacha(w, Vector3.Zero, timer: 0f);
-            WeaponScene.PlaceEnemy(w, new(0f, 0f, 40f));
-        });
+        using var s = WeaponScene.WithHwacha(timer: 0f, enemyAhead: 40f, out var h);
         s.Run(0.2f);
         Assert.Empty(GameFixture.Shown(h.ArrowSet!));
         Assert.False(s.Hud.HwachaButton!.ActiveSelf);
@@ -171,12 +161,7 @@ public class HwachaTests
     [InlineData(true)]
     public void Pausing_or_hiding_the_game_mid_volley_resumes_in_slow_motion_and_the_end_of_the_volley_still_brings_normal_time(bool hideAlso)
     {
-        HwacheController h = null!;
-        using var s = new WeaponScene(w =>
-        {
-            h = WeaponScene.PlaceHwacha(w, Vector3.Zero, timer: 0.05f);
-            WeaponScene.PlaceEnemy(w, new(0f, 0f, 30f));
-        });
+        using var s = WeaponScene.WithHwacha(timer: 0.05f, enemyAhead: 30f, out var h);
         s.Run(0.1f);
         s.Hud.LaunchHwacha();
         s.Run(0.5f);
@@ -198,12 +183,7 @@ public class HwachaTests
     [Fact]
     public void A_hwacha_that_goes_mid_volley_takes_its_slow_motion_with_it()
     {
-        HwacheController h = null!;
-        using var s = new WeaponScene(w =>
-        {
-            h = WeaponScene.PlaceHwacha(w, Vector3.Zero, timer: 0.05f);
-            WeaponScene.PlaceEnemy(w, new(0f, 0f, 30f));
-        });
+        using var s = WeaponScene.WithHwacha(timer: 0.05f, enemyAhead: 30f, out var h);
         s.Run(0.1f);
         s.Hud.LaunchHwacha();
         s.Step();

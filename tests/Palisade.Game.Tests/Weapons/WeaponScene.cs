@@ -42,6 +42,19 @@ internal sealed class WeaponScene : IDisposable
         return h;
     }
 
+    /// <summary>A scene with a hwacha at the origin, its cooldown at <paramref name="timer"/>, and one enemy straight ahead.</summary>
+    public static WeaponScene WithHwacha(float timer, float enemyAhead, out HwacheController hwacha)
+    {
+        HwacheController h = null!;
+        var s = new WeaponScene(w =>
+        {
+            h = PlaceHwacha(w, Vector3.Zero, timer);
+            PlaceEnemy(w, new(0f, 0f, enemyAhead));
+        });
+        hwacha = h;
+        return s;
+    }
+
     public static BullController PlaceStable(World w, Vector3 at, float timer = 300f)
     {
         var b = w.Spawn(WeaponTemplates.BullStable, at, Quaternion.Identity).GetComponent<BullController>()!;
