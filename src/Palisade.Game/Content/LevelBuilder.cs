@@ -174,9 +174,7 @@ public sealed partial class LevelBuilder : ILevelBuilder
         var box = root.Part(castle, DefenceTemplates.BoxName);
         box.Position = layout.upgradeBox.position;
         var zone = layout.upgradeBox.size;
-        var collider = box.SceneObject.Required<BoxCollider>(castle);
-        collider.Size = zone;
-        collider.Center = new(0f, zone.Y / 2f, 0f);
+        GroundZone.Fit(box.SceneObject.Required<BoxCollider>(castle), zone);
         // the box's model covers the whole volume, so the box is as big as the place that takes the gold
         root.Part(castle, DefenceTemplates.UpgradeBoxName).LocalScale =
             new(zone.X / DefenceTemplates.BoxModelSize, 1f, zone.Z / DefenceTemplates.BoxModelSize);

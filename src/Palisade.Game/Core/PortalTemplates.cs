@@ -20,12 +20,7 @@ public static class PortalTemplates
         var o = world.CreateObject(PortalName);
         o.Transform.SetPositionAndRotation(layout.position, MathX.Yaw(layout.yaw));
         o.AddComponent<Model>(PortalModels.Arch);
-        o.AddComponent<BoxCollider>(c =>
-        {
-            c.IsTrigger = true;
-            c.Size = new(3f, 3f, 2f);
-            c.Center = new(0f, 1.5f, 0f);
-        });
+        GroundZone.Trigger(o, new(3f, 3f, 2f));
 
         var gate = world.CreateObject("Gate", o.Transform);
         gate.Transform.LocalPosition = new(0f, 1.8f, 0f);

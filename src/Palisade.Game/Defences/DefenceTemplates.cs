@@ -110,12 +110,7 @@ public static class DefenceTemplates
         var box = world.CreateObject(BoxName, root.Transform);
         box.Transform.LocalPosition = new(0f, 0f, 7f);
         box.Layer = Layers.Building;
-        box.AddComponent<BoxCollider>(c =>
-        {
-            c.IsTrigger = true;
-            c.Size = new(3f, 2f, 3f);
-            c.Center = new(0f, 1f, 0f);
-        });
+        GroundZone.Trigger(box, new(3f, 2f, 3f));
 
         var upgradeBox = world.CreateObject(UpgradeBoxName, box.Transform);
         DefenceModels.UpgradeCrate(upgradeBox.AddComponent<Model>(m => m.CastsShadow = true));

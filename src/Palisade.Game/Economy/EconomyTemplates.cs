@@ -180,12 +180,7 @@ public static class EconomyTemplates
     {
         // tall enough to hold the player's body whatever height the layout gives
         var height = MathF.Max(size.Y, 2f);
-        zone.AddComponent<BoxCollider>(c =>
-        {
-            c.IsTrigger = true;
-            c.Size = new Vector3(size.X, height, size.Z);
-            c.Center = new Vector3(0f, height / 2f, 0f);
-        });
+        GroundZone.Trigger(zone, new Vector3(size.X, height, size.Z));
         EconomyModels.Mat(zone.AddComponent<Model>(), size, color);
         zone.AddComponent<InsideGlow>();
     }

@@ -48,14 +48,8 @@ public static class WaveTemplates
         var zone = layout.callZone;
         var o = world.CreateObject(layout.name);
         o.Transform.Position = zone.position;
-        o.AddComponent<BoxCollider>(c =>
-        {
-            c.IsTrigger = true;
-            c.Size = zone.size;
-            c.Center = new(0f, zone.size.Y / 2f, 0f);
-            // calling opens with the first tower
-            c.Enabled = false;
-        });
+        // calling opens with the first tower
+        GroundZone.Trigger(o, zone.size, enabled: false);
         var sign = BuildSign(world, o.Transform, zone, layout.canvas);
         return o.AddComponent<EnemySpawner>(s =>
         {

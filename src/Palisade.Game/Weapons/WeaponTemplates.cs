@@ -120,7 +120,7 @@ public static class WeaponTemplates
 
         var herd = world.CreateObject(HerdName, root.Transform);
         herd.AddComponent<Rigidbody>(r => r.Kind = BodyKind.Kinematic);
-        herd.AddComponent<BoxCollider>(c => { c.IsTrigger = true; c.Size = new(8f, 2.4f, 4f); c.Center = new(0f, 1.2f, 0f); });
+        GroundZone.Trigger(herd, new(8f, 2.4f, 4f));
         for (var i = 0; i < HerdSize; i++)
         {
             var bull = world.CreateObject("Bull " + i, herd.Transform);
@@ -151,13 +151,7 @@ public static class WeaponTemplates
     /// <summary>Mat size, and the walk-in volume's footprint over it.</summary>
     private const float MatDiameter = 3f;
 
-    private static void WalkIn(SceneObject root, Vector3 mat) =>
-        root.AddComponent<BoxCollider>(c =>
-        {
-            c.IsTrigger = true;
-            c.Size = new(MatDiameter, 2f, MatDiameter);
-            c.Center = mat + new Vector3(0f, 1f, 0f);
-        });
+    private static void WalkIn(SceneObject root, Vector3 mat) => GroundZone.Trigger(root, new(MatDiameter, 2f, MatDiameter), mat);
 
     /// <summary>A weapon's own camera, off until its weapon takes the view.</summary>
     private static SceneObject Camera(World world, Transform parent, string name, Vector3 at, Vector3 lookAt)

@@ -25,10 +25,7 @@ public static partial class SiteTemplates
         var root = world.Spawn(new Template(name, build), position, MathX.Yaw(yaw), parent);
         var boxTransform = root.Transform.Find(boxName)!;
         boxTransform.Position = box.position;
-        var size = box.size;
-        var zone = boxTransform.SceneObject.GetComponent<BoxCollider>()!;
-        zone.Size = size;
-        zone.Center = new(0f, size.Y / 2f, 0f);
+        GroundZone.Fit(boxTransform.SceneObject.GetComponent<BoxCollider>()!, box.size);
         var controller = boxTransform.SceneObject.GetComponent<T>()!;
         controller.State = state;
         return controller;

@@ -27,12 +27,7 @@ public static partial class SiteTemplates
         var box = world.CreateObject(name, parent);
         box.Transform.LocalPosition = new(0f, 0f, 3.5f);
         box.Layer = Layers.Building;
-        box.AddComponent<BoxCollider>(c =>
-        {
-            c.IsTrigger = true;
-            c.Size = new(2.5f, 1f, 2.5f);
-            c.Center = new(0f, 0.5f, 0f);
-        });
+        GroundZone.Trigger(box, new(2.5f, 1f, 2.5f));
 
         var upgrade = Face(world, box.Transform, UpgradeBoxName, Palette.Crate, Palette.Gold, caption, out var upgradeFill, out captionText, out var upgradeCnt);
         var fillUpgrade = upgrade.AddComponent<ClipPlayer>(c => c.AddClip(FillClip, 0.4f, loop: true));

@@ -35,10 +35,10 @@ public static class TrapTemplates
     {
         var world = root.World;
         TrapModels.Plate(root.AddComponent<Model>(), PlateSize, ZoneSize);
-        root.AddComponent<BoxCollider>(c => { c.IsTrigger = true; c.Size = new(PlateSize, 1f, PlateSize); c.Center = new(0f, 0.5f, 0f); });
+        GroundZone.Trigger(root, new(PlateSize, 1f, PlateSize));
 
         var zone = world.CreateObject(AreaName, root.Transform);
-        zone.AddComponent<BoxCollider>(c => { c.IsTrigger = true; c.Size = new(ZoneSize, 2f, ZoneSize); c.Center = new(0f, 1f, 0f); });
+        GroundZone.Trigger(zone, new(ZoneSize, 2f, ZoneSize));
         var area = zone.AddComponent<TrapArea>();
 
         var parts = new List<SceneObject>();
