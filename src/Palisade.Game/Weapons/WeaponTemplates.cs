@@ -48,15 +48,9 @@ public static class WeaponTemplates
     private static void BuildHwacha(SceneObject root)
     {
         var world = root.World;
-        root.Layer = Layers.Building;
         // the gunner's mat behind the cart is where the player walks in
         var mat = new Vector3(0f, 0f, -3.4f);
-        WalkIn(root, mat);
-
-        var cart = world.CreateObject("Cart", root.Transform);
-        cart.Layer = Layers.Building;
-        WeaponModels.Cart(cart.AddComponent<Model>(m => m.CastsShadow = true));
-        cart.AddComponent<BoxCollider>(c => { c.Size = new(2.3f, 1.6f, 2.4f); c.Center = new(0f, 0.8f, 0f); });
+        Stand(root, mat, "Cart", WeaponModels.Cart, new(2.3f, 1.6f, 2.4f), new(0f, 0.8f, 0f));
 
         // in the rack's frame the arrows point along −z: turned about, it points them ahead and up
         var rack = world.CreateObject(RackName, root.Transform);
@@ -99,15 +93,9 @@ public static class WeaponTemplates
     private static void BuildStable(SceneObject root)
     {
         var world = root.World;
-        root.Layer = Layers.Building;
         // the mat beside the door, out of the herd's way
         var mat = new Vector3(5.8f, 0f, -1.5f);
-        WalkIn(root, mat);
-
-        var stable = world.CreateObject("Stable", root.Transform);
-        stable.Layer = Layers.Building;
-        WeaponModels.Stable(stable.AddComponent<Model>(m => m.CastsShadow = true));
-        stable.AddComponent<BoxCollider>(c => { c.Size = new(7.4f, 3f, 4.3f); c.Center = new(0f, 1.5f, -3.1f); });
+        Stand(root, mat, "Stable", WeaponModels.Stable, new(7.4f, 3f, 4.3f), new(0f, 1.5f, -3.1f));
 
         var resting = world.CreateObject(StableBullsName, root.Transform);
         for (var i = 0; i < 3; i++)
@@ -151,7 +139,19 @@ public static class WeaponTemplates
     /// <summary>Mat size, and the walk-in volume's footprint over it.</summary>
     private const float MatDiameter = 3f;
 
-    private static void WalkIn(SceneObject root, Vector3 mat) => GroundZone.Trigger(root, new(MatDiameter, 2f, MatDiameter), mat);
+    /// <summary>
+    /// The weapon on the building layer: the walk-in volume over its <paramref name="mat"/> on the
+    /// root, and its solid, shadow-casting body named <paramref name="bodyName"/>.
+    /// </summary>
+    private static void Stand(SceneObject root, Vector3 mat, string bodyName, Action<Model> model, Vector3 size, Vector3 center)
+    {
+        root.Layer = Layers.Building;
+        GroundZone.Trigger(root, new(MatDiameter, 2f, MatDiameter), mat);
+        var body = root.World.CreateObject(bodyName, root.Transform);
+        body.Layer = Layers.Building;
+        model(body.AddComponent<Model>(m => m.CastsShadow = true));
+        body.AddComponent<BoxCollider>(c => { c.Size = size; c.Center = center; });
+    }
 
     /// <summary>A weapon's own camera, off until its weapon takes the view.</summary>
     private static SceneObject Camera(World world, Transform parent, string name, Vector3 at, Vector3 lookAt)
