@@ -97,6 +97,21 @@ internal sealed partial class GameFixture : IDisposable
         Assert.Equal(scene, World.Scenes.CurrentIndex);
     }
 
+    /// <summary>
+    /// The shipped game started from its start scene, run until the keeper has loaded the stored
+    /// level <paramref name="level"/>; <paramref name="shippedLevels"/> builds the levels from the
+    /// shipped layouts instead of the fixture's.
+    /// </summary>
+    public static GameFixture StartedAt(int level, bool iPhone = false, bool socialFails = false, bool shippedLevels = false)
+    {
+        var f = Game(iPhone, socialFails);
+        if (shippedLevels) LevelBuilder.Register(f.World, ShippedContent.Load());
+        f.Store.SetInt(GameCore.CurLevelKey, level);
+        f.PlayFromStart();
+        Assert.Equal(level, f.World.Scenes.CurrentIndex);
+        return f;
+    }
+
     /// <summary>Loads the real start scene and runs until the keeper has loaded the stored level (half a second in).</summary>
     public void PlayFromStart()
     {

@@ -5,14 +5,8 @@ namespace Palisade.Game.Tests.Core;
 public class EventManagerTests
 {
     /// <summary>The game started from its start scene, run until level <paramref name="level"/> is up.</summary>
-    private static GameFixture Playing(int level, bool iPhone = false, bool socialFails = false)
-    {
-        var f = GameFixture.Game(iPhone, socialFails);
-        f.Store.SetInt(GameCore.CurLevelKey, level);
-        f.PlayFromStart();
-        Assert.Equal(level, f.World.Scenes.CurrentIndex);
-        return f;
-    }
+    private static GameFixture Playing(int level, bool iPhone = false, bool socialFails = false) =>
+        GameFixture.StartedAt(level, iPhone, socialFails);
 
     // the HUD's Next and Restart, as they call the keeper and the hooks
     private static void Next(GameFixture f)

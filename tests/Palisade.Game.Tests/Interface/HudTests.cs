@@ -303,14 +303,7 @@ public class CounterColourTests
 
 public class LevelButtonTests
 {
-    private static GameFixture StartAt(int level)
-    {
-        var f = GameFixture.Game();
-        f.Store.SetInt(GameCore.CurLevelKey, level);
-        f.PlayFromStart();
-        Assert.Equal(level, f.World.Scenes.CurrentIndex);
-        return f;
-    }
+    private static GameFixture StartAt(int level) => GameFixture.StartedAt(level);
 
     [Fact]
     public void Next_reports_the_completion_and_loads_the_following_level()

@@ -15,13 +15,7 @@ public class ArsenalPlaythroughTests(ITestOutputHelper output)
     [Fact]
     public void A_player_who_builds_a_cannon_and_uses_the_bulls_the_hwacha_and_the_trap_wins_level_5()
     {
-        var store = new MemorySettingsStore();
-        store.SetInt(GameCore.CurLevelKey, Level);
-        using var f = GameFixture.Game(store: store);
-        LevelBuilder.Register(f.World, ShippedContent.Load());
-        f.World.Scenes.Load(GameScenes.StartScene);
-        f.Run(0.6f);
-        Assert.Equal(Level, f.World.Scenes.CurrentIndex);
+        using var f = GameFixture.StartedAt(Level, shippedLevels: true);
         var bot = new ArsenalPlayer(f.World, new DefendingPlayer(f.World, woodForTower: 10) { CastleLevel = 2 });
         var d = bot.Defender;
         var waves = d.Spawner.Meshes.Length;

@@ -7,16 +7,7 @@ namespace Palisade.Game.Tests.Playthrough;
 /// <summary>Level 1 from the shipped content, started the way the program starts it.</summary>
 internal static class LevelOne
 {
-    public static GameFixture Start()
-    {
-        var f = GameFixture.Game();
-        LevelBuilder.Register(f.World, ShippedContent.Load());
-        f.World.Scenes.Load(GameScenes.StartScene);
-        // the level keeper loads the stored level half a second after the start scene
-        f.Run(0.6f);
-        Assert.Equal(1, f.World.Scenes.CurrentIndex);
-        return f;
-    }
+    public static GameFixture Start() => GameFixture.StartedAt(1, shippedLevels: true);
 }
 
 public class LevelOneSceneTests

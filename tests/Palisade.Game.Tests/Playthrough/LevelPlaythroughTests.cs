@@ -24,13 +24,7 @@ public class LevelPlaythroughTests(ITestOutputHelper output)
     [MemberData(nameof(Levels))]
     public void The_scripted_player_wins_the_level_and_its_portal_loads_the_next(int level, int next)
     {
-        var store = new MemorySettingsStore();
-        store.SetInt(GameCore.CurLevelKey, level);
-        using var f = GameFixture.Game(store: store);
-        LevelBuilder.Register(f.World, ShippedContent.Load());
-        f.World.Scenes.Load(GameScenes.StartScene);
-        f.Run(0.6f);
-        Assert.Equal(level, f.World.Scenes.CurrentIndex);
+        using var f = GameFixture.StartedAt(level, shippedLevels: true);
         Assert.StartsWith($"LEVEL {level} · ", UIManager.Instance!.LevelName!.text);
 
         var bot = new DefendingPlayer(f.World, Skill.Skilled);
