@@ -8,17 +8,8 @@ public class HealAreaTests
 {
     private static readonly Vector3 AreaAt = new(0f, 0f, 0f);
 
-    private static WeaponScene Scene(out HealArea area, Action<World>? build = null)
-    {
-        HealArea a = null!;
-        var s = new WeaponScene(w =>
-        {
-            a = w.Spawn(TrapTemplates.HealArea, AreaAt, Quaternion.Identity).GetComponent<HealArea>()!;
-            build?.Invoke(w);
-        });
-        area = a;
-        return s;
-    }
+    private static WeaponScene Scene(out HealArea area, Action<World>? build = null) =>
+        WeaponScene.WithOne(TrapTemplates.HealArea, AreaAt, out area, build);
 
     private static void Enter(WeaponScene s)
     {

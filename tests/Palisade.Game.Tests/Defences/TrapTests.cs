@@ -8,17 +8,8 @@ public class TrapTests
 {
     private static readonly Vector3 TrapAt = new(0f, 0f, 0f);
 
-    private static WeaponScene Scene(out Trap trap, Action<World>? build = null)
-    {
-        Trap t = null!;
-        var s = new WeaponScene(w =>
-        {
-            t = w.Spawn(TrapTemplates.Trap, TrapAt, Quaternion.Identity).GetComponent<Trap>()!;
-            build?.Invoke(w);
-        });
-        trap = t;
-        return s;
-    }
+    private static WeaponScene Scene(out Trap trap, Action<World>? build = null) =>
+        WeaponScene.WithOne(TrapTemplates.Trap, TrapAt, out trap, build);
 
     private static void StepOn(WeaponScene s)
     {

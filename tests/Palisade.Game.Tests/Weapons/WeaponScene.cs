@@ -42,6 +42,22 @@ internal sealed class WeaponScene : IDisposable
         return h;
     }
 
+    /// <summary>
+    /// A scene with one object of <paramref name="template"/> at <paramref name="at"/>, whose
+    /// <typeparamref name="T"/> comes back in <paramref name="placed"/>, and what <paramref name="build"/> adds.
+    /// </summary>
+    public static WeaponScene WithOne<T>(string template, Vector3 at, out T placed, Action<World>? build = null) where T : Component
+    {
+        T p = null!;
+        var s = new WeaponScene(w =>
+        {
+            p = w.Spawn(template, at, Quaternion.Identity).GetComponent<T>()!;
+            build?.Invoke(w);
+        });
+        placed = p;
+        return s;
+    }
+
     /// <summary>A scene with a hwacha at the origin, its cooldown at <paramref name="timer"/>, and one enemy straight ahead.</summary>
     public static WeaponScene WithHwacha(float timer, float enemyAhead, out HwacheController hwacha)
     {
