@@ -6,24 +6,8 @@ namespace Palisade.Game;
 // areas. Every part is optional, so a level may have any of them or none. World positions in
 // units, yaws in degrees, as in the rest of the layout; each can be named in the castle's unlocks.
 
-/// <summary>A cannon site: where the cannon stands, its box, which balance record it uses.</summary>
-public sealed class CannonLayout
-{
-    public string name = "";
-    public Vector3 position;
-
-    /// <summary>The way the cannon faces at rest.</summary>
-    public float yaw;
-
-    /// <summary>The site's balance record: <c>cannonComSets[index]</c>.</summary>
-    public int index;
-
-    /// <summary>Cannon levels already standing when the level starts.</summary>
-    public int state;
-
-    /// <summary>The build, upgrade and repair box with its trigger volume.</summary>
-    public ZoneLayout box = new();
-}
+/// <summary>A cannon site, its balance record <c>cannonComSets[index]</c>.</summary>
+public sealed class CannonLayout : SiteLayout;
 
 /// <summary>The hwacha: where it stands and the way it fires (its volley finds its own target).</summary>
 public sealed class HwachaLayout

@@ -5,24 +5,8 @@ namespace Palisade.Game;
 // The fight's part of a level layout: tower sites, the wave spawner with its ship, the waves and
 // the portal. World positions in units, yaws in degrees, as in the rest of the layout.
 
-/// <summary>A tower site: where the tower stands, its box, which balance record it uses.</summary>
-public sealed class TowerLayout
-{
-    public string name = "";
-    public Vector3 position;
-
-    /// <summary>The way the tower and its archer face at rest.</summary>
-    public float yaw;
-
-    /// <summary>The site's balance record: <c>towerComSets[index]</c>.</summary>
-    public int index;
-
-    /// <summary>Tower levels already standing when the level starts.</summary>
-    public int state;
-
-    /// <summary>The build, upgrade and repair box with its trigger volume.</summary>
-    public ZoneLayout box = new();
-}
+/// <summary>A tower site, its balance record <c>towerComSets[index]</c>.</summary>
+public sealed class TowerLayout : SiteLayout;
 
 /// <summary>The wave spawner: the call zone with its sign, and where the ship lands.</summary>
 public sealed class SpawnerLayout

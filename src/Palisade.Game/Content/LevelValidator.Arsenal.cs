@@ -10,7 +10,9 @@ internal static partial class LevelValidator
 {
     private static void Arsenal(ContentChecks c, LevelLayout l, Stats stats, HashSet<string> names)
     {
-        for (var i = 0; i < l.cannons.Length; i++) Cannon(c, l.cannons[i], $"cannons[{i}]", stats, names);
+        var cannons = stats.cannonComSets;
+        for (var i = 0; i < l.cannons.Length; i++)
+            Site(c, l.cannons[i], $"cannons[{i}]", names, "cannon", nameof(Stats.cannonComSets), cannons.Length, k => cannons[k].Costs.Length, CannonTemplates.Levels);
 
         if (l.hwacha is { } h)
         {
@@ -27,23 +29,6 @@ internal static partial class LevelValidator
 
         for (var i = 0; i < l.traps.Length; i++) Name(c, names, l.traps[i].name, $"traps[{i}].name");
         for (var i = 0; i < l.healAreas.Length; i++) Name(c, names, l.healAreas[i].name, $"healAreas[{i}].name");
-    }
-
-    private static void Cannon(ContentChecks c, CannonLayout k, string at, Stats stats, HashSet<string> names)
-    {
-        Name(c, names, k.name, at + ".name");
-        Zone(c, k.box, at + ".box");
-        var sets = stats.cannonComSets;
-        if ((uint)k.index >= (uint)sets.Length)
-        {
-            c.Fail(at + ".index", $"must be a cannon record from 0 to {sets.Length - 1}, an index into the balance's cannonComSets (is {k.index})");
-            return;
-        }
-        var levels = sets[k.index].Costs.Length;
-        if (levels > CannonTemplates.Levels)
-            c.Fail(at + ".index", $"cannonComSets[{k.index}] has {levels} levels, but a cannon has models for {CannonTemplates.Levels}");
-        if (k.state < 0 || k.state > levels)
-            c.Fail(at + ".state", $"must be a cannon level from 0 to {levels}, the levels of cannonComSets[{k.index}] (is {k.state})");
     }
 
     private static string Show(float v) => v.ToString(CultureInfo.InvariantCulture);

@@ -11,7 +11,9 @@ internal static partial class LevelValidator
     {
         // the first tower built opens wave calling: a level without one could never be won
         c.NotEmpty(l.towers.Length, "towers", "a level needs a tower site, since the first tower built opens wave calling");
-        for (var i = 0; i < l.towers.Length; i++) Tower(c, l.towers[i], $"towers[{i}]", stats, names);
+        var towers = stats.towerComSets;
+        for (var i = 0; i < l.towers.Length; i++)
+            Site(c, l.towers[i], $"towers[{i}]", names, "tower", nameof(Stats.towerComSets), towers.Length, k => towers[k].Costs.Length, TowerTemplates.Levels);
 
         Name(c, names, l.spawner.name, "spawner.name");
         Zone(c, l.spawner.callZone, "spawner.callZone");
@@ -33,20 +35,25 @@ internal static partial class LevelValidator
         }
     }
 
-    private static void Tower(ContentChecks c, TowerLayout t, string at, Stats stats, HashSet<string> names)
+    /// <summary>
+    /// A tower or cannon site: named, its box a sound zone, and a real balance record of its kind
+    /// (<paramref name="records"/>, <paramref name="recordCount"/> of them) whose levels the kind has
+    /// models for, with the standing levels among them.
+    /// </summary>
+    private static void Site(ContentChecks c, SiteLayout s, string at, HashSet<string> names, string kind, string records,
+        int recordCount, Func<int, int> levelsOf, int modelLevels)
     {
-        Name(c, names, t.name, at + ".name");
-        Zone(c, t.box, at + ".box");
-        var sets = stats.towerComSets;
-        if ((uint)t.index >= (uint)sets.Length)
+        Name(c, names, s.name, at + ".name");
+        Zone(c, s.box, at + ".box");
+        if ((uint)s.index >= (uint)recordCount)
         {
-            c.Fail(at + ".index", $"must be a tower record from 0 to {sets.Length - 1}, an index into the balance's towerComSets (is {t.index})");
+            c.Fail(at + ".index", $"must be a {kind} record from 0 to {recordCount - 1}, an index into the balance's {records} (is {s.index})");
             return;
         }
-        var levels = sets[t.index].Costs.Length;
-        if (levels > TowerTemplates.Levels)
-            c.Fail(at + ".index", $"towerComSets[{t.index}] has {levels} levels, but a tower has models for {TowerTemplates.Levels}");
-        if (t.state < 0 || t.state > levels)
-            c.Fail(at + ".state", $"must be a tower level from 0 to {levels}, the levels of towerComSets[{t.index}] (is {t.state})");
+        var levels = levelsOf(s.index);
+        if (levels > modelLevels)
+            c.Fail(at + ".index", $"{records}[{s.index}] has {levels} levels, but a {kind} has models for {modelLevels}");
+        if (s.state < 0 || s.state > levels)
+            c.Fail(at + ".state", $"must be a {kind} level from 0 to {levels}, the levels of {records}[{s.index}] (is {s.state})");
     }
 }

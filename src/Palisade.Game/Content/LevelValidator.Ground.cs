@@ -29,16 +29,8 @@ internal static partial class LevelValidator
         }
         for (var i = 0; i < l.goldPiles.Length; i++) OnGround(c, shape, l.goldPiles[i].zone.position, $"goldPiles[{i}].zone.position");
         if (l.limitUpgrader is { } u) OnGround(c, shape, u.zone.position, "limitUpgrader.zone.position");
-        for (var i = 0; i < l.towers.Length; i++)
-        {
-            OnGround(c, shape, l.towers[i].position, $"towers[{i}].position");
-            OnGround(c, shape, l.towers[i].box.position, $"towers[{i}].box.position");
-        }
-        for (var i = 0; i < l.cannons.Length; i++)
-        {
-            OnGround(c, shape, l.cannons[i].position, $"cannons[{i}].position");
-            OnGround(c, shape, l.cannons[i].box.position, $"cannons[{i}].box.position");
-        }
+        SitesOnGround(c, shape, l.towers, "towers");
+        SitesOnGround(c, shape, l.cannons, "cannons");
         OnGround(c, shape, l.spawner.callZone.position, "spawner.callZone.position");
         OnGround(c, shape, l.spawner.ship.landing, "spawner.ship.landing");
         for (var w = 0; w < l.waves.Length; w++)
@@ -75,6 +67,16 @@ internal static partial class LevelValidator
                 if (SidesMeet(outline[i], outline[(i + 1) % n], outline[j], outline[(j + 1) % n]))
                     c.Fail("ground.outline", $"must not cross itself: side {i} meets side {j}");
             }
+    }
+
+    /// <summary>Each site of <paramref name="key"/> stands on the ground, and so does its box.</summary>
+    private static void SitesOnGround(ContentChecks c, GroundShape shape, SiteLayout[] sites, string key)
+    {
+        for (var i = 0; i < sites.Length; i++)
+        {
+            OnGround(c, shape, sites[i].position, $"{key}[{i}].position");
+            OnGround(c, shape, sites[i].box.position, $"{key}[{i}].box.position");
+        }
     }
 
     private static void OnGround(ContentChecks c, GroundShape shape, Vector3 at, string path)

@@ -28,13 +28,8 @@ public static class TowerTemplates
     public const string FillClip = SiteTemplates.FillClip;
 
     /// <summary>Makes the tower site of a layout; its box stands where the layout puts it.</summary>
-    public static TowerController SpawnTower(World world, TowerLayout layout, Transform? parent = null)
-    {
-        ArgumentNullException.ThrowIfNull(layout);
-        var index = layout.index;
-        return SiteTemplates.SpawnSite<TowerController>(world, layout.name.Length > 0 ? layout.name : "Tower", layout.position, layout.yaw,
-            layout.box, layout.state, BoxName, o => Build(o, index), parent);
-    }
+    public static TowerController SpawnTower(World world, TowerLayout layout, Transform? parent = null) =>
+        SiteTemplates.SpawnSite<TowerController>(world, layout, "Tower", BoxName, Build, parent);
 
     private static void Build(SceneObject root, int index)
     {

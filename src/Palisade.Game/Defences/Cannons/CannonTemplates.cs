@@ -27,13 +27,8 @@ public static class CannonTemplates
     public const string RecoilClip = "Recoil";
 
     /// <summary>Makes the cannon site of a layout; its box stands where the layout puts it.</summary>
-    public static CannonController SpawnCannon(World world, CannonLayout layout, Transform? parent = null)
-    {
-        ArgumentNullException.ThrowIfNull(layout);
-        var index = layout.index;
-        return SiteTemplates.SpawnSite<CannonController>(world, layout.name.Length > 0 ? layout.name : "Cannon", layout.position, layout.yaw,
-            layout.box, layout.state, BoxName, o => Build(o, index), parent);
-    }
+    public static CannonController SpawnCannon(World world, CannonLayout layout, Transform? parent = null) =>
+        SiteTemplates.SpawnSite<CannonController>(world, layout, "Cannon", BoxName, Build, parent);
 
     private static void Build(SceneObject root, int index)
     {

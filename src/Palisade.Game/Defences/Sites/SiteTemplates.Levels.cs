@@ -1,4 +1,3 @@
-using System.Numerics;
 using Palisade.Engine;
 
 namespace Palisade.Game;
@@ -15,19 +14,22 @@ public static partial class SiteTemplates
     public const float DefaultRange = 10f;
 
     /// <summary>
-    /// Spawns a site's root, built by <paramref name="build"/>, where the layout puts it, and sizes
-    /// and places the box named <paramref name="boxName"/>; returns the site's controller, its
-    /// authored standing levels set.
+    /// Spawns a site's root, built by <paramref name="build"/>, where the layout puts it (named
+    /// <paramref name="defaultName"/> when the layout names it not), and sizes and places the box
+    /// named <paramref name="boxName"/>; returns the site's controller, its authored standing levels set.
     /// </summary>
-    public static T SpawnSite<T>(World world, string name, Vector3 position, float yaw, ZoneLayout box, int state,
-        string boxName, Action<SceneObject> build, Transform? parent) where T : BuildingSite
+    public static T SpawnSite<T>(World world, SiteLayout layout, string defaultName, string boxName, Action<SceneObject, int> build,
+        Transform? parent) where T : BuildingSite
     {
-        var root = world.Spawn(new Template(name, build), position, MathX.Yaw(yaw), parent);
-        var boxTransform = root.Transform.Find(boxName)!;
-        boxTransform.Position = box.position;
-        GroundZone.Fit(boxTransform.SceneObject.GetComponent<BoxCollider>()!, box.size);
-        var controller = boxTransform.SceneObject.GetComponent<T>()!;
-        controller.State = state;
+        ArgumentNullException.ThrowIfNull(layout);
+        var index = layout.index;
+        var name = layout.name.Length > 0 ? layout.name : defaultName;
+        var root = world.Spawn(new Template(name, o => build(o, index)), layout.position, MathX.Yaw(layout.yaw), parent);
+        var box = root.Transform.Find(boxName)!;
+        box.Position = layout.box.position;
+        GroundZone.Fit(box.SceneObject.GetComponent<BoxCollider>()!, layout.box.size);
+        var controller = box.SceneObject.GetComponent<T>()!;
+        controller.State = layout.state;
         return controller;
     }
 
