@@ -41,9 +41,8 @@ public static class PortalTemplates
             p.Spread = 2f;
         });
 
-        var confetti = world.CreateObject("Confetti", o.Transform).AddComponent<ParticleEffect>(p =>
+        var confetti = Effects.Burst(world, o.Transform, "Confetti", new(0f, 2f, 0f), p =>
         {
-            p.PlayOnAwake = false;
             p.Duration = 2.5f;
             p.Lifetime = 2.5f;
             p.Count = 220;
@@ -55,7 +54,6 @@ public static class PortalTemplates
             p.Spread = 0.8f;
             p.Seed = 7;
         });
-        confetti.Transform.LocalPosition = new(0f, 2f, 0f);
 
         var arrow = world.CreateObject(ArrowName, o.Transform);
         arrow.Transform.Position = layout.arrow;

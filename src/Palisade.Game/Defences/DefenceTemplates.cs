@@ -1,3 +1,4 @@
+using System.Numerics;
 using Palisade.Engine;
 
 namespace Palisade.Game;
@@ -50,9 +51,8 @@ public static class DefenceTemplates
         DefenceModels.Site(site.AddComponent<Model>());
 
         // one fall effect for the whole castle: the fallen model's own object is switched off
-        var destroyEffect = world.CreateObject(DestroyEffectName, root.Transform).AddComponent<ParticleEffect>(p =>
+        var destroyEffect = Effects.Burst(world, root.Transform, DestroyEffectName, new(0f, 3f, 0f), p =>
         {
-            p.PlayOnAwake = false;
             p.Duration = 2.5f;
             p.Count = 160;
             p.Color = Palette.Smoke;
@@ -61,7 +61,6 @@ public static class DefenceTemplates
             p.StartSize = 0.9f;
             p.Gravity = -0.5f;
         });
-        destroyEffect.Transform.LocalPosition = new(0f, 3f, 0f);
         var damageClip = world.Audio.Clips.GetOrRegister(DamageSound, 0.3f);
         var arrow = world.Templates.Get(ProjectileTemplates.Arrow);
 
@@ -78,24 +77,21 @@ public static class DefenceTemplates
         var respawn = world.CreateObject(RespawnPointName, root.Transform);
         respawn.Transform.LocalPosition = new(0f, 0f, 8f);
 
-        var spawnEffect = world.CreateObject(SpawnEffectName, respawn.Transform).AddComponent<ParticleEffect>(p =>
+        var spawnEffect = Effects.Burst(world, respawn.Transform, SpawnEffectName, Vector3.Zero, p =>
         {
-            p.PlayOnAwake = false;
             p.Duration = 0.6f;
             p.Count = 40;
             p.Color = Palette.RespawnGlow;
             p.StartSpeed = 4f;
             p.Gravity = -1f;
         });
-        var defendedEffect = world.CreateObject(DefendedEffectName, root.Transform).AddComponent<ParticleEffect>(p =>
+        var defendedEffect = Effects.Burst(world, root.Transform, DefendedEffectName, new(0f, 8f, 0f), p =>
         {
-            p.PlayOnAwake = false;
             p.Duration = 2f;
             p.Count = 120;
             p.Color = Palette.Flag;
             p.StartSpeed = 8f;
         });
-        defendedEffect.Transform.LocalPosition = new(0f, 8f, 0f);
 
         var label = world.CreateObject(LevelLabelName, root.Transform);
         label.Transform.LocalPosition = new(0f, 10f, 0f);
@@ -140,16 +136,14 @@ public static class DefenceTemplates
             t.Outline = true;
         });
 
-        var upgradeEffect = world.CreateObject(UpgradeEffectName, root.Transform).AddComponent<ParticleEffect>(p =>
+        var upgradeEffect = Effects.Burst(world, root.Transform, UpgradeEffectName, new(0f, 4f, 0f), p =>
         {
-            p.PlayOnAwake = false;
             p.Duration = 0.8f;
             p.Count = 90;
             p.Color = Palette.Flag;
             p.StartSpeed = 7f;
             p.Gravity = 4f;
         });
-        upgradeEffect.Transform.LocalPosition = new(0f, 4f, 0f);
         var flash = world.CreateObject(LevelFlashName, root.Transform);
         flash.Transform.LocalPosition = new(0f, 7f, 0f);
         WorldLabels.Canvas(flash, new(500f, 110f), 0.02f, sortOrder: 2);
@@ -194,16 +188,14 @@ public static class DefenceTemplates
     {
         var world = model.World;
         var height = model.GetComponent<BoxCollider>()!.Size.Y;
-        var hitEffect = world.CreateObject(HitEffectName, model.Transform).AddComponent<ParticleEffect>(p =>
+        var hitEffect = Effects.Burst(world, model.Transform, HitEffectName, new(0f, height * 0.5f, 0f), p =>
         {
-            p.PlayOnAwake = false;
             p.Duration = 0.4f;
             p.Count = 14;
             p.Color = Palette.DarkWallStone;
             p.StartSpeed = 4f;
             p.StartSize = 0.3f;
         });
-        hitEffect.Transform.LocalPosition = new(0f, height * 0.5f, 0f);
         model.AddComponent<BaseBody>(b =>
         {
             b.Level = level;

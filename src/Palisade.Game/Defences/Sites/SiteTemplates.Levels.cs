@@ -36,9 +36,8 @@ public static partial class SiteTemplates
     /// <summary>The burst a falling level throws up, shared by all the site's levels.</summary>
     public static ParticleEffect DestroyEffect(World world, Transform root, Color color, float size, float gravity, float height)
     {
-        var effect = world.CreateObject("DestroyEffect", root).AddComponent<ParticleEffect>(p =>
+        return Effects.Burst(world, root, "DestroyEffect", new(0f, height, 0f), p =>
         {
-            p.PlayOnAwake = false;
             p.Duration = 0.8f;
             p.Count = 70;
             p.Color = color;
@@ -46,8 +45,6 @@ public static partial class SiteTemplates
             p.StartSize = size;
             p.Gravity = gravity;
         });
-        effect.Transform.LocalPosition = new(0f, height, 0f);
-        return effect;
     }
 
     /// <summary>
@@ -88,16 +85,13 @@ public static partial class SiteTemplates
     /// <summary>The dust a hit knocks off the level, at <paramref name="height"/>.</summary>
     public static ParticleEffect HitEffect(World world, Transform level, float height)
     {
-        var hit = world.CreateObject("HitEffect", level).AddComponent<ParticleEffect>(p =>
+        return Effects.Burst(world, level, "HitEffect", new(0f, height, 0f), p =>
         {
-            p.PlayOnAwake = false;
             p.Duration = 0.4f;
             p.Count = 16;
             p.Color = Palette.Dust;
             p.StartSpeed = 3.5f;
         });
-        hit.Transform.LocalPosition = new(0f, height, 0f);
-        return hit;
     }
 
     /// <summary>What every level's body is given: its record, bar, damage sound and effects.</summary>

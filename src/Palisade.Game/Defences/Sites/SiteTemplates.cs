@@ -46,16 +46,14 @@ public static partial class SiteTemplates
         kit.AddComponent<Spinner>(s => s.DegreesPerSecond = 180f);
         kit.SetActive(false);
 
-        var repaired = world.CreateObject("Repaired", box.Transform).AddComponent<ParticleEffect>(p =>
+        var repaired = Effects.Burst(world, box.Transform, "Repaired", new(0f, 1f, 0f), p =>
         {
-            p.PlayOnAwake = false;
             p.Duration = 0.6f;
             p.Count = 40;
             p.Color = Palette.RepairedGlow;
             p.StartSpeed = 4f;
             p.Gravity = -1f;
         });
-        repaired.Transform.LocalPosition = new(0f, 1f, 0f);
 
         box.AddComponent<T>(t =>
         {
