@@ -183,57 +183,9 @@ public sealed class ScriptedPlayer(World world, int woodWanted = 3)
         return target;
     }
 
-    private ResoDropper? NearestSource(Vector3 pos, Resource yields)
-    {
-        ResoDropper? best = null;
-        var bestD = float.MaxValue;
-        foreach (var s in _sources.Get())
-        {
-            if (!s.IsActiveAndEnabled || s.curCount <= 0 || s.DropPref is null) continue;
-            var isGold = s.DropPref.Name == EconomyTemplates.GoldItem;
-            if (isGold != (yields == Resource.Gold)) continue;
-            var d = Vector3.Distance(pos, s.Transform.Position);
-            if (d < bestD)
-            {
-                bestD = d;
-                best = s;
-            }
-        }
-        return best;
-    }
+    private ResoDropper? NearestSource(Vector3 pos, Resource yields) => Nearest.Source(_sources.Get(), pos, yields);
 
-    private Drop? NearestLooseItem(Vector3 pos, Resource? only, float within)
-    {
-        Drop? best = null;
-        var bestD = within;
-        foreach (var d in _drops.Get())
-        {
-            if (!d.IsActiveAndEnabled || d.isStacked || !d.Active) continue;
-            if (only is { } r && d.type != r) continue;
-            var dist = Vector3.Distance(pos, d.Transform.Position);
-            if (dist < bestD)
-            {
-                bestD = dist;
-                best = d;
-            }
-        }
-        return best;
-    }
+    private Drop? NearestLooseItem(Vector3 pos, Resource? only, float within) => Nearest.LooseItem(_drops.Get(), pos, only, within);
 
-    private GoldPickUp? NearestPile(Vector3 pos)
-    {
-        GoldPickUp? best = null;
-        var bestD = float.MaxValue;
-        foreach (var p in _piles.Get())
-        {
-            if (!p.IsActiveAndEnabled || p.CurCount <= 0) continue;
-            var d = Vector3.Distance(pos, p.Transform.Position);
-            if (d < bestD)
-            {
-                bestD = d;
-                best = p;
-            }
-        }
-        return best;
-    }
+    private GoldPickUp? NearestPile(Vector3 pos) => Nearest.Pile(_piles.Get(), pos);
 }

@@ -143,38 +143,13 @@ internal sealed class GuidedPlayer(World world)
     {
         _drops.Clear();
         world.FindObjectsOfType(_drops);
-        Drop? best = null;
-        var bestD = within;
-        foreach (var d in _drops)
-        {
-            if (d.isStacked || !d.Active || d.type != r) continue;
-            var dist = Vector3.Distance(pos, d.Transform.Position);
-            if (dist < bestD)
-            {
-                bestD = dist;
-                best = d;
-            }
-        }
-        return best;
+        return Nearest.LooseItem(_drops, pos, r, within);
     }
 
     private ResoDropper? NearestSource(Vector3 pos, Resource yields)
     {
         _sources.Clear();
         world.FindObjectsOfType(_sources);
-        ResoDropper? best = null;
-        var bestD = float.MaxValue;
-        foreach (var s in _sources)
-        {
-            if (s.curCount <= 0 || s.DropPref is null) continue;
-            if (s.DropPref.Name == EconomyTemplates.GoldItem != (yields == Resource.Gold)) continue;
-            var d = Vector3.Distance(pos, s.Transform.Position);
-            if (d < bestD)
-            {
-                bestD = d;
-                best = s;
-            }
-        }
-        return best;
+        return Nearest.Source(_sources, pos, yields);
     }
 }
