@@ -132,12 +132,29 @@ public sealed partial class PhysicsWorld
                 // keep a skin's gap, so that the next sweep starts clear of what it rests on
                 if (penetration <= -skin + 1e-5f) continue;
                 // the normal points from the capsule into the other shape
-                pos -= (Vector3)n * (penetration + skin);
+                var push = -(Vector3)n * (penetration + skin);
+                // never out through the floor: a solid that came to overlap the walker from above (a
+                // building appearing round it, something lowered onto it) would press it into the
+                // ground and, past the ground's middle, out under it for good
+                if (push.Y < 0f) push = WithoutSinking(push);
+                pos += push;
                 pushed = true;
             }
             _queryHits.Clear();
             if (!pushed) break;
         }
         return pos;
+    }
+
+    /// <summary>
+    /// A push-out turned away from the floor: sideways where it leans sideways at all, else straight up
+    /// by as much, so a walker under something is worked out of it over the steps, never down.
+    /// </summary>
+    private static Vector3 WithoutSinking(Vector3 push)
+    {
+        var length = push.Length();
+        var side = new Vector3(push.X, 0f, push.Z);
+        var sideLength = side.Length();
+        return sideLength > 0.1f * length ? side * (length / sideLength) : new Vector3(0f, length, 0f);
     }
 }

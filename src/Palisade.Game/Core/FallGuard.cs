@@ -22,21 +22,29 @@ public sealed class FallGuard : Component
     public float Inset = 2f;
 
     private readonly List<Rigidbody> _bodies = new(32);
+    private readonly List<CharacterMover> _movers = new(4);
     private float _sinceItems;
 
-    protected override void FixedUpdate()
+    // after the frame's physics steps and updates, so a thing is caught however it fell: pushed by
+    // the physics, moved by its mover, kinematic and put there by a script, or dropped many metres
+    // in one step; a figure that fell during the frame is back on the ground before it is drawn
+    protected override void LateUpdate()
     {
         var gm = GameManager.Instance;
         var player = gm.Exists() ? gm!.player : null;
         if (player.Exists()) PutBack(player!.Transform, 0f);
 
-        _sinceItems += World.Time.FixedDeltaTime;
+        _sinceItems += World.Time.DeltaTime;
         if (_sinceItems < ItemCheckInterval) return;
         _sinceItems = 0f;
         World.FindObjectsOfType(_bodies);
         for (var i = 0; i < _bodies.Count; i++)
             if (PutBack(_bodies[i].Transform, 0.5f)) _bodies[i].Velocity = Vector3.Zero;
         _bodies.Clear();
+        // any other walker (the player's is seen every frame above)
+        World.FindObjectsOfType(_movers);
+        for (var i = 0; i < _movers.Count; i++) PutBack(_movers[i].Transform, 0f);
+        _movers.Clear();
     }
 
     /// <summary>Puts <paramref name="t"/> back on the ground if it fell below it; true when it did.</summary>

@@ -116,4 +116,45 @@ public class CharacterMoverTests
         Assert.True(f.World.Physics.GroundHeight(p.Transform.Position + new Vector3(0f, 0.6f, 0f), out var h));
         Assert.Equal(2f, h, 2);
     }
+    // a solid that comes to overlap a standing walker (a building appearing round it, something
+    // lowered onto it): the walker gets out sideways or on top, never down through the ground
+    [Theory]
+    [InlineData("a low roof over its head", 1.7f, 4f, 1f)]
+    [InlineData("a slab down to its waist", 0.8f, 4f, 1f)]
+    [InlineData("a slab down to its knees", 0.4f, 4f, 1f)]
+    [InlineData("a tall block round it", 0.3f, 3f, 6f)]
+    public void A_solid_that_comes_to_overlap_the_walker_never_presses_it_into_the_ground(string what, float bottom, float width, float height)
+    {
+        var (f, m) = Player(Vector3.Zero);
+        Walk(f, m, Vector3.Zero, 5);
+        f.Box("Solid", new Vector3(0f, bottom + height / 2f, 0f), new Vector3(width, height, width));
+        var lowest = float.MaxValue;
+        for (var i = 0; i < 120; i++)
+        {
+            Walk(f, m, Vector3.Zero, 1);
+            lowest = MathF.Min(lowest, m.Transform.Position.Y);
+        }
+        var p = m.Transform.Position;
+        Assert.True(lowest > -0.01f, $"{what}: pressed into the ground, down to {lowest}");
+        var outside = MathF.Abs(p.X) >= width / 2f + 0.4f - 0.01f || MathF.Abs(p.Z) >= width / 2f + 0.4f - 0.01f || p.Y >= bottom + height - 0.01f;
+        Assert.True(outside, $"{what}: still inside it at {p}");
+    }
+
+    [Theory]
+    [InlineData(0.02f)]
+    [InlineData(0.5f)]
+    [InlineData(2f)]
+    public void A_long_frame_of_gravity_and_walking_neither_sinks_nor_tunnels(float frame)
+    {
+        var (f, m) = Player(Vector3.Zero);
+        f.Box("Wall", new Vector3(0f, 2f, 6.5f), new Vector3(20f, 4f, 0.2f));
+        for (var i = 0; i < 10; i++)
+        {
+            m.Move(new Vector3(0f, -9.81f * frame, 0f));
+            m.Move(new Vector3(0f, 0f, 5f * frame));
+            f.World.Step(frame);
+            var p = m.Transform.Position;
+            Assert.True(p.Y > -0.01f && p.Z < 6.4f - 0.4f + 0.01f, $"frame {frame}: at {p}");
+        }
+    }
 }
