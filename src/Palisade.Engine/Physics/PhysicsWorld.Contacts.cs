@@ -40,8 +40,11 @@ public sealed partial class PhysicsWorld
     private void OnPotentialPair(IDynamicTreeProxy pa, IDynamicTreeProxy pb)
     {
         if (pa is not IOwnedShape sa || pb is not IOwnedShape sb) return;
-        var a = sa.Owner;
-        var b = sb.Owner;
+        AddCandidate(sa.Owner, sb.Owner);
+    }
+
+    private void AddCandidate(Collider a, Collider b)
+    {
         if (!a.IsLive || !b.IsLive || Ignored(a, b) || Related(a, b)) return;
         var ida = a.ContactId;
         var idb = b.ContactId;
@@ -86,31 +89,30 @@ public sealed partial class PhysicsWorld
     }
 
     private static bool IsPairLive(in Pair p) =>
-        p.A.ContactId == p.IdA && p.B.ContactId == p.IdB && p.A.JBody is not null && p.B.JBody is not null;
+        p.A.ContactId == p.IdA && p.B.ContactId == p.IdB && p.A.IsPlaced && p.B.IsPlaced;
 
     private static bool Touching(Collider a, Collider b, bool trigger)
     {
-        var ba = a.JBody!;
-        var bb = b.JBody!;
         // a gap of a skin counts only where the simulation keeps bodies resting a hair apart
-        var skin = !trigger && (ba.MotionType == MotionType.Dynamic || bb.MotionType == MotionType.Dynamic) ? SolidContactSkin : 0f;
+        // (solid pairs sit on Jitter2 bodies; triggers may not)
+        var skin = !trigger && (a.JBody!.MotionType == MotionType.Dynamic || b.JBody!.MotionType == MotionType.Dynamic) ? SolidContactSkin : 0f;
         var sa = a.JShape!;
         var sb = b.JShape!;
+        var pa = a.PosePosition;
+        var pb = b.PosePosition;
+        var qa = a.PoseRotation;
+        var qb = b.PoseRotation;
         if (sa is OwnedSphere sphereA)
         {
-            if (sb is OwnedSphere sphereB) return SphereSphere(ba.Position, sphereA.Radius, bb.Position, sphereB.Radius, skin);
-            if (sb is OwnedBox boxB) return SphereBox(ba.Position, sphereA.Radius + skin, bb.Position, bb.Orientation, boxB.Size);
-            if (sb is OwnedCapsule capB) return SphereCapsule(ba.Position, sphereA.Radius + skin, bb.Position, bb.Orientation, capB);
+            if (sb is OwnedSphere sphereB) return SphereSphere(pa, sphereA.Radius, pb, sphereB.Radius, skin);
+            if (sb is OwnedBox boxB) return SphereBox(pa, sphereA.Radius + skin, pb, qb, boxB.Size);
+            if (sb is OwnedCapsule capB) return SphereCapsule(pa, sphereA.Radius + skin, pb, qb, capB);
         }
         else if (sb is OwnedSphere sphereB2)
         {
-            if (sa is OwnedBox boxA) return SphereBox(bb.Position, sphereB2.Radius + skin, ba.Position, ba.Orientation, boxA.Size);
-            if (sa is OwnedCapsule capA) return SphereCapsule(bb.Position, sphereB2.Radius + skin, ba.Position, ba.Orientation, capA);
+            if (sa is OwnedBox boxA) return SphereBox(pb, sphereB2.Radius + skin, pa, qa, boxA.Size);
+            if (sa is OwnedCapsule capA) return SphereCapsule(pb, sphereB2.Radius + skin, pa, qa, capA);
         }
-        var pa = ba.Position;
-        var pb = bb.Position;
-        var qa = ba.Orientation;
-        var qb = bb.Orientation;
         if (NarrowPhase.Overlap(sa, sb, qa, qb, pa, pb)) return true;
         return skin > 0f && NarrowPhase.Distance(sa, sb, qa, qb, pa, pb, out _, out _, out _, out var distance) && distance <= skin;
     }

@@ -1,0 +1,72 @@
+using System.Numerics;
+
+namespace Palisade.Engine;
+
+// The step's candidate pairs: Jitter2's tree for what it holds, our grid for the triggers it does not.
+public sealed partial class PhysicsWorld
+{
+    // shared by the grid's pair search and the overlap query, which never run inside each other
+    private readonly List<Collider> _gridHits = new();
+
+    private void CollectPairs()
+    {
+        _candidates.Clear();
+        _candidateKeys.Clear();
+        _jworld.DynamicTree.EnumerateOverlaps(_onPotentialPair, multiThread: false);
+        _grid.Refresh();
+        FindGridPairs();
+    }
+
+    /// <summary>
+    /// Pairs with a grid trigger in them: trigger with trigger layer pair by layer pair (pairs of
+    /// layers that never touch are not looked at), then each collider in Jitter2 against the layers
+    /// it may touch.
+    /// </summary>
+    private void FindGridPairs()
+    {
+        var present = _grid.Present;
+        for (var la = present; la != 0; la &= la - 1)
+        {
+            var a = BitOperations.TrailingZeroCount(la);
+            // each unordered pair of layers once: this layer and those above it
+            for (var lb = present & ~_ignoredLayers[a] & (~0u << a); lb != 0; lb &= lb - 1)
+            {
+                var b = BitOperations.TrailingZeroCount(lb);
+                var ma = _grid.Members(a);
+                var mb = _grid.Members(b);
+                // the smaller side asks the larger side's cells
+                var probes = ma.Count <= mb.Count ? ma : mb;
+                var target = ma.Count <= mb.Count ? b : a;
+                for (var i = 0; i < probes.Count; i++)
+                {
+                    var c = probes[i];
+                    _gridHits.Clear();
+                    _grid.Query(target, c.GridBox, _gridHits);
+                    for (var k = 0; k < _gridHits.Count; k++)
+                    {
+                        var h = _gridHits[k];
+                        // within one layer each pair shows from both sides: keep one
+                        if (a == b && h.ContactId <= c.ContactId) continue;
+                        AddCandidate(c, h);
+                    }
+                }
+            }
+        }
+        for (var i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            if (c.InGrid || c.JShape is not { } shape) continue;
+            var layers = present & ~_ignoredLayers[c.Layer];
+            if (layers == 0) continue;
+            var wb = shape.WorldBoundingBox;
+            var box = new TriggerGrid.Box(wb.Min, wb.Max);
+            for (; layers != 0; layers &= layers - 1)
+            {
+                _gridHits.Clear();
+                _grid.Query(BitOperations.TrailingZeroCount(layers), box, _gridHits);
+                for (var k = 0; k < _gridHits.Count; k++) AddCandidate(c, _gridHits[k]);
+            }
+        }
+        _gridHits.Clear();
+    }
+}
