@@ -43,13 +43,14 @@ public sealed partial class PhysicsWorld
         AddCandidate(sa.Owner, sb.Owner);
     }
 
-    private void AddCandidate(Collider a, Collider b)
+    /// <summary>Notes a pair; <paramref name="unique"/> when the caller never offers one twice (the grid).</summary>
+    private void AddCandidate(Collider a, Collider b, bool unique = false)
     {
         if (!a.IsLive || !b.IsLive || Ignored(a, b) || Related(a, b)) return;
         var ida = a.ContactId;
         var idb = b.ContactId;
         var key = ida < idb ? ((long)ida << 32) | (uint)idb : ((long)idb << 32) | (uint)ida;
-        if (_candidateKeys.Add(key))
+        if (unique || _candidateKeys.Add(key))
             _candidates.Add(ida < idb ? new Pair(a, b, ida, idb, key, false) : new Pair(b, a, idb, ida, key, false));
     }
 
@@ -177,10 +178,18 @@ public sealed partial class PhysicsWorld
     {
         if (target.IsDestroyed || !target.ActiveInHierarchy) return;
         var comps = target.Components;
+        var hook = e switch
+        {
+            ContactEvent.TriggerEnter => ContactHooks.TriggerEnter,
+            ContactEvent.TriggerStay => ContactHooks.TriggerStay,
+            ContactEvent.TriggerExit => ContactHooks.TriggerExit,
+            _ => ContactHooks.CollisionEnter,
+        };
         for (var i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
-            if (!c.IsAwake || !c.IsActiveAndEnabled) continue;
+            // a component that does not hear this kind of contact would only run an empty hook
+            if ((c.ContactHookMask & hook) == 0 || !c.IsAwake || !c.IsActiveAndEnabled) continue;
             try
             {
                 switch (e)

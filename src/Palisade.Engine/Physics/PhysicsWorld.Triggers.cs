@@ -20,7 +20,8 @@ public sealed partial class PhysicsWorld
     /// <summary>
     /// Pairs with a grid trigger in them: trigger with trigger layer pair by layer pair (pairs of
     /// layers that never touch are not looked at), then each collider in Jitter2 against the layers
-    /// it may touch.
+    /// it may touch. Each pair comes up once, and never among the tree's pairs, which hold no grid
+    /// trigger.
     /// </summary>
     private void FindGridPairs()
     {
@@ -47,7 +48,7 @@ public sealed partial class PhysicsWorld
                         var h = _gridHits[k];
                         // within one layer each pair shows from both sides: keep one
                         if (a == b && h.ContactId <= c.ContactId) continue;
-                        AddCandidate(c, h);
+                        AddCandidate(c, h, unique: true);
                     }
                 }
             }
@@ -64,7 +65,7 @@ public sealed partial class PhysicsWorld
             {
                 _gridHits.Clear();
                 _grid.Query(BitOperations.TrailingZeroCount(layers), box, _gridHits);
-                for (var k = 0; k < _gridHits.Count; k++) AddCandidate(c, _gridHits[k]);
+                for (var k = 0; k < _gridHits.Count; k++) AddCandidate(c, _gridHits[k], unique: true);
             }
         }
         _gridHits.Clear();
