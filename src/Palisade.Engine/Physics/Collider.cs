@@ -87,8 +87,6 @@ public abstract class Collider : Component
     // --- a trigger kept in the physics' own grid rather than on a Jitter2 body ---
     internal int GridIndex = -1;
     internal int GridLayer;
-    internal int GridStamp;
-    internal bool GridWide;
     internal TriggerGrid.Box GridBox;
 
     internal bool InGrid => GridIndex >= 0;

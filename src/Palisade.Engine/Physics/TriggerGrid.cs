@@ -77,28 +77,30 @@ internal sealed class TriggerGrid
 
     /// <summary>
     /// Adds to <paramref name="hits"/> each member of <paramref name="layer"/> whose box overlaps
-    /// <paramref name="box"/>, once each. The cells must be fresh (<see cref="Refresh"/>).
+    /// <paramref name="box"/>, once each.
     /// </summary>
     public void Query(int layer, in Box box, List<Collider> hits)
     {
         var cells = _layers[layer];
         if (cells is null || cells.Members.Count == 0) return;
-        var stamp = ++_stamp;
+        // slots must match the members: a layer changed since its rebuild is rebuilt first
+        if (cells.Dirty) cells.Rebuild();
+        var members = cells.Members;
+        var boxes = cells.Boxes;
         var wide = cells.Wide;
         for (var i = 0; i < wide.Count; i++)
-            if (wide[i].GridBox.Overlaps(box)) hits.Add(wide[i]);
+            if (boxes[wide[i]].Overlaps(box)) hits.Add(members[wide[i]]);
         CellRange(box, out var x0, out var z0, out var x1, out var z1);
         // a box over more cells than the layer has members is cheaper to test member by member
-        if ((long)(x1 - x0 + 1) * (z1 - z0 + 1) > cells.Members.Count)
+        if ((long)(x1 - x0 + 1) * (z1 - z0 + 1) > members.Count)
         {
-            var members = cells.Members;
+            var flags = cells.IsWide;
             for (var i = 0; i < members.Count; i++)
-            {
-                var c = members[i];
-                if (!c.GridWide && c.GridBox.Overlaps(box)) hits.Add(c);
-            }
+                if (!flags[i] && boxes[i].Overlaps(box)) hits.Add(members[i]);
             return;
         }
+        var stamp = ++_stamp;
+        var stamps = cells.Stamps;
         var starts = cells.Starts;
         var entries = cells.Entries;
         var mask = cells.Mask;
@@ -108,10 +110,10 @@ internal sealed class TriggerGrid
                 var bucket = Bucket(x, z) & mask;
                 for (var e = starts[bucket]; e < starts[bucket + 1]; e++)
                 {
-                    var c = entries[e];
-                    if (c.GridStamp == stamp || !c.GridBox.Overlaps(box)) continue;
-                    c.GridStamp = stamp;
-                    hits.Add(c);
+                    var m = entries[e];
+                    if (stamps[m] == stamp || !boxes[m].Overlaps(box)) continue;
+                    stamps[m] = stamp;
+                    hits.Add(members[m]);
                 }
             }
     }
@@ -171,30 +173,46 @@ internal sealed class TriggerGrid
     private sealed class LayerCells
     {
         public readonly List<Collider> Members = new();
-        public readonly List<Collider> Wide = new();
+        /// <summary>Slots in <see cref="Members"/> of the members too wide for cells.</summary>
+        public readonly List<int> Wide = new();
         public bool Dirty;
+        // by member slot, as of the last rebuild: kept flat so that a query reads no collider it misses
+        public Box[] Boxes = new Box[16];
+        public bool[] IsWide = new bool[16];
+        public int[] Stamps = new int[16];
         public int[] Starts = new int[17];
-        public Collider[] Entries = new Collider[16];
+        /// <summary>Member slots, bucket after bucket.</summary>
+        public int[] Entries = new int[16];
         public int Mask = 15;
 
         public void Rebuild()
         {
             Dirty = false;
             Wide.Clear();
+            var n = Members.Count;
+            if (Boxes.Length < n)
+            {
+                var size = Math.Max(n, Boxes.Length * 2);
+                Boxes = new Box[size];
+                IsWide = new bool[size];
+                Stamps = new int[size];
+            }
             var buckets = 16;
-            while (buckets < Members.Count * 2) buckets <<= 1;
+            while (buckets < n * 2) buckets <<= 1;
             if (Starts.Length < buckets + 1) Starts = new int[buckets + 1];
             Mask = buckets - 1;
             Array.Clear(Starts, 0, buckets + 1);
             var total = 0;
-            for (var i = 0; i < Members.Count; i++)
+            for (var i = 0; i < n; i++)
             {
-                var c = Members[i];
-                CellRange(c.GridBox, out var x0, out var z0, out var x1, out var z1);
-                c.GridWide = x1 - x0 >= WideCells || z1 - z0 >= WideCells;
-                if (c.GridWide)
+                var box = Members[i].GridBox;
+                Boxes[i] = box;
+                CellRange(box, out var x0, out var z0, out var x1, out var z1);
+                var wide = x1 - x0 >= WideCells || z1 - z0 >= WideCells;
+                IsWide[i] = wide;
+                if (wide)
                 {
-                    Wide.Add(c);
+                    Wide.Add(i);
                     continue;
                 }
                 for (var x = x0; x <= x1; x++)
@@ -205,20 +223,15 @@ internal sealed class TriggerGrid
                     }
             }
             for (var b = 0; b < buckets; b++) Starts[b + 1] += Starts[b];
-            if (Entries.Length < total) Entries = new Collider[Math.Max(total, Entries.Length * 2)];
-            else Array.Clear(Entries, total, Entries.Length - total);
-            // fill each bucket from its end, using the counts as cursors
-            for (var i = Members.Count - 1; i >= 0; i--)
+            if (Entries.Length < total) Entries = new int[Math.Max(total, Entries.Length * 2)];
+            // fill each bucket from its end, using the running ends as cursors
+            for (var i = n - 1; i >= 0; i--)
             {
-                var c = Members[i];
-                if (c.GridWide) continue;
-                CellRange(c.GridBox, out var x0, out var z0, out var x1, out var z1);
+                if (IsWide[i]) continue;
+                CellRange(Boxes[i], out var x0, out var z0, out var x1, out var z1);
                 for (var x = x1; x >= x0; x--)
                     for (var z = z1; z >= z0; z--)
-                    {
-                        var bucket = Bucket(x, z) & Mask;
-                        Entries[--Starts[bucket + 1]] = c;
-                    }
+                        Entries[--Starts[(Bucket(x, z) & Mask) + 1]] = i;
             }
             // each bucket's cursor now sits at its start, one slot up: shift them down
             for (var b = 0; b < buckets; b++) Starts[b] = Starts[b + 1];
