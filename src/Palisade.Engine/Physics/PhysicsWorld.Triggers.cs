@@ -37,12 +37,13 @@ public sealed partial class PhysicsWorld
                 var mb = _grid.Members(b);
                 // the smaller side asks the larger side's cells
                 var probes = ma.Count <= mb.Count ? ma : mb;
+                var boxes = _grid.Boxes(ma.Count <= mb.Count ? a : b);
                 var target = ma.Count <= mb.Count ? b : a;
                 for (var i = 0; i < probes.Count; i++)
                 {
                     var c = probes[i];
                     _gridHits.Clear();
-                    _grid.Query(target, c.GridBox, _gridHits);
+                    _grid.Query(target, boxes[i], _gridHits);
                     for (var k = 0; k < _gridHits.Count; k++)
                     {
                         var h = _gridHits[k];

@@ -26,12 +26,17 @@ internal sealed class TriggerGrid
 
     public List<Collider> Members(int layer) => Cells(layer).Members;
 
+    /// <summary>The boxes of <see cref="Members"/>, slot by slot.</summary>
+    public Box[] Boxes(int layer) => Cells(layer).Boxes;
+
     public void Add(Collider c)
     {
         var layer = Cells(c.Layer);
         c.GridLayer = c.Layer;
         c.GridIndex = layer.Members.Count;
         layer.Members.Add(c);
+        layer.Grow();
+        layer.Boxes[c.GridIndex] = c.GridBox;
         layer.Dirty = true;
         Present |= 1u << c.GridLayer;
     }
@@ -43,6 +48,7 @@ internal sealed class TriggerGrid
         var last = members.Count - 1;
         var moved = members[last];
         members[c.GridIndex] = moved;
+        layer.Boxes[c.GridIndex] = layer.Boxes[last];
         moved.GridIndex = c.GridIndex;
         members.RemoveAt(last);
         c.GridIndex = -1;
@@ -59,7 +65,9 @@ internal sealed class TriggerGrid
             Add(c);
             return;
         }
-        _layers[c.GridLayer]!.Dirty = true;
+        var layer = _layers[c.GridLayer]!;
+        layer.Boxes[c.GridIndex] = c.GridBox;
+        layer.Dirty = true;
     }
 
     /// <summary>Rebuilds the cells of every layer whose members moved since the last rebuild.</summary>
@@ -176,7 +184,7 @@ internal sealed class TriggerGrid
         /// <summary>Slots in <see cref="Members"/> of the members too wide for cells.</summary>
         public readonly List<int> Wide = new();
         public bool Dirty;
-        // by member slot, as of the last rebuild: kept flat so that a query reads no collider it misses
+        // by member slot, kept flat so that neither a rebuild nor a query reads a collider it need not
         public Box[] Boxes = new Box[16];
         public bool[] IsWide = new bool[16];
         public int[] Stamps = new int[16];
@@ -185,18 +193,22 @@ internal sealed class TriggerGrid
         public int[] Entries = new int[16];
         public int Mask = 15;
 
+        /// <summary>Makes room in the slot arrays for every member.</summary>
+        public void Grow()
+        {
+            var n = Members.Count;
+            if (Boxes.Length >= n) return;
+            var size = Math.Max(n, Boxes.Length * 2);
+            Array.Resize(ref Boxes, size);
+            IsWide = new bool[size];
+            Stamps = new int[size];
+        }
+
         public void Rebuild()
         {
             Dirty = false;
             Wide.Clear();
             var n = Members.Count;
-            if (Boxes.Length < n)
-            {
-                var size = Math.Max(n, Boxes.Length * 2);
-                Boxes = new Box[size];
-                IsWide = new bool[size];
-                Stamps = new int[size];
-            }
             var buckets = 16;
             while (buckets < n * 2) buckets <<= 1;
             if (Starts.Length < buckets + 1) Starts = new int[buckets + 1];
@@ -205,8 +217,7 @@ internal sealed class TriggerGrid
             var total = 0;
             for (var i = 0; i < n; i++)
             {
-                var box = Members[i].GridBox;
-                Boxes[i] = box;
+                var box = Boxes[i];
                 CellRange(box, out var x0, out var z0, out var x1, out var z1);
                 var wide = x1 - x0 >= WideCells || z1 - z0 >= WideCells;
                 IsWide[i] = wide;
