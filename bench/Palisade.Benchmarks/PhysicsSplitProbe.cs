@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Reflection;
-using Jitter2.Collision;
 using Palisade.Engine;
 
 namespace Palisade.Benchmarks;
@@ -73,9 +72,8 @@ internal static class PhysicsSplitProbe
             var writeBack = Method("WriteBackDynamics");
             var find = Method("FindContacts");
             var dispatch = Method("Dispatch");
-            var onPair = (Action<IDynamicTreeProxy, IDynamicTreeProxy>)type.GetField("_onPotentialPair", Private)!.GetValue(physics)!;
+            var pairs = Method("CollectPairs");
             var candidates = (System.Collections.IList)type.GetField("_candidates", Private)!.GetValue(physics)!;
-            var candidateKeys = (HashSet<long>)type.GetField("_candidateKeys", Private)!.GetValue(physics)!;
             var current = type.GetField("_current", Private)!;
             var previous = type.GetField("_previous", Private)!;
             var currentKeys = type.GetField("_currentKeys", Private)!;
@@ -84,7 +82,7 @@ internal static class PhysicsSplitProbe
             for (var s = 0; s < 200; s++) physics.Step(Clock.FixedStep);
             var jitterStages = new double[(int)Jitter2.World.Timings.Last];
 
-            string[] names = ["sync", "jitter step", "write back", "tree pairs", "contact tests", "dispatch"];
+            string[] names = ["sync", "jitter step", "write back", "pairs", "contact tests", "dispatch"];
             var ticks = new long[names.Length];
             const int steps = 1000;
             for (var s = 0; s < steps; s++)
@@ -99,9 +97,7 @@ internal static class PhysicsSplitProbe
                 for (var k = 0; k < jitterStages.Length; k++) jitterStages[k] += timings[k];
                 writeBack();
                 var t3 = Stopwatch.GetTimestamp();
-                candidates.Clear();
-                candidateKeys.Clear();
-                jworld.DynamicTree.EnumerateOverlaps(onPair, multiThread: false);
+                pairs();
                 var t4 = Stopwatch.GetTimestamp();
                 find();
                 var t5 = Stopwatch.GetTimestamp();

@@ -66,6 +66,11 @@ public abstract class Component
     internal void CallLateUpdate() => LateUpdate();
     internal void CallOnDisable() => OnDisable();
     internal void CallOnDestroy() => OnDestroy();
+    private int _contactHooks = -1;
+
+    /// <summary>The <see cref="ContactHooks"/> bits of the hooks this component's type overrides.</summary>
+    internal int ContactHookMask => _contactHooks >= 0 ? _contactHooks : _contactHooks = ContactHooks.Of(GetType());
+
     internal void CallTriggerEnter(Collider other) => OnTriggerEnter(other);
     internal void CallTriggerStay(Collider other) => OnTriggerStay(other);
     internal void CallTriggerExit(Collider other) => OnTriggerExit(other);

@@ -84,6 +84,21 @@ public abstract class Collider : Component
 
     internal bool IsLive => ContactId != 0;
 
+    // --- a trigger kept in the physics' own grid rather than on a Jitter2 body ---
+    internal int GridIndex = -1;
+    internal int GridLayer;
+    internal TriggerGrid.Box GridBox;
+
+    internal bool InGrid => GridIndex >= 0;
+
+    /// <summary>Placed in the physics: on a Jitter2 body or in the grid.</summary>
+    internal bool IsPlaced => JBody is not null || InGrid;
+
+    /// <summary>Where the shape stands now: its body's pose, or for a grid trigger where its transform put it.</summary>
+    internal Vector3 PosePosition => InGrid ? TargetPosition : JBody!.Position;
+
+    internal Quaternion PoseRotation => InGrid ? AppliedRotation : JBody!.Orientation;
+
     internal void MarkShapeDirty() => ShapeDirty = true;
 
     /// <summary>The reusable primitive owned by this collider, sized for the given world scale.</summary>

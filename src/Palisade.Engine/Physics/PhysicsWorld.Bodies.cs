@@ -144,6 +144,15 @@ public sealed partial class PhysicsWorld
             c.OwnsBody = false;
             return;
         }
+        if (c.IsTrigger)
+        {
+            // triggers with no dynamic body to ride on live in our grid, out of Jitter2's tree
+            c.JShape = c.Primitive;
+            c.OwnsBody = false;
+            c.GridBox = TriggerGrid.BoxOf(c.JShape, c.TargetPosition, c.AppliedRotation);
+            _grid.Add(c);
+            return;
+        }
         var body = _jworld.CreateRigidBody();
         body.Tag = c;
         body.MotionType = c.AlwaysKinematic || c.Promoted || rb is { Kind: BodyKind.Kinematic } ? MotionType.Kinematic : MotionType.Static;
@@ -158,6 +167,13 @@ public sealed partial class PhysicsWorld
 
     private void Detach(Collider c)
     {
+        if (c.InGrid)
+        {
+            _grid.Remove(c);
+            c.JShape = null;
+            c.AttachedBody = null;
+            return;
+        }
         if (c.JBody is not { } body || c.JShape is not { } shape)
         {
             c.JBody = null;
@@ -192,7 +208,19 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
+            if (c.InGrid)
+            {
+                SyncGridTrigger(c);
+                continue;
+            }
             if (c.JBody is not { } body) continue;
+            if (c.OwnsBody && c.IsTrigger)
+            {
+                // a solid made a trigger: it moves to the grid
+                Detach(c);
+                Attach(c);
+                continue;
+            }
             var t = c.Transform;
             if (!c.OwnsBody)
             {
@@ -263,6 +291,32 @@ public sealed partial class PhysicsWorld
             body.Orientation = t.Rotation;
             rb.WrittenVersion = t.Version;
         }
+    }
+
+    private void SyncGridTrigger(Collider c)
+    {
+        if (!c.IsTrigger)
+        {
+            // a trigger made solid: Jitter2 takes it
+            Detach(c);
+            Attach(c);
+            return;
+        }
+        var t = c.Transform;
+        var version = t.Version;
+        if (version == c.SeenVersion && !c.ShapeDirty && c.Layer == c.GridLayer) return;
+        if (c.ShapeDirty || t.LossyScale != c.AppliedScale)
+        {
+            c.AppliedScale = t.LossyScale;
+            c.ApplySize(c.AppliedScale);
+        }
+        c.ShapeDirty = false;
+        c.SeenVersion = version;
+        var rotation = t.Rotation;
+        if (rotation != c.AppliedRotation && c.TurnMatters(c.AppliedRotation, rotation)) c.AppliedRotation = rotation;
+        c.TargetPosition = c.WorldCenter;
+        c.GridBox = TriggerGrid.BoxOf(c.JShape!, c.TargetPosition, c.AppliedRotation);
+        _grid.Moved(c);
     }
 
     private void WriteBackDynamics()

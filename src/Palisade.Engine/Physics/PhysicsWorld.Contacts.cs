@@ -42,13 +42,17 @@ public sealed partial class PhysicsWorld
     private void OnPotentialPair(IDynamicTreeProxy pa, IDynamicTreeProxy pb)
     {
         if (pa is not IOwnedShape sa || pb is not IOwnedShape sb) return;
-        var a = sa.Owner;
-        var b = sb.Owner;
+        AddCandidate(sa.Owner, sb.Owner);
+    }
+
+    /// <summary>Notes a pair; <paramref name="unique"/> when the caller never offers one twice (the grid).</summary>
+    private void AddCandidate(Collider a, Collider b, bool unique = false)
+    {
         if (!a.IsLive || !b.IsLive || Ignored(a, b) || Related(a, b)) return;
         var ida = a.ContactId;
         var idb = b.ContactId;
         var key = ida < idb ? ((long)ida << 32) | (uint)idb : ((long)idb << 32) | (uint)ida;
-        if (_candidateKeys.Add(key))
+        if (unique || _candidateKeys.Add(key))
             _candidates.Add(ida < idb ? new Pair(a, b, ida, idb, key, false) : new Pair(b, a, idb, ida, key, false));
     }
 
@@ -88,31 +92,30 @@ public sealed partial class PhysicsWorld
     }
 
     private static bool IsPairLive(in Pair p) =>
-        p.A.ContactId == p.IdA && p.B.ContactId == p.IdB && p.A.JBody is not null && p.B.JBody is not null;
+        p.A.ContactId == p.IdA && p.B.ContactId == p.IdB && p.A.IsPlaced && p.B.IsPlaced;
 
     private static bool Touching(Collider a, Collider b, bool trigger)
     {
-        var ba = a.JBody!;
-        var bb = b.JBody!;
         // a gap of a skin counts only where the simulation keeps bodies resting a hair apart
-        var skin = !trigger && (ba.MotionType == MotionType.Dynamic || bb.MotionType == MotionType.Dynamic) ? SolidContactSkin : 0f;
+        // (solid pairs sit on Jitter2 bodies; triggers may not)
+        var skin = !trigger && (a.JBody!.MotionType == MotionType.Dynamic || b.JBody!.MotionType == MotionType.Dynamic) ? SolidContactSkin : 0f;
         var sa = a.JShape!;
         var sb = b.JShape!;
+        var pa = a.PosePosition;
+        var pb = b.PosePosition;
+        var qa = a.PoseRotation;
+        var qb = b.PoseRotation;
         if (sa is OwnedSphere sphereA)
         {
-            if (sb is OwnedSphere sphereB) return SphereSphere(ba.Position, sphereA.Radius, bb.Position, sphereB.Radius, skin);
-            if (sb is OwnedBox boxB) return SphereBox(ba.Position, sphereA.Radius + skin, bb.Position, bb.Orientation, boxB.Size);
-            if (sb is OwnedCapsule capB) return SphereCapsule(ba.Position, sphereA.Radius + skin, bb.Position, bb.Orientation, capB);
+            if (sb is OwnedSphere sphereB) return SphereSphere(pa, sphereA.Radius, pb, sphereB.Radius, skin);
+            if (sb is OwnedBox boxB) return SphereBox(pa, sphereA.Radius + skin, pb, qb, boxB.Size);
+            if (sb is OwnedCapsule capB) return SphereCapsule(pa, sphereA.Radius + skin, pb, qb, capB);
         }
         else if (sb is OwnedSphere sphereB2)
         {
-            if (sa is OwnedBox boxA) return SphereBox(bb.Position, sphereB2.Radius + skin, ba.Position, ba.Orientation, boxA.Size);
-            if (sa is OwnedCapsule capA) return SphereCapsule(bb.Position, sphereB2.Radius + skin, ba.Position, ba.Orientation, capA);
+            if (sa is OwnedBox boxA) return SphereBox(pb, sphereB2.Radius + skin, pa, qa, boxA.Size);
+            if (sa is OwnedCapsule capA) return SphereCapsule(pb, sphereB2.Radius + skin, pa, qa, capA);
         }
-        var pa = ba.Position;
-        var pb = bb.Position;
-        var qa = ba.Orientation;
-        var qb = bb.Orientation;
         if (NarrowPhase.Overlap(sa, sb, qa, qb, pa, pb)) return true;
         return skin > 0f && NarrowPhase.Distance(sa, sb, qa, qb, pa, pb, out _, out _, out _, out var distance) && distance <= skin;
     }
@@ -177,10 +180,18 @@ public sealed partial class PhysicsWorld
     {
         if (target.IsDestroyed || !target.ActiveInHierarchy) return;
         var comps = target.Components;
+        var hook = e switch
+        {
+            ContactEvent.TriggerEnter => ContactHooks.TriggerEnter,
+            ContactEvent.TriggerStay => ContactHooks.TriggerStay,
+            ContactEvent.TriggerExit => ContactHooks.TriggerExit,
+            _ => ContactHooks.CollisionEnter,
+        };
         for (var i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
-            if (!c.IsAwake || !c.IsActiveAndEnabled) continue;
+            // a component that does not hear this kind of contact would only run an empty hook
+            if ((c.ContactHookMask & hook) == 0 || !c.IsAwake || !c.IsActiveAndEnabled) continue;
             try
             {
                 switch (e)

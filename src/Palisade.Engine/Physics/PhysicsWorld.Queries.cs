@@ -37,6 +37,22 @@ public sealed partial class PhysicsWorld
             if (NarrowPhase.Overlap(sphere, shape, identity, body.Orientation, jc, body.Position)) results.Add(c);
         }
         _queryHits.Clear();
+        // triggers that no dynamic body carries are in the grid, not the tree
+        _grid.Refresh();
+        var query = new TriggerGrid.Box(center - new Vector3(r), center + new Vector3(r));
+        for (var layers = _grid.Present & (uint)layerMask; layers != 0; layers &= layers - 1)
+        {
+            _gridHits.Clear();
+            _grid.Query(BitOperations.TrailingZeroCount(layers), query, _gridHits);
+            for (var i = 0; i < _gridHits.Count; i++)
+            {
+                var c = _gridHits[i];
+                JVector at = c.TargetPosition;
+                JQuaternion turn = c.AppliedRotation;
+                if (c.IsLive && NarrowPhase.Overlap(sphere, c.JShape!, identity, turn, jc, at)) results.Add(c);
+            }
+        }
+        _gridHits.Clear();
         return results.Count;
     }
 

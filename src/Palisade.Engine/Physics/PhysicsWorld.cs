@@ -7,8 +7,9 @@ namespace Palisade.Engine;
 /// <summary>
 /// The physics of one world, on Jitter2. Jitter2 moves the dynamic bodies; contacts are ours:
 /// Jitter2 makes none between kinematic and static bodies, so after each step we take every shape
-/// pair whose tree boxes overlap, confirm each with an exact overlap test, and diff the set against
-/// the last step into enter, stay and exit. The broad-phase filter only tells Jitter2 which pairs
+/// pair whose tree boxes overlap, and every pair a trigger in our own grid makes (triggers that
+/// no dynamic body carries stay out of Jitter2), confirm each with an exact overlap test, and diff
+/// the set against the last step into enter, stay and exit. The broad-phase filter only tells Jitter2 which pairs
 /// to push apart (solid pairs with a dynamic body). Single-threaded and allocation-free per step
 /// once the pools have grown, so runs repeat exactly.
 /// </summary>
@@ -17,6 +18,7 @@ public sealed partial class PhysicsWorld
     private readonly JWorld _jworld;
     private readonly List<Collider> _colliders = new();
     private readonly List<Rigidbody> _dynamicBodies = new();
+    private readonly TriggerGrid _grid = new();
     // shared by the overlap query and the mover, which never run inside each other
     private readonly List<IDynamicTreeProxy> _queryHits = new();
     private long _stepCount;
@@ -88,12 +90,7 @@ public sealed partial class PhysicsWorld
         SyncFromTransforms(dt);
         _jworld.Step(dt, multiThread: false);
         WriteBackDynamics();
-        _candidates.Clear();
-        _candidateKeys.Clear();
-        _jworld.DynamicTree.EnumerateOverlaps(_onPotentialPair, multiThread: false);
-        // the tree hands pairs over in the order of its hash set, whose hashing is seeded afresh in
-        // every process; in key order, contacts arrive in the same order every run of a seeded world
-        _candidates.Sort(ByKey);
+        CollectPairs();
         FindContacts();
         Dispatch();
         _stepCount++;

@@ -1,0 +1,78 @@
+using System.Numerics;
+
+namespace Palisade.Engine;
+
+// The step's candidate pairs: Jitter2's tree for what it holds, our grid for the triggers it does not.
+public sealed partial class PhysicsWorld
+{
+    // shared by the grid's pair search and the overlap query, which never run inside each other
+    private readonly List<Collider> _gridHits = new();
+
+    private void CollectPairs()
+    {
+        _candidates.Clear();
+        _candidateKeys.Clear();
+        _jworld.DynamicTree.EnumerateOverlaps(_onPotentialPair, multiThread: false);
+        // the tree hands pairs over in the order of its hash set, whose hashing is seeded afresh in
+        // every process; in key order, contacts arrive in the same order every run of a seeded world
+        // (the grid's pairs that follow come in a fixed order of their own)
+        _candidates.Sort(ByKey);
+        _grid.Refresh();
+        FindGridPairs();
+    }
+
+    /// <summary>
+    /// Pairs with a grid trigger in them: trigger with trigger layer pair by layer pair (pairs of
+    /// layers that never touch are not looked at), then each collider in Jitter2 against the layers
+    /// it may touch. Each pair comes up once, and never among the tree's pairs, which hold no grid
+    /// trigger.
+    /// </summary>
+    private void FindGridPairs()
+    {
+        var present = _grid.Present;
+        for (var la = present; la != 0; la &= la - 1)
+        {
+            var a = BitOperations.TrailingZeroCount(la);
+            // each unordered pair of layers once: this layer and those above it
+            for (var lb = present & ~_ignoredLayers[a] & (~0u << a); lb != 0; lb &= lb - 1)
+            {
+                var b = BitOperations.TrailingZeroCount(lb);
+                var ma = _grid.Members(a);
+                var mb = _grid.Members(b);
+                // the smaller side asks the larger side's cells
+                var probes = ma.Count <= mb.Count ? ma : mb;
+                var boxes = _grid.Boxes(ma.Count <= mb.Count ? a : b);
+                var target = ma.Count <= mb.Count ? b : a;
+                for (var i = 0; i < probes.Count; i++)
+                {
+                    var c = probes[i];
+                    _gridHits.Clear();
+                    _grid.Query(target, boxes[i], _gridHits);
+                    for (var k = 0; k < _gridHits.Count; k++)
+                    {
+                        var h = _gridHits[k];
+                        // within one layer each pair shows from both sides: keep one
+                        if (a == b && h.ContactId <= c.ContactId) continue;
+                        AddCandidate(c, h, unique: true);
+                    }
+                }
+            }
+        }
+        for (var i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            if (c.InGrid || c.JShape is not { } shape) continue;
+            var layers = present & ~_ignoredLayers[c.Layer];
+            if (layers == 0) continue;
+            var wb = shape.WorldBoundingBox;
+            var box = new TriggerGrid.Box(wb.Min, wb.Max);
+            for (; layers != 0; layers &= layers - 1)
+            {
+                _gridHits.Clear();
+                _grid.Query(BitOperations.TrailingZeroCount(layers), box, _gridHits);
+                for (var k = 0; k < _gridHits.Count; k++) AddCandidate(c, _gridHits[k], unique: true);
+            }
+        }
+        _gridHits.Clear();
+    }
+}
