@@ -134,15 +134,17 @@ public sealed partial class DefendingPlayer : IScriptedPlayer
             return;
         }
         var tower = Tower;
+        // once it has called, the idle player neither gathers nor rebuilds: it only calls again
+        var calling = Idle && CallsPressed > 0;
         // on the site's box it stays while it still has wood to pour; with none left it goes for more
         var pouring = Player.OnObject == tower.SceneObject && _gatherer.Wood > 0;
-        if (castle.State < CastleLevel || tower.State == 0 && _gatherer.Wood < tower.Costs[0] - tower.StoredReso_Upgrade && !pouring)
+        if (!calling && (castle.State < CastleLevel || tower.State == 0 && _gatherer.Wood < tower.Costs[0] - tower.StoredReso_Upgrade && !pouring))
         {
             _gatherer.Act();
             Doing = "gathering: " + _gatherer.Doing;
             return;
         }
-        if (tower.State == 0)
+        if (tower.State == 0 && !calling)
         {
             Doing = "building the tower";
             _gatherer.Steer(pos, tower.Transform.Position);
