@@ -13,6 +13,10 @@ public sealed partial class PhysicsWorld
     private readonly List<Collider> _scratchColliders = new();
     private int _nextContactId;
 
+    // Jitter2 bodies of colliders switched off, kept asleep without shapes for the next collider
+    // that needs one: a pooled shot switched off and on again would otherwise build a body each time
+    private readonly Stack<RigidBody> _spareBodies = new();
+
     internal void Register(Collider c)
     {
         if (c.IsLive) return;
@@ -153,9 +157,11 @@ public sealed partial class PhysicsWorld
             _grid.Add(c);
             return;
         }
-        var body = _jworld.CreateRigidBody();
+        var body = _spareBodies.Count > 0 ? _spareBodies.Pop() : _jworld.CreateRigidBody();
         body.Tag = c;
         body.MotionType = c.AlwaysKinematic || c.Promoted || rb is { Kind: BodyKind.Kinematic } ? MotionType.Kinematic : MotionType.Static;
+        // a spare was asleep; a moving one wakes as a new body would be awake
+        if (body.MotionType != MotionType.Static && !body.IsActive) body.SetActivationState(true);
         body.AffectedByGravity = false;
         body.AddShape(c.Primitive, MassInertiaUpdateMode.Preserve);
         body.Position = c.WorldCenter;
@@ -163,6 +169,15 @@ public sealed partial class PhysicsWorld
         c.JBody = body;
         c.JShape = c.Primitive;
         c.OwnsBody = true;
+    }
+
+    /// <summary>Keeps a collider's own body, now without shapes, asleep and still for the next one.</summary>
+    private void Park(RigidBody body)
+    {
+        body.Tag = null;
+        // static clears the velocities and puts the body to sleep, as if it were gone
+        body.MotionType = MotionType.Static;
+        _spareBodies.Push(body);
     }
 
     private void Detach(Collider c)
@@ -183,7 +198,7 @@ public sealed partial class PhysicsWorld
         if (c.OwnsBody)
         {
             body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
-            _jworld.Remove(body);
+            Park(body);
         }
         else if (body.IsValid)
         {

@@ -42,6 +42,14 @@ public sealed partial class LevelBuilder : ILevelBuilder
         TrapTemplates.Register(world);
     }
 
+    // the shots every shooter fires are built with the level, so the fight itself builds none
+    private static void WarmShots(World world, ShotPool pool)
+    {
+        pool.Warm(world.Templates.Get(ProjectileTemplates.Arrow), ShotPool.WarmArrows);
+        pool.Warm(world.Templates.Get(ProjectileTemplates.SplashShot), ShotPool.WarmSplashShots);
+        pool.Warm(world.Templates.Get(ProjectileTemplates.Blast), ShotPool.WarmBlasts);
+    }
+
     public void Build(World world, GameContent content, int level, LevelLayout layout)
     {
         if (!world.Templates.Contains(DefenceTemplates.Castle)) RegisterTemplates(world);
@@ -60,6 +68,7 @@ public sealed partial class LevelBuilder : ILevelBuilder
             g.ResourceDropPrefabs = [world.Templates.Get(EconomyTemplates.GoldItem), world.Templates.Get(EconomyTemplates.WoodItem)];
         });
         gm.audioSource = gmObject.AddComponent<SoundSource>();
+        WarmShots(world, gmObject.AddComponent<ShotPool>());
 
         var hud = world.Spawn(InterfaceTemplates.Hud, Vector3.Zero, Quaternion.Identity);
         hud.Name = UIManagerName;

@@ -65,7 +65,7 @@ public sealed class BaseAttacker : Component
         fireDelay -= World.Time.DeltaTime;
         if (fireDelay > 0f) return;
         if (Projectile is not null)
-            World.Spawn(Projectile, ShooterAim.Muzzle(SpawnPoint, Transform), System.Numerics.Quaternion.Identity).GetComponent<Projectile>()?.SetTarget(Target.Transform, Damage);
+            ShotPool.Launch(World, Projectile, ShooterAim.Muzzle(SpawnPoint, Transform), System.Numerics.Quaternion.Identity).GetComponent<Projectile>()?.SetTarget(Target.Transform, Damage);
         fireDelay = 1f / fireRate;
     }
 }

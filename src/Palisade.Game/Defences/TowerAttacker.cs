@@ -90,7 +90,7 @@ public sealed class TowerAttacker : Component
     public void ShootArrow()
     {
         if (!Target.Exists() || Projectile is null) return;
-        var arrow = World.Spawn(Projectile, ShooterAim.Muzzle(SpawnPoint, Transform), Quaternion.Identity);
+        var arrow = ShotPool.Launch(World, Projectile, ShooterAim.Muzzle(SpawnPoint, Transform), Quaternion.Identity);
         arrow.GetComponent<Projectile>()?.SetTarget(Target.Transform, Damage);
     }
 }

@@ -32,9 +32,12 @@ public sealed partial class HwacheController
 
         WeaponLaunch.ShowReady(ButtonON, ButtonOff, ready: false);
         var from = SpawnPoint is not null ? SpawnPoint.Position : Transform.Position;
-        var shot = World.Spawn(Projectile, from, Quaternion.Identity);
+        var shot = ShotPool.Launch(World, Projectile, from, Quaternion.Identity);
         pro = shot;
-        shot.GetComponent<BlastProjectile>()?.SetTarget(target, Damage, ArcHeight);
+        var blast = shot.GetComponent<BlastProjectile>();
+        blast?.SetTarget(target, Damage, ArcHeight);
+        // a pooled shot is switched off, not destroyed, when it blasts, and may fly again for a cannon
+        var launch = blast?.Launches ?? 0;
         var spread = 1f;
         if (vCam.Exists() && vCam.GetComponent<VirtualCamera>() is { } cam) cam.LookAt = shot.Transform;
         WeaponLaunch.TakeView(vCam);
@@ -43,7 +46,7 @@ public sealed partial class HwacheController
         slowed = true;
 
         var n = Math.Min(FlyingArrows, arrows.Count);
-        while (shot.Exists())
+        while (blast is not null ? blast.InFlight(launch) : shot.Exists())
         {
             var at = shot.Transform.Position;
             var facing = shot.Transform.Rotation * HalfTurn;

@@ -13,9 +13,17 @@ public static class WeaponCountdown
     /// <summary>A launch looks for enemies strictly closer than this.</summary>
     public const float SearchRadius = 100f;
 
-    // the texts of the first hour, made once each: a countdown rewrites its label every frame
+    // the texts of the first hour, all made up front: a countdown rewrites its label every frame,
+    // and making each text the first time it shows would allocate once a second during play
     private const int CachedMinutes = 60;
-    private static readonly string?[] Texts = new string?[CachedMinutes * 60];
+    private static readonly string[] Texts = MakeTexts();
+
+    private static string[] MakeTexts()
+    {
+        var texts = new string[CachedMinutes * 60];
+        for (var i = 0; i < texts.Length; i++) texts[i] = Format(i / 60, i % 60);
+        return texts;
+    }
 
     /// <summary>
     /// The cooldown as whole minutes (no leading zero), ":" and the whole seconds of the remainder
@@ -26,9 +34,7 @@ public static class WeaponCountdown
         var minutes = (int)(timer / 60f);
         var seconds = (int)(timer % 60f);
         if (minutes < 0 || seconds < 0 || minutes >= CachedMinutes) return Format(minutes, seconds);
-        var key = minutes * 60 + seconds;
-        // two worlds racing here both write the same text; either one is right
-        return Texts[key] ??= Format(minutes, seconds);
+        return Texts[minutes * 60 + seconds];
     }
 
     /// <summary>

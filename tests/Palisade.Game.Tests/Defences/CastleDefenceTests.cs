@@ -87,13 +87,18 @@ public class CastleDefenceTests
         Assert.Equal(FightScene.BodyOf(inside).SceneObject, s.Archer.Target);
         Assert.Equal(1, Arrows(s));
 
+        // the level's pool flies the same arrows again, so launches are counted, not arrows
         var shots = 1;
-        var counted = new HashSet<Projectile>(s.World.FindObjectsOfType<Projectile>());
+        var counted = new Dictionary<Projectile, int>();
+        foreach (var a in s.World.FindObjectsOfType<Projectile>()) counted[a] = a.Launches;
         for (var t = 0f; t < 4f; t += FightScene.Frame)
         {
             s.Step();
             foreach (var a in s.World.FindObjectsOfType<Projectile>())
-                if (counted.Add(a)) shots++;
+            {
+                shots += a.Launches - counted.GetValueOrDefault(a, a.Launches - 1);
+                counted[a] = a.Launches;
+            }
         }
         Assert.InRange(shots, (int)(1 + 4f * rate) - 1, (int)(1 + 4f * rate) + 1);
         Assert.True(FightScene.BodyOf(inside).CurrentHealth < 100_000);

@@ -77,7 +77,8 @@ public class HwachaTests
         Assert.True(Vector3.Distance(rack.GetChild(0).Position, rack.GetChild(13).Position) > spreadEarly);
 
         s.RunUntil(() => !h.IsTriggered, 6f);
-        Assert.False(shot.Exists());
+        // blasted: back in the level's pool, switched off
+        Assert.False(shot.ActiveSelf);
         Assert.Equal(1f, s.World.Time.TimeScale);
         Assert.True(s.Player.CanMove);
         Assert.True(s.MainCamera.ActiveSelf);

@@ -89,7 +89,7 @@ public sealed class CannonAttacker : Component
         LevelSound.Play(CannonShot);
         if (Projectile is not null)
         {
-            var shot = World.Spawn(Projectile, ShooterAim.Muzzle(SpawnPoint, Transform), Quaternion.Identity);
+            var shot = ShotPool.Launch(World, Projectile, ShooterAim.Muzzle(SpawnPoint, Transform), Quaternion.Identity);
             shot.GetComponent<BlastProjectile>()?.SetTarget(target.Transform, Damage, ShotHeight);
         }
         Muzzle?.Play();

@@ -21,6 +21,13 @@ public sealed class BlastProjectile : Component
     public int enemyLayer = Layers.MaskOf(Layers.Enemy);
 
     private bool _blasted;
+    private long _launchFrame = -1;
+
+    /// <summary>Set by the level's <see cref="ShotPool"/>: a blasted shot goes back to it rather than away.</summary>
+    internal bool Pooled;
+
+    /// <summary>Counts the launches of this shot, so a follower can tell its flight from a later one.</summary>
+    public int Launches { get; private set; }
     private readonly List<Collider> _inRange = new();
 
     public Vector3 Point => point;
@@ -34,11 +41,27 @@ public sealed class BlastProjectile : Component
         t = 0f;
     }
 
-    protected override void Start() => iPos = Transform.Position;
+    // every launch, a fresh one or one taken from the pool, starts from the same state
+    protected override void OnEnable()
+    {
+        point = default;
+        damage = 10;
+        Height = 1.5f;
+        t = 0f;
+        _blasted = false;
+        _inRange.Clear();
+        iPos = Transform.Position;
+        _launchFrame = World.Time.FrameCount;
+        Launches++;
+    }
+
+    /// <summary>True while the launch numbered <paramref name="launch"/> is still in the air.</summary>
+    public bool InFlight(int launch) => launch == Launches && !_blasted && SceneObject.ActiveInHierarchy && !SceneObject.IsDestroyed;
 
     protected override void Update()
     {
-        if (_blasted) return;
+        // a fresh shot starts flying the frame after its launch; one taken again does the same
+        if (_blasted || World.Time.FrameCount == _launchFrame) return;
         t += World.Time.DeltaTime;
         Projectile.Fly(Transform, iPos, point, Height, t);
         if (t >= 1f) Blast();
@@ -65,7 +88,7 @@ public sealed class BlastProjectile : Component
             if (root.ChildCount > 0) root.GetChild(0).SceneObject.SendMessage(MessageNames.TakeDamage, damage);
         }
         _inRange.Clear();
-        if (BlastEffect is not null) World.Spawn(BlastEffect, at, Quaternion.Identity);
-        SceneObject.Destroy();
+        if (BlastEffect is not null) ShotPool.Launch(World, BlastEffect, at, Quaternion.Identity);
+        ShotPool.Finish(SceneObject, Pooled);
     }
 }

@@ -20,6 +20,13 @@ public sealed class Projectile : Component
     private Vector3 iPos;
     private float t;
     private bool _spent;
+    private long _launchFrame = -1;
+
+    /// <summary>Set by the level's <see cref="ShotPool"/>: a landed arrow goes back to it rather than away.</summary>
+    internal bool Pooled;
+
+    /// <summary>Counts the launches of this arrow; one from the pool flies many times.</summary>
+    public int Launches { get; private set; }
 
     public void SetTarget(Transform? tr, int dam)
     {
@@ -28,15 +35,28 @@ public sealed class Projectile : Component
         t = 0f;
     }
 
-    protected override void Start() => iPos = Transform.Position;
+    // every launch, a fresh one or one taken from the pool, starts from the same state
+    protected override void OnEnable()
+    {
+        Target = null;
+        point = default;
+        damage = 1;
+        t = 0f;
+        _spent = false;
+        iPos = Transform.Position;
+        _launchFrame = World.Time.FrameCount;
+        Launches++;
+    }
 
     protected override void Update()
     {
+        // a fresh arrow starts flying the frame after its launch; one taken again does the same
+        if (World.Time.FrameCount == _launchFrame) return;
         t += World.Time.DeltaTime;
         // a target gone during the flight leaves the last point it was seen at
         if (Target is not null && !Target.SceneObject.IsDestroyed) point = Target.Position;
         Fly(Transform, iPos, point, ArcHeight, t);
-        if (t >= 1f) SceneObject.Destroy();
+        if (t >= 1f) ShotPool.Finish(SceneObject, Pooled);
     }
 
     /// <summary>Places a projectile at progress <paramref name="t"/> of its arc, facing along it.</summary>
@@ -63,12 +83,12 @@ public sealed class Projectile : Component
             // one arrow, one wound: a second body touched in the same step is spared
             _spent = true;
             o.SendMessage(MessageNames.TakeDamage, damage);
-            SceneObject.Destroy();
+            ShotPool.Finish(SceneObject, Pooled);
         }
         else if (o.CompareTag(Tags.Ground))
         {
             _spent = true;
-            SceneObject.Destroy();
+            ShotPool.Finish(SceneObject, Pooled);
         }
     }
 }
