@@ -17,15 +17,7 @@ internal static class ArsenalScene
 
     public static World Start(int enemies)
     {
-        var world = LevelOneScene.Start();
-        var gm = GameManager.Instance!;
-        gm.stats = Tough(gm.stats);
-        gm.player!.SceneObject.SetActive(false);
-
-        var castle = gm.baseCtrl!;
-        var model = castle.Meshes[0];
-        model.SetActive(true);
-        gm.AddTarget(model.Transform);
+        var world = SiegeScene.Start(out var model);
 
         world.BuildBatch(w =>
         {
@@ -45,17 +37,7 @@ internal static class ArsenalScene
                 });
             }
         });
-        world.BuildBatch(w =>
-        {
-            var random = new Random(5);
-            for (var i = 0; i < enemies; i++)
-            {
-                // round the edge of the ground, where waves land
-                var a = random.NextSingle() * MathF.Tau;
-                var r = 27f + random.NextSingle() * 3f;
-                w.Spawn(EnemyTemplates.KindName(i % EnemyModels.Kinds), new Vector3(MathF.Sin(a) * r, 0f, MathF.Cos(a) * r), Quaternion.Identity);
-            }
-        });
+        SiegeScene.SpawnEnemies(world, enemies);
         return world;
     }
 
@@ -69,31 +51,4 @@ internal static class ArsenalScene
     }
 
     public static HwacheController? HwachaOf() => World.Current?.FindObjectOfType<HwacheController>();
-
-    /// <summary>The shipped balance with enemies, cannons and the castle that do not fall.</summary>
-    private static Stats Tough(Stats b)
-    {
-        const int unbreakable = 1_000_000_000;
-        var enemies = new EnemySet[b.enemies.Length];
-        for (var i = 0; i < enemies.Length; i++) enemies[i] = b.enemies[i] with { Health = unbreakable };
-        var cannons = new CannonComSet[b.cannonComSets.Length];
-        for (var i = 0; i < cannons.Length; i++)
-        {
-            var levels = new CannonSet[b.cannonComSets[i].cannonSets.Length];
-            for (var k = 0; k < levels.Length; k++) levels[k] = b.cannonComSets[i].cannonSets[k] with { Health = unbreakable };
-            cannons[i] = new CannonComSet { Costs = b.cannonComSets[i].Costs, RepairCosts = b.cannonComSets[i].RepairCosts, cannonSets = levels };
-        }
-        var set = b.BaseSet;
-        var castle = new BaseStateSet[set.baseStateSets.Length];
-        for (var i = 0; i < castle.Length; i++) castle[i] = set.baseStateSets[i] with { Health = unbreakable };
-        set.baseStateSets = castle;
-        return new Stats
-        {
-            playerSet = b.playerSet,
-            enemies = enemies,
-            towerComSets = b.towerComSets,
-            cannonComSets = cannons,
-            BaseSet = set,
-        };
-    }
 }

@@ -17,15 +17,7 @@ internal static class FightScene
 
     public static World Start(int enemies)
     {
-        var world = LevelOneScene.Start();
-        var gm = GameManager.Instance!;
-        gm.stats = Tough(gm.stats);
-        gm.player!.SceneObject.SetActive(false);
-
-        var castle = gm.baseCtrl!;
-        var model = castle.Meshes[0];
-        model.SetActive(true);
-        gm.AddTarget(model.Transform);
+        var world = SiegeScene.Start(out var model);
 
         world.BuildBatch(w =>
         {
@@ -44,18 +36,7 @@ internal static class FightScene
                 });
             }
         });
-        world.BuildBatch(w =>
-        {
-            var random = new Random(5);
-            for (var i = 0; i < enemies; i++)
-            {
-                // round the edge of the ground, where waves land
-                var a = random.NextSingle() * MathF.Tau;
-                var r = 27f + random.NextSingle() * 3f;
-                var at = new Vector3(MathF.Sin(a) * r, 0f, MathF.Cos(a) * r);
-                w.Spawn(EnemyTemplates.KindName(i % EnemyModels.Kinds), at, Quaternion.Identity);
-            }
-        });
+        SiegeScene.SpawnEnemies(world, enemies);
         return world;
     }
 
@@ -70,33 +51,5 @@ internal static class FightScene
             else a++;
         }
         return (d, m, a);
-    }
-
-    /// <summary>The shipped balance with enemies, the castle and the towers that do not fall.</summary>
-    private static Stats Tough(Stats b)
-    {
-        var enemies = new EnemySet[b.enemies.Length];
-        for (var i = 0; i < enemies.Length; i++) enemies[i] = b.enemies[i] with { Health = 1_000_000_000 };
-        var set = b.BaseSet;
-        var levels = new BaseStateSet[set.baseStateSets.Length];
-        for (var i = 0; i < levels.Length; i++) levels[i] = set.baseStateSets[i] with { Health = 1_000_000_000 };
-        set.baseStateSets = levels;
-        var towers = new TowerComSet[b.towerComSets.Length];
-        for (var i = 0; i < towers.Length; i++)
-        {
-            var t = b.towerComSets[i];
-            var sets = new TowerSet[t.towerSets.Length];
-            for (var k = 0; k < sets.Length; k++) sets[k] = t.towerSets[k] with { Health = 1_000_000_000 };
-            towers[i] = t;
-            towers[i].towerSets = sets;
-        }
-        return new Stats
-        {
-            playerSet = b.playerSet,
-            enemies = enemies,
-            towerComSets = towers,
-            cannonComSets = b.cannonComSets,
-            BaseSet = set,
-        };
     }
 }
