@@ -63,13 +63,16 @@ internal static class AllocationProbe
         {
             var world = ArsenalScene.Start(1000);
             world.Run(20f, LevelOneScene.Frame);
-            Action drive = volley ? ArsenalScene.KeepVolleyFlying : static () => { };
+            var keeper = volley ? new VolleyKeeper(world) : null;
+            Action drive = keeper is null ? static () => { } : keeper.BeforeFrame;
             for (var i = 0; i < 600; i++)
             {
                 drive();
                 world.Step(LevelOneScene.Frame);
             }
-            Measure($"level 1, 1000 enemies, {ArsenalScene.Cannons} cannons, volley in flight={volley}", world, drive);
+            keeper?.Reset();
+            Measure($"level 1, 1000 enemies, {ArsenalScene.Cannons} cannons, volley={volley}", world, drive);
+            if (keeper is not null) Console.WriteLine($"  {keeper}");
             world.Dispose();
         }
     }

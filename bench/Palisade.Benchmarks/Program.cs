@@ -27,6 +27,11 @@ if (args.Length > 0 && args[0] == "probe-arsenal-phases")
     AllocationProbe.RunArsenal();
     return;
 }
+if (args.Length > 0 && args[0] == "probe-arsenal-types")
+{
+    ComponentCostProbe.Run();
+    return;
+}
 if (args.Length > 0 && args[0] == "probe-arsenal")
 {
     ArsenalBenchmarks.Probe();

@@ -12,16 +12,7 @@ public sealed partial class LevelBuilder
         foreach (var cannon in layout.cannons)
             Add(named, CannonTemplates.SpawnCannon(world, cannon).SceneObject.Transform.Root.SceneObject);
 
-        if (layout.hwacha is { } h)
-        {
-            var o = world.Spawn(WeaponTemplates.Hwacha, h.position, MathX.Yaw(h.yaw));
-            o.Name = h.name;
-            var c = o.GetComponent<HwacheController>()!;
-            c.timer = h.timer;
-            c.Delay = h.delay;
-            c.Damage = h.damage;
-            Add(named, o);
-        }
+        if (layout.hwacha is { } h) Add(named, WeaponTemplates.SpawnHwacha(world, h).SceneObject);
 
         if (layout.bulls is { } b)
         {

@@ -84,6 +84,16 @@ public sealed partial class HwacheController : Component
         if (WeaponCountdown.Tick(ref timer, World.Time.DeltaTime, Count, hud.Exists() ? hud.HwachaCount : null)) BecomeReady(hud);
     }
 
+    /// <summary>
+    /// Cuts the cooldown short: the weapon becomes ready now, as when its countdown runs out. The
+    /// benchmarks use it to fire the next volley as soon as the last one has blasted.
+    /// </summary>
+    internal void EndCooldown()
+    {
+        timer = 0f;
+        BecomeReady(UIManager.Instance);
+    }
+
     /// <summary>The rack fills with arrows and the buttons say so.</summary>
     private void BecomeReady(UIManager? hud)
     {

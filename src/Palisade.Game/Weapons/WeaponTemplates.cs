@@ -45,6 +45,18 @@ public static class WeaponTemplates
         world.Templates.Register(BullStable, BuildStable);
     }
 
+    /// <summary>Makes the hwacha of a layout: where it stands, its first cooldown, its cooldown after each volley, its damage.</summary>
+    public static HwacheController SpawnHwacha(World world, HwachaLayout layout)
+    {
+        var o = world.Spawn(Hwacha, layout.position, MathX.Yaw(layout.yaw));
+        o.Name = layout.name;
+        var c = o.GetComponent<HwacheController>()!;
+        c.timer = layout.timer;
+        c.Delay = layout.delay;
+        c.Damage = layout.damage;
+        return c;
+    }
+
     private static void BuildHwacha(SceneObject root)
     {
         var world = root.World;
