@@ -25,8 +25,6 @@ internal static class ComponentCostProbe
                 keeper?.BeforeFrame();
                 world.Step(LevelOneScene.Frame);
             }
-            if (Environment.GetEnvironmentVariable("REST_CANNONS") == "1")
-                foreach (var c in world.FindObjectsOfType<Palisade.Game.CannonAttacker>()) c.SceneObject.GetComponent<SphereCollider>()!.Enabled = false;
             var updates = new Dictionary<Type, (long Ticks, long Calls)>();
             var lates = new Dictionary<Type, (long Ticks, long Calls)>();
             var lifecycle = world.Lifecycle;

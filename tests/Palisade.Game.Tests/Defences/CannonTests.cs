@@ -146,6 +146,27 @@ public class CannonTests
     }
 
     [Fact]
+    public void When_its_target_is_gone_the_shooter_takes_the_next_enemy_in_range_and_fires_on()
+    {
+        EnemyBody first = null!, second = null!;
+        using var s = new Scene(state: 1, build: w =>
+        {
+            first = WeaponScene.PlaceEnemy(w, CannonAt + new Vector3(0f, 0f, 6f));
+            second = WeaponScene.PlaceEnemy(w, CannonAt + new Vector3(6f, 0f, 0f));
+        });
+        var shooter = s.Shooter(1);
+        s.S.RunUntil(() => shooter.Target is not null, 1f);
+        var taken = shooter.Target!;
+        var other = taken == first.SceneObject ? second : first;
+
+        taken.Transform.Parent!.SceneObject.Destroy();
+        var shots = s.S.Played(CannonTemplates.ShotSound);
+        s.S.RunUntil(() => s.S.Played(CannonTemplates.ShotSound) > shots, 3f);
+        Assert.Same(other.SceneObject, shooter.Target);
+        Assert.True(shooter.IsShooting);
+    }
+
+    [Fact]
     public void A_shooter_that_does_not_load_its_values_keeps_its_authored_ones()
     {
         using var s = new Scene(state: 0);

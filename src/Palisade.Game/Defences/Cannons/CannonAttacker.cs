@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Palisade.Engine;
 
@@ -27,13 +26,18 @@ public sealed class CannonAttacker : Component
     public ParticleEffect? Muzzle;
     public AudioClip? CannonShot;
     private float fireDelay;
-    private Routine? shooting;
+
+    // the shoot loop runs once a frame while this is set; it lives in Update rather than a
+    // routine so that a new target costs no allocation
+    private bool shooting;
+
+    private ShooterRange range;
 
     /// <summary>The barrel's kick, played with every shot (optional).</summary>
     public ClipPlayer? Recoil;
 
-    /// <summary>True while the shoot routine runs.</summary>
-    public bool IsShooting => shooting is { IsRunning: true };
+    /// <summary>True while the shoot loop runs.</summary>
+    public bool IsShooting => shooting;
 
     /// <summary>Seconds until the next shot may leave.</summary>
     public float FireDelay => fireDelay;
@@ -41,47 +45,62 @@ public sealed class CannonAttacker : Component
     protected override void OnEnable()
     {
         Target = null;
-        shooting = null;
-        if (!LoadValues) return;
-        var gm = GameManager.Instance;
-        if (gm.Exists() && (uint)Index < (uint)gm.stats.cannonComSets.Length)
+        shooting = false;
+        if (LoadValues)
         {
-            var sets = gm.stats.cannonComSets[Index].cannonSets;
-            if ((uint)Level < (uint)sets.Length)
+            var gm = GameManager.Instance;
+            if (gm.Exists() && (uint)Index < (uint)gm.stats.cannonComSets.Length)
             {
-                var set = sets[Level];
-                Damage = set.Damage;
-                fireRate = set.fireRate;
-                Range = set.DetectionRange;
+                var sets = gm.stats.cannonComSets[Index].cannonSets;
+                if ((uint)Level < (uint)sets.Length)
+                {
+                    var set = sets[Level];
+                    Damage = set.Damage;
+                    fireRate = set.fireRate;
+                    Range = set.DetectionRange;
+                }
             }
+            range.Open(SceneObject, Range);
         }
-        if (SceneObject.GetComponent<SphereCollider>() is { } zone) zone.Radius = Range;
+        // authored values stand as they are, the volume's radius too
+        else range.Open(SceneObject);
     }
 
-    protected override void OnTriggerStay(Collider other)
+    protected override void OnDisable() => shooting = false;
+
+    protected override void FixedUpdate()
+    {
+        // the range rests while a target is held; once the target is gone it must be awake for
+        // this step's contacts, so the next enemy is taken in the same step as before it rested
+        if (!Target.Exists()) range.Wake();
+    }
+
+    // a woken range reports the enemies already inside as beginning contacts
+    protected override void OnTriggerEnter(Collider other) => Acquire(other);
+
+    protected override void OnTriggerStay(Collider other) => Acquire(other);
+
+    private void Acquire(Collider other)
     {
         if (!ShooterRange.Takes(Target, other)) return;
         Target = other.SceneObject;
-        // a running routine goes on with the new target and its remaining delay
-        if (shooting is not null) return;
-        var r = StartRoutine(Shoot());
-        if (r.IsRunning) shooting = r;
+        // a running loop goes on with the new target and its remaining delay
+        shooting = true;
+        range.Rest();
     }
 
-    private IEnumerator Shoot()
+    protected override void Update()
     {
-        while (true)
+        if (!shooting) return;
+        if (!Target.Exists())
         {
-            if (!Target.Exists())
-            {
-                shooting = null;
-                yield break;
-            }
-            fireDelay -= World.Time.DeltaTime;
-            if (fireDelay <= 0f) Fire(Target);
-            else if (Top.Exists()) ShooterAim.TurnToward(Top.Transform, Target.Transform.Position, World.Time.DeltaTime);
-            yield return null;
+            shooting = false;
+            range.Wake();
+            return;
         }
+        fireDelay -= World.Time.DeltaTime;
+        if (fireDelay <= 0f) Fire(Target);
+        else if (Top.Exists()) ShooterAim.TurnToward(Top.Transform, Target.Transform.Position, World.Time.DeltaTime);
     }
 
     private void Fire(SceneObject target)

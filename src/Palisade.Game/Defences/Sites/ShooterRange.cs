@@ -21,6 +21,13 @@ public struct ShooterRange
         _zone.Enabled = true;
     }
 
+    /// <summary>Finds the volume on <paramref name="shooter"/> once and wakes it, its radius as authored.</summary>
+    public void Open(SceneObject shooter)
+    {
+        _zone ??= shooter.GetComponent<SphereCollider>();
+        if (_zone is not null) _zone.Enabled = true;
+    }
+
     /// <summary>A target was taken: the volume rests.</summary>
     public readonly void Rest()
     {
