@@ -125,7 +125,7 @@ public sealed partial class HwacheController : Component
         isTriggered = true;
         MuzzleEffect?.Play();
         LevelSound.Play(LaunchClip);
-        StartRoutine(Volley());
+        Volley();
     }
 
     private static void SetActive(SceneObject? o, bool active) => WeaponLaunch.SetActive(o, active);
