@@ -67,6 +67,7 @@ public class ArsenalBenchmarks
             const int frames = 600;
             long all = 0, stepping = 0;
             var steppingFrames = 0;
+            var each = new long[frames];
             var before = GC.GetAllocatedBytesForCurrentThread();
             for (var i = 0; i < frames; i++)
             {
@@ -75,13 +76,16 @@ public class ArsenalBenchmarks
                 b.Frame();
                 var ticks = Stopwatch.GetTimestamp() - t0;
                 all += ticks;
+                each[i] = ticks;
                 if (b._world.Time.FixedStepCount == steps) continue;
                 stepping += ticks;
                 steppingFrames++;
             }
             var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             var ms = 1000.0 / Stopwatch.Frequency;
-            Console.WriteLine($"volley={volley}: {all * ms / frames:0.00} ms a real frame, {bytes / (double)frames:0.0} bytes a frame; " +
+            // the median shrugs off the frames a busy machine took the core away from
+            Array.Sort(each);
+            Console.WriteLine($"volley={volley}: {all * ms / frames:0.00} ms a real frame (median {each[frames / 2] * ms:0.00}), {bytes / (double)frames:0.0} bytes a frame; " +
                               $"{steppingFrames} frames ran physics steps, {(steppingFrames > 0 ? stepping * ms / steppingFrames : 0):0.00} ms each" +
                               (b._keeper is null ? "" : $"; {b._keeper}"));
             b.Cleanup();
