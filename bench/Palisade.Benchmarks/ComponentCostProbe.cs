@@ -59,9 +59,50 @@ internal static class ComponentCostProbe
             }
             Console.WriteLine($"volley={volley}: physics {physics * 1e6 / Stopwatch.Frequency / Frames:0.0} us a frame");
             Print("updates", updates);
+            if (!volley) TimeBlasts(world);
             Print("late updates", lates);
             world.Dispose();
         }
+    }
+
+    /// <summary>
+    /// What one blast costs in the crowd: splash shots taken from the pool at enemies' feet and
+    /// blasted at once (the sound, the overlap query, the message to every body in range, the effect).
+    /// </summary>
+    private static void TimeBlasts(World world)
+    {
+        var shot = world.Templates.Get(Palisade.Game.ProjectileTemplates.SplashShot);
+        var enemies = world.FindObjectsOfType<Palisade.Game.Enemy>();
+        const int blasts = 200;
+        long ticks = 0, query = 0, queryAgain = 0, message = 0, warm = 0, comps = 0;
+        var hit = 0;
+        var found = new List<Collider>();
+        for (var i = 0; i < blasts; i++)
+        {
+            var at = enemies[i * 37 % enemies.Count].Transform.Position;
+            var o = Palisade.Game.ShotPool.Launch(world, shot, at, System.Numerics.Quaternion.Identity);
+            var b = o.GetComponent<Palisade.Game.BlastProjectile>()!;
+            var q0 = Stopwatch.GetTimestamp();
+            hit += world.Physics.OverlapSphere(at, b.blastRange, b.enemyLayer, found);
+            query += Stopwatch.GetTimestamp() - q0;
+            q0 = Stopwatch.GetTimestamp();
+            world.Physics.OverlapSphere(at, b.blastRange, b.enemyLayer, found);
+            queryAgain += Stopwatch.GetTimestamp() - q0;
+            var m0 = Stopwatch.GetTimestamp();
+            foreach (var c in found) c.Transform.GetChild(0).SceneObject.SendMessage("Nothing", 1);
+            message += Stopwatch.GetTimestamp() - m0;
+            m0 = Stopwatch.GetTimestamp();
+            foreach (var c in found) c.Transform.GetChild(0).SceneObject.SendMessage("Nothing", 1);
+            warm += Stopwatch.GetTimestamp() - m0;
+            foreach (var c in found) comps += c.Transform.GetChild(0).SceneObject.Components.Count;
+            found.Clear();
+            var t0 = Stopwatch.GetTimestamp();
+            b.Blast();
+            ticks += Stopwatch.GetTimestamp() - t0;
+            if (i % 10 == 9) world.Step(LevelOneScene.Frame);
+        }
+        Console.WriteLine($"  a blast in the crowd: {ticks * 1e6 / Stopwatch.Frequency / blasts:0.0} us, {hit / (double)blasts:0.0} enemies in range; " +
+                          $"its overlap query alone {query * 1e6 / Stopwatch.Frequency / blasts:0.0} us (again {queryAgain * 1e6 / Stopwatch.Frequency / blasts:0.0} us), a message none takes to every body in range {message * 1e6 / Stopwatch.Frequency / blasts:0.0} us, again {warm * 1e6 / Stopwatch.Frequency / blasts:0.0} us, {comps / (double)hit:0.0} components a body");
     }
 
     private static List<Component?> Items(object lifecycle, string field)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
 namespace Palisade.Engine;
@@ -28,13 +29,11 @@ public sealed partial class PhysicsWorld
         _queryHits.Clear();
         _jworld.DynamicTree.Query(_queryHits, box);
         var sphere = new SupportPrimitives.Sphere(r);
-        var identity = JQuaternion.Identity;
         for (var i = 0; i < _queryHits.Count; i++)
         {
             if (_queryHits[i] is not IOwnedShape { Owner: var c }) continue;
             if (!c.IsLive || c.JBody is not { } body || (layerMask & (1 << c.Layer)) == 0) continue;
-            var shape = c.JShape!;
-            if (NarrowPhase.Overlap(sphere, shape, identity, body.Orientation, jc, body.Position)) results.Add(c);
+            if (SphereTouches(sphere, center, r, c.JShape!, body.Position, body.Orientation)) results.Add(c);
         }
         _queryHits.Clear();
         // triggers that no dynamic body carries are in the grid, not the tree
@@ -47,14 +46,26 @@ public sealed partial class PhysicsWorld
             for (var i = 0; i < _gridHits.Count; i++)
             {
                 var c = _gridHits[i];
-                JVector at = c.TargetPosition;
-                JQuaternion turn = c.AppliedRotation;
-                if (c.IsLive && NarrowPhase.Overlap(sphere, c.JShape!, identity, turn, jc, at)) results.Add(c);
+                if (c.IsLive && SphereTouches(sphere, center, r, c.JShape!, c.TargetPosition, c.AppliedRotation)) results.Add(c);
             }
         }
         _gridHits.Clear();
         return results.Count;
     }
+
+    /// <summary>
+    /// Whether the query sphere touches a shape at a pose: the primitives by the same closed forms
+    /// the contacts use (a blast's query meets a hundred enemies in a crowd), anything else by
+    /// Jitter2's narrow phase.
+    /// </summary>
+    private static bool SphereTouches(in SupportPrimitives.Sphere sphere, Vector3 center, float radius, RigidBodyShape shape, Vector3 at, Quaternion turn) =>
+        shape switch
+        {
+            OwnedSphere s => SphereSphere(center, radius, at, s.Radius, 0f),
+            OwnedBox b => SphereBox(center, radius, at, turn, b.Size),
+            OwnedCapsule c => SphereCapsule(center, radius, at, turn, c),
+            _ => NarrowPhase.Overlap(sphere, shape, JQuaternion.Identity, turn, center, at),
+        };
 
     /// <summary>
     /// The first solid collider (triggers are skipped) on a layer in the mask that the ray meets;

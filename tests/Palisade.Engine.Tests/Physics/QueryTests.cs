@@ -28,6 +28,38 @@ public class QueryTests
         Assert.Equal(3, results.Count);
     }
 
+    // a 2x2x2 box turned 45 degrees about y, and a capsule (radius 0.5, 4 long) laid along x: each
+    // query touches the turned shape where the unturned one would not, or the other way round
+    [Theory]
+    [InlineData("box", false, 1.6f, 0f, 0f, 0.3f, true)]
+    [InlineData("box", true, 1.6f, 0f, 0f, 0.3f, true)]
+    [InlineData("box", false, 0.9f, 0f, 0.9f, 0.2f, false)]
+    [InlineData("box", true, 0.9f, 0f, 0.9f, 0.2f, false)]
+    [InlineData("capsule", false, 1.8f, 0f, 0f, 0.1f, true)]
+    [InlineData("capsule", true, 1.8f, 0f, 0f, 0.1f, true)]
+    [InlineData("capsule", false, 0f, 1.2f, 0f, 0.5f, false)]
+    [InlineData("capsule", true, 0f, 1.2f, 0f, 0.5f, false)]
+    public void Overlap_sphere_meets_turned_boxes_and_capsules_by_their_turned_shape(string shape, bool trigger, float x, float y, float z, float radius, bool found)
+    {
+        var f = new PhysicsFixture();
+        var o = f.World.CreateObject("Turned");
+        o.Layer = Layers.Building;
+        if (shape == "box")
+        {
+            o.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 4f);
+            o.AddComponent<BoxCollider>(b => { b.Size = new Vector3(2f); b.IsTrigger = trigger; });
+        }
+        else
+        {
+            o.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
+            o.AddComponent<CapsuleCollider>(c => { c.Radius = 0.5f; c.Height = 4f; c.IsTrigger = trigger; });
+        }
+        f.Step();
+
+        var results = new List<Collider>();
+        Assert.Equal(found ? 1 : 0, f.World.Physics.OverlapSphere(new Vector3(x, y, z), radius, Layers.MaskOf(Layers.Building), results));
+    }
+
     [Fact]
     public void Overlap_sphere_sees_objects_where_their_transforms_are_now_not_where_the_last_step_left_them()
     {
