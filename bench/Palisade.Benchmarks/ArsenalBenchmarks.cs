@@ -85,7 +85,7 @@ public class ArsenalBenchmarks
             var ms = 1000.0 / Stopwatch.Frequency;
             // the median shrugs off the frames a busy machine took the core away from
             Array.Sort(each);
-            Console.WriteLine($"volley={volley}: {all * ms / frames:0.00} ms a real frame (median {each[frames / 2] * ms:0.00}), {bytes / (double)frames:0.0} bytes a frame; " +
+            Console.WriteLine($"volley={volley}: {all * ms / frames:0.00} ms a real frame (median {each[frames / 2] * ms:0.00}, slowest 1% from {each[frames * 99 / 100] * ms:0.00}), {bytes / (double)frames:0.0} bytes a frame; " +
                               $"{steppingFrames} frames ran physics steps, {(steppingFrames > 0 ? stepping * ms / steppingFrames : 0):0.00} ms each" +
                               (b._keeper is null ? "" : $"; {b._keeper}"));
             b.Cleanup();
