@@ -24,12 +24,11 @@ internal sealed partial class WorldRenderer : IDisposable
     // path, so they go in a draw of their own
     private readonly GeometryBatch _clippedOpaque = new();
     private readonly GeometryBatch _translucent = new();
-    // opaque boxes, drawn flat-shaded so that their faces share corners (see AddFlatBox)
+    // opaque boxes, drawn flat-shaded so that their faces share corners (see AddFlatBox); clipped
+    // ones stay in the clipped draw, which the sky closes, so no scene pays for another draw call
     private readonly GeometryBatch _boxes = new();
-    private readonly GeometryBatch _clippedBoxes = new();
     private Material _flatMaterial;
     private readonly bool _flatBoxes;
-    private readonly GeometryBatch _sky = new();
     public static readonly RColor SkyTop = new(110, 170, 230, 255);
     public static readonly RColor SkyBottom = new(200, 226, 245, 255);
     private readonly GeometryBatch _shadows = new(textured: true);
@@ -67,12 +66,12 @@ internal sealed partial class WorldRenderer : IDisposable
     public Camera3D Camera { get; private set; }
     public CameraPose Pose { get; private set; }
     public int ModelsDrawn { get; private set; }
-    public int DrawCalls => _opaque.DrawCalls + _clippedOpaque.DrawCalls + _boxes.DrawCalls + _clippedBoxes.DrawCalls + _sky.DrawCalls + _translucent.DrawCalls + _shadows.DrawCalls;
+    public int DrawCalls => _opaque.DrawCalls + _clippedOpaque.DrawCalls + _boxes.DrawCalls + _translucent.DrawCalls + _shadows.DrawCalls;
     /// <summary>Seconds spent gathering geometry on the CPU, summed over frames (for the frame report).</summary>
     public double BuildSeconds { get; set; }
 
-    public int Vertices => _opaque.VertexCount + _clippedOpaque.VertexCount + _boxes.VertexCount + _clippedBoxes.VertexCount + _translucent.VertexCount + _shadows.VertexCount;
-    public int Triangles => _opaque.TriangleCount + _clippedOpaque.TriangleCount + _boxes.TriangleCount + _clippedBoxes.TriangleCount + _translucent.TriangleCount + _shadows.TriangleCount;
+    public int Vertices => _opaque.VertexCount + _clippedOpaque.VertexCount + _boxes.VertexCount + _translucent.VertexCount + _shadows.VertexCount;
+    public int Triangles => _opaque.TriangleCount + _clippedOpaque.TriangleCount + _boxes.TriangleCount + _translucent.TriangleCount + _shadows.TriangleCount;
 
     /// <summary>The GL camera for a pose: the world mirrored in x, so its right is the screen's right.</summary>
     public static Camera3D ToGlCamera(in CameraPose pose)
@@ -104,10 +103,8 @@ internal sealed partial class WorldRenderer : IDisposable
         _opaque.Begin();
         _clippedOpaque.Begin();
         _boxes.Begin();
-        _clippedBoxes.Begin();
         _translucent.Begin();
         _shadows.Begin();
-        _sky.Begin();
         _models.Clear();
         Model.CollectDrawn(world, _models);
         var inverse = Quaternion.Inverse(Pose.Rotation);
@@ -146,7 +143,7 @@ internal sealed partial class WorldRenderer : IDisposable
                 var batch = opaque ? (clipped ? _clippedOpaque : _opaque) : _translucent;
                 if (part.Shape == PartShape.Box)
                 {
-                    if (opaque && _flatBoxes) (clipped ? _clippedBoxes : _boxes).AddFlatBox(part.LocalMatrix * world4, c, _light, Pose.Position);
+                    if (opaque && !clipped && _flatBoxes) _boxes.AddFlatBox(part.LocalMatrix * world4, c, _light, Pose.Position);
                     else batch.AddBox(part.LocalMatrix * world4, c, _light, opaque, Pose.Position);
                     continue;
                 }
@@ -167,12 +164,10 @@ internal sealed partial class WorldRenderer : IDisposable
         // opaque pixels need no blend: on software GL the read-back per pixel is a good share of the fill cost
         Rlgl.DisableColorBlend();
         _opaque.Draw(_material);
-        _clippedOpaque.Draw(_material);
         _boxes.Draw(_flatMaterial);
-        _clippedBoxes.Draw(_flatMaterial);
-        // the sky after the world: where the ground already covers it (most of a frame looking
-        // down on a level), its pixels fail the depth test before any shading
-        _sky.Draw(_material);
+        // the ground and the sky last: where the world already covers them, their pixels fail
+        // the depth test before any shading
+        _clippedOpaque.Draw(_material);
         Rlgl.EnableColorBlend();
         // see-through things are seen from both sides and do not hide what is drawn after them
         Rlgl.DisableDepthMask();
@@ -241,7 +236,10 @@ internal sealed partial class WorldRenderer : IDisposable
         batch.AddShape(PrimitiveShapes.Dome(level, top: false), ball * Matrix4x4.CreateTranslation(0, -body * 0.5f, 0) * place, c, _light, cull, Pose.Position);
     }
 
-    /// <summary>The sky as one quad across the view near the far plane, its gradient running from the window's bottom edge to its top.</summary>
+    /// <summary>
+    /// The sky as one quad across the view near the far plane, its gradient running from the
+    /// window's bottom edge to its top: the last thing in the clipped draw, the last opaque one.
+    /// </summary>
     private void AddSky(float tanX, float tanY)
     {
         var d = FarPlane * 0.9f;
@@ -250,7 +248,7 @@ internal sealed partial class WorldRenderer : IDisposable
         var right = Pose.Right * (d * tanX * 1.05f);
         var up = Pose.Up * (d * tanY * 1.05f);
         // bottom left, top left, top right, bottom right: wound to face the camera
-        _sky.AddQuad(centre - right - up, centre - right + up, centre + right + up, centre + right - up, SkyBottom, SkyTop, SkyTop, SkyBottom);
+        _clippedOpaque.AddQuad(centre - right - up, centre - right + up, centre + right + up, centre + right - up, SkyBottom, SkyTop, SkyTop, SkyBottom);
     }
 
     /// <summary>A soft dark disc on the ground: darkest in the middle, fading to nothing at the rim, lighter the higher the object.</summary>
@@ -273,10 +271,8 @@ internal sealed partial class WorldRenderer : IDisposable
         _opaque.Dispose();
         _clippedOpaque.Dispose();
         _boxes.Dispose();
-        _clippedBoxes.Dispose();
         _translucent.Dispose();
         _shadows.Dispose();
-        _sky.Dispose();
         Raylib.UnloadTexture(_spot);
     }
 }
