@@ -81,50 +81,6 @@ internal sealed unsafe partial class GeometryBatch
         return (ushort)(first + slot[i]);
     }
 
-    // a box's corners by bits (x = 1, y = 2, z = 4) and its faces as corner quads wound outward
-    private static readonly Vector3[] BoxCorners = MakeCorners();
-    private static readonly int[] BoxFaces = [1, 3, 7, 5, 0, 4, 6, 2, 2, 6, 7, 3, 0, 1, 5, 4, 4, 5, 7, 6, 0, 2, 3, 1];
-
-    private static Vector3[] MakeCorners()
-    {
-        var c = new Vector3[8];
-        for (var i = 0; i < 8; i++) c[i] = new((i & 1) != 0 ? 0.5f : -0.5f, (i & 2) != 0 ? 0.5f : -0.5f, (i & 4) != 0 ? 0.5f : -0.5f);
-        return c;
-    }
-
-    /// <summary>
-    /// A unit box placed by <paramref name="world"/>: the commonest part, so it has its own path —
-    /// eight corners transformed once, each face lit once, stored as four corners, and dropped
-    /// when it faces away.
-    /// </summary>
-    public void AddBox(in Matrix4x4 world, EngineColor color, in Lighting light, bool cull, Vector3 eye)
-    {
-        Reserve(24, 36);
-        Span<Vector3> c = stackalloc Vector3[8];
-        for (var i = 0; i < 8; i++) c[i] = Vector3.Transform(BoxCorners[i], world);
-        var r = color.R * 255f; var g = color.G * 255f; var b = color.B * 255f;
-        var a = ToByte(color.A);
-        var pos = _pos + _used * 3;
-        var col = _col + _used * 4;
-        var idx = _idx + _indexed;
-        var written = 0;
-        var kept = 0;
-        for (var f = 0; f < 24; f += 4)
-        {
-            var p0 = c[BoxFaces[f]]; var p1 = c[BoxFaces[f + 1]]; var p2 = c[BoxFaces[f + 2]]; var p3 = c[BoxFaces[f + 3]];
-            var n = Vector3.Cross(p1 - p0, p3 - p0);
-            if (cull && Vector3.Dot(n, eye - p0) <= 0f) continue;
-            var len = n.Length();
-            if (!(len > 1e-12f)) continue;
-            var k = light.Shade(n / len);
-            var shade = new Raylib_cs.Color(ToByte255(r * k), ToByte255(g * k), ToByte255(b * k), a);
-            Quad(ref pos, ref col, idx + kept, _used + written, p0, p1, p2, p3, shade);
-            written += 4;
-            kept += 6;
-        }
-        Commit(written, kept);
-    }
-
     /// <summary>
     /// Adds a flat quad in world space, corners in order round its edge, the texture spread over it
     /// from (0, 0) at the first corner to (1, 1) at the third, in one colour. Textured batches only.

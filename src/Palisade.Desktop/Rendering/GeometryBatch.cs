@@ -71,7 +71,7 @@ internal sealed unsafe partial class GeometryBatch : IDisposable
             mesh.AllocColors();
             mesh.AllocIndices();
             if (_textured) mesh.AllocTexCoords();
-            Raylib.UploadMesh(ref mesh, true);
+            // GL gets the buffers on their first draw, so a batch can be filled without a window
             _chunks.Add(mesh);
             _vertexCounts.Add(0);
             _indexCounts.Add(0);
@@ -110,6 +110,11 @@ internal sealed unsafe partial class GeometryBatch : IDisposable
             var k = _indexCounts[i];
             if (n == 0 || k == 0) continue;
             var mesh = _chunks[i];
+            if (mesh.VaoId == 0)
+            {
+                Raylib.UploadMesh(ref mesh, true);
+                _chunks[i] = mesh;
+            }
             Raylib.UpdateMeshBuffer(mesh, 0, mesh.Vertices, n * 3 * sizeof(float), 0);
             Raylib.UpdateMeshBuffer(mesh, 3, mesh.Colors, n * 4, 0);
             if (_textured) Raylib.UpdateMeshBuffer(mesh, 1, mesh.TexCoords, n * 2 * sizeof(float), 0);
@@ -135,9 +140,24 @@ internal sealed unsafe partial class GeometryBatch : IDisposable
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static byte ToByte(float unit) => ToByte255(unit * 255f + 0.5f);
 
+    /// <summary>Corner <paramref name="i"/> of the first buffer as added: world position (mirror undone) and colour.</summary>
+    internal (Vector3 Position, Raylib_cs.Color Color) Corner(int i) =>
+        (new Vector3(-_chunks[0].Vertices[i * 3], _chunks[0].Vertices[i * 3 + 1], _chunks[0].Vertices[i * 3 + 2]),
+            new Raylib_cs.Color(_chunks[0].Colors[i * 4], _chunks[0].Colors[i * 4 + 1], _chunks[0].Colors[i * 4 + 2], _chunks[0].Colors[i * 4 + 3]));
+
+    /// <summary>Index <paramref name="i"/> of the first buffer as added.</summary>
+    internal int Index(int i) => _chunks[0].Indices[i];
+
     public void Dispose()
     {
-        foreach (var m in _chunks) Raylib.UnloadMesh(m);
+        foreach (var m in _chunks)
+        {
+            if (m.VaoId != 0) { Raylib.UnloadMesh(m); continue; }
+            Raylib.MemFree(m.Vertices);
+            Raylib.MemFree(m.Colors);
+            Raylib.MemFree(m.Indices);
+            if (m.TexCoords != null) Raylib.MemFree(m.TexCoords);
+        }
         _chunks.Clear();
     }
 }

@@ -24,7 +24,11 @@ internal sealed partial class WorldRenderer : IDisposable
     // path, so they go in a draw of their own
     private readonly GeometryBatch _clippedOpaque = new();
     private readonly GeometryBatch _translucent = new();
-    private readonly GeometryBatch _sky = new();
+    // opaque boxes, drawn flat-shaded so that their faces share corners (see AddFlatBox); clipped
+    // ones stay in the clipped draw, which the sky closes, so no scene pays for another draw call
+    private readonly GeometryBatch _boxes = new();
+    private Material _flatMaterial;
+    private readonly bool _flatBoxes;
     public static readonly RColor SkyTop = new(110, 170, 230, 255);
     public static readonly RColor SkyBottom = new(200, 226, 245, 255);
     private readonly GeometryBatch _shadows = new(textured: true);
@@ -36,54 +40,17 @@ internal sealed partial class WorldRenderer : IDisposable
     private Material _material;
     private readonly Lighting _light = Lighting.Default;
 
-    private const string FlatVertexShader = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec4 vertexColor;
-        uniform mat4 mvp;
-        out vec4 fragColor;
-        void main() { fragColor = vertexColor; gl_Position = mvp * vec4(vertexPosition, 1.0); }
-        """;
-
-    private const string FlatFragmentShader = """
-        #version 330
-        in vec4 fragColor;
-        out vec4 finalColor;
-        void main() { finalColor = fragColor; }
-        """;
-
-    private const string SpotVertexShader = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec4 vertexColor;
-        uniform mat4 mvp;
-        out vec2 fragTexCoord;
-        out vec4 fragColor;
-        void main() { fragTexCoord = vertexTexCoord; fragColor = vertexColor; gl_Position = mvp * vec4(vertexPosition, 1.0); }
-        """;
-
-    // the soft round spot worked out per pixel: software GL does the sum far faster than a filtered
-    // texture lookup, and a crowd's shadows are a good share of a frame's pixels. Solid to 15% of
-    // the radius, fading to nothing at the rim, as the texture it stands in for.
-    private const string SpotFragmentShader = """
-        #version 330
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        out vec4 finalColor;
-        void main()
-        {
-            float d = length(fragTexCoord - vec2(0.5)) * 2.0;
-            finalColor = vec4(fragColor.rgb, fragColor.a * (1.0 - clamp((d - 0.15) / 0.85, 0.0, 1.0)));
-        }
-        """;
-
     public WorldRenderer()
     {
         _material = Raylib.LoadMaterialDefault();
         // the light is baked into the vertex colours, so the pixels need no texture lookup
         var flat = Raylib.LoadShaderFromMemory(FlatVertexShader, FlatFragmentShader);
         if (Raylib.IsShaderValid(flat)) _material.Shader = flat;
+        // without it boxes keep four corners a face, which every GL stack draws right
+        _flatMaterial = Raylib.LoadMaterialDefault();
+        var flatShaded = Raylib.LoadShaderFromMemory(FlatShadedVertexShader, FlatShadedFragmentShader);
+        _flatBoxes = Raylib.IsShaderValid(flatShaded);
+        if (_flatBoxes) _flatMaterial.Shader = flatShaded;
         // a soft round spot: a shadow is one quad of it, not a fan of thin triangles
         var image = Raylib.GenImageGradientRadial(64, 64, 0.15f, new RColor(255, 255, 255, 255), new RColor(255, 255, 255, 0));
         _spot = Raylib.LoadTextureFromImage(image);
@@ -99,12 +66,12 @@ internal sealed partial class WorldRenderer : IDisposable
     public Camera3D Camera { get; private set; }
     public CameraPose Pose { get; private set; }
     public int ModelsDrawn { get; private set; }
-    public int DrawCalls => _opaque.DrawCalls + _clippedOpaque.DrawCalls + _sky.DrawCalls + _translucent.DrawCalls + _shadows.DrawCalls;
+    public int DrawCalls => _opaque.DrawCalls + _clippedOpaque.DrawCalls + _boxes.DrawCalls + _translucent.DrawCalls + _shadows.DrawCalls;
     /// <summary>Seconds spent gathering geometry on the CPU, summed over frames (for the frame report).</summary>
     public double BuildSeconds { get; set; }
 
-    public int Vertices => _opaque.VertexCount + _clippedOpaque.VertexCount + _translucent.VertexCount + _shadows.VertexCount;
-    public int Triangles => _opaque.TriangleCount + _clippedOpaque.TriangleCount + _translucent.TriangleCount + _shadows.TriangleCount;
+    public int Vertices => _opaque.VertexCount + _clippedOpaque.VertexCount + _boxes.VertexCount + _translucent.VertexCount + _shadows.VertexCount;
+    public int Triangles => _opaque.TriangleCount + _clippedOpaque.TriangleCount + _boxes.TriangleCount + _translucent.TriangleCount + _shadows.TriangleCount;
 
     /// <summary>The GL camera for a pose: the world mirrored in x, so its right is the screen's right.</summary>
     public static Camera3D ToGlCamera(in CameraPose pose)
@@ -135,9 +102,9 @@ internal sealed partial class WorldRenderer : IDisposable
         Camera = ToGlCamera(Pose);
         _opaque.Begin();
         _clippedOpaque.Begin();
+        _boxes.Begin();
         _translucent.Begin();
         _shadows.Begin();
-        _sky.Begin();
         _models.Clear();
         Model.CollectDrawn(world, _models);
         var inverse = Quaternion.Inverse(Pose.Rotation);
@@ -174,7 +141,12 @@ internal sealed partial class WorldRenderer : IDisposable
                 if (c.A <= 0.003f) continue;
                 var opaque = c.A >= 0.995f;
                 var batch = opaque ? (clipped ? _clippedOpaque : _opaque) : _translucent;
-                if (part.Shape == PartShape.Box) { batch.AddBox(part.LocalMatrix * world4, c, _light, opaque, Pose.Position); continue; }
+                if (part.Shape == PartShape.Box)
+                {
+                    if (opaque && !clipped && _flatBoxes) _boxes.AddFlatBox(part.LocalMatrix * world4, c, _light, Pose.Position);
+                    else batch.AddBox(part.LocalMatrix * world4, c, _light, opaque, Pose.Position);
+                    continue;
+                }
                 var level = DetailLevel(part, world4, maxScale, pixelsAtUnitDepth);
                 if (part.Shape == PartShape.Capsule) AddCapsule(batch, part, world4, c, opaque, level);
                 else batch.AddShape(PrimitiveShapes.For(part.Shape, level), part.LocalMatrix * world4, c, _light, opaque, Pose.Position);
@@ -192,10 +164,10 @@ internal sealed partial class WorldRenderer : IDisposable
         // opaque pixels need no blend: on software GL the read-back per pixel is a good share of the fill cost
         Rlgl.DisableColorBlend();
         _opaque.Draw(_material);
+        _boxes.Draw(_flatMaterial);
+        // the ground and the sky last: where the world already covers them, their pixels fail
+        // the depth test before any shading
         _clippedOpaque.Draw(_material);
-        // the sky after the world: where the ground already covers it (most of a frame looking
-        // down on a level), its pixels fail the depth test before any shading
-        _sky.Draw(_material);
         Rlgl.EnableColorBlend();
         // see-through things are seen from both sides and do not hide what is drawn after them
         Rlgl.DisableDepthMask();
@@ -264,7 +236,10 @@ internal sealed partial class WorldRenderer : IDisposable
         batch.AddShape(PrimitiveShapes.Dome(level, top: false), ball * Matrix4x4.CreateTranslation(0, -body * 0.5f, 0) * place, c, _light, cull, Pose.Position);
     }
 
-    /// <summary>The sky as one quad across the view near the far plane, its gradient running from the window's bottom edge to its top.</summary>
+    /// <summary>
+    /// The sky as one quad across the view near the far plane, its gradient running from the
+    /// window's bottom edge to its top: the last thing in the clipped draw, the last opaque one.
+    /// </summary>
     private void AddSky(float tanX, float tanY)
     {
         var d = FarPlane * 0.9f;
@@ -273,7 +248,7 @@ internal sealed partial class WorldRenderer : IDisposable
         var right = Pose.Right * (d * tanX * 1.05f);
         var up = Pose.Up * (d * tanY * 1.05f);
         // bottom left, top left, top right, bottom right: wound to face the camera
-        _sky.AddQuad(centre - right - up, centre - right + up, centre + right + up, centre + right - up, SkyBottom, SkyTop, SkyTop, SkyBottom);
+        _clippedOpaque.AddQuad(centre - right - up, centre - right + up, centre + right + up, centre + right - up, SkyBottom, SkyTop, SkyTop, SkyBottom);
     }
 
     /// <summary>A soft dark disc on the ground: darkest in the middle, fading to nothing at the rim, lighter the higher the object.</summary>
@@ -295,9 +270,9 @@ internal sealed partial class WorldRenderer : IDisposable
     {
         _opaque.Dispose();
         _clippedOpaque.Dispose();
+        _boxes.Dispose();
         _translucent.Dispose();
         _shadows.Dispose();
-        _sky.Dispose();
         Raylib.UnloadTexture(_spot);
     }
 }

@@ -1,0 +1,63 @@
+using System.Numerics;
+using Palisade.Desktop.Rendering;
+using EngineColor = Palisade.Engine.Color;
+
+namespace Palisade.Desktop.Tests;
+
+/// <summary>
+/// Boxes in a flat-shaded batch share corners between their faces, and each triangle takes the
+/// colour of its last corner: a corner claimed by the wrong face paints a face in its neighbour's
+/// light, and a wrong cut or winding loses a face or shows its back.
+/// </summary>
+public class BoxBatchTests
+{
+    private static readonly EngineColor Paint = new(0.8f, 0.5f, 0.3f);
+
+    public static TheoryData<string, Matrix4x4, Vector3, int> Views() => new()
+    {
+        // what is looked at, the box's placement, the eye, and how many faces it sees
+        { "corner on", Matrix4x4.Identity, new Vector3(3f, 4f, -5f), 3 },
+        // the three faces that meet at the first corner: each must claim another one
+        { "corner on from below, behind and left", Matrix4x4.Identity, new Vector3(-3f, -4f, -5f), 3 },
+        { "turned, squashed and moved", Matrix4x4.CreateScale(0.6f, 1.1f, 0.4f) * Matrix4x4.CreateFromYawPitchRoll(0.7f, 0.2f, -0.3f) * Matrix4x4.CreateTranslation(4f, 1f, 9f), new Vector3(0f, 12.5f, -10f), 3 },
+        { "from above and in front", Matrix4x4.CreateScale(2f, 0.5f, 1f), new Vector3(0f, 6f, -8f), 2 },
+        { "straight at one face", Matrix4x4.CreateScale(1f, 2f, 3f), new Vector3(0f, 0f, -20f), 1 },
+        { "from inside", Matrix4x4.CreateScale(4f), new Vector3(0.2f, 0.1f, -0.3f), 0 },
+        { "flat as a sheet", Matrix4x4.CreateScale(3f, 0f, 3f), new Vector3(1f, 5f, -2f), 1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Views))]
+    public void Each_seen_face_is_drawn_facing_the_eye_in_its_own_light_from_shared_corners(string view, Matrix4x4 world, Vector3 eye, int faces)
+    {
+        var light = Lighting.Default;
+        using var flat = new GeometryBatch();
+        using var reference = new GeometryBatch();
+        flat.Begin();
+        reference.Begin();
+        flat.AddFlatBox(world, Paint, light, eye);
+        reference.AddBox(world, Paint, light, cull: true, eye);
+
+        Assert.True(2 * faces == flat.TriangleCount, $"{view}: {flat.TriangleCount} triangles for {faces} faces");
+        Assert.Equal(reference.TriangleCount, flat.TriangleCount);
+        // the seen faces' corners, each stored once
+        Assert.Equal(faces switch { 0 => 0, 1 => 4, 2 => 6, _ => 7 }, flat.VertexCount);
+        for (var t = 0; t < flat.TriangleCount; t++)
+        {
+            var (a, ca) = flat.Corner(flat.Index(3 * t));
+            var (b, _) = flat.Corner(flat.Index(3 * t + 1));
+            var (c, last) = flat.Corner(flat.Index(3 * t + 2));
+            Assert.InRange(flat.Index(3 * t + 2), 0, flat.VertexCount - 1);
+            // stored for the mirrored world, so wound the other way round in the world's axes
+            var normal = Vector3.Cross(c - a, b - a);
+            Assert.True(Vector3.Dot(normal, eye - a) > 0f, $"{view}: triangle {t} turned away");
+            var k = light.Shade(Vector3.Normalize(normal));
+            var expected = new[] { Paint.R * k, Paint.G * k, Paint.B * k };
+            var got = new[] { last.R, last.G, last.B };
+            for (var ch = 0; ch < 3; ch++)
+                Assert.True(MathF.Abs(expected[ch] * 255f - got[ch]) <= 1.5f, $"{view}: triangle {t} in the light of another face ({got[ch]} for {expected[ch] * 255f})");
+            Assert.Equal(255, last.A);
+            Assert.Equal(255, ca.A);
+        }
+    }
+}
