@@ -183,11 +183,13 @@ internal static class SimulatedRunProbe
         for (var i = 0; i < PhaseNames.Length; i++)
             Console.WriteLine($"  {PhaseNames[i],-14} {ticks[i] * 1e6 / System.Diagnostics.Stopwatch.Frequency / frames,8:0.0} us/frame");
         var n = Math.Max(1, probe.Steps);
-        Console.WriteLine($"  per step: {probe.Bodies / n} Jitter2 bodies ({probe.ActiveBodies / n} active), {probe.Dynamic / n} dynamic, {probe.Colliders / n} colliders, {probe.Candidates / n} candidate pairs, {probe.Contacts / n} contacts");
+        Console.WriteLine($"  per step: {probe.Bodies / n} Jitter2 bodies ({probe.ActiveBodies / n} active), {probe.Dynamic / n} dynamic, {probe.Colliders / n} colliders, {probe.Candidates / n} candidate pairs, {probe.Contacts / n} contacts; Jitter2 asked about {probe.Filtered / (double)n:0.0} pairs, tested {probe.Passed / (double)n:0.0}");
         var line = "  jitter stages (us/step):";
         for (var j = 0; j < probe.JitterStages.Length; j++)
             if (probe.JitterStages[j] * 1000.0 / n >= 0.5) line += $" {(Jitter2.World.Timings)j} {probe.JitterStages[j] * 1000.0 / n:0.0};";
         Console.WriteLine(line);
+        for (var j = 0; j < 4; j++)
+            Console.WriteLine($"  steps testing {j}{(j == 3 ? "+" : "")} pairs: {probe.StepsByTested[j]}, narrow phase {probe.NarrowByTested[j] * 1000.0 / Math.Max(1, probe.StepsByTested[j]):0.0} us each");
         var sorted = new List<KeyValuePair<string, long>>(byType);
         sorted.Sort((a, b) => b.Value.CompareTo(a.Value));
         for (var i = 0; i < Math.Min(16, sorted.Count); i++)
@@ -206,6 +208,23 @@ internal static class SimulatedRunProbe
         private readonly System.Collections.IList _candidates, _dynamic;
         private readonly System.Reflection.FieldInfo _currentField;
         public readonly double[] JitterStages = new double[(int)Jitter2.World.Timings.Last];
+        public long Filtered, Passed;
+        private long _passedBefore;
+        public readonly double[] NarrowByTested = new double[4];
+        public readonly long[] StepsByTested = new long[4];
+
+        /// <summary>Counts the pairs Jitter2 asks about and those it goes on to test.</summary>
+        private sealed class CountingFilter(Jitter2.Collision.IBroadPhaseFilter inner, Probe probe) : Jitter2.Collision.IBroadPhaseFilter
+        {
+            public bool Filter(Jitter2.Collision.IDynamicTreeProxy a, Jitter2.Collision.IDynamicTreeProxy b)
+            {
+                probe.Filtered++;
+                var pass = inner.Filter(a, b);
+                if (pass) probe.Passed++;
+                return pass;
+            }
+        }
+
         public long Steps, Bodies, ActiveBodies, Dynamic, Candidates, Contacts, Colliders;
 
         public Probe(World world)
@@ -225,6 +244,7 @@ internal static class SimulatedRunProbe
             _candidates = (System.Collections.IList)type.GetField("_candidates", Private)!.GetValue(_physics)!;
             _dynamic = (System.Collections.IList)type.GetField("_dynamicBodies", Private)!.GetValue(_physics)!;
             _currentField = type.GetField("_current", Private)!;
+            _jworld.BroadPhaseFilter = new CountingFilter(_jworld.BroadPhaseFilter!, this);
             var fields = new[] { "_current", "_previous", "_currentKeys", "_previousKeys" };
             var f = Array.ConvertAll(fields, n => type.GetField(n, Private)!);
             _swap = () =>
@@ -270,6 +290,10 @@ internal static class SimulatedRunProbe
                 _sync(Clock.FixedStep); Mark(ref k);
                 _jworld.Step(Clock.FixedStep, multiThread: false); Mark(ref k);
                 var timings = _jworld.DebugTimings;
+                var tested = (int)Math.Min(3, Passed - _passedBefore);
+                _passedBefore = Passed;
+                NarrowByTested[tested] += timings[(int)Jitter2.World.Timings.NarrowPhase];
+                StepsByTested[tested]++;
                 for (var j = 0; j < JitterStages.Length; j++) JitterStages[j] += timings[j];
                 Steps++;
                 Bodies += _jworld.RigidBodies.Count;

@@ -89,6 +89,7 @@ public sealed partial class PhysicsWorld
             _current.Add(p with { Trigger = trigger });
             _currentKeys.Add(p.Key);
         }
+        KeepSleepingContacts();
     }
 
     private static bool IsPairLive(in Pair p) =>

@@ -29,8 +29,9 @@ public sealed partial class PhysicsWorld
         _jworld = new JWorld
         {
             SubstepCount = 2,
-            // sleeping pairs drop out of the broad phase, which would read as contacts ending
-            AllowDeactivation = false,
+            // loose items lying still sleep and cost nothing until something wakes them (see Sleep);
+            // pairs of sleepers drop out of the broad phase, so the contact pass keeps them itself
+            AllowDeactivation = true,
             BroadPhaseFilter = new ContactFilter(this),
         };
         _rayPre = RayPre;
