@@ -128,7 +128,7 @@ internal static class SimulatedRunProbe
 
     private static readonly string[] PhaseNames =
     [
-        "player script", "scene load", "starts", "fixed updates", "physics sync", "jitter step", "write back", "pairs",
+        "player script", "scene load", "starts", "fixed updates", "-", "bodies+jitter", "-", "pairs",
         "contact tests", "dispatch", "updates", "routines", "delayed calls", "animation", "late updates", "cameras", "destroys+rest",
     ];
 
@@ -183,7 +183,7 @@ internal static class SimulatedRunProbe
         for (var i = 0; i < PhaseNames.Length; i++)
             Console.WriteLine($"  {PhaseNames[i],-14} {ticks[i] * 1e6 / System.Diagnostics.Stopwatch.Frequency / frames,8:0.0} us/frame");
         var n = Math.Max(1, probe.Steps);
-        Console.WriteLine($"  per step: {probe.Bodies / n} Jitter2 bodies ({probe.ActiveBodies / n} active), {probe.Dynamic / n} dynamic, {probe.Colliders / n} colliders, {probe.Candidates / n} candidate pairs, {probe.Contacts / n} contacts; Jitter2 asked about {probe.Filtered / (double)n:0.0} pairs, tested {probe.Passed / (double)n:0.0}");
+        Console.WriteLine($"  per step: {probe.Bodies / n} Jitter2 bodies ({probe.ActiveBodies / n} active), {probe.Dynamic / n} dynamic, {probe.Colliders / n} colliders, {probe.Candidates / n} candidate pairs, {probe.Contacts / n} contacts; Jitter2 stepped {n - probe.Skipped} of {n} steps; Jitter2 asked about {probe.Filtered / (double)n:0.0} pairs, tested {probe.Passed / (double)n:0.0}");
         var line = "  jitter stages (us/step):";
         for (var j = 0; j < probe.JitterStages.Length; j++)
             if (probe.JitterStages[j] * 1000.0 / n >= 0.5) line += $" {(Jitter2.World.Timings)j} {probe.JitterStages[j] * 1000.0 / n:0.0};";
@@ -202,8 +202,7 @@ internal static class SimulatedRunProbe
         private readonly World _world;
         private readonly PhysicsWorld _physics;
         private readonly Jitter2.World _jworld;
-        private readonly Action<float> _sync;
-        private readonly Action _writeBack, _pairs, _find, _dispatch, _flush, _swap;
+        private readonly Action _pairs, _find, _dispatch, _flush, _swap;
         private readonly List<Component?>[] _lists;
         private readonly System.Collections.IList _candidates, _dynamic;
         private readonly System.Reflection.FieldInfo _currentField;
@@ -225,6 +224,7 @@ internal static class SimulatedRunProbe
             }
         }
 
+        public long Skipped;
         public long Steps, Bodies, ActiveBodies, Dynamic, Candidates, Contacts, Colliders;
 
         public Probe(World world)
@@ -234,8 +234,6 @@ internal static class SimulatedRunProbe
             var type = typeof(PhysicsWorld);
             _jworld = (Jitter2.World)type.GetField("_jworld", Private)!.GetValue(_physics)!;
             Action Method(string name) => type.GetMethod(name, Private, Type.EmptyTypes)!.CreateDelegate<Action>(_physics);
-            _sync = type.GetMethod("SyncFromTransforms", Private)!.CreateDelegate<Action<float>>(_physics);
-            _writeBack = Method("WriteBackDynamics");
             _pairs = Method("CollectPairs");
             _find = Method("FindContacts");
             _dispatch = Method("Dispatch");
@@ -287,20 +285,26 @@ internal static class SimulatedRunProbe
                 w.Time.InFixedStep = true;
                 Timed(_lists[1], 1, byType);
                 Mark(ref k);
-                _sync(Clock.FixedStep); Mark(ref k);
-                _jworld.Step(Clock.FixedStep, multiThread: false); Mark(ref k);
+                var skipped = _jworld.DebugTimings[(int)Jitter2.World.Timings.NarrowPhase];
+                Mark(ref k);
+                _physics.MoveBodies(Clock.FixedStep); Mark(ref k);
                 var timings = _jworld.DebugTimings;
-                var tested = (int)Math.Min(3, Passed - _passedBefore);
-                _passedBefore = Passed;
-                NarrowByTested[tested] += timings[(int)Jitter2.World.Timings.NarrowPhase];
-                StepsByTested[tested]++;
-                for (var j = 0; j < JitterStages.Length; j++) JitterStages[j] += timings[j];
+                // a step Jitter2 did not take leaves its last timings standing
+                if (timings[(int)Jitter2.World.Timings.NarrowPhase] == skipped) Skipped++;
+                else
+                {
+                    var tested = (int)Math.Min(3, Passed - _passedBefore);
+                    _passedBefore = Passed;
+                    NarrowByTested[tested] += timings[(int)Jitter2.World.Timings.NarrowPhase];
+                    StepsByTested[tested]++;
+                    for (var j = 0; j < JitterStages.Length; j++) JitterStages[j] += timings[j];
+                }
                 Steps++;
                 Bodies += _jworld.RigidBodies.Count;
                 ActiveBodies += _jworld.RigidBodies.Active.Length;
                 Dynamic += _dynamic.Count;
                 Colliders += _physics.ColliderCount;
-                _writeBack(); Mark(ref k);
+                Mark(ref k);
                 _pairs(); Mark(ref k);
                 Candidates += _candidates.Count;
                 _find(); Mark(ref k);

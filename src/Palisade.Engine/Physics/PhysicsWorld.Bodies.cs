@@ -75,6 +75,7 @@ public sealed partial class PhysicsWorld
         rb.JBody = body;
         rb.WrittenVersion = t.Version;
         _dynamicBodies.Add(rb);
+        _wakeRequested = true;
     }
 
     private void DropDynamicBody(Rigidbody rb)

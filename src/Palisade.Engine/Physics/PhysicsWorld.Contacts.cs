@@ -86,6 +86,7 @@ public sealed partial class PhysicsWorld
             if (!IsPairLive(p)) continue;
             var trigger = p.A.IsTrigger || p.B.IsTrigger;
             if (!Touching(p.A, p.B, trigger)) continue;
+            if (!trigger) WakeTouched(p.A.JBody!, p.B.JBody!);
             _current.Add(p with { Trigger = trigger });
             _currentKeys.Add(p.Key);
         }

@@ -16,13 +16,40 @@ public sealed partial class PhysicsWorld
         if (!body.IsActive) body.SetActivationState(true);
     }
 
-    internal static void Wake(RigidBody body)
+    // a wake takes effect at Jitter2's next step, which must then run
+    private bool _wakeRequested;
+
+    internal void Wake(RigidBody body)
     {
-        if (!body.IsActive && body.MotionType == MotionType.Dynamic) body.SetActivationState(true);
+        if (body.IsActive || body.MotionType != MotionType.Dynamic) return;
+        body.SetActivationState(true);
+        _wakeRequested = true;
+    }
+
+    /// <summary>Resting: static, or asleep. Such a body has not moved since the last step.</summary>
+    private static bool IsResting(RigidBody body) => body.MotionType == MotionType.Static || !body.IsActive;
+
+    /// <summary>Whether Jitter2 has anything to simulate this step: a loose item awake or waking.</summary>
+    private bool NeedsSimulation()
+    {
+        if (_wakeRequested) return true;
+        for (var i = 0; i < _dynamicBodies.Count; i++)
+            if (_dynamicBodies[i].JBody is { IsActive: true }) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// A sleeper that something moving touches wakes, as Jitter2 would wake it on meeting it in
+    /// its own step (which does not run while every item sleeps).
+    /// </summary>
+    private void WakeTouched(RigidBody a, RigidBody b)
+    {
+        if (a.MotionType == MotionType.Dynamic && !a.IsActive && !IsResting(b)) Wake(a);
+        else if (b.MotionType == MotionType.Dynamic && !b.IsActive && !IsResting(a)) Wake(b);
     }
 
     /// <summary>Wakes the sleepers touching <paramref name="body"/>, which is about to go or to lose a shape.</summary>
-    private static void WakeTouching(RigidBody body)
+    private void WakeTouching(RigidBody body)
     {
         if (!body.IsValid) return;
         foreach (var arbiter in body.Contacts)

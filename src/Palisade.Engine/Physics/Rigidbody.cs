@@ -51,7 +51,7 @@ public sealed class Rigidbody : Component
             _useGravity = value;
             if (JBody is not { } b) return;
             b.AffectedByGravity = value;
-            PhysicsWorld.Wake(b);
+            World.Physics.Wake(b);
         }
     }
 
@@ -66,7 +66,7 @@ public sealed class Rigidbody : Component
             if (JBody is { } b)
             {
                 b.Velocity = value;
-                PhysicsWorld.Wake(b);
+                World.Physics.Wake(b);
             }
             else _pendingVelocity = value;
         }
@@ -81,6 +81,7 @@ public sealed class Rigidbody : Component
         {
             Jitter2.LinearMath.JVector j = impulse;
             b.ApplyImpulse(j, wakeup: true);
+            World.Physics.Wake(b);
         }
         else _pendingVelocity += impulse;
     }
