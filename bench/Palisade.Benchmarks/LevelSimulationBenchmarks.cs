@@ -162,13 +162,15 @@ internal static class SimulatedRunProbe
         var ticks = new long[PhaseNames.Length];
         var byType = new Dictionary<string, long>();
         var probe = new Probe(world);
-        long frames = 0;
+        long frames = 0, scriptBytes = 0;
         var start = System.Diagnostics.Stopwatch.GetTimestamp();
         var bytes = GC.GetAllocatedBytesForCurrentThread();
         while (frames < 20 * 60 * 60 && !hud.Cleared!.ActiveSelf && !hud.LosePanel!.ActiveSelf && !(gm.portal.Exists() && gm.portal!.ActiveSelf))
         {
             var t = System.Diagnostics.Stopwatch.GetTimestamp();
+            var before = GC.GetAllocatedBytesForCurrentThread();
             player.Act();
+            scriptBytes += GC.GetAllocatedBytesForCurrentThread() - before;
             ticks[0] += System.Diagnostics.Stopwatch.GetTimestamp() - t;
             probe.Step(ticks, byType);
             frames++;
@@ -179,11 +181,11 @@ internal static class SimulatedRunProbe
         if (quiet) return;
         var game = frames * (double)DefendingPlayer.Frame;
         Console.WriteLine($"level {level} {skill.Name} run {run}: {(hud.LosePanel!.ActiveSelf ? "lost" : "won")}, {game:0} s of game in {wall:0.00} s: " +
-                          $"{game / wall:0} x real time, {wall * 1e6 / frames:0.0} us a frame, {bytes / frames} bytes a frame");
+                          $"{game / wall:0} x real time, {wall * 1e6 / frames:0.0} us a frame, {bytes / frames} bytes a frame ({scriptBytes / frames} of them the player script's)");
         for (var i = 0; i < PhaseNames.Length; i++)
             Console.WriteLine($"  {PhaseNames[i],-14} {ticks[i] * 1e6 / System.Diagnostics.Stopwatch.Frequency / frames,8:0.0} us/frame");
         var n = Math.Max(1, probe.Steps);
-        Console.WriteLine($"  per step: {probe.Bodies / n} Jitter2 bodies ({probe.ActiveBodies / n} active), {probe.Dynamic / n} dynamic, {probe.Colliders / n} colliders, {probe.Candidates / n} candidate pairs, {probe.Contacts / n} contacts; Jitter2 stepped {n - probe.Skipped} of {n} steps; Jitter2 asked about {probe.Filtered / (double)n:0.0} pairs, tested {probe.Passed / (double)n:0.0}");
+        Console.WriteLine($"  per step: {probe.Bodies / n} Jitter2 bodies ({probe.ActiveBodies / n} active), {probe.Dynamic / n} dynamic, {probe.Colliders / n} colliders, {probe.Candidates / n} candidate pairs, {probe.Contacts / n} contacts; Jitter2 stepped {n - probe.Skipped} of {n} steps, its tree moved proxies in {probe.TreeUpdated}; Jitter2 asked about {probe.Filtered / (double)n:0.0} pairs, tested {probe.Passed / (double)n:0.0}");
         var line = "  jitter stages (us/step):";
         for (var j = 0; j < probe.JitterStages.Length; j++)
             if (probe.JitterStages[j] * 1000.0 / n >= 0.5) line += $" {(Jitter2.World.Timings)j} {probe.JitterStages[j] * 1000.0 / n:0.0};";
@@ -224,7 +226,7 @@ internal static class SimulatedRunProbe
             }
         }
 
-        public long Skipped;
+        public long Skipped, TreeUpdated;
         public long Steps, Bodies, ActiveBodies, Dynamic, Candidates, Contacts, Colliders;
 
         public Probe(World world)
@@ -300,6 +302,7 @@ internal static class SimulatedRunProbe
                     for (var j = 0; j < JitterStages.Length; j++) JitterStages[j] += timings[j];
                 }
                 Steps++;
+                if (_jworld.DynamicTree.UpdatedProxyCount > 0) TreeUpdated++;
                 Bodies += _jworld.RigidBodies.Count;
                 ActiveBodies += _jworld.RigidBodies.Active.Length;
                 Dynamic += _dynamic.Count;
