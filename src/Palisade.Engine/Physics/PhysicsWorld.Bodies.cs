@@ -136,6 +136,7 @@ public sealed partial class PhysicsWorld
         c.Moving = false;
         c.TargetPosition = c.WorldCenter;
         c.AttachedAtStep = _stepCount;
+        c.PoseStep = _stepCount;
         if (rb is { Kind: BodyKind.Dynamic, JBody: { } dyn })
         {
             Wake(dyn);
@@ -280,6 +281,7 @@ public sealed partial class PhysicsWorld
             }
             c.ShapeDirty = false;
             c.SeenVersion = version;
+            c.PoseStep = _stepCount;
             var rotation = t.Rotation;
             if (rotation != c.AppliedRotation && c.TurnMatters(c.AppliedRotation, rotation))
             {
@@ -336,6 +338,7 @@ public sealed partial class PhysicsWorld
         }
         c.ShapeDirty = false;
         c.SeenVersion = version;
+        c.PoseStep = _stepCount;
         var rotation = t.Rotation;
         if (rotation != c.AppliedRotation && c.TurnMatters(c.AppliedRotation, rotation)) c.AppliedRotation = rotation;
         c.TargetPosition = c.WorldCenter;

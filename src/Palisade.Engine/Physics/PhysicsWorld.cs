@@ -95,6 +95,7 @@ public sealed partial class PhysicsWorld
         _stepCount++;
         (_previous, _current) = (_current, _previous);
         (_previousKeys, _currentKeys) = (_currentKeys, _previousKeys);
+        (_testedBefore, _testedKeys) = (_testedKeys, _testedBefore);
     }
 
     /// <summary>The step's motion: game code's moves handed to Jitter2, its step, the poses back.</summary>
