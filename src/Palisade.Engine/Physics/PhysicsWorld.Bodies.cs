@@ -71,6 +71,7 @@ public sealed partial class PhysicsWorld
         body.Position = t.Position;
         body.Orientation = t.Rotation;
         body.SetMassInertia(JSymmetricMatrix.Identity, 1f);
+        body.DeactivationTime = LooseItemRestTime;
         body.Velocity = rb.TakePendingVelocity();
         rb.JBody = body;
         rb.WrittenVersion = t.Version;

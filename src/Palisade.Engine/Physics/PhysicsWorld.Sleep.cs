@@ -16,6 +16,9 @@ public sealed partial class PhysicsWorld
         if (!body.IsActive) body.SetActivationState(true);
     }
 
+    /// <summary>How long a loose item lies still before it sleeps (Jitter2's default is a second).</summary>
+    private static readonly TimeSpan LooseItemRestTime = TimeSpan.FromSeconds(0.5);
+
     // a wake takes effect at Jitter2's next step, which must then run
     private bool _wakeRequested;
 

@@ -27,11 +27,11 @@ public class SleepTests
         var groundLog = PhysicsFixture.Log(f.Ground());
         var zone = PhysicsFixture.Log(f.Box("Zone", new Vector3(0f, 0.5f, 0f), new Vector3(2f, 1f, 2f), trigger: true));
         var box = DropBox(f, "Item", new Vector3(0f, 0.5f, 0f));
-        f.Step(40);
+        f.Step(20);
         // landed, not yet asleep
         Assert.False(Asleep(box));
         var contacts = f.World.Physics.ContactCount;
-        f.Step(110);
+        f.Step(130);
         Assert.True(Asleep(box));
         var stays = zone.Count("Stay");
 
