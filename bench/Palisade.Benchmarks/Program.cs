@@ -37,4 +37,9 @@ if (args.Length > 0 && args[0] == "probe-arsenal")
     ArsenalBenchmarks.Probe();
     return;
 }
+if (args.Length > 0 && args[0] == "probe-run")
+{
+    SimulatedRunProbe.Run(args.Length > 1 ? int.Parse(args[1]) : 1, Palisade.Autoplay.Skill.Find(args.Length > 2 ? args[2] : "casual")!, args.Length > 3 ? int.Parse(args[3]) : 2);
+    return;
+}
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

@@ -55,7 +55,11 @@ public sealed partial class DefendingPlayer : IScriptedPlayer
     /// <summary>The level's first tower site, the one this player builds.</summary>
     public TowerController Tower => _tower.Get() ?? throw new InvalidOperationException("The level has no tower site to build.");
 
-    /// <summary>The enemies in the level this frame (some may be dying), found once a frame for every player that asks.</summary>
+    /// <summary>
+    /// The enemies in the level this frame (some may be dying), found once a frame for every player
+    /// that asks. Enemies live under their waves' objects, so only those are searched, in scene
+    /// order: the same list a search of the whole scene gives, without walking the rest of it.
+    /// </summary>
     public IReadOnlyList<Enemy> Enemies
     {
         get
@@ -63,7 +67,12 @@ public sealed partial class DefendingPlayer : IScriptedPlayer
             if (_enemiesFrame != _world.Time.FrameCount)
             {
                 _enemies.Clear();
-                _world.FindObjectsOfType(_enemies);
+                var spawner = EnemySpawner.Instance;
+                if (spawner.Exists())
+                    foreach (var wave in spawner!.Meshes)
+                        if (wave.Exists()) wave!.GetComponentsInChildren(_enemies);
+                // as the scene's search: only what is switched on
+                _enemies.RemoveAll(static e => !e.IsActiveAndEnabled);
                 _enemiesFrame = _world.Time.FrameCount;
             }
             return _enemies;

@@ -76,6 +76,8 @@ public abstract class Collider : Component
     /// <summary>True once a transform-moved collider without a body was made kinematic in Jitter2.</summary>
     internal bool Promoted;
     internal long AttachedAtStep;
+    // the last step in which its pose or shape in the physics was set
+    internal long PoseStep;
     /// <summary>True while its body carries a velocity toward <see cref="TargetPosition"/>.</summary>
     internal bool Moving;
     internal Vector3 TargetPosition;

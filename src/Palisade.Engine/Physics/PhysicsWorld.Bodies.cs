@@ -71,15 +71,18 @@ public sealed partial class PhysicsWorld
         body.Position = t.Position;
         body.Orientation = t.Rotation;
         body.SetMassInertia(JSymmetricMatrix.Identity, 1f);
+        body.DeactivationTime = LooseItemRestTime;
         body.Velocity = rb.TakePendingVelocity();
         rb.JBody = body;
         rb.WrittenVersion = t.Version;
         _dynamicBodies.Add(rb);
+        _wakeRequested = true;
     }
 
     private void DropDynamicBody(Rigidbody rb)
     {
         if (rb.JBody is not { } body) return;
+        WakeTouching(body);
         _dynamicBodies.Remove(rb);
         rb.JBody = null;
         _jworld.Remove(body);
@@ -134,8 +137,10 @@ public sealed partial class PhysicsWorld
         c.Moving = false;
         c.TargetPosition = c.WorldCenter;
         c.AttachedAtStep = _stepCount;
+        c.PoseStep = _stepCount;
         if (rb is { Kind: BodyKind.Dynamic, JBody: { } dyn })
         {
+            Wake(dyn);
             var rt = rb.Transform;
             var inv = Quaternion.Inverse(rt.Rotation);
             JVector offset = Vector3.Transform(c.WorldCenter - rt.Position, inv);
@@ -161,7 +166,7 @@ public sealed partial class PhysicsWorld
         body.Tag = c;
         body.MotionType = c.AlwaysKinematic || c.Promoted || rb is { Kind: BodyKind.Kinematic } ? MotionType.Kinematic : MotionType.Static;
         // a spare was asleep; a moving one wakes as a new body would be awake
-        if (body.MotionType != MotionType.Static && !body.IsActive) body.SetActivationState(true);
+        if (body.MotionType != MotionType.Static) KeepAwake(body);
         body.AffectedByGravity = false;
         body.AddShape(c.Primitive, MassInertiaUpdateMode.Preserve);
         body.Position = c.WorldCenter;
@@ -197,11 +202,14 @@ public sealed partial class PhysicsWorld
         }
         if (c.OwnsBody)
         {
+            // what rested on it falls
+            WakeTouching(body);
             body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
             Park(body);
         }
         else if (body.IsValid)
         {
+            WakeTouching(body);
             body.RemoveShape(shape, MassInertiaUpdateMode.Update);
             if (body.Shapes.Count > 0) body.SetMassInertia(1f);
             else body.SetMassInertia(JSymmetricMatrix.Identity, 1f);
@@ -264,6 +272,7 @@ public sealed partial class PhysicsWorld
                 // something moves it after it was placed: let the broad phase track it like any
                 // moving body (placing it before its first step keeps it static)
                 body.MotionType = MotionType.Kinematic;
+                KeepAwake(body);
                 c.Promoted = true;
             }
             if (c.ShapeDirty || t.LossyScale != c.AppliedScale)
@@ -273,6 +282,7 @@ public sealed partial class PhysicsWorld
             }
             c.ShapeDirty = false;
             c.SeenVersion = version;
+            c.PoseStep = _stepCount;
             var rotation = t.Rotation;
             if (rotation != c.AppliedRotation && c.TurnMatters(c.AppliedRotation, rotation))
             {
@@ -302,6 +312,8 @@ public sealed partial class PhysicsWorld
             var rb = _dynamicBodies[i];
             var t = rb.Transform;
             if (t.Version == rb.WrittenVersion || rb.JBody is not { } body) continue;
+            // game code moved it: it goes on from there awake
+            Wake(body);
             body.Position = t.Position;
             body.Orientation = t.Rotation;
             rb.WrittenVersion = t.Version;
@@ -327,6 +339,7 @@ public sealed partial class PhysicsWorld
         }
         c.ShapeDirty = false;
         c.SeenVersion = version;
+        c.PoseStep = _stepCount;
         var rotation = t.Rotation;
         if (rotation != c.AppliedRotation && c.TurnMatters(c.AppliedRotation, rotation)) c.AppliedRotation = rotation;
         c.TargetPosition = c.WorldCenter;
@@ -339,7 +352,8 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < _dynamicBodies.Count; i++)
         {
             var rb = _dynamicBodies[i];
-            if (rb.JBody is not { } body) continue;
+            // a sleeper has not moved
+            if (rb.JBody is not { IsActive: true } body) continue;
             var t = rb.Transform;
             t.SetPositionAndRotation(body.Position, body.Orientation);
             rb.WrittenVersion = t.Version;

@@ -16,6 +16,9 @@ public sealed partial class PhysicsWorld
     private List<Pair> _previous = new();
     private HashSet<long> _currentKeys = new();
     private HashSet<long> _previousKeys = new();
+    // pairs tested this step and the last: two things that cannot have moved since touch as they did
+    private HashSet<long> _testedKeys = new();
+    private HashSet<long> _testedBefore = new();
     private readonly Action<IDynamicTreeProxy, IDynamicTreeProxy> _onPotentialPair;
 
     /// <summary>
@@ -80,16 +83,30 @@ public sealed partial class PhysicsWorld
     {
         _current.Clear();
         _currentKeys.Clear();
+        _testedKeys.Clear();
         for (var i = 0; i < _candidates.Count; i++)
         {
             var p = _candidates[i];
             if (!IsPairLive(p)) continue;
             var trigger = p.A.IsTrigger || p.B.IsTrigger;
-            if (!Touching(p.A, p.B, trigger)) continue;
+            _testedKeys.Add(p.Key);
+            var touching = Still(p.A) && Still(p.B) && _testedBefore.Contains(p.Key)
+                ? _previousKeys.Contains(p.Key)
+                : Touching(p.A, p.B, trigger);
+            if (!touching) continue;
+            if (!trigger) WakeTouched(p.A.JBody!, p.B.JBody!);
             _current.Add(p with { Trigger = trigger });
             _currentKeys.Add(p.Key);
         }
+        KeepSleepingContacts();
     }
+
+    /// <summary>
+    /// Placed where it was at the last step and unable to move by itself: a static body's collider,
+    /// or a trigger in the grid, that nothing has set since.
+    /// </summary>
+    private bool Still(Collider c) =>
+        c.PoseStep < _stepCount && (c.InGrid || c.OwnsBody && c.JBody!.MotionType == MotionType.Static);
 
     private static bool IsPairLive(in Pair p) =>
         p.A.ContactId == p.IdA && p.B.ContactId == p.IdB && p.A.IsPlaced && p.B.IsPlaced;

@@ -29,8 +29,9 @@ public sealed partial class PhysicsWorld
         _jworld = new JWorld
         {
             SubstepCount = 2,
-            // sleeping pairs drop out of the broad phase, which would read as contacts ending
-            AllowDeactivation = false,
+            // loose items lying still sleep and cost nothing until something wakes them (see Sleep);
+            // pairs of sleepers drop out of the broad phase, so the contact pass keeps them itself
+            AllowDeactivation = true,
             BroadPhaseFilter = new ContactFilter(this),
         };
         _rayPre = RayPre;
@@ -87,15 +88,30 @@ public sealed partial class PhysicsWorld
     internal void Step(float dt)
     {
         if (!(dt > 0f)) return;
-        SyncFromTransforms(dt);
-        _jworld.Step(dt, multiThread: false);
-        WriteBackDynamics();
+        MoveBodies(dt);
         CollectPairs();
         FindContacts();
         Dispatch();
         _stepCount++;
         (_previous, _current) = (_current, _previous);
         (_previousKeys, _currentKeys) = (_currentKeys, _previousKeys);
+        (_testedBefore, _testedKeys) = (_testedKeys, _testedBefore);
+    }
+
+    /// <summary>The step's motion: game code's moves handed to Jitter2, its step, the poses back.</summary>
+    internal void MoveBodies(float dt)
+    {
+        // with every loose item asleep Jitter2 has nothing to simulate (its step would still walk
+        // its whole pair table): what game code moves goes straight to its pose, the tree follows
+        var simulate = NeedsSimulation();
+        SyncFromTransforms(simulate ? dt : 0f);
+        if (simulate)
+        {
+            _wakeRequested = false;
+            _jworld.Step(dt, multiThread: false);
+        }
+        else _jworld.DynamicTree.Update(multiThread: false, dt);
+        WriteBackDynamics();
     }
 
     internal static void CheckFinite(Vector3 v, string name)

@@ -49,7 +49,9 @@ public sealed class Rigidbody : Component
         set
         {
             _useGravity = value;
-            if (JBody is { } b) b.AffectedByGravity = value;
+            if (JBody is not { } b) return;
+            b.AffectedByGravity = value;
+            World.Physics.Wake(b);
         }
     }
 
@@ -61,7 +63,11 @@ public sealed class Rigidbody : Component
         {
             PhysicsWorld.CheckFinite(value, nameof(Velocity));
             if (_kind != BodyKind.Dynamic) return;
-            if (JBody is { } b) b.Velocity = value;
+            if (JBody is { } b)
+            {
+                b.Velocity = value;
+                World.Physics.Wake(b);
+            }
             else _pendingVelocity = value;
         }
     }
@@ -74,7 +80,8 @@ public sealed class Rigidbody : Component
         if (JBody is { } b)
         {
             Jitter2.LinearMath.JVector j = impulse;
-            b.ApplyImpulse(j);
+            b.ApplyImpulse(j, wakeup: true);
+            World.Physics.Wake(b);
         }
         else _pendingVelocity += impulse;
     }

@@ -1,0 +1,80 @@
+using Jitter2.Dynamics;
+
+namespace Palisade.Engine;
+
+// Sleep: a loose item that has lain still for a while drops out of Jitter2's step (its island is
+// deactivated) until something wakes it: a body landing on it or pushing into it (Jitter2 wakes
+// the island), game code moving it or giving it an impulse or a velocity, or what it rests on
+// going away. Only dynamic bodies sleep; the bodies game code moves never do, so their boxes in
+// the tree always follow them.
+public sealed partial class PhysicsWorld
+{
+    /// <summary>A kinematic body is moved by game code at any time: it must never sleep.</summary>
+    private static void KeepAwake(RigidBody body)
+    {
+        body.DeactivationTime = TimeSpan.MaxValue;
+        if (!body.IsActive) body.SetActivationState(true);
+    }
+
+    /// <summary>How long a loose item lies still before it sleeps (Jitter2's default is a second).</summary>
+    private static readonly TimeSpan LooseItemRestTime = TimeSpan.FromSeconds(0.5);
+
+    // a wake takes effect at Jitter2's next step, which must then run
+    private bool _wakeRequested;
+
+    internal void Wake(RigidBody body)
+    {
+        if (body.IsActive || body.MotionType != MotionType.Dynamic) return;
+        body.SetActivationState(true);
+        _wakeRequested = true;
+    }
+
+    /// <summary>Resting: static, or asleep. Such a body has not moved since the last step.</summary>
+    private static bool IsResting(RigidBody body) => body.MotionType == MotionType.Static || !body.IsActive;
+
+    /// <summary>Whether Jitter2 has anything to simulate this step: a loose item awake or waking.</summary>
+    private bool NeedsSimulation()
+    {
+        if (_wakeRequested) return true;
+        for (var i = 0; i < _dynamicBodies.Count; i++)
+            if (_dynamicBodies[i].JBody is { IsActive: true }) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// A sleeper that something moving touches wakes, as Jitter2 would wake it on meeting it in
+    /// its own step (which does not run while every item sleeps).
+    /// </summary>
+    private void WakeTouched(RigidBody a, RigidBody b)
+    {
+        if (a.MotionType == MotionType.Dynamic && !a.IsActive && !IsResting(b)) Wake(a);
+        else if (b.MotionType == MotionType.Dynamic && !b.IsActive && !IsResting(a)) Wake(b);
+    }
+
+    /// <summary>Wakes the sleepers touching <paramref name="body"/>, which is about to go or to lose a shape.</summary>
+    private void WakeTouching(RigidBody body)
+    {
+        if (!body.IsValid) return;
+        foreach (var arbiter in body.Contacts)
+        {
+            Wake(arbiter.Body1);
+            Wake(arbiter.Body2);
+        }
+    }
+
+    /// <summary>
+    /// Contacts between two sleeping or static bodies, which Jitter2's broad phase no longer hands
+    /// over: neither has moved since the last step, so a contact they had holds.
+    /// </summary>
+    private void KeepSleepingContacts()
+    {
+        for (var i = 0; i < _previous.Count; i++)
+        {
+            var p = _previous[i];
+            if (_currentKeys.Contains(p.Key) || !IsPairLive(p) || p.A.InGrid || p.B.InGrid) continue;
+            if (p.A.JBody!.IsActive || p.B.JBody!.IsActive) continue;
+            _current.Add(p);
+            _currentKeys.Add(p.Key);
+        }
+    }
+}
