@@ -23,6 +23,7 @@ public sealed partial class PhysicsWorld
         c.ContactId = ++_nextContactId;
         c.Slot = _colliders.Count;
         _colliders.Add(c);
+        ReservePairs();
         Attach(c);
     }
 

@@ -202,6 +202,9 @@ internal sealed class TriggerGrid
             Array.Resize(ref Boxes, size);
             IsWide = new bool[size];
             Stamps = new int[size];
+            // a member narrower than a cell covers at most four: room for as many as the slots hold,
+            // so that a crowd spreading over cell borders in play finds the entries ready
+            if (Entries.Length < size * 4) Entries = new int[size * 4];
         }
 
         public void Rebuild()
