@@ -76,6 +76,7 @@ public sealed class SceneObject
         var c = new T();
         c.Attach(this);
         _components.Add(c);
+        ContactHookMask |= c.ContactHookMask;
         configure?.Invoke(c);
         World.Lifecycle.ComponentAdded(c);
         return c;
@@ -145,7 +146,18 @@ public sealed class SceneObject
     /// <summary>Marks this object and everything under it to be removed at the end of the frame.</summary>
     public void Destroy() => World.Destroy(this);
 
-    internal void RemoveComponentEntry(Component c) => _components.Remove(c);
+    internal void RemoveComponentEntry(Component c)
+    {
+        _components.Remove(c);
+        ContactHookMask = 0;
+        for (var i = 0; i < _components.Count; i++) ContactHookMask |= _components[i].ContactHookMask;
+    }
+
+    /// <summary>
+    /// The <see cref="ContactHooks"/> bits any of its components hears: a contact with an object
+    /// none of whose components listens is not walked component by component.
+    /// </summary>
+    internal int ContactHookMask { get; private set; }
 
     public override string ToString() => IsDestroyed ? $"{Name} (destroyed)" : Name;
 }

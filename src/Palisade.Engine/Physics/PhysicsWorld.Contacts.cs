@@ -179,7 +179,6 @@ public sealed partial class PhysicsWorld
     private void Deliver(ContactEvent e, SceneObject target, Collider other)
     {
         if (target.IsDestroyed || !target.ActiveInHierarchy) return;
-        var comps = target.Components;
         var hook = e switch
         {
             ContactEvent.TriggerEnter => ContactHooks.TriggerEnter,
@@ -187,6 +186,8 @@ public sealed partial class PhysicsWorld
             ContactEvent.TriggerExit => ContactHooks.TriggerExit,
             _ => ContactHooks.CollisionEnter,
         };
+        if ((target.ContactHookMask & hook) == 0) return;
+        var comps = target.Components;
         for (var i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
