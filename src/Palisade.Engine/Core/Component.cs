@@ -13,7 +13,10 @@ public abstract class Component
     private SceneObject? _sceneObject;
 
     public SceneObject SceneObject => _sceneObject ?? throw new InvalidOperationException("The component is not on an object yet.");
-    public Transform Transform => SceneObject.Transform;
+
+    // kept here as well: per-frame code reaches its transform without a stop at the object
+    public Transform Transform => _transform ?? SceneObject.Transform;
+    private Transform? _transform;
     public World World => SceneObject.World;
     public string Name => SceneObject.Name;
     public string Tag => SceneObject.Tag;
@@ -42,7 +45,11 @@ public abstract class Component
 
     public bool IsActiveAndEnabled => _enabled && !IsRemoved && _sceneObject is { ActiveInHierarchy: true, IsDestroyed: false };
 
-    internal void Attach(SceneObject owner) => _sceneObject = owner;
+    internal void Attach(SceneObject owner)
+    {
+        _sceneObject = owner;
+        _transform = owner.Transform;
+    }
 
     protected virtual void Awake() { }
     protected virtual void OnEnable() { }
