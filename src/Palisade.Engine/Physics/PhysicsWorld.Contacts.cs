@@ -187,7 +187,7 @@ public sealed partial class PhysicsWorld
             _ => ContactHooks.CollisionEnter,
         };
         if ((target.ContactHookMask & hook) == 0) return;
-        var comps = target.Components;
+        var comps = target.ContactListeners;
         for (var i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
