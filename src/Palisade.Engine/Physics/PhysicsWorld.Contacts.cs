@@ -45,10 +45,13 @@ public sealed partial class PhysicsWorld
         AddCandidate(sa.Owner, sb.Owner);
     }
 
-    /// <summary>Notes a pair; <paramref name="unique"/> when the caller never offers one twice (the grid).</summary>
+    /// <summary>
+    /// Notes a pair; <paramref name="unique"/> when the caller never offers one twice and has
+    /// chosen the layers it pairs by the rules already (the grid).
+    /// </summary>
     private void AddCandidate(Collider a, Collider b, bool unique = false)
     {
-        if (!a.IsLive || !b.IsLive || Ignored(a, b) || Related(a, b)) return;
+        if (!a.IsLive || !b.IsLive || (!unique && Ignored(a, b)) || Related(a, b)) return;
         var ida = a.ContactId;
         var idb = b.ContactId;
         var key = ida < idb ? ((long)ida << 32) | (uint)idb : ((long)idb << 32) | (uint)ida;
