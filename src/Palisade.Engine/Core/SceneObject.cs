@@ -33,7 +33,9 @@ public sealed class SceneObject
         set
         {
             if (value is < 0 or > 31) throw new ArgumentOutOfRangeException(nameof(value), value, "A layer lies in 0..31.");
+            if (_layer == value) return;
             _layer = value;
+            World.LayerChanges++;
         }
     }
 

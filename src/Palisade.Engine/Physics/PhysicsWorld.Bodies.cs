@@ -221,12 +221,14 @@ public sealed partial class PhysicsWorld
     /// </summary>
     private void SyncFromTransforms(float stepSeconds = 0f)
     {
+        var layersChanged = World.LayerChanges != _seenLayerChanges;
+        _seenLayerChanges = World.LayerChanges;
         for (var i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
             if (c.InGrid)
             {
-                SyncGridTrigger(c);
+                SyncGridTrigger(c, layersChanged);
                 continue;
             }
             if (c.JBody is not { } body) continue;
@@ -309,7 +311,9 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private void SyncGridTrigger(Collider c)
+    private int _seenLayerChanges = -1;
+
+    private void SyncGridTrigger(Collider c, bool layersChanged)
     {
         if (!c.IsTrigger)
         {
@@ -320,7 +324,7 @@ public sealed partial class PhysicsWorld
         }
         var t = c.Transform;
         var version = t.Version;
-        if (version == c.SeenVersion && !c.ShapeDirty && c.Layer == c.GridLayer) return;
+        if (version == c.SeenVersion && !c.ShapeDirty && (!layersChanged || c.Layer == c.GridLayer)) return;
         if (c.ShapeDirty || t.LossyScale != c.AppliedScale)
         {
             c.AppliedScale = t.LossyScale;
