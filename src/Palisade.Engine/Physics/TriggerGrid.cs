@@ -202,9 +202,9 @@ internal sealed class TriggerGrid
             Array.Resize(ref Boxes, size);
             IsWide = new bool[size];
             Stamps = new int[size];
-            // a member narrower than a cell covers at most four: room for as many as the slots hold,
-            // so that a crowd spreading over cell borders in play finds the entries ready
-            if (Entries.Length < size * 4) Entries = new int[size * 4];
+            // a member that is not wide covers at most this many cells: room for as many as the
+            // slots hold, so that a crowd spreading over cell borders in play finds the entries ready
+            if (Entries.Length < size * WideCells * WideCells) Entries = new int[size * WideCells * WideCells];
         }
 
         public void Rebuild()
