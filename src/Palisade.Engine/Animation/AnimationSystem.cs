@@ -39,6 +39,7 @@ public sealed class AnimationSystem
         var n = _animators.Items.Count;
         for (var i = 0; i < n; i++)
         {
+            Prefetch.Next(_animators.Items, i);
             var a = _animators.Items[i];
             if (a is null) continue;
             try { a.Step(dt); }

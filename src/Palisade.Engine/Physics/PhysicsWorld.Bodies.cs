@@ -225,6 +225,9 @@ public sealed partial class PhysicsWorld
         _seenLayerChanges = World.LayerChanges;
         for (var i = 0; i < _colliders.Count; i++)
         {
+            Prefetch.Next(_colliders, i);
+            // the collider two ahead has had its hint: its transform is the next thing read
+            if (i + 2 < _colliders.Count) Prefetch.Object(_colliders[i + 2].Transform);
             var c = _colliders[i];
             if (c.InGrid)
             {

@@ -85,6 +85,12 @@ public sealed partial class PhysicsWorld
         _currentKeys.Clear();
         for (var i = 0; i < _candidates.Count; i++)
         {
+            if (i + Prefetch.Ahead < _candidates.Count)
+            {
+                var ahead = _candidates[i + Prefetch.Ahead];
+                Prefetch.Object(ahead.A);
+                Prefetch.Object(ahead.B);
+            }
             var p = _candidates[i];
             if (!IsPairLive(p)) continue;
             var trigger = p.A.IsTrigger || p.B.IsTrigger;
@@ -158,6 +164,13 @@ public sealed partial class PhysicsWorld
         }
         for (var i = 0; i < _current.Count; i++)
         {
+            // both colliders were just read by the contact test; their objects come next
+            if (i + Prefetch.Ahead < _current.Count)
+            {
+                var ahead = _current[i + Prefetch.Ahead];
+                Prefetch.Object(ahead.A.SceneObject);
+                Prefetch.Object(ahead.B.SceneObject);
+            }
             var p = _current[i];
             ContactEvent e;
             if (_previousKeys.Contains(p.Key))
