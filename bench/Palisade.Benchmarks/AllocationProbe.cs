@@ -82,6 +82,9 @@ internal static class AllocationProbe
         var bytes = new long[PhaseNames.Length];
         var ticks = new long[PhaseNames.Length];
         var flush = typeof(World).GetMethod("FlushDestroys", BindingFlags.NonPublic | BindingFlags.Instance)!.CreateDelegate<Action>(world);
+        // the probe's own first call allocates (its reflected delegate's first run): one frame first, uncounted
+        beforeFrame();
+        PhasedStep(world, new long[PhaseNames.Length], new long[PhaseNames.Length], flush);
         using var listener = new AllocationListener();
         listener.Armed = true;
         var allocating = 0;

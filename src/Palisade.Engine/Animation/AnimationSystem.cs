@@ -1,7 +1,7 @@
 namespace Palisade.Engine;
 
 /// <summary>
-/// Advances every enabled animator, clip player and particle effect once a frame, after routines
+/// Advances every enabled animator, playing clip player and particle effect once a frame, after routines
 /// and delayed calls and before LateUpdate. Animation events run from here.
 /// </summary>
 public sealed class AnimationSystem
@@ -15,13 +15,14 @@ public sealed class AnimationSystem
     public World World { get; }
 
     public int AnimatorCount => _animators.Count;
+    /// <summary>The enabled clip players that are playing.</summary>
     public int ClipPlayerCount => _clips.Count;
     public int ParticleEffectCount => _effects.Count;
 
     /// <summary>The enabled particle effects, for the renderer (entries may be null; skip them).</summary>
     public IReadOnlyList<ParticleEffect?> ParticleEffects => _effects.Items;
 
-    /// <summary>The enabled clip players, for the renderer (entries may be null; skip them).</summary>
+    /// <summary>The enabled clip players that are playing (entries may be null; skip them).</summary>
     public IReadOnlyList<ClipPlayer?> ClipPlayers => _clips.Items;
 
     internal void Register(Animator a) => _animators.Add(a, ref a.Slot);
@@ -38,6 +39,7 @@ public sealed class AnimationSystem
         var n = _animators.Items.Count;
         for (var i = 0; i < n; i++)
         {
+            Prefetch.Next(_animators.Items, i);
             var a = _animators.Items[i];
             if (a is null) continue;
             try { a.Step(dt); }

@@ -82,6 +82,7 @@ public sealed class ClipPlayer : Component
     {
         IsPlaying = false;
         Time = 0f;
+        World.Animation.Unregister(this);
     }
 
     private void Start(int at)
@@ -91,7 +92,11 @@ public sealed class ClipPlayer : Component
         _current = at;
         Time = 0f;
         IsPlaying = true;
+        // only a playing clip is stepped: a crowd's idle hit clips cost the frame nothing
+        if (_on) World.Animation.Register(this);
     }
+
+    private bool _on;
 
     private int IndexOf(string name)
     {
@@ -102,13 +107,14 @@ public sealed class ClipPlayer : Component
 
     protected override void OnEnable()
     {
-        World.Animation.Register(this);
+        _on = true;
+        if (IsPlaying) World.Animation.Register(this);
         if (PlayOnEnable) Play();
     }
 
     protected override void OnDisable()
     {
-        World.Animation.Unregister(this);
+        _on = false;
         Stop();
     }
 
@@ -124,6 +130,7 @@ public sealed class ClipPlayer : Component
             {
                 Time = clip.Length;
                 IsPlaying = false;
+                World.Animation.Unregister(this);
                 return;
             }
         }

@@ -13,8 +13,12 @@ public abstract class Component
     private SceneObject? _sceneObject;
 
     public SceneObject SceneObject => _sceneObject ?? throw new InvalidOperationException("The component is not on an object yet.");
-    public Transform Transform => SceneObject.Transform;
-    public World World => SceneObject.World;
+
+    // kept here as well: per-frame code reaches its transform without a stop at the object
+    public Transform Transform => _transform ?? SceneObject.Transform;
+    private Transform? _transform;
+    public World World => _world ?? SceneObject.World;
+    private World? _world;
     public string Name => SceneObject.Name;
     public string Tag => SceneObject.Tag;
 
@@ -40,9 +44,18 @@ public abstract class Component
         }
     }
 
-    public bool IsActiveAndEnabled => _enabled && !IsRemoved && _sceneObject is { ActiveInHierarchy: true, IsDestroyed: false };
+    public bool IsActiveAndEnabled => _enabled && !IsRemoved && OwnerLive;
 
-    internal void Attach(SceneObject owner) => _sceneObject = owner;
+    /// <summary>Its object is active in the hierarchy and not destroyed; the object keeps it current.</summary>
+    internal bool OwnerLive;
+
+    internal void Attach(SceneObject owner)
+    {
+        _sceneObject = owner;
+        _transform = owner.Transform;
+        _world = owner.World;
+        OwnerLive = owner.ActiveInHierarchy && !owner.IsDestroyed;
+    }
 
     protected virtual void Awake() { }
     protected virtual void OnEnable() { }

@@ -20,10 +20,13 @@ public static class Layers
     /// <summary>The range volumes of shooters, which look for enemy bodies only.</summary>
     public const int Range = 14;
 
+    /// <summary>Volumes only the player's side walks into (deposit boxes, a source's reach): enemies pass through unheard.</summary>
+    public const int Zone = 15;
+
     private static readonly string[] Names =
     [
         "Default", "TransparentFX", "Ignore Raycast", "", "Water", "UI", "", "",
-        "Player", "Enemy", "Ground", "Drop", "Building", "EnemyBody", "Range", "",
+        "Player", "Enemy", "Ground", "Drop", "Building", "EnemyBody", "Range", "Zone",
         "", "", "", "", "", "", "", "", "", "", "", "", "", "", "", "",
     ];
 

@@ -156,6 +156,7 @@ internal sealed class Lifecycle(World world)
         var n = list.Count;
         for (var i = 0; i < n; i++)
         {
+            Prefetch.Next(list, i);
             var c = list[i];
             if (c is null || !c.IsActiveAndEnabled) continue;
             try

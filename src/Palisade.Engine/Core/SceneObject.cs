@@ -33,15 +33,43 @@ public sealed class SceneObject
         set
         {
             if (value is < 0 or > 31) throw new ArgumentOutOfRangeException(nameof(value), value, "A layer lies in 0..31.");
+            if (_layer == value) return;
             _layer = value;
+            World.LayerChanges++;
         }
     }
 
     public bool ActiveSelf => _activeSelf;
-    public bool ActiveInHierarchy { get; private set; } = true;
+
+    public bool ActiveInHierarchy
+    {
+        get => _activeInHierarchy;
+        private set
+        {
+            _activeInHierarchy = value;
+            TellComponents();
+        }
+    }
+    private bool _activeInHierarchy = true;
 
     /// <summary>True once the end-of-frame destroy has removed the object.</summary>
-    public bool IsDestroyed { get; internal set; }
+    public bool IsDestroyed
+    {
+        get => _isDestroyed;
+        internal set
+        {
+            _isDestroyed = value;
+            TellComponents();
+        }
+    }
+    private bool _isDestroyed;
+
+    // each component keeps whether its object runs, so the per-frame loops need not stop here to ask
+    private void TellComponents()
+    {
+        var live = _activeInHierarchy && !_isDestroyed;
+        for (var i = 0; i < _components.Count; i++) _components[i].OwnerLive = live;
+    }
 
     /// <summary>True from the call to Destroy until the object is removed at the end of the frame.</summary>
     public bool IsDestroyPending { get; internal set; }
@@ -76,6 +104,8 @@ public sealed class SceneObject
         var c = new T();
         c.Attach(this);
         _components.Add(c);
+        ContactHookMask |= c.ContactHookMask;
+        if (c.ContactHookMask != 0) (_listeners ??= new List<Component>()).Add(c);
         configure?.Invoke(c);
         World.Lifecycle.ComponentAdded(c);
         return c;
@@ -145,7 +175,23 @@ public sealed class SceneObject
     /// <summary>Marks this object and everything under it to be removed at the end of the frame.</summary>
     public void Destroy() => World.Destroy(this);
 
-    internal void RemoveComponentEntry(Component c) => _components.Remove(c);
+    internal void RemoveComponentEntry(Component c)
+    {
+        _components.Remove(c);
+        _listeners?.Remove(c);
+        ContactHookMask = 0;
+        for (var i = 0; i < _components.Count; i++) ContactHookMask |= _components[i].ContactHookMask;
+    }
+
+    /// <summary>
+    /// The <see cref="ContactHooks"/> bits any of its components hears: a contact with an object
+    /// none of whose components listens is not walked component by component.
+    /// </summary>
+    internal int ContactHookMask { get; private set; }
+
+    /// <summary>The components that hear some contact hook, in their order on the object (empty while the mask is 0).</summary>
+    internal IReadOnlyList<Component> ContactListeners => _listeners ?? (IReadOnlyList<Component>)[];
+    private List<Component>? _listeners;
 
     public override string ToString() => IsDestroyed ? $"{Name} (destroyed)" : Name;
 }

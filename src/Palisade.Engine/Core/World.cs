@@ -64,6 +64,9 @@ public sealed partial class World : IDisposable
 
     internal int NextObjectId() => ++_nextId;
 
+    /// <summary>Counts every change of an object's layer, so the physics asks its triggers' objects only after one.</summary>
+    internal int LayerChanges;
+
     /// <summary>
     /// Frees the physics world's unmanaged memory now rather than at collection, and lets go of
     /// the world's singletons and of this thread's hold on it.

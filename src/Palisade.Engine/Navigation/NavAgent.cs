@@ -20,6 +20,9 @@ public sealed class NavAgent : Component
     private bool _hasDestination;
     private bool _planned;
     private int _plannedVersion = -1;
+    // where RemainingDistance was last measured from, and toward which corner
+    private Vector3 _measuredAt;
+    private int _measuredNext;
     private float _speed = 3.5f;
     private float _radius = 0.5f;
     private float _stoppingDistance;
@@ -37,7 +40,11 @@ public sealed class NavAgent : Component
     public float Radius
     {
         get => _radius;
-        set => _radius = MathX.PositiveOrZero(value);
+        set
+        {
+            _radius = MathX.PositiveOrZero(value);
+            if (Slot >= 0) World.Navigation.NeighbourAt(Slot).Radius = _radius;
+        }
     }
 
     /// <summary>The agent stops this far from its destination.</summary>
@@ -58,7 +65,16 @@ public sealed class NavAgent : Component
     public bool UpdateRotation { get; set; } = true;
 
     /// <summary>True halts the agent where it is, keeping its path; false lets it walk on.</summary>
-    public bool IsStopped { get; set; }
+    public bool IsStopped
+    {
+        get => _stopped;
+        set
+        {
+            _stopped = value;
+            if (Slot >= 0) World.Navigation.NeighbourAt(Slot).Stopped = value;
+        }
+    }
+    private bool _stopped;
 
     /// <summary>The destination last set (the point asked for, even when the path ends short of it).</summary>
     public Vector3 Destination => _destination;
@@ -114,6 +130,7 @@ public sealed class NavAgent : Component
     public void Warp(Vector3 position)
     {
         Transform.Position = position;
+        if (Slot >= 0) World.Navigation.NeighbourAt(Slot).Position = new Vector2(position.X, position.Z);
         if (_hasDestination) Plan();
     }
 
@@ -127,7 +144,15 @@ public sealed class NavAgent : Component
         _planned = nav.CalculatePath(Transform.Position, _destination, _corners);
         _next = 1;
         if (!_planned) _corners.Clear();
-        RemainingDistance = _planned ? PathLength(Transform.Position) : 0f;
+        if (_planned) Measure(Transform.Position);
+        else RemainingDistance = 0f;
+    }
+
+    private void Measure(Vector3 pos)
+    {
+        RemainingDistance = PathLength(pos);
+        _measuredAt = pos;
+        _measuredNext = _next;
     }
 
     protected override void OnEnable() => World.Navigation.Register(this);
@@ -140,14 +165,16 @@ public sealed class NavAgent : Component
 
     protected override void Update()
     {
-        var nav = World.Navigation;
-        nav.PrepareFrame(World.Time.FrameCount);
+        var world = World;
+        var nav = world.Navigation;
+        var time = world.Time;
+        nav.PrepareFrame(time.FrameCount);
         if (_hasDestination && (nav.IsDirty || _plannedVersion != nav.Version))
         {
             nav.EnsureBaked();
             Plan();
         }
-        var dt = World.Time.DeltaTime;
+        var dt = time.DeltaTime;
         Velocity = Vector3.Zero;
         if (dt <= 0f) return;
         var t = Transform;
@@ -159,9 +186,12 @@ public sealed class NavAgent : Component
         var walkedTo = pos;
         if (!IsStopped) pos = Separate(pos, walked, nav);
         if (pos != start) t.Position = pos;
+        // the others read where it stands from its record, not from its transform
+        nav.NeighbourAt(Slot).Position = new Vector2(pos.X, pos.Z);
         // pushed round a corner, the way on to the next turn may now cross an obstacle: plan from here
         if (pos != walkedTo && HasPath && _next < _corners.Count && !nav.Raycast(pos, _corners[_next])) Plan();
-        if (_planned) RemainingDistance = PathLength(pos);
+        // a stopped agent stands where it was measured: its path need not be walked again
+        if (_planned && (pos != _measuredAt || _next != _measuredNext)) Measure(pos);
         if (UpdateRotation && walked.X * walked.X + walked.Z * walked.Z > 1e-10f)
         {
             var want = MathF.Atan2(walked.X, walked.Z) * MathX.Rad2Deg;
@@ -209,11 +239,10 @@ public sealed class NavAgent : Component
         return total;
     }
 
-    private Vector2 PushFrom(NavAgent o, Vector2 me, Vector3 walked)
+    private Vector2 PushFrom(in NavigationSystem.Neighbour o, int other, Vector2 me, Vector3 walked)
     {
-        var op = o.Transform.Position;
-        var away = me - new Vector2(op.X, op.Z);
-        var reach = _radius + o._radius;
+        var away = me - o.Position;
+        var reach = _radius + o.Radius;
         var d2 = away.LengthSquared();
         if (d2 >= reach * reach) return Vector2.Zero;
         var d = MathF.Sqrt(d2);
@@ -224,9 +253,9 @@ public sealed class NavAgent : Component
             // on the very same spot: part them along a direction fixed by their order
             var angle = (Slot * 2.399963f) % MathF.Tau;
             dir = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
-            if (o.Slot > Slot) dir = -dir;
+            if (other > Slot) dir = -dir;
         }
-        var share = o.IsStopped ? 1f : 0.5f;
+        var share = o.Stopped ? 1f : 0.5f;
         var overlap = reach - d;
         var push = dir * (overlap * share);
         // walking into the other: step aside as well, so that a head-on meeting does not stall
@@ -247,7 +276,6 @@ public sealed class NavAgent : Component
     /// </summary>
     private Vector3 Separate(Vector3 pos, Vector3 walked, NavigationSystem nav)
     {
-        var agents = nav.Agents;
         var push = Vector2.Zero;
         var me = new Vector2(pos.X, pos.Z);
         var bx = nav.BucketOf(me.X);
@@ -256,9 +284,9 @@ public sealed class NavAgent : Component
             for (var x = bx - 1; x <= bx + 1; x++)
                 for (var i = nav.FirstInBucket(x, z); i >= 0; i = nav.NextInBucket(i))
                 {
-                    var o = agents[i];
-                    if (o is null || ReferenceEquals(o, this) || !o.IsActiveAndEnabled) continue;
-                    push += PushFrom(o, me, walked);
+                    if (i == Slot) continue;
+                    ref readonly var o = ref nav.NeighbourAt(i);
+                    if (o.Live) push += PushFrom(in o, i, me, walked);
                 }
         if (push == Vector2.Zero) return pos;
         var target = me + push;

@@ -10,21 +10,17 @@ namespace Palisade.Engine;
 /// before the next path is planned; where colliders stand is read at the bake only, so a static
 /// solid that game code moves later in play needs a call to <see cref="MarkDirty"/>.
 /// </summary>
-public sealed class NavigationSystem
+public sealed partial class NavigationSystem
 {
     private readonly NavGrid _grid = new();
     private readonly List<NavObstacle> _obstacleScratch = new();
     private readonly List<NavFootprint> _footprints = new();
     private readonly List<Collider> _colliderScratch = new();
-    private readonly SlotList<NavAgent> _agents = new(static (a, i) => a.Slot = i);
     private readonly List<Vector2> _cornerScratch = new();
     private float _cellSize = 0.5f;
     private float _agentRadius = 0.4f;
     private float _margin = 4f;
     private bool _baked;
-    private readonly Dictionary<long, int> _bucketHead = new();
-    private int[] _bucketNext = [];
-    private long _snapshotFrame = -1;
 
     internal NavigationSystem(World world) => World = world;
 
@@ -200,52 +196,6 @@ public sealed class NavigationSystem
     }
 
     internal bool IsBlockedGround(Vector2 p) => HasGrid && _grid.IsBlocked(p);
-
-    internal IReadOnlyList<NavAgent?> Agents => _agents.Items;
-
-    internal void Register(NavAgent a) => _agents.Add(a, ref a.Slot);
-
-    internal void Unregister(NavAgent a) => _agents.Remove(ref a.Slot);
-
-    /// <summary>Edge of the buckets agents are sorted into once a frame to find their neighbours.</summary>
-    internal float BucketSize { get; private set; } = 1f;
-
-    /// <summary>
-    /// Once a frame, before the first agent moves: closes the holes removed agents left and sorts
-    /// the agents into ground buckets, so that each one looks only at the agents near it.
-    /// </summary>
-    internal void PrepareFrame(long frame)
-    {
-        if (_snapshotFrame == frame) return;
-        _snapshotFrame = frame;
-        _agents.Compact();
-        var agents = _agents.Items;
-        var n = agents.Count;
-        if (_bucketNext.Length < n) _bucketNext = new int[Math.Max(n, _bucketNext.Length * 2)];
-        var maxRadius = 0f;
-        for (var i = 0; i < n; i++)
-            if (agents[i] is { } a) maxRadius = MathF.Max(maxRadius, a.Radius);
-        BucketSize = MathF.Max(0.5f, 2f * maxRadius);
-        _bucketHead.Clear();
-        for (var i = 0; i < n; i++)
-        {
-            var a = agents[i];
-            if (a is null || !a.IsActiveAndEnabled) continue;
-            var p = a.Transform.Position;
-            var key = BucketKey(BucketOf(p.X), BucketOf(p.Z));
-            _bucketNext[i] = _bucketHead.TryGetValue(key, out var head) ? head : -1;
-            _bucketHead[key] = i;
-        }
-    }
-
-    internal int BucketOf(float v) => (int)MathF.Floor(v / BucketSize);
-
-    internal static long BucketKey(int x, int z) => ((long)x << 32) ^ (uint)z;
-
-    /// <summary>The first agent listed in a bucket, or -1; follow with <see cref="NextInBucket"/>.</summary>
-    internal int FirstInBucket(int x, int z) => _bucketHead.TryGetValue(BucketKey(x, z), out var i) ? i : -1;
-
-    internal int NextInBucket(int i) => _bucketNext[i];
 }
 
 /// <summary>

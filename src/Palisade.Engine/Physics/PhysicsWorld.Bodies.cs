@@ -23,6 +23,7 @@ public sealed partial class PhysicsWorld
         c.ContactId = ++_nextContactId;
         c.Slot = _colliders.Count;
         _colliders.Add(c);
+        ReservePairs();
         Attach(c);
     }
 
@@ -228,12 +229,17 @@ public sealed partial class PhysicsWorld
     /// </summary>
     private void SyncFromTransforms(float stepSeconds = 0f)
     {
+        var layersChanged = World.LayerChanges != _seenLayerChanges;
+        _seenLayerChanges = World.LayerChanges;
         for (var i = 0; i < _colliders.Count; i++)
         {
+            Prefetch.Next(_colliders, i);
+            // the collider two ahead has had its hint: its transform is the next thing read
+            if (i + 2 < _colliders.Count) Prefetch.Object(_colliders[i + 2].Transform);
             var c = _colliders[i];
             if (c.InGrid)
             {
-                SyncGridTrigger(c);
+                SyncGridTrigger(c, layersChanged);
                 continue;
             }
             if (c.JBody is not { } body) continue;
@@ -320,7 +326,9 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private void SyncGridTrigger(Collider c)
+    private int _seenLayerChanges = -1;
+
+    private void SyncGridTrigger(Collider c, bool layersChanged)
     {
         if (!c.IsTrigger)
         {
@@ -331,7 +339,7 @@ public sealed partial class PhysicsWorld
         }
         var t = c.Transform;
         var version = t.Version;
-        if (version == c.SeenVersion && !c.ShapeDirty && c.Layer == c.GridLayer) return;
+        if (version == c.SeenVersion && !c.ShapeDirty && (!layersChanged || c.Layer == c.GridLayer)) return;
         if (c.ShapeDirty || t.LossyScale != c.AppliedScale)
         {
             c.AppliedScale = t.LossyScale;

@@ -48,10 +48,13 @@ public sealed partial class PhysicsWorld
         AddCandidate(sa.Owner, sb.Owner);
     }
 
-    /// <summary>Notes a pair; <paramref name="unique"/> when the caller never offers one twice (the grid).</summary>
+    /// <summary>
+    /// Notes a pair; <paramref name="unique"/> when the caller never offers one twice and has
+    /// chosen the layers it pairs by the rules already (the grid).
+    /// </summary>
     private void AddCandidate(Collider a, Collider b, bool unique = false)
     {
-        if (!a.IsLive || !b.IsLive || Ignored(a, b) || Related(a, b)) return;
+        if (!a.IsLive || !b.IsLive || (!unique && Ignored(a, b)) || Related(a, b)) return;
         var ida = a.ContactId;
         var idb = b.ContactId;
         var key = ida < idb ? ((long)ida << 32) | (uint)idb : ((long)idb << 32) | (uint)ida;
@@ -86,6 +89,12 @@ public sealed partial class PhysicsWorld
         _testedKeys.Clear();
         for (var i = 0; i < _candidates.Count; i++)
         {
+            if (i + Prefetch.Ahead < _candidates.Count)
+            {
+                var ahead = _candidates[i + Prefetch.Ahead];
+                Prefetch.Object(ahead.A);
+                Prefetch.Object(ahead.B);
+            }
             var p = _candidates[i];
             if (!IsPairLive(p)) continue;
             var trigger = p.A.IsTrigger || p.B.IsTrigger;
@@ -172,6 +181,13 @@ public sealed partial class PhysicsWorld
         }
         for (var i = 0; i < _current.Count; i++)
         {
+            // both colliders were just read by the contact test; their objects come next
+            if (i + Prefetch.Ahead < _current.Count)
+            {
+                var ahead = _current[i + Prefetch.Ahead];
+                Prefetch.Object(ahead.A.SceneObject);
+                Prefetch.Object(ahead.B.SceneObject);
+            }
             var p = _current[i];
             ContactEvent e;
             if (_previousKeys.Contains(p.Key))
@@ -196,7 +212,6 @@ public sealed partial class PhysicsWorld
     private void Deliver(ContactEvent e, SceneObject target, Collider other)
     {
         if (target.IsDestroyed || !target.ActiveInHierarchy) return;
-        var comps = target.Components;
         var hook = e switch
         {
             ContactEvent.TriggerEnter => ContactHooks.TriggerEnter,
@@ -204,6 +219,8 @@ public sealed partial class PhysicsWorld
             ContactEvent.TriggerExit => ContactHooks.TriggerExit,
             _ => ContactHooks.CollisionEnter,
         };
+        if ((target.ContactHookMask & hook) == 0) return;
+        var comps = target.ContactListeners;
         for (var i = 0; i < comps.Count; i++)
         {
             var c = comps[i];

@@ -40,6 +40,7 @@ public sealed partial class PhysicsWorld
         _moverPre = MoverPre;
         _treeFilter = TreeFilter;
         _jworld.DynamicTree.Filter = _treeFilter;
+        ReserveTreeNodes();
     }
 
     // Jitter2 keeps its bodies in unmanaged memory (about 1.8 MB a world) that only Dispose

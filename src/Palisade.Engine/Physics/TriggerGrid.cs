@@ -202,6 +202,9 @@ internal sealed class TriggerGrid
             Array.Resize(ref Boxes, size);
             IsWide = new bool[size];
             Stamps = new int[size];
+            // a member that is not wide covers at most this many cells: room for as many as the
+            // slots hold, so that a crowd spreading over cell borders in play finds the entries ready
+            if (Entries.Length < size * WideCells * WideCells) Entries = new int[size * WideCells * WideCells];
         }
 
         public void Rebuild()

@@ -21,6 +21,9 @@ public static class PhysicsRules
         p.IgnoreLayerCollision(Layers.EnemyBody, Layers.Ground);
         // an enemy reaches a building with its root's volume; its body is for weapons and the player
         p.IgnoreLayerCollision(Layers.EnemyBody, Layers.Building);
+        // a crowd round a building stands in its deposit box and round the sources: nothing there hears enemies
+        p.IgnoreLayerCollision(Layers.Zone, Layers.Enemy);
+        p.IgnoreLayerCollision(Layers.Zone, Layers.EnemyBody);
         // a shooter's range looks for enemy bodies and nothing else
         for (var layer = 0; layer < 32; layer++)
             if (layer != Layers.EnemyBody) p.IgnoreLayerCollision(Layers.Range, layer);

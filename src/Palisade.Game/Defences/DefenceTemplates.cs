@@ -105,7 +105,7 @@ public static class DefenceTemplates
 
         var box = world.CreateObject(BoxName, root.Transform);
         box.Transform.LocalPosition = new(0f, 0f, 7f);
-        box.Layer = Layers.Building;
+        box.Layer = Layers.Zone;
         GroundZone.Trigger(box, new(3f, 2f, 3f));
 
         var upgradeBox = world.CreateObject(UpgradeBoxName, box.Transform);

@@ -85,6 +85,7 @@ public static class EconomyTemplates
     private static void SourceVolume(SceneObject o, float coreRadius, float coreHeight)
     {
         o.Tag = Tags.Poi;
+        o.Layer = Layers.Zone;
         o.AddComponent<SphereCollider>(c =>
         {
             c.IsTrigger = true;

@@ -25,6 +25,10 @@ public sealed class EnemyPose : Component
     private readonly List<ModelPart> _weapon = new();
     private readonly List<ModelPart> _upper = new();
 
+    // what was last posed: a crowd holds most of it from frame to frame, and each part set is one
+    // more object touched per figure
+    private float _swing = float.NaN, _raise = float.NaN, _lunge = float.NaN, _flush = float.NaN;
+
     protected override void Start()
     {
         if (figure is null) return;
@@ -34,7 +38,8 @@ public sealed class EnemyPose : Component
         foreach (var p in figure.Parts)
         {
             if (p.Name == EnemyModels.Weapon) _weapon.Add(p);
-            if (p.Name is EnemyModels.Weapon or EnemyModels.Torso or EnemyModels.Head or EnemyModels.Upper) _upper.Add(p);
+            // the weapon leans with the torso too, but its own pose below says so
+            else if (p.Name is EnemyModels.Torso or EnemyModels.Head or EnemyModels.Upper) _upper.Add(p);
         }
     }
 
@@ -55,14 +60,21 @@ public sealed class EnemyPose : Component
         if (state is not null && state.Hash == WalkHash) swing = MathF.Sin(t * MathF.Tau);
         else if (state is not null && state.Hash == AttackHash) (raise, lunge) = Blow(t);
 
-        if (_legL is not null) _legL.PoseOffset = new Vector3(0f, 0f, 0.2f * swing);
-        if (_legR is not null) _legR.PoseOffset = new Vector3(0f, 0f, -0.2f * swing);
-        if (_armL is not null) _armL.PoseOffset = new Vector3(0f, 0f, -0.15f * swing);
-        for (var i = 0; i < _upper.Count; i++) _upper[i].PoseOffset = new Vector3(0f, 0f, lunge);
-        for (var i = 0; i < _weapon.Count; i++) _weapon[i].PoseOffset = new Vector3(0f, raise, lunge + 0.15f * swing);
+        if (swing != _swing)
+        {
+            if (_legL is not null) _legL.PoseOffset = new Vector3(0f, 0f, 0.2f * swing);
+            if (_legR is not null) _legR.PoseOffset = new Vector3(0f, 0f, -0.2f * swing);
+            if (_armL is not null) _armL.PoseOffset = new Vector3(0f, 0f, -0.15f * swing);
+        }
+        if (lunge != _lunge)
+            for (var i = 0; i < _upper.Count; i++) _upper[i].PoseOffset = new Vector3(0f, 0f, lunge);
+        if (swing != _swing || raise != _raise || lunge != _lunge)
+            for (var i = 0; i < _weapon.Count; i++) _weapon[i].PoseOffset = new Vector3(0f, raise, lunge + 0.15f * swing);
+        (_swing, _raise, _lunge) = (swing, raise, lunge);
 
         var flush = hurt is { IsPlaying: true } ? 1f - hurt.NormalizedTime : 0f;
-        figure.Tint = flush > 0f ? Color.Lerp(Color.White, Flush, flush) : Color.White;
+        if (flush != _flush) figure.Tint = flush > 0f ? Color.Lerp(Color.White, Flush, flush) : Color.White;
+        _flush = flush;
     }
 
     /// <summary>Raise the weapon over most of the loop, bring it down fast onto the impact, recover.</summary>

@@ -65,6 +65,27 @@ public class ClipPlayerTests
     }
 
     [Fact]
+    public void A_clip_that_ended_or_was_played_while_switched_off_runs_when_played_or_switched_on()
+    {
+        var (world, clips) = Make();
+        clips.Play("Punch");
+        world.Run(0.75f, Frame);
+        Assert.False(clips.IsPlaying);
+        clips.Play("Punch");
+        world.Step(Frame);
+        Assert.Equal(0.125f, clips.Time);
+
+        clips.Enabled = false;
+        clips.Play("Pulse");
+        world.Step(Frame);
+        Assert.Equal(0f, clips.Time);
+        clips.Enabled = true;
+        clips.Play("Pulse");
+        world.Step(Frame);
+        Assert.Equal(0.125f, clips.Time);
+    }
+
+    [Fact]
     public void Play_without_a_name_plays_the_default_clip()
     {
         var (_, clips) = Make(c => c.DefaultClip = "Pulse");

@@ -187,6 +187,28 @@ public class ContactTests
     }
 
     [Fact]
+    public void A_listener_added_in_play_hears_the_next_step_and_one_removed_leaves_the_others_hearing()
+    {
+        var f = new PhysicsFixture();
+        var zoneObj = f.Box("Zone", Vector3.Zero, new Vector3(2f), trigger: true);
+        f.Mover("Walker", Vector3.Zero);
+        f.Step();
+        var late = zoneObj.AddComponent<ContactLog>();
+        f.Step();
+        Assert.Equal(["Stay"], late.Kinds);
+
+        var other = zoneObj.AddComponent<ContactLog>();
+        f.World.DestroyComponent(late);
+        // the removal takes effect at the end of this frame
+        f.Step();
+        var heard = late.Events.Count;
+        var others = other.Events.Count;
+        f.Step(2);
+        Assert.Equal(heard, late.Events.Count);
+        Assert.Equal(others + 2, other.Events.Count);
+    }
+
+    [Fact]
     public void A_failing_contact_hook_is_reported_and_the_others_still_hear_theirs()
     {
         var f = new PhysicsFixture();

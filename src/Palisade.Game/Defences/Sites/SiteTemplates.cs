@@ -26,7 +26,7 @@ public static partial class SiteTemplates
     {
         var box = world.CreateObject(name, parent);
         box.Transform.LocalPosition = new(0f, 0f, 3.5f);
-        box.Layer = Layers.Building;
+        box.Layer = Layers.Zone;
         GroundZone.Trigger(box, new(2.5f, 1f, 2.5f));
 
         var upgrade = Face(world, box.Transform, UpgradeBoxName, Palette.Crate, Palette.Gold, caption, out var upgradeFill, out captionText, out var upgradeCnt);

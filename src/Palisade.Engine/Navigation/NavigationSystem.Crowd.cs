@@ -1,0 +1,88 @@
+using System.Numerics;
+
+namespace Palisade.Engine;
+
+// The agents, and what each knows of the others to keep apart: a flat record per agent, so that a
+// crowd looking at its neighbours reads a few small arrays rather than every neighbour's objects.
+public sealed partial class NavigationSystem
+{
+    private readonly SlotList<NavAgent> _agents = new(static (a, i) => a.Slot = i);
+    private readonly Dictionary<long, int> _bucketHead = new();
+    private int[] _bucketNext = [];
+    private Neighbour[] _neighbours = new Neighbour[16];
+    private long _snapshotFrame = -1;
+
+    /// <summary>
+    /// Where an agent stood after its last move, how wide it is and whether it stands firm, by its
+    /// slot. The agent writes its own record as it changes; the others only read it.
+    /// </summary>
+    internal struct Neighbour
+    {
+        public Vector2 Position;
+        public float Radius;
+        public bool Stopped;
+        public bool Live;
+    }
+
+    internal void Register(NavAgent a)
+    {
+        _agents.Add(a, ref a.Slot);
+        if (_neighbours.Length < _agents.Items.Count) Array.Resize(ref _neighbours, Math.Max(_agents.Items.Count, _neighbours.Length * 2));
+        var p = a.Transform.Position;
+        _neighbours[a.Slot] = new Neighbour { Position = new Vector2(p.X, p.Z), Radius = a.Radius, Stopped = a.IsStopped, Live = true };
+    }
+
+    internal void Unregister(NavAgent a)
+    {
+        if (a.Slot >= 0) _neighbours[a.Slot].Live = false;
+        _agents.Remove(ref a.Slot);
+    }
+
+    internal ref Neighbour NeighbourAt(int slot) => ref _neighbours[slot];
+
+    /// <summary>Edge of the buckets agents are sorted into once a frame to find their neighbours.</summary>
+    internal float BucketSize { get; private set; } = 1f;
+
+    /// <summary>
+    /// Once a frame, before the first agent moves: closes the holes removed agents left and sorts
+    /// the agents into ground buckets, so that each one looks only at the agents near it.
+    /// </summary>
+    internal void PrepareFrame(long frame)
+    {
+        if (_snapshotFrame == frame) return;
+        _snapshotFrame = frame;
+        var items = _agents.Items;
+        if (_agents.Count != items.Count)
+        {
+            // the records follow their agents to the slots the compaction gives them, in order
+            var w = 0;
+            for (var i = 0; i < items.Count; i++)
+                if (items[i] is not null) _neighbours[w++] = _neighbours[i];
+        }
+        _agents.Compact();
+        var n = items.Count;
+        if (_bucketNext.Length < n) _bucketNext = new int[Math.Max(n, _bucketNext.Length * 2)];
+        var maxRadius = 0f;
+        for (var i = 0; i < n; i++)
+            if (_neighbours[i].Live) maxRadius = MathF.Max(maxRadius, _neighbours[i].Radius);
+        BucketSize = MathF.Max(0.5f, 2f * maxRadius);
+        _bucketHead.Clear();
+        for (var i = 0; i < n; i++)
+        {
+            ref readonly var a = ref _neighbours[i];
+            if (!a.Live) continue;
+            var key = BucketKey(BucketOf(a.Position.X), BucketOf(a.Position.Y));
+            _bucketNext[i] = _bucketHead.TryGetValue(key, out var head) ? head : -1;
+            _bucketHead[key] = i;
+        }
+    }
+
+    internal int BucketOf(float v) => (int)MathF.Floor(v / BucketSize);
+
+    internal static long BucketKey(int x, int z) => ((long)x << 32) ^ (uint)z;
+
+    /// <summary>The first agent listed in a bucket, or -1; follow with <see cref="NextInBucket"/>.</summary>
+    internal int FirstInBucket(int x, int z) => _bucketHead.TryGetValue(BucketKey(x, z), out var i) ? i : -1;
+
+    internal int NextInBucket(int i) => _bucketNext[i];
+}
