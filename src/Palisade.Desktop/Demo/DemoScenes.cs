@@ -211,8 +211,18 @@ public static class DemoScenes
         else
         {
             m.Box(new Vector3(0f, 0.55f, 0f), new Vector3(0.6f, 1.1f, 0.4f), color);
-            m.Box(new Vector3(0f, 1.35f, 0f), new Vector3(0.42f, 0.42f, 0.42f), new Color(0.95f, 0.8f, 0.65f));
-            m.Box(new Vector3(0f, 0.7f, -0.3f), new Vector3(0.4f, 0.5f, 0.2f), Wood);
+            var head = m.Box(new Vector3(0f, 1.35f, 0f), new Vector3(0.42f, 0.42f, 0.42f), new Color(0.95f, 0.8f, 0.65f));
+            var pack = m.Box(new Vector3(0f, 0.7f, -0.3f), new Vector3(0.4f, 0.5f, 0.2f), Wood);
+            // the crowd is seen from far: the pack goes first, then one box in the body's colour stands for the figure
+            f.AddComponent<LodGroup>(l =>
+            {
+                l.DetailParts.Add(pack);
+                l.StandInBox(new Vector3(0f, 0.78f, 0f), new Vector3(0.56f, 1.56f, 0.4f), color);
+                l.StandInTop = head.Color;
+                l.PlainBelow = 0.13f;
+                l.StandInBelow = 0.11f;
+                l.ShadowBelow = 0.09f;
+            });
         }
         return f;
     }
