@@ -45,8 +45,7 @@ internal sealed partial class WorldRenderer
         var c = new EngineColor(standIn.Color.R * tint.R, standIn.Color.G * tint.G, standIn.Color.B * tint.B, standIn.Color.A * tint.A);
         if (c.A > 0.003f)
         {
-            var world4 = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position);
-            var boxWorld = standIn.LocalMatrix * world4;
+            var boxWorld = StandInPlace(group, standIn, position, rotation, scale);
             if (group.StandInTop is { } top && c.A >= 0.995f && !clipped && _flatBoxes)
                 _boxes.AddFlatBox(boxWorld, c, new EngineColor(top.R * tint.R, top.G * tint.G, top.B * tint.B, c.A), _light, Pose.Position);
             else AddBoxPart(boxWorld, c, c.A >= 0.995f, clipped);
@@ -54,6 +53,30 @@ internal sealed partial class WorldRenderer
         if (first.CastsShadow && _groupShadow > 0f)
             AddShadow(position, (first.ShadowRadius > 0f ? first.ShadowRadius : sphere.W * 0.45f) * maxScale, _groupShadow);
         return false;
+    }
+
+    /// <summary>
+    /// Where the stand-in box goes: as the figure is placed or, turned about the vertical to face
+    /// the eye, its axes written straight into the matrix (no products of matrices).
+    /// </summary>
+    private Matrix4x4 StandInPlace(LodGroup group, ModelPart standIn, Vector3 position, Quaternion rotation, Vector3 scale)
+    {
+        var toEye = Pose.Position - position;
+        toEye.Y = 0f;
+        var d2 = toEye.LengthSquared();
+        if (!group.StandInFacesCamera || d2 < 1e-6f)
+            return standIn.LocalMatrix * Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position);
+        var front = toEye / MathF.Sqrt(d2);
+        // right-handed about y: x = y × z
+        var side = new Vector3(front.Z, 0f, -front.X);
+        var size = standIn.Size * scale;
+        var o = standIn.Offset * scale;
+        var centre = position + side * o.X + new Vector3(0f, o.Y, 0f) + front * o.Z;
+        return new Matrix4x4(
+            side.X * size.X, 0f, side.Z * size.X, 0f,
+            0f, size.Y, 0f, 0f,
+            front.X * size.Z, 0f, front.Z * size.Z, 0f,
+            centre.X, centre.Y, centre.Z, 1f);
     }
 
     /// <summary>

@@ -42,6 +42,13 @@ public sealed class LodGroup : Component
     public ModelPart? StandIn { get; set; }
 
     /// <summary>
+    /// Turns the stand-in about the vertical to face the camera, whichever way the figure faces:
+    /// only its front and top then show, two faces where a turned box shows three, and so small
+    /// a figure's heading cannot be told anyway.
+    /// </summary>
+    public bool StandInFacesCamera { get; set; } = true;
+
+    /// <summary>
     /// The colour of the stand-in's top, when it differs from its sides: seen from above, a
     /// head or a helmet in its own colour keeps the crowd reading as figures.
     /// </summary>
