@@ -60,4 +60,28 @@ public class BoxBatchTests
             Assert.Equal(255, ca.A);
         }
     }
+
+    [Fact]
+    public void A_stand_in_shows_its_top_in_its_own_colour_and_its_sides_in_the_body_colour()
+    {
+        var top = new EngineColor(0.95f, 0.8f, 0.65f);
+        var light = Lighting.Default;
+        using var flat = new GeometryBatch();
+        flat.Begin();
+        // a figure's box seen from above, in front and to the right: top, front and side show
+        var world = Matrix4x4.CreateScale(0.56f, 1.56f, 0.4f) * Matrix4x4.CreateTranslation(2f, 0.78f, 5f);
+        flat.AddFlatBox(world, Paint, top, light, new Vector3(6f, 12.5f, -10f));
+
+        Assert.Equal(6, flat.TriangleCount);
+        for (var t = 0; t < flat.TriangleCount; t++)
+        {
+            var (a, _) = flat.Corner(flat.Index(3 * t));
+            var (b, _) = flat.Corner(flat.Index(3 * t + 1));
+            var (c, last) = flat.Corner(flat.Index(3 * t + 2));
+            var normal = Vector3.Normalize(Vector3.Cross(c - a, b - a));
+            var paint = normal.Y > 0.99f ? top : Paint;
+            var k = light.Shade(normal);
+            Assert.True(MathF.Abs(paint.G * k * 255f - last.G) <= 1.5f, $"triangle {t} facing {normal}: green {last.G}, wanted {paint.G * k * 255f}");
+        }
+    }
 }

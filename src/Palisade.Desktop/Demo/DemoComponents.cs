@@ -58,9 +58,16 @@ public sealed class DemoWanderer : Component
     {
         var a = World.Time.Time * Speed + Phase;
         var p = Centre + new Vector3(MathF.Cos(a) * Radius, MathF.Abs(MathF.Sin(a * 4f)) * 0.12f, MathF.Sin(a) * Radius);
-        // walking anticlockwise seen from above in the world's axes: heading is the circle's tangent
-        var tangent = new Vector3(-MathF.Sin(a), 0f, MathF.Cos(a));
-        Transform.SetPositionAndRotation(p, MathX.LookRotation(tangent));
+        // walking anticlockwise seen from above in the world's axes: heading is the circle's
+        // tangent (−sin a, 0, cos a), which is +z turned by −a about y, so no look rotation is built
+        Transform.SetPositionAndRotation(p, Heading(a));
+    }
+
+    /// <summary>The facing at angle <paramref name="a"/> round the circle.</summary>
+    public static Quaternion Heading(float a)
+    {
+        var (sin, cos) = MathF.SinCos(-0.5f * a);
+        return new Quaternion(0f, sin, 0f, cos);
     }
 }
 

@@ -75,7 +75,7 @@ public static class DemoScenes
         var hud = ScreenCanvas(w, "HUD");
         var audio = w.CreateObject("Audio").AddComponent<SoundSource>();
 
-        var player = Figure(w, "Player", Vector3.Zero, new Color(0.2f, 0.45f, 0.9f), capsule: true);
+        var player = Figure(w, "Player", Vector3.Zero, new Color(0.2f, 0.45f, 0.9f), capsule: true, crowd: false);
         var walker = player.AddComponent<DemoWalker>(d => { d.Speed = 6f; d.Sound = audio; });
         var bar = OverheadBar(w, player.Transform, "You", 2.6f);
         walker.Health = bar;
@@ -86,14 +86,14 @@ public static class DemoScenes
         // a few figures walking rounds, and as many more as a load test asks for
         for (var i = 0; i < 3; i++)
         {
-            var f = Figure(w, "Walker " + i, new Vector3(-5f + i * 5f, 0f, 6f), new Color(0.85f, 0.3f, 0.25f), capsule: false);
+            var f = Figure(w, "Walker " + i, new Vector3(-5f + i * 5f, 0f, 6f), new Color(0.85f, 0.3f, 0.25f), capsule: false, crowd: false);
             f.AddComponent<DemoWanderer>(d => { d.Centre = new Vector3(-5f + i * 5f, 0f, 6f); d.Radius = 2f; d.Phase = i; });
         }
         var columns = (int)MathF.Ceiling(MathF.Sqrt(Math.Max(1, extraFigures)));
         for (var i = 0; i < extraFigures; i++)
         {
             var c = new Vector3((i % columns - columns * 0.5f) * 1.6f, 0f, (i / columns) * 1.6f - 4f);
-            var f = Figure(w, "Crowd " + i, c, new Color(0.55f + (i % 5) * 0.08f, 0.35f, 0.3f + (i % 3) * 0.15f), capsule: false);
+            var f = Figure(w, "Crowd " + i, c, new Color(0.55f + (i % 5) * 0.08f, 0.35f, 0.3f + (i % 3) * 0.15f), capsule: false, crowd: true);
             f.AddComponent<DemoWanderer>(d => { d.Centre = c; d.Radius = 0.6f; d.Phase = i * 0.37f; });
         }
 
@@ -194,8 +194,12 @@ public static class DemoScenes
         m.Sphere(new Vector3(0.5f, 0.3f, 0.3f), new Vector3(0.7f, 0.6f, 0.6f), new Color(0.45f, 0.45f, 0.48f));
     }
 
-    /// <summary>A figure: the player is a capsule with a head, the others three boxes (body, head, pack).</summary>
-    private static SceneObject Figure(World w, string name, Vector3 at, Color color, bool capsule)
+    /// <summary>
+    /// A figure: the player is a capsule with a head, the others three boxes (body, head, pack).
+    /// Only the load test's crowd is drawn simpler as it shows smaller, so the scene without it
+    /// stays as it was.
+    /// </summary>
+    private static SceneObject Figure(World w, string name, Vector3 at, Color color, bool capsule, bool crowd)
     {
         var f = w.CreateObject(name);
         f.Transform.Position = at;
@@ -211,8 +215,21 @@ public static class DemoScenes
         else
         {
             m.Box(new Vector3(0f, 0.55f, 0f), new Vector3(0.6f, 1.1f, 0.4f), color);
-            m.Box(new Vector3(0f, 1.35f, 0f), new Vector3(0.42f, 0.42f, 0.42f), new Color(0.95f, 0.8f, 0.65f));
-            m.Box(new Vector3(0f, 0.7f, -0.3f), new Vector3(0.4f, 0.5f, 0.2f), Wood);
+            var head = m.Box(new Vector3(0f, 1.35f, 0f), new Vector3(0.42f, 0.42f, 0.42f), new Color(0.95f, 0.8f, 0.65f));
+            var pack = m.Box(new Vector3(0f, 0.7f, -0.3f), new Vector3(0.4f, 0.5f, 0.2f), Wood);
+            // the crowd is seen from far: the pack goes first, then one box in the body's colour stands for the figure
+            if (crowd) f.AddComponent<LodGroup>(l =>
+            {
+                l.DetailParts.Add(pack);
+                var standIn = l.StandInBox(new Vector3(0f, 0.78f, 0f), new Vector3(0.56f, 1.56f, 0.4f), color);
+                l.StandInTop = head.Color;
+                // the stand-in's own sphere (it holds the pack too), set so culling reads no part
+                l.Centre = standIn.Offset;
+                l.Radius = l.LocalSphere.W;
+                l.PlainBelow = 0.14f;
+                l.StandInBelow = 0.12f;
+                l.ShadowBelow = 0.11f;
+            });
         }
         return f;
     }

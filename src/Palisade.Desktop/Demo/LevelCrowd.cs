@@ -54,6 +54,13 @@ public static class LevelCrowd
                     copy.Visible = p.Visible;
                 }
             }
+            if (body.SceneObject.GetComponent<LodGroup>() is { } lod)
+            {
+                var copy = LodGroup.AddToFigure(m, lod.StandIn!.Size, lod.StandIn.Color, lod.StandInTop ?? lod.StandIn.Color, detailUnder: 0.35f);
+                copy.PlainBelow = lod.PlainBelow;
+                copy.StandInBelow = lod.StandInBelow;
+                copy.ShadowBelow = lod.ShadowBelow;
+            }
             f.AddComponent<DemoWanderer>(d => { d.Centre = centre; d.Radius = 0.6f; d.Phase = i * 0.37f; });
         }
     }

@@ -10,6 +10,8 @@ internal sealed unsafe partial class GeometryBatch
     // a box's corners by bits (x = 1, y = 2, z = 4) and its faces as corner quads wound outward
     private static readonly Vector3[] BoxCorners = MakeCorners();
     private static readonly int[] BoxFaces = [1, 3, 7, 5, 0, 4, 6, 2, 2, 6, 7, 3, 0, 1, 5, 4, 4, 5, 7, 6, 0, 2, 3, 1];
+    // where the +y face starts in that list
+    private const int TopFace = 8;
 
     private static Vector3[] MakeCorners()
     {
@@ -59,7 +61,11 @@ internal sealed unsafe partial class GeometryBatch
     /// face has claimed and is cut along the diagonal from it, so both its triangles end on that
     /// corner, which carries the face's light.
     /// </summary>
-    public void AddFlatBox(in Matrix4x4 world, EngineColor color, in Lighting light, Vector3 eye)
+    public void AddFlatBox(in Matrix4x4 world, EngineColor color, in Lighting light, Vector3 eye) =>
+        AddFlatBox(world, color, color, light, eye);
+
+    /// <summary>As <see cref="AddFlatBox(in Matrix4x4, EngineColor, in Lighting, Vector3)"/>, its local +y face in <paramref name="top"/>.</summary>
+    public void AddFlatBox(in Matrix4x4 world, EngineColor color, EngineColor top, in Lighting light, Vector3 eye)
     {
         Reserve(8, 18);
         // the corners by bits from the box's centre and half axes: adds, not eight transforms
@@ -71,7 +77,6 @@ internal sealed unsafe partial class GeometryBatch
         c[0] = low; c[1] = low + 2f * hx; c[2] = low + 2f * hy; c[3] = c[1] + 2f * hy;
         var dz = 2f * hz;
         c[4] = c[0] + dz; c[5] = c[1] + dz; c[6] = c[2] + dz; c[7] = c[3] + dz;
-        var r = color.R * 255f; var g = color.G * 255f; var b = color.B * 255f;
         var a = ToByte(color.A);
         // first pass: which faces show, their light, and the corner each ends on
         var seen = stackalloc int[3];
@@ -88,6 +93,7 @@ internal sealed unsafe partial class GeometryBatch
             var len = n.Length();
             if (!(len > 1e-12f)) continue;
             var k = light.Shade(n / len);
+            var tinted = f == TopFace ? top : color;
             // three faces have four corners each, at most two of them claimed: one is always free
             var pick = 0;
             while (pick < 3 && (claimed & (1 << BoxFaces[f + pick])) != 0) pick++;
@@ -95,7 +101,7 @@ internal sealed unsafe partial class GeometryBatch
             used |= (1 << BoxFaces[f]) | (1 << BoxFaces[f + 1]) | (1 << BoxFaces[f + 2]) | (1 << BoxFaces[f + 3]);
             seen[faces] = f;
             ends[faces] = pick;
-            shades[faces] = ToByte255(r * k) | (uint)ToByte255(g * k) << 8 | (uint)ToByte255(b * k) << 16 | (uint)a << 24;
+            shades[faces] = ToByte255(tinted.R * 255f * k) | (uint)ToByte255(tinted.G * 255f * k) << 8 | (uint)ToByte255(tinted.B * 255f * k) << 16 | (uint)a << 24;
             faces++;
         }
         // second pass: each used corner stored once, in the light of the face that ends on it

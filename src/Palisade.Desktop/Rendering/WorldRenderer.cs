@@ -114,6 +114,7 @@ internal sealed partial class WorldRenderer : IDisposable
         var pixelsAtUnitDepth = height / (2f * tanY);
         ModelsDrawn = 0;
         _large.Clear();
+        _group = null;
         // the ground and other big pieces go last: drawn behind what already stands on them, most
         // of their pixels fail the depth test early, which software GL rewards
         for (var i = 0; i < _models.Count + _large.Count; i++)
@@ -121,6 +122,16 @@ internal sealed partial class WorldRenderer : IDisposable
             var late = i >= _models.Count;
             var m = late ? _large[i - _models.Count] : _models[i];
             if (m.Parts.Count == 0) continue;
+            // a figure with a level of detail is culled and sized once, by its group's sphere
+            var group = m.SceneObject.GetComponentInParent<LodGroup>();
+            var shadowStrength = 1f;
+            if (group is not null)
+            {
+                if (!late && group != _group) { _group = group; _groupShown = ShowGroup(group, m, inverse, tanX, tanY, guard); }
+                if (!_groupShown && !late) continue;
+                if (group.Level != LodLevel.Full && group.DetailModels.Contains(m)) continue;
+                shadowStrength = _groupShadow;
+            }
             var t = m.Transform;
             var world4 = t.LocalToWorld;
             var scale = t.LossyScale;
@@ -137,21 +148,21 @@ internal sealed partial class WorldRenderer : IDisposable
             {
                 var part = m.Parts[p];
                 if (!part.Visible) continue;
+                if (group is not null && group.Level != LodLevel.Full && group.DetailParts.Contains(part)) continue;
                 var c = new EngineColor(part.Color.R * tint.R, part.Color.G * tint.G, part.Color.B * tint.B, part.Color.A * tint.A);
                 if (c.A <= 0.003f) continue;
                 var opaque = c.A >= 0.995f;
                 var batch = opaque ? (clipped ? _clippedOpaque : _opaque) : _translucent;
                 if (part.Shape == PartShape.Box)
                 {
-                    if (opaque && !clipped && _flatBoxes) _boxes.AddFlatBox(part.LocalMatrix * world4, c, _light, Pose.Position);
-                    else batch.AddBox(part.LocalMatrix * world4, c, _light, opaque, Pose.Position);
+                    AddBoxPart(part.LocalMatrix * world4, c, opaque, clipped);
                     continue;
                 }
                 var level = DetailLevel(part, world4, maxScale, pixelsAtUnitDepth);
                 if (part.Shape == PartShape.Capsule) AddCapsule(batch, part, world4, c, opaque, level);
                 else batch.AddShape(PrimitiveShapes.For(part.Shape, level), part.LocalMatrix * world4, c, _light, opaque, Pose.Position);
             }
-            if (m.CastsShadow) AddShadow(centre, m.ShadowRadius > 0f ? m.ShadowRadius * maxScale : MathF.Min(originRadius * 0.45f, 4f));
+            if (m.CastsShadow) AddShadow(centre, m.ShadowRadius > 0f ? m.ShadowRadius * maxScale : MathF.Min(originRadius * 0.45f, 4f), shadowStrength);
         }
         ParticleDrawer.Collect(world, _shadows, Pose);
         AddSky(tanX, tanY);
@@ -252,11 +263,11 @@ internal sealed partial class WorldRenderer : IDisposable
     }
 
     /// <summary>A soft dark disc on the ground: darkest in the middle, fading to nothing at the rim, lighter the higher the object.</summary>
-    private void AddShadow(Vector3 centre, float radius)
+    private void AddShadow(Vector3 centre, float radius, float fade = 1f)
     {
         var height = centre.Y - GroundHeight;
         if (height < -0.5f || radius <= 0.01f) return;
-        var strength = Math.Clamp(1f - height / 8f, 0f, 1f);
+        var strength = Math.Clamp(1f - height / 8f, 0f, 1f) * fade;
         if (strength <= 0f) return;
         var shade = new RColor((byte)0, (byte)0, (byte)0, (byte)(120 * strength));
         var y = GroundHeight + 0.02f;

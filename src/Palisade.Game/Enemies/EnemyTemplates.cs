@@ -86,6 +86,9 @@ public static class EnemyTemplates
         });
         var figure = body.AddComponent<Model>(m => m.CastsShadow = true);
         EnemyModels.Add(figure, kind);
+        // far off, one box in the body's colour under the head's stands in; trims and spikes go first
+        LodGroup.AddToFigure(figure, new Vector3(0.8f, 2.1f, 0.45f) * size.Scale, figure.FindPart(EnemyModels.Torso)!.Color,
+            figure.FindPart(EnemyModels.Head)!.Color, detailUnder: 0.35f * size.Scale);
         var animator = body.AddComponent<Animator>(a => a.Controller = controller);
         var hit = body.AddComponent<ClipPlayer>(p => p.AddClip(HitClip, 0.25f));
 

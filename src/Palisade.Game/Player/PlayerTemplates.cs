@@ -98,6 +98,11 @@ public static class PlayerTemplates
         var helmets = world.CreateObject("Helmets", body.Transform);
         helmets.Transform.LocalPosition = new Vector3(0f, 2.02f, 0f);
         BuildHelmets(helmets);
+        // far off, one box stands in; the tools and the helmet go first
+        var lod = LodGroup.AddToFigure(figure, new Vector3(0.8f, 2.1f, 0.45f), figure.FindPart("Torso")!.Color, figure.FindPart("Head")!.Color, detailUnder: 0.35f);
+        lod.DetailModels.Add(axe.GetComponent<Model>()!);
+        lod.DetailModels.Add(sword.GetComponent<Model>()!);
+        for (var i = 0; i < helmets.Transform.ChildCount; i++) lod.DetailModels.Add(helmets.Transform.GetChild(i).SceneObject.GetComponent<Model>()!);
 
         var collector = BuildStack(body);
         body.AddComponent<PlayerPose>(p =>
@@ -142,7 +147,10 @@ public static class PlayerTemplates
         SceneObject obj;
         if (index < helmets.ChildCount) obj = helmets.GetChild(index).SceneObject;
         else obj = world.CreateObject("Helmet" + (index + 1), helmets);
-        PlayerModels.Helmet(obj.GetComponent<Model>() ?? obj.AddComponent<Model>(), kind, color);
+        var model = obj.GetComponent<Model>() ?? obj.AddComponent<Model>();
+        PlayerModels.Helmet(model, kind, color);
+        // a helmet a layout adds is detail like the others
+        if (helmets.SceneObject.GetComponentInParent<LodGroup>() is { } lod && !lod.DetailModels.Contains(model)) lod.DetailModels.Add(model);
         obj.SetActive(false);
     }
 
