@@ -123,7 +123,7 @@ internal sealed partial class WorldRenderer : IDisposable
             var m = late ? _large[i - _models.Count] : _models[i];
             if (m.Parts.Count == 0) continue;
             // a figure with a level of detail is culled and sized once, by its group's sphere
-            var group = m.SceneObject.GetComponentInParent<LodGroup>();
+            var group = m.Group;
             var shadowStrength = 1f;
             if (group is not null)
             {

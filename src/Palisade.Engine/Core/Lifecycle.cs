@@ -186,6 +186,7 @@ internal sealed class Lifecycle(World world)
             catch (Exception e) when (world.Report(e, c, "OnDestroy")) { }
         }
         c.IsRemoved = true;
+        world.HierarchyChanges++;
         _update.Remove(ref c.UpdateSlot);
         _fixed.Remove(ref c.FixedSlot);
         _late.Remove(ref c.LateSlot);

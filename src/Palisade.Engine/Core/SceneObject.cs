@@ -106,6 +106,7 @@ public sealed class SceneObject
         _components.Add(c);
         ContactHookMask |= c.ContactHookMask;
         if (c.ContactHookMask != 0) (_listeners ??= new List<Component>()).Add(c);
+        World.HierarchyChanges++;
         configure?.Invoke(c);
         World.Lifecycle.ComponentAdded(c);
         return c;

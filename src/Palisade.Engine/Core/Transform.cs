@@ -102,6 +102,7 @@ public sealed class Transform
             _localScale = new(ps.X == 0 ? 0 : scale.X / ps.X, ps.Y == 0 ? 0 : scale.Y / ps.Y, ps.Z == 0 ? 0 : scale.Z / ps.Z);
         }
         Touch();
+        SceneObject.World.HierarchyChanges++;
         SceneObject.OnParentChanged();
     }
 

@@ -68,6 +68,12 @@ public sealed partial class World : IDisposable
     internal int LayerChanges;
 
     /// <summary>
+    /// Counts every change that can move a component to another place in the hierarchy: a new
+    /// parent, a component added or removed. Lookups up the hierarchy cache their answer against it.
+    /// </summary>
+    internal int HierarchyChanges;
+
+    /// <summary>
     /// Frees the physics world's unmanaged memory now rather than at collection, and lets go of
     /// the world's singletons and of this thread's hold on it.
     /// </summary>

@@ -137,6 +137,27 @@ public sealed class Model : Component
         for (var i = 0; i < Parts.Count; i++) Parts[i].ResetPose();
     }
 
+    /// <summary>
+    /// The level of detail the model belongs to: the nearest on its object or above it, or null.
+    /// Asked for every model every frame, so the walk up is kept until the hierarchy changes.
+    /// </summary>
+    public LodGroup? Group
+    {
+        get
+        {
+            var changes = World.HierarchyChanges;
+            if (_groupSeen != changes)
+            {
+                _group = SceneObject.GetComponentInParent<LodGroup>();
+                _groupSeen = changes;
+            }
+            return _group;
+        }
+    }
+
+    private LodGroup? _group;
+    private int _groupSeen = -1;
+
     /// <summary>True when the renderer should draw it this frame: existing, active, enabled and visible.</summary>
     public bool IsDrawn => Visible && IsActiveAndEnabled;
 

@@ -22,8 +22,9 @@ public sealed class EnemyPose : Component
     private static Color Flush => Palette.EnemyHurt;
 
     private ModelPart? _legL, _legR, _armL;
-    private readonly List<ModelPart> _weapon = new();
-    private readonly List<ModelPart> _upper = new();
+    // arrays, not lists: each frame of a strike sets them, and a list is one more object to reach
+    private ModelPart[] _weapon = [];
+    private ModelPart[] _upper = [];
 
     // what was last posed: a crowd holds most of it from frame to frame, and each part set is one
     // more object touched per figure
@@ -35,12 +36,16 @@ public sealed class EnemyPose : Component
         _legL = figure.FindPart(EnemyModels.LegL);
         _legR = figure.FindPart(EnemyModels.LegR);
         _armL = figure.FindPart(EnemyModels.ArmL);
+        var weapon = new List<ModelPart>();
+        var upper = new List<ModelPart>();
         foreach (var p in figure.Parts)
         {
-            if (p.Name == EnemyModels.Weapon) _weapon.Add(p);
+            if (p.Name == EnemyModels.Weapon) weapon.Add(p);
             // the weapon leans with the torso too, but its own pose below says so
-            else if (p.Name is EnemyModels.Torso or EnemyModels.Head or EnemyModels.Upper) _upper.Add(p);
+            else if (p.Name is EnemyModels.Torso or EnemyModels.Head or EnemyModels.Upper) upper.Add(p);
         }
+        _weapon = weapon.ToArray();
+        _upper = upper.ToArray();
     }
 
     protected override void LateUpdate()
@@ -67,9 +72,9 @@ public sealed class EnemyPose : Component
             if (_armL is not null) _armL.PoseOffset = new Vector3(0f, 0f, -0.15f * swing);
         }
         if (lunge != _lunge)
-            for (var i = 0; i < _upper.Count; i++) _upper[i].PoseOffset = new Vector3(0f, 0f, lunge);
+            for (var i = 0; i < _upper.Length; i++) _upper[i].PoseOffset = new Vector3(0f, 0f, lunge);
         if (swing != _swing || raise != _raise || lunge != _lunge)
-            for (var i = 0; i < _weapon.Count; i++) _weapon[i].PoseOffset = new Vector3(0f, raise, lunge + 0.15f * swing);
+            for (var i = 0; i < _weapon.Length; i++) _weapon[i].PoseOffset = new Vector3(0f, raise, lunge + 0.15f * swing);
         (_swing, _raise, _lunge) = (swing, raise, lunge);
 
         var flush = hurt is { IsPlaying: true } ? 1f - hurt.NormalizedTime : 0f;

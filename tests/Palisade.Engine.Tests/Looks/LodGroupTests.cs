@@ -73,4 +73,31 @@ public class LodGroupTests
         Assert.True(Vector3.Distance(tip, new Vector3(s.X, s.Y, s.Z)) <= s.W);
         Assert.True(s.W > (g.StandIn.Size * 0.5f).Length());
     }
+
+    [Fact]
+    public void A_model_finds_its_group_again_after_the_hierarchy_changes()
+    {
+        // the group is kept between frames: every change that can alter the answer must clear it
+        var world = new World();
+        var figure = world.CreateObject("figure");
+        var group = figure.AddComponent<LodGroup>();
+        var arm = world.CreateObject("arm");
+        arm.Transform.SetParent(figure.Transform);
+        var model = arm.AddComponent<Model>();
+        Assert.Same(group, model.Group);
+
+        arm.Transform.SetParent(null);
+        Assert.Null(model.Group);
+
+        var other = world.CreateObject("other");
+        arm.Transform.SetParent(other.Transform);
+        var late = other.AddComponent<LodGroup>();
+        Assert.Same(late, model.Group);
+
+        var own = arm.AddComponent<LodGroup>();
+        Assert.Same(own, model.Group);
+        world.DestroyComponent(own);
+        world.Step(1f / 60f);
+        Assert.Same(late, model.Group);
+    }
 }
