@@ -7,7 +7,8 @@ namespace Palisade.Benchmarks;
 /// <summary>
 /// Where the updates and late updates of the arsenal's frame go: runs frames as World.Step does,
 /// but times each component's Update and LateUpdate and sums them by component type, with and
-/// without a volley in flight. Run with: dotnet run -c Release --project bench/Palisade.Benchmarks -- probe-arsenal-types
+/// without a volley in flight. Run with: dotnet run -c Release --project bench/Palisade.Benchmarks -- probe-arsenal-types;
+/// the fight's scenes the same way with -- probe-fight-types 1000,2000
 /// </summary>
 internal static class ComponentCostProbe
 {
@@ -25,44 +26,61 @@ internal static class ComponentCostProbe
                 keeper?.BeforeFrame();
                 world.Step(LevelOneScene.Frame);
             }
-            var updates = new Dictionary<Type, (long Ticks, long Calls)>();
-            var lates = new Dictionary<Type, (long Ticks, long Calls)>();
-            var lifecycle = world.Lifecycle;
-            var update = Items(lifecycle, "_update");
-            var late = Items(lifecycle, "_late");
-            var flush = typeof(World).GetMethod("FlushDestroys", BindingFlags.NonPublic | BindingFlags.Instance)!.CreateDelegate<Action>(world);
-            long physics = 0;
-            for (var f = 0; f < Frames; f++)
-            {
-                keeper?.BeforeFrame();
-                world.Scenes.ApplyPending();
-                world.Time.BeginFrame(LevelOneScene.Frame);
-                lifecycle.RunStarts();
-                while (world.Time.TakeFixedStep())
-                {
-                    world.Time.InFixedStep = true;
-                    lifecycle.RunFixedUpdates();
-                    var t0 = Stopwatch.GetTimestamp();
-                    world.Physics.Step(Clock.FixedStep);
-                    physics += Stopwatch.GetTimestamp() - t0;
-                    world.Time.InFixedStep = false;
-                }
-                Timed(update, updates, late: false);
-                world.Routines.Tick();
-                world.Delayed.Tick();
-                world.Animation.Step(world.Time.DeltaTime);
-                Timed(late, lates, late: true);
-                world.Cameras.Step(world.Time.UnscaledDeltaTime);
-                flush();
-                lifecycle.Compact();
-                world.Input.EndFrame();
-            }
-            Console.WriteLine($"volley={volley}: physics {physics * 1e6 / Stopwatch.Frequency / Frames:0.0} us a frame");
-            Print("updates", updates);
-            if (!volley) TimeBlasts(world);
-            Print("late updates", lates);
+            Measure($"volley={volley}", world, keeper is null ? null : keeper.BeforeFrame, volley ? null : TimeBlasts);
             world.Dispose();
         }
+    }
+
+    /// <summary>The fight's scenes, type by type: dotnet run ... -- probe-fight-types 1000,2000</summary>
+    public static void RunFight(int[] counts)
+    {
+        foreach (var enemies in counts)
+        {
+            var world = FightScene.Start(enemies);
+            world.Run(20f, LevelOneScene.Frame);
+            Measure($"level 1 under attack, {enemies} enemies", world, null, null);
+            world.Dispose();
+        }
+    }
+
+    private static void Measure(string what, World world, Action? beforeFrame, Action<World>? between)
+    {
+        var updates = new Dictionary<Type, (long Ticks, long Calls)>();
+        var lates = new Dictionary<Type, (long Ticks, long Calls)>();
+        var lifecycle = world.Lifecycle;
+        var update = Items(lifecycle, "_update");
+        var late = Items(lifecycle, "_late");
+        var flush = typeof(World).GetMethod("FlushDestroys", BindingFlags.NonPublic | BindingFlags.Instance)!.CreateDelegate<Action>(world);
+        long physics = 0;
+        for (var f = 0; f < Frames; f++)
+        {
+            beforeFrame?.Invoke();
+            world.Scenes.ApplyPending();
+            world.Time.BeginFrame(LevelOneScene.Frame);
+            lifecycle.RunStarts();
+            while (world.Time.TakeFixedStep())
+            {
+                world.Time.InFixedStep = true;
+                lifecycle.RunFixedUpdates();
+                var t0 = Stopwatch.GetTimestamp();
+                world.Physics.Step(Clock.FixedStep);
+                physics += Stopwatch.GetTimestamp() - t0;
+                world.Time.InFixedStep = false;
+            }
+            Timed(update, updates, late: false);
+            world.Routines.Tick();
+            world.Delayed.Tick();
+            world.Animation.Step(world.Time.DeltaTime);
+            Timed(late, lates, late: true);
+            world.Cameras.Step(world.Time.UnscaledDeltaTime);
+            flush();
+            lifecycle.Compact();
+            world.Input.EndFrame();
+        }
+        Console.WriteLine($"{what}: physics {physics * 1e6 / Stopwatch.Frequency / Frames:0.0} us a frame");
+        Print("updates", updates);
+        between?.Invoke(world);
+        Print("late updates", lates);
     }
 
     /// <summary>

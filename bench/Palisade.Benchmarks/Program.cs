@@ -32,6 +32,11 @@ if (args.Length > 0 && args[0] == "probe-arsenal-types")
     ComponentCostProbe.Run();
     return;
 }
+if (args.Length > 0 && args[0] == "probe-fight-types")
+{
+    ComponentCostProbe.RunFight(args.Length > 1 ? Array.ConvertAll(args[1].Split(','), int.Parse) : [1000, 2000]);
+    return;
+}
 if (args.Length > 0 && args[0] == "probe-arsenal")
 {
     ArsenalBenchmarks.Probe();

@@ -23,6 +23,7 @@ public sealed partial class PhysicsWorld
         c.ContactId = ++_nextContactId;
         c.Slot = _colliders.Count;
         _colliders.Add(c);
+        if (c is CharacterMover m) _movers.Add(m);
         ReservePairs();
         Attach(c);
     }
@@ -38,12 +39,15 @@ public sealed partial class PhysicsWorld
         moved.Slot = c.Slot;
         _colliders.RemoveAt(last);
         c.Slot = -1;
+        if (c is CharacterMover m) _movers.Remove(m);
     }
 
     internal void AddBody(Rigidbody rb)
     {
         if (rb.Registered) return;
         rb.Registered = true;
+        rb.BodySlot = _bodies.Count;
+        _bodies.Add(rb);
         if (rb.Kind == BodyKind.Dynamic) BuildDynamicBody(rb);
         ReattachUnder(rb);
     }
@@ -52,6 +56,12 @@ public sealed partial class PhysicsWorld
     {
         if (!rb.Registered) return;
         rb.Registered = false;
+        var last = _bodies.Count - 1;
+        var moved = _bodies[last];
+        _bodies[rb.BodySlot] = moved;
+        moved.BodySlot = rb.BodySlot;
+        _bodies.RemoveAt(last);
+        rb.BodySlot = -1;
         ReattachUnder(rb);
         DropDynamicBody(rb);
     }

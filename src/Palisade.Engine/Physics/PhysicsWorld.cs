@@ -18,6 +18,10 @@ public sealed partial class PhysicsWorld
     private readonly JWorld _jworld;
     private readonly List<Collider> _colliders = new();
     private readonly List<Rigidbody> _dynamicBodies = new();
+    // every body and walker taking part, for what looks them all over now and then (the fall
+    // guard) without walking the whole scene: a crowd's scene is tens of thousands of objects
+    private readonly List<Rigidbody> _bodies = new();
+    private readonly List<CharacterMover> _movers = new();
     private readonly TriggerGrid _grid = new();
     // shared by the overlap query and the mover, which never run inside each other
     private readonly List<IDynamicTreeProxy> _queryHits = new();
@@ -82,6 +86,12 @@ public sealed partial class PhysicsWorld
 
     /// <summary>Colliders taking part now (enabled, on active objects).</summary>
     public int ColliderCount => _colliders.Count;
+
+    /// <summary>Bodies taking part now (enabled, on active objects), in no set order.</summary>
+    public IReadOnlyList<Rigidbody> Bodies => _bodies;
+
+    /// <summary>Character movers taking part now, in no set order.</summary>
+    public IReadOnlyList<CharacterMover> Movers => _movers;
 
     /// <summary>Contacts found by the last step, triggers and solids.</summary>
     public int ContactCount => _previous.Count;

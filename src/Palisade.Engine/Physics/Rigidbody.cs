@@ -88,6 +88,8 @@ public sealed class Rigidbody : Component
 
     internal Jitter2.Dynamics.RigidBody? JBody;
     internal bool Registered;
+    // its place in the physics' list of bodies while registered
+    internal int BodySlot = -1;
     internal int WrittenVersion = int.MinValue;
 
     internal Vector3 TakePendingVelocity()

@@ -21,8 +21,6 @@ public sealed class FallGuard : Component
     /// <summary>How far inside the outline they are put back: clear of the fence.</summary>
     public float Inset = 2f;
 
-    private readonly List<Rigidbody> _bodies = new(32);
-    private readonly List<CharacterMover> _movers = new(4);
     private float _sinceItems;
 
     // after the frame's physics steps and updates, so a thing is caught however it fell: pushed by
@@ -37,14 +35,13 @@ public sealed class FallGuard : Component
         _sinceItems += World.Time.DeltaTime;
         if (_sinceItems < ItemCheckInterval) return;
         _sinceItems = 0f;
-        World.FindObjectsOfType(_bodies);
-        for (var i = 0; i < _bodies.Count; i++)
-            if (PutBack(_bodies[i].Transform, 0.5f)) _bodies[i].Velocity = Vector3.Zero;
-        _bodies.Clear();
+        // the physics' own lists: a search of the scene would walk every part of every figure
+        var bodies = World.Physics.Bodies;
+        for (var i = 0; i < bodies.Count; i++)
+            if (PutBack(bodies[i].Transform, 0.5f)) bodies[i].Velocity = Vector3.Zero;
         // any other walker (the player's is seen every frame above)
-        World.FindObjectsOfType(_movers);
-        for (var i = 0; i < _movers.Count; i++) PutBack(_movers[i].Transform, 0f);
-        _movers.Clear();
+        var movers = World.Physics.Movers;
+        for (var i = 0; i < movers.Count; i++) PutBack(movers[i].Transform, 0f);
     }
 
     /// <summary>Puts <paramref name="t"/> back on the ground if it fell below it; true when it did.</summary>

@@ -153,6 +153,37 @@ public class BodyTests
     }
 
     [Fact]
+    public void The_lists_of_bodies_and_movers_hold_exactly_those_switched_on_as_they_come_and_go()
+    {
+        var f = new PhysicsFixture();
+        var a = DropBox(f, new Vector3(0f, 2f, 0f));
+        var b = DropBox(f, new Vector3(3f, 2f, 0f));
+        var c = DropBox(f, new Vector3(6f, 2f, 0f));
+        var walker = f.World.CreateObject("Walker");
+        walker.AddComponent<CharacterMover>();
+        f.Step();
+        var physics = f.World.Physics;
+        static Rigidbody Body(SceneObject o) => o.GetComponent<Rigidbody>()!;
+
+        // the first switched off and the middle one destroyed: the last is moved into a freed place
+        a.SetActive(false);
+        b.Destroy();
+        walker.GetComponent<CharacterMover>()!.Enabled = false;
+        f.Step();
+        Assert.Equal([Body(c)], physics.Bodies);
+        Assert.Empty(physics.Movers);
+
+        a.SetActive(true);
+        walker.GetComponent<CharacterMover>()!.Enabled = true;
+        // a body whose kind changes is rebuilt, and listed once still
+        Body(c).Kind = BodyKind.Kinematic;
+        f.Step();
+        Assert.Equal(new HashSet<Rigidbody> { Body(a), Body(c) }, physics.Bodies.ToHashSet());
+        Assert.Equal(2, physics.Bodies.Count);
+        Assert.Equal([walker.GetComponent<CharacterMover>()!], physics.Movers);
+    }
+
+    [Fact]
     public void A_kinematic_body_ends_each_step_exactly_where_its_transform_sends_it()
     {
         var f = new PhysicsFixture();
