@@ -47,19 +47,17 @@ public sealed class BaseAttacker : Component
 
     private void Acquire(Collider other)
     {
-        if (!ShooterRange.Takes(Target, other)) return;
+        if (!range.Take(Target, other)) return;
         Target = other.SceneObject;
         shooting = true;
-        range.Rest();
     }
 
     protected override void Update()
     {
         if (!shooting) return;
-        if (!Target.Exists())
+        if (!range.Holds(Target))
         {
             shooting = false;
-            range.Wake();
             return;
         }
         fireDelay -= World.Time.DeltaTime;

@@ -60,12 +60,11 @@ public sealed class TowerAttacker : Component
 
     private void Acquire(Collider other)
     {
-        if (!ShooterRange.Takes(Target, other)) return;
+        if (!range.Take(Target, other)) return;
         Target = other.SceneObject;
         anim?.SetFloat(FireRateParameter, fireRate);
         StopRoutine(shooting);
         shooting = StartRoutine(Shoot());
-        range.Rest();
     }
 
     private IEnumerator Shoot()
@@ -73,11 +72,10 @@ public sealed class TowerAttacker : Component
         anim?.SetBool(HasTargetParameter, true);
         while (true)
         {
-            if (!Target.Exists())
+            if (!range.Holds(Target))
             {
                 anim?.SetBool(HasTargetParameter, false);
                 shooting = null;
-                range.Wake();
                 yield break;
             }
             anim?.SetBool(HasTargetParameter, true);

@@ -82,20 +82,18 @@ public sealed class CannonAttacker : Component
 
     private void Acquire(Collider other)
     {
-        if (!ShooterRange.Takes(Target, other)) return;
+        if (!range.Take(Target, other)) return;
         Target = other.SceneObject;
         // a running loop goes on with the new target and its remaining delay
         shooting = true;
-        range.Rest();
     }
 
     protected override void Update()
     {
         if (!shooting) return;
-        if (!Target.Exists())
+        if (!range.Holds(Target))
         {
             shooting = false;
-            range.Wake();
             return;
         }
         fireDelay -= World.Time.DeltaTime;

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Palisade.Engine;
 
 namespace Palisade.Game;
@@ -40,6 +41,25 @@ public struct ShooterRange
         if (_zone is not null) _zone.Enabled = true;
     }
 
+    /// <summary>
+    /// Whether a shooter holding <paramref name="target"/> takes <paramref name="other"/> as its new
+    /// one; if so the volume rests.
+    /// </summary>
+    public readonly bool Take(SceneObject? target, Collider other)
+    {
+        if (!Takes(target, other)) return false;
+        Rest();
+        return true;
+    }
+
+    /// <summary>Whether <paramref name="target"/> still stands; once it is gone the volume wakes for the next.</summary>
+    public readonly bool Holds([NotNullWhen(true)] SceneObject? target)
+    {
+        if (target.Exists()) return true;
+        Wake();
+        return false;
+    }
+
     /// <summary>Whether a shooter holding <paramref name="target"/> takes <paramref name="other"/> as its new one.</summary>
-    public static bool Takes(SceneObject? target, Collider other) => !target.Exists() && other.CompareTag(Tags.Enemy);
+    private static bool Takes(SceneObject? target, Collider other) => !target.Exists() && other.CompareTag(Tags.Enemy);
 }
