@@ -291,20 +291,7 @@ public sealed partial class PhysicsWorld
                 KeepAwake(body);
                 c.Promoted = true;
             }
-            if (c.ShapeDirty || t.LossyScale != c.AppliedScale)
-            {
-                c.AppliedScale = t.LossyScale;
-                c.ApplySize(c.AppliedScale);
-            }
-            c.ShapeDirty = false;
-            c.SeenVersion = version;
-            c.PoseStep = _stepCount;
-            var rotation = t.Rotation;
-            if (rotation != c.AppliedRotation && c.TurnMatters(c.AppliedRotation, rotation))
-            {
-                c.AppliedRotation = rotation;
-                body.Orientation = rotation;
-            }
+            if (TakePose(c, t, version)) body.Orientation = c.AppliedRotation;
             var target = c.WorldCenter;
             c.TargetPosition = target;
             Vector3 current = body.Position;
@@ -350,6 +337,18 @@ public sealed partial class PhysicsWorld
         var t = c.Transform;
         var version = t.Version;
         if (version == c.SeenVersion && !c.ShapeDirty && (!layersChanged || c.Layer == c.GridLayer)) return;
+        TakePose(c, t, version);
+        c.TargetPosition = c.WorldCenter;
+        c.GridBox = TriggerGrid.BoxOf(c.JShape!, c.TargetPosition, c.AppliedRotation);
+        _grid.Moved(c);
+    }
+
+    /// <summary>
+    /// Takes a moved collider's size and turn from its transform (a turn only where it changes the
+    /// shape); true when the turn it now has is new.
+    /// </summary>
+    private bool TakePose(Collider c, Transform t, int version)
+    {
         if (c.ShapeDirty || t.LossyScale != c.AppliedScale)
         {
             c.AppliedScale = t.LossyScale;
@@ -359,10 +358,9 @@ public sealed partial class PhysicsWorld
         c.SeenVersion = version;
         c.PoseStep = _stepCount;
         var rotation = t.Rotation;
-        if (rotation != c.AppliedRotation && c.TurnMatters(c.AppliedRotation, rotation)) c.AppliedRotation = rotation;
-        c.TargetPosition = c.WorldCenter;
-        c.GridBox = TriggerGrid.BoxOf(c.JShape!, c.TargetPosition, c.AppliedRotation);
-        _grid.Moved(c);
+        if (rotation == c.AppliedRotation || !c.TurnMatters(c.AppliedRotation, rotation)) return false;
+        c.AppliedRotation = rotation;
+        return true;
     }
 
     private void WriteBackDynamics()
