@@ -46,6 +46,8 @@ public sealed partial class PhysicsWorld
         _candidateKeys.EnsureCapacity(want);
         _currentKeys.EnsureCapacity(want);
         _previousKeys.EnsureCapacity(want);
+        _testedKeys.EnsureCapacity(want);
+        _testedBefore.EnsureCapacity(want);
     }
 
     /// <summary>A small box far from the level, one per node reserved; it never meets anything.</summary>
