@@ -40,9 +40,10 @@ public sealed partial class PhysicsWorld
                 var ma = _grid.Members(a);
                 var mb = _grid.Members(b);
                 // the smaller side asks the larger side's cells
-                var probes = ma.Count <= mb.Count ? ma : mb;
-                var boxes = _grid.Boxes(ma.Count <= mb.Count ? a : b);
-                var target = ma.Count <= mb.Count ? b : a;
+                var aProbes = ma.Count <= mb.Count;
+                var probes = aProbes ? ma : mb;
+                var boxes = _grid.Boxes(aProbes ? a : b);
+                var target = aProbes ? b : a;
                 for (var i = 0; i < probes.Count; i++)
                 {
                     var c = probes[i];
