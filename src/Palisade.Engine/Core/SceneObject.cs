@@ -180,8 +180,10 @@ public sealed class SceneObject
     {
         _components.Remove(c);
         _listeners?.Remove(c);
+        // only the listeners have bits to give
         ContactHookMask = 0;
-        for (var i = 0; i < _components.Count; i++) ContactHookMask |= _components[i].ContactHookMask;
+        if (_listeners is { } listeners)
+            for (var i = 0; i < listeners.Count; i++) ContactHookMask |= listeners[i].ContactHookMask;
     }
 
     /// <summary>
