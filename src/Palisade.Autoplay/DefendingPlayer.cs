@@ -12,7 +12,7 @@ namespace Palisade.Autoplay;
 /// last wave walks into the portal. Its <see cref="Skill"/> sets how late it answers an enemy or a
 /// button; <see cref="ArsenalPlayer"/> adds the weapons on top.
 /// </summary>
-public sealed partial class DefendingPlayer : IScriptedPlayer
+public sealed class DefendingPlayer : IScriptedPlayer
 {
     public const float Frame = ScriptedPlayer.Frame;
 
@@ -114,7 +114,7 @@ public sealed partial class DefendingPlayer : IScriptedPlayer
             return;
         }
 
-        var enemy = NearestEnemy(pos);
+        var enemy = Nearest.Enemy(Enemies, pos);
         if (enemy != _target)
         {
             _target = enemy;

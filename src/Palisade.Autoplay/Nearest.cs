@@ -48,6 +48,25 @@ public static class Nearest
         return best;
     }
 
+    /// <summary>The nearest enemy not on its way out of the scene.</summary>
+    public static Enemy? Enemy(IReadOnlyList<Enemy> enemies, Vector3 pos)
+    {
+        Enemy? best = null;
+        var bestD = float.MaxValue;
+        for (var i = 0; i < enemies.Count; i++)
+        {
+            var e = enemies[i];
+            if (e.SceneObject.IsDestroyPending) continue;
+            var d = Vector3.Distance(pos, e.Transform.Position);
+            if (d < bestD)
+            {
+                bestD = d;
+                best = e;
+            }
+        }
+        return best;
+    }
+
     /// <summary>The nearest gold pile with gold left.</summary>
     public static GoldPickUp? Pile(List<GoldPickUp> piles, Vector3 pos)
     {

@@ -7,15 +7,8 @@ namespace Palisade.Desktop.Tests;
 /// The demo's load-test crowd is drawn simpler as it shows smaller: a broken stand-in path draws
 /// every figure whole (three boxes and a shadow, some twenty triangles), a broken cull draws none.
 /// </summary>
-public sealed class CrowdDetailWindowTests : IDisposable
+public sealed class CrowdDetailWindowTests() : ScratchDirectory("palisade-lod-")
 {
-    private readonly string _dir = Directory.CreateTempSubdirectory("palisade-lod-").FullName;
-
-    public void Dispose()
-    {
-        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
-    }
-
     private (int Models, int Triangles) Frame(int figures)
     {
         var (code, output, err) = DesktopProgram.Run(true, "--demo", "--demo-figures", figures.ToString(CultureInfo.InvariantCulture), "--frames", "120", "--settings-dir", _dir);

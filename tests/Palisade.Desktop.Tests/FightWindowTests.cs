@@ -5,15 +5,8 @@ using Palisade.Game;
 namespace Palisade.Desktop.Tests;
 
 /// <summary>A wave under attack in the real program: level 1 with its castle and towers standing and its heaviest wave called.</summary>
-public sealed class FightWindowTests : IDisposable
+public sealed class FightWindowTests() : ScratchDirectory("palisade-fight-")
 {
-    private readonly string _dir = Directory.CreateTempSubdirectory("palisade-fight-").FullName;
-
-    public void Dispose()
-    {
-        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
-    }
-
     [XvfbFact]
     public void A_called_wave_fights_the_towers_and_the_castle_under_their_health_bars()
     {

@@ -5,15 +5,8 @@ using Palisade.Game;
 namespace Palisade.Desktop.Tests;
 
 /// <summary>The real game in the program: content checked before the window, level 1 on screen.</summary>
-public sealed class GameWindowTests : IDisposable
+public sealed class GameWindowTests() : ScratchDirectory("palisade-game-")
 {
-    private readonly string _dir = Directory.CreateTempSubdirectory("palisade-game-").FullName;
-
-    public void Dispose()
-    {
-        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
-    }
-
     [XvfbFact]
     public void A_fresh_start_loads_level_1_and_leaves_a_screenshot_of_it()
     {

@@ -5,15 +5,8 @@ using Palisade.Game;
 namespace Palisade.Desktop.Tests;
 
 /// <summary>The real program started where it cannot play: no display, or content it cannot use.</summary>
-public sealed class StartupTests : IDisposable
+public sealed class StartupTests() : ScratchDirectory("palisade-startup-")
 {
-    private readonly string _dir = Directory.CreateTempSubdirectory("palisade-startup-").FullName;
-
-    public void Dispose()
-    {
-        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
-    }
-
     private static readonly Dictionary<string, string?> NoDisplay = new() { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null };
 
     public static TheoryData<string, string?> Displays => new() { { "DISPLAY unset", null }, { "DISPLAY naming no server", ":97" } };

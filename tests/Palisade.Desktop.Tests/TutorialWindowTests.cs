@@ -1,15 +1,8 @@
 namespace Palisade.Desktop.Tests;
 
 /// <summary>Level 1 a few seconds in, in the window: the guide's first instruction, the sprite sheets and the level's name on the HUD.</summary>
-public sealed class TutorialWindowTests : IDisposable
+public sealed class TutorialWindowTests() : ScratchDirectory("palisade-tutorial-")
 {
-    private readonly string _dir = Directory.CreateTempSubdirectory("palisade-tutorial-").FullName;
-
-    public void Dispose()
-    {
-        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
-    }
-
     [XvfbFact]
     public void The_first_instruction_the_coin_sheet_and_the_level_name_are_drawn()
     {

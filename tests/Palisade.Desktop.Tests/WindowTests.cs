@@ -86,15 +86,8 @@ internal static class DesktopProgram
     }
 }
 
-public sealed class WindowTests : IDisposable
+public sealed class WindowTests() : ScratchDirectory("palisade-window-")
 {
-    private readonly string _dir = Directory.CreateTempSubdirectory("palisade-window-").FullName;
-
-    public void Dispose()
-    {
-        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
-    }
-
     [XvfbFact]
     public void The_demo_runs_its_frames_and_leaves_a_screenshot_of_the_scene_and_HUD()
     {

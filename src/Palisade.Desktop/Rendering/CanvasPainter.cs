@@ -172,7 +172,7 @@ internal sealed class CanvasPainter
     private void DrawImage(Image image, UIRectangle r)
     {
         var c = image.Color;
-        if (image.Sprite is { } sprite) c = new EngineColor(c.R * sprite.Tint.R, c.G * sprite.Tint.G, c.B * sprite.Tint.B, c.A * sprite.Tint.A);
+        if (image.Sprite is { } sprite) c = c.Tinted(sprite.Tint);
         if (c.A <= 0.003f || r.Width <= 0 || r.Height <= 0) return;
         var col = ToRaylib(c);
         if (image.Sprite is { } shown && _sprites is not null && _sprites.TryGet(shown, out var texture, out var source))

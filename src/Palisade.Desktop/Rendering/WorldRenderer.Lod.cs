@@ -42,12 +42,12 @@ internal sealed partial class WorldRenderer
 
         ModelsDrawn++;
         var tint = first.Tint;
-        var c = new EngineColor(standIn.Color.R * tint.R, standIn.Color.G * tint.G, standIn.Color.B * tint.B, standIn.Color.A * tint.A);
+        var c = standIn.Color.Tinted(tint);
         if (c.A > 0.003f)
         {
             var boxWorld = StandInPlace(group, standIn, position, rotation, scale);
             if (group.StandInTop is { } top && c.A >= 0.995f && !clipped && _flatBoxes)
-                _boxes.AddFlatBox(boxWorld, c, new EngineColor(top.R * tint.R, top.G * tint.G, top.B * tint.B, c.A), _light, Pose.Position);
+                _boxes.AddFlatBox(boxWorld, c, top.Tinted(tint) with { A = c.A }, _light, Pose.Position);
             else AddBoxPart(boxWorld, c, c.A >= 0.995f, clipped);
         }
         if (first.CastsShadow && _groupShadow > 0f)

@@ -149,7 +149,7 @@ internal sealed partial class WorldRenderer : IDisposable
                 var part = m.Parts[p];
                 if (!part.Visible) continue;
                 if (group is not null && group.Level != LodLevel.Full && group.DetailParts.Contains(part)) continue;
-                var c = new EngineColor(part.Color.R * tint.R, part.Color.G * tint.G, part.Color.B * tint.B, part.Color.A * tint.A);
+                var c = part.Color.Tinted(tint);
                 if (c.A <= 0.003f) continue;
                 var opaque = c.A >= 0.995f;
                 var batch = opaque ? (clipped ? _clippedOpaque : _opaque) : _translucent;

@@ -47,10 +47,10 @@ public sealed class FallGuard : Component
     /// <summary>Puts <paramref name="t"/> back on the ground if it fell below it; true when it did.</summary>
     private bool PutBack(Transform t, float lift)
     {
-        var top = Transform.Position.Y;
+        var centre = Transform.Position;
+        var top = centre.Y;
         var p = t.Position;
         if (p.Y >= top - FallDepth) return false;
-        var centre = Transform.Position;
         var at = Shape.NearestInside(p.X - centre.X, p.Z - centre.Z, Inset);
         t.Position = new Vector3(at.X + centre.X, top + lift, at.Y + centre.Z);
         return true;

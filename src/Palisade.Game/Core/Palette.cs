@@ -107,7 +107,6 @@ public static class Palette
     public static readonly Color HullTrim = new(0.55f, 0.36f, 0.2f);
     public static readonly Color Sail = new(0.92f, 0.9f, 0.82f);
     public static readonly Color SailStripe = new(0.7f, 0.12f, 0.1f);
-    public static readonly Color ShipShield = new(0.75f, 0.2f, 0.15f);
     public static readonly Color CallMat = new(0.85f, 0.2f, 0.15f, 0.8f);
     public static readonly Color CallMatInner = new(0.95f, 0.75f, 0.2f, 0.8f);
     public static readonly Color CallSign = new(1f, 0.85f, 0.3f);
@@ -164,7 +163,6 @@ public static class Palette
     public static readonly Color CannonIron = new(0.2f, 0.2f, 0.23f);
     public static readonly Color Bronze = new(0.74f, 0.52f, 0.26f);
     public static readonly Color Muzzle = new(1f, 0.7f, 0.3f);
-    public static readonly Color RepairKit = new(0.3f, 0.75f, 1f);
     public static readonly Color TrapPlate = new(0.38f, 0.32f, 0.26f);
     public static readonly Color Spike = new(0.75f, 0.77f, 0.8f);
     public static readonly Color TrapFill = new(0.95f, 0.4f, 0.2f);
