@@ -11,9 +11,6 @@ namespace Palisade.Game;
 /// </summary>
 public sealed class TowerAttacker : Component
 {
-    /// <summary>How fast the archer turns toward its target (fraction of the turn per second).</summary>
-    public const float TurnRate = ShooterAim.TurnRate;
-
     public const string FireRateParameter = "FireRate";
     public const string HasTargetParameter = "HasTarget";
 

@@ -39,9 +39,6 @@ public sealed class CannonAttacker : Component
     /// <summary>True while the shoot loop runs.</summary>
     public bool IsShooting => shooting;
 
-    /// <summary>Seconds until the next shot may leave.</summary>
-    public float FireDelay => fireDelay;
-
     protected override void OnEnable()
     {
         Target = null;
