@@ -37,16 +37,11 @@ public sealed class TowerAttacker : Component
         Target = null;
         Top = anim?.Transform;
         var gm = GameManager.Instance;
-        if (LoadValues && gm.Exists() && (uint)Index < (uint)gm.stats.towerComSets.Length)
+        if (LoadValues && gm.Exists() && SiteBalance.TryTower(gm.stats, Index, Level, out var set))
         {
-            var sets = gm.stats.towerComSets[Index].towerSets;
-            if ((uint)Level < (uint)sets.Length)
-            {
-                var set = sets[Level];
-                Damage = set.Damage;
-                fireRate = set.fireRate;
-                Range = set.DetectionRange;
-            }
+            Damage = set.Damage;
+            fireRate = set.fireRate;
+            Range = set.DetectionRange;
         }
         range.Open(SceneObject, Range);
     }

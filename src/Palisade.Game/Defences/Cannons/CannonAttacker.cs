@@ -46,16 +46,11 @@ public sealed class CannonAttacker : Component
         if (LoadValues)
         {
             var gm = GameManager.Instance;
-            if (gm.Exists() && (uint)Index < (uint)gm.stats.cannonComSets.Length)
+            if (gm.Exists() && SiteBalance.TryCannon(gm.stats, Index, Level, out var set))
             {
-                var sets = gm.stats.cannonComSets[Index].cannonSets;
-                if ((uint)Level < (uint)sets.Length)
-                {
-                    var set = sets[Level];
-                    Damage = set.Damage;
-                    fireRate = set.fireRate;
-                    Range = set.DetectionRange;
-                }
+                Damage = set.Damage;
+                fireRate = set.fireRate;
+                Range = set.DetectionRange;
             }
             range.Open(SceneObject, Range);
         }
