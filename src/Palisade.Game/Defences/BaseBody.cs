@@ -54,9 +54,7 @@ public sealed class BaseBody : Component
         Alive = false;
         DestroyEffect?.Play();
         if (controller.Exists()) controller.BaseDestroyed();
-        World.Physics.OverlapSphere(Transform.Position, ReleaseRadius, Layers.MaskOf(Layers.Enemy), _nearby);
-        for (var i = 0; i < _nearby.Count; i++) _nearby[i].SceneObject.GetComponent<Enemy>()?.TargetKilled(Transform);
-        _nearby.Clear();
+        Enemy.ReleaseAround(World, Transform, ReleaseRadius, _nearby);
         SceneObject.SetActive(false);
         if (!ui.Exists()) return;
         ui.GamePanel?.SetActive(false);

@@ -163,9 +163,7 @@ public sealed class BaseController : Component
     /// </summary>
     private void ReleaseEnemiesOf(Transform oldModel)
     {
-        World.Physics.OverlapSphere(oldModel.Position, BaseBody.ReleaseRadius, Layers.MaskOf(Layers.Enemy), _nearby);
-        foreach (var c in _nearby) c.SceneObject.GetComponent<Enemy>()?.TargetKilled(oldModel);
-        _nearby.Clear();
+        Enemy.ReleaseAround(World, oldModel, BaseBody.ReleaseRadius, _nearby);
     }
 
     /// <summary>The first tower was built: later levels' unlocks now come with them, and earlier ones come now.</summary>

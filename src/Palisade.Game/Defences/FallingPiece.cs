@@ -26,8 +26,6 @@ public sealed class FallingPiece : Component
     private Vector3 _axis;
     private float _t;
 
-    public bool IsFalling => _t < 1f;
-
     protected override void OnEnable()
     {
         _from = Transform.Position;

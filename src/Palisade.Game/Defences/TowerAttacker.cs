@@ -11,9 +11,6 @@ namespace Palisade.Game;
 /// </summary>
 public sealed class TowerAttacker : Component
 {
-    /// <summary>How fast the archer turns toward its target (fraction of the turn per second).</summary>
-    public const float TurnRate = ShooterAim.TurnRate;
-
     public const string FireRateParameter = "FireRate";
     public const string HasTargetParameter = "HasTarget";
 
@@ -40,16 +37,11 @@ public sealed class TowerAttacker : Component
         Target = null;
         Top = anim?.Transform;
         var gm = GameManager.Instance;
-        if (LoadValues && gm.Exists() && (uint)Index < (uint)gm.stats.towerComSets.Length)
+        if (LoadValues && gm.Exists() && SiteBalance.TryTower(gm.stats, Index, Level, out var set))
         {
-            var sets = gm.stats.towerComSets[Index].towerSets;
-            if ((uint)Level < (uint)sets.Length)
-            {
-                var set = sets[Level];
-                Damage = set.Damage;
-                fireRate = set.fireRate;
-                Range = set.DetectionRange;
-            }
+            Damage = set.Damage;
+            fireRate = set.fireRate;
+            Range = set.DetectionRange;
         }
         range.Open(SceneObject, Range);
     }

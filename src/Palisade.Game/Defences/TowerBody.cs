@@ -14,12 +14,8 @@ public sealed class TowerBody : BuildingBody
 
     protected override BuildingSite? Site => controller;
 
-    protected override int? LevelHealth(Stats stats)
-    {
-        if ((uint)Index >= (uint)stats.towerComSets.Length) return null;
-        var sets = stats.towerComSets[Index].towerSets;
-        return (uint)Level < (uint)sets.Length ? sets[Level].Health : null;
-    }
+    protected override int? LevelHealth(Stats stats) =>
+        SiteBalance.TryTower(stats, Index, Level, out var set) ? set.Health : null;
 
     /// <summary>Every piece whole again, each broken piece back in its place and hidden.</summary>
     protected override void Restored()

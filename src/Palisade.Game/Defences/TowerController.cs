@@ -43,8 +43,7 @@ public sealed class TowerController : BuildingSite
     /// </summary>
     protected override void Built(GameManager gm, int level, bool atLoad)
     {
-        if ((uint)Index < (uint)gm.stats.towerComSets.Length && level < gm.stats.towerComSets[Index].towerSets.Length)
-            StateToNext = gm.stats.towerComSets[Index].towerSets[level].levelToNext;
+        if (SiteBalance.TryTower(gm.stats, Index, level, out var set)) StateToNext = set.levelToNext;
         if (!atLoad)
         {
             World.Physics.OverlapSphere(Transform.Position, RetargetRadius, Layers.MaskOf(Layers.Enemy), _nearby);

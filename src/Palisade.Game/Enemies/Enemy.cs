@@ -128,6 +128,18 @@ public sealed class Enemy : Component
         LoseTarget();
     }
 
+    /// <summary>
+    /// Every enemy within <paramref name="radius"/> of <paramref name="target"/> that was going for
+    /// it chooses again. <paramref name="found"/> is the caller's own buffer, so a fall or a
+    /// replacement allocates nothing; it is left empty.
+    /// </summary>
+    public static void ReleaseAround(World world, Transform target, float radius, List<Collider> found)
+    {
+        world.Physics.OverlapSphere(target.Position, radius, Layers.MaskOf(Layers.Enemy), found);
+        for (var i = 0; i < found.Count; i++) found[i].SceneObject.GetComponent<Enemy>()?.TargetKilled(target);
+        found.Clear();
+    }
+
     private void LoseTarget()
     {
         AttackTarget = null;

@@ -47,9 +47,6 @@ public static class EnemyTemplates
         return Living[kind];
     }
 
-    /// <summary>The template name of the remains that kind <paramref name="kind"/> leaves.</summary>
-    public static string RemainsName(int kind) => Remains[kind];
-
     private static string[] Prefixed(string prefix)
     {
         var names = new string[Names.Length];

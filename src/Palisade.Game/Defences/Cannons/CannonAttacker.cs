@@ -39,9 +39,6 @@ public sealed class CannonAttacker : Component
     /// <summary>True while the shoot loop runs.</summary>
     public bool IsShooting => shooting;
 
-    /// <summary>Seconds until the next shot may leave.</summary>
-    public float FireDelay => fireDelay;
-
     protected override void OnEnable()
     {
         Target = null;
@@ -49,16 +46,11 @@ public sealed class CannonAttacker : Component
         if (LoadValues)
         {
             var gm = GameManager.Instance;
-            if (gm.Exists() && (uint)Index < (uint)gm.stats.cannonComSets.Length)
+            if (gm.Exists() && SiteBalance.TryCannon(gm.stats, Index, Level, out var set))
             {
-                var sets = gm.stats.cannonComSets[Index].cannonSets;
-                if ((uint)Level < (uint)sets.Length)
-                {
-                    var set = sets[Level];
-                    Damage = set.Damage;
-                    fireRate = set.fireRate;
-                    Range = set.DetectionRange;
-                }
+                Damage = set.Damage;
+                fireRate = set.fireRate;
+                Range = set.DetectionRange;
             }
             range.Open(SceneObject, Range);
         }

@@ -9,10 +9,6 @@ public sealed class CannonBody : BuildingBody
 
     protected override BuildingSite? Site => controller;
 
-    protected override int? LevelHealth(Stats stats)
-    {
-        if ((uint)Index >= (uint)stats.cannonComSets.Length) return null;
-        var sets = stats.cannonComSets[Index].cannonSets;
-        return (uint)Level < (uint)sets.Length ? sets[Level].Health : null;
-    }
+    protected override int? LevelHealth(Stats stats) =>
+        SiteBalance.TryCannon(stats, Index, Level, out var set) ? set.Health : null;
 }

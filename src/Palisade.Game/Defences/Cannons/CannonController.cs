@@ -28,12 +28,7 @@ public sealed class CannonController : BuildingSite
     /// enemy changes its mind. The search is centred on the model, as the castle's is, so enemies
     /// at its far side are not left attacking a model that is gone.
     /// </summary>
-    protected override void Replacing(SceneObject oldModel)
-    {
-        World.Physics.OverlapSphere(oldModel.Transform.Position, ReleaseRadius, Layers.MaskOf(Layers.Enemy), _nearby);
-        foreach (var c in _nearby) c.SceneObject.GetComponent<Enemy>()?.TargetKilled(oldModel.Transform);
-        _nearby.Clear();
-    }
+    protected override void Replacing(SceneObject oldModel) => Enemy.ReleaseAround(World, oldModel.Transform, ReleaseRadius, _nearby);
 
     protected override void HandOverTarget(SceneObject from, SceneObject to)
     {

@@ -77,9 +77,7 @@ public abstract class BuildingBody : Component
         Falling();
         if (site.Exists()) site.LevelFell();
         Alive = false;
-        World.Physics.OverlapSphere(Transform.Position, ReleaseRadius, Layers.MaskOf(Layers.Enemy), _nearby);
-        foreach (var c in _nearby) c.SceneObject.GetComponent<Enemy>()?.TargetKilled(Transform);
-        _nearby.Clear();
+        Enemy.ReleaseAround(World, Transform, ReleaseRadius, _nearby);
         SceneObject.SetActive(false);
     }
 
