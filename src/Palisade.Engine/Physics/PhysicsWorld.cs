@@ -45,6 +45,7 @@ public sealed partial class PhysicsWorld
         _treeFilter = TreeFilter;
         _jworld.DynamicTree.Filter = _treeFilter;
         ReserveTreeNodes();
+        ShrinkTreePairTable();
     }
 
     // Jitter2 keeps its bodies in unmanaged memory (about 1.8 MB a world) that only Dispose

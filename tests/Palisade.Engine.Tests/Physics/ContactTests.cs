@@ -221,6 +221,29 @@ public class ContactTests
         Assert.Equal(["Enter"], zone.Kinds);
     }
 
+    [Fact]
+    public void A_crowd_with_more_pairs_than_the_pair_table_starts_with_reports_every_contact()
+    {
+        var f = new PhysicsFixture();
+        Assert.Equal(PhysicsWorld.TreePairSlots, f.World.Physics.TreePairTableSize);
+        // a row of solid boxes, each overlapping its neighbours two either side: about 4 pairs a box
+        var n = PhysicsWorld.TreePairSlots / 2;
+        var logs = new List<ContactLog>();
+        for (var i = 0; i < n; i++)
+        {
+            var o = f.Mover("Walker" + i, new Vector3(i * 0.45f, 0f, 0f));
+            logs.Add(PhysicsFixture.Log(o));
+        }
+        f.Step();
+
+        Assert.True(f.World.Physics.TreePairTableSize > PhysicsWorld.TreePairSlots);
+        for (var i = 0; i < n; i++)
+        {
+            var expected = Math.Min(i, 2) + Math.Min(n - 1 - i, 2);
+            Assert.Equal(expected, logs[i].Count("Collision"));
+        }
+    }
+
     private sealed class Throwing : Component
     {
         protected override void OnTriggerEnter(Collider other) => throw new InvalidOperationException("boom");
