@@ -126,6 +126,9 @@ public sealed partial class PhysicsWorld
                 if (!MoverPre(proxy)) continue;
                 var c = ((IOwnedShape)proxy).Owner;
                 var body = c.JBody!;
+                // a skin or more away needs no push (the ground, mostly): ruled out by a closed form
+                // where there is one, far cheaper than the full penetration search
+                if (c.JShape is OwnedBox solid && ClearOfUprightBox(pos, r, hl, skin - 1e-5f, solid, body.Orientation, body.Position)) continue;
                 jp = pos;
                 if (!NarrowPhase.Collision(capsule, c.JShape!, identity, body.Orientation, jp, body.Position,
                         out _, out _, out var n, out var penetration)) continue;
@@ -144,6 +147,24 @@ public sealed partial class PhysicsWorld
             if (!pushed) break;
         }
         return pos;
+    }
+
+    /// <summary>
+    /// Whether the upright capsule at <paramref name="center"/> keeps at least <paramref name="gap"/>
+    /// from a box standing upright (turned about the vertical only, as buildings and the ground
+    /// are); false where it may not, or for a tilted box, which the full search handles.
+    /// </summary>
+    internal static bool ClearOfUprightBox(Vector3 center, float r, float hl, float gap, OwnedBox box, in JQuaternion rotation, in JVector position)
+    {
+        if (MathF.Abs(rotation.X) > 1e-6f || MathF.Abs(rotation.Z) > 1e-6f) return false;
+        // a turn about the vertical keeps the capsule's segment vertical in the box's frame
+        var local = Vector3.Transform(center - (Vector3)position, Quaternion.Conjugate(new Quaternion(0f, rotation.Y, 0f, rotation.W)));
+        var half = (Vector3)box.Size * 0.5f;
+        var dx = MathF.Max(0f, MathF.Abs(local.X) - half.X);
+        var dz = MathF.Max(0f, MathF.Abs(local.Z) - half.Z);
+        var dy = MathF.Max(0f, MathF.Max(local.Y - hl - half.Y, -half.Y - (local.Y + hl)));
+        var reach = r + gap;
+        return dx * dx + dy * dy + dz * dz >= reach * reach;
     }
 
     /// <summary>

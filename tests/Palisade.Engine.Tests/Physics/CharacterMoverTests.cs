@@ -157,4 +157,41 @@ public class CharacterMoverTests
             Assert.True(p.Y > -0.01f && p.Z < 6.4f - 0.4f + 0.01f, $"frame {frame}: at {p}");
         }
     }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.6f)]
+    [InlineData(2.4f)]
+    public void The_walkers_closed_form_clearance_from_an_upright_box_agrees_with_the_general_search(float turn)
+    {
+        // the walker skips the full penetration search only where the box is a gap or more away
+        const float r = 0.4f, hl = 0.5f, gap = 0.02f;
+        var box = new OwnedBox(null!) { Size = new Jitter2.LinearMath.JVector(3f, 1f, 2f) };
+        var rotation = Jitter2.LinearMath.JQuaternion.CreateRotationY(turn);
+        var at = new Jitter2.LinearMath.JVector(1f, -0.5f, 2f);
+        var capsule = new Jitter2.Collision.SupportPrimitives.Capsule(r, hl);
+        var rng = new Random(5);
+        var clear = 0;
+        for (var i = 0; i < 4000; i++)
+        {
+            var p = (Vector3)at + new Vector3(rng.NextSingle() * 6f - 3f, rng.NextSingle() * 4f - 2f, rng.NextSingle() * 6f - 3f);
+            // where the search itself gives up, the walker skips the box too
+            if (!Jitter2.Collision.NarrowPhase.Collision(capsule, box, Jitter2.LinearMath.JQuaternion.Identity, rotation, p, at,
+                    out _, out _, out _, out var penetration)) continue;
+            var says = PhysicsWorld.ClearOfUprightBox(p, r, hl, gap, box, rotation, at);
+            // the search's own tolerance: positions within a hair of the gap may go either way
+            if (MathF.Abs(-penetration - gap) < 1e-3f) continue;
+            Assert.Equal(-penetration > gap, says);
+            if (says) clear++;
+        }
+        Assert.InRange(clear, 500, 3500);
+    }
+
+    [Fact]
+    public void A_tilted_box_is_never_taken_as_clear()
+    {
+        var box = new OwnedBox(null!) { Size = new Jitter2.LinearMath.JVector(1f) };
+        var tilt = Jitter2.LinearMath.JQuaternion.CreateRotationX(0.3f);
+        Assert.False(PhysicsWorld.ClearOfUprightBox(new Vector3(0f, 10f, 0f), 0.4f, 0.5f, 0.02f, box, tilt, Jitter2.LinearMath.JVector.Zero));
+    }
 }
