@@ -240,23 +240,12 @@ internal static class SimulatedRunProbe
             _find = Method("FindContacts");
             _dispatch = Method("Dispatch");
             _flush = typeof(World).GetMethod("FlushDestroys", Private)!.CreateDelegate<Action>(world);
-            var step = type.GetField("_stepCount", Private)!;
             _candidates = (System.Collections.IList)type.GetField("_candidates", Private)!.GetValue(_physics)!;
             _dynamic = (System.Collections.IList)type.GetField("_dynamicBodies", Private)!.GetValue(_physics)!;
             _currentField = type.GetField("_current", Private)!;
             _jworld.BroadPhaseFilter = new CountingFilter(_jworld.BroadPhaseFilter!, this);
-            var fields = new[] { "_current", "_previous", "_currentKeys", "_previousKeys" };
-            var f = Array.ConvertAll(fields, n => type.GetField(n, Private)!);
-            _swap = () =>
-            {
-                step.SetValue(_physics, (long)step.GetValue(_physics)! + 1);
-                var c = f[0].GetValue(_physics);
-                f[0].SetValue(_physics, f[1].GetValue(_physics));
-                f[1].SetValue(_physics, c);
-                var k = f[2].GetValue(_physics);
-                f[2].SetValue(_physics, f[3].GetValue(_physics));
-                f[3].SetValue(_physics, k);
-            };
+            // the world's own end of a step, so the probe's steps play exactly as the real ones
+            _swap = Method("EndStep");
             var lt = typeof(Lifecycle);
             _lists = Array.ConvertAll(new[] { "_update", "_fixed", "_late" }, n =>
             {

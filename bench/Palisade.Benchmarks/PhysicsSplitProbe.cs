@@ -74,10 +74,7 @@ internal static class PhysicsSplitProbe
             var dispatch = Method("Dispatch");
             var pairs = Method("CollectPairs");
             var candidates = (System.Collections.IList)type.GetField("_candidates", Private)!.GetValue(physics)!;
-            var current = type.GetField("_current", Private)!;
-            var previous = type.GetField("_previous", Private)!;
-            var currentKeys = type.GetField("_currentKeys", Private)!;
-            var previousKeys = type.GetField("_previousKeys", Private)!;
+            var endStep = Method("EndStep");
             configure(jworld);
             for (var s = 0; s < 200; s++) physics.Step(Clock.FixedStep);
             var jitterStages = new double[(int)Jitter2.World.Timings.Last];
@@ -103,12 +100,7 @@ internal static class PhysicsSplitProbe
                 var t5 = Stopwatch.GetTimestamp();
                 dispatch();
                 var t6 = Stopwatch.GetTimestamp();
-                var c = current.GetValue(physics);
-                current.SetValue(physics, previous.GetValue(physics));
-                previous.SetValue(physics, c);
-                var ck = currentKeys.GetValue(physics);
-                currentKeys.SetValue(physics, previousKeys.GetValue(physics));
-                previousKeys.SetValue(physics, ck);
+                endStep();
                 ticks[0] += t1 - t0; ticks[1] += t2 - t1; ticks[2] += t3 - t2; ticks[3] += t4 - t3; ticks[4] += t5 - t4; ticks[5] += t6 - t5;
             }
             Console.WriteLine($"{title}: {candidates.Count} candidate pairs, " +

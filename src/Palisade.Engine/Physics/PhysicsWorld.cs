@@ -104,6 +104,12 @@ public sealed partial class PhysicsWorld
         CollectPairs();
         FindContacts();
         Dispatch();
+        EndStep();
+    }
+
+    /// <summary>This step's contacts and tested pairs become the last step's.</summary>
+    private void EndStep()
+    {
         _stepCount++;
         (_previous, _current) = (_current, _previous);
         (_previousKeys, _currentKeys) = (_currentKeys, _previousKeys);
