@@ -93,6 +93,8 @@ internal sealed class TriggerGrid
         if (cells is null || cells.Members.Count == 0) return;
         // slots must match the members: a layer changed since its rebuild is rebuilt first
         if (cells.Dirty) cells.Rebuild();
+        // most asks come from far off the layer's members (a building against the player's volumes)
+        if (!cells.Bounds.Overlaps(box)) return;
         var members = cells.Members;
         var boxes = cells.Boxes;
         var wide = cells.Wide;
@@ -184,6 +186,8 @@ internal sealed class TriggerGrid
         /// <summary>Slots in <see cref="Members"/> of the members too wide for cells.</summary>
         public readonly List<int> Wide = new();
         public bool Dirty;
+        /// <summary>The box round every member, as of the last rebuild.</summary>
+        public Box Bounds;
         // by member slot, kept flat so that neither a rebuild nor a query reads a collider it need not
         public Box[] Boxes = new Box[16];
         public bool[] IsWide = new bool[16];
@@ -218,9 +222,13 @@ internal sealed class TriggerGrid
             Mask = buckets - 1;
             Array.Clear(Starts, 0, buckets + 1);
             var total = 0;
+            var min = new Vector3(float.PositiveInfinity);
+            var max = new Vector3(float.NegativeInfinity);
             for (var i = 0; i < n; i++)
             {
                 var box = Boxes[i];
+                min = Vector3.Min(min, box.Min);
+                max = Vector3.Max(max, box.Max);
                 CellRange(box, out var x0, out var z0, out var x1, out var z1);
                 var wide = x1 - x0 >= WideCells || z1 - z0 >= WideCells;
                 IsWide[i] = wide;
@@ -236,6 +244,7 @@ internal sealed class TriggerGrid
                         total++;
                     }
             }
+            Bounds = new Box(min, max);
             for (var b = 0; b < buckets; b++) Starts[b + 1] += Starts[b];
             if (Entries.Length < total) Entries = new int[Math.Max(total, Entries.Length * 2)];
             // fill each bucket from its end, using the running ends as cursors
