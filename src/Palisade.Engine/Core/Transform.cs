@@ -13,7 +13,11 @@ public sealed class Transform
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
 
-    internal Transform(SceneObject owner) => SceneObject = owner;
+    internal Transform(SceneObject owner)
+    {
+        SceneObject = owner;
+        _clock = owner.World.TransformClock;
+    }
 
     public SceneObject SceneObject { get; }
     public Transform? Parent { get; private set; }
@@ -21,8 +25,22 @@ public sealed class Transform
     public Transform GetChild(int index) => _children[index];
     public Transform Root => Parent is null ? this : Parent.Root;
 
-    /// <summary>Bumped on every change here or above, so caches can tell when to refresh.</summary>
-    public int Version { get; private set; }
+    // a change stamps this transform alone from its world's clock; what is under it sees the change
+    // when it asks, by the newest stamp on its way up (a moved figure's forty parts are not visited)
+    private readonly TransformClock _clock;
+    private long _stamp;
+
+    /// <summary>Changes on every change here or above, so caches can tell when to refresh.</summary>
+    public long Version
+    {
+        get
+        {
+            var v = _stamp;
+            for (var p = Parent; p is not null; p = p.Parent)
+                if (p._stamp > v) v = p._stamp;
+            return v;
+        }
+    }
 
     public Vector3 LocalPosition { get => _localPosition; set { _localPosition = value; Touch(); } }
     public Quaternion LocalRotation { get => _localRotation; set { _localRotation = Quaternion.Normalize(value); Touch(); } }
@@ -140,9 +158,11 @@ public sealed class Transform
         Parent = null;
     }
 
-    private void Touch()
-    {
-        Version++;
-        foreach (var c in _children) c.Touch();
-    }
+    private void Touch() => _stamp = ++_clock.Now;
+}
+
+/// <summary>A world's count of transform changes, the stamps <see cref="Transform.Version"/> is made of.</summary>
+internal sealed class TransformClock
+{
+    public long Now;
 }

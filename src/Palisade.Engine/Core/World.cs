@@ -73,6 +73,9 @@ public sealed partial class World : IDisposable
     /// </summary>
     internal int HierarchyChanges;
 
+    /// <summary>Stamps each transform change in this world.</summary>
+    internal TransformClock TransformClock { get; } = new();
+
     /// <summary>
     /// Frees the physics world's unmanaged memory now rather than at collection, and lets go of
     /// the world's singletons and of this thread's hold on it.

@@ -66,7 +66,7 @@ public abstract class Collider : Component
     /// <summary>Non-zero while registered; a fresh number on every registration so that old pairs end.</summary>
     internal int ContactId;
     internal int Slot = -1;
-    internal int SeenVersion = int.MinValue;
+    internal long SeenVersion = long.MinValue;
     internal bool ShapeDirty = true;
     /// <summary>The Jitter2 body this collider's shape sits on (its own, or the dynamic rigidbody's).</summary>
     internal Jitter2.Dynamics.RigidBody? JBody;

@@ -347,7 +347,7 @@ public sealed partial class PhysicsWorld
     /// Takes a moved collider's size and turn from its transform (a turn only where it changes the
     /// shape); true when the turn it now has is new.
     /// </summary>
-    private bool TakePose(Collider c, Transform t, int version)
+    private bool TakePose(Collider c, Transform t, long version)
     {
         if (c.ShapeDirty || t.LossyScale != c.AppliedScale)
         {

@@ -90,7 +90,7 @@ public sealed class Rigidbody : Component
     internal bool Registered;
     // its place in the physics' list of bodies while registered
     internal int BodySlot = -1;
-    internal int WrittenVersion = int.MinValue;
+    internal long WrittenVersion = long.MinValue;
 
     internal Vector3 TakePendingVelocity()
     {

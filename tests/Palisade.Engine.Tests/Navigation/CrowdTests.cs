@@ -61,4 +61,31 @@ public class CrowdTests
         if (present) Assert.True(closest > reach - 0.15f, $"{change}: came within {closest} of the post");
         else Assert.True(closest < 0.1f, $"{change}: kept {closest} from where the post stood");
     }
+
+    [Fact]
+    public void A_crowd_spread_over_many_ground_buckets_pushes_every_close_pair_apart()
+    {
+        // pairs standing almost on each other, far from every other pair: each pair sits in buckets
+        // of its own, more of them than the crowd's lookup starts with room for
+        var world = new World();
+        var pairs = new List<(NavAgent, NavAgent)>();
+        for (var i = 0; i < 150; i++)
+        {
+            var at = new Vector3(i % 15 * 6f, 0f, i / 15 * 6f);
+            NavAgent Agent(Vector3 p)
+            {
+                var o = world.CreateObject("agent");
+                o.Transform.Position = p;
+                return o.AddComponent<NavAgent>(a => a.Radius = 0.5f);
+            }
+            pairs.Add((Agent(at), Agent(at + new Vector3(0.2f, 0f, 0.1f))));
+        }
+        for (var i = 0; i < 120; i++) world.Step(1f / 60f);
+
+        foreach (var (a, b) in pairs)
+        {
+            var d = a.Transform.Position - b.Transform.Position;
+            Assert.True(new Vector2(d.X, d.Z).Length() > 0.6f, $"a pair at {a.Transform.Position} stayed {new Vector2(d.X, d.Z).Length():0.00} apart");
+        }
+    }
 }

@@ -1,0 +1,72 @@
+using System.Numerics;
+
+namespace Palisade.Engine.Tests.Core;
+
+/// <summary>What the physics relies on to tell a moved collider: its transform's version.</summary>
+public class TransformTests
+{
+    public static TheoryData<string, string, bool> VersionCases => new()
+    {
+        // which object changes, how, and whether the watched one (in the middle) sees a new version
+        { "watched", "position", true },
+        { "watched", "rotation", true },
+        { "watched", "scale", true },
+        { "parent", "position", true },
+        { "grandparent", "rotation", true },
+        { "grandparent", "scale", true },
+        { "child", "position", false },
+        { "sibling", "position", false },
+        { "watched", "reparented", true },
+        { "parent", "reparented", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(VersionCases))]
+    public void A_change_here_or_above_gives_a_new_version_and_nothing_else_does(string who, string change, bool seen)
+    {
+        var world = new World();
+        var grandparent = world.CreateObject("grandparent").Transform;
+        var parent = world.CreateObject("parent").Transform;
+        var watched = world.CreateObject("watched").Transform;
+        var child = world.CreateObject("child").Transform;
+        var sibling = world.CreateObject("sibling").Transform;
+        var elsewhere = world.CreateObject("elsewhere").Transform;
+        parent.SetParent(grandparent);
+        watched.SetParent(parent);
+        child.SetParent(watched);
+        sibling.SetParent(parent);
+        // changes elsewhere in the world come first, so the watched one's stamp is not the newest
+        elsewhere.Position = new Vector3(9f, 0f, 0f);
+        var before = watched.Version;
+        var t = who switch { "watched" => watched, "parent" => parent, "grandparent" => grandparent, "child" => child, _ => sibling };
+
+        switch (change)
+        {
+            case "position": t.LocalPosition += Vector3.One; break;
+            case "rotation": t.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.5f); break;
+            case "scale": t.LocalScale = new Vector3(2f); break;
+            default: t.SetParent(elsewhere); break;
+        }
+
+        Assert.Equal(seen, watched.Version != before);
+        // and it stays put until the next change
+        Assert.Equal(watched.Version, watched.Version);
+    }
+
+    [Fact]
+    public void A_child_moved_under_a_parent_changed_long_ago_still_sees_its_own_later_changes()
+    {
+        var world = new World();
+        var old = world.CreateObject("old").Transform;
+        old.Position = Vector3.One;
+        var busy = world.CreateObject("busy").Transform;
+        for (var i = 0; i < 5; i++) busy.Position = new Vector3(i, 0f, 0f);
+        busy.SetParent(old);
+        var v = busy.Version;
+        busy.LocalPosition = Vector3.Zero;
+        Assert.NotEqual(v, busy.Version);
+        v = busy.Version;
+        old.Position = Vector3.UnitX;
+        Assert.NotEqual(v, busy.Version);
+    }
+}
