@@ -111,11 +111,13 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// Placed where it was at the last step and unable to move by itself: a static body's collider,
-    /// or a trigger in the grid, that nothing has set since.
+    /// Placed where it was at the last step: a static body's collider, or a trigger in the grid,
+    /// that nothing has set since, or one on a loose item asleep (a sleeper has not moved since
+    /// its last contacts were found: moving or waking it makes it active at once).
     /// </summary>
     private bool Still(Collider c) =>
-        c.PoseStep < _stepCount && (c.InGrid || c.OwnsBody && c.JBody!.MotionType == MotionType.Static);
+        c.PoseStep < _stepCount && (c.InGrid || c.OwnsBody && c.JBody!.MotionType == MotionType.Static
+            || c.JBody is { MotionType: MotionType.Dynamic, IsActive: false });
 
     private static bool IsPairLive(in Pair p) =>
         p.A.ContactId == p.IdA && p.B.ContactId == p.IdB && p.A.IsPlaced && p.B.IsPlaced;

@@ -96,6 +96,28 @@ public class SleepTests
         Assert.True(box.Transform.Position.Y > 0.2f, $"the item is at {box.Transform.Position} after: {cause}");
     }
 
+    [Theory]
+    [InlineData("moved by hand")]
+    [InlineData("velocity")]
+    public void A_sleeper_taken_out_of_a_zone_leaves_it(string how)
+    {
+        // a sleeper's contacts are carried over untested: whatever moves it must end them
+        var f = new PhysicsFixture();
+        f.Ground();
+        var zone = PhysicsFixture.Log(f.Box("Zone", new Vector3(0f, 0.5f, 0f), new Vector3(1f, 1f, 1f), trigger: true));
+        var box = DropBox(f, "Item", new Vector3(0f, 0.3f, 0f), size: 0.3f);
+        f.Step(150);
+        Assert.True(Asleep(box));
+        Assert.Equal(0, zone.Count("Exit"));
+
+        if (how == "velocity") box.GetComponent<Rigidbody>()!.Velocity = new Vector3(6f, 0f, 0f);
+        else box.Transform.Position += new Vector3(3f, 0f, 0f);
+        f.Step(60);
+
+        Assert.Equal(1, zone.Count("Exit"));
+        Assert.Equal("Exit", zone.Kinds.Last());
+    }
+
     [Fact]
     public void Sleeping_runs_alike_from_the_same_start()
     {
