@@ -37,26 +37,8 @@ public sealed partial class PhysicsWorld
             for (var lb = present & ~_ignoredLayers[a] & (~0u << a); lb != 0; lb &= lb - 1)
             {
                 var b = BitOperations.TrailingZeroCount(lb);
-                var ma = _grid.Members(a);
-                var mb = _grid.Members(b);
-                // the smaller side asks the larger side's cells
-                var aProbes = ma.Count <= mb.Count;
-                var probes = aProbes ? ma : mb;
-                var boxes = _grid.Boxes(aProbes ? a : b);
-                var target = aProbes ? b : a;
-                for (var i = 0; i < probes.Count; i++)
-                {
-                    var c = probes[i];
-                    _gridHits.Clear();
-                    _grid.Query(target, boxes[i], _gridHits);
-                    for (var k = 0; k < _gridHits.Count; k++)
-                    {
-                        var h = _gridHits[k];
-                        // within one layer each pair shows from both sides: keep one
-                        if (a == b && h.ContactId <= c.ContactId) continue;
-                        AddCandidate(c, h, unique: true);
-                    }
-                }
+                var found = LayerPairs(a, b);
+                for (var k = 0; k < found.Count; k++) AddCandidate(found[k].A, found[k].B, unique: true);
             }
         }
         for (var i = 0; i < _colliders.Count; i++)
@@ -75,5 +57,45 @@ public sealed partial class PhysicsWorld
             }
         }
         _gridHits.Clear();
+    }
+
+    // the trigger pairs of each pair of layers as last found, and the grid's clock then: layers
+    // of volumes that stay put (zones, ranges, boxes) pair alike step after step
+    private readonly List<(Collider A, Collider B)>?[] _layerPairs = new List<(Collider, Collider)>?[32 * 32];
+    private readonly long[] _layerPairsAt = new long[32 * 32];
+
+    /// <summary>
+    /// The pairs of triggers on layers <paramref name="a"/> ≤ <paramref name="b"/> whose boxes
+    /// overlap, found again only when either layer changed since they were last found.
+    /// </summary>
+    private List<(Collider A, Collider B)> LayerPairs(int a, int b)
+    {
+        var slot = a * 32 + b;
+        var found = _layerPairs[slot] ??= new List<(Collider, Collider)>();
+        if (_layerPairsAt[slot] != 0 && _grid.ChangedAt(a) < _layerPairsAt[slot] && _grid.ChangedAt(b) < _layerPairsAt[slot]) return found;
+        found.Clear();
+        var ma = _grid.Members(a);
+        var mb = _grid.Members(b);
+        // the smaller side asks the larger side's cells
+        var aProbes = ma.Count <= mb.Count;
+        var probes = aProbes ? ma : mb;
+        var boxes = _grid.Boxes(aProbes ? a : b);
+        var target = aProbes ? b : a;
+        for (var i = 0; i < probes.Count; i++)
+        {
+            var c = probes[i];
+            _gridHits.Clear();
+            _grid.Query(target, boxes[i], _gridHits);
+            for (var k = 0; k < _gridHits.Count; k++)
+            {
+                var h = _gridHits[k];
+                // within one layer each pair shows from both sides: keep one
+                if (a == b && h.ContactId <= c.ContactId) continue;
+                found.Add((c, h));
+            }
+        }
+        // stamped one past the clock: a change from now on is later than this look
+        _layerPairsAt[slot] = _grid.Clock + 1;
+        return found;
     }
 }

@@ -20,6 +20,16 @@ internal sealed class TriggerGrid
 
     private readonly LayerCells[] _layers = new LayerCells[32];
     private int _stamp;
+    // when each layer last gained, lost or moved a member, on a clock that only runs forward
+    private readonly long[] _changedAt = new long[32];
+
+    /// <summary>Counts every change to any layer's members: what was found at this count holds for each layer changed no later.</summary>
+    public long Clock { get; private set; }
+
+    /// <summary>The <see cref="Clock"/> of the last change to <paramref name="layer"/>'s members.</summary>
+    public long ChangedAt(int layer) => _changedAt[layer];
+
+    private void Changed(int layer) => _changedAt[layer] = ++Clock;
 
     /// <summary>One bit for each layer that has members now.</summary>
     public uint Present { get; private set; }
@@ -38,6 +48,7 @@ internal sealed class TriggerGrid
         layer.Grow();
         layer.Boxes[c.GridIndex] = c.GridBox;
         layer.Dirty = true;
+        Changed(c.GridLayer);
         Present |= 1u << c.GridLayer;
     }
 
@@ -53,6 +64,7 @@ internal sealed class TriggerGrid
         members.RemoveAt(last);
         c.GridIndex = -1;
         layer.Dirty = true;
+        Changed(c.GridLayer);
         if (members.Count == 0) Present &= ~(1u << c.GridLayer);
     }
 
@@ -68,6 +80,7 @@ internal sealed class TriggerGrid
         var layer = _layers[c.GridLayer]!;
         layer.Boxes[c.GridIndex] = c.GridBox;
         layer.Dirty = true;
+        Changed(c.GridLayer);
     }
 
     /// <summary>Rebuilds the cells of every layer whose members moved since the last rebuild.</summary>

@@ -72,9 +72,12 @@ public class TriggerGridTests
     }
 
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void A_crowd_of_triggers_touches_exactly_what_it_overlaps_as_it_moves(bool sameLayerIgnored)
+    [InlineData(false, "half of both layers")]
+    [InlineData(true, "half of both layers")]
+    // pairs of a layer that stays put are not searched again: the other layer's changes must still show
+    [InlineData(false, "only the other layer")]
+    [InlineData(false, "some switched off and on")]
+    public void A_crowd_of_triggers_touches_exactly_what_it_overlaps_as_it_moves(bool sameLayerIgnored, string moving)
     {
         var random = new Random(8);
         var (f, balls, posts) = Crowd(random);
@@ -86,12 +89,20 @@ public class TriggerGridTests
         for (var round = 0; round < 4; round++)
         {
             f.Step();
-            foreach (var a in balls)
-                Assert.True(Expected(a, balls, posts, sameLayerIgnored).SetEquals(Touching(a.Log)), $"{a.Object.Name} in round {round}");
-            // half of them walk a little, some jump far
+            var active = balls.Where(b => b.Object.ActiveSelf).ToList();
+            foreach (var a in active)
+                Assert.True(Expected(a, active, posts, sameLayerIgnored).SetEquals(Touching(a.Log)), $"{a.Object.Name} in round {round}");
             for (var i = 0; i < balls.Count; i += 2)
             {
-                var t = balls[i].Object.Transform;
+                var o = balls[i].Object;
+                if (moving == "some switched off and on")
+                {
+                    if (i % 6 == 0) o.SetActive(!o.ActiveSelf);
+                    continue;
+                }
+                if (moving == "only the other layer" && o.Layer != OtherLayer) continue;
+                // a little walk, or now and then a jump far
+                var t = o.Transform;
                 t.Position = i % 10 == 0 ? RandomPoint(random) : t.Position + new Vector3(random.NextSingle() - 0.5f, 0f, random.NextSingle() - 0.5f) * 3f;
             }
         }
