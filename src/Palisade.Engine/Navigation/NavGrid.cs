@@ -19,6 +19,10 @@ internal sealed class NavGrid
     private float[] _g = [];
     private float[] _f = [];
     private int[] _parent = [];
+    // the cells of the last search, whose tree _parent still holds until the grid changes: a
+    // walker heading on to the same cell from the same cell asks for the same tree frame after frame
+    private int _searchedStart = -1, _searchedGoal = -1;
+    private bool _searchFound;
     private int[] _seen = [];
     private int[] _closed = [];
     private int[] _heap = [];
@@ -34,6 +38,7 @@ internal sealed class NavGrid
 
     public void Resize(Vector2 origin, int width, int height, float cellSize)
     {
+        _searchedStart = -1;
         Origin = origin;
         Width = width;
         Height = height;
@@ -59,6 +64,7 @@ internal sealed class NavGrid
 
     public void Rasterize(in NavFootprint f, float clearance)
     {
+        _searchedStart = -1;
         var (min, max) = f.Aabb(clearance);
         var (x0, z0) = CellOf(min);
         var (x1, z1) = CellOf(max);
@@ -141,7 +147,12 @@ internal sealed class NavGrid
         if (goalCell < 0 || startCell < 0) return false;
         var (gx, gz) = CellOf(goal);
         var last = InGrid(gx, gz) && goalCell != gz * Width + gx ? Center(goalCell) : goal;
-        if (!Search(startCell, goalCell)) return false;
+        if (startCell != _searchedStart || goalCell != _searchedGoal)
+        {
+            _searchFound = Search(startCell, goalCell);
+            (_searchedStart, _searchedGoal) = (startCell, goalCell);
+        }
+        if (!_searchFound) return false;
 
         // cells from the start to the goal
         _cells.Clear();

@@ -83,6 +83,35 @@ public class NavigationGridTests
         Assert.True(corners.Count > 2);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_same_trip_asked_again_after_the_ground_changed_follows_the_ground_as_it_is_now(bool wallAtFirst)
+    {
+        // the last search is kept for the same trip: a change to the obstacles must end it
+        var world = new World();
+        var nav = world.Navigation;
+        nav.CellSize = 0.5f;
+        // the same grid before and after, so the trip's cells are the same
+        nav.Bounds = (new Vector2(-10f, -10f), new Vector2(10f, 10f));
+        var wall = world.CreateObject("wall");
+        wall.AddComponent<NavObstacle>(x => x.Size = new Vector3(1f, 1f, 8f));
+        wall.SetActive(wallAtFirst);
+        var from = new Vector3(-4f, 0f, 0f);
+        var to = new Vector3(4f, 0f, 0f);
+        var corners = new List<Vector3>();
+        Assert.True(nav.CalculatePath(from, to, corners));
+        // a straight trip has its two ends only; round the wall it turns
+        Assert.Equal(wallAtFirst, corners.Count > 2);
+
+        wall.SetActive(!wallAtFirst);
+        world.Step(1f / 60f);
+        Assert.True(nav.CalculatePath(from, to, corners));
+
+        Assert.Equal(!wallAtFirst, corners.Count > 2);
+        for (var i = 1; i < corners.Count; i++) Assert.True(nav.Raycast(corners[i - 1], corners[i]));
+    }
+
     [Fact]
     public void The_world_bakes_after_a_scene_is_built()
     {
