@@ -18,7 +18,7 @@ internal sealed partial class WorldRenderer
     /// it fills. A stand-in is drawn here, with its shadow, and the figure's models are then
     /// skipped (false), so a far figure costs one box and no per-part work.
     /// </summary>
-    private bool ShowGroup(LodGroup group, Model first, Quaternion inverse, float tanX, float tanY, in GuardView guard)
+    private bool ShowGroup(LodGroup group, Model first, in ViewVolume view)
     {
         var sphere = group.LocalSphere;
         _groupShadow = 1f;
@@ -34,8 +34,8 @@ internal sealed partial class WorldRenderer
         var maxScale = MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
         var centre = position + Vector3.Transform(new Vector3(sphere.X, sphere.Y, sphere.Z) * scale, rotation);
         var radius = sphere.W * maxScale;
-        if (!InView(centre, radius, inverse, tanX, tanY, out var clipped, guard.ScaleX, guard.ScaleY)) return false;
-        var size = ScreenShare(Vector3.Dot(centre - Pose.Position, Pose.Forward), radius, tanY);
+        if (!view.InView(centre, radius, out var clipped)) return false;
+        var size = ScreenShare(Vector3.Dot(centre - Pose.Position, Pose.Forward), radius, view.TanY);
         group.Level = group.Choose(size, group.Level);
         _groupShadow = group.ShadowStrength(size);
         if (group.Level != LodLevel.StandIn || group.StandIn is not { } standIn) return true;
@@ -45,14 +45,38 @@ internal sealed partial class WorldRenderer
         var c = standIn.Color.Tinted(tint);
         if (c.A > 0.003f)
         {
-            var boxWorld = StandInPlace(group, standIn, position, rotation, scale);
-            if (group.StandInTop is { } top && c.A >= 0.995f && !clipped && _flatBoxes)
-                _boxes.AddFlatBox(boxWorld, c, top.Tinted(tint) with { A = c.A }, _light, Pose.Position);
-            else AddBoxPart(boxWorld, c, c.A >= 0.995f, clipped);
+            var top = group.StandInTop is { } authored ? authored.Tinted(tint) with { A = c.A } : c;
+            var flat = c.A >= 0.995f && !clipped && _flatBoxes;
+            if (!flat || !AddFacingStandIn(group, standIn, position, scale, c, top))
+            {
+                var boxWorld = StandInPlace(group, standIn, position, rotation, scale);
+                if (flat) _boxes.AddFlatBox(boxWorld, c, top, _light, Pose.Position);
+                else AddBoxPart(boxWorld, c, c.A >= 0.995f, clipped);
+            }
         }
         if (first.CastsShadow && _groupShadow > 0f)
             AddShadow(position, (first.ShadowRadius > 0f ? first.ShadowRadius : sphere.W * 0.45f) * maxScale, _groupShadow);
         return false;
+    }
+
+    /// <summary>
+    /// The commonest stand-in, one on the figure's upright axis turned to face the eye, written as
+    /// its front and top alone; false leaves it to the general box.
+    /// </summary>
+    private bool AddFacingStandIn(LodGroup group, ModelPart standIn, Vector3 position, Vector3 scale, EngineColor c, EngineColor top)
+    {
+        if (!group.StandInFacesCamera) return false;
+        var o = standIn.Offset * scale;
+        if (o.X != 0f || o.Z != 0f) return false;
+        var toEye = Pose.Position - position;
+        toEye.Y = 0f;
+        var d2 = toEye.LengthSquared();
+        if (d2 < 1e-6f) return false;
+        var front = toEye / MathF.Sqrt(d2);
+        var half = standIn.Size * scale * 0.5f;
+        if (half.X < 0f || half.Y < 0f || half.Z < 0f) return false;
+        _boxes.AddStandIn(position + new Vector3(0f, o.Y, 0f), new Vector3(front.Z, 0f, -front.X), front, half, c, top, _light, Pose.Position);
+        return true;
     }
 
     /// <summary>

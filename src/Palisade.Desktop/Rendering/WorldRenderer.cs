@@ -107,11 +107,11 @@ internal sealed partial class WorldRenderer : IDisposable
         _shadows.Begin();
         _models.Clear();
         Model.CollectDrawn(world, _models);
-        var inverse = Quaternion.Inverse(Pose.Rotation);
         var tanY = MathF.Tan(Pose.FieldOfView * MathF.PI / 360f);
         var tanX = tanY * width / MathF.Max(1, height);
         var guard = GuardBand(width, height);
         var pixelsAtUnitDepth = height / (2f * tanY);
+        var view = new ViewVolume(Pose, tanX, tanY, guard);
         ModelsDrawn = 0;
         _large.Clear();
         _group = null;
@@ -127,7 +127,7 @@ internal sealed partial class WorldRenderer : IDisposable
             var shadowStrength = 1f;
             if (group is not null)
             {
-                if (!late && group != _group) { _group = group; _groupShown = ShowGroup(group, m, inverse, tanX, tanY, guard); }
+                if (!late && group != _group) { _group = group; _groupShown = ShowGroup(group, m, view); }
                 if (!_groupShown && !late) continue;
                 if (group.Level != LodLevel.Full && group.DetailModels.Contains(m)) continue;
                 shadowStrength = _groupShadow;
@@ -140,7 +140,7 @@ internal sealed partial class WorldRenderer : IDisposable
             var bounds = Bounds(m, out var originRadius);
             var radius = bounds.W * maxScale;
             originRadius *= maxScale;
-            if (!InView(Vector3.Transform(new Vector3(bounds.X, bounds.Y, bounds.Z), world4), radius, inverse, tanX, tanY, out var clipped, guard.ScaleX, guard.ScaleY)) continue;
+            if (!view.InView(Vector3.Transform(new Vector3(bounds.X, bounds.Y, bounds.Z), world4), radius, out var clipped)) continue;
             if (!late && radius > LargeRadius) { _large.Add(m); continue; }
             ModelsDrawn++;
             var tint = m.Tint;
