@@ -56,18 +56,22 @@ public sealed class DemoWanderer : Component
 
     protected override void Update()
     {
-        var a = World.Time.Time * Speed + Phase;
-        var p = Centre + new Vector3(MathF.Cos(a) * Radius, MathF.Abs(MathF.Sin(a * 4f)) * 0.12f, MathF.Sin(a) * Radius);
-        // walking anticlockwise seen from above in the world's axes: heading is the circle's
-        // tangent (−sin a, 0, cos a), which is +z turned by −a about y, so no look rotation is built
-        Transform.SetPositionAndRotation(p, Heading(a));
+        var (position, heading) = At(World.Time.Time * Speed + Phase, Centre, Radius);
+        Transform.SetPositionAndRotation(position, heading);
     }
 
-    /// <summary>The facing at angle <paramref name="a"/> round the circle.</summary>
-    public static Quaternion Heading(float a)
+    /// <summary>Where a wanderer is, bobbing, and which way it faces at angle <paramref name="a"/> round its circle.</summary>
+    public static (Vector3 Position, Quaternion Heading) At(float a, Vector3 centre, float radius)
     {
-        var (sin, cos) = MathF.SinCos(-0.5f * a);
-        return new Quaternion(0f, sin, 0f, cos);
+        // one sine and cosine, of the half angle the heading needs; the rest by doubling
+        var (sh, ch) = MathF.SinCos(0.5f * a);
+        var cos = ch * ch - sh * sh;
+        var sin = 2f * sh * ch;
+        var sin4 = 4f * sin * cos * (cos * cos - sin * sin);
+        var position = centre + new Vector3(cos * radius, MathF.Abs(sin4) * 0.12f, sin * radius);
+        // walking anticlockwise seen from above in the world's axes: heading is the circle's
+        // tangent (−sin a, 0, cos a), which is +z turned by −a about y, so no look rotation is built
+        return (position, new Quaternion(0f, -sh, 0f, ch));
     }
 }
 
