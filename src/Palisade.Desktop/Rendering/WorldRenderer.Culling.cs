@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics.X86;
 using Palisade.Engine;
 using Model = Palisade.Engine.Model;
 
@@ -96,5 +98,42 @@ internal sealed partial class WorldRenderer
         // a part reaching past the camera's plane may fill the screen: finest
         if (depth <= across) return 0;
         return PrimitiveShapes.LevelFor(across * pixelsAtUnitDepth / depth);
+    }
+
+    // how many models ahead each hop of a figure is asked for
+    private const int FetchStep = 4;
+
+    /// <summary>
+    /// A crowd's figures do not fit in the cache, and culling one waits on its model, its level of
+    /// detail and its transform in turn: ask for them ahead, one hop a step, so each is loaded by
+    /// the time the one before it is read.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void FetchAhead(List<Model> models, int i)
+    {
+        if (!Sse.IsSupported) return;
+        var n = models.Count;
+        if (i + 3 * FetchStep < n) Fetch(models[i + 3 * FetchStep]);
+        if (i + 2 * FetchStep < n)
+        {
+            var m = models[i + 2 * FetchStep];
+            Fetch(m.Parts);
+            Fetch(m.Group);
+        }
+        if (i + FetchStep < n && models[i + FetchStep].Group is { } group)
+        {
+            Fetch(group.Transform);
+            Fetch(group.StandIn);
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static unsafe void Fetch(object? o)
+    {
+        if (o is null) return;
+        // the reference is the object's address: its header and first fields
+        var at = (byte*)Unsafe.As<object, nint>(ref o);
+        Sse.Prefetch0(at);
+        Sse.Prefetch0(at + 64);
     }
 }

@@ -121,6 +121,7 @@ internal sealed partial class WorldRenderer : IDisposable
         {
             var late = i >= _models.Count;
             var m = late ? _large[i - _models.Count] : _models[i];
+            if (!late) FetchAhead(_models, i);
             if (m.Parts.Count == 0) continue;
             // a figure with a level of detail is culled and sized once, by its group's sphere
             var group = m.Group;
