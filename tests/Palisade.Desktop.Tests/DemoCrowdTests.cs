@@ -24,4 +24,29 @@ public class DemoCrowdTests
         var look = MathX.LookRotation(tangent);
         Assert.True(MathF.Abs(Quaternion.Dot(look, heading)) > 0.9999f, $"at {a}: not the look rotation");
     }
+
+    [Fact]
+    public void A_crowd_walks_each_of_its_figures_round_its_own_circle()
+    {
+        var w = new World();
+        var crowd = w.CreateObject("crowd").AddComponent<DemoCrowd>();
+        var figures = new List<Transform>();
+        for (var i = 0; i < 3; i++)
+        {
+            var f = w.CreateObject("figure " + i).Transform;
+            figures.Add(f);
+            crowd.Add(f, new Vector3(i * 2f, 0f, 1f), i * 0.37f);
+        }
+        w.Run(0.5f);
+
+        var t = w.Time.Time * crowd.Speed;
+        for (var i = 0; i < 3; i++)
+        {
+            var (position, heading) = DemoWanderer.At(t + i * 0.37f, new Vector3(i * 2f, 0f, 1f), crowd.Radius);
+            Assert.True(Vector3.Distance(position, figures[i].Position) < 1e-4f, $"figure {i} at {figures[i].Position}, not {position}");
+            Assert.True(MathF.Abs(Quaternion.Dot(heading, figures[i].Rotation)) > 0.9999f, $"figure {i} faces the wrong way");
+        }
+        // they do not all stand at one place on their circles
+        Assert.NotEqual(figures[0].Position - new Vector3(0f, 0f, 1f), figures[1].Position - new Vector3(2f, 0f, 1f));
+    }
 }

@@ -75,6 +75,41 @@ public sealed class DemoWanderer : Component
     }
 }
 
+/// <summary>
+/// Walks a load test's many figures round their circles as <see cref="DemoWanderer"/> walks one:
+/// one update for the crowd, not one per figure, so a thousand figures cost the renderer's load
+/// and little else.
+/// </summary>
+public sealed class DemoCrowd : Component
+{
+    private readonly List<Transform> _figures = new();
+    private readonly List<Vector3> _centres = new();
+    private readonly List<float> _phases = new();
+
+    public float Radius { get; set; } = 0.6f;
+    public float Speed { get; set; } = 1.2f;
+    public int Count => _figures.Count;
+
+    /// <summary>Adds a figure walking round <paramref name="centre"/>, <paramref name="phase"/> radians along.</summary>
+    public void Add(Transform figure, Vector3 centre, float phase)
+    {
+        ArgumentNullException.ThrowIfNull(figure);
+        _figures.Add(figure);
+        _centres.Add(centre);
+        _phases.Add(phase);
+    }
+
+    protected override void Update()
+    {
+        var t = World.Time.Time * Speed;
+        for (var i = 0; i < _figures.Count; i++)
+        {
+            var (position, heading) = DemoWanderer.At(t + _phases[i], _centres[i], Radius);
+            _figures[i].SetPositionAndRotation(position, heading);
+        }
+    }
+}
+
 /// <summary>Drives the demo HUD: a rising progress bar, a cooldown dial, a counter and the buttons' actions.</summary>
 public sealed class DemoDirector : Component
 {
