@@ -140,4 +140,28 @@ public class BoxBatchTests
             Assert.True(MathF.Abs(paint.G * k * 255f - last.G) <= 1.5f, $"{view}: triangle {t} facing {normal}: green {last.G}, wanted {paint.G * k * 255f}");
         }
     }
+
+    [Theory]
+    [InlineData(20f, 12.5f)]
+    [InlineData(5f, 12.5f)]
+    [InlineData(60f, 12.5f)]
+    [InlineData(3f, 1.7f)]
+    [InlineData(0.5f, 30f)]
+    public void A_stand_in_quad_changes_colour_where_the_eye_sees_the_front_s_top_edge(float distance, float height)
+    {
+        const float halfDepth = 0.2f, tall = 1.56f;
+        var t = WorldRenderer.StandInSplit(halfDepth, tall, distance, height);
+        Assert.InRange(t, 0f, 1f);
+        // in the upright plane through the figure and the eye (out toward the eye, up): the point
+        // that far up the quad from the front's foot to the top's back edge, the front's top edge
+        // and the eye lie on one line
+        var onQuad = new Vector2(halfDepth, 0f) + t * new Vector2(-2f * halfDepth, tall);
+        var edge = new Vector2(halfDepth, tall);
+        var eye = new Vector2(distance, height);
+        var a = edge - eye;
+        var b = onQuad - eye;
+        Assert.True(MathF.Abs(a.X * b.Y - a.Y * b.X) < 1e-3f * a.Length() * b.Length(), $"split {t} is off the eye's line");
+        // seen from higher up, more of the top shows
+        Assert.True(WorldRenderer.StandInSplit(halfDepth, tall, distance, height * 2f) <= t + 1e-5f);
+    }
 }

@@ -135,6 +135,7 @@ internal sealed unsafe partial class GeometryBatch
             idx[3] = q3; idx[4] = q2; idx[5] = last;
             idx += 6;
         }
+        PlainCorners(written);
         Commit(written, faces * 6);
     }
 
@@ -171,6 +172,7 @@ internal sealed unsafe partial class GeometryBatch
         idx[3] = (ushort)(first + 3); idx[4] = (ushort)(first + 2); idx[5] = first;
         if (eye.Y <= centre.Y + half.Y)
         {
+            PlainCorners(4);
             Commit(4, 6);
             return;
         }
@@ -181,7 +183,23 @@ internal sealed unsafe partial class GeometryBatch
         col[4] = col[5] = Shaded(top, light.Shade(Vector3.UnitY), a);
         idx[6] = (ushort)(first + 2); idx[7] = (ushort)(first + 3); idx[8] = (ushort)(first + 5);
         idx[9] = (ushort)(first + 4); idx[10] = (ushort)(first + 2); idx[11] = (ushort)(first + 5);
+        PlainCorners(6);
         Commit(6, 12);
+    }
+
+    /// <summary>
+    /// In a batch drawn with the split shader (see <see cref="AddSplitQuad"/>), marks the corners
+    /// just written as one flat colour throughout.
+    /// </summary>
+    private void PlainCorners(int count)
+    {
+        if (!_textured) return;
+        var uv = _uv + _used * 2;
+        for (var i = 0; i < count; i++)
+        {
+            uv[2 * i] = -1f;
+            uv[2 * i + 1] = 0f;
+        }
     }
 
     private static void Corner(float* pos, Vector3 p)
@@ -189,6 +207,31 @@ internal sealed unsafe partial class GeometryBatch
         pos[0] = -p.X; pos[1] = p.Y; pos[2] = p.Z;
     }
 
+    /// <summary>A colour in <paramref name="k"/> times its light, rounded down as the boxes' faces are.</summary>
+    public static Raylib_cs.Color Lit(EngineColor c, float k) =>
+        new(ToByte255(c.R * 255f * k), ToByte255(c.G * 255f * k), ToByte255(c.B * 255f * k), ToByte(c.A));
+
     private static uint Shaded(EngineColor c, float k, uint alpha) =>
         ToByte255(c.R * 255f * k) | (uint)ToByte255(c.G * 255f * k) << 8 | (uint)ToByte255(c.B * 255f * k) << 16 | alpha;
+
+    /// <summary>
+    /// A quad, corners in order round its edge and wound to face the eye, in two flat colours
+    /// split along a line parallel to its first edge: <paramref name="color"/> from the first edge
+    /// up to <paramref name="split"/> of the way to the third corner's edge, <paramref name="top"/>
+    /// past it. Textured batches drawn with the split shader only.
+    /// </summary>
+    public void AddSplitQuad(Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, Raylib_cs.Color color, Raylib_cs.Color top, float split)
+    {
+        if (!_textured) return;
+        Reserve(4, 6);
+        var pos = _pos + _used * 3;
+        var col = _col + _used * 4;
+        var uv = _uv + _used * 2;
+        // exact in a float: every integer below 2^24 is
+        var packed = top.R + 256f * top.G + 65536f * top.B;
+        uv[0] = -split; uv[1] = packed; uv[2] = -split; uv[3] = packed;
+        uv[4] = 1f - split; uv[5] = packed; uv[6] = 1f - split; uv[7] = packed;
+        Quad(ref pos, ref col, _idx + _indexed, _used, p0, p1, p2, p3, color);
+        Commit(4, 6);
+    }
 }

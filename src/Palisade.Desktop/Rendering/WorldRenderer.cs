@@ -26,9 +26,11 @@ internal sealed partial class WorldRenderer : IDisposable
     private readonly GeometryBatch _translucent = new();
     // opaque boxes, drawn flat-shaded so that their faces share corners (see AddFlatBox); clipped
     // ones stay in the clipped draw, which the sky closes, so no scene pays for another draw call
-    private readonly GeometryBatch _boxes = new();
+    // with the split shader it takes the stand-ins too, each one quad in two colours (see AddFacingStandIn)
+    private readonly GeometryBatch _boxes;
     private Material _flatMaterial;
     private readonly bool _flatBoxes;
+    private readonly bool _splitStandIns;
     public static readonly RColor SkyTop = new(110, 170, 230, 255);
     public static readonly RColor SkyBottom = new(200, 226, 245, 255);
     private readonly GeometryBatch _shadows = new(textured: true);
@@ -50,7 +52,17 @@ internal sealed partial class WorldRenderer : IDisposable
         _flatMaterial = Raylib.LoadMaterialDefault();
         var flatShaded = Raylib.LoadShaderFromMemory(FlatShadedVertexShader, FlatShadedFragmentShader);
         _flatBoxes = Raylib.IsShaderValid(flatShaded);
-        if (_flatBoxes) _flatMaterial.Shader = flatShaded;
+        // the split shader draws flat boxes as the flat one does, and stand-ins in two colours;
+        // without it a stand-in keeps its front and top as two faces of a flat box
+        var split = Raylib.LoadShaderFromMemory(SplitVertexShader, SplitFragmentShader);
+        _splitStandIns = _flatBoxes && Raylib.IsShaderValid(split);
+        if (_splitStandIns)
+        {
+            _flatMaterial.Shader = split;
+            Raylib.UnloadShader(flatShaded);
+        }
+        else if (_flatBoxes) _flatMaterial.Shader = flatShaded;
+        _boxes = new GeometryBatch(textured: _splitStandIns);
         // a soft round spot: a shadow is one quad of it, not a fan of thin triangles
         var image = Raylib.GenImageGradientRadial(64, 64, 0.15f, new RColor(255, 255, 255, 255), new RColor(255, 255, 255, 0));
         _spot = Raylib.LoadTextureFromImage(image);
