@@ -109,7 +109,7 @@ internal sealed partial class WorldRenderer
     /// the time the one before it is read.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static void FetchAhead(List<Model> models, int i)
+    private static void FetchAhead(IReadOnlyList<Model> models, int i)
     {
         if (!Sse.IsSupported) return;
         var n = models.Count;

@@ -7,21 +7,17 @@ namespace Palisade.Desktop.Rendering;
 
 internal sealed partial class WorldRenderer
 {
-    // the figure whose models are being drawn: its models come one after another (the walk is
-    // depth first), so each group is sized once, when its first model comes up
-    private LodGroup? _group;
-    private bool _groupShown;
-    private float _groupShadow = 1f;
-
     /// <summary>
     /// Culls a figure by its group's one sphere and chooses its look from the share of the screen
-    /// it fills. A stand-in is drawn here, with its shadow, and the figure's models are then
-    /// skipped (false), so a far figure costs one box and no per-part work.
+    /// it fills, and how strong its shadow is. A stand-in is drawn here, with its shadow, and the
+    /// figure's models are then skipped (false), so a far figure costs one box and no per-part
+    /// work. A figure's models come one after another (the hierarchy is walked depth first), so
+    /// each group is sized once, when its first model comes up.
     /// </summary>
-    private bool ShowGroup(LodGroup group, Model first, in ViewVolume view)
+    private bool ShowGroup(LodGroup group, Model first, in ViewVolume view, out float shadow)
     {
         var sphere = group.LocalSphere;
-        _groupShadow = 1f;
+        shadow = 1f;
         if (sphere.W <= 0f)
         {
             group.Level = LodLevel.Full;
@@ -37,7 +33,7 @@ internal sealed partial class WorldRenderer
         if (!view.InView(centre, radius, out var clipped)) return false;
         var size = ScreenShare(Vector3.Dot(centre - Pose.Position, Pose.Forward), radius, view.TanY);
         group.Level = group.Choose(size, group.Level);
-        _groupShadow = group.ShadowStrength(size);
+        shadow = group.ShadowStrength(size);
         if (group.Level != LodLevel.StandIn || group.StandIn is not { } standIn) return true;
 
         ModelsDrawn++;
@@ -54,8 +50,8 @@ internal sealed partial class WorldRenderer
                 else AddBoxPart(boxWorld, c, c.A >= 0.995f, clipped);
             }
         }
-        if (first.CastsShadow && _groupShadow > 0f)
-            AddShadow(position, (first.ShadowRadius > 0f ? first.ShadowRadius : sphere.W * 0.45f) * maxScale, _groupShadow);
+        if (first.CastsShadow && shadow > 0f)
+            AddShadow(position, (first.ShadowRadius > 0f ? first.ShadowRadius : sphere.W * 0.45f) * maxScale, shadow);
         return false;
     }
 

@@ -37,7 +37,6 @@ internal sealed partial class WorldRenderer : IDisposable
     private readonly Texture2D _spot;
     private Material _shadowMaterial;
     private const float LargeRadius = 12f;
-    private readonly List<Model> _models = new(256);
     private readonly List<Model> _large = new();
     private Material _material;
     private readonly Lighting _light = Lighting.Default;
@@ -117,8 +116,8 @@ internal sealed partial class WorldRenderer : IDisposable
         _boxes.Begin();
         _translucent.Begin();
         _shadows.Begin();
-        _models.Clear();
-        Model.CollectDrawn(world, _models);
+        // the world's own list of active models, walked for again only after the scene changed
+        var models = world.ActiveComponents<Model>();
         var tanY = MathF.Tan(Pose.FieldOfView * MathF.PI / 360f);
         var tanX = tanY * width / MathF.Max(1, height);
         var guard = GuardBand(width, height);
@@ -126,24 +125,26 @@ internal sealed partial class WorldRenderer : IDisposable
         var view = new ViewVolume(Pose, tanX, tanY, guard);
         ModelsDrawn = 0;
         _large.Clear();
-        _group = null;
+        LodGroup? shownGroup = null;
+        var groupShown = false;
+        var groupShadow = 1f;
         // the ground and other big pieces go last: drawn behind what already stands on them, most
         // of their pixels fail the depth test early, which software GL rewards
-        for (var i = 0; i < _models.Count + _large.Count; i++)
+        for (var i = 0; i < models.Count + _large.Count; i++)
         {
-            var late = i >= _models.Count;
-            var m = late ? _large[i - _models.Count] : _models[i];
-            if (!late) FetchAhead(_models, i);
-            if (m.Parts.Count == 0) continue;
+            var late = i >= models.Count;
+            var m = late ? _large[i - models.Count] : models[i];
+            if (!late) FetchAhead(models, i);
+            if (!m.Visible || m.Parts.Count == 0) continue;
             // a figure with a level of detail is culled and sized once, by its group's sphere
             var group = m.Group;
             var shadowStrength = 1f;
             if (group is not null)
             {
-                if (!late && group != _group) { _group = group; _groupShown = ShowGroup(group, m, view); }
-                if (!_groupShown && !late) continue;
+                if (!late && group != shownGroup) { shownGroup = group; groupShown = ShowGroup(group, m, view, out groupShadow); }
+                if (!groupShown && !late) continue;
                 if (group.Level != LodLevel.Full && group.DetailModels.Contains(m)) continue;
-                shadowStrength = _groupShadow;
+                shadowStrength = groupShadow;
             }
             var t = m.Transform;
             var world4 = t.LocalToWorld;
