@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
-using System.Runtime.Intrinsics.X86;
 using Palisade.Engine;
 using Model = Palisade.Engine.Model;
 
@@ -111,29 +110,19 @@ internal sealed partial class WorldRenderer
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static void FetchAhead(IReadOnlyList<Model> models, int i)
     {
-        if (!Sse.IsSupported) return;
+        if (!CacheHint.Works) return;
         var n = models.Count;
-        if (i + 3 * FetchStep < n) Fetch(models[i + 3 * FetchStep]);
+        if (i + 3 * FetchStep < n) CacheHint.Fetch(models[i + 3 * FetchStep]);
         if (i + 2 * FetchStep < n)
         {
             var m = models[i + 2 * FetchStep];
-            Fetch(m.Parts);
-            Fetch(m.Group);
+            CacheHint.Fetch(m.Parts);
+            CacheHint.Fetch(m.Group);
         }
         if (i + FetchStep < n && models[i + FetchStep].Group is { } group)
         {
-            Fetch(group.Transform);
-            Fetch(group.StandIn);
+            CacheHint.Fetch(group.Transform);
+            CacheHint.Fetch(group.StandIn);
         }
-    }
-
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static unsafe void Fetch(object? o)
-    {
-        if (o is null) return;
-        // the reference is the object's address: its header and first fields
-        var at = (byte*)Unsafe.As<object, nint>(ref o);
-        Sse.Prefetch0(at);
-        Sse.Prefetch0(at + 64);
     }
 }
