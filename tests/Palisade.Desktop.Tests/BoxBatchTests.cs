@@ -84,4 +84,84 @@ public class BoxBatchTests
             Assert.True(MathF.Abs(paint.G * k * 255f - last.G) <= 1.5f, $"triangle {t} facing {normal}: green {last.G}, wanted {paint.G * k * 255f}");
         }
     }
+
+    public static TheoryData<string, Vector3> StandInEyes() => new()
+    {
+        { "from above and in front", new Vector3(0f, 12.5f, -10f) },
+        { "from above, far off to one side", new Vector3(-40f, 12.5f, 30f) },
+        { "just over its top", new Vector3(3f, 1.6f, 2f) },
+        { "level with its middle", new Vector3(-2f, 0.8f, -6f) },
+    };
+
+    [Theory]
+    [MemberData(nameof(StandInEyes))]
+    public void A_stand_in_facing_the_eye_is_drawn_as_the_general_box_would_draw_it(string view, Vector3 eye)
+    {
+        var top = new EngineColor(0.95f, 0.8f, 0.65f);
+        var light = Lighting.Default;
+        var feet = new Vector3(2f, 0f, 5f);
+        var size = new Vector3(0.56f, 1.56f, 0.4f);
+        var toEye = eye - feet;
+        toEye.Y = 0f;
+        var front = Vector3.Normalize(toEye);
+        var side = new Vector3(front.Z, 0f, -front.X);
+        var centre = feet + new Vector3(0f, size.Y * 0.5f, 0f);
+        var world = new Matrix4x4(
+            side.X * size.X, 0f, side.Z * size.X, 0f,
+            0f, size.Y, 0f, 0f,
+            front.X * size.Z, 0f, front.Z * size.Z, 0f,
+            centre.X, centre.Y, centre.Z, 1f);
+        using var fast = new GeometryBatch();
+        using var general = new GeometryBatch();
+        fast.Begin();
+        general.Begin();
+        fast.AddStandIn(centre, side, front, size * 0.5f, Paint, top, light, eye);
+        general.AddFlatBox(world, Paint, top, light, eye);
+
+        Assert.True(general.TriangleCount == fast.TriangleCount, $"{view}: {fast.TriangleCount} triangles, the box has {general.TriangleCount}");
+        Assert.Equal(general.VertexCount, fast.VertexCount);
+        for (var v = 0; v < fast.VertexCount; v++)
+        {
+            var p = fast.Corner(v).Position;
+            var found = false;
+            for (var g = 0; g < general.VertexCount; g++) found |= Vector3.Distance(p, general.Corner(g).Position) < 1e-4f;
+            Assert.True(found, $"{view}: corner {p} is not one of the box's seen corners");
+        }
+        for (var t = 0; t < fast.TriangleCount; t++)
+        {
+            var (a, _) = fast.Corner(fast.Index(3 * t));
+            var (b, _) = fast.Corner(fast.Index(3 * t + 1));
+            var (c, last) = fast.Corner(fast.Index(3 * t + 2));
+            var normal = Vector3.Cross(c - a, b - a);
+            Assert.True(Vector3.Dot(normal, eye - a) > 0f, $"{view}: triangle {t} turned away");
+            normal = Vector3.Normalize(normal);
+            var paint = normal.Y > 0.99f ? top : Paint;
+            var k = light.Shade(normal);
+            Assert.True(MathF.Abs(paint.G * k * 255f - last.G) <= 1.5f, $"{view}: triangle {t} facing {normal}: green {last.G}, wanted {paint.G * k * 255f}");
+        }
+    }
+
+    [Theory]
+    [InlineData(20f, 12.5f)]
+    [InlineData(5f, 12.5f)]
+    [InlineData(60f, 12.5f)]
+    [InlineData(3f, 1.7f)]
+    [InlineData(0.5f, 30f)]
+    public void A_stand_in_quad_changes_colour_where_the_eye_sees_the_front_s_top_edge(float distance, float height)
+    {
+        const float halfDepth = 0.2f, tall = 1.56f;
+        var t = WorldRenderer.StandInSplit(halfDepth, tall, distance, height);
+        Assert.InRange(t, 0f, 1f);
+        // in the upright plane through the figure and the eye (out toward the eye, up): the point
+        // that far up the quad from the front's foot to the top's back edge, the front's top edge
+        // and the eye lie on one line
+        var onQuad = new Vector2(halfDepth, 0f) + t * new Vector2(-2f * halfDepth, tall);
+        var edge = new Vector2(halfDepth, tall);
+        var eye = new Vector2(distance, height);
+        var a = edge - eye;
+        var b = onQuad - eye;
+        Assert.True(MathF.Abs(a.X * b.Y - a.Y * b.X) < 1e-3f * a.Length() * b.Length(), $"split {t} is off the eye's line");
+        // seen from higher up, more of the top shows
+        Assert.True(WorldRenderer.StandInSplit(halfDepth, tall, distance, height * 2f) <= t + 1e-5f);
+    }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Palisade.Desktop.Rendering;
 using Palisade.Engine;
 
 namespace Palisade.Desktop.Demo;
@@ -56,18 +57,58 @@ public sealed class DemoWanderer : Component
 
     protected override void Update()
     {
-        var a = World.Time.Time * Speed + Phase;
-        var p = Centre + new Vector3(MathF.Cos(a) * Radius, MathF.Abs(MathF.Sin(a * 4f)) * 0.12f, MathF.Sin(a) * Radius);
-        // walking anticlockwise seen from above in the world's axes: heading is the circle's
-        // tangent (−sin a, 0, cos a), which is +z turned by −a about y, so no look rotation is built
-        Transform.SetPositionAndRotation(p, Heading(a));
+        var (position, heading) = At(World.Time.Time * Speed + Phase, Centre, Radius);
+        Transform.SetPositionAndRotation(position, heading);
     }
 
-    /// <summary>The facing at angle <paramref name="a"/> round the circle.</summary>
-    public static Quaternion Heading(float a)
+    /// <summary>Where a wanderer is, bobbing, and which way it faces at angle <paramref name="a"/> round its circle.</summary>
+    public static (Vector3 Position, Quaternion Heading) At(float a, Vector3 centre, float radius)
     {
-        var (sin, cos) = MathF.SinCos(-0.5f * a);
-        return new Quaternion(0f, sin, 0f, cos);
+        // one sine and cosine, of the half angle the heading needs; the rest by doubling
+        var (sh, ch) = MathF.SinCos(0.5f * a);
+        var cos = ch * ch - sh * sh;
+        var sin = 2f * sh * ch;
+        var sin4 = 4f * sin * cos * (cos * cos - sin * sin);
+        var position = centre + new Vector3(cos * radius, MathF.Abs(sin4) * 0.12f, sin * radius);
+        // walking anticlockwise seen from above in the world's axes: heading is the circle's
+        // tangent (−sin a, 0, cos a), which is +z turned by −a about y, so no look rotation is built
+        return (position, new Quaternion(0f, -sh, 0f, ch));
+    }
+}
+
+/// <summary>
+/// Walks a load test's many figures round their circles as <see cref="DemoWanderer"/> walks one:
+/// one update for the crowd, not one per figure, so a thousand figures cost the renderer's load
+/// and little else.
+/// </summary>
+public sealed class DemoCrowd : Component
+{
+    private readonly List<Transform> _figures = new();
+    private readonly List<Vector3> _centres = new();
+    private readonly List<float> _phases = new();
+
+    public float Radius { get; set; } = 0.6f;
+    public float Speed { get; set; } = 1.2f;
+    public int Count => _figures.Count;
+
+    /// <summary>Adds a figure walking round <paramref name="centre"/>, <paramref name="phase"/> radians along.</summary>
+    public void Add(Transform figure, Vector3 centre, float phase)
+    {
+        ArgumentNullException.ThrowIfNull(figure);
+        _figures.Add(figure);
+        _centres.Add(centre);
+        _phases.Add(phase);
+    }
+
+    protected override void Update()
+    {
+        var t = World.Time.Time * Speed;
+        for (var i = 0; i < _figures.Count; i++)
+        {
+            if (i + 4 < _figures.Count) CacheHint.Fetch(_figures[i + 4]);
+            var (position, heading) = DemoWanderer.At(t + _phases[i], _centres[i], Radius);
+            _figures[i].SetPositionAndRotation(position, heading);
+        }
     }
 }
 

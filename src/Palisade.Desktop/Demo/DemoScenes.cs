@@ -90,11 +90,12 @@ public static class DemoScenes
             f.AddComponent<DemoWanderer>(d => { d.Centre = new Vector3(-5f + i * 5f, 0f, 6f); d.Radius = 2f; d.Phase = i; });
         }
         var columns = (int)MathF.Ceiling(MathF.Sqrt(Math.Max(1, extraFigures)));
+        var crowd = extraFigures > 0 ? w.CreateObject("Crowd").AddComponent<DemoCrowd>() : null;
         for (var i = 0; i < extraFigures; i++)
         {
             var c = new Vector3((i % columns - columns * 0.5f) * 1.6f, 0f, (i / columns) * 1.6f - 4f);
             var f = Figure(w, "Crowd " + i, c, new Color(0.55f + (i % 5) * 0.08f, 0.35f, 0.3f + (i % 3) * 0.15f), capsule: false, crowd: true);
-            f.AddComponent<DemoWanderer>(d => { d.Centre = c; d.Radius = 0.6f; d.Phase = i * 0.37f; });
+            crowd!.Add(f.Transform, c, i * 0.37f);
         }
 
         // HUD: counters top left, progress slider top centre, a cooldown dial and two buttons bottom right
@@ -228,7 +229,8 @@ public static class DemoScenes
                 l.Radius = l.LocalSphere.W;
                 l.PlainBelow = 0.14f;
                 l.StandInBelow = 0.12f;
-                l.ShadowBelow = 0.11f;
+                // faded out by the time the stand-in takes over: a faint shadow under a far post costs a quad and shows nothing
+                l.ShadowBelow = 0.12f;
             });
         }
         return f;

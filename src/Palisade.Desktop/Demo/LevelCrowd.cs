@@ -30,6 +30,7 @@ public static class LevelCrowd
         // reddened, so they read apart from the player
         var tint = new Color(1f, 0.75f, 0.7f);
         // rings of figures 1.6 units apart, from 5 units out
+        var crowd = world.CreateObject("Crowd").AddComponent<DemoCrowd>();
         var ring = 0;
         var inRing = 0;
         for (var i = 0; i < count; i++)
@@ -61,7 +62,7 @@ public static class LevelCrowd
                 copy.StandInBelow = lod.StandInBelow;
                 copy.ShadowBelow = lod.ShadowBelow;
             }
-            f.AddComponent<DemoWanderer>(d => { d.Centre = centre; d.Radius = 0.6f; d.Phase = i * 0.37f; });
+            crowd.Add(f.Transform, centre, i * 0.37f);
         }
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Palisade.Engine;
 using Model = Palisade.Engine.Model;
 
@@ -38,19 +39,50 @@ internal sealed partial class WorldRenderer
         return new Vector4(centre, radius);
     }
 
-    private bool InView(Vector3 centre, float radius, Quaternion inverse, float tanX, float tanY, out bool clipped, float guardX, float guardY)
+    /// <summary>
+    /// The view's side planes for one frame, in the camera's axes: set up once, so the test a
+    /// thousand figures ask for holds no square roots.
+    /// </summary>
+    private readonly struct ViewVolume
     {
-        var v = Vector3.Transform(centre - Pose.Position, inverse);
-        // clipped unless the whole sphere lies between the near and far planes and inside the guard band
-        var gx = tanX * guardX;
-        var gy = tanY * guardY;
-        clipped = v.Z - radius < NearPlane * 2f || v.Z + radius > FarPlane
-            || MathF.Abs(v.X) > v.Z * gx - radius * MathF.Sqrt(1f + gx * gx)
-            || MathF.Abs(v.Y) > v.Z * gy - radius * MathF.Sqrt(1f + gy * gy);
-        if (v.Z < NearPlane - radius || v.Z > FarPlane + radius) return false;
-        // the sphere against the four side planes of the view
-        return MathF.Abs(v.X) <= v.Z * tanX + radius * MathF.Sqrt(1f + tanX * tanX)
-            && MathF.Abs(v.Y) <= v.Z * tanY + radius * MathF.Sqrt(1f + tanY * tanY);
+        private readonly Vector3 _eye;
+        private readonly Quaternion _inverse;
+        private readonly float _tanX, _tanY, _secX, _secY;
+        private readonly float _guardTanX, _guardTanY, _guardSecX, _guardSecY;
+
+        public ViewVolume(in CameraPose pose, float tanX, float tanY, in GuardView guard)
+        {
+            _eye = pose.Position;
+            _inverse = Quaternion.Inverse(pose.Rotation);
+            TanY = tanY;
+            _tanX = tanX;
+            _tanY = tanY;
+            _secX = MathF.Sqrt(1f + tanX * tanX);
+            _secY = MathF.Sqrt(1f + tanY * tanY);
+            _guardTanX = tanX * guard.ScaleX;
+            _guardTanY = tanY * guard.ScaleY;
+            _guardSecX = MathF.Sqrt(1f + _guardTanX * _guardTanX);
+            _guardSecY = MathF.Sqrt(1f + _guardTanY * _guardTanY);
+        }
+
+        public float TanY { get; }
+
+        /// <summary>
+        /// True when a sphere may show; <paramref name="clipped"/> unless it lies wholly between the
+        /// near and far planes and inside the guard band.
+        /// </summary>
+        public bool InView(Vector3 centre, float radius, out bool clipped)
+        {
+            var v = Vector3.Transform(centre - _eye, _inverse);
+            clipped = false;
+            if (v.Z < NearPlane - radius || v.Z > FarPlane + radius) return false;
+            var x = MathF.Abs(v.X);
+            var y = MathF.Abs(v.Y);
+            if (x > v.Z * _tanX + radius * _secX || y > v.Z * _tanY + radius * _secY) return false;
+            clipped = v.Z - radius < NearPlane * 2f || v.Z + radius > FarPlane
+                || x > v.Z * _guardTanX - radius * _guardSecX || y > v.Z * _guardTanY - radius * _guardSecY;
+            return true;
+        }
     }
 
     /// <summary>How finely to cut a round part: by how many pixels across it shows, from its centre's depth.</summary>
@@ -65,5 +97,32 @@ internal sealed partial class WorldRenderer
         // a part reaching past the camera's plane may fill the screen: finest
         if (depth <= across) return 0;
         return PrimitiveShapes.LevelFor(across * pixelsAtUnitDepth / depth);
+    }
+
+    // how many models ahead each hop of a figure is asked for
+    private const int FetchStep = 4;
+
+    /// <summary>
+    /// A crowd's figures do not fit in the cache, and culling one waits on its model, its level of
+    /// detail and its transform in turn: ask for them ahead, one hop a step, so each is loaded by
+    /// the time the one before it is read.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void FetchAhead(IReadOnlyList<Model> models, int i)
+    {
+        if (!CacheHint.Works) return;
+        var n = models.Count;
+        if (i + 3 * FetchStep < n) CacheHint.Fetch(models[i + 3 * FetchStep]);
+        if (i + 2 * FetchStep < n)
+        {
+            var m = models[i + 2 * FetchStep];
+            CacheHint.Fetch(m.Parts);
+            CacheHint.Fetch(m.Group);
+        }
+        if (i + FetchStep < n && models[i + FetchStep].Group is { } group)
+        {
+            CacheHint.Fetch(group.Transform);
+            CacheHint.Fetch(group.StandIn);
+        }
     }
 }

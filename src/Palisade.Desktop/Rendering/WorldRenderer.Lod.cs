@@ -7,21 +7,17 @@ namespace Palisade.Desktop.Rendering;
 
 internal sealed partial class WorldRenderer
 {
-    // the figure whose models are being drawn: its models come one after another (the walk is
-    // depth first), so each group is sized once, when its first model comes up
-    private LodGroup? _group;
-    private bool _groupShown;
-    private float _groupShadow = 1f;
-
     /// <summary>
     /// Culls a figure by its group's one sphere and chooses its look from the share of the screen
-    /// it fills. A stand-in is drawn here, with its shadow, and the figure's models are then
-    /// skipped (false), so a far figure costs one box and no per-part work.
+    /// it fills, and how strong its shadow is. A stand-in is drawn here, with its shadow, and the
+    /// figure's models are then skipped (false), so a far figure costs one box and no per-part
+    /// work. A figure's models come one after another (the hierarchy is walked depth first), so
+    /// each group is sized once, when its first model comes up.
     /// </summary>
-    private bool ShowGroup(LodGroup group, Model first, Quaternion inverse, float tanX, float tanY, in GuardView guard)
+    private bool ShowGroup(LodGroup group, Model first, in ViewVolume view, out float shadow)
     {
         var sphere = group.LocalSphere;
-        _groupShadow = 1f;
+        shadow = 1f;
         if (sphere.W <= 0f)
         {
             group.Level = LodLevel.Full;
@@ -34,10 +30,10 @@ internal sealed partial class WorldRenderer
         var maxScale = MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
         var centre = position + Vector3.Transform(new Vector3(sphere.X, sphere.Y, sphere.Z) * scale, rotation);
         var radius = sphere.W * maxScale;
-        if (!InView(centre, radius, inverse, tanX, tanY, out var clipped, guard.ScaleX, guard.ScaleY)) return false;
-        var size = ScreenShare(Vector3.Dot(centre - Pose.Position, Pose.Forward), radius, tanY);
+        if (!view.InView(centre, radius, out var clipped)) return false;
+        var size = ScreenShare(Vector3.Dot(centre - Pose.Position, Pose.Forward), radius, view.TanY);
         group.Level = group.Choose(size, group.Level);
-        _groupShadow = group.ShadowStrength(size);
+        shadow = group.ShadowStrength(size);
         if (group.Level != LodLevel.StandIn || group.StandIn is not { } standIn) return true;
 
         ModelsDrawn++;
@@ -45,14 +41,83 @@ internal sealed partial class WorldRenderer
         var c = standIn.Color.Tinted(tint);
         if (c.A > 0.003f)
         {
-            var boxWorld = StandInPlace(group, standIn, position, rotation, scale);
-            if (group.StandInTop is { } top && c.A >= 0.995f && !clipped && _flatBoxes)
-                _boxes.AddFlatBox(boxWorld, c, top.Tinted(tint) with { A = c.A }, _light, Pose.Position);
-            else AddBoxPart(boxWorld, c, c.A >= 0.995f, clipped);
+            var top = group.StandInTop is { } authored ? authored.Tinted(tint) with { A = c.A } : c;
+            var flat = c.A >= 0.995f && !clipped && _flatBoxes;
+            if (!flat || !AddFacingStandIn(group, standIn, position, scale, c, top))
+            {
+                var boxWorld = StandInPlace(group, standIn, position, rotation, scale);
+                if (flat) _boxes.AddFlatBox(boxWorld, c, top, _light, Pose.Position);
+                else AddBoxPart(boxWorld, c, c.A >= 0.995f, clipped);
+            }
         }
-        if (first.CastsShadow && _groupShadow > 0f)
-            AddShadow(position, (first.ShadowRadius > 0f ? first.ShadowRadius : sphere.W * 0.45f) * maxScale, _groupShadow);
+        if (first.CastsShadow && shadow > 0f)
+            AddShadow(position, (first.ShadowRadius > 0f ? first.ShadowRadius : sphere.W * 0.45f) * maxScale, shadow);
         return false;
+    }
+
+    /// <summary>
+    /// The commonest stand-in, one on the figure's upright axis turned to face the eye, written as
+    /// its front and top alone; false leaves it to the general box.
+    /// </summary>
+    private bool AddFacingStandIn(LodGroup group, ModelPart standIn, Vector3 position, Vector3 scale, EngineColor c, EngineColor top)
+    {
+        if (!group.StandInFacesCamera) return false;
+        var o = standIn.Offset * scale;
+        if (o.X != 0f || o.Z != 0f) return false;
+        var toEye = Pose.Position - position;
+        toEye.Y = 0f;
+        var d2 = toEye.LengthSquared();
+        if (d2 < 1e-6f) return false;
+        var front = toEye / MathF.Sqrt(d2);
+        var half = standIn.Size * scale * 0.5f;
+        if (half.X < 0f || half.Y < 0f || half.Z < 0f) return false;
+        var centre = position + new Vector3(0f, o.Y, 0f);
+        var side = new Vector3(front.Z, 0f, -front.X);
+        if (!_splitStandIns)
+        {
+            _boxes.AddStandIn(centre, side, front, half, c, top, _light, Pose.Position);
+            return true;
+        }
+        // the front and, seen from above, the top as one quad from the front's foot to the top's
+        // back edge, coloured apart where the front's top edge falls on it: that line and the edge
+        // lie in one plane with the eye, so they cover the same pixels; the quad and the two faces
+        // differ only by the sliver of the sides, edge-on to an eye straight in front
+        var s = side * half.X;
+        var f = front * half.Z;
+        var u = new Vector3(0f, half.Y, 0f);
+        var foot = centre + f - s - u;
+        var body = GeometryBatch.Lit(c, _light.Shade(front));
+        var eyeHeight = Pose.Position.Y - (centre.Y - half.Y);
+        if (eyeHeight <= 2f * half.Y)
+        {
+            // the top is out of sight: the front alone
+            _boxes.AddSplitQuad(foot, foot + 2f * s, foot + 2f * s + 2f * u, foot + 2f * u, body, body, 2f);
+            return true;
+        }
+        var split = StandInSplit(half.Z, 2f * half.Y, MathF.Sqrt(d2), eyeHeight);
+        var back = foot + 2f * u - 2f * f;
+        _boxes.AddSplitQuad(foot, foot + 2f * s, back + 2f * s, back, body, GeometryBatch.Lit(top, _light.Shade(Vector3.UnitY)), split);
+        return true;
+    }
+
+    /// <summary>
+    /// How far up a stand-in's slanted quad (0 at the front's foot, 1 at the top's back edge) the
+    /// front's top edge shows, seen from <paramref name="eyeDistance"/> out and
+    /// <paramref name="eyeHeight"/> above the foot, the box <paramref name="height"/> tall and
+    /// 2 × <paramref name="halfDepth"/> deep: where the eye's line over that edge meets the quad.
+    /// </summary>
+    internal static float StandInSplit(float halfDepth, float height, float eyeDistance, float eyeHeight)
+    {
+        // in the upright plane through the box's axis and the eye: out toward the eye, and up
+        var ax = -2f * halfDepth;
+        var ay = height;
+        var bx = halfDepth - eyeDistance;
+        var by = height - eyeHeight;
+        var rx = eyeDistance - halfDepth;
+        var ry = eyeHeight;
+        var det = -ax * by + bx * ay;
+        if (MathF.Abs(det) < 1e-9f) return 1f;
+        return Math.Clamp((-rx * by + bx * ry) / det, 0f, 1f);
     }
 
     /// <summary>

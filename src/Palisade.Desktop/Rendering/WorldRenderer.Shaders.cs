@@ -62,4 +62,37 @@ internal sealed partial class WorldRenderer
         out vec4 finalColor;
         void main() { finalColor = fragColor; }
         """;
+
+    // a stand-in's front and top as one slanted quad: the body's colour below the line where the
+    // front's top edge falls on it, the top's colour above, both flat; the top's colour rides in
+    // the second texture coordinate as red + 256 green + 65536 blue
+    private const string SplitVertexShader = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out float split;
+        flat out vec4 body;
+        flat out vec4 top;
+        void main()
+        {
+            split = vertexTexCoord.x;
+            body = vertexColor;
+            float p = vertexTexCoord.y;
+            float b = floor(p / 65536.0);
+            float g = floor((p - b * 65536.0) / 256.0);
+            top = vec4(vec3(p - b * 65536.0 - g * 256.0, g, b) / 255.0, vertexColor.a);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string SplitFragmentShader = """
+        #version 330
+        in float split;
+        flat in vec4 body;
+        flat in vec4 top;
+        out vec4 finalColor;
+        void main() { finalColor = split < 0.0 ? body : top; }
+        """;
 }

@@ -26,16 +26,17 @@ internal sealed partial class WorldRenderer : IDisposable
     private readonly GeometryBatch _translucent = new();
     // opaque boxes, drawn flat-shaded so that their faces share corners (see AddFlatBox); clipped
     // ones stay in the clipped draw, which the sky closes, so no scene pays for another draw call
-    private readonly GeometryBatch _boxes = new();
+    // with the split shader it takes the stand-ins too, each one quad in two colours (see AddFacingStandIn)
+    private readonly GeometryBatch _boxes;
     private Material _flatMaterial;
     private readonly bool _flatBoxes;
+    private readonly bool _splitStandIns;
     public static readonly RColor SkyTop = new(110, 170, 230, 255);
     public static readonly RColor SkyBottom = new(200, 226, 245, 255);
     private readonly GeometryBatch _shadows = new(textured: true);
     private readonly Texture2D _spot;
     private Material _shadowMaterial;
     private const float LargeRadius = 12f;
-    private readonly List<Model> _models = new(256);
     private readonly List<Model> _large = new();
     private Material _material;
     private readonly Lighting _light = Lighting.Default;
@@ -50,7 +51,17 @@ internal sealed partial class WorldRenderer : IDisposable
         _flatMaterial = Raylib.LoadMaterialDefault();
         var flatShaded = Raylib.LoadShaderFromMemory(FlatShadedVertexShader, FlatShadedFragmentShader);
         _flatBoxes = Raylib.IsShaderValid(flatShaded);
-        if (_flatBoxes) _flatMaterial.Shader = flatShaded;
+        // the split shader draws flat boxes as the flat one does, and stand-ins in two colours;
+        // without it a stand-in keeps its front and top as two faces of a flat box
+        var split = Raylib.LoadShaderFromMemory(SplitVertexShader, SplitFragmentShader);
+        _splitStandIns = _flatBoxes && Raylib.IsShaderValid(split);
+        if (_splitStandIns)
+        {
+            _flatMaterial.Shader = split;
+            Raylib.UnloadShader(flatShaded);
+        }
+        else if (_flatBoxes) _flatMaterial.Shader = flatShaded;
+        _boxes = new GeometryBatch(textured: _splitStandIns);
         // a soft round spot: a shadow is one quad of it, not a fan of thin triangles
         var image = Raylib.GenImageGradientRadial(64, 64, 0.15f, new RColor(255, 255, 255, 255), new RColor(255, 255, 255, 0));
         _spot = Raylib.LoadTextureFromImage(image);
@@ -105,32 +116,35 @@ internal sealed partial class WorldRenderer : IDisposable
         _boxes.Begin();
         _translucent.Begin();
         _shadows.Begin();
-        _models.Clear();
-        Model.CollectDrawn(world, _models);
-        var inverse = Quaternion.Inverse(Pose.Rotation);
+        // the world's own list of active models, walked for again only after the scene changed
+        var models = world.ActiveComponents<Model>();
         var tanY = MathF.Tan(Pose.FieldOfView * MathF.PI / 360f);
         var tanX = tanY * width / MathF.Max(1, height);
         var guard = GuardBand(width, height);
         var pixelsAtUnitDepth = height / (2f * tanY);
+        var view = new ViewVolume(Pose, tanX, tanY, guard);
         ModelsDrawn = 0;
         _large.Clear();
-        _group = null;
+        LodGroup? shownGroup = null;
+        var groupShown = false;
+        var groupShadow = 1f;
         // the ground and other big pieces go last: drawn behind what already stands on them, most
         // of their pixels fail the depth test early, which software GL rewards
-        for (var i = 0; i < _models.Count + _large.Count; i++)
+        for (var i = 0; i < models.Count + _large.Count; i++)
         {
-            var late = i >= _models.Count;
-            var m = late ? _large[i - _models.Count] : _models[i];
-            if (m.Parts.Count == 0) continue;
+            var late = i >= models.Count;
+            var m = late ? _large[i - models.Count] : models[i];
+            if (!late) FetchAhead(models, i);
+            if (!m.Visible || m.Parts.Count == 0) continue;
             // a figure with a level of detail is culled and sized once, by its group's sphere
             var group = m.Group;
             var shadowStrength = 1f;
             if (group is not null)
             {
-                if (!late && group != _group) { _group = group; _groupShown = ShowGroup(group, m, inverse, tanX, tanY, guard); }
-                if (!_groupShown && !late) continue;
+                if (!late && group != shownGroup) { shownGroup = group; groupShown = ShowGroup(group, m, view, out groupShadow); }
+                if (!groupShown && !late) continue;
                 if (group.Level != LodLevel.Full && group.DetailModels.Contains(m)) continue;
-                shadowStrength = _groupShadow;
+                shadowStrength = groupShadow;
             }
             var t = m.Transform;
             var world4 = t.LocalToWorld;
@@ -140,7 +154,7 @@ internal sealed partial class WorldRenderer : IDisposable
             var bounds = Bounds(m, out var originRadius);
             var radius = bounds.W * maxScale;
             originRadius *= maxScale;
-            if (!InView(Vector3.Transform(new Vector3(bounds.X, bounds.Y, bounds.Z), world4), radius, inverse, tanX, tanY, out var clipped, guard.ScaleX, guard.ScaleY)) continue;
+            if (!view.InView(Vector3.Transform(new Vector3(bounds.X, bounds.Y, bounds.Z), world4), radius, out var clipped)) continue;
             if (!late && radius > LargeRadius) { _large.Add(m); continue; }
             ModelsDrawn++;
             var tint = m.Tint;

@@ -40,6 +40,7 @@ public abstract class Component
         {
             if (_enabled == value) return;
             _enabled = value;
+            if (_world is not null) _world.ActivityChanges++;
             if (_sceneObject is not null) World.Lifecycle.ApplyEnabled(this);
         }
     }

@@ -67,6 +67,7 @@ public sealed class SceneObject
     // each component keeps whether its object runs, so the per-frame loops need not stop here to ask
     private void TellComponents()
     {
+        World.ActivityChanges++;
         var live = _activeInHierarchy && !_isDestroyed;
         for (var i = 0; i < _components.Count; i++) _components[i].OwnerLive = live;
     }

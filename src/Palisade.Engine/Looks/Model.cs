@@ -182,19 +182,17 @@ public sealed class Model : Component
 
     /// <summary>
     /// Appends every model to draw this frame (see <see cref="IsDrawn"/>), in hierarchy order, to
-    /// <paramref name="into"/> (which is not cleared). Walks by index, so a renderer calling it every
-    /// frame with a reused list allocates nothing.
+    /// <paramref name="into"/> (which is not cleared). The scene is walked only after it changed
+    /// (see <see cref="World.ActiveComponents{T}"/>), so a renderer calling it every frame with a
+    /// reused list allocates nothing and, while the scene stands still, walks nothing.
     /// </summary>
     public static void CollectDrawn(World world, List<Model> into)
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(into);
-        var start = into.Count;
-        world.FindObjectsOfType(into);
-        // the walk already keeps only active, enabled models; drop the hidden ones
-        var kept = start;
-        for (var i = start; i < into.Count; i++)
-            if (into[i].Visible) into[kept++] = into[i];
-        into.RemoveRange(kept, into.Count - kept);
+        // the list already holds only active, enabled models; leave out the hidden ones
+        var active = world.ActiveComponents<Model>();
+        for (var i = 0; i < active.Count; i++)
+            if (active[i].Visible) into.Add(active[i]);
     }
 }

@@ -23,11 +23,9 @@ public static class UILayout
     {
         ArgumentNullException.ThrowIfNull(world);
         into.Clear();
-        world.FindObjectsOfType(into);
-        var kept = 0;
-        for (var i = 0; i < into.Count; i++)
-            if (into[i].RenderMode == mode) into[kept++] = into[i];
-        into.RemoveRange(kept, into.Count - kept);
+        var active = world.ActiveComponents<Canvas>();
+        for (var i = 0; i < active.Count; i++)
+            if (active[i].RenderMode == mode) into.Add(active[i]);
         // insertion sort: stable, no allocation, and there are only a handful of canvases
         for (var i = 1; i < into.Count; i++)
         {
