@@ -108,6 +108,14 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    /// <summary>
+    /// How far inside the skin a walker may stand over an upright box and still count as clear of
+    /// it: a walker set down on the ground rests a skin away less the sweep's rounding (one or two
+    /// hundredths of a millimetre), which a stricter test would send to the full search at every
+    /// move for a push of nothing.
+    /// </summary>
+    private const float SkinTolerance = 1e-4f;
+
     private Vector3 Depenetrate(Vector3 pos, float r, float hl, float skin)
     {
         var capsule = new SupportPrimitives.Capsule(r, hl);
@@ -128,7 +136,7 @@ public sealed partial class PhysicsWorld
                 var body = c.JBody!;
                 // a skin or more away needs no push (the ground, mostly): ruled out by a closed form
                 // where there is one, far cheaper than the full penetration search
-                if (c.JShape is OwnedBox solid && ClearOfUprightBox(pos, r, hl, skin - 1e-5f, solid, body.Orientation, body.Position)) continue;
+                if (c.JShape is OwnedBox solid && ClearOfUprightBox(pos, r, hl, skin - SkinTolerance, solid, body.Orientation, body.Position)) continue;
                 jp = pos;
                 if (!NarrowPhase.Collision(capsule, c.JShape!, identity, body.Orientation, jp, body.Position,
                         out _, out _, out var n, out var penetration)) continue;
