@@ -1,5 +1,4 @@
 using System.Numerics;
-using Palisade.Desktop.Rendering;
 using Palisade.Engine;
 
 namespace Palisade.Desktop.Demo;
@@ -105,7 +104,7 @@ public sealed class DemoCrowd : Component
         var t = World.Time.Time * Speed;
         for (var i = 0; i < _figures.Count; i++)
         {
-            if (i + 4 < _figures.Count) CacheHint.Fetch(_figures[i + 4]);
+            Prefetch.Next(_figures, i);
             var (position, heading) = DemoWanderer.At(t + _phases[i], _centres[i], Radius);
             _figures[i].SetPositionAndRotation(position, heading);
         }

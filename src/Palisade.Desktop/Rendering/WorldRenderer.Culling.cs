@@ -110,19 +110,19 @@ internal sealed partial class WorldRenderer
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static void FetchAhead(IReadOnlyList<Model> models, int i)
     {
-        if (!CacheHint.Works) return;
+        if (!Prefetch.Works) return;
         var n = models.Count;
-        if (i + 3 * FetchStep < n) CacheHint.Fetch(models[i + 3 * FetchStep]);
+        if (i + 3 * FetchStep < n) Prefetch.Object(models[i + 3 * FetchStep]);
         if (i + 2 * FetchStep < n)
         {
             var m = models[i + 2 * FetchStep];
-            CacheHint.Fetch(m.Parts);
-            CacheHint.Fetch(m.Group);
+            Prefetch.Object(m.Parts);
+            Prefetch.Object(m.Group);
         }
         if (i + FetchStep < n && models[i + FetchStep].Group is { } group)
         {
-            CacheHint.Fetch(group.Transform);
-            CacheHint.Fetch(group.StandIn);
+            Prefetch.Object(group.Transform);
+            Prefetch.Object(group.StandIn);
         }
     }
 }

@@ -6,10 +6,14 @@ namespace Palisade.Engine;
 /// <summary>
 /// Asks the processor to start loading an object a few items ahead of a loop over a crowd: a
 /// thousand enemies' components do not fit in the cache, and a loop that waits for each in turn
-/// spends most of its time waiting. Only a hint: it never faults and changes nothing.
+/// spends most of its time waiting (the renderer's cull over a crowd too). Only a hint: it never
+/// faults and changes nothing.
 /// </summary>
-internal static class Prefetch
+public static class Prefetch
 {
+    /// <summary>Whether the processor takes the hint; where it does not, a loop need not ask.</summary>
+    public static bool Works => Sse.IsSupported;
+
     /// <summary>How many items ahead a loop asks for.</summary>
     public const int Ahead = 4;
 
