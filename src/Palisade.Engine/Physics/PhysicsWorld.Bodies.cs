@@ -33,13 +33,19 @@ public sealed partial class PhysicsWorld
         if (!c.IsLive) return;
         Detach(c);
         c.ContactId = 0;
-        var last = _colliders.Count - 1;
-        var moved = _colliders[last];
-        _colliders[c.Slot] = moved;
-        moved.Slot = c.Slot;
-        _colliders.RemoveAt(last);
+        SwapRemove(_colliders, c.Slot, static (x, i) => x.Slot = i);
         c.Slot = -1;
         if (c is CharacterMover m) _movers.Remove(m);
+    }
+
+    /// <summary>Takes the item at <paramref name="slot"/> out by moving the last one into its place, which <paramref name="reslot"/> tells.</summary>
+    private static void SwapRemove<T>(List<T> list, int slot, Action<T, int> reslot)
+    {
+        var last = list.Count - 1;
+        var moved = list[last];
+        list[slot] = moved;
+        reslot(moved, slot);
+        list.RemoveAt(last);
     }
 
     internal void AddBody(Rigidbody rb)
@@ -56,11 +62,7 @@ public sealed partial class PhysicsWorld
     {
         if (!rb.Registered) return;
         rb.Registered = false;
-        var last = _bodies.Count - 1;
-        var moved = _bodies[last];
-        _bodies[rb.BodySlot] = moved;
-        moved.BodySlot = rb.BodySlot;
-        _bodies.RemoveAt(last);
+        SwapRemove(_bodies, rb.BodySlot, static (x, i) => x.BodySlot = i);
         rb.BodySlot = -1;
         ReattachUnder(rb);
         DropDynamicBody(rb);
