@@ -103,7 +103,7 @@ public sealed partial class PhysicsWorld
                 ? _previousKeys.Contains(p.Key)
                 : Touching(p.A, p.B, trigger);
             if (!touching) continue;
-            if (!trigger) WakeTouched(p.A.JBody!, p.B.JBody!);
+            if (!trigger) WakeTouched(p.A, p.B);
             _current.Add(p with { Trigger = trigger });
             _currentKeys.Add(p.Key);
         }

@@ -29,9 +29,6 @@ public sealed partial class PhysicsWorld
         _wakeRequested = true;
     }
 
-    /// <summary>Resting: static, or asleep. Such a body has not moved since the last step.</summary>
-    private static bool IsResting(RigidBody body) => body.MotionType == MotionType.Static || !body.IsActive;
-
     /// <summary>Whether Jitter2 has anything to simulate this step: a loose item awake or waking.</summary>
     private bool NeedsSimulation()
     {
@@ -42,14 +39,23 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// A sleeper that something moving touches wakes, as Jitter2 would wake it on meeting it in
-    /// its own step (which does not run while every item sleeps).
+    /// A sleeper that a body moved by game code touches wakes, as Jitter2 would wake it on meeting
+    /// it in its own step (which does not run while every item sleeps). Loose items awake are left
+    /// to Jitter2, which runs while any is awake: one lying a hair from a sleeper counts as touching
+    /// it here while Jitter2 keeps the two apart, so each woke the other as it fell asleep and a
+    /// heap of loot never slept.
     /// </summary>
-    private void WakeTouched(RigidBody a, RigidBody b)
+    private void WakeTouched(Collider a, Collider b)
     {
-        if (a.MotionType == MotionType.Dynamic && !a.IsActive && !IsResting(b)) Wake(a);
-        else if (b.MotionType == MotionType.Dynamic && !b.IsActive && !IsResting(a)) Wake(b);
+        if (IsSleeper(a.JBody!) && MovedByGame(b)) Wake(a.JBody!);
+        else if (IsSleeper(b.JBody!) && MovedByGame(a)) Wake(b.JBody!);
     }
+
+    private static bool IsSleeper(RigidBody body) => body.MotionType == MotionType.Dynamic && !body.IsActive;
+
+    /// <summary>A kinematic body (or a static one game code moves, made kinematic) sent on its way this step.</summary>
+    private bool MovedByGame(Collider c) =>
+        c.JBody!.MotionType == MotionType.Kinematic && (c.Moving || c.PoseStep == _stepCount);
 
     /// <summary>Wakes the sleepers touching <paramref name="body"/>, which is about to go or to lose a shape.</summary>
     private void WakeTouching(RigidBody body)

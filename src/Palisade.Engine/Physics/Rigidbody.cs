@@ -40,6 +40,9 @@ public sealed class Rigidbody : Component
         set => Kind = value ? BodyKind.Kinematic : BodyKind.Dynamic;
     }
 
+    /// <summary>A loose body lying still out of the simulation until something wakes it.</summary>
+    public bool IsSleeping => _kind == BodyKind.Dynamic && JBody is { IsActive: false };
+
     /// <summary>Every body weighs the same; the game's loose items need nothing else.</summary>
     public float Mass => 1f;
 

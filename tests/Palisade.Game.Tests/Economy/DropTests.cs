@@ -29,6 +29,28 @@ public class DropTests
     }
 
     [Fact]
+    public void Loot_heaped_where_enemies_fall_goes_to_sleep_and_stays_asleep()
+    {
+        // dropped as a killed enemy drops it, item after item on one spot, out of the player's reach
+        using var level = GameFixture.Open(goldLimit: 0);
+        var items = new List<Rigidbody>();
+        for (var i = 0; i < 24; i++)
+        {
+            var at = Home + new Vector3(8f, 2f, 8f) + MathX.RandomInsideUnitSphere(level.World.Random);
+            items.Add(level.Spawn(EconomyTemplates.GoldItem, at).GetComponent<Rigidbody>()!);
+            level.Run(0.15f);
+        }
+        level.Run(4f);
+        var awake = 0;
+        for (var i = 0; i < 120; i++)
+        {
+            level.Step();
+            foreach (var body in items) if (!body.IsSleeping) awake++;
+        }
+        Assert.Equal(0, awake);
+    }
+
+    [Fact]
     public void At_the_limit_an_item_stays_on_the_ground_and_is_taken_once_the_counter_drops()
     {
         using var level = GameFixture.Open(goldLimit: 1);

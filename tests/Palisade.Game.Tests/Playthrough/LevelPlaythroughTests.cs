@@ -6,8 +6,9 @@ using Xunit.Abstractions;
 namespace Palisade.Game.Tests.Playthrough;
 
 /// <summary>
-/// Every shipped level won by the fighting scripted player from the start scene, through the input
-/// axes and the HUD's buttons only: a level it cannot win is a content fault.
+/// Every shipped level won by the balance simulator's skilled player (it fights and fires the
+/// weapons) from the start scene, through the input axes and the HUD's buttons only: a level it
+/// cannot win is a content fault.
 /// </summary>
 public class LevelPlaythroughTests(ITestOutputHelper output)
 {
@@ -27,15 +28,18 @@ public class LevelPlaythroughTests(ITestOutputHelper output)
         using var f = GameFixture.StartedAt(level, shippedLevels: true);
         Assert.StartsWith($"LEVEL {level} · ", UIManager.Instance!.LevelName!.text);
 
-        var bot = new DefendingPlayer(f.World, Skill.Skilled);
+        // the player the balance figures come from: without the weapons level 5's last wave is a
+        // knife edge (a few seeds in ten lose it), which says nothing about the content
+        var player = (ArsenalPlayer)IScriptedPlayer.For(f.World, Skill.Skilled);
+        var bot = player.Defender;
         var waves = bot.Spawner.Meshes.Length;
-        var won = bot.PlayUntil(() => bot.Gm.portal!.ActiveSelf || bot.Hud.LosePanel!.ActiveSelf, Limit);
+        var won = player.PlayUntil(() => bot.Gm.portal!.ActiveSelf || bot.Hud.LosePanel!.ActiveSelf, Limit);
         output.WriteLine($"level {level}: {(won ? "decided" : "undecided")} at {f.World.Time.Time:0} s, wave {bot.Spawner.State} of {waves}, castle {bot.Gm.baseCtrl!.State}");
         Assert.True(won, $"level {level} undecided after {Limit / 60f:0} minutes: {bot.Doing} at {Where(bot)}");
         Assert.False(bot.Hud.LosePanel!.ActiveSelf, $"level {level} lost at wave {bot.Spawner.State}");
         Assert.Equal(waves, bot.CallsPressed);
 
-        Assert.True(bot.PlayUntil(() => !bot.Player.Alive, 90f), $"the player did not reach the portal: {bot.Doing} at {Where(bot)}");
+        Assert.True(player.PlayUntil(() => !bot.Player.Alive, 90f), $"the player did not reach the portal: {bot.Doing} at {Where(bot)}");
         f.Run(3.2f);
         Assert.Equal(next, f.World.Scenes.CurrentIndex);
     }
