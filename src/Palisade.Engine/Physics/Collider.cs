@@ -93,6 +93,10 @@ public abstract class Collider : Component
 
     internal bool InGrid => GridIndex >= 0;
 
+    // --- a still collider's last look into the grid (see the physics' FindGridPairs) ---
+    internal long GridLookStep = long.MinValue;
+    internal uint GridLookEmpty;
+
     /// <summary>Placed in the physics: on a Jitter2 body or in the grid.</summary>
     internal bool IsPlaced => JBody is not null || InGrid;
 

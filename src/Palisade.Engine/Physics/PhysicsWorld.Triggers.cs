@@ -21,6 +21,9 @@ public sealed partial class PhysicsWorld
         FindGridPairs();
     }
 
+    // the grid's clock at the last step's look, past which a layer counts as changed
+    private long _gridLookClock;
+
     /// <summary>
     /// Pairs with a grid trigger in them: trigger with trigger layer pair by layer pair (pairs of
     /// layers that never touch are not looked at), then each collider in Jitter2 against the layers
@@ -41,20 +44,41 @@ public sealed partial class PhysicsWorld
                 for (var k = 0; k < found.Count; k++) AddCandidate(found[k].A, found[k].B, unique: true);
             }
         }
+        // the layers changed since the last step's look: what a still collider found empty in the
+        // others holds (mostly buildings and the ground against zones and ranges that stay put)
+        var changed = 0u;
+        for (var l = present; l != 0; l &= l - 1)
+        {
+            var layer = BitOperations.TrailingZeroCount(l);
+            if (_grid.ChangedAt(layer) >= _gridLookClock) changed |= 1u << layer;
+        }
+        _gridLookClock = _grid.Clock + 1;
         for (var i = 0; i < _colliders.Count; i++)
         {
+            Prefetch.Next(_colliders, i);
             var c = _colliders[i];
             if (c.InGrid || c.JShape is not { } shape) continue;
             var layers = present & ~_ignoredLayers[c.Layer];
             if (layers == 0) continue;
-            var wb = shape.WorldBoundingBox;
-            var box = new TriggerGrid.Box(wb.Min, wb.Max);
-            for (; layers != 0; layers &= layers - 1)
+            var still = Still(c);
+            var empty = still && c.GridLookStep == _stepCount - 1 ? c.GridLookEmpty & ~changed & layers : 0u;
+            var need = layers & ~empty;
+            if (need != 0)
             {
-                _gridHits.Clear();
-                _grid.Query(BitOperations.TrailingZeroCount(layers), box, _gridHits);
-                for (var k = 0; k < _gridHits.Count; k++) AddCandidate(c, _gridHits[k], unique: true);
+                var wb = shape.WorldBoundingBox;
+                var box = new TriggerGrid.Box(wb.Min, wb.Max);
+                for (; need != 0; need &= need - 1)
+                {
+                    var layer = BitOperations.TrailingZeroCount(need);
+                    _gridHits.Clear();
+                    _grid.Query(layer, box, _gridHits);
+                    if (_gridHits.Count == 0) empty |= 1u << layer;
+                    for (var k = 0; k < _gridHits.Count; k++) AddCandidate(c, _gridHits[k], unique: true);
+                }
             }
+            if (!still) continue;
+            c.GridLookStep = _stepCount;
+            c.GridLookEmpty = empty;
         }
         _gridHits.Clear();
     }

@@ -45,7 +45,7 @@ public sealed partial class PhysicsWorld
         _treeFilter = TreeFilter;
         _jworld.DynamicTree.Filter = _treeFilter;
         ReserveTreeNodes();
-        ShrinkTreePairTable();
+        FitTreePairTable();
     }
 
     // Jitter2 keeps its bodies in unmanaged memory (about 1.8 MB a world) that only Dispose
@@ -110,6 +110,7 @@ public sealed partial class PhysicsWorld
     /// <summary>This step's contacts and tested pairs become the last step's.</summary>
     private void EndStep()
     {
+        FitTreePairTable();
         _stepCount++;
         (_previous, _current) = (_current, _previous);
         (_previousKeys, _currentKeys) = (_currentKeys, _previousKeys);

@@ -222,16 +222,18 @@ public class ContactTests
     }
 
     [Fact]
-    public void A_crowd_with_more_pairs_than_the_pair_table_starts_with_reports_every_contact()
+    public void The_pair_table_grows_with_a_crowd_and_shrinks_once_it_has_gone_and_every_contact_holds()
     {
         var f = new PhysicsFixture();
         Assert.Equal(PhysicsWorld.TreePairSlots, f.World.Physics.TreePairTableSize);
         // a row of solid boxes, each overlapping its neighbours two either side: about 4 pairs a box
         var n = PhysicsWorld.TreePairSlots / 2;
+        var walkers = new List<SceneObject>();
         var logs = new List<ContactLog>();
         for (var i = 0; i < n; i++)
         {
             var o = f.Mover("Walker" + i, new Vector3(i * 0.45f, 0f, 0f));
+            walkers.Add(o);
             logs.Add(PhysicsFixture.Log(o));
         }
         f.Step();
@@ -242,6 +244,18 @@ public class ContactTests
             var expected = Math.Min(i, 2) + Math.Min(n - 1 - i, 2);
             Assert.Equal(expected, logs[i].Count("Collision"));
         }
+
+        // all but the last few go: the table shrinks, and what stays still touches and parts as it should
+        for (var i = 0; i < n - 4; i++) walkers[i].Destroy();
+        f.Step(2);
+        Assert.Equal(PhysicsWorld.TreePairSlots, f.World.Physics.TreePairTableSize);
+        var last = walkers[n - 1];
+        last.Transform.Position += new Vector3(5f, 0f, 0f);
+        f.Step();
+        last.Transform.Position -= new Vector3(5f, 0f, 0f);
+        f.Step();
+        // met its two neighbours at the start and again on coming back
+        Assert.Equal(4, logs[n - 1].Count("Collision"));
     }
 
     private sealed class Throwing : Component

@@ -77,6 +77,8 @@ public class TriggerGridTests
     // pairs of a layer that stays put are not searched again: the other layer's changes must still show
     [InlineData(false, "only the other layer")]
     [InlineData(false, "some switched off and on")]
+    // a solid that stood still keeps what it found in a layer that stays put: until it moves
+    [InlineData(false, "only the posts")]
     public void A_crowd_of_triggers_touches_exactly_what_it_overlaps_as_it_moves(bool sameLayerIgnored, string moving)
     {
         var random = new Random(8);
@@ -92,6 +94,13 @@ public class TriggerGridTests
             var active = balls.Where(b => b.Object.ActiveSelf).ToList();
             foreach (var a in active)
                 Assert.True(Expected(a, active, posts, sameLayerIgnored).SetEquals(Touching(a.Log)), $"{a.Object.Name} in round {round}");
+            if (moving == "only the posts")
+            {
+                // still for a few steps first, then each jumps where balls are
+                f.Step(3);
+                foreach (var p in posts) p.Transform.Position = balls[random.Next(balls.Count)].Object.Transform.Position + new Vector3(0.5f, 0f, 0f);
+                continue;
+            }
             for (var i = 0; i < balls.Count; i += 2)
             {
                 var o = balls[i].Object;
