@@ -26,9 +26,9 @@ internal sealed class Lookup<T>(World world) where T : Component
 }
 
 /// <summary>
-/// Every active <typeparamref name="T"/> in the level, searched for again only every so often: a
+/// Every active <typeparamref name="T"/> in the level, looked at again only every so often: a
 /// player does not re-read the whole scene each frame. Entries that went inactive since are left
-/// out when read.
+/// out when read. The world walks its scene for them only after it changed.
 /// </summary>
 internal sealed class SceneList<T>(World world, double refreshSeconds) where T : Component
 {
@@ -42,7 +42,7 @@ internal sealed class SceneList<T>(World world, double refreshSeconds) where T :
         if (now >= _nextRefresh)
         {
             _all.Clear();
-            world.FindObjectsOfType(_all);
+            _all.AddRange(world.ActiveComponents<T>());
             _nextRefresh = now + refreshSeconds;
         }
         return _all;
