@@ -10,15 +10,15 @@ public sealed partial class PhysicsWorld
     /// <summary>Solid pairs closer than this count as touching, so resting bodies do not flicker.</summary>
     private const float SolidContactSkin = 0.02f;
 
-    private readonly HashSet<long> _candidateKeys = new();
+    private readonly PairKeySet _candidateKeys = new();
     private readonly List<Pair> _candidates = new();
     private List<Pair> _current = new();
     private List<Pair> _previous = new();
-    private HashSet<long> _currentKeys = new();
-    private HashSet<long> _previousKeys = new();
+    private PairKeySet _currentKeys = new();
+    private PairKeySet _previousKeys = new();
     // pairs tested this step and the last: two things that cannot have moved since touch as they did
-    private HashSet<long> _testedKeys = new();
-    private HashSet<long> _testedBefore = new();
+    private PairKeySet _testedKeys = new();
+    private PairKeySet _testedBefore = new();
     private readonly Action<IDynamicTreeProxy, IDynamicTreeProxy> _onPotentialPair;
 
     /// <summary>

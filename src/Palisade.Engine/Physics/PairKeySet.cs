@@ -1,0 +1,93 @@
+namespace Palisade.Engine;
+
+/// <summary>
+/// The contact pass's sets of pair keys, asked a few hundred times a step and emptied every step.
+/// Each slot carries the round it was filled in and emptying starts a new round, so emptying costs
+/// nothing; keys spread by one multiplication into a power-of-two table, probed in a row.
+/// </summary>
+internal sealed class PairKeySet
+{
+    private struct Entry
+    {
+        public long Key;
+        public int Round;
+    }
+
+    private Entry[] _entries = [];
+    private int _shift;
+    private int _round;
+    private int _count;
+
+    public PairKeySet(int capacity = 64, int firstRound = 1)
+    {
+        _round = firstRound;
+        Allocate(capacity);
+    }
+
+    public int Count => _count;
+
+    public void Clear()
+    {
+        _count = 0;
+        if (++_round != int.MaxValue) return;
+        // after two billion rounds the stamps start again from a table wiped once
+        Array.Clear(_entries);
+        _round = 1;
+    }
+
+    /// <summary>Room for <paramref name="count"/> keys without growing.</summary>
+    public void EnsureCapacity(int count)
+    {
+        if (count * 2 > _entries.Length) Rehash(count * 2);
+    }
+
+    /// <summary>Adds <paramref name="key"/>; false when it was there already.</summary>
+    public bool Add(long key)
+    {
+        if ((_count + 1) * 2 > _entries.Length) Rehash(_entries.Length * 2);
+        var mask = _entries.Length - 1;
+        for (var i = Slot(key); ; i = (i + 1) & mask)
+        {
+            ref var e = ref _entries[i];
+            if (e.Round != _round)
+            {
+                e.Key = key;
+                e.Round = _round;
+                _count++;
+                return true;
+            }
+            if (e.Key == key) return false;
+        }
+    }
+
+    public bool Contains(long key)
+    {
+        var mask = _entries.Length - 1;
+        for (var i = Slot(key); ; i = (i + 1) & mask)
+        {
+            ref var e = ref _entries[i];
+            if (e.Round != _round) return false;
+            if (e.Key == key) return true;
+        }
+    }
+
+    private int Slot(long key) => (int)(unchecked((ulong)key * 0x9E3779B97F4A7C15UL) >> _shift);
+
+    private void Allocate(int capacity)
+    {
+        var size = 16;
+        while (size < capacity) size *= 2;
+        _entries = new Entry[size];
+        _shift = 64 - System.Numerics.BitOperations.Log2((uint)size);
+    }
+
+    private void Rehash(int capacity)
+    {
+        var old = _entries;
+        var round = _round;
+        Allocate(capacity);
+        _count = 0;
+        foreach (var e in old)
+            if (e.Round == round) Add(e.Key);
+    }
+}
