@@ -179,20 +179,4 @@ public sealed class Model : Component
             return r;
         }
     }
-
-    /// <summary>
-    /// Appends every model to draw this frame (see <see cref="IsDrawn"/>), in hierarchy order, to
-    /// <paramref name="into"/> (which is not cleared). The scene is walked only after it changed
-    /// (see <see cref="World.ActiveComponents{T}"/>), so a renderer calling it every frame with a
-    /// reused list allocates nothing and, while the scene stands still, walks nothing.
-    /// </summary>
-    public static void CollectDrawn(World world, List<Model> into)
-    {
-        ArgumentNullException.ThrowIfNull(world);
-        ArgumentNullException.ThrowIfNull(into);
-        // the list already holds only active, enabled models; leave out the hidden ones
-        var active = world.ActiveComponents<Model>();
-        for (var i = 0; i < active.Count; i++)
-            if (active[i].Visible) into.Add(active[i]);
-    }
 }

@@ -8,13 +8,9 @@ public sealed partial class NavigationSystem
 {
     private readonly SlotList<NavAgent> _agents = new(static (a, i) => a.Slot = i);
     private int[] _bucketNext = [];
-    // the first agent of each occupied bucket, by the bucket's key: an open-addressed table whose
-    // slots count as empty unless stamped this frame, so it is never cleared (a crowd's nine
-    // lookups an agent a frame through a dictionary were most of its walking)
-    private long[] _headKeys = new long[64];
-    private int[] _heads = new int[64];
-    private long[] _headStamps = new long[64];
-    private long _headStamp;
+    // the first agent of each occupied bucket, by the bucket's key, emptied each frame for nothing
+    // (a crowd's nine lookups an agent a frame through a dictionary were most of its walking)
+    private readonly KeyTable<int> _heads = new();
     private Neighbour[] _neighbours = new Neighbour[16];
     private long _snapshotFrame = -1;
 
@@ -34,14 +30,7 @@ public sealed partial class NavigationSystem
     {
         _agents.Add(a, ref a.Slot);
         if (_neighbours.Length < _agents.Items.Count) Array.Resize(ref _neighbours, Math.Max(_agents.Items.Count, _neighbours.Length * 2));
-        if (_headKeys.Length < 2 * _agents.Items.Count)
-        {
-            // at most half full, so a lookup finds its key or a free slot within a few steps
-            var size = _headKeys.Length * 2;
-            _headKeys = new long[size];
-            _heads = new int[size];
-            _headStamps = new long[size];
-        }
+        _heads.EnsureCapacity(_agents.Items.Count);
         var p = a.Transform.Position;
         _neighbours[a.Slot] = new Neighbour { Position = new Vector2(p.X, p.Z), Radius = a.Radius, Stopped = a.IsStopped, Live = true };
     }
@@ -80,27 +69,15 @@ public sealed partial class NavigationSystem
         for (var i = 0; i < n; i++)
             if (_neighbours[i].Live) maxRadius = MathF.Max(maxRadius, _neighbours[i].Radius);
         BucketSize = MathF.Max(0.5f, 2f * maxRadius);
-        var stamp = ++_headStamp;
+        _heads.Clear();
         for (var i = 0; i < n; i++)
         {
             ref readonly var a = ref _neighbours[i];
             if (!a.Live) continue;
-            var key = BucketKey(BucketOf(a.Position.X), BucketOf(a.Position.Y));
-            var slot = HeadSlot(key, stamp);
-            _bucketNext[i] = _headStamps[slot] == stamp ? _heads[slot] : -1;
-            _headStamps[slot] = stamp;
-            _headKeys[slot] = key;
-            _heads[slot] = i;
+            ref var head = ref _heads.GetOrAdd(BucketKey(BucketOf(a.Position.X), BucketOf(a.Position.Y)), out var added);
+            _bucketNext[i] = added ? -1 : head;
+            head = i;
         }
-    }
-
-    /// <summary>The table slot that holds <paramref name="key"/> this frame, or the empty one where it would go.</summary>
-    private int HeadSlot(long key, long stamp)
-    {
-        var mask = _headKeys.Length - 1;
-        var slot = (int)((ulong)(key * unchecked((long)0x9E3779B97F4A7C15)) >> 40) & mask;
-        while (_headStamps[slot] == stamp && _headKeys[slot] != key) slot = (slot + 1) & mask;
-        return slot;
     }
 
     internal int BucketOf(float v) => (int)MathF.Floor(v / BucketSize);
@@ -108,13 +85,7 @@ public sealed partial class NavigationSystem
     internal static long BucketKey(int x, int z) => ((long)x << 32) ^ (uint)z;
 
     /// <summary>The first agent listed in a bucket, or -1; follow with <see cref="NextInBucket"/>.</summary>
-    internal int FirstInBucket(int x, int z)
-    {
-        var stamp = _headStamp;
-        if (stamp == 0) return -1;
-        var slot = HeadSlot(BucketKey(x, z), stamp);
-        return _headStamps[slot] == stamp ? _heads[slot] : -1;
-    }
+    internal int FirstInBucket(int x, int z) => _heads.TryGetValue(BucketKey(x, z), out var i) ? i : -1;
 
     internal int NextInBucket(int i) => _bucketNext[i];
 }

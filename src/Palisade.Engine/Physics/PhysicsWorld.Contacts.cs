@@ -10,15 +10,15 @@ public sealed partial class PhysicsWorld
     /// <summary>Solid pairs closer than this count as touching, so resting bodies do not flicker.</summary>
     private const float SolidContactSkin = 0.02f;
 
-    private readonly PairKeySet _candidateKeys = new();
+    private readonly KeyTable<bool> _candidateKeys = new();
     private readonly List<Pair> _candidates = new();
     private List<Pair> _current = new();
     private List<Pair> _previous = new();
-    private PairKeySet _currentKeys = new();
-    private PairKeySet _previousKeys = new();
+    private KeyTable<bool> _currentKeys = new();
+    private KeyTable<bool> _previousKeys = new();
     // pairs tested this step and the last: two things that cannot have moved since touch as they did
-    private PairKeySet _testedKeys = new();
-    private PairKeySet _testedBefore = new();
+    private KeyTable<bool> _testedKeys = new();
+    private KeyTable<bool> _testedBefore = new();
     private readonly Action<IDynamicTreeProxy, IDynamicTreeProxy> _onPotentialPair;
 
     /// <summary>
@@ -116,8 +116,7 @@ public sealed partial class PhysicsWorld
     /// its last contacts were found: moving or waking it makes it active at once).
     /// </summary>
     private bool Still(Collider c) =>
-        c.PoseStep < _stepCount && (c.InGrid || c.OwnsBody && c.JBody!.MotionType == MotionType.Static
-            || c.JBody is { MotionType: MotionType.Dynamic, IsActive: false });
+        c.PoseStep < _stepCount && (c.InGrid || c.OwnsBody && c.JBody!.MotionType == MotionType.Static || IsSleeper(c.JBody!));
 
     private static bool IsPairLive(in Pair p) =>
         p.A.ContactId == p.IdA && p.B.ContactId == p.IdB && p.A.IsPlaced && p.B.IsPlaced;

@@ -41,25 +41,5 @@ public class ModelTests
         Assert.False(model.IsDrawn);
     }
 
-    [Fact]
-    public void The_renderer_gets_the_shown_models_of_active_objects_in_hierarchy_order()
-    {
-        var w = new World();
-        var castle = w.CreateObject("castle");
-        var a = castle.AddComponent<Model>();
-        var tower = w.CreateObject("tower", castle.Transform).AddComponent<Model>();
-        var hiddenBranch = w.CreateObject("level 2", castle.Transform);
-        w.CreateObject("roof", hiddenBranch.Transform).AddComponent<Model>();
-        hiddenBranch.SetActive(false);
-        var hidden = w.CreateObject("ghost").AddComponent<Model>(m => m.Visible = false);
-        var disabled = w.CreateObject("off").AddComponent<Model>();
-        disabled.Enabled = false;
-        var tree = w.CreateObject("tree").AddComponent<Model>();
-
-        var list = new List<Model>();
-        Model.CollectDrawn(w, list);
-        Assert.Equal([a, tower, tree], list);
-    }
-
     private static Vector3 Round(Vector3 v) => new(MathF.Round(v.X, 4), MathF.Round(v.Y, 4), MathF.Round(v.Z, 4));
 }

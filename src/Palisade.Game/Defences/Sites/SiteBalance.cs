@@ -10,20 +10,19 @@ internal static class SiteBalance
     public static bool TryTower(Stats stats, int index, int level, out TowerSet set)
     {
         set = default;
-        if ((uint)index >= (uint)stats.towerComSets.Length) return false;
-        var sets = stats.towerComSets[index].towerSets;
-        if ((uint)level >= (uint)sets.Length) return false;
-        set = sets[level];
-        return true;
+        return TryAt(stats.towerComSets, index, out var sets) && TryAt(sets.towerSets, level, out set);
     }
 
     public static bool TryCannon(Stats stats, int index, int level, out CannonSet set)
     {
         set = default;
-        if ((uint)index >= (uint)stats.cannonComSets.Length) return false;
-        var sets = stats.cannonComSets[index].cannonSets;
-        if ((uint)level >= (uint)sets.Length) return false;
-        set = sets[level];
-        return true;
+        return TryAt(stats.cannonComSets, index, out var sets) && TryAt(sets.cannonSets, level, out set);
+    }
+
+    private static bool TryAt<T>(T[] items, int i, out T item)
+    {
+        var inside = (uint)i < (uint)items.Length;
+        item = inside ? items[i] : default!;
+        return inside;
     }
 }

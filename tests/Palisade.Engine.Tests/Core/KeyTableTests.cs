@@ -1,7 +1,7 @@
-namespace Palisade.Engine.Tests.Physics;
+namespace Palisade.Engine.Tests.Core;
 
-/// <summary>The contact pass's key sets answer as a plain set would, round after round, as they grow and as their stamps wrap.</summary>
-public class PairKeySetTests
+/// <summary>The frame-emptied key tables answer as a plain set would, round after round, as they grow and as their stamps wrap.</summary>
+public class KeyTableTests
 {
     [Theory]
     [InlineData(1, 16)]
@@ -9,7 +9,7 @@ public class PairKeySetTests
     [InlineData(1, 4096)]
     public void Adds_and_asks_agree_with_a_plain_set_over_many_emptyings(int firstRound, int capacity)
     {
-        var set = new PairKeySet(capacity, firstRound);
+        var set = new KeyTable<bool>(capacity, firstRound);
         var random = new Random(4);
         for (var round = 0; round < 40; round++)
         {

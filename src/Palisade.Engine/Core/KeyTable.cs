@@ -1,16 +1,18 @@
 namespace Palisade.Engine;
 
 /// <summary>
-/// The contact pass's sets of pair keys, asked a few hundred times a step and emptied every step.
-/// Each slot carries the round it was filled in and emptying starts a new round, so emptying costs
-/// nothing; keys spread by one multiplication into a power-of-two table, probed in a row.
+/// A table from 64-bit keys to values, filled and emptied every frame or step by the loops that
+/// keep one (the contact pass's pair keys, the crowd's buckets). Each slot carries the round it
+/// was filled in and emptying starts a new round, so emptying costs nothing; keys spread by one
+/// multiplication into a power-of-two table, probed in a row, at most half full.
 /// </summary>
-internal sealed class PairKeySet
+internal sealed class KeyTable<TValue>
 {
     private struct Entry
     {
         public long Key;
         public int Round;
+        public TValue Value;
     }
 
     private Entry[] _entries = [];
@@ -18,7 +20,7 @@ internal sealed class PairKeySet
     private int _round;
     private int _count;
 
-    public PairKeySet(int capacity = 64, int firstRound = 1)
+    public KeyTable(int capacity = 64, int firstRound = 1)
     {
         _round = firstRound;
         Allocate(capacity);
@@ -41,8 +43,24 @@ internal sealed class PairKeySet
         if (count * 2 > _entries.Length) Rehash(count * 2);
     }
 
-    /// <summary>Adds <paramref name="key"/>; false when it was there already.</summary>
+    /// <summary>Adds <paramref name="key"/> with the default value; false when it was there already.</summary>
     public bool Add(long key)
+    {
+        GetOrAdd(key, out var added);
+        return added;
+    }
+
+    public bool Contains(long key) => Find(key) >= 0;
+
+    public bool TryGetValue(long key, out TValue value)
+    {
+        var i = Find(key);
+        value = i >= 0 ? _entries[i].Value : default!;
+        return i >= 0;
+    }
+
+    /// <summary>The value kept for <paramref name="key"/>, the default one just added when <paramref name="added"/>.</summary>
+    public ref TValue GetOrAdd(long key, out bool added)
     {
         if ((_count + 1) * 2 > _entries.Length) Rehash(_entries.Length * 2);
         var mask = _entries.Length - 1;
@@ -53,21 +71,25 @@ internal sealed class PairKeySet
             {
                 e.Key = key;
                 e.Round = _round;
+                e.Value = default!;
                 _count++;
-                return true;
+                added = true;
+                return ref e.Value;
             }
-            if (e.Key == key) return false;
+            if (e.Key != key) continue;
+            added = false;
+            return ref e.Value;
         }
     }
 
-    public bool Contains(long key)
+    private int Find(long key)
     {
         var mask = _entries.Length - 1;
         for (var i = Slot(key); ; i = (i + 1) & mask)
         {
             ref var e = ref _entries[i];
-            if (e.Round != _round) return false;
-            if (e.Key == key) return true;
+            if (e.Round != _round) return -1;
+            if (e.Key == key) return i;
         }
     }
 
@@ -88,6 +110,6 @@ internal sealed class PairKeySet
         Allocate(capacity);
         _count = 0;
         foreach (var e in old)
-            if (e.Round == round) Add(e.Key);
+            if (e.Round == round) GetOrAdd(e.Key, out _) = e.Value;
     }
 }
