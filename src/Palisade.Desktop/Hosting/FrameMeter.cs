@@ -17,6 +17,7 @@ internal sealed class FrameMeter
     private double _stepSeconds;
     private double _drawSeconds;
     private long _steadyBytes;
+    private TimeSpan _steadyCpu;
     private long _mark;
 
     public FrameMeter(int? frames, long startTicks)
@@ -44,8 +45,19 @@ internal sealed class FrameMeter
             _firstFrameFromProcessMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
         }
         if (Frames < _frameTimes.Length) _frameTimes[Frames] = _timer.Elapsed.TotalSeconds;
-        if (Frames == _frameTimes.Length / 4) _steadyBytes = GC.GetAllocatedBytesForCurrentThread();
+        if (Frames == _frameTimes.Length / 4)
+        {
+            // asked first: the question allocates, and the steady frames' bytes are counted from here
+            _steadyCpu = ProcessCpu();
+            _steadyBytes = GC.GetAllocatedBytesForCurrentThread();
+        }
         Frames++;
+    }
+
+    private static TimeSpan ProcessCpu()
+    {
+        using var self = Process.GetCurrentProcess();
+        return self.TotalProcessorTime;
     }
 
     public void Report(WorldRenderer renderer)
@@ -53,6 +65,8 @@ internal sealed class FrameMeter
         var frames = Frames;
         var steadyFrames = Math.Max(1, frames - 1 - _frameTimes.Length / 4);
         var bytesPerFrame = (GC.GetAllocatedBytesForCurrentThread() - _steadyBytes) / (double)steadyFrames;
+        // software GL shades pixels on threads of its own, which none of the timings above see
+        var cpuPerFrame = (ProcessCpu() - _steadyCpu).TotalMilliseconds / steadyFrames;
         // skip the first quarter (start-up, caches warming) when measuring the steady rate
         var times = _frameTimes;
         var n = Math.Min(frames, times.Length);
@@ -69,6 +83,7 @@ internal sealed class FrameMeter
             $"models drawn {renderer.ModelsDrawn}, vertices {renderer.Vertices}, triangles {renderer.Triangles}, draw calls {renderer.DrawCalls}; " +
             $"per frame: world step {_stepSeconds * 1000 / frames:0.00} ms, geometry {renderer.BuildSeconds * 1000 / frames:0.00} ms, " +
             $"3D draw calls {renderer.GlSeconds * 1000 / frames:0.00} ms, " +
-            $"drawing {_drawSeconds * 1000 / frames:0.00} ms; allocated {bytesPerFrame:0} bytes per frame in steady state");
+            $"drawing {_drawSeconds * 1000 / frames:0.00} ms; allocated {bytesPerFrame:0} bytes per frame in steady state; " +
+            $"all threads' CPU {cpuPerFrame:0.00} ms per steady frame");
     }
 }
