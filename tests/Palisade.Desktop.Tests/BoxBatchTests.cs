@@ -150,7 +150,7 @@ public class BoxBatchTests
     public void A_stand_in_quad_changes_colour_where_the_eye_sees_the_front_s_top_edge(float distance, float height)
     {
         const float halfDepth = 0.2f, tall = 1.56f;
-        var t = WorldRenderer.StandInSplit(halfDepth, tall, distance, height);
+        var t = GeometryBatch.StandInSplit(halfDepth, tall, distance, height);
         Assert.InRange(t, 0f, 1f);
         // in the upright plane through the figure and the eye (out toward the eye, up): the point
         // that far up the quad from the front's foot to the top's back edge, the front's top edge
@@ -162,6 +162,6 @@ public class BoxBatchTests
         var b = onQuad - eye;
         Assert.True(MathF.Abs(a.X * b.Y - a.Y * b.X) < 1e-3f * a.Length() * b.Length(), $"split {t} is off the eye's line");
         // seen from higher up, more of the top shows
-        Assert.True(WorldRenderer.StandInSplit(halfDepth, tall, distance, height * 2f) <= t + 1e-5f);
+        Assert.True(GeometryBatch.StandInSplit(halfDepth, tall, distance, height * 2f) <= t + 1e-5f);
     }
 }

@@ -140,54 +140,6 @@ internal sealed unsafe partial class GeometryBatch
     }
 
     /// <summary>
-    /// A box standing upright and turned about the vertical to face the eye, for a batch drawn
-    /// flat-shaded: only its front and, seen from above, its top can show, so they are written
-    /// straight from the box's axes, no faces tested. <paramref name="side"/> and
-    /// <paramref name="front"/> are unit and level, <paramref name="front"/> toward the eye,
-    /// <paramref name="side"/> the vertical crossed with it; <paramref name="half"/> is half the
-    /// box's width, height and depth.
-    /// </summary>
-    public void AddStandIn(Vector3 centre, Vector3 side, Vector3 front, Vector3 half, EngineColor color, EngineColor top, in Lighting light, Vector3 eye)
-    {
-        Reserve(6, 12);
-        var s = side * half.X;
-        var f = front * half.Z;
-        var u = new Vector3(0f, half.Y, 0f);
-        var bl = centre + f - s - u;
-        var a = (uint)ToByte(color.A) << 24;
-        var pos = _pos + _used * 3;
-        var col = (uint*)(_col + _used * 4);
-        var idx = _idx + _indexed;
-        var first = (ushort)_used;
-        // the front: bottom left, bottom right, top right, top left, both triangles ending on the
-        // bottom left, which carries the front's light
-        Corner(pos, bl);
-        Corner(pos + 3, bl + 2f * s);
-        Corner(pos + 6, bl + 2f * s + 2f * u);
-        Corner(pos + 9, bl + 2f * u);
-        col[0] = Shaded(color, light.Shade(front), a);
-        col[1] = col[2] = col[3] = col[0];
-        // each triangle's first two corners swapped for the mirror
-        idx[0] = (ushort)(first + 2); idx[1] = (ushort)(first + 1); idx[2] = first;
-        idx[3] = (ushort)(first + 3); idx[4] = (ushort)(first + 2); idx[5] = first;
-        if (eye.Y <= centre.Y + half.Y)
-        {
-            PlainCorners(4);
-            Commit(4, 6);
-            return;
-        }
-        // the top: front left, front right, back right, back left, ending on the back left
-        var backLeft = bl + 2f * u - 2f * f;
-        Corner(pos + 12, backLeft + 2f * s);
-        Corner(pos + 15, backLeft);
-        col[4] = col[5] = Shaded(top, light.Shade(Vector3.UnitY), a);
-        idx[6] = (ushort)(first + 2); idx[7] = (ushort)(first + 3); idx[8] = (ushort)(first + 5);
-        idx[9] = (ushort)(first + 4); idx[10] = (ushort)(first + 2); idx[11] = (ushort)(first + 5);
-        PlainCorners(6);
-        Commit(6, 12);
-    }
-
-    /// <summary>
     /// In a batch drawn with the split shader (see <see cref="AddSplitQuad"/>), marks the corners
     /// just written as one flat colour throughout.
     /// </summary>
@@ -200,38 +152,5 @@ internal sealed unsafe partial class GeometryBatch
             uv[2 * i] = -1f;
             uv[2 * i + 1] = 0f;
         }
-    }
-
-    private static void Corner(float* pos, Vector3 p)
-    {
-        pos[0] = -p.X; pos[1] = p.Y; pos[2] = p.Z;
-    }
-
-    /// <summary>A colour in <paramref name="k"/> times its light, rounded down as the boxes' faces are.</summary>
-    public static Raylib_cs.Color Lit(EngineColor c, float k) =>
-        new(ToByte255(c.R * 255f * k), ToByte255(c.G * 255f * k), ToByte255(c.B * 255f * k), ToByte(c.A));
-
-    private static uint Shaded(EngineColor c, float k, uint alpha) =>
-        ToByte255(c.R * 255f * k) | (uint)ToByte255(c.G * 255f * k) << 8 | (uint)ToByte255(c.B * 255f * k) << 16 | alpha;
-
-    /// <summary>
-    /// A quad, corners in order round its edge and wound to face the eye, in two flat colours
-    /// split along a line parallel to its first edge: <paramref name="color"/> from the first edge
-    /// up to <paramref name="split"/> of the way to the third corner's edge, <paramref name="top"/>
-    /// past it. Textured batches drawn with the split shader only.
-    /// </summary>
-    public void AddSplitQuad(Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, Raylib_cs.Color color, Raylib_cs.Color top, float split)
-    {
-        if (!_textured) return;
-        Reserve(4, 6);
-        var pos = _pos + _used * 3;
-        var col = _col + _used * 4;
-        var uv = _uv + _used * 2;
-        // exact in a float: every integer below 2^24 is
-        var packed = top.R + 256f * top.G + 65536f * top.B;
-        uv[0] = -split; uv[1] = packed; uv[2] = -split; uv[3] = packed;
-        uv[4] = 1f - split; uv[5] = packed; uv[6] = 1f - split; uv[7] = packed;
-        Quad(ref pos, ref col, _idx + _indexed, _used, p0, p1, p2, p3, color);
-        Commit(4, 6);
     }
 }

@@ -47,7 +47,7 @@ internal sealed partial class WorldRenderer
     {
         private readonly Vector3 _eye;
         private readonly Quaternion _inverse;
-        private readonly float _tanX, _tanY, _secX, _secY;
+        private readonly float _tanX, _secX, _secY;
         private readonly float _guardTanX, _guardTanY, _guardSecX, _guardSecY;
 
         public ViewVolume(in CameraPose pose, float tanX, float tanY, in GuardView guard)
@@ -56,7 +56,6 @@ internal sealed partial class WorldRenderer
             _inverse = Quaternion.Inverse(pose.Rotation);
             TanY = tanY;
             _tanX = tanX;
-            _tanY = tanY;
             _secX = MathF.Sqrt(1f + tanX * tanX);
             _secY = MathF.Sqrt(1f + tanY * tanY);
             _guardTanX = tanX * guard.ScaleX;
@@ -78,7 +77,7 @@ internal sealed partial class WorldRenderer
             if (v.Z < NearPlane - radius || v.Z > FarPlane + radius) return false;
             var x = MathF.Abs(v.X);
             var y = MathF.Abs(v.Y);
-            if (x > v.Z * _tanX + radius * _secX || y > v.Z * _tanY + radius * _secY) return false;
+            if (x > v.Z * _tanX + radius * _secX || y > v.Z * TanY + radius * _secY) return false;
             clipped = v.Z - radius < NearPlane * 2f || v.Z + radius > FarPlane
                 || x > v.Z * _guardTanX - radius * _guardSecX || y > v.Z * _guardTanY - radius * _guardSecY;
             return true;

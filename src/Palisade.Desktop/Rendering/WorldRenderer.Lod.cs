@@ -57,7 +57,8 @@ internal sealed partial class WorldRenderer
 
     /// <summary>
     /// The commonest stand-in, one on the figure's upright axis turned to face the eye, written as
-    /// its front and top alone; false leaves it to the general box.
+    /// its front and top alone (one quad in two colours where the split shader runs); false leaves
+    /// it to the general box.
     /// </summary>
     private bool AddFacingStandIn(LodGroup group, ModelPart standIn, Vector3 position, Vector3 scale, EngineColor c, EngineColor top)
     {
@@ -73,51 +74,9 @@ internal sealed partial class WorldRenderer
         if (half.X < 0f || half.Y < 0f || half.Z < 0f) return false;
         var centre = position + new Vector3(0f, o.Y, 0f);
         var side = new Vector3(front.Z, 0f, -front.X);
-        if (!_splitStandIns)
-        {
-            _boxes.AddStandIn(centre, side, front, half, c, top, _light, Pose.Position);
-            return true;
-        }
-        // the front and, seen from above, the top as one quad from the front's foot to the top's
-        // back edge, coloured apart where the front's top edge falls on it: that line and the edge
-        // lie in one plane with the eye, so they cover the same pixels; the quad and the two faces
-        // differ only by the sliver of the sides, edge-on to an eye straight in front
-        var s = side * half.X;
-        var f = front * half.Z;
-        var u = new Vector3(0f, half.Y, 0f);
-        var foot = centre + f - s - u;
-        var body = GeometryBatch.Lit(c, _light.Shade(front));
-        var eyeHeight = Pose.Position.Y - (centre.Y - half.Y);
-        if (eyeHeight <= 2f * half.Y)
-        {
-            // the top is out of sight: the front alone
-            _boxes.AddSplitQuad(foot, foot + 2f * s, foot + 2f * s + 2f * u, foot + 2f * u, body, body, 2f);
-            return true;
-        }
-        var split = StandInSplit(half.Z, 2f * half.Y, MathF.Sqrt(d2), eyeHeight);
-        var back = foot + 2f * u - 2f * f;
-        _boxes.AddSplitQuad(foot, foot + 2f * s, back + 2f * s, back, body, GeometryBatch.Lit(top, _light.Shade(Vector3.UnitY)), split);
+        if (_splitStandIns) _boxes.AddSplitStandIn(centre, side, front, half, c, top, _light, Pose.Position);
+        else _boxes.AddStandIn(centre, side, front, half, c, top, _light, Pose.Position);
         return true;
-    }
-
-    /// <summary>
-    /// How far up a stand-in's slanted quad (0 at the front's foot, 1 at the top's back edge) the
-    /// front's top edge shows, seen from <paramref name="eyeDistance"/> out and
-    /// <paramref name="eyeHeight"/> above the foot, the box <paramref name="height"/> tall and
-    /// 2 × <paramref name="halfDepth"/> deep: where the eye's line over that edge meets the quad.
-    /// </summary>
-    internal static float StandInSplit(float halfDepth, float height, float eyeDistance, float eyeHeight)
-    {
-        // in the upright plane through the box's axis and the eye: out toward the eye, and up
-        var ax = -2f * halfDepth;
-        var ay = height;
-        var bx = halfDepth - eyeDistance;
-        var by = height - eyeHeight;
-        var rx = eyeDistance - halfDepth;
-        var ry = eyeHeight;
-        var det = -ax * by + bx * ay;
-        if (MathF.Abs(det) < 1e-9f) return 1f;
-        return Math.Clamp((-rx * by + bx * ry) / det, 0f, 1f);
     }
 
     /// <summary>
