@@ -15,7 +15,7 @@ namespace Palisade.Benchmarks;
 /// </summary>
 internal static class AllocationProbe
 {
-    private static readonly string[] PhaseNames =
+    internal static readonly string[] PhaseNames =
         ["scene load", "starts", "fixed updates", "physics", "updates", "routines", "delayed calls", "animation", "late updates", "cameras", "destroys", "compact+input"];
 
     private const int Frames = 600;
@@ -81,7 +81,7 @@ internal static class AllocationProbe
     {
         var bytes = new long[PhaseNames.Length];
         var ticks = new long[PhaseNames.Length];
-        var flush = typeof(World).GetMethod("FlushDestroys", BindingFlags.NonPublic | BindingFlags.Instance)!.CreateDelegate<Action>(world);
+        var flush = Flusher(world);
         // the probe's own first call allocates (its reflected delegate's first run): one frame first, uncounted
         beforeFrame();
         PhasedStep(world, new long[PhaseNames.Length], new long[PhaseNames.Length], flush);
@@ -108,7 +108,12 @@ internal static class AllocationProbe
         foreach (var (type, n) in listener.Types) Console.WriteLine($"  allocation sample: {type} x{n}");
     }
 
-    private static void PhasedStep(World world, long[] bytes, long[] ticks, Action flush)
+    /// <summary>The world's end-of-frame destroys, which a frame stepped phase by phase runs itself.</summary>
+    internal static Action Flusher(World world) =>
+        typeof(World).GetMethod("FlushDestroys", BindingFlags.NonPublic | BindingFlags.Instance)!.CreateDelegate<Action>(world);
+
+    /// <summary>One frame as the world steps it, each phase's time and bytes added by <see cref="PhaseNames"/>.</summary>
+    internal static void PhasedStep(World world, long[] bytes, long[] ticks, Action flush)
     {
         var k = 0;
         var b = GC.GetAllocatedBytesForCurrentThread();

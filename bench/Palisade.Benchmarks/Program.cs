@@ -6,6 +6,11 @@ if (args.Length > 0 && args[0] == "probe")
     AllocationProbe.Run();
     return;
 }
+if (args.Length > 0 && args[0] == "probe-twins")
+{
+    TwinProbe.Run(8);
+    return;
+}
 if (args.Length > 0 && args[0] == "probe-fight")
 {
     var counts = args.Length > 1 ? Array.ConvertAll(args[1].Split(','), int.Parse) : [1000, 2000];
