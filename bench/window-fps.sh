@@ -30,16 +30,16 @@ run() {
 median() { sed -n 's/.*median frame \([0-9.]*\) ms.*/\1/p' <<<"$1"; }
 # all of the process's threads: software GL's rasterising threads do much of a frame's work
 cpu() { sed -n "s/.*all threads' CPU \([0-9.]*\) ms.*/\1/p" <<<"$1"; }
+# the smaller of a new figure and the best so far (none yet counts as huge)
+min() { awk -v a="$1" -v b="${2:-1e9}" 'BEGIN { print (a < b ? a : b) }'; }
 best_empty=; best_full=; cpu_empty=; cpu_full=
 for r in $(seq "$rounds"); do
   empty=$(run 0); full=$(run "$figures")
   e=$(median "$empty"); f=$(median "$full")
   echo "round $r empty:  $empty"
   echo "round $r $figures figures: $full"
-  best_empty=$(awk -v a="$e" -v b="${best_empty:-1e9}" 'BEGIN { print (a < b ? a : b) }')
-  best_full=$(awk -v a="$f" -v b="${best_full:-1e9}" 'BEGIN { print (a < b ? a : b) }')
-  cpu_empty=$(awk -v a="$(cpu "$empty")" -v b="${cpu_empty:-1e9}" 'BEGIN { print (a < b ? a : b) }')
-  cpu_full=$(awk -v a="$(cpu "$full")" -v b="${cpu_full:-1e9}" 'BEGIN { print (a < b ? a : b) }')
+  best_empty=$(min "$e" "$best_empty"); best_full=$(min "$f" "$best_full")
+  cpu_empty=$(min "$(cpu "$empty")" "$cpu_empty"); cpu_full=$(min "$(cpu "$full")" "$cpu_full")
 done
 awk -v e="$best_empty" -v f="$best_full" -v n="$figures" -v m="$mode" -v ce="$cpu_empty" -v cf="$cpu_full" 'BEGIN {
   printf "%s: empty %.1f fps, %d figures %.1f fps (best median frames %.2f and %.2f ms); ratio %.2f; all threads'"'"' CPU a frame %.1f and %.1f ms\n", m, 1000 / e, n, 1000 / f, e, f, e / f, ce, cf }'

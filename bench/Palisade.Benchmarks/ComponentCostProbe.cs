@@ -36,8 +36,7 @@ internal static class ComponentCostProbe
     {
         foreach (var enemies in counts)
         {
-            var world = FightScene.Start(enemies);
-            world.Run(20f, LevelOneScene.Frame);
+            var world = FightScene.Fought(enemies);
             Measure($"level 1 under attack, {enemies} enemies", world, null, null);
             world.Dispose();
         }

@@ -20,8 +20,7 @@ public class FightBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        _world = FightScene.Start(Enemies);
-        _world.Run(20f, LevelOneScene.Frame);
+        _world = FightScene.Fought(Enemies);
         var bytes = LevelOneScene.AllocatedOver(_world, 600);
         var (d, m, a) = FightScene.States(_world);
         Console.WriteLine($"// fight check: {Enemies} enemies: {d} detecting, {m} walking, {a} attacking; " +

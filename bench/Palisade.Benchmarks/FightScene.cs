@@ -15,6 +15,17 @@ internal static class FightScene
 {
     public const int Towers = 10;
 
+    /// <summary>Seconds of fighting before a frame is measured: the crowd has reached the buildings and strikes them while the rest still walks round them.</summary>
+    public const float WarmUpSeconds = 20f;
+
+    /// <summary>The scene after <see cref="WarmUpSeconds"/> of fighting, as every fight benchmark and probe measures it.</summary>
+    public static World Fought(int enemies)
+    {
+        var world = Start(enemies);
+        world.Run(WarmUpSeconds, LevelOneScene.Frame);
+        return world;
+    }
+
     public static World Start(int enemies)
     {
         var world = SiegeScene.Start(out var model);

@@ -26,8 +26,7 @@ internal static class PhysicsSplitProbe
     /// <summary>The fight benchmark's scene after its warm-up: -- probe-physics-fight</summary>
     public static void RunFight(int enemies)
     {
-        var world = FightScene.Start(enemies);
-        world.Run(20f, LevelOneScene.Frame);
+        var world = FightScene.Fought(enemies);
         // arrows would pile up here, with no end-of-frame destroys
         foreach (var shooter in world.FindObjectsOfType<Palisade.Game.BaseAttacker>()) shooter.Projectile = null;
         var enemies0 = world.FindObjectsOfType<Palisade.Game.Enemy>();

@@ -19,10 +19,9 @@ internal static class TwinProbe
 
     public static void Run(int rounds)
     {
-        var a = FightScene.Start(1000);
-        var b = FightScene.Start(1000);
-        var big = FightScene.Start(2000);
-        foreach (var w in new[] { a, b, big }) w.Run(20f, LevelOneScene.Frame);
+        var a = FightScene.Fought(1000);
+        var b = FightScene.Fought(1000);
+        var big = FightScene.Fought(2000);
         Console.WriteLine($"enemies detecting, walking, attacking: each 1,000-world {FightScene.States(a)}, the 2,000-world {FightScene.States(big)}");
         for (var r = 0; r < rounds; r++)
         {
