@@ -28,7 +28,7 @@ public class DemoCrowdTests
     [Fact]
     public void A_crowd_walks_each_of_its_figures_round_its_own_circle()
     {
-        var w = new World();
+        using var w = new World();
         var crowd = w.CreateObject("crowd").AddComponent<DemoCrowd>();
         var figures = new List<Transform>();
         for (var i = 0; i < 3; i++)

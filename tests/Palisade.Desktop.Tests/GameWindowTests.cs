@@ -64,7 +64,8 @@ public sealed class GameWindowTests() : ScratchDirectory("palisade-game-")
     [Fact]
     public void The_level_option_plays_that_level_now_without_storing_it()
     {
-        var (world, store) = Start(new GameOptions(3, null, false), s => s.SetInt(GameCore.CurLevelKey, 2));
+        var store = Stored(s => s.SetInt(GameCore.CurLevelKey, 2));
+        using var world = Start(new GameOptions(3, null, false), store);
         Assert.Equal(3, world.Scenes.CurrentIndex);
         Assert.Equal(2, store.GetInt(GameCore.CurLevelKey));
         Assert.Equal("0_0_1", store.GetString(GameCore.LevelAttemptKey));
@@ -73,12 +74,13 @@ public sealed class GameWindowTests() : ScratchDirectory("palisade-game-")
     [Fact]
     public void Resetting_progress_starts_over_at_level_1_and_keeps_the_switches()
     {
-        var (world, store) = Start(new GameOptions(null, null, true), s =>
+        var store = Stored(s =>
         {
             s.SetInt(GameCore.CurLevelKey, 4);
             s.SetString(GameCore.LevelAttemptKey, "3_2_2_1");
             s.SetInt(GameCore.AudioKey, 0);
         });
+        using var world = Start(new GameOptions(null, null, true), store);
         Assert.Equal(1, world.Scenes.CurrentIndex);
         Assert.Equal("1", store.GetString(GameCore.LevelAttemptKey));
         Assert.Equal(0, store.GetInt(GameCore.AudioKey, 1));
@@ -88,21 +90,27 @@ public sealed class GameWindowTests() : ScratchDirectory("palisade-game-")
     [Fact]
     public void The_stored_level_is_loaded_half_a_second_after_the_start_scene()
     {
-        var (world, _) = Start(GameOptions.Default, s => s.SetInt(GameCore.CurLevelKey, 2), seconds: 0.4f);
+        using var world = Start(GameOptions.Default, Stored(s => s.SetInt(GameCore.CurLevelKey, 2)), seconds: 0.4f);
         Assert.Equal(0, world.Scenes.CurrentIndex);
         world.Run(0.2f);
         Assert.Equal(2, world.Scenes.CurrentIndex);
         Assert.NotNull(GameManager.Instance!.baseCtrl);
     }
 
-    private static (World World, MemorySettingsStore Store) Start(GameOptions options, Action<MemorySettingsStore> stored, float seconds = 0.6f)
+    private static MemorySettingsStore Stored(Action<MemorySettingsStore> stored)
     {
         var store = new MemorySettingsStore();
         stored(store);
+        return store;
+    }
+
+    /// <summary>The game set up on <paramref name="store"/> and run for <paramref name="seconds"/>.</summary>
+    private static World Start(GameOptions options, MemorySettingsStore store, float seconds = 0.6f)
+    {
         var world = new World(new WorldServices { Settings = store });
         PalisadeGame.Setup(world, options, PalisadeGame.LoadContent(null));
         world.Run(seconds);
-        return (world, store);
+        return world;
     }
 
     private static void CopyContent(string to)

@@ -14,9 +14,8 @@ public class PointerTests
     }
 
     /// <summary>A 1280×720 HUD with one 200×80 button anchored 60 units in from the bottom-right corner.</summary>
-    private static (World World, Counter Counter, Button Button) Hud(bool withJoystick = false)
+    private static (Counter Counter, Button Button) Hud(World world, bool withJoystick = false)
     {
-        var world = new World();
         var canvas = world.CreateObject("HUD").AddComponent<Canvas>();
         var counter = world.CreateObject("Counter").AddComponent<Counter>();
         var o = world.CreateObject("Button", canvas.Transform);
@@ -32,7 +31,7 @@ public class PointerTests
             j.AddComponent<OnScreenJoystick>(s => s.Radius = 100f);
         }
         world.Step(0f);
-        return (world, counter, button);
+        return (counter, button);
     }
 
     private static void Click(PointerRouter p, World w, Vector2 at, Vector2 screen, Vector2? releaseAt = null)
@@ -47,7 +46,8 @@ public class PointerTests
     [InlineData(1280f, 720f, 1021f, 581f)] // just inside its top-left corner
     public void A_click_on_a_button_presses_it_once_at_any_window_size(float w, float h, float x, float y)
     {
-        var (world, counter, _) = Hud();
+        using var world = new World();
+        var (counter, _) = Hud(world);
         var p = new PointerRouter();
         Click(p, world, new(x, y), new(w, h));
         Assert.Equal(1, counter.Presses);
@@ -57,7 +57,8 @@ public class PointerTests
     [Fact]
     public void A_click_too_quick_for_any_frame_to_see_it_held_still_presses_the_button_under_it_but_steers_nothing()
     {
-        var (world, counter, _) = Hud();
+        using var world = new World();
+        var (counter, _) = Hud(world);
         var p = new PointerRouter();
         var screen = new Vector2(1280f, 720f);
         p.Tap(world, new(1120f, 620f), screen);
@@ -74,7 +75,8 @@ public class PointerTests
     [Fact]
     public void A_press_dragged_off_the_button_before_release_presses_nothing()
     {
-        var (world, counter, _) = Hud();
+        using var world = new World();
+        var (counter, _) = Hud(world);
         var p = new PointerRouter();
         Click(p, world, new(1120f, 620f), new(1280f, 720f), releaseAt: new(600f, 300f));
         Assert.Equal(0, counter.Presses);
@@ -84,7 +86,8 @@ public class PointerTests
     [Fact]
     public void A_hidden_button_takes_no_click_and_the_press_steers_instead()
     {
-        var (world, counter, button) = Hud();
+        using var world = new World();
+        var (counter, button) = Hud(world);
         button.SceneObject.SetActive(false);
         var p = new PointerRouter();
         p.Update(world, true, new(1120f, 620f), new(1280f, 720f));
@@ -103,7 +106,8 @@ public class PointerTests
     [InlineData("inside the dead zone is still", 5f, 4f, 0f, 0f)]
     public void Dragging_from_where_the_press_landed_steers_the_joystick(string why, float dx, float dy, float x, float y)
     {
-        var (world, _, _) = Hud();
+        using var world = new World();
+        var (_, _) = Hud(world);
         var p = new PointerRouter();
         var screen = new Vector2(1280f, 720f);
         var press = new Vector2(400f, 400f);
@@ -122,7 +126,8 @@ public class PointerTests
     [Fact]
     public void The_stick_travel_scales_with_the_window()
     {
-        var (world, _, _) = Hud();
+        using var world = new World();
+        var (_, _) = Hud(world);
         var p = new PointerRouter();
         var screen = new Vector2(2560f, 1440f); // twice the layout size: the default 90 units are 180 pixels
         p.Update(world, true, new(500f, 500f), screen);
@@ -133,7 +138,8 @@ public class PointerTests
     [Fact]
     public void A_scene_joystick_grabs_only_inside_its_area_with_its_own_radius()
     {
-        var (world, _, _) = Hud(withJoystick: true);
+        using var world = new World();
+        var (_, _) = Hud(world, withJoystick: true);
         var p = new PointerRouter();
         var screen = new Vector2(1280f, 720f);
         p.Update(world, true, new(900f, 300f), screen); // right half: outside the stick's area
@@ -149,7 +155,8 @@ public class PointerTests
     [Fact]
     public void Cancelling_lets_go_of_the_stick_and_forgets_the_pressed_button()
     {
-        var (world, counter, _) = Hud();
+        using var world = new World();
+        var (counter, _) = Hud(world);
         var p = new PointerRouter();
         var screen = new Vector2(1280f, 720f);
         p.Update(world, true, new(1120f, 620f), screen);

@@ -57,7 +57,7 @@ public class ViewTests
     [Fact]
     public void Pause_stops_game_time_and_gives_back_the_scale_set_meanwhile()
     {
-        var world = new World();
+        using var world = new World();
         world.Time.TimeScale = 0.2f;
         var pause = new PauseMenu();
         pause.Open(world);
@@ -87,7 +87,7 @@ public class ViewTests
     [Fact]
     public void Vibration_shakes_the_view_briefly()
     {
-        var world = new World();
+        using var world = new World();
         var cam = world.CreateObject("cam");
         cam.AddComponent<VirtualCamera>();
         world.Step(0.016f);

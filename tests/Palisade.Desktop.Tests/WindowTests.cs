@@ -162,7 +162,7 @@ public sealed class WindowTests() : ScratchDirectory("palisade-window-")
     [Fact]
     public void The_demo_scenes_build_headless_with_every_kind_of_drawn_thing()
     {
-        var world = new Palisade.Engine.World();
+        using var world = new Palisade.Engine.World();
         DemoScenes.Setup(world, Hosting.GameOptions.Default, extraFigures: 5);
         world.Run(1f);
         Assert.Equal(DemoScenes.DemoScene, world.Scenes.CurrentIndex);

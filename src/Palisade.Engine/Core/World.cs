@@ -76,20 +76,27 @@ public sealed partial class World : IDisposable
     /// <summary>Stamps each transform change in this world.</summary>
     internal TransformClock TransformClock { get; } = new();
 
+    /// <summary>True once <see cref="Dispose"/> has run; such a world refuses to step.</summary>
+    public bool IsDisposed { get; private set; }
+
     /// <summary>
     /// Frees the physics world's unmanaged memory now rather than at collection, and lets go of
-    /// the world's singletons and of this thread's hold on it.
+    /// the world's singletons and of this thread's hold on it. A second call does nothing.
     /// </summary>
     public void Dispose()
     {
+        if (IsDisposed) return;
+        IsDisposed = true;
         Array.Clear(_singletons);
         if (_current == this) _current = null;
         Physics.Dispose();
     }
 
     /// <summary>Runs one frame of <paramref name="realSeconds"/> of real time.</summary>
+    /// <exception cref="ObjectDisposedException">The world was disposed: its physics memory is gone.</exception>
     public void Step(float realSeconds)
     {
+        if (IsDisposed) throw new ObjectDisposedException(nameof(World), "This world was disposed (its physics memory is freed) and can no longer step; make a new one.");
         MakeCurrent();
         Scenes.ApplyPending();
         Time.BeginFrame(realSeconds);

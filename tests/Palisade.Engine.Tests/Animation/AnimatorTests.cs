@@ -25,14 +25,13 @@ public class AnimatorTests
     // exact in binary, so normalised times add up without rounding
     private const float Frame = 0.125f;
 
-    private static (World World, Animator Animator, EventRecorder Events) Make(AnimatorController controller)
+    private static (Animator Animator, EventRecorder Events) Make(World world, AnimatorController controller)
     {
-        var world = new World();
         var o = world.CreateObject("figure");
         var events = o.AddComponent<EventRecorder>();
         var animator = o.AddComponent<Animator>(a => a.Controller = controller);
         events.Animator = animator;
-        return (world, animator, events);
+        return (animator, events);
     }
 
     private static AnimatorController Archer()
@@ -54,7 +53,8 @@ public class AnimatorTests
     [Fact]
     public void Parameters_keep_what_was_set_and_triggers_stay_until_reset()
     {
-        var (_, a, _) = Make(new AnimatorController("p").AddFloat("Speed", 2f).AddBool("On").AddInt("Level").AddTrigger("Go")
+        using var world = new World();
+        var (a, _) = Make(world, new AnimatorController("p").AddFloat("Speed", 2f).AddBool("On").AddInt("Level").AddTrigger("Go")
             .Also(c => c.AddState("S", 1f)));
         Assert.Equal(2f, a.GetFloat("Speed"));
         a.SetFloat("Speed", 0.75f);
@@ -74,7 +74,8 @@ public class AnimatorTests
     [Fact]
     public void An_undeclared_or_mistyped_parameter_is_logged_once_and_does_not_disturb_the_declared_ones()
     {
-        var (world, a, _) = Make(Archer());
+        using var world = new World();
+        var (a, _) = Make(world, Archer());
         var log = (RecordingLog)world.Log;
         a.SetFloat("FireRat", 4f);
         a.SetFloat("FireRat", 5f);
@@ -88,7 +89,7 @@ public class AnimatorTests
     [Fact]
     public void An_animator_without_a_controller_still_holds_values_for_the_game_to_read()
     {
-        var world = new World();
+        using var world = new World();
         var a = world.CreateObject("x").AddComponent<Animator>();
         a.SetFloat("FireRate", 3f);
         a.SetTrigger("HasTarget");
@@ -107,7 +108,8 @@ public class AnimatorTests
         c.AddState("Strike", 0.5f).AddEvent(0.5f, "Attack");
         c.AddTransition("Idle", "Strike").WhenTrigger("HasTarget");
         c.AddTransition("Strike", "Idle").AfterExitTime(1f);
-        var (world, a, events) = Make(c);
+        using var world = new World();
+        var (a, events) = Make(world, c);
         a.SetTrigger("HasTarget");
         world.Step(Frame);
         Assert.Equal("Strike", a.CurrentStateName);
@@ -138,7 +140,8 @@ public class AnimatorTests
         c.AddTransition("Idle", "Armed").WhenBool("Armed", true);
         c.AddTransition("Idle", "Walk").WhenGreater("Speed", 0.1f);
         c.AddTransition("Idle", "Broken").WhenEquals("Stage", 2);
-        var (world, a, _) = Make(c);
+        using var world = new World();
+        var (a, _) = Make(world, c);
         set(a);
         world.Step(Frame);
         Assert.Equal(expected, a.CurrentStateName);
@@ -152,7 +155,8 @@ public class AnimatorTests
         c.AddState("Walk", 1f, loop: true);
         c.AddTransition("Idle", "Walk").WhenGreater("Speed", 0.1f);
         c.AddTransition("Walk", "Idle").WhenLess("Speed", 0.1f);
-        var (world, a, _) = Make(c);
+        using var world = new World();
+        var (a, _) = Make(world, c);
         a.SetFloat("Speed", 1f);
         world.Step(Frame);
         Assert.Equal("Walk", a.CurrentStateName);
@@ -170,7 +174,8 @@ public class AnimatorTests
         c.AddState("End", 1f);
         c.AddTransition("Once", "Loop").AfterExitTime(0.75f);
         c.AddTransition("Loop", "End").WhenTrigger("Stop").AfterExitTime(0.5f);
-        var (world, a, _) = Make(c);
+        using var world = new World();
+        var (a, _) = Make(world, c);
         for (var i = 0; i < 5; i++) world.Step(Frame);
         Assert.Equal("Once", a.CurrentStateName);
         world.Step(Frame); // 0.75
@@ -186,7 +191,8 @@ public class AnimatorTests
     [Fact]
     public void Any_state_transitions_come_first_and_do_not_restart_their_own_state()
     {
-        var (world, a, _) = Make(Archer());
+        using var world = new World();
+        var (a, _) = Make(world, Archer());
         a.SetBool("HasTarget", true);
         a.SetTrigger("Jump");
         world.Step(Frame);
@@ -212,7 +218,8 @@ public class AnimatorTests
     [InlineData(-3f, 0f)]
     public void A_speed_parameter_scales_the_clip(float fireRate, float expected)
     {
-        var (world, a, _) = Make(Archer());
+        using var world = new World();
+        var (a, _) = Make(world, Archer());
         a.SetBool("HasTarget", true);
         a.Play("Shoot");
         a.SetFloat("FireRate", fireRate);
@@ -223,7 +230,8 @@ public class AnimatorTests
     [Fact]
     public void Time_scale_slows_the_animator_with_the_game()
     {
-        var (world, a, _) = Make(Archer());
+        using var world = new World();
+        var (a, _) = Make(world, Archer());
         world.Time.TimeScale = 0.5f;
         world.Step(Frame);
         Assert.Equal(0.0625f, a.NormalizedTime, 5);
@@ -235,7 +243,8 @@ public class AnimatorTests
     [Fact]
     public void A_looping_event_fires_at_its_time_once_per_loop()
     {
-        var (world, a, events) = Make(Archer());
+        using var world = new World();
+        var (a, events) = Make(world, Archer());
         a.SetBool("HasTarget", true);
         world.Step(Frame); // into Shoot
         for (var i = 0; i < 3; i++) world.Step(Frame);
@@ -253,7 +262,8 @@ public class AnimatorTests
     {
         var c = new AnimatorController("spin");
         c.AddState("Spin", 0.1f, loop: true).AddEvent(0.05f, "Attack");
-        var (world, a, events) = Make(c);
+        using var world = new World();
+        var (a, events) = Make(world, c);
         a.Speed = 0.3f; // 0.375 loops per frame, so passes and wraps fall between frames
         world.Run(100f, Frame);
         var frames = (int)MathF.Ceiling(100f / Frame - 1e-4f);
@@ -265,7 +275,8 @@ public class AnimatorTests
     {
         var c = new AnimatorController("multi");
         c.AddState("Swing", 1f, loop: true).AddEvent(0.6f, "Drop").AddEvent(0.2f, "Attack");
-        var (world, a, events) = Make(c);
+        using var world = new World();
+        var (a, events) = Make(world, c);
         a.Speed = 8f; // 0.125 s frames move by a whole clip and a bit per frame... 8 × 0.125 = 1 loop
         world.Step(Frame);
         world.Step(Frame);
@@ -279,7 +290,8 @@ public class AnimatorTests
     {
         var c = new AnimatorController("dead");
         c.AddState("Die", 0.25f).AddEvent(0f, "Attack").AddEvent(1f, "Drop");
-        var (world, _, events) = Make(c);
+        using var world = new World();
+        var (_, events) = Make(world, c);
         world.Step(Frame);
         Assert.Equal(new[] { "Attack" }, events.Calls.Select(e => e.Operation));
         world.Step(Frame);
@@ -291,7 +303,8 @@ public class AnimatorTests
     [Fact]
     public void An_inactive_animator_does_nothing_and_starts_over_when_shown_again()
     {
-        var (world, a, events) = Make(Archer());
+        using var world = new World();
+        var (a, events) = Make(world, Archer());
         a.SetBool("HasTarget", true);
         world.Step(Frame);
         world.Step(Frame);
@@ -310,7 +323,8 @@ public class AnimatorTests
     [Fact]
     public void A_disabled_animator_is_not_stepped()
     {
-        var (world, a, _) = Make(Archer());
+        using var world = new World();
+        var (a, _) = Make(world, Archer());
         a.Enabled = false;
         world.Run(1f, Frame);
         Assert.Equal(0f, a.NormalizedTime);
@@ -322,7 +336,8 @@ public class AnimatorTests
     {
         var c = new AnimatorController("hide");
         c.AddState("S", 1f, loop: true).AddEvent(0.25f, "Hide").AddEvent(0.5f, "Attack");
-        var (world, a, events) = Make(c);
+        using var world = new World();
+        var (a, events) = Make(world, c);
         a.Speed = 4f;
         world.Step(Frame);
         Assert.Equal(new[] { "Hide" }, events.Calls.Select(e => e.Operation));
@@ -331,7 +346,8 @@ public class AnimatorTests
     [Fact]
     public void Play_jumps_to_a_state_and_an_unknown_state_is_a_clear_error()
     {
-        var (world, a, events) = Make(Archer());
+        using var world = new World();
+        var (a, events) = Make(world, Archer());
         a.SetBool("HasTarget", true);
         a.Play("Shoot", 0.5f);
         world.Step(Frame);
@@ -379,7 +395,8 @@ public class AnimatorTests
     public void One_controller_serves_many_animators_each_with_its_own_values()
     {
         var shared = Archer();
-        var (world, a, _) = Make(shared);
+        using var world = new World();
+        var (a, _) = Make(world, shared);
         var b = world.CreateObject("other").AddComponent<Animator>(x => x.Controller = shared);
         a.SetBool("HasTarget", true);
         world.Step(Frame);

@@ -6,21 +6,21 @@ public class ClipPlayerTests
 {
     private const float Frame = 0.125f;
 
-    private static (World, ClipPlayer) Make(Action<ClipPlayer>? configure = null)
+    private static ClipPlayer Make(World world, Action<ClipPlayer>? configure = null)
     {
-        var world = new World();
         var clips = world.CreateObject("box").AddComponent<ClipPlayer>(c =>
         {
             c.AddClip("Punch", 0.5f).AddClip("Pulse", 0.25f, loop: true);
             configure?.Invoke(c);
         });
-        return (world, clips);
+        return clips;
     }
 
     [Fact]
     public void A_clip_plays_for_its_length_and_then_stops_by_itself()
     {
-        var (world, clips) = Make();
+        using var world = new World();
+        var clips = Make(world);
         clips.Play("Punch");
         Assert.True(clips.IsPlaying);
         world.Step(Frame);
@@ -37,7 +37,8 @@ public class ClipPlayerTests
     [Fact]
     public void A_looping_clip_runs_until_stopped_and_playing_it_again_does_not_restart_it()
     {
-        var (world, clips) = Make();
+        using var world = new World();
+        var clips = Make(world);
         clips.Play("Pulse");
         world.Run(1.125f, Frame);
         Assert.True(clips.IsPlaying);
@@ -53,7 +54,8 @@ public class ClipPlayerTests
     [Fact]
     public void A_one_shot_clip_played_again_starts_over_and_another_clip_takes_its_place()
     {
-        var (world, clips) = Make();
+        using var world = new World();
+        var clips = Make(world);
         clips.Play("Punch");
         world.Step(Frame);
         world.Step(Frame);
@@ -67,7 +69,8 @@ public class ClipPlayerTests
     [Fact]
     public void A_clip_that_ended_or_was_played_while_switched_off_runs_when_played_or_switched_on()
     {
-        var (world, clips) = Make();
+        using var world = new World();
+        var clips = Make(world);
         clips.Play("Punch");
         world.Run(0.75f, Frame);
         Assert.False(clips.IsPlaying);
@@ -88,10 +91,11 @@ public class ClipPlayerTests
     [Fact]
     public void Play_without_a_name_plays_the_default_clip()
     {
-        var (_, clips) = Make(c => c.DefaultClip = "Pulse");
+        using var world = new World();
+        var clips = Make(world, c => c.DefaultClip = "Pulse");
         clips.Play();
         Assert.Equal("Pulse", clips.CurrentClip);
-        var bare = new World().CreateObject("hud").AddComponent<ClipPlayer>();
+        var bare = world.CreateObject("hud").AddComponent<ClipPlayer>();
         bare.Play();
         Assert.Equal(ClipPlayer.DefaultClipName, bare.CurrentClip);
         Assert.True(bare.IsPlaying);
@@ -100,7 +104,8 @@ public class ClipPlayerTests
     [Fact]
     public void An_unknown_clip_is_a_clear_error()
     {
-        var (_, clips) = Make();
+        using var world = new World();
+        var clips = Make(world);
         var e = Assert.Throws<ArgumentException>(() => clips.Play("Shake"));
         Assert.Contains("Shake", e.Message);
         Assert.False(clips.IsPlaying);
@@ -109,12 +114,15 @@ public class ClipPlayerTests
     [Fact]
     public void Hiding_the_object_stops_the_clip_and_unscaled_clips_run_while_the_game_is_paused()
     {
-        var (world, clips) = Make();
+        using var world = new World();
+        var clips = Make(world);
         clips.Play("Pulse");
         clips.SceneObject.SetActive(false);
         Assert.False(clips.IsPlaying);
 
-        var (w2, hud) = Make(c => c.UseUnscaledTime = true);
+        using var w2 = new World();
+
+        var hud = Make(w2, c => c.UseUnscaledTime = true);
         w2.Time.TimeScale = 0f;
         hud.Play("Punch");
         w2.Step(Frame);

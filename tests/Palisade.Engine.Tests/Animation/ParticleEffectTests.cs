@@ -7,9 +7,8 @@ public class ParticleEffectTests
 {
     private const float Frame = 0.125f;
 
-    private static (World, ParticleEffect) Make(Action<ParticleEffect>? configure = null, Vector3? at = null)
+    private static ParticleEffect Make(World world, Action<ParticleEffect>? configure = null, Vector3? at = null)
     {
-        var world = new World();
         var o = world.CreateObject("fx");
         o.Transform.Position = at ?? Vector3.Zero;
         var fx = o.AddComponent<ParticleEffect>(e =>
@@ -19,13 +18,14 @@ public class ParticleEffectTests
             e.Count = 8;
             configure?.Invoke(e);
         });
-        return (world, fx);
+        return fx;
     }
 
     [Fact]
     public void A_one_shot_effect_stops_by_itself_after_its_duration()
     {
-        var (world, fx) = Make();
+        using var world = new World();
+        var fx = Make(world);
         fx.Play();
         Assert.True(fx.IsPlaying);
         Assert.Equal(8, fx.AliveCount);
@@ -41,7 +41,8 @@ public class ParticleEffectTests
     [Fact]
     public void A_looping_effect_plays_until_stopped_and_its_particles_then_die_out()
     {
-        var (world, fx) = Make(e => { e.Loop = true; e.Burst = false; });
+        using var world = new World();
+        var fx = Make(world, e => { e.Loop = true; e.Burst = false; });
         fx.Play();
         world.Run(3f, Frame);
         Assert.True(fx.IsPlaying);
@@ -56,7 +57,8 @@ public class ParticleEffectTests
     [Fact]
     public void Particles_start_at_the_effect_fly_out_and_fade()
     {
-        var (world, fx) = Make(e => { e.Gravity = 0f; e.Spread = 0f; e.Color = Color.Red; }, at: new Vector3(3f, 1f, 2f));
+        using var world = new World();
+        var fx = Make(world, e => { e.Gravity = 0f; e.Spread = 0f; e.Color = Color.Red; }, at: new Vector3(3f, 1f, 2f));
         fx.Play();
         foreach (var p in fx.Particles) Assert.Equal(new Vector3(3f, 1f, 2f), p.Position);
         world.Step(Frame);
@@ -74,7 +76,8 @@ public class ParticleEffectTests
     {
         Vector3[] Run(int seed)
         {
-            var (world, fx) = Make(e => e.Seed = seed);
+            using var world = new World();
+            var fx = Make(world, e => e.Seed = seed);
             fx.Play();
             world.Step(Frame);
             return fx.Particles.ToArray().Select(p => p.Position).ToArray();
@@ -86,7 +89,7 @@ public class ParticleEffectTests
     [Fact]
     public void Play_on_awake_starts_it_when_its_object_is_shown_and_hiding_clears_it()
     {
-        var world = new World();
+        using var world = new World();
         var o = world.CreateObject("heal");
         o.SetActive(false);
         var fx = o.AddComponent<ParticleEffect>(e => e.Loop = true);
@@ -100,7 +103,8 @@ public class ParticleEffectTests
     [Fact]
     public void A_spawned_effect_may_remove_itself_when_done()
     {
-        var (world, fx) = Make(e => e.StopAction = EffectStopAction.Destroy);
+        using var world = new World();
+        var fx = Make(world, e => e.StopAction = EffectStopAction.Destroy);
         fx.Play();
         world.Run(1f, Frame);
         Assert.True(fx.SceneObject.IsDestroyed);

@@ -2,18 +2,18 @@ namespace Palisade.Engine.Tests.Audio;
 
 public class AudioTests
 {
-    private static (World World, SoundSource Source, AudioClip Clip) Fixture()
+    private static (SoundSource Source, AudioClip Clip) Fixture(World w)
     {
-        var w = new World();
         var source = w.CreateObject("GameManager").AddComponent<SoundSource>();
         var clip = w.Audio.Clips.Register("PickClip", 0.3f);
-        return (w, source, clip);
+        return (source, clip);
     }
 
     [Fact]
     public void A_one_shot_is_recorded_and_announced_at_its_volume_times_the_master_volume()
     {
-        var (w, source, clip) = Fixture();
+        using var w = new World();
+        var (source, clip) = Fixture(w);
         var heard = new List<(string, float)>();
         w.Audio.OneShotPlayed += (c, v) => heard.Add((c.Name, v));
         w.Run(0.5f, 0.02f);
@@ -42,7 +42,8 @@ public class AudioTests
     [InlineData(1f, false, -1f, 0f)]
     public void The_source_volume_and_mute_apply(float sourceVolume, bool mute, float callVolume, float heard)
     {
-        var (w, source, clip) = Fixture();
+        using var w = new World();
+        var (source, clip) = Fixture(w);
         source.Volume = sourceVolume;
         source.Mute = mute;
         source.PlayOneShot(clip, callVolume);
@@ -52,7 +53,8 @@ public class AudioTests
     [Fact]
     public void A_missing_clip_or_an_inactive_source_plays_nothing()
     {
-        var (w, source, clip) = Fixture();
+        using var w = new World();
+        var (source, clip) = Fixture(w);
         source.PlayOneShot(null);
         source.SceneObject.SetActive(false);
         source.PlayOneShot(clip);
@@ -62,7 +64,8 @@ public class AudioTests
     [Fact]
     public void The_record_keeps_only_the_latest_sounds()
     {
-        var (w, source, clip) = Fixture();
+        using var w = new World();
+        var (source, clip) = Fixture(w);
         var last = w.Audio.Clips.Register("DropClip");
         for (var i = 0; i < AudioSystem.RecordCapacity + 10; i++) source.PlayOneShot(clip);
         source.PlayOneShot(last);
@@ -73,7 +76,8 @@ public class AudioTests
     [Fact]
     public void Clips_are_found_by_name_and_an_unknown_name_is_a_clear_error()
     {
-        var (w, _, clip) = Fixture();
+        using var w = new World();
+        var (_, clip) = Fixture(w);
         Assert.Same(clip, w.Audio.Clips.Get("PickClip"));
         Assert.Same(clip, w.Audio.Clips.GetOrRegister("PickClip", 9f));
         var e = Assert.Throws<KeyNotFoundException>(() => w.Audio.Clips.Get("PikClip"));
@@ -91,7 +95,7 @@ public class AudioTests
     [InlineData(float.NaN, 0f)]
     public void The_master_volume_stays_within_0_and_1(float set, float read)
     {
-        var w = new World();
+        using var w = new World();
         w.Audio.MasterVolume = set;
         Assert.Equal(read, w.Audio.MasterVolume);
     }

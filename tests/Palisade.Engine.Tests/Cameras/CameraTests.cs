@@ -22,7 +22,7 @@ public class CameraBlendTests
     [Fact]
     public void The_first_camera_is_cut_to_and_a_later_one_is_blended_to_with_easing()
     {
-        var w = new World();
+        using var w = new World();
         var main = AddCamera(w, "CM vcam1", Vector3.Zero);
         var weapon = AddCamera(w, "volley cam", new(10, 0, 0), active: false);
         w.Step(Frame);
@@ -61,7 +61,7 @@ public class CameraBlendTests
     [Fact]
     public void The_most_recently_activated_active_camera_is_live()
     {
-        var w = new World();
+        using var w = new World();
         var a = AddCamera(w, "a", Vector3.Zero);
         var b = AddCamera(w, "b", Vector3.One);
         var c = AddCamera(w, "c", Vector3.UnitX);
@@ -85,7 +85,7 @@ public class CameraBlendTests
     [Fact]
     public void Blends_run_in_unscaled_time_so_slow_motion_and_pause_do_not_hold_them()
     {
-        var w = new World();
+        using var w = new World();
         AddCamera(w, "main", Vector3.Zero);
         w.Step(Frame);
         var slow = AddCamera(w, "slow", new(0, 0, 10));
@@ -98,7 +98,7 @@ public class CameraBlendTests
     [Fact]
     public void A_switch_mid_blend_starts_from_where_the_view_is()
     {
-        var w = new World();
+        using var w = new World();
         var a = AddCamera(w, "a", Vector3.Zero);
         w.Step(Frame);
         var b = AddCamera(w, "b", new(10, 0, 0));
@@ -115,7 +115,7 @@ public class CameraBlendTests
     [Fact]
     public void A_new_scene_camera_is_cut_to_when_the_old_one_is_gone()
     {
-        var w = new World();
+        using var w = new World();
         var old = AddCamera(w, "old", Vector3.Zero);
         w.Step(Frame);
         old.SceneObject.Destroy();
@@ -129,7 +129,7 @@ public class CameraBlendTests
     [Fact]
     public void A_camera_with_a_look_at_target_faces_it_and_the_fov_blends_too()
     {
-        var w = new World();
+        using var w = new World();
         var a = AddCamera(w, "a", Vector3.Zero);
         a.FieldOfView = 40f;
         w.Step(Frame);
@@ -152,7 +152,7 @@ public class CameraBlendTests
     {
         static List<Vector3> Run()
         {
-            var w = new World();
+            using var w = new World();
             AddCamera(w, "main", Vector3.Zero);
             w.Step(Frame);
             w.Cameras.Shake(0.3f, 0.5f);
@@ -178,7 +178,7 @@ public class CameraFollowOffsetTests
     [Fact]
     public void The_camera_stands_at_the_target_plus_the_offset_and_looks_at_it()
     {
-        var w = new World();
+        using var w = new World();
         var player = w.CreateObject("Player");
         var cam = w.CreateObject("CM vcam1");
         var vcam = cam.AddComponent<VirtualCamera>(c => c.Follow = player.Transform);
@@ -199,7 +199,7 @@ public class CameraFollowOffsetTests
     [Fact]
     public void With_damping_the_camera_trails_then_settles_and_a_lost_target_leaves_it_still()
     {
-        var w = new World();
+        using var w = new World();
         var player = w.CreateObject("Player");
         var cam = w.CreateObject("cam");
         cam.AddComponent<VirtualCamera>();

@@ -25,7 +25,7 @@ public class ActiveComponentsTests
     [MemberData(nameof(Changes))]
     public void The_kept_list_follows_every_change_of_the_scene(string change, string[] expected)
     {
-        var w = new World();
+        using var w = new World();
         var castle = w.CreateObject("castle");
         castle.AddComponent<Model>();
         var tower = w.CreateObject("tower", castle.Transform);
@@ -64,9 +64,9 @@ public class ActiveComponentsTests
     [Fact]
     public void Each_world_keeps_its_own_list()
     {
-        var a = new World();
+        using var a = new World();
         a.CreateObject("a").AddComponent<Model>();
-        var b = new World();
+        using var b = new World();
         Assert.Single(a.ActiveComponents<Model>());
         Assert.Empty(b.ActiveComponents<Model>());
         Assert.Empty(a.ActiveComponents<Canvas>());

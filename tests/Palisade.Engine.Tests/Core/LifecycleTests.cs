@@ -7,7 +7,8 @@ public class LifecycleTests
     [Fact]
     public void Hooks_run_in_the_usual_order_across_one_object_life()
     {
-        var (w, j) = Fixture.NewWorld();
+        using var w = new World();
+        var j = new List<string>();
         var o = w.CreateObject("a");
         o.AddProbe(j, "a");
         Assert.Equal(["a.Awake", "a.OnEnable"], j);
@@ -27,7 +28,8 @@ public class LifecycleTests
     [Fact]
     public void A_batch_wakes_every_component_before_enabling_any()
     {
-        var (w, j) = Fixture.NewWorld();
+        using var w = new World();
+        var j = new List<string>();
         w.BuildBatch(world =>
         {
             world.CreateObject("a").AddProbe(j, "a");
@@ -39,7 +41,7 @@ public class LifecycleTests
     [Fact]
     public void Configure_sets_authored_fields_before_awake()
     {
-        var w = new World();
+        using var w = new World();
         string? seen = null;
         var o = w.CreateObject("a");
         o.AddComponent<AwakeReader>(c => { c.Value = "authored"; c.Seen = s => seen = s; });
@@ -56,7 +58,8 @@ public class LifecycleTests
     [Fact]
     public void An_object_activated_during_a_frame_starts_in_the_next()
     {
-        var (w, j) = Fixture.NewWorld();
+        using var w = new World();
+        var j = new List<string>();
         var later = w.CreateObject("later");
         later.SetActive(false);
         later.AddProbe(j, "b");
@@ -82,7 +85,8 @@ public class LifecycleTests
     [Fact]
     public void Deactivating_a_parent_disables_children_and_reactivating_enables_without_a_second_awake_or_start()
     {
-        var (w, j) = Fixture.NewWorld();
+        using var w = new World();
+        var j = new List<string>();
         var parent = w.CreateObject("p");
         var child = w.CreateObject("c", parent.Transform);
         child.AddProbe(j, "c", countUpdates: false);
@@ -100,7 +104,8 @@ public class LifecycleTests
     [Fact]
     public void Disabled_components_get_no_updates_and_get_enable_callbacks()
     {
-        var (w, j) = Fixture.NewWorld();
+        using var w = new World();
+        var j = new List<string>();
         var p = w.CreateObject("a").AddProbe(j, "a");
         w.Step(Fixture.Frame);
         j.Clear();
@@ -113,7 +118,8 @@ public class LifecycleTests
     [Fact]
     public void Destroy_takes_the_subtree_with_it_and_children_count_until_the_end_of_the_frame()
     {
-        var (w, j) = Fixture.NewWorld();
+        using var w = new World();
+        var j = new List<string>();
         var wave = w.CreateObject("wave");
         var e1 = w.CreateObject("e1", wave.Transform);
         var e2 = w.CreateObject("e2", wave.Transform);
@@ -135,7 +141,7 @@ public class LifecycleTests
     [Fact]
     public void Find_sees_only_active_living_objects()
     {
-        var w = new World();
+        using var w = new World();
         var cam = w.CreateObject("CM vcam1");
         Assert.Same(cam, w.Find("CM vcam1"));
         cam.SetActive(false);
@@ -149,7 +155,8 @@ public class LifecycleTests
     [Fact]
     public void FindObjectsOfType_lists_active_enabled_components_in_hierarchy_order()
     {
-        var (w, j) = Fixture.NewWorld();
+        using var w = new World();
+        var j = new List<string>();
         var a = w.CreateObject("a").AddProbe(j, "a");
         var b = w.CreateObject("b").AddProbe(j, "b");
         var c = w.CreateObject("c").AddProbe(j, "c");
@@ -161,7 +168,8 @@ public class LifecycleTests
     [Fact]
     public void Templates_spawn_fresh_trees_at_a_pose_and_wake_them_together()
     {
-        var (w, j) = Fixture.NewWorld();
+        using var w = new World();
+        var j = new List<string>();
         var t = w.Templates.Register("Tree", root =>
         {
             root.Tag = "POI";
@@ -181,12 +189,12 @@ public class LifecycleTests
     [Fact]
     public void Component_exceptions_escape_in_tests_and_are_logged_and_survived_when_asked()
     {
-        var w = new World();
+        using var w = new World();
         w.CreateObject("bad").AddComponent<Thrower>();
         Assert.Throws<InvalidOperationException>(() => w.Step(Fixture.Frame));
 
         var log = new RecordingLog();
-        var lenient = new World(new WorldServices { Log = log }) { RethrowComponentErrors = false };
+        using var lenient = new World(new WorldServices { Log = log }) { RethrowComponentErrors = false };
         lenient.CreateObject("bad").AddComponent<Thrower>();
         lenient.Step(Fixture.Frame);
         lenient.Step(Fixture.Frame);

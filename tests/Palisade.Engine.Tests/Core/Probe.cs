@@ -55,12 +55,6 @@ internal static class Fixture
 {
     public const float Frame = 1f / 50f;
 
-    public static (World World, List<string> Journal) NewWorld()
-    {
-        var w = new World();
-        return (w, new List<string>());
-    }
-
     public static Probe AddProbe(this SceneObject o, List<string> journal, string label, bool countUpdates = true) =>
         o.AddComponent<Probe>(p => { p.Journal = journal; p.Label = label; p.CountUpdates = countUpdates; });
 }

@@ -12,7 +12,7 @@ public class ClockTests
     [InlineData(0.1f, 0f, 0)]
     public void Fixed_steps_follow_scaled_clamped_frame_time(float real, float scale, int steps)
     {
-        var w = new World();
+        using var w = new World();
         w.Time.TimeScale = scale;
         w.Step(real);
         Assert.Equal(steps, w.Time.FixedStepCount);
@@ -23,7 +23,7 @@ public class ClockTests
     [Fact]
     public void The_accumulator_carries_remainders_between_frames()
     {
-        var w = new World();
+        using var w = new World();
         for (var i = 0; i < 10; i++) w.Step(0.03f);
         Assert.Equal(15, w.Time.FixedStepCount);
     }
@@ -31,7 +31,7 @@ public class ClockTests
     [Fact]
     public void Delta_time_reads_the_step_inside_fixed_update()
     {
-        var w = new World();
+        using var w = new World();
         var probe = w.CreateObject("a").AddComponent<DeltaProbe>();
         w.Step(0.1f);
         Assert.Equal(Clock.FixedStep, probe.FixedDelta);
@@ -41,7 +41,7 @@ public class ClockTests
     [Fact]
     public void Bad_frame_times_count_as_zero()
     {
-        var w = new World();
+        using var w = new World();
         w.Step(float.NaN);
         w.Step(-1f);
         w.Time.TimeScale = float.NaN;
@@ -54,7 +54,7 @@ public class ClockTests
     [InlineData(false)]
     public void Holds_stop_time_until_the_last_lets_go_and_play_resumes_at_its_own_scale(bool pauseFirst)
     {
-        var w = new World();
+        using var w = new World();
         object pause = new(), hidden = new();
         w.Time.TimeScale = 0.2f;
         w.Time.Hold(pauseFirst ? pause : hidden);
@@ -86,7 +86,8 @@ public class RoutineTests
     [Fact]
     public void A_routine_runs_at_once_to_its_first_yield_then_once_a_frame_after_updates()
     {
-        var (w, j) = Fixture.NewWorld();
+        using var w = new World();
+        var j = new List<string>();
         var p = w.CreateObject("a").AddProbe(j, "a", countUpdates: false);
         w.Step(Fixture.Frame);
         j.Clear();
@@ -102,7 +103,8 @@ public class RoutineTests
     [Fact]
     public void Scaled_waits_follow_time_scale_and_unscaled_waits_do_not()
     {
-        var (w, j) = Fixture.NewWorld();
+        using var w = new World();
+        var j = new List<string>();
         var p = w.CreateObject("a").AddProbe(j, "a", countUpdates: false);
         p.StartRoutine(p.Scaled(1f));
         p.StartRoutine(p.Unscaled(1f));
@@ -120,7 +122,8 @@ public class RoutineTests
     [Fact]
     public void A_handle_stops_one_routine_and_deactivation_ends_all_of_them()
     {
-        var (w, j) = Fixture.NewWorld();
+        using var w = new World();
+        var j = new List<string>();
         var p = w.CreateObject("a").AddProbe(j, "a", countUpdates: false);
         var stopped = p.StartRoutine(p.Frames(10));
         var other = p.StartRoutine(p.Frames(10));
@@ -139,7 +142,8 @@ public class RoutineTests
     [Fact]
     public void Routines_on_inactive_objects_do_not_start()
     {
-        var (w, j) = Fixture.NewWorld();
+        using var w = new World();
+        var j = new List<string>();
         var p = w.CreateObject("a").AddProbe(j, "a", countUpdates: false);
         p.SceneObject.SetActive(false);
         var r = p.StartRoutine(p.Frames(3));
@@ -150,7 +154,8 @@ public class RoutineTests
     [Fact]
     public void A_routine_can_wait_for_a_nested_one()
     {
-        var (w, j) = Fixture.NewWorld();
+        using var w = new World();
+        var j = new List<string>();
         var p = w.CreateObject("a").AddProbe(j, "a", countUpdates: false);
         p.StartRoutine(Outer(p, j));
         w.Run(0.5f, 0.1f);
@@ -170,7 +175,8 @@ public class DelayedCallTests
     [Fact]
     public void Delayed_calls_run_by_name_in_due_order_after_scaled_seconds()
     {
-        var (w, j) = Fixture.NewWorld();
+        using var w = new World();
+        var j = new List<string>();
         var p = w.CreateObject("a").AddProbe(j, "a", countUpdates: false);
         w.Step(0f);
         j.Clear();
@@ -192,7 +198,7 @@ public class DelayedCallTests
     public void Cancel_and_destroy_drop_pending_calls_and_unknown_names_are_logged()
     {
         var log = new RecordingLog();
-        var w = new World(new WorldServices { Log = log });
+        using var w = new World(new WorldServices { Log = log });
         var j = new List<string>();
         var p = w.CreateObject("a").AddProbe(j, "a", countUpdates: false);
         p.Invoke(nameof(Probe.Later), 0.1f);
@@ -215,7 +221,8 @@ public class MessageTests
     [Fact]
     public void A_named_message_reaches_every_component_with_its_argument()
     {
-        var (w, j) = Fixture.NewWorld();
+        using var w = new World();
+        var j = new List<string>();
         var o = w.CreateObject("enemy");
         var a = o.AddProbe(j, "a");
         var b = o.AddProbe(j, "b");
@@ -230,7 +237,8 @@ public class MessageTests
     [Fact]
     public void Inactive_or_destroyed_objects_get_no_messages()
     {
-        var (w, j) = Fixture.NewWorld();
+        using var w = new World();
+        var j = new List<string>();
         var o = w.CreateObject("x");
         var a = o.AddProbe(j, "a");
         o.SetActive(false);
@@ -258,7 +266,7 @@ public class SceneTests
     [Fact]
     public void Loads_replace_the_scene_at_the_start_of_the_next_frame_and_keep_the_survivor()
     {
-        var w = new World();
+        using var w = new World();
         var built = new List<int>();
         w.Scenes.Register(0, "start", world => { built.Add(0); world.CreateObject("core").AddComponent<Keeper>(); });
         w.Scenes.Register(1, "level 1", world => { built.Add(1); world.CreateObject("level1"); });
@@ -286,7 +294,7 @@ public class SceneTests
     public void An_unknown_scene_index_is_logged_and_ignored()
     {
         var log = new RecordingLog();
-        var w = new World(new WorldServices { Log = log });
+        using var w = new World(new WorldServices { Log = log });
         w.Scenes.Load(9);
         w.Step(Fixture.Frame);
         Assert.Equal(-1, w.Scenes.CurrentIndex);

@@ -24,7 +24,7 @@ public class TransformTests
     [MemberData(nameof(VersionCases))]
     public void A_change_here_or_above_gives_a_new_version_and_nothing_else_does(string who, string change, bool seen)
     {
-        var world = new World();
+        using var world = new World();
         var grandparent = world.CreateObject("grandparent").Transform;
         var parent = world.CreateObject("parent").Transform;
         var watched = world.CreateObject("watched").Transform;
@@ -56,7 +56,7 @@ public class TransformTests
     [Fact]
     public void A_child_moved_under_a_parent_changed_long_ago_still_sees_its_own_later_changes()
     {
-        var world = new World();
+        using var world = new World();
         var old = world.CreateObject("old").Transform;
         old.Position = Vector3.One;
         var busy = world.CreateObject("busy").Transform;
@@ -75,7 +75,7 @@ public class TransformTests
     [InlineData(true)]
     public void Setting_place_and_turn_at_once_carries_the_children_and_tells_the_caches(bool parented)
     {
-        var w = new World();
+        using var w = new World();
         var holder = w.CreateObject("holder");
         holder.Transform.Position = new Vector3(1f, 0f, 0f);
         var cart = w.CreateObject("cart", parented ? holder.Transform : null);

@@ -83,7 +83,7 @@ public class InputStateTests
     [Fact]
     public void A_key_down_lasts_exactly_the_frame_it_happened_in()
     {
-        var w = new World();
+        using var w = new World();
         var seen = new List<(bool Down, bool Held)>();
         w.CreateObject("jumper").AddComponent<KeyWatcher>(k => k.Seen = seen);
 
@@ -107,7 +107,7 @@ public class InputStateTests
     [Fact]
     public void Releasing_a_held_key_is_an_up_edge_for_one_frame()
     {
-        var w = new World();
+        using var w = new World();
         w.Input.SetKeyHeld(Key.Escape, true);
         w.Step(0.02f);
         w.Input.SetKeyHeld(Key.Escape, false);

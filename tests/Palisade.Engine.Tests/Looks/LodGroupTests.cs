@@ -6,7 +6,8 @@ public class LodGroupTests
 {
     private static LodGroup Group(bool standIn)
     {
-        var g = new World().CreateObject("figure").AddComponent<LodGroup>();
+        using var world = new World();
+        var g = world.CreateObject("figure").AddComponent<LodGroup>();
         g.PlainBelow = 0.1f;
         g.StandInBelow = 0.05f;
         g.Hysteresis = 0.2f;
@@ -54,7 +55,8 @@ public class LodGroupTests
     [Fact]
     public void A_figure_gets_a_stand_in_from_the_ground_a_sphere_round_every_part_and_its_small_parts_as_detail()
     {
-        var m = new World().CreateObject("raider").AddComponent<Model>();
+        using var world = new World();
+        var m = world.CreateObject("raider").AddComponent<Model>();
         var torso = m.Box(new Vector3(0f, 1.2f, 0f), new Vector3(0.8f, 0.75f, 0.45f), Color.Red);
         var sword = m.Box(new Vector3(0.5f, 1.3f, 1.2f), new Vector3(0.08f, 0.08f, 0.95f), Color.Gray);
         var trim = m.Cylinder(new Vector3(0f, 1.9f, 0f), new Vector3(0.3f, 0.05f, 0.3f), Color.Gray);
@@ -78,7 +80,7 @@ public class LodGroupTests
     public void A_model_finds_its_group_again_after_the_hierarchy_changes()
     {
         // the group is kept between frames: every change that can alter the answer must clear it
-        var world = new World();
+        using var world = new World();
         var figure = world.CreateObject("figure");
         var group = figure.AddComponent<LodGroup>();
         var arm = world.CreateObject("arm");

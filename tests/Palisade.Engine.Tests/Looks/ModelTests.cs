@@ -7,7 +7,8 @@ public class ModelTests
     [Fact]
     public void A_part_is_scaled_rotated_then_moved_and_its_pose_adds_on_top()
     {
-        var model = new World().CreateObject("tree").AddComponent<Model>();
+        using var world = new World();
+        var model = world.CreateObject("tree").AddComponent<Model>();
         var trunk = model.Cylinder(new(0, 1, 0), new(0.4f, 2, 0.4f), Color.Gray, "trunk");
         trunk.Rotation = MathX.Yaw(90);
 
@@ -25,7 +26,8 @@ public class ModelTests
     [Fact]
     public void Parts_are_found_by_name_and_a_model_is_drawn_only_when_shown_and_active()
     {
-        var o = new World().CreateObject("rock");
+        using var world = new World();
+        var o = world.CreateObject("rock");
         var model = o.AddComponent<Model>();
         model.Box(Vector3.Zero, Vector3.One, Color.Gray, "piece 0");
         model.Sphere(new(0, 2, 0), new(2, 2, 2), Color.Gray);

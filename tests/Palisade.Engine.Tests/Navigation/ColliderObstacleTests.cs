@@ -24,7 +24,7 @@ public class ColliderObstacleTests
     [MemberData(nameof(Cases))]
     public void Static_solid_colliders_that_stand_in_the_way_are_baked_as_obstacles(string _, Action<SceneObject> build, bool blocks)
     {
-        var world = new World();
+        using var world = new World();
         var o = world.CreateObject("thing");
         o.Transform.Position = new Vector3(Probe.X, 1f, Probe.Z);
         build(o);
@@ -35,7 +35,7 @@ public class ColliderObstacleTests
     [Fact]
     public void A_turned_box_collider_blocks_along_its_turned_length()
     {
-        var world = new World();
+        using var world = new World();
         var o = world.CreateObject("wall");
         o.Transform.Position = new Vector3(0f, 1f, 0f);
         o.Transform.EulerY = 90f;
@@ -79,7 +79,7 @@ public class ColliderObstacleTests
     [MemberData(nameof(Removals))]
     public void Only_a_static_solid_going_away_makes_the_grid_bake_again(string _, Action<SceneObject> build, Action<SceneObject> remove, bool dirty)
     {
-        var world = new World();
+        using var world = new World();
         var o = world.BuildBatch(w =>
         {
             var thing = w.CreateObject("thing");

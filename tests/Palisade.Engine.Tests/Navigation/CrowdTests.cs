@@ -25,7 +25,7 @@ public class CrowdTests
     [MemberData(nameof(Changes))]
     public void A_walker_keeps_clear_of_a_post_as_it_is_now(string change, float reach, bool present)
     {
-        var world = new World();
+        using var world = new World();
         NavAgent Agent(string name, Vector3 at, bool stopped)
         {
             var o = world.CreateObject(name);
@@ -67,7 +67,7 @@ public class CrowdTests
     {
         // pairs standing almost on each other, far from every other pair: each pair sits in buckets
         // of its own, more of them than the crowd's lookup starts with room for
-        var world = new World();
+        using var world = new World();
         var pairs = new List<(NavAgent, NavAgent)>();
         for (var i = 0; i < 150; i++)
         {

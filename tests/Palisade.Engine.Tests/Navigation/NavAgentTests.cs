@@ -5,9 +5,11 @@ namespace Palisade.Engine.Tests.Navigation;
 
 public class NavAgentTests
 {
-    private sealed class Field
+    private sealed class Field : IDisposable
     {
         public readonly World World = new();
+
+        public void Dispose() => World.Dispose();
 
         public NavObstacle Box(Vector3 center, Vector3 size, float yaw = 0f)
         {
@@ -47,7 +49,7 @@ public class NavAgentTests
     [Fact]
     public void An_agent_walks_round_a_wall_to_its_destination_without_touching_it()
     {
-        var f = new Field();
+        using var f = new Field();
         f.Box(new Vector3(0f, 0f, 5f), new Vector3(10f, 2f, 1f));
         var agent = f.Agent(Vector3.Zero);
         Assert.True(agent.SetDestination(new Vector3(0f, 0f, 10f)));
@@ -68,7 +70,7 @@ public class NavAgentTests
     [Fact]
     public void An_agent_walks_at_its_speed_and_faces_where_it_goes()
     {
-        var f = new Field();
+        using var f = new Field();
         var agent = f.Agent(Vector3.Zero, speed: 3f);
         agent.SetDestination(new Vector3(10f, 0f, 0f));
         f.Walk(agent, 1f);
@@ -85,7 +87,7 @@ public class NavAgentTests
     [Fact]
     public void A_destination_inside_an_obstacle_ends_on_the_nearest_open_ground()
     {
-        var f = new Field();
+        using var f = new Field();
         f.Box(new Vector3(0f, 0f, 10f), new Vector3(4f, 3f, 4f));
         var agent = f.Agent(Vector3.Zero);
         Assert.True(agent.SetDestination(new Vector3(0f, 0f, 10f)));
@@ -99,7 +101,7 @@ public class NavAgentTests
     [Fact]
     public void Setting_the_destination_again_plans_again_only_when_it_moved_more_than_a_cell()
     {
-        var f = new Field();
+        using var f = new Field();
         f.Box(new Vector3(0f, 0f, 5f), new Vector3(10f, 2f, 1f));
         var agent = f.Agent(Vector3.Zero);
         agent.SetDestination(new Vector3(0f, 0f, 10f));
@@ -115,7 +117,7 @@ public class NavAgentTests
     [Fact]
     public void A_stopped_agent_holds_its_place_and_its_path_and_walks_on_when_let_go()
     {
-        var f = new Field();
+        using var f = new Field();
         var agent = f.Agent(Vector3.Zero);
         agent.SetDestination(new Vector3(0f, 0f, 10f));
         f.Walk(agent, 0.5f);
@@ -133,7 +135,7 @@ public class NavAgentTests
     [Fact]
     public void Resetting_or_switching_off_an_agent_forgets_its_path()
     {
-        var f = new Field();
+        using var f = new Field();
         var agent = f.Agent(Vector3.Zero);
         agent.SetDestination(new Vector3(0f, 0f, 10f));
         f.Walk(agent, 0.25f);
@@ -154,7 +156,7 @@ public class NavAgentTests
     [Fact]
     public void With_no_way_there_the_agent_stays_and_does_not_search_every_frame()
     {
-        var f = new Field();
+        using var f = new Field();
         // a closed yard around (0, 0, 10)
         f.Box(new Vector3(0f, 0f, 7f), new Vector3(8f, 2f, 1f));
         f.Box(new Vector3(0f, 0f, 13f), new Vector3(8f, 2f, 1f));
@@ -176,7 +178,7 @@ public class NavAgentTests
     [Fact]
     public void Two_agents_sent_to_the_same_point_stay_apart()
     {
-        var f = new Field();
+        using var f = new Field();
         var a = f.Agent(new Vector3(-3f, 0f, 0f), configure: x => x.Radius = 0.5f);
         var b = f.Agent(new Vector3(3f, 0f, 0.2f), configure: x => x.Radius = 0.5f);
         var goal = new Vector3(0f, 0f, 5f);
@@ -195,7 +197,7 @@ public class NavAgentTests
     [Fact]
     public void A_walking_agent_goes_round_one_that_stands_still()
     {
-        var f = new Field();
+        using var f = new Field();
         var post = f.Agent(new Vector3(0f, 0f, 5f), configure: x => x.IsStopped = true);
         var walker = f.Agent(Vector3.Zero);
         walker.SetDestination(new Vector3(0f, 0f, 10f));
@@ -207,7 +209,7 @@ public class NavAgentTests
     [Fact]
     public void An_obstacle_switched_on_later_is_walked_round_from_the_next_plan()
     {
-        var f = new Field();
+        using var f = new Field();
         var wall = f.Box(new Vector3(0f, 0f, 5f), new Vector3(10f, 2f, 1f));
         wall.Enabled = false;
         var agent = f.Agent(Vector3.Zero);
@@ -222,7 +224,7 @@ public class NavAgentTests
     [Fact]
     public void The_stopping_distance_ends_the_walk_short_of_the_destination()
     {
-        var f = new Field();
+        using var f = new Field();
         var agent = f.Agent(Vector3.Zero, configure: a => a.StoppingDistance = 2f);
         agent.SetDestination(new Vector3(0f, 0f, 10f));
         f.Walk(agent, 4f);
@@ -233,7 +235,7 @@ public class NavAgentTests
     [Fact]
     public void A_non_finite_destination_is_refused()
     {
-        var f = new Field();
+        using var f = new Field();
         var agent = f.Agent(Vector3.Zero);
         Assert.Throws<ArgumentException>(() => agent.SetDestination(new Vector3(float.NaN, 0f, 0f)));
     }

@@ -24,7 +24,7 @@ public class NavigationGridTests
     [Fact]
     public void An_obstacle_follows_its_object_s_position_turn_and_scale()
     {
-        var world = new World();
+        using var world = new World();
         var o = world.CreateObject("gate");
         o.Transform.Position = new Vector3(10f, 0f, 0f);
         o.Transform.EulerY = 90f;
@@ -40,7 +40,7 @@ public class NavigationGridTests
     [Fact]
     public void The_grid_spans_the_obstacles_plus_a_margin_unless_the_scene_sets_bounds()
     {
-        var world = new World();
+        using var world = new World();
         var nav = world.Navigation;
         world.CreateObject("rock").AddComponent<NavObstacle>(x => x.Size = new Vector3(2f, 1f, 2f));
         nav.Bake();
@@ -58,7 +58,7 @@ public class NavigationGridTests
     [Fact]
     public void Paths_do_not_cut_across_the_corner_between_two_blocked_cells()
     {
-        var world = new World();
+        using var world = new World();
         var nav = world.Navigation;
         nav.AgentRadius = 0f;
         nav.CellSize = 1f;
@@ -74,7 +74,7 @@ public class NavigationGridTests
     [Fact]
     public void A_destination_beyond_the_grid_is_reached_in_a_straight_line_out_there()
     {
-        var world = new World();
+        using var world = new World();
         world.CreateObject("rock").AddComponent<NavObstacle>(x => x.Size = new Vector3(2f, 1f, 2f));
         var corners = new List<Vector3>();
         Assert.True(world.Navigation.CalculatePath(new Vector3(-40f, 0f, 0f), new Vector3(40f, 0f, 0f), corners));
@@ -89,7 +89,7 @@ public class NavigationGridTests
     public void The_same_trip_asked_again_after_the_ground_changed_follows_the_ground_as_it_is_now(bool wallAtFirst)
     {
         // the last search is kept for the same trip: a change to the obstacles must end it
-        var world = new World();
+        using var world = new World();
         var nav = world.Navigation;
         nav.CellSize = 0.5f;
         // the same grid before and after, so the trip's cells are the same
@@ -115,7 +115,7 @@ public class NavigationGridTests
     [Fact]
     public void The_world_bakes_after_a_scene_is_built()
     {
-        var world = new World();
+        using var world = new World();
         world.CreateObject("wall").AddComponent<NavObstacle>(x => x.Size = new Vector3(4f, 1f, 1f));
         var version = world.Navigation.Version;
         world.OnSceneBuilt();

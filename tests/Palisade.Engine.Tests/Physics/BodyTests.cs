@@ -17,7 +17,7 @@ public class BodyTests
     [Fact]
     public void A_dynamic_body_falls_under_gravity_onto_the_ground_and_rests_there()
     {
-        var f = new PhysicsFixture();
+        using var f = new PhysicsFixture();
         f.Ground();
         var box = DropBox(f, new Vector3(0f, 3f, 0f));
 
@@ -31,7 +31,7 @@ public class BodyTests
     [Fact]
     public void An_impulse_moves_a_dynamic_body_and_does_nothing_to_a_kinematic_one()
     {
-        var f = new PhysicsFixture();
+        using var f = new PhysicsFixture();
         f.Ground();
         var box = DropBox(f, new Vector3(0f, 0.25f, 0f));
         f.Step(20);
@@ -48,7 +48,7 @@ public class BodyTests
     [Fact]
     public void Removing_the_body_leaves_the_object_where_it_is_moved_by_its_transform_only()
     {
-        var f = new PhysicsFixture();
+        using var f = new PhysicsFixture();
         f.Ground();
         var box = DropBox(f, new Vector3(0f, 2f, 0f));
         f.Step(5);
@@ -71,7 +71,7 @@ public class BodyTests
     [Fact]
     public void A_dynamic_box_landing_reports_one_collision_enter_to_both_sides()
     {
-        var f = new PhysicsFixture();
+        using var f = new PhysicsFixture();
         var groundLog = PhysicsFixture.Log(f.Ground());
         var box = DropBox(f, new Vector3(0f, 1.5f, 0f));
         var boxLog = PhysicsFixture.Log(box);
@@ -86,7 +86,7 @@ public class BodyTests
     [Fact]
     public void A_kinematic_solid_set_into_a_static_solid_reports_a_collision()
     {
-        var f = new PhysicsFixture();
+        using var f = new PhysicsFixture();
         var groundLog = PhysicsFixture.Log(f.Ground());
         var arrow = f.Mover("Arrow", new Vector3(0f, 3f, 0f));
         var arrowLog = PhysicsFixture.Log(arrow);
@@ -102,7 +102,7 @@ public class BodyTests
     [Fact]
     public void Triggers_never_push_a_dynamic_body()
     {
-        var f = new PhysicsFixture();
+        using var f = new PhysicsFixture();
         f.Ground();
         f.Box("Zone", new Vector3(0f, 1f, 0f), new Vector3(4f, 2f, 4f), trigger: true);
         var box = DropBox(f, new Vector3(0f, 3f, 0f));
@@ -115,7 +115,7 @@ public class BodyTests
     [Fact]
     public void A_body_moved_by_hand_is_teleported_in_the_simulation()
     {
-        var f = new PhysicsFixture();
+        using var f = new PhysicsFixture();
         f.Ground();
         var box = DropBox(f, new Vector3(0f, 0.25f, 0f));
         f.Step(10);
@@ -129,7 +129,7 @@ public class BodyTests
     [InlineData(true)]
     public void Taking_away_a_dynamic_body_with_child_colliders_leaves_no_collider_behind(bool destroy)
     {
-        var f = new PhysicsFixture();
+        using var f = new PhysicsFixture();
         f.Ground();
         var root = DropBox(f, new Vector3(0f, 2f, 0f));
         var child = f.World.CreateObject("Part", root.Transform);
@@ -155,7 +155,7 @@ public class BodyTests
     [Fact]
     public void The_lists_of_bodies_and_movers_hold_exactly_those_switched_on_as_they_come_and_go()
     {
-        var f = new PhysicsFixture();
+        using var f = new PhysicsFixture();
         var a = DropBox(f, new Vector3(0f, 2f, 0f));
         var b = DropBox(f, new Vector3(3f, 2f, 0f));
         var c = DropBox(f, new Vector3(6f, 2f, 0f));
@@ -186,7 +186,7 @@ public class BodyTests
     [Fact]
     public void A_kinematic_body_ends_each_step_exactly_where_its_transform_sends_it()
     {
-        var f = new PhysicsFixture();
+        using var f = new PhysicsFixture();
         var k = f.Mover("K", Vector3.Zero);
         var collider = k.GetComponent<SphereCollider>()!;
         foreach (var to in new[] { new Vector3(1f, 0f, 0f), new Vector3(1.5f, 0.5f, -1f), new Vector3(30f, 0f, 0f), new Vector3(30f, 0f, 0f) })
@@ -203,7 +203,7 @@ public class BodyTests
     {
         static Vector3[] Run()
         {
-            var f = new PhysicsFixture();
+            using var f = new PhysicsFixture();
             f.Ground();
             var drops = new List<SceneObject>();
             for (var i = 0; i < 12; i++)

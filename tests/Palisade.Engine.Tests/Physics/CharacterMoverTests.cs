@@ -7,15 +7,14 @@ public class CharacterMoverTests
     private const float Dt = 1f / 60f;
     private static readonly Vector3 Fall = new(0f, -9.81f * Dt, 0f);
 
-    private static (PhysicsFixture f, CharacterMover mover) Player(Vector3 at)
+    private static CharacterMover Player(PhysicsFixture f, Vector3 at)
     {
-        var f = new PhysicsFixture();
         f.Ground();
         var p = f.World.CreateObject("Player");
         p.Tag = "Player";
         p.Transform.Position = at;
         var mover = p.AddComponent<CharacterMover>(m => { m.Radius = 0.4f; m.Height = 1.8f; m.Center = new Vector3(0f, 0.9f, 0f); });
-        return (f, mover);
+        return mover;
     }
 
     private static void Walk(PhysicsFixture f, CharacterMover m, Vector3 velocity, int frames)
@@ -30,7 +29,8 @@ public class CharacterMoverTests
     [Fact]
     public void Falling_onto_the_ground_stops_on_it_and_keeps_standing_under_constant_gravity()
     {
-        var (f, m) = Player(new Vector3(0f, 3f, 0f));
+        using var f = new PhysicsFixture();
+        var m = Player(f, new Vector3(0f, 3f, 0f));
         Walk(f, m, Vector3.Zero, 120);
         Assert.True(m.IsGrounded);
         Assert.InRange(m.Transform.Position.Y, -0.01f, 0.05f);
@@ -43,7 +43,8 @@ public class CharacterMoverTests
     [Fact]
     public void Walking_into_a_wall_at_an_angle_slides_along_it_and_stays_on_the_ground()
     {
-        var (f, m) = Player(Vector3.Zero);
+        using var f = new PhysicsFixture();
+        var m = Player(f, Vector3.Zero);
         // a wall whose face is the plane z = 3
         f.Box("Wall", new Vector3(0f, 2f, 3.5f), new Vector3(20f, 4f, 1f));
         Walk(f, m, Vector3.Normalize(new Vector3(1f, 0f, 1f)) * 5f, 120);
@@ -61,7 +62,8 @@ public class CharacterMoverTests
     [InlineData(1.0f, false)]
     public void A_low_ledge_is_stepped_onto_and_a_high_one_blocks(float height, bool climbs)
     {
-        var (f, m) = Player(Vector3.Zero);
+        using var f = new PhysicsFixture();
+        var m = Player(f, Vector3.Zero);
         f.Box("Ledge", new Vector3(0f, height / 2f, 4f), new Vector3(4f, height, 4f));
         Walk(f, m, new Vector3(0f, 0f, 4f), 90);
 
@@ -82,7 +84,8 @@ public class CharacterMoverTests
     [Fact]
     public void A_fast_fall_does_not_tunnel_through_a_thin_floor()
     {
-        var (f, m) = Player(new Vector3(0f, 10f, 0f));
+        using var f = new PhysicsFixture();
+        var m = Player(f, new Vector3(0f, 10f, 0f));
         f.Box("Floor", new Vector3(0f, 4.95f, 0f), new Vector3(6f, 0.1f, 6f));
         m.Move(new Vector3(0f, -8f, 0f));
         Assert.InRange(m.Transform.Position.Y, 4.99f, 5.05f);
@@ -92,7 +95,8 @@ public class CharacterMoverTests
     [Fact]
     public void Triggers_and_loose_dynamic_items_do_not_block_the_walker()
     {
-        var (f, m) = Player(Vector3.Zero);
+        using var f = new PhysicsFixture();
+        var m = Player(f, Vector3.Zero);
         f.Box("Zone", new Vector3(0f, 1f, 2f), new Vector3(2f), trigger: true);
         var drop = f.World.CreateObject("Drop");
         drop.Transform.Position = new Vector3(0f, 0.25f, 4f);
@@ -105,7 +109,7 @@ public class CharacterMoverTests
     [Fact]
     public void A_mover_with_no_centre_set_stands_on_its_position_and_a_ground_probe_from_inside_it_finds_the_ground()
     {
-        var f = new PhysicsFixture();
+        using var f = new PhysicsFixture();
         f.Ground(top: 2f);
         var p = f.World.CreateObject("Player");
         p.Transform.Position = new Vector3(0f, 2.5f, 0f);
@@ -125,7 +129,8 @@ public class CharacterMoverTests
     [InlineData("a tall block round it", 0.3f, 3f, 6f)]
     public void A_solid_that_comes_to_overlap_the_walker_never_presses_it_into_the_ground(string what, float bottom, float width, float height)
     {
-        var (f, m) = Player(Vector3.Zero);
+        using var f = new PhysicsFixture();
+        var m = Player(f, Vector3.Zero);
         Walk(f, m, Vector3.Zero, 5);
         f.Box("Solid", new Vector3(0f, bottom + height / 2f, 0f), new Vector3(width, height, width));
         var lowest = float.MaxValue;
@@ -146,7 +151,8 @@ public class CharacterMoverTests
     [InlineData(2f)]
     public void A_long_frame_of_gravity_and_walking_neither_sinks_nor_tunnels(float frame)
     {
-        var (f, m) = Player(Vector3.Zero);
+        using var f = new PhysicsFixture();
+        var m = Player(f, Vector3.Zero);
         f.Box("Wall", new Vector3(0f, 2f, 6.5f), new Vector3(20f, 4f, 0.2f));
         for (var i = 0; i < 10; i++)
         {

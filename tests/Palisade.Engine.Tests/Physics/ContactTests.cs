@@ -7,7 +7,7 @@ public class ContactTests
     /// <summary>Walks the mover through a 2-unit trigger cube at the origin, 0.25 units per step (never exactly on its edge).</summary>
     private static (ContactLog zone, ContactLog mover, int insideSteps) PassThrough(MoverKind kind)
     {
-        var f = new PhysicsFixture();
+        using var f = new PhysicsFixture();
         var zone = PhysicsFixture.Log(f.Box("Zone", Vector3.Zero, new Vector3(2f), trigger: true));
         var m = f.Mover("Walker", new Vector3(-4.1f, 0f, 0f), kind);
         var mover = PhysicsFixture.Log(m);
@@ -47,7 +47,7 @@ public class ContactTests
     [Fact]
     public void Stay_comes_once_per_physics_step_however_frames_fall()
     {
-        var f = new PhysicsFixture();
+        using var f = new PhysicsFixture();
         var zone = PhysicsFixture.Log(f.Box("Zone", Vector3.Zero, new Vector3(2f), trigger: true));
         f.Mover("Walker", Vector3.Zero);
         f.Step();
@@ -67,7 +67,7 @@ public class ContactTests
     [Fact]
     public void At_time_scale_zero_no_step_runs_and_no_contact_is_reported()
     {
-        var f = new PhysicsFixture();
+        using var f = new PhysicsFixture();
         var zone = PhysicsFixture.Log(f.Box("Zone", Vector3.Zero, new Vector3(2f), trigger: true));
         var m = f.Mover("Walker", new Vector3(5f, 0f, 0f));
         f.Step();
@@ -85,7 +85,7 @@ public class ContactTests
     [Fact]
     public void Disabling_a_collider_ends_its_contacts_with_exits_to_both_sides_and_enabling_starts_them_anew()
     {
-        var f = new PhysicsFixture();
+        using var f = new PhysicsFixture();
         var zoneObj = f.Box("Zone", Vector3.Zero, new Vector3(2f), trigger: true);
         var zone = PhysicsFixture.Log(zoneObj);
         var walker = PhysicsFixture.Log(f.Mover("Walker", Vector3.Zero));
@@ -105,7 +105,7 @@ public class ContactTests
     [Fact]
     public void Deactivating_an_object_ends_its_contacts_and_only_the_other_side_hears_the_exit()
     {
-        var f = new PhysicsFixture();
+        using var f = new PhysicsFixture();
         var zone = PhysicsFixture.Log(f.Box("Zone", Vector3.Zero, new Vector3(2f), trigger: true));
         var walkerObj = f.Mover("Walker", Vector3.Zero);
         var walker = PhysicsFixture.Log(walkerObj);
@@ -120,7 +120,7 @@ public class ContactTests
     [Fact]
     public void Destroying_an_object_ends_its_contacts_and_the_exit_names_the_destroyed_collider()
     {
-        var f = new PhysicsFixture();
+        using var f = new PhysicsFixture();
         var zone = PhysicsFixture.Log(f.Box("Zone", Vector3.Zero, new Vector3(2f), trigger: true));
         var walkerObj = f.Mover("Walker", Vector3.Zero);
         var walkerCollider = walkerObj.GetComponent<SphereCollider>()!;
@@ -138,7 +138,7 @@ public class ContactTests
     [Fact]
     public void Two_triggers_touching_make_a_trigger_contact()
     {
-        var f = new PhysicsFixture();
+        using var f = new PhysicsFixture();
         var a = PhysicsFixture.Log(f.TriggerSphere("A", Vector3.Zero, 1f));
         var bObj = f.TriggerSphere("B", new Vector3(1.5f, 0f, 0f), 1f);
         bObj.AddComponent<Rigidbody>(r => r.Kind = BodyKind.Kinematic);
@@ -151,7 +151,7 @@ public class ContactTests
     [Fact]
     public void A_body_on_a_parent_hears_the_contacts_of_its_childrens_colliders()
     {
-        var f = new PhysicsFixture();
+        using var f = new PhysicsFixture();
         var zone = PhysicsFixture.Log(f.Box("Zone", Vector3.Zero, new Vector3(2f), trigger: true));
         var root = f.World.CreateObject("Enemy");
         root.AddComponent<Rigidbody>(r => r.Kind = BodyKind.Kinematic);
@@ -176,7 +176,7 @@ public class ContactTests
     [Fact]
     public void Colliders_of_one_hierarchy_never_touch_each_other()
     {
-        var f = new PhysicsFixture();
+        using var f = new PhysicsFixture();
         var root = f.Mover("Player", Vector3.Zero, MoverKind.CharacterMover);
         var body = f.World.CreateObject("PlayerBody", root.Transform);
         body.AddComponent<SphereCollider>(s => { s.Radius = 0.5f; s.IsTrigger = true; });
@@ -189,7 +189,7 @@ public class ContactTests
     [Fact]
     public void A_listener_added_in_play_hears_the_next_step_and_one_removed_leaves_the_others_hearing()
     {
-        var f = new PhysicsFixture();
+        using var f = new PhysicsFixture();
         var zoneObj = f.Box("Zone", Vector3.Zero, new Vector3(2f), trigger: true);
         f.Mover("Walker", Vector3.Zero);
         f.Step();
@@ -211,7 +211,7 @@ public class ContactTests
     [Fact]
     public void A_failing_contact_hook_is_reported_and_the_others_still_hear_theirs()
     {
-        var f = new PhysicsFixture();
+        using var f = new PhysicsFixture();
         f.World.RethrowComponentErrors = false;
         var zoneObj = f.Box("Zone", Vector3.Zero, new Vector3(2f), trigger: true);
         zoneObj.AddComponent<Throwing>();
@@ -224,7 +224,7 @@ public class ContactTests
     [Fact]
     public void The_pair_table_grows_with_a_crowd_and_shrinks_once_it_has_gone_and_every_contact_holds()
     {
-        var f = new PhysicsFixture();
+        using var f = new PhysicsFixture();
         Assert.Equal(PhysicsWorld.TreePairSlots, f.World.Physics.TreePairTableSize);
         // a row of solid boxes, each overlapping its neighbours two either side: about 4 pairs a box
         var n = PhysicsWorld.TreePairSlots / 2;

@@ -11,7 +11,7 @@ public class LayerRuleTests
     [InlineData(Layers.Building, Layers.Enemy, false)]
     public void Ignored_layers_never_touch_but_queries_still_find_them(int a, int b, bool ignored)
     {
-        var f = new PhysicsFixture();
+        using var f = new PhysicsFixture();
         f.World.Physics.IgnoreLayerCollision(Layers.Enemy, Layers.Enemy);
         var first = f.TriggerSphere("A", Vector3.Zero, 1f);
         first.Layer = a;
@@ -30,7 +30,7 @@ public class LayerRuleTests
     [Fact]
     public void A_rule_changed_later_ends_and_begins_contacts()
     {
-        var f = new PhysicsFixture();
+        using var f = new PhysicsFixture();
         var first = f.TriggerSphere("A", Vector3.Zero, 1f);
         var second = f.TriggerSphere("B", new Vector3(0.5f, 0f, 0f), 1f);
         first.Layer = second.Layer = Layers.Enemy;
@@ -58,7 +58,7 @@ public class TurnedShapeTests
     [InlineData(90f, 90f, false)]  // tipped and turned: it lies across, away from the volume
     public void A_turned_capsule_touches_what_its_new_pose_reaches(float pitch, float yaw, bool touching)
     {
-        var f = new PhysicsFixture();
+        using var f = new PhysicsFixture();
         var o = f.World.CreateObject("Log");
         o.AddComponent<Rigidbody>(r => r.Kind = BodyKind.Kinematic);
         o.AddComponent<CapsuleCollider>(c => { c.Radius = 0.5f; c.Height = 4f; c.IsTrigger = true; });

@@ -32,10 +32,12 @@ public enum MoverKind
     CharacterMover,
 }
 
-/// <summary>Builds small physics worlds; one frame of <see cref="Step"/> is one physics step.</summary>
-internal sealed class PhysicsFixture
+/// <summary>Builds small physics worlds; one frame of <see cref="Step"/> is one physics step. Dispose it: that frees the world.</summary>
+internal sealed class PhysicsFixture : IDisposable
 {
     public readonly World World = new();
+
+    public void Dispose() => World.Dispose();
 
     public void Step(int frames = 1)
     {

@@ -8,7 +8,7 @@ public class QueryTests
     [Fact]
     public void Overlap_sphere_finds_the_colliders_on_the_masked_layers_within_reach_triggers_included()
     {
-        var f = new PhysicsFixture();
+        using var f = new PhysicsFixture();
         var near = f.TriggerSphere("NearEnemy", new Vector3(2f, 0f, 0f), 0.5f);
         near.Layer = Layers.Enemy;
         var edge = f.Box("EdgeEnemy", new Vector3(0f, 0f, 3.4f), new Vector3(1f));
@@ -41,7 +41,7 @@ public class QueryTests
     [InlineData("capsule", true, 0f, 1.2f, 0f, 0.5f, false)]
     public void Overlap_sphere_meets_turned_boxes_and_capsules_by_their_turned_shape(string shape, bool trigger, float x, float y, float z, float radius, bool found)
     {
-        var f = new PhysicsFixture();
+        using var f = new PhysicsFixture();
         var o = f.World.CreateObject("Turned");
         o.Layer = Layers.Building;
         if (shape == "box")
@@ -63,7 +63,7 @@ public class QueryTests
     [Fact]
     public void Overlap_sphere_sees_objects_where_their_transforms_are_now_not_where_the_last_step_left_them()
     {
-        var f = new PhysicsFixture();
+        using var f = new PhysicsFixture();
         var e = f.Mover("Enemy", new Vector3(20f, 0f, 0f));
         e.Layer = Layers.Enemy;
         f.Step();
@@ -77,7 +77,7 @@ public class QueryTests
     [Fact]
     public void A_sphere_radius_changed_at_run_time_takes_effect_for_contacts_and_queries()
     {
-        var f = new PhysicsFixture();
+        using var f = new PhysicsFixture();
         var range = f.TriggerSphere("Range", Vector3.Zero, 1f);
         var log = PhysicsFixture.Log(range);
         var enemy = f.Mover("Enemy", new Vector3(3f, 0f, 0f));
@@ -97,7 +97,7 @@ public class QueryTests
     [Fact]
     public void Scale_on_the_transform_scales_the_shape()
     {
-        var f = new PhysicsFixture();
+        using var f = new PhysicsFixture();
         var big = f.TriggerSphere("Big", Vector3.Zero, 1f);
         big.Layer = Layers.Building;
         big.Transform.LocalScale = new Vector3(3f);
@@ -109,7 +109,7 @@ public class QueryTests
     [Fact]
     public void Raycast_meets_the_first_solid_surface_and_passes_through_triggers()
     {
-        var f = new PhysicsFixture();
+        using var f = new PhysicsFixture();
         f.Ground(top: 1f);
         f.Box("Zone", new Vector3(0f, 3f, 0f), new Vector3(2f), trigger: true);
 
@@ -126,7 +126,7 @@ public class QueryTests
     [Fact]
     public void Bad_query_arguments_are_refused_with_a_clear_error()
     {
-        var f = new PhysicsFixture();
+        using var f = new PhysicsFixture();
         Assert.Throws<ArgumentOutOfRangeException>(() => f.World.Physics.OverlapSphere(Vector3.Zero, -1f, Layers.All, new List<Collider>()));
         Assert.Throws<ArgumentNullException>(() => f.World.Physics.OverlapSphere(Vector3.Zero, 1f, Layers.All, null!));
         Assert.Throws<ArgumentOutOfRangeException>(() => f.World.CreateObject("S").AddComponent<SphereCollider>(s => s.Radius = float.NaN));
@@ -135,7 +135,7 @@ public class QueryTests
     [Fact]
     public void A_collider_placed_after_it_was_added_is_found_where_it_was_placed()
     {
-        var f = new PhysicsFixture();
+        using var f = new PhysicsFixture();
         var wall = f.World.CreateObject("Wall");
         wall.AddComponent<BoxCollider>(b => b.Size = new Vector3(1f, 4f, 10f));
         wall.Transform.Position = new Vector3(5f, 2f, 0f);

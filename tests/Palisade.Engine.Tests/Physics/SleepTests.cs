@@ -23,7 +23,7 @@ public class SleepTests
     [Fact]
     public void An_item_lying_still_sleeps_and_keeps_its_contacts()
     {
-        var f = new PhysicsFixture();
+        using var f = new PhysicsFixture();
         var groundLog = PhysicsFixture.Log(f.Ground());
         var zone = PhysicsFixture.Log(f.Box("Zone", new Vector3(0f, 0.5f, 0f), new Vector3(2f, 1f, 2f), trigger: true));
         var box = DropBox(f, "Item", new Vector3(0f, 0.5f, 0f));
@@ -58,7 +58,7 @@ public class SleepTests
     [MemberData(nameof(WakeCauses))]
     public void A_sleeping_item_wakes_to_whatever_would_move_it(string cause)
     {
-        var f = new PhysicsFixture();
+        using var f = new PhysicsFixture();
         f.Ground();
         // a plate on the ground with the item asleep on top of it
         var plate = f.Box("Plate", new Vector3(0f, 0.25f, 0f), new Vector3(1f, 0.5f, 1f));
@@ -102,7 +102,7 @@ public class SleepTests
     public void A_sleeper_taken_out_of_a_zone_leaves_it(string how)
     {
         // a sleeper's contacts are carried over untested: whatever moves it must end them
-        var f = new PhysicsFixture();
+        using var f = new PhysicsFixture();
         f.Ground();
         var zone = PhysicsFixture.Log(f.Box("Zone", new Vector3(0f, 0.5f, 0f), new Vector3(1f, 1f, 1f), trigger: true));
         var box = DropBox(f, "Item", new Vector3(0f, 0.3f, 0f), size: 0.3f);
@@ -123,7 +123,7 @@ public class SleepTests
     {
         static Vector3[] Run()
         {
-            var f = new PhysicsFixture();
+            using var f = new PhysicsFixture();
             f.Ground();
             var drops = new List<SceneObject>();
             for (var i = 0; i < 8; i++) drops.Add(DropBox(f, "Item" + i, new Vector3(i * 0.4f, 0.5f + i * 0.5f, 0f)));

@@ -23,7 +23,7 @@ public class StillPairTests
     [MemberData(nameof(Changes))]
     public void A_resting_pair_follows_a_change_to_either_side(string change, float radius, bool touchingAfter)
     {
-        var f = new PhysicsFixture();
+        using var f = new PhysicsFixture();
         // the block's corner is at (1, 1.5, 0.25); the zone's centre 0.52 from it
         var block = f.Box("Block", new Vector3(0f, 1f, 0f), new Vector3(2f, 1f, 0.5f));
         var zone = f.TriggerSphere("Zone", new Vector3(1.3f, 1.8f, 0.55f), radius);

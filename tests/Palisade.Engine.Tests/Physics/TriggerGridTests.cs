@@ -15,9 +15,8 @@ public class TriggerGridTests
     private sealed record Ball(SceneObject Object, ContactLog Log, float Radius);
 
     /// <summary>Trigger spheres of many sizes (a few far wider than the grid's cells) on both sides of the origin, and some solid posts.</summary>
-    private static (PhysicsFixture f, List<Ball> balls, List<SceneObject> posts) Crowd(Random random)
+    private static (List<Ball> balls, List<SceneObject> posts) Crowd(PhysicsFixture f, Random random)
     {
-        var f = new PhysicsFixture();
         var balls = new List<Ball>();
         for (var i = 0; i < 160; i++)
         {
@@ -28,7 +27,7 @@ public class TriggerGridTests
         }
         var posts = new List<SceneObject>();
         for (var i = 0; i < 12; i++) posts.Add(f.Box("Post " + i, RandomPoint(random), new Vector3(1f, 4f, 1f)));
-        return (f, balls, posts);
+        return (balls, posts);
     }
 
     private static Vector3 RandomPoint(Random random) =>
@@ -82,7 +81,8 @@ public class TriggerGridTests
     public void A_crowd_of_triggers_touches_exactly_what_it_overlaps_as_it_moves(bool sameLayerIgnored, string moving)
     {
         var random = new Random(8);
-        var (f, balls, posts) = Crowd(random);
+        using var f = new PhysicsFixture();
+        var (balls, posts) = Crowd(f, random);
         if (sameLayerIgnored)
         {
             f.World.Physics.IgnoreLayerCollision(Layer, Layer);
@@ -121,7 +121,8 @@ public class TriggerGridTests
     public void A_sphere_query_finds_the_crowds_triggers_by_layer_wherever_they_moved()
     {
         var random = new Random(3);
-        var (f, balls, _) = Crowd(random);
+        using var f = new PhysicsFixture();
+        var (balls, _) = Crowd(f, random);
         f.Step();
         // moved after the step and asked before the next: the query sees where they are now
         foreach (var b in balls) b.Object.Transform.Position += new Vector3(2.5f, 0f, -1.5f);
@@ -145,7 +146,7 @@ public class TriggerGridTests
     [Fact]
     public void An_object_moved_to_an_ignored_layer_ends_its_trigger_contacts_and_back_starts_them()
     {
-        var f = new PhysicsFixture();
+        using var f = new PhysicsFixture();
         f.World.Physics.IgnoreLayerCollision(Layer, OtherLayer);
         var a = f.TriggerSphere("A", Vector3.Zero, 1f);
         a.Layer = Layer;
@@ -165,7 +166,7 @@ public class TriggerGridTests
     [Fact]
     public void A_trigger_made_solid_blocks_rays_and_made_a_trigger_again_lets_them_through()
     {
-        var f = new PhysicsFixture();
+        using var f = new PhysicsFixture();
         var wall = f.Box("Wall", new Vector3(5f, 0f, 0f), new Vector3(1f, 4f, 4f), trigger: true);
         var zone = f.Box("Zone", new Vector3(5f, 0f, 0f), new Vector3(2f), trigger: true);
         var log = PhysicsFixture.Log(zone);

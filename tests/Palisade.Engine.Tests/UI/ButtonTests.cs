@@ -13,18 +13,18 @@ public class ButtonTests
         public void Fail() => throw new InvalidOperationException("boom");
     }
 
-    private static (World World, Hud Hud, Button Button) Fixture()
+    private static (Hud Hud, Button Button) Fixture(World w)
     {
-        var w = new World();
         var hud = w.CreateObject("UIManager").AddComponent<Hud>();
         var button = w.CreateObject("TauntButton").AddComponent<Button>();
-        return (w, hud, button);
+        return (hud, button);
     }
 
     [Fact]
     public void A_press_calls_bound_operations_by_name_in_order_then_listeners()
     {
-        var (w, hud, button) = Fixture();
+        using var w = new World();
+        var (hud, button) = Fixture(w);
         var panel = w.CreateObject("panel");
         button.Bind(hud, "Taunt");
         button.Bind(hud, "AudioOFF");   // private operations bind too, as authored bindings do
@@ -40,7 +40,8 @@ public class ButtonTests
     [Fact]
     public void A_binding_to_a_missing_operation_fails_when_it_is_made()
     {
-        var (_, hud, button) = Fixture();
+        using var w = new World();
+        var (hud, button) = Fixture(w);
         var e = Assert.Throws<ArgumentException>(() => button.Bind(hud, "Tuant"));
         Assert.Contains("Tuant", e.Message);
         Assert.Throws<ArgumentException>(() => button.Bind(hud, "Taunt", 1));   // Taunt takes no int
@@ -50,7 +51,8 @@ public class ButtonTests
     [Fact]
     public void A_button_that_cannot_be_pressed_does_nothing()
     {
-        var (w, hud, button) = Fixture();
+        using var w = new World();
+        var (hud, button) = Fixture(w);
         button.Bind(hud, "Taunt");
 
         button.Interactable = false;
@@ -73,7 +75,8 @@ public class ButtonTests
     [Fact]
     public void A_failing_operation_is_logged_and_the_press_goes_on_when_the_world_swallows_errors()
     {
-        var (w, hud, button) = Fixture();
+        using var w = new World();
+        var (hud, button) = Fixture(w);
         w.RethrowComponentErrors = false;
         button.Bind(hud, "Fail");
         button.Bind(hud, "Taunt");
@@ -102,7 +105,7 @@ public class HitTestTests
     [Fact]
     public void The_topmost_active_interactable_button_under_the_point_is_found()
     {
-        var w = new World();
+        using var w = new World();
         var hud = w.CreateObject("hud").AddComponent<Canvas>();
         var below = AddButton(hud.Transform, "below", new(100, 100), new(200, 100));
         var above = AddButton(hud.Transform, "above", new(150, 120), new(50, 50));   // later sibling draws on top
@@ -125,7 +128,7 @@ public class HitTestTests
     [Fact]
     public void A_higher_canvas_wins_and_world_canvases_take_no_clicks()
     {
-        var w = new World();
+        using var w = new World();
         var popup = w.CreateObject("popup").AddComponent<Canvas>(c => c.SortOrder = 1);
         var hud = w.CreateObject("hud").AddComponent<Canvas>();
         var onHud = AddButton(hud.Transform, "hud button", new(0, 0), new(100, 100));
@@ -142,7 +145,7 @@ public class HitTestTests
     [Fact]
     public void A_click_blocking_image_shields_buttons_beneath_and_passes_clicks_up_to_its_own_button()
     {
-        var w = new World();
+        using var w = new World();
         var hud = w.CreateObject("hud").AddComponent<Canvas>();
         var under = AddButton(hud.Transform, "under", new(0, 0), new(400, 400));
         var icon = w.CreateObject("icon", under.Transform);
@@ -161,7 +164,7 @@ public class HitTestTests
     [Fact]
     public void Hit_tests_follow_the_screen_scale()
     {
-        var w = new World();
+        using var w = new World();
         var hud = w.CreateObject("hud").AddComponent<Canvas>();
         var b = AddButton(hud.Transform, "b", new(100, 100), new(100, 100));
         Assert.Same(b, UIHitTest.FindButton(w, new(350, 350), new(2560, 1440)));   // 175, 175 in layout units
@@ -174,7 +177,7 @@ public class JoystickAreaTests
     [Fact]
     public void A_press_in_the_joystick_area_finds_it_with_its_radius_in_pixels()
     {
-        var w = new World();
+        using var w = new World();
         var hud = w.CreateObject("hud").AddComponent<Canvas>();
         var area = w.CreateObject("joystick", hud.Transform);
         area.AddComponent<UIRect>(r => { r.AnchorMin = new(0, 0.5f); r.AnchorMax = new(0.5f, 1); r.Size = Vector2.Zero; });
@@ -196,7 +199,7 @@ public class WorldCanvasTests
     [Fact]
     public void A_world_canvas_maps_layout_points_onto_a_panel_facing_the_view()
     {
-        var w = new World();
+        using var w = new World();
         var o = w.CreateObject("box label");
         o.Transform.Position = new(5, 2, 0);
         var canvas = o.AddComponent<Canvas>(c => { c.RenderMode = CanvasRenderMode.World; c.ReferenceSize = new(200, 100); c.WorldScale = 0.01f; });

@@ -4,12 +4,7 @@ namespace Palisade.Engine.Tests.UI;
 
 public class LayoutTests
 {
-    private static (World World, Canvas Canvas) NewCanvas()
-    {
-        var w = new World();
-        var canvas = w.CreateObject("HUD").AddComponent<Canvas>();
-        return (w, canvas);
-    }
+    private static Canvas NewCanvas(World w) => w.CreateObject("HUD").AddComponent<Canvas>();
 
     private static UIRect AddRect(Transform parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 pos, Vector2 size)
     {
@@ -44,7 +39,8 @@ public class LayoutTests
     [MemberData(nameof(Placements))]
     public void A_rect_is_placed_by_anchors_pivot_position_and_size(Vector2 aMin, Vector2 aMax, Vector2 pivot, Vector2 pos, Vector2 size, UIRectangle expected)
     {
-        var (_, canvas) = NewCanvas();
+        using var w = new World();
+        var canvas = NewCanvas(w);
         var r = AddRect(canvas.Transform, "r", aMin, aMax, pivot, pos, size);
         Assert.Equal(expected, r.GetRect(1280, 720));
     }
@@ -52,7 +48,8 @@ public class LayoutTests
     [Fact]
     public void A_child_is_placed_in_its_nearest_parent_rect_through_plain_objects()
     {
-        var (w, canvas) = NewCanvas();
+        using var w = new World();
+        var canvas = NewCanvas(w);
         var panel = AddRect(canvas.Transform, "panel", Vector2.Zero, Vector2.Zero, Vector2.Zero, new(100, 100), new(400, 200));
         var group = w.CreateObject("group", panel.Transform); // no rect: passes its parent's through
         var close = AddRect(group.Transform, "close", new(1, 0), new(1, 0), new(1, 0), Vector2.Zero, new(50, 50));
@@ -69,7 +66,8 @@ public class LayoutTests
     [Fact]
     public void Scaling_an_element_scales_it_and_its_children_about_its_pivot()
     {
-        var (_, canvas) = NewCanvas();
+        using var w = new World();
+        var canvas = NewCanvas(w);
         var panel = AddRect(canvas.Transform, "panel", Vector2.Zero, Vector2.Zero, new(0.5f, 0.5f), new(200, 200), new(100, 100));
         var child = AddRect(panel.Transform, "child", new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, 0.5f), new(20, 0), new(10, 10));
         panel.Transform.LocalScale = new Vector3(2, 2, 1);
@@ -87,7 +85,8 @@ public class LayoutTests
     [InlineData(2560, 720, 0.5f, 1.41421354f, 1810.19336f, 509.116882f)]
     public void A_screen_canvas_scales_from_its_reference_size(float sw, float sh, float match, float scale, float lw, float lh)
     {
-        var (_, canvas) = NewCanvas();
+        using var w = new World();
+        var canvas = NewCanvas(w);
         canvas.MatchWidthOrHeight = match;
         Assert.Equal(scale, canvas.GetScale(sw, sh), 4);
         var layout = canvas.GetLayoutSize(sw, sh);
@@ -98,7 +97,8 @@ public class LayoutTests
     [Fact]
     public void Layout_gives_pixel_rects_in_draw_order_and_skips_inactive_branches()
     {
-        var (w, canvas) = NewCanvas();
+        using var w = new World();
+        var canvas = NewCanvas(w);
         var back = AddRect(canvas.Transform, "back", Vector2.Zero, Vector2.One, new(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
         back.SceneObject.AddComponent<Image>();
         var label = AddRect(back.Transform, "label", Vector2.Zero, Vector2.Zero, Vector2.Zero, new(10, 10), new(100, 20));
@@ -126,7 +126,7 @@ public class LayoutTests
     [InlineData(CanvasRenderMode.Screen, 200f, 2f)] // a screen canvas's root scale is a pulse on the layout
     public void A_canvas_objects_own_scale_counts_once(CanvasRenderMode mode, float width, float scale)
     {
-        var w = new World();
+        using var w = new World();
         var canvas = w.CreateObject("label").AddComponent<Canvas>(c =>
         {
             c.RenderMode = mode;
@@ -147,7 +147,7 @@ public class LayoutTests
     [Fact]
     public void Canvases_come_bottom_first_by_sort_order_then_hierarchy()
     {
-        var w = new World();
+        using var w = new World();
         var popup = w.CreateObject("popup").AddComponent<Canvas>(c => c.SortOrder = 5);
         var hud = w.CreateObject("hud").AddComponent<Canvas>();
         var hud2 = w.CreateObject("hud2").AddComponent<Canvas>();

@@ -12,7 +12,8 @@ public class WidgetTests
     [InlineData(float.PositiveInfinity, 1f)]
     public void An_image_keeps_its_fill_amount_within_0_and_1(float set, float read)
     {
-        var image = new World().CreateObject("fill").AddComponent<Image>();
+        using var world = new World();
+        var image = world.CreateObject("fill").AddComponent<Image>();
         image.FillAmount = set;
         Assert.Equal(read, image.FillAmount);
     }
@@ -20,7 +21,8 @@ public class WidgetTests
     [Fact]
     public void A_slider_clamps_its_value_and_reports_only_changes()
     {
-        var slider = new World().CreateObject("progress").AddComponent<Slider>();
+        using var world = new World();
+        var slider = world.CreateObject("progress").AddComponent<Slider>();
         var seen = new List<float>();
         slider.OnValueChanged += seen.Add;
 
@@ -45,7 +47,8 @@ public class WidgetTests
     [Fact]
     public void A_label_keeps_null_text_as_empty_and_refuses_a_bad_font_size()
     {
-        var t = new World().CreateObject("label").AddComponent<Text>();
+        using var world = new World();
+        var t = world.CreateObject("label").AddComponent<Text>();
         t.text = null!;
         Assert.Equal("", t.text);
         Assert.Throws<ArgumentOutOfRangeException>(() => t.FontSize = 0);
