@@ -30,6 +30,7 @@ public sealed partial class World : IDisposable
         Animation = new AnimationSystem(this);
         Audio = new AudioSystem(this);
         Input = new InputState();
+        Bindings = new InputBindings();
         Cameras = new CameraSystem(this);
         // whoever makes a world goes on to build and step it
         MakeCurrent();
@@ -47,6 +48,12 @@ public sealed partial class World : IDisposable
     public AnimationSystem Animation { get; }
     public AudioSystem Audio { get; }
     public InputState Input { get; }
+
+    /// <summary>The player's actions and the keys and pad buttons bound to them (the game adds its actions).</summary>
+    public InputBindings Bindings { get; }
+
+    /// <summary>How the interface is sized and coloured for this player: UI scale, text size, safe colours.</summary>
+    public InterfaceSettings Interface { get; } = new();
     public CameraSystem Cameras { get; }
 
     internal Lifecycle Lifecycle { get; }

@@ -10,8 +10,12 @@ namespace Palisade.Engine;
 /// the screen). See <see cref="JoystickMapping"/> for turning a drag into one.</item>
 /// <item>Named axes "Horizontal" and "Vertical" (−1..1), which the desktop sets from WASD and the
 /// arrow keys; any other name reads 0 unless a host set it.</item>
-/// <item>Keys: held, and went down / came up during this frame. The edges last one frame: the
-/// world clears them at the end of every frame.</item>
+/// <item>Keys and gamepad buttons: held, and went down / came up during this frame. The edges last
+/// one frame: the world clears them at the end of every frame (<see cref="EndFrame"/>).</item>
+/// <item>The pointer (mouse or first touch) in window pixels, its button and wheel, and the window's
+/// size, for interfaces that take clicks themselves (menus).</item>
+/// <item>Which kind of device the player used last (<see cref="LastDevice"/>), so buttons can show
+/// the glyph of the key or the pad button that presses them.</item>
 /// </list>
 /// </summary>
 public sealed class InputState
@@ -20,10 +24,17 @@ public sealed class InputState
     public const string Vertical = "Vertical";
 
     private static readonly int KeyCount = Enum.GetValues<Key>().Length;
+    private static readonly int PadCount = Enum.GetValues<PadButton>().Length;
+
+    /// <summary>How far the pointer must move in a frame, in pixels, to count as the player using it.</summary>
+    private const float PointerUseDistance = 3f;
 
     private readonly bool[] _held = new bool[KeyCount];
     private readonly bool[] _down = new bool[KeyCount];
     private readonly bool[] _up = new bool[KeyCount];
+    private readonly bool[] _padHeld = new bool[PadCount];
+    private readonly bool[] _padDown = new bool[PadCount];
+    private readonly bool[] _padUp = new bool[PadCount];
     private readonly Dictionary<string, float> _axes = new(StringComparer.Ordinal);
     private float _horizontal;
     private float _vertical;
@@ -97,6 +108,7 @@ public sealed class InputState
     {
         if (!Valid(key)) return;
         _down[(int)key] = true;
+        LastDevice = InputDevice.KeyboardMouse;
     }
 
     /// <summary>
@@ -107,12 +119,127 @@ public sealed class InputState
     {
         if (!Valid(key)) return;
         var i = (int)key;
-        if (held && !_held[i]) _down[i] = true;
+        if (held && !_held[i])
+        {
+            _down[i] = true;
+            LastDevice = InputDevice.KeyboardMouse;
+        }
         else if (!held && _held[i]) _up[i] = true;
         _held[i] = held;
     }
 
-    /// <summary>Lets go of everything (the window lost focus): joystick, axes and keys.</summary>
+    /// <summary>The first key that went down this frame (lowest in <see cref="Key"/> order), or <see cref="Key.None"/>.</summary>
+    public Key FirstKeyDown()
+    {
+        for (var i = 1; i < KeyCount; i++)
+            if (_down[i]) return (Key)i;
+        return Key.None;
+    }
+
+    // ---- gamepad buttons: the same rules as keys ----
+
+    /// <summary>True while the pad button is held, and on the frame a tap (<see cref="PressPad"/>) went down.</summary>
+    public bool GetPad(PadButton button) => Valid(button) && (_padHeld[(int)button] || _padDown[(int)button]);
+
+    /// <summary>True only during the frame on which the pad button went down.</summary>
+    public bool GetPadDown(PadButton button) => Valid(button) && _padDown[(int)button];
+
+    /// <summary>True only during the frame on which the pad button came up.</summary>
+    public bool GetPadUp(PadButton button) => Valid(button) && _padUp[(int)button];
+
+    /// <summary>A tap of a pad button: down this frame (and held for it), without staying held.</summary>
+    public void PressPad(PadButton button)
+    {
+        if (!Valid(button)) return;
+        _padDown[(int)button] = true;
+        LastDevice = InputDevice.Gamepad;
+    }
+
+    /// <summary>Sets whether a pad button is held; edges as for <see cref="SetKeyHeld"/>.</summary>
+    public void SetPadHeld(PadButton button, bool held)
+    {
+        if (!Valid(button)) return;
+        var i = (int)button;
+        if (held && !_padHeld[i])
+        {
+            _padDown[i] = true;
+            LastDevice = InputDevice.Gamepad;
+        }
+        else if (!held && _padHeld[i]) _padUp[i] = true;
+        _padHeld[i] = held;
+    }
+
+    /// <summary>The first pad button that went down this frame, or <see cref="PadButton.None"/>.</summary>
+    public PadButton FirstPadDown()
+    {
+        for (var i = 1; i < PadCount; i++)
+            if (_padDown[i]) return (PadButton)i;
+        return PadButton.None;
+    }
+
+    // ---- the pointer ----
+
+    /// <summary>Where the pointer is, in window pixels (y down).</summary>
+    public Vector2 Pointer { get; private set; }
+
+    /// <summary>How far the pointer moved since the last frame, in pixels.</summary>
+    public Vector2 PointerDelta { get; private set; }
+
+    /// <summary>True while the pointer's button (or a finger) is down.</summary>
+    public bool PointerHeld { get; private set; }
+
+    /// <summary>True on the frame the pointer's button went down.</summary>
+    public bool PointerPressed { get; private set; }
+
+    /// <summary>True on the frame the pointer's button came up.</summary>
+    public bool PointerReleased { get; private set; }
+
+    /// <summary>Wheel notches turned this frame: positive away from the player (scroll up).</summary>
+    public float Scroll { get; private set; }
+
+    /// <summary>The window's size in pixels, which the pointer's position is measured in.</summary>
+    public Vector2 ScreenSize { get; set; } = new(1280f, 720f);
+
+    /// <summary>
+    /// Reports the pointer: where it is and whether its button is held. A change of the button is
+    /// an edge for this frame; a move or a press makes the keyboard and mouse the last device used.
+    /// </summary>
+    public void SetPointer(Vector2 position, bool held)
+    {
+        if (!float.IsFinite(position.X) || !float.IsFinite(position.Y)) position = Pointer;
+        var delta = position - Pointer;
+        PointerDelta += delta;
+        Pointer = position;
+        if (held && !PointerHeld) PointerPressed = true;
+        else if (!held && PointerHeld) PointerReleased = true;
+        PointerHeld = held;
+        if (PointerPressed || delta.LengthSquared() >= PointerUseDistance * PointerUseDistance) LastDevice = InputDevice.KeyboardMouse;
+    }
+
+    /// <summary>A click that came and went between two frames: pressed and released in this one.</summary>
+    public void ClickPointer(Vector2 position)
+    {
+        SetPointer(position, PointerHeld);
+        PointerPressed = true;
+        PointerReleased = true;
+        LastDevice = InputDevice.KeyboardMouse;
+    }
+
+    /// <summary>Adds wheel notches for this frame (NaN is ignored).</summary>
+    public void AddScroll(float notches)
+    {
+        if (float.IsFinite(notches)) Scroll += notches;
+    }
+
+    // ---- the device last used ----
+
+    /// <summary>The kind of device the player touched last; keyboard and mouse until a pad is used.</summary>
+    public InputDevice LastDevice { get; private set; }
+
+    /// <summary>Tells which device the player just used, for input that comes in through no key or button (a stick).</summary>
+    public void NoteDevice(InputDevice device) => LastDevice = device;
+
+    /// <summary>Lets go of everything (the window lost focus): joystick, axes, keys, pad buttons and the pointer's button.</summary>
     public void ReleaseAll()
     {
         for (var i = 0; i < KeyCount; i++)
@@ -121,18 +248,39 @@ public sealed class InputState
             _held[i] = false;
             _down[i] = false;
         }
+        for (var i = 0; i < PadCount; i++)
+        {
+            if (_padHeld[i]) _padUp[i] = true;
+            _padHeld[i] = false;
+            _padDown[i] = false;
+        }
+        if (PointerHeld) PointerReleased = true;
+        PointerHeld = false;
+        PointerPressed = false;
         SetJoystickTouch(false, JoystickOrigin, JoystickOrigin, Vector2.Zero);
         _horizontal = 0f;
         _vertical = 0f;
         _axes.Clear();
     }
 
-    /// <summary>Called by the world at the end of every frame: the down and up edges are over.</summary>
-    internal void EndFrame()
+    /// <summary>
+    /// The frame is over: the down and up edges, the pointer's edges, its movement and the wheel are
+    /// cleared. The world calls it at the end of every step; a host that keeps an input state of its
+    /// own outside any world (a pause menu) calls it after each frame.
+    /// </summary>
+    public void EndFrame()
     {
         Array.Clear(_down);
         Array.Clear(_up);
+        Array.Clear(_padDown);
+        Array.Clear(_padUp);
+        PointerPressed = false;
+        PointerReleased = false;
+        PointerDelta = Vector2.Zero;
+        Scroll = 0f;
     }
 
     private static bool Valid(Key key) => key > Key.None && (int)key < KeyCount;
+
+    private static bool Valid(PadButton button) => button > PadButton.None && (int)button < PadCount;
 }
