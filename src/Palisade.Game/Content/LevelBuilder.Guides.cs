@@ -1,3 +1,4 @@
+using System.Numerics;
 using Palisade.Engine;
 
 namespace Palisade.Game;
@@ -9,6 +10,10 @@ public sealed partial class LevelBuilder
     public const string WoodSignName = "WoodSign";
     public const string CallFlagName = "CallFlag";
     public const string LandingMarkName = "TutorialLanding";
+    public const string ExitMarkName = "TutorialExit";
+
+    /// <summary>How far in front of the portal the guide's pointer stands to show it: on the side the view looks from, clear of the gate.</summary>
+    public const float ExitMarkDistance = 1.2f;
 
     private static void BuildGuides(World world, GameManager gm, LevelLayout layout, BaseController castle, Fight fight, Dictionary<string, SceneObject> named)
     {
@@ -35,6 +40,9 @@ public sealed partial class LevelBuilder
         // where the ship puts the waves ashore, for the view to swing to
         var landing = world.CreateObject(LandingMarkName);
         landing.Transform.Position = layout.spawner.ship.landing;
+        var portal = fight.Portal.Transform;
+        var exit = world.CreateObject(ExitMarkName);
+        exit.Transform.Position = portal.Position - Vector3.Transform(Vector3.UnitZ, portal.Rotation) * ExitMarkDistance;
 
         world.CreateObject(TutorialTemplates.TutorialName).AddComponent<Tut1>(g =>
         {
@@ -63,6 +71,8 @@ public sealed partial class LevelBuilder
                 next,
             ];
             g.Activation = [woodSign, callFlag];
+            g.Exit = fight.Portal.SceneObject;
+            g.ExitMark = exit.Transform;
         });
     }
 

@@ -84,6 +84,7 @@ public static class Palette
     public static readonly Color SwitchOff = new(0.35f, 0.35f, 0.38f, 0.9f);
     public static readonly Color LosePanel = new(0.55f, 0.1f, 0.08f, 0.85f);
     public static readonly Color ClearedPanel = new(0.1f, 0.45f, 0.2f, 0.85f);
+    public static readonly Color ClearedHint = new(0.85f, 0.97f, 0.85f);
     public static readonly Color Shade = new(0f, 0f, 0f, 0.45f);
     public static readonly Color LabelBack = new(0f, 0f, 0f, 0.55f);
 

@@ -30,6 +30,14 @@ public static class InterfaceTemplates
     public const string UnderAttackText = "THE CASTLE IS UNDER ATTACK!";
     public const string NoEnemiesText = "NO ENEMIES IN SIGHT";
     public const string InventoryFullText = "INVENTORY FULL";
+    public const string ClearedText = "LEVEL CLEARED";
+    public const string ClearedHint = "Walk into the portal, or press NEXT";
+
+    /// <summary>Where the cleared banner's middle sits, in layout units from the top: just under the level's name.</summary>
+    public const float ClearedBannerY = 142f;
+
+    /// <summary>Seconds the cleared banner shows in full before it fades, leaving its NEXT button.</summary>
+    public const float ClearedBannerSeconds = 5f;
 
     public static void Register(World world)
     {
@@ -135,7 +143,7 @@ public static class InterfaceTemplates
 
         // end panels
         var lose = Panel(world, root.Transform, "LosePanel", "THE CASTLE HAS FALLEN", Palette.LosePanel, "RESTART", out var restartButton);
-        var cleared = Panel(world, root.Transform, "Cleared", "LEVEL CLEARED", Palette.ClearedPanel, "NEXT", out var nextButton, blocking: false);
+        var cleared = ClearedBanner(world, root.Transform, out var nextButton);
 
         var ui = root.AddComponent<UIManager>(u =>
         {
@@ -299,50 +307,74 @@ public static class InterfaceTemplates
         });
     }
 
-    /// <summary>
-    /// An end panel: a box with a title and one button. A blocking panel shades the whole screen and
-    /// takes every press; a banner sits at the top and leaves the world playable below it (the
-    /// cleared level still has its portal to walk to).
-    /// </summary>
-    private static SceneObject Panel(World world, Transform parent, string name, string title, Color color, string buttonCaption,
-        out Button button, bool blocking = true)
+    /// <summary>The lose panel: it shades the whole screen and takes every press, with a title and one button.</summary>
+    private static SceneObject Panel(World world, Transform parent, string name, string title, Color color, string buttonCaption, out Button button)
     {
-        SceneObject o;
-        SceneObject box;
-        if (blocking)
-        {
-            o = Element(world, name, parent, r => r.Stretch());
-            o.AddComponent<Image>(i => { i.Color = Palette.Shade; i.RaycastTarget = true; });
-            box = Element(world, "Box", o.Transform, r => r.Size = new(620f, 320f));
-        }
-        else
-        {
-            o = Element(world, name, parent, r =>
-            {
-                r.AnchorMin = r.AnchorMax = new(0.5f, 0f);
-                r.AnchoredPosition = new(0f, 215f);
-                r.Size = new(560f, 190f);
-            });
-            box = Element(world, "Box", o.Transform, r => r.Stretch());
-        }
+        var o = Element(world, name, parent, r => r.Stretch());
+        o.AddComponent<Image>(i => { i.Color = Palette.Shade; i.RaycastTarget = true; });
+        var box = Element(world, "Box", o.Transform, r => r.Size = new(620f, 320f));
         box.AddComponent<Image>(i => { i.Color = color; i.RaycastTarget = true; });
-        var head = Element(world, "Title", box.Transform, r =>
+        Element(world, "Title", box.Transform, r =>
         {
             r.AnchorMin = r.AnchorMax = new(0.5f, 0f);
-            r.AnchoredPosition = new(0f, blocking ? 90f : 55f);
+            r.AnchoredPosition = new(0f, 90f);
             r.Size = new(540f, 80f);
-        });
-        head.AddComponent<Text>(t => { t.text = title; t.FontSize = blocking ? 46f : 40f; });
-        var b = Element(world, buttonCaption, box.Transform, r =>
-        {
-            r.AnchorMin = r.AnchorMax = new(0.5f, 1f);
-            r.AnchoredPosition = new(0f, blocking ? -80f : -50f);
-            r.Size = blocking ? new(260f, 80f) : new(220f, 64f);
-        });
-        b.AddComponent<Image>(i => i.Color = Palette.Button);
-        button = b.AddComponent<Button>();
-        Label(world, b.Transform, buttonCaption, blocking ? 34f : 30f, Color.White);
+        }).AddComponent<Text>(t => { t.text = title; t.FontSize = 46f; });
+        button = PanelButton(world, box.Transform, buttonCaption, new(0.5f, 1f), new(0f, -80f), new(260f, 80f), 34f);
         o.SetActive(false);
         return o;
+    }
+
+    /// <summary>
+    /// The level-cleared banner: a slim strip at the top under the level's name, with the NEXT
+    /// button at its end, that leaves the world playable below it. The strip fades after a few
+    /// seconds and only the button stays, so the portal and its sign are never hidden for long
+    /// wherever the player stands.
+    /// </summary>
+    private static SceneObject ClearedBanner(World world, Transform parent, out Button button)
+    {
+        var o = Element(world, "Cleared", parent, r =>
+        {
+            r.AnchorMin = r.AnchorMax = new(0.5f, 0f);
+            r.AnchoredPosition = new(0f, ClearedBannerY);
+            r.Size = new(600f, 70f);
+        });
+        var strip = Element(world, "Box", o.Transform, r => r.Stretch());
+        strip.AddComponent<Image>(i => { i.Color = Palette.ClearedPanel; i.RaycastTarget = true; });
+        Element(world, "Title", strip.Transform, r =>
+        {
+            r.AnchorMin = new(0f, 0f);
+            r.AnchorMax = new(0f, 1f);
+            r.Pivot = new(0f, 0.5f);
+            r.AnchoredPosition = new(24f, -11f);
+            r.Size = new(400f, -28f);
+        }).AddComponent<Text>(t => { t.text = ClearedText; t.FontSize = 34f; t.Alignment = TextAlignment.MiddleLeft; });
+        Element(world, "Hint", strip.Transform, r =>
+        {
+            r.AnchorMin = new(0f, 1f);
+            r.AnchorMax = new(0f, 1f);
+            r.Pivot = new(0f, 1f);
+            r.AnchoredPosition = new(26f, -5f);
+            r.Size = new(400f, 26f);
+        }).AddComponent<Text>(t => { t.text = ClearedHint; t.FontSize = 20f; t.Alignment = TextAlignment.MiddleLeft; t.Color = Palette.ClearedHint; });
+        // the button is the strip's neighbour, not its child, so it stays when the strip fades
+        button = PanelButton(world, o.Transform, "NEXT", new(1f, 0.5f), new(-90f, 0f), new(150f, 52f), 28f);
+        o.AddComponent<FadeAway>(f => { f.Target = strip; f.Delay = ClearedBannerSeconds; });
+        o.SetActive(false);
+        return o;
+    }
+
+    private static Button PanelButton(World world, Transform parent, string caption, Vector2 anchor, Vector2 position, Vector2 size, float fontSize)
+    {
+        var b = Element(world, caption, parent, r =>
+        {
+            r.AnchorMin = r.AnchorMax = anchor;
+            r.AnchoredPosition = position;
+            r.Size = size;
+        });
+        b.AddComponent<Image>(i => i.Color = Palette.Button);
+        var button = b.AddComponent<Button>();
+        Label(world, b.Transform, caption, fontSize, Color.White);
+        return button;
     }
 }

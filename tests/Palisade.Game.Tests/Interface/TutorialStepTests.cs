@@ -15,6 +15,7 @@ public class TutorialStepTests
         public readonly GameManager Gm;
         public readonly SceneObject Main;
         public readonly Tut1 Tut;
+        public readonly SceneObject Exit;
 
         public Guide()
         {
@@ -37,6 +38,10 @@ public class TutorialStepTests
                 triggers[i]!.SetActive(false);
             }
             triggers[0]!.SetActive(true);
+            Exit = World.CreateObject("Portal");
+            Exit.SetActive(false);
+            var exitMark = World.CreateObject("ExitMark").Transform;
+            exitMark.Position = new Vector3(0f, 0f, -20f);
             Tut = World.CreateObject("Tutorial").AddComponent<Tut1>(g =>
             {
                 g.Pointer = pointer;
@@ -47,6 +52,8 @@ public class TutorialStepTests
                 g.Targets = targets;
                 g.Triggers = triggers;
                 g.Activation = [World.CreateObject("A0"), World.CreateObject("A1")];
+                g.Exit = Exit;
+                g.ExitMark = exitMark;
             });
             World.Step(Frame);
         }
@@ -98,6 +105,45 @@ public class TutorialStepTests
         Assert.Equal(11, g.Tut.state);
         Assert.Equal(text, g.Tut.TutText!.text);
         Assert.Same(g.Tut.Targets[2], g.Tut.PointerTarget);
+    }
+
+    [Theory]
+    [InlineData(5, Tut1.CallEnemyText)]
+    [InlineData(8, Tut1.RepairTowerText)]
+    [InlineData(11, Tut1.RepairTowerText)]
+    [InlineData(13, "")]
+    [InlineData(Tut1.LastStep, "")]
+    public void Once_the_portal_opens_the_guide_drops_its_step_and_shows_the_way_out(int step, string text)
+    {
+        using var g = new Guide();
+        g.At(step, text);
+        g.Tut.TextBox!.SetActive(text.Length > 0);
+        g.Tut.Activation[1]!.SetActive(true);
+        g.Exit.SetActive(true);
+        g.World.Step(Frame);
+
+        Assert.Equal(Tut1.LastStep, g.Tut.state);
+        Assert.Equal(Tut1.ExitText, g.Tut.TutText!.text);
+        Assert.True(g.Tut.TextBox.ActiveSelf);
+        // no more waves to call: the call flag comes down
+        Assert.False(g.Tut.Activation[1]!.ActiveSelf);
+        Assert.Same(g.Tut.ExitMark, g.Tut.PointerTarget);
+
+        // a second later the pointer stands at the portal and the view swings there, then comes back
+        g.Run(1.1f);
+        Assert.True(g.Tut.Pointer!.SceneObject.ActiveSelf);
+        Assert.Equal(g.Tut.ExitMark!.Position, g.Tut.Pointer.Position);
+        Assert.True(g.Tut.IsSwinging);
+        g.Run(3f);
+        Assert.True(g.MainIsLive);
+
+        // what the steps were still waiting for changes nothing now
+        for (var i = 0; i < g.Tut.Triggers.Length; i++) g.Trigger(i).SetActive(true);
+        g.Gm.Resources[0] = g.Gm.Resources[1] = 20;
+        g.Run(1f);
+        Assert.Equal(Tut1.ExitText, g.Tut.TutText.text);
+        Assert.True(g.Tut.Pointer.SceneObject.ActiveSelf);
+        Assert.Equal(g.Tut.ExitMark.Position, g.Tut.Pointer.Position);
     }
 
     [Fact]

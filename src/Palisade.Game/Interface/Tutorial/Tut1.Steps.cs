@@ -13,6 +13,11 @@ public sealed partial class Tut1
 
     protected override void Update()
     {
+        if (ExitOpened())
+        {
+            ShowExit();
+            return;
+        }
         switch (state)
         {
             case 0:
@@ -86,6 +91,26 @@ public sealed partial class Tut1
                 StartPointer(Target(9), c: true, d: 1f);
                 break;
         }
+    }
+
+    private bool ExitOpened() => !exitShown && Exit.Exists() && Exit.ActiveInHierarchy;
+
+    /// <summary>
+    /// The last wave is beaten and the portal is open: whatever the guide was still asking for is
+    /// moot. It says where to go, takes the call flag down (no more waves come), and swings the
+    /// view over to the portal with the pointer on it; the steps are over.
+    /// </summary>
+    private void ShowExit()
+    {
+        exitShown = true;
+        state = LastStep;
+        SetText(ExitText);
+        TextBox?.SetActive(true);
+        Activated(1)?.SetActive(false);
+        PointerChild()?.SetActive(true);
+        Pointer?.SceneObject.SetActive(false);
+        StopPointer();
+        StartPointer(ExitMark ?? Exit!.Transform, c: true, d: 1f);
     }
 
     private void Step4()

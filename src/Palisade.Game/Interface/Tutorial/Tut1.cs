@@ -24,6 +24,8 @@ public sealed partial class Tut1 : Component
     // the second tower's text differs from the first's in its capital letter, as the level was written
     public const string BuildSecondTowerText = "Build the tower";
 
+    public const string ExitText = "Walk into the Portal";
+
     public int state;
     public float timer = 1f;
     [Required] public Transform? Pointer;
@@ -34,10 +36,17 @@ public sealed partial class Tut1 : Component
     public Transform?[] Targets = new Transform?[10];
     public SceneObject?[] Triggers = new SceneObject?[9];
     public SceneObject?[] Activation = new SceneObject?[2];
+
+    /// <summary>The level's exit: once it opens, the guide leaves whatever step it was on and shows the way out.</summary>
+    public SceneObject? Exit;
+
+    /// <summary>Where the pointer stands to show the exit (in front of it, where the view sees it); the exit itself when none.</summary>
+    public Transform? ExitMark;
     private Routine? pointerCo;
 
     private Routine? pauseCo;
     private bool timeFrozen;
+    private bool exitShown;
     private readonly List<Drop> _drops = new();
 
     /// <summary>Where the running pointer routine moves (or moved) the pointer; none when no routine runs.</summary>
