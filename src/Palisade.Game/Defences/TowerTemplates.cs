@@ -126,12 +126,3 @@ public static class TowerTemplates
         return box;
     }
 }
-
-/// <summary>Turns its object about the vertical at a steady rate (a working tool, a marker).</summary>
-public sealed class Spinner : Component
-{
-    public float DegreesPerSecond = 90f;
-
-    protected override void Update() =>
-        Transform.LocalRotation = MathX.Yaw(DegreesPerSecond * World.Time.DeltaTime) * Transform.LocalRotation;
-}
