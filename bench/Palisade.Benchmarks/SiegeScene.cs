@@ -28,15 +28,15 @@ internal static class SiegeScene
         return world;
     }
 
-    /// <summary><paramref name="count"/> enemies round the edge of the ground, where waves land.</summary>
-    public static void SpawnEnemies(World world, int count) => world.BuildBatch(w =>
+    /// <summary><paramref name="count"/> enemies round the edge of the ground, where waves land (under <paramref name="wave"/> when given).</summary>
+    public static void SpawnEnemies(World world, int count, Transform? wave = null) => world.BuildBatch(w =>
     {
         var random = new Random(5);
         for (var i = 0; i < count; i++)
         {
             var a = random.NextSingle() * MathF.Tau;
             var r = 27f + random.NextSingle() * 3f;
-            w.Spawn(EnemyTemplates.KindName(i % EnemyModels.Kinds), new Vector3(MathF.Sin(a) * r, 0f, MathF.Cos(a) * r), Quaternion.Identity);
+            w.Spawn(EnemyTemplates.KindName(i % EnemyModels.Kinds), new Vector3(MathF.Sin(a) * r, 0f, MathF.Cos(a) * r), Quaternion.Identity, wave);
         }
     });
 

@@ -83,7 +83,10 @@ public sealed class NavAgent : Component
     public bool HasPath => _planned && _corners.Count > 0;
 
     /// <summary>True when the last plan found no way to the destination; the agent then stays where it is.</summary>
-    public bool PathFailed => _hasDestination && !_planned;
+    public bool PathFailed => _hasDestination && !_planned && !Queued;
+
+    /// <summary>True while an asked-for path waits to be planned (see <see cref="RequestDestination"/>).</summary>
+    public bool PathPending => Queued;
 
     /// <summary>Ground distance left along the path (0 without one).</summary>
     public float RemainingDistance { get; private set; }
@@ -100,19 +103,50 @@ public sealed class NavAgent : Component
     /// <summary>How many paths it has planned; tells a test (or a profile) how often it searched.</summary>
     public int PathsPlanned { get; private set; }
 
-    /// <summary>Walks to <paramref name="target"/>; false when there is no way there (the agent then stays).</summary>
+    /// <summary>Walks to <paramref name="target"/>, planning at once; false when there is no way there (the agent then stays).</summary>
     public bool SetDestination(Vector3 target)
+    {
+        var nav = Aim(target);
+        if (!_hasDestination || Moved(target) || _plannedVersion != nav.Version || Queued)
+        {
+            _plannedFor = target;
+            _hasDestination = true;
+            nav.PlanNow(this);
+        }
+        return _planned;
+    }
+
+    /// <summary>
+    /// Walks to <paramref name="target"/>, its path planned before its next step together with every
+    /// other agent's that asked this frame (shared when many head for one place, spread over a few
+    /// frames when very many ask at once); until then it goes on along its old path, or stands.
+    /// What a crowd that sets its destination every frame uses.
+    /// </summary>
+    public void RequestDestination(Vector3 target)
+    {
+        var nav = Aim(target);
+        if (!_hasDestination || Moved(target) || (!Queued && _plannedVersion != nav.Version))
+        {
+            _plannedFor = target;
+            _hasDestination = true;
+            nav.Request(this);
+        }
+    }
+
+    private NavigationSystem Aim(Vector3 target)
     {
         if (!MathX.IsFinite(target))
             throw new ArgumentException($"Agent on '{Name}': a destination needs finite coordinates, not {target}.", nameof(target));
         _destination = target;
         var nav = World.Navigation;
         nav.EnsureBaked();
-        var cell = nav.CellSize;
-        var moved = new Vector2(target.X - _plannedFor.X, target.Z - _plannedFor.Z).LengthSquared() > cell * cell;
-        if (!_hasDestination || moved || _plannedVersion != nav.Version) Plan();
-        _hasDestination = true;
-        return _planned;
+        return nav;
+    }
+
+    private bool Moved(Vector3 target)
+    {
+        var cell = World.Navigation.CellSize;
+        return new Vector2(target.X - _plannedFor.X, target.Z - _plannedFor.Z).LengthSquared() > cell * cell;
     }
 
     /// <summary>Forgets the destination and the path; the agent stands until it gets a new one.</summary>
@@ -120,6 +154,7 @@ public sealed class NavAgent : Component
     {
         _hasDestination = false;
         _planned = false;
+        Queued = false;
         _corners.Clear();
         _next = 0;
         RemainingDistance = 0f;
@@ -131,17 +166,24 @@ public sealed class NavAgent : Component
     {
         Transform.Position = position;
         if (Slot >= 0) World.Navigation.NeighbourAt(Slot).Position = new Vector2(position.X, position.Z);
-        if (_hasDestination) Plan();
+        if (_hasDestination) World.Navigation.PlanNow(this);
     }
 
-    private void Plan()
+    /// <summary>Waiting in the navigation's queue for a path.</summary>
+    internal bool Queued;
+
+    /// <summary>Where the path asked for leads.</summary>
+    internal Vector3 PlannedFor => _plannedFor;
+
+    /// <summary>The corners a plan writes into.</summary>
+    internal List<Vector3> Corners => _corners;
+
+    /// <summary>A plan has filled <see cref="Corners"/> (or found no way): walk it from its start.</summary>
+    internal void Planned(bool found)
     {
-        var nav = World.Navigation;
-        _plannedFor = _destination;
-        _plannedVersion = nav.Version;
-        _hasDestination = true;
+        _plannedVersion = World.Navigation.Version;
         PathsPlanned++;
-        _planned = nav.CalculatePath(Transform.Position, _destination, _corners);
+        _planned = found;
         _next = 1;
         if (!_planned) _corners.Clear();
         if (_planned) Measure(Transform.Position);
@@ -169,10 +211,10 @@ public sealed class NavAgent : Component
         var nav = world.Navigation;
         var time = world.Time;
         nav.PrepareFrame(time.FrameCount);
-        if (_hasDestination && (nav.IsDirty || _plannedVersion != nav.Version))
+        if (_hasDestination && !Queued && (nav.IsDirty || _plannedVersion != nav.Version))
         {
             nav.EnsureBaked();
-            Plan();
+            nav.PlanSoon(this);
         }
         var dt = time.DeltaTime;
         Velocity = Vector3.Zero;
@@ -189,7 +231,7 @@ public sealed class NavAgent : Component
         // the others read where it stands from its record, not from its transform
         nav.NeighbourAt(Slot).Position = new Vector2(pos.X, pos.Z);
         // pushed round a corner, the way on to the next turn may now cross an obstacle: plan from here
-        if (pos != walkedTo && HasPath && _next < _corners.Count && !nav.Raycast(pos, _corners[_next])) Plan();
+        if (pos != walkedTo && HasPath && !Queued && _next < _corners.Count && !nav.Raycast(pos, _corners[_next])) nav.PlanSoon(this);
         // a stopped agent stands where it was measured: its path need not be walked again
         if (_planned && (pos != _measuredAt || _next != _measuredNext)) Measure(pos);
         if (UpdateRotation && walked.X * walked.X + walked.Z * walked.Z > 1e-10f)

@@ -11,7 +11,7 @@ namespace Palisade.Engine;
 /// arrays with decrease-key. The per-cell arrays are kept between searches and told apart by a
 /// search stamp, so a search allocates nothing.
 /// </remarks>
-internal sealed class NavGrid
+internal sealed partial class NavGrid
 {
     private const float Diagonal = 1.41421356f;
 
@@ -31,6 +31,9 @@ internal sealed class NavGrid
     private int _stamp;
     private readonly List<int> _cells = new();
 
+    /// <summary>Bumped whenever the grid is laid anew; a shared field of an older grid is stale.</summary>
+    public int Version { get; private set; }
+
     public int Width { get; private set; }
     public int Height { get; private set; }
     public float CellSize { get; private set; }
@@ -39,6 +42,8 @@ internal sealed class NavGrid
     public void Resize(Vector2 origin, int width, int height, float cellSize)
     {
         _searchedStart = -1;
+        _goalPoint = new Vector2(float.NaN);
+        Version++;
         Origin = origin;
         Width = width;
         Height = height;
@@ -65,6 +70,7 @@ internal sealed class NavGrid
     public void Rasterize(in NavFootprint f, float clearance)
     {
         _searchedStart = -1;
+        _goalPoint = new Vector2(float.NaN);
         var (min, max) = f.Aabb(clearance);
         var (x0, z0) = CellOf(min);
         var (x1, z1) = CellOf(max);
@@ -142,11 +148,7 @@ internal sealed class NavGrid
     public bool FindPath(Vector2 start, Vector2 goal, List<Vector2> corners)
     {
         corners.Clear();
-        var goalCell = NearestOpenCell(goal);
-        var startCell = NearestOpenCell(start);
-        if (goalCell < 0 || startCell < 0) return false;
-        var (gx, gz) = CellOf(goal);
-        var last = InGrid(gx, gz) && goalCell != gz * Width + gx ? Center(goalCell) : goal;
+        if (!Ends(start, goal, out var startCell, out var goalCell, out var last)) return false;
         if (startCell != _searchedStart || goalCell != _searchedGoal)
         {
             _searchFound = Search(startCell, goalCell);
@@ -159,8 +161,46 @@ internal sealed class NavGrid
         for (var c = goalCell; c != startCell; c = _parent[c]) _cells.Add(c);
         _cells.Add(startCell);
         _cells.Reverse();
+        Smooth(start, last, corners);
+        return true;
+    }
 
-        // the real start and end replace the centres of their cells where they are open ground
+    /// <summary>
+    /// The open cells a path runs between and the point it ends at: the goal, or the centre of the
+    /// open cell nearest to it when it lies on blocked ground. False when no ground is open.
+    /// </summary>
+    private bool Ends(Vector2 start, Vector2 goal, out int startCell, out int goalCell, out Vector2 last)
+    {
+        goalCell = GoalCell(goal);
+        startCell = NearestOpenCell(start);
+        last = goal;
+        if (goalCell < 0 || startCell < 0) return false;
+        var (gx, gz) = CellOf(goal);
+        if (InGrid(gx, gz) && goalCell != gz * Width + gx) last = Center(goalCell);
+        return true;
+    }
+
+    // a crowd asks for the one point its target stands on: the nearest open cell to a goal inside a
+    // building is a search of its own, made once for them all
+    private Vector2 _goalPoint = new(float.NaN);
+    private int _goalCell;
+
+    /// <summary>The open cell a path to <paramref name="goal"/> ends in (-1 when none is open).</summary>
+    public int GoalCell(Vector2 goal)
+    {
+        if (goal == _goalPoint) return _goalCell;
+        _goalCell = NearestOpenCell(goal);
+        _goalPoint = goal;
+        return _goalCell;
+    }
+
+    /// <summary>
+    /// Corners along <see cref="_cells"/> (start to goal) into <paramref name="corners"/>: the real
+    /// start and end in place of their cells' centres where they are open ground, and between them
+    /// the farthest cell still in sight of the last corner, again and again.
+    /// </summary>
+    private void Smooth(Vector2 start, Vector2 last, List<Vector2> corners)
+    {
         corners.Add(start);
         var anchor = start;
         var i = 0;
@@ -206,7 +246,6 @@ internal sealed class NavGrid
             i = j;
         }
         corners.Add(last);
-        return true;
     }
 
     private bool Search(int start, int goal)

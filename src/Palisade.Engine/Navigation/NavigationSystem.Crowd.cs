@@ -78,6 +78,7 @@ public sealed partial class NavigationSystem
             _bucketNext[i] = added ? -1 : head;
             head = i;
         }
+        ServeRequests();
     }
 
     internal int BucketOf(float v) => (int)MathF.Floor(v / BucketSize);

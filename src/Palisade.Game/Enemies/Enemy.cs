@@ -74,7 +74,7 @@ public sealed class Enemy : Component
     private void Walk()
     {
         if (AttackTarget is not null && AttackTarget.SceneObject.ActiveSelf && !AttackTarget.SceneObject.IsDestroyed)
-            agent?.SetDestination(AttackTarget.Position);
+            agent?.RequestDestination(AttackTarget.Position);
         else curState = State.Detecting;
         if (agent is not null) anim?.SetFloat(SpeedParam, agent.Speed / WalkClipSpeed);
         t += World.Time.DeltaTime;

@@ -1,0 +1,88 @@
+using System.Diagnostics;
+using Palisade.Engine;
+
+namespace Palisade.Benchmarks;
+
+/// <summary>
+/// What a landing costs: the fight's scene (the castle and ten towers) with a wave of N enemies
+/// built inactive on the edge of the ground, as a level builds its waves, then brought in at once
+/// as the ship does (the wave object activated in a frame). Every frame of the first five seconds
+/// is timed on its own and the worst one is set beside the steady frame of the same fight twenty
+/// seconds on (the median of five seconds of frames). Fresh worlds, best of three: another
+/// program on the machine only ever adds to a frame.
+/// Run with: dotnet run -c Release --project bench/Palisade.Benchmarks -- probe-landing 100,1000,2000
+/// </summary>
+internal static class LandingProbe
+{
+    private const int Frames = 300;
+    private const int Repeats = 3;
+
+    public static void Run(int[] counts)
+    {
+        foreach (var n in counts)
+        {
+            var worst = double.MaxValue;
+            var steady = double.MaxValue;
+            for (var r = 0; r < Repeats; r++)
+            {
+                var (w, at, paths, s, first, activation) = Land(n);
+                Console.WriteLine($"  {n} enemies, landing {r + 1}: worst frame {w:0.00} ms (frame {at}, {paths} paths planned in it), steady frame {s:0.00} ms; " +
+                                  $"the first frames {string.Join(", ", Array.ConvertAll(first, x => x.ToString("0.00")))} ms, of the first {activation:0.00} ms bringing the wave in");
+                worst = Math.Min(worst, w);
+                steady = Math.Min(steady, s);
+            }
+            Console.WriteLine($"landing {n}: worst frame {worst:0.00} ms, steady frame {steady:0.00} ms, ratio {worst / steady:0.0}");
+        }
+    }
+
+    private static (double Worst, int At, int Paths, double Steady, double[] First, double Activation) Land(int n)
+    {
+        using var world = FightScene.Start(0);
+        SceneObject? wave = null;
+        world.BuildBatch(w =>
+        {
+            wave = w.CreateObject("Wave");
+            wave.SetActive(false);
+        });
+        SiegeScene.SpawnEnemies(world, n, wave!.Transform);
+        world.Run(1f, LevelOneScene.Frame);
+        var agents = new List<NavAgent>(n);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        var worst = 0.0;
+        var worstAt = 0;
+        var worstPaths = 0;
+        var first = new double[6];
+        var activation = 0.0;
+        for (var f = 0; f < Frames; f++)
+        {
+            var planned = f == 0 ? 0 : PathsPlanned(agents);
+            var t0 = Stopwatch.GetTimestamp();
+            // the ship's wave comes in inside a frame, as its delayed call brings it
+            if (f == 0) wave.SetActive(true);
+            if (f == 0) activation = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            world.Step(LevelOneScene.Frame);
+            var ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            if (f == 0) world.FindObjectsOfType(agents);
+            if (ms > worst) (worst, worstAt, worstPaths) = (ms, f, PathsPlanned(agents) - planned);
+            if (f < first.Length) first[f] = ms;
+        }
+        world.Run(FightScene.WarmUpSeconds - Frames * LevelOneScene.Frame, LevelOneScene.Frame);
+        var times = new double[Frames];
+        for (var f = 0; f < Frames; f++)
+        {
+            var t0 = Stopwatch.GetTimestamp();
+            world.Step(LevelOneScene.Frame);
+            times[f] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        }
+        Array.Sort(times);
+        return (worst, worstAt, worstPaths, times[Frames / 2], first, activation);
+    }
+
+    private static int PathsPlanned(List<NavAgent> agents)
+    {
+        var sum = 0;
+        foreach (var a in agents) sum += a.PathsPlanned;
+        return sum;
+    }
+}
