@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Palisade.Engine;
 
 namespace Palisade.Benchmarks;
@@ -8,8 +7,9 @@ namespace Palisade.Benchmarks;
 /// built inactive on the edge of the ground, as a level builds its waves, then brought in at once
 /// as the ship does (the wave object activated in a frame). Every frame of the first five seconds
 /// is timed on its own and the worst one is set beside the steady frame of the same fight twenty
-/// seconds on (the median of five seconds of frames). Fresh worlds, best of three: another
-/// program on the machine only ever adds to a frame.
+/// seconds on (the median of five seconds of frames). Frames are timed by the CPU the game's thread
+/// spent on them (<see cref="ThreadClock"/>), so that a core taken by another program does not count;
+/// fresh worlds, best of three, since what such a program does to the caches only ever adds.
 /// Run with: dotnet run -c Release --project bench/Palisade.Benchmarks -- probe-landing 100,1000,2000
 /// </summary>
 internal static class LandingProbe
@@ -57,12 +57,12 @@ internal static class LandingProbe
         for (var f = 0; f < Frames; f++)
         {
             var planned = f == 0 ? 0 : PathsPlanned(agents);
-            var t0 = Stopwatch.GetTimestamp();
+            var t0 = ThreadClock.Milliseconds();
             // the ship's wave comes in inside a frame, as its delayed call brings it
             if (f == 0) wave.SetActive(true);
-            if (f == 0) activation = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            if (f == 0) activation = ThreadClock.Milliseconds() - t0;
             world.Step(LevelOneScene.Frame);
-            var ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            var ms = ThreadClock.Milliseconds() - t0;
             if (f == 0) world.FindObjectsOfType(agents);
             if (ms > worst) (worst, worstAt, worstPaths) = (ms, f, PathsPlanned(agents) - planned);
             if (f < first.Length) first[f] = ms;
@@ -71,9 +71,9 @@ internal static class LandingProbe
         var times = new double[Frames];
         for (var f = 0; f < Frames; f++)
         {
-            var t0 = Stopwatch.GetTimestamp();
+            var t0 = ThreadClock.Milliseconds();
             world.Step(LevelOneScene.Frame);
-            times[f] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            times[f] = ThreadClock.Milliseconds() - t0;
         }
         Array.Sort(times);
         return (worst, worstAt, worstPaths, times[Frames / 2], first, activation);

@@ -172,6 +172,9 @@ public sealed class NavAgent : Component
     /// <summary>Waiting in the navigation's queue for a path.</summary>
     internal bool Queued;
 
+    /// <summary>In the navigation's queue (it may have stopped waiting since: switched off, planned at once).</summary>
+    internal bool Listed;
+
     /// <summary>Where the path asked for leads.</summary>
     internal Vector3 PlannedFor => _plannedFor;
 

@@ -42,7 +42,7 @@ internal sealed partial class NavGrid
     public void Resize(Vector2 origin, int width, int height, float cellSize)
     {
         _searchedStart = -1;
-        _goalPoint = new Vector2(float.NaN);
+        _goalsKept = _goalNext = 0;
         Version++;
         Origin = origin;
         Width = width;
@@ -70,7 +70,7 @@ internal sealed partial class NavGrid
     public void Rasterize(in NavFootprint f, float clearance)
     {
         _searchedStart = -1;
-        _goalPoint = new Vector2(float.NaN);
+        _goalsKept = _goalNext = 0;
         var (min, max) = f.Aabb(clearance);
         var (x0, z0) = CellOf(min);
         var (x1, z1) = CellOf(max);
@@ -180,18 +180,24 @@ internal sealed partial class NavGrid
         return true;
     }
 
-    // a crowd asks for the one point its target stands on: the nearest open cell to a goal inside a
-    // building is a search of its own, made once for them all
-    private Vector2 _goalPoint = new(float.NaN);
-    private int _goalCell;
+    // a crowd asks for the few points its targets stand on: the nearest open cell to a goal inside a
+    // building is a search of its own, made once for all who head there
+    private const int GoalsKept = 16;
+    private readonly Vector2[] _goalPoints = new Vector2[GoalsKept];
+    private readonly int[] _goalCells = new int[GoalsKept];
+    private int _goalsKept, _goalNext;
 
     /// <summary>The open cell a path to <paramref name="goal"/> ends in (-1 when none is open).</summary>
     public int GoalCell(Vector2 goal)
     {
-        if (goal == _goalPoint) return _goalCell;
-        _goalCell = NearestOpenCell(goal);
-        _goalPoint = goal;
-        return _goalCell;
+        for (var i = 0; i < _goalsKept; i++)
+            if (_goalPoints[i] == goal) return _goalCells[i];
+        var cell = NearestOpenCell(goal);
+        _goalPoints[_goalNext] = goal;
+        _goalCells[_goalNext] = cell;
+        _goalNext = (_goalNext + 1) % GoalsKept;
+        _goalsKept = Math.Max(_goalsKept, _goalNext == 0 ? GoalsKept : _goalNext);
+        return cell;
     }
 
     /// <summary>

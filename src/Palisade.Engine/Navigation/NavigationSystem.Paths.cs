@@ -49,8 +49,9 @@ public sealed partial class NavigationSystem
 
     internal void Request(NavAgent a)
     {
-        if (a.Queued) return;
         a.Queued = true;
+        if (a.Listed) return;
+        a.Listed = true;
         _requests.Add(a);
     }
 
@@ -85,13 +86,13 @@ public sealed partial class NavigationSystem
         for (var i = 0; i < _requests.Count; i++)
         {
             var a = _requests[i];
-            if (!a.Queued) continue;
-            if (Plan(a, budgeted: true, share: true) is { } found)
+            if (a.Queued && Plan(a, budgeted: true, share: true) is { } found)
             {
                 a.Queued = false;
                 a.Planned(found);
             }
-            else _requests[w++] = a;
+            if (a.Queued) _requests[w++] = a;
+            else a.Listed = false;
         }
         _requests.RemoveRange(w, _requests.Count - w);
     }

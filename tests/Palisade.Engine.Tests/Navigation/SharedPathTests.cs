@@ -43,7 +43,7 @@ public class SharedPathTests
     public void Asked_for_paths_are_planned_before_the_next_step_and_as_short_as_searched_alone(int count, bool shared)
     {
         var goal = new Vector3(0f, 0f, 12f);
-        var world = Yard();
+        using var world = Yard();
         var asking = new List<NavAgent>();
         for (var i = 0; i < count; i++) asking.Add(Agent(world, Start(i)));
         world.Step(1f / 60f);
@@ -55,7 +55,7 @@ public class SharedPathTests
         Assert.Equal(0, world.Navigation.PendingPaths);
         Assert.Equal(shared ? 1 : 0, world.Navigation.SharedSearches);
         // each against its own search from where it was planned: shared or not, no longer
-        var alone = Yard();
+        using var alone = Yard();
         var corners = new List<Vector3>();
         for (var i = 0; i < count; i++)
         {
@@ -69,7 +69,7 @@ public class SharedPathTests
     [Fact]
     public void A_crowd_landing_at_once_is_planned_over_a_few_frames_and_walks_round_the_wall()
     {
-        var world = Yard();
+        using var world = Yard();
         world.Navigation.SearchesPerFrame = 4;
         var crowd = new List<NavAgent>();
         for (var i = 0; i < 12; i++) crowd.Add(Agent(world, new Vector3(-12f + 2f * i, 0f, -3f)));
@@ -90,7 +90,7 @@ public class SharedPathTests
     [Fact]
     public void A_shared_search_is_dropped_when_the_ground_changes()
     {
-        var world = Yard();
+        using var world = Yard();
         var crowd = new List<NavAgent>();
         for (var i = 0; i < 20; i++) crowd.Add(Agent(world, Start(i)));
         world.Step(1f / 60f);
@@ -121,7 +121,7 @@ public class SharedPathTests
     [Fact]
     public void An_agent_switched_off_while_it_waits_is_not_planned()
     {
-        var world = Yard();
+        using var world = Yard();
         var a = Agent(world, Start(0));
         world.Step(1f / 60f);
         a.RequestDestination(new Vector3(0f, 0f, 12f));

@@ -1,0 +1,29 @@
+using System.Runtime.InteropServices;
+
+namespace Palisade.Benchmarks;
+
+/// <summary>
+/// The CPU time this thread has run, to the nanosecond: on a machine other programs share, a frame
+/// timed by the wall clock also counts the time the thread waited for a core; this does not.
+/// </summary>
+internal static partial class ThreadClock
+{
+    private const int ThreadCpuTime = 3;
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct TimeSpec
+    {
+        public long Seconds;
+        public long Nanoseconds;
+    }
+
+    [LibraryImport("libc", EntryPoint = "clock_gettime")]
+    private static partial int ClockGetTime(int clock, out TimeSpec time);
+
+    /// <summary>Milliseconds of CPU this thread has used; the difference of two readings times what ran between them.</summary>
+    public static double Milliseconds()
+    {
+        if (ClockGetTime(ThreadCpuTime, out var t) != 0) throw new InvalidOperationException("this system has no clock of a thread's CPU time");
+        return t.Seconds * 1e3 + t.Nanoseconds * 1e-6;
+    }
+}
