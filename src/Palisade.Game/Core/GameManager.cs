@@ -39,6 +39,15 @@ public sealed class GameManager : Component
     /// <summary>What enemies may attack, in order of registration, without duplicates.</summary>
     public List<Transform> Targets = new();
 
+    /// <summary>True once the castle has fallen: from then on nothing completes the level, only a restart leaves it.</summary>
+    public bool IsLost { get; private set; }
+
+    /// <summary>The castle fell. The fight may go on around it, but no wave it clears opens the portal any more.</summary>
+    public void LoseLevel() => IsLost = true;
+
+    /// <summary>True once the level has been lost (see <see cref="IsLost"/>) in the level now loaded.</summary>
+    public static bool LevelLost => Instance is { } gm && gm.Exists() && gm.IsLost;
+
     protected override void Awake() => World.SetSingleton(this);
 
     protected override void OnDestroy() => World.ClearSingleton(this);

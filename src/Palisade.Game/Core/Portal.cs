@@ -21,6 +21,8 @@ public sealed class Portal : Component
     protected override void OnTriggerEnter(Collider other)
     {
         if (!other.CompareTag(Tags.PlayerBody)) return;
+        // a level whose castle fell is not completed by any way out
+        if (GameManager.LevelLost) return;
         IsEntered = true;
         var gm = GameManager.Instance;
         var player = gm?.player;

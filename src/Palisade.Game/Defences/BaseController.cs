@@ -183,6 +183,7 @@ public sealed class BaseController : Component
     /// <summary>The castle fell: its sound, the failure report and a vibration.</summary>
     public void BaseDestroyed()
     {
+        GameManager.Instance?.LoseLevel();
         LevelSound.Play(DestroiedClip);
         var core = GameCore.Instance;
         if (!core.Exists()) return;

@@ -142,9 +142,11 @@ public sealed class EnemySpawner : Component
         Invoke(nameof(WaveCleared), ClearDelay);
     }
 
-    /// <summary>The wave is over: calling opens again, or after the last wave the portal opens.</summary>
+    /// <summary>The wave is over: calling opens again, or after the last wave the portal opens; in a lost level nothing happens.</summary>
     public void WaveCleared()
     {
+        // the castle has fallen: waves still die round its ruins, but none of them wins anything
+        if (GameManager.LevelLost) return;
         LevelSound.Play(DefendClip);
         var gm = GameManager.Instance;
         var hud = UIManager.Instance;

@@ -126,11 +126,11 @@ public sealed class UIManager : Component
     /// <summary>Releases the level's bulls; the button shows only while they are ready.</summary>
     public void LaunchBull() => World.FindObjectOfType<BullController>()?.Launched();
 
-    /// <summary>The level is done: report it, advance the level number and load that level.</summary>
+    /// <summary>The level is done: report it, advance the level number and load that level. A lost level is never done.</summary>
     public void Next()
     {
         var core = GameCore.Instance;
-        if (!core.Exists()) return;
+        if (!core.Exists() || GameManager.LevelLost) return;
         var events = EventManager.Instance;
         if (events.Exists()) events.LevelComplete();
         core.UpdateLevel(1);

@@ -147,6 +147,31 @@ public class TutorialStepTests
     }
 
     [Fact]
+    public void When_the_castle_falls_the_guide_clears_its_box_and_pointer_and_asks_nothing_more_even_as_the_portal_opens()
+    {
+        using var g = new Guide();
+        // mid-swing on the repair step
+        g.At(6, "");
+        g.Trigger(4).SetActive(true);
+        g.Run(1.5f);
+        Assert.True(g.Tut.IsSwinging);
+        Assert.True(g.Tut.TextBox!.ActiveSelf);
+
+        g.Gm.LoseLevel();
+        g.World.Step(Frame);
+        Assert.False(g.Tut.TextBox.ActiveSelf);
+        Assert.False(g.Tut.Pointer!.SceneObject.ActiveSelf);
+        Assert.False(g.Tut.IsSwinging);
+        Assert.True(g.MainIsLive);
+
+        g.Exit.SetActive(true);
+        g.Trigger(5).SetActive(true);
+        g.Run(2f);
+        Assert.False(g.Tut.TextBox.ActiveSelf);
+        Assert.False(g.Tut.Pointer.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
     public void A_swing_cut_short_keeps_the_tutorial_view_until_a_later_routine_ends()
     {
         using var g = new Guide();

@@ -13,6 +13,11 @@ public sealed partial class Tut1
 
     protected override void Update()
     {
+        if (GameManager.LevelLost)
+        {
+            if (!lossShown) EndForLoss();
+            return;
+        }
         if (ExitOpened())
         {
             ShowExit();
@@ -111,6 +116,20 @@ public sealed partial class Tut1
         Pointer?.SceneObject.SetActive(false);
         StopPointer();
         StartPointer(ExitMark ?? Exit!.Transform, c: true, d: 1f);
+    }
+
+    /// <summary>The castle fell: the guide has nothing left to ask, and its box must not stand over the lose panel.</summary>
+    private void EndForLoss()
+    {
+        state = LastStep;
+        lossShown = true;
+        SetText("");
+        TextBox?.SetActive(false);
+        PointerChild()?.SetActive(false);
+        Pointer?.SceneObject.SetActive(false);
+        StopPointer();
+        PointerTarget = null;
+        if (IsSwinging) GiveViewBack();
     }
 
     private void Step4()

@@ -47,6 +47,7 @@ public sealed partial class Tut1 : Component
     private Routine? pauseCo;
     private bool timeFrozen;
     private bool exitShown;
+    private bool lossShown;
     private readonly List<Drop> _drops = new();
 
     /// <summary>Where the running pointer routine moves (or moved) the pointer; none when no routine runs.</summary>
