@@ -37,8 +37,8 @@ public sealed class FileLog(string filePath, TimeProvider time, ILog? next = nul
         try
         {
             var stamp = StoreFiles.Stamp(_time);
-            // One line per entry even when a message spans several.
-            var text = stamp + " " + level + ": " + message.ReplaceLineEndings(" | ") + "\n";
+            // One line per entry even when a message spans several, and no control character of outside text.
+            var text = stamp + " " + level + ": " + LogText.Escape(message, keepLineBreaks: true).ReplaceLineEndings(" | ") + "\n";
             StoreFiles.AppendLine(FilePath, Encoding.UTF8.GetBytes(text), maxBytes, flushToDisk: false);
         }
         catch (Exception e) when (StoreFiles.IsIoFault(e))

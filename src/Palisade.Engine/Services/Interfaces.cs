@@ -1,6 +1,17 @@
 namespace Palisade.Engine;
 
-/// <summary>Integers and texts by key that persist across runs.</summary>
+/// <summary>
+/// Integers and texts by key that persist across runs. Two copies of the game may share one store,
+/// so there are two ways to change a value:
+/// <list type="bullet">
+/// <item><see cref="SetInt"/>, <see cref="SetString"/> and <see cref="DeleteKey"/> for a value the
+/// player chooses (a switch, a binding): the last change wins.</item>
+/// <item><see cref="UpdateInt"/> and <see cref="UpdateString"/> for a value the game changes by a
+/// rule of its stored value (a count of starts, a best score, the level reached): the rule is
+/// applied to the value stored at that moment, under the store's lock, so another copy's change
+/// made meanwhile is built on rather than overwritten.</item>
+/// </list>
+/// </summary>
 public interface ISettingsStore
 {
     bool HasKey(string key);
@@ -9,6 +20,18 @@ public interface ISettingsStore
     string GetString(string key, string fallback = "");
     void SetString(string key, string value);
     void DeleteKey(string key);
+
+    /// <summary>
+    /// Stores <paramref name="change"/> of the integer stored under <paramref name="key"/> right now
+    /// (<paramref name="fallback"/> when there is none, or it is not a whole number) and returns the
+    /// result, e.g. <c>UpdateInt("Best3", 0, best =&gt; Math.Max(best, score))</c>. Where the store
+    /// cannot be written the change is made to the value held in memory and kept for the run.
+    /// <paramref name="change"/> may be called more than once: it must depend on its argument alone.
+    /// </summary>
+    int UpdateInt(string key, int fallback, Func<int, int> change);
+
+    /// <summary>As <see cref="UpdateInt"/>, for a text.</summary>
+    string UpdateString(string key, string fallback, Func<string, string> change);
 }
 
 public interface ILog

@@ -5,23 +5,16 @@ public sealed partial class JsonSettingsStore
 {
     private void Load()
     {
-        string entry;
-        try
-        {
-            entry = Entry();
-        }
-        catch (Exception e) when (StoreFiles.IsIoFault(e))
-        {
-            _leaveAlone = true;
-            WarnContent($"cannot be resolved ({e.Message}). Using defaults and leaving it alone");
-            return;
-        }
-
-        SettingsRead read;
-        // Under the lock, so a copy of the game that is writing right now is not caught half way.
-        using (StoreFiles.TryLock(entry + LockSuffix)) read = SettingsFile.Read(entry);
+        // No lock for reading: a writer replaces the file by rename, so it is never seen half written.
+        var read = SettingsFile.Read(FilePath);
         foreach (var (key, value) in read.Values) _values[key] = value;
 
+        if (IsLink(FilePath))
+        {
+            _leaveAlone = true;
+            WarnContent((read.State is FileState.Damaged or FileState.Unreadable ? read.Problem + " and " : "") + LinkRefused);
+            return;
+        }
         switch (read.State)
         {
             case FileState.Missing:
@@ -33,7 +26,7 @@ public sealed partial class JsonSettingsStore
                 WarnContent($"{read.Problem}. Using defaults; the file is left as it is");
                 return;
         }
-        if (IsReadOnly(entry))
+        if (IsReadOnly(FilePath))
         {
             _leaveAlone = true;
             WarnContent((read.State == FileState.Damaged ? read.Problem + " and " : "") +
@@ -41,70 +34,80 @@ public sealed partial class JsonSettingsStore
             return;
         }
         if (read.State == FileState.Damaged)
-            WarnContent($"{read.Problem}. Keeping the {read.Values.Count} setting(s) that could be read; the file is moved aside to {Path.GetFileName(entry)}{DamagedSuffix} before the next write");
+            WarnContent($"{read.Problem}. Keeping the {read.Values.Count} setting(s) that could be read; the file is moved aside to {Path.GetFileName(FilePath)}{DamagedSuffix} before the next write");
     }
 
-    private void Save()
+    private const string LinkRefused =
+        "is a symbolic link. The game writes only inside its own folder, so the link is left as it is and changes are kept for this run only";
+
+    /// <summary>Writes the unsaved changes over the file as it is now; false when they stay in memory.</summary>
+    private bool Commit()
     {
-        if (_leaveAlone || _unsaved.Count == 0) return;
+        if (_leaveAlone) return false;
         try
         {
-            var entry = Entry();
-            StoreFiles.EnsureFolderOf(entry);
-            using var held = StoreFiles.TryLock(entry + LockSuffix);
-            if (held is null)
+            StoreFiles.EnsureFolderOf(FilePath);
+            using var held = StoreFiles.TryLock(LockPath);
+            switch (held.State)
             {
-                WarnWrite("its lock " + entry + LockSuffix + " could not be had");
-                return;
+                case LockState.Busy:
+                    WarnWrite($"another copy of the game holds its lock {LockPath}");
+                    return false;
+                case LockState.Failed:
+                    WarnWrite($"its lock {LockPath} cannot be used: {held.Problem}" +
+                              (Directory.Exists(LockPath) ? "; remove that folder so that progress can be saved" : ""));
+                    return false;
             }
-            SettingsFile.RemoveLeftoverTemps(entry);
+            // Made a link since it was read: still never written through, nor replaced.
+            if (IsLink(FilePath))
+            {
+                _leaveAlone = true;
+                WarnContent(LinkRefused);
+                return false;
+            }
+            SettingsFile.RemoveLeftoverTemps(FilePath);
 
             // Read again: another copy of the game may have written since we last looked.
-            var disk = SettingsFile.Read(entry);
-            if (disk.State == FileState.Unreadable || disk.State != FileState.Missing && IsReadOnly(entry))
+            var disk = SettingsFile.Read(FilePath);
+            if (disk.State == FileState.Unreadable || disk.State != FileState.Missing && IsReadOnly(FilePath))
             {
                 _leaveAlone = true;
                 WarnContent((disk.State == FileState.Unreadable ? disk.Problem : "is read-only") +
                             ". Changes are kept for this run only; the file is left as it is");
-                return;
+                return false;
             }
             if (disk.State == FileState.Damaged)
             {
-                WarnContent($"{disk.Problem}. It is moved aside to {Path.GetFileName(entry)}{DamagedSuffix}");
-                File.Move(entry, entry + DamagedSuffix, overwrite: true);
+                WarnContent($"{disk.Problem}. It is moved aside to {Path.GetFileName(FilePath)}{DamagedSuffix}");
+                File.Move(FilePath, FilePath + DamagedSuffix, overwrite: true);
             }
 
             var merged = disk.Values;
-            foreach (var (key, value) in _unsaved)
-            {
-                if (value is { } v) merged[key] = v;
-                else merged.Remove(key);
-            }
-            SettingsFile.Write(entry, merged);
+            foreach (var (key, change) in _unsaved) Apply(merged, key, change(merged.TryGetValue(key, out var v) ? v : null));
+            SettingsFile.Write(FilePath, merged);
 
             _unsaved.Clear();
-            _values.Clear();
-            foreach (var (key, value) in merged) _values[key] = value;
+            _values = merged;
             _writeWarned = false;
+            return true;
         }
         catch (Exception e) when (StoreFiles.IsIoFault(e))
         {
             WarnWrite(e.Message);
+            return false;
         }
     }
 
-    /// <summary>
-    /// The path that is read and replaced: a symlink's final target when that is a regular file (or
-    /// not there yet), so the link stays a link; otherwise the name itself (a link to a device is
-    /// moved aside, never written through).
-    /// </summary>
-    private string Entry()
+    private static bool IsLink(string path)
     {
-        if (new FileInfo(FilePath).LinkTarget is null) return FilePath;
-        var target = File.ResolveLinkTarget(FilePath, returnFinalTarget: true);
-        if (target is null) return FilePath;
-        var (kind, _) = NativeFiles.Probe(target.FullName);
-        return kind is FileKind.Regular or FileKind.Missing ? target.FullName : FilePath;
+        try
+        {
+            return new FileInfo(path).LinkTarget is not null;
+        }
+        catch (Exception e) when (StoreFiles.IsIoFault(e))
+        {
+            return false;
+        }
     }
 
     /// <summary>Read-only by its permission bits (honoured even by root), or refused for writing.</summary>

@@ -18,12 +18,12 @@ internal enum FileKind
 /// and flushing a folder so a rename survives a power cut. Linux only; elsewhere they fall back to
 /// what .NET can tell and skip the flush quietly.
 /// </summary>
-internal static class NativeFiles
+internal static partial class NativeFiles
 {
     private const int AtFdCwd = -100;
     private const uint StatxType = 0x1, StatxSize = 0x200;
     private const int ModeTypeMask = 0xF000, ModeRegular = 0x8000, ModeDirectory = 0x4000;
-    private const int ORdOnly = 0, ODirectory = 0x10000, OCloExec = 0x80000;
+    private const int ORdOnly = 0, OCloExec = 0x80000;
 
     /// <summary>The kind and size of what <paramref name="path"/> finally names, following symlinks.</summary>
     public static (FileKind Kind, long Size) Probe(string path)
@@ -61,7 +61,7 @@ internal static class NativeFiles
         if (!OperatingSystem.IsLinux()) return;
         try
         {
-            var fd = open(folder, ORdOnly | ODirectory | OCloExec);
+            var fd = open(folder, ORdOnly | ODirectoryFlag | OCloExec);
             if (fd < 0) return;
             fsync(fd);
             close(fd);

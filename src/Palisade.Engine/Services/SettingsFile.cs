@@ -1,5 +1,3 @@
-using System.Buffers;
-using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 
@@ -39,20 +37,12 @@ internal sealed record SettingsRead(FileState State, Dictionary<string, SettingV
 /// <summary>
 /// Reading and writing the settings JSON. Reading never throws and never trusts the file: it is
 /// probed before it is opened (a FIFO or a device is not read at all), read up to a bound, and
-/// parsed token by token so that every key before a fault, and every readable key around a bad
-/// value, is salvaged.
+/// salvaged pair by pair (see SettingsFile.Salvage.cs), so every key that can still be read is kept.
 /// </summary>
-internal static class SettingsFile
+internal static partial class SettingsFile
 {
     /// <summary>A settings file is a few hundred bytes; anything past this is not one.</summary>
     public const int MaxBytes = 1 << 20;
-
-    private static readonly JsonReaderOptions ReadOptions = new()
-    {
-        // People do hand-edit settings files; accept what they commonly leave behind.
-        AllowTrailingCommas = true,
-        CommentHandling = JsonCommentHandling.Skip,
-    };
 
     private static readonly JsonWriterOptions WriteOptions = new()
     {
@@ -111,98 +101,6 @@ internal static class SettingsFile
             total += n;
         }
         return buffer.AsSpan(0, total).ToArray();
-    }
-
-    /// <summary>Fills <paramref name="values"/> with every readable key; returns what is wrong, or "" for a sound file.</summary>
-    internal static string Parse(byte[] bytes, Dictionary<string, SettingValue> values)
-    {
-        var problem = "";
-        ReadOnlySpan<byte> json = bytes;
-        if (json.StartsWith(Encoding.UTF8.Preamble)) json = json[Encoding.UTF8.Preamble.Length..];
-        else if (json.StartsWith((ReadOnlySpan<byte>)[0xFF, 0xFE]) || json.StartsWith((ReadOnlySpan<byte>)[0xFE, 0xFF]))
-        {
-            // An editor saved it as UTF-16: read what it says, but it still has to be rewritten as UTF-8.
-            var encoding = json[0] == 0xFF ? Encoding.Unicode : Encoding.BigEndianUnicode;
-            json = Encoding.UTF8.GetBytes(encoding.GetString(json[2..]));
-            problem = "is in UTF-16, not UTF-8";
-        }
-        if (json.Trim(" \t\r\n"u8).IsEmpty) return "is empty";
-
-        var reader = new Utf8JsonReader(json, ReadOptions);
-        var skipped = 0;
-        try
-        {
-            reader.Read();
-            if (reader.TokenType != JsonTokenType.StartObject)
-                return $"holds a JSON {Describe(reader.TokenType)} where an object of settings is expected";
-            while (true)
-            {
-                if (!reader.Read()) return "ends before its closing brace";
-                if (reader.TokenType == JsonTokenType.EndObject) break;
-                var name = TryGetString(ref reader);
-                reader.Read();
-                if (name is not null && TryReadValue(ref reader, out var value)) values[name] = value;
-                else
-                {
-                    if (name is not null) values.Remove(name); // a bad last one of duplicates wins, as JSON readers do
-                    if (reader.TokenType is JsonTokenType.StartObject or JsonTokenType.StartArray) reader.Skip();
-                    skipped++;
-                }
-            }
-            // Anything after the object (a second object, stray text) is damage, though all before it is kept.
-            if (reader.Read()) return "has text after its closing brace";
-        }
-        catch (JsonException e)
-        {
-            return $"is not valid JSON at line {(e.LineNumber ?? 0) + 1}, column {(e.BytePositionInLine ?? 0) + 1}";
-        }
-        if (skipped > 0 && problem.Length == 0) problem = $"has {skipped} value(s) that cannot be read (invalid UTF-8 or a lone surrogate)";
-        return problem;
-    }
-
-    private static string? TryGetString(ref Utf8JsonReader reader)
-    {
-        try
-        {
-            return reader.GetString();
-        }
-        catch (Exception e) when (e is InvalidOperationException or ArgumentException or FormatException)
-        {
-            return null;
-        }
-    }
-
-    private static bool TryReadValue(ref Utf8JsonReader reader, out SettingValue value)
-    {
-        switch (reader.TokenType)
-        {
-            case JsonTokenType.String:
-                var text = TryGetString(ref reader);
-                value = text is null ? default : SettingValue.Of(text);
-                return text is not null;
-            case JsonTokenType.Number when reader.TryGetInt32(out var i):
-                value = SettingValue.Of(i);
-                return true;
-            case JsonTokenType.Number or JsonTokenType.True or JsonTokenType.False or JsonTokenType.Null:
-                value = SettingValue.OfJson(reader.ValueSpan.ToArray());
-                return true;
-            default:
-                // An object or an array kept as it was written, comments dropped; a part that cannot be read drops the key.
-                try
-                {
-                    using var doc = JsonDocument.ParseValue(ref reader);
-                    var buffer = new ArrayBufferWriter<byte>();
-                    using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Encoder = WriteOptions.Encoder }))
-                        doc.RootElement.WriteTo(writer);
-                    value = SettingValue.OfJson(buffer.WrittenSpan.ToArray());
-                    return true;
-                }
-                catch (Exception e) when (e is InvalidOperationException or ArgumentException)
-                {
-                    value = default;
-                    return false;
-                }
-        }
     }
 
     /// <summary>
@@ -269,14 +167,4 @@ internal static class SettingsFile
         try { File.Delete(path); }
         catch (Exception e) when (StoreFiles.IsIoFault(e)) { }
     }
-
-    private static string Describe(JsonTokenType token) => token switch
-    {
-        JsonTokenType.StartArray => "array",
-        JsonTokenType.String => "text",
-        JsonTokenType.Number => "number",
-        JsonTokenType.True or JsonTokenType.False => "truth value",
-        JsonTokenType.Null => "null",
-        _ => "value",
-    };
 }

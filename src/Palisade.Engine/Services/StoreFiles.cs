@@ -1,6 +1,16 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
+using Microsoft.Win32.SafeHandles;
 
 namespace Palisade.Engine;
+
+internal enum LockState { Held, Busy, Failed }
+
+/// <summary>A try at the settings lock: held (dispose to let go), busy with another copy of the game, or failed with <see cref="Problem"/>.</summary>
+internal readonly record struct LockAttempt(LockState State, IDisposable? Held, string Problem) : IDisposable
+{
+    public void Dispose() => Held?.Dispose();
+}
 
 /// <summary>What the game's own files (settings, analytics, log) share: their folders, their faults and their time stamps.</summary>
 internal static class StoreFiles
@@ -18,101 +28,135 @@ internal static class StoreFiles
             or System.Security.SecurityException;
 
     /// <summary>
-    /// Takes the advisory lock on <paramref name="lockPath"/> (made when missing), waiting up to about
-    /// ten seconds for another copy of the game to let go; null when it cannot be had. .NET takes a
-    /// flock for FileShare.None on Linux, which other processes honour and the kernel drops with a
-    /// killed holder, so a crash never leaves the settings locked.
+    /// Takes the advisory lock on <paramref name="lockPath"/> (made when missing). Only a lock held by
+    /// another copy of the game is waited for, and for about two seconds at most; anything else (a
+    /// read-only disk, a folder or a symbolic link where the lock belongs) fails at once with what
+    /// is wrong. The lock is a flock, which the kernel drops with a killed holder, so a crash never
+    /// leaves the settings locked.
     /// </summary>
-    public static FileStream? TryLock(string lockPath)
+    public static LockAttempt TryLock(string lockPath)
     {
-        for (var attempt = 0; ; attempt++)
+        try
         {
-            try
-            {
-                return new FileStream(lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
-            }
-            catch (IOException e) when (e is not (FileNotFoundException or DirectoryNotFoundException or PathTooLongException))
-            {
-                if (attempt >= LockAttempts) return null;
-                // waiting for another process to let go of a file is not game time: no routine can wait for it
-#pragma warning disable RS0030
-                Thread.Sleep(attempt < 20 ? 1 : 5);
-#pragma warning restore RS0030
-            }
-            catch (Exception e) when (IsIoFault(e))
-            {
-                return null;
-            }
+            return OpenLocked(lockPath, append: false) is { } handle
+                ? new LockAttempt(LockState.Held, handle, "")
+                : new LockAttempt(LockState.Busy, null, "another copy of the game holds it");
+        }
+        catch (Exception e) when (IsIoFault(e))
+        {
+            return new LockAttempt(LockState.Failed, null, e.Message);
         }
     }
 
-    private const int LockAttempts = 2000;
+    /// <summary>
+    /// Opens a file of the game's own (made when missing) and takes its exclusive lock, waiting
+    /// briefly while another copy of the game holds it; null when it still does. Throws for
+    /// everything else, a <see cref="StoreFileException"/> for a link, a folder or a read-only disk.
+    /// </summary>
+    private static SafeFileHandle? OpenLocked(string path, bool append)
+    {
+        for (var attempt = 0; ; attempt++)
+        {
+            if (NativeFiles.Native)
+            {
+                var handle = NativeFiles.OpenOwnFile(path, append);
+                var errno = NativeFiles.TryLockExclusive(handle);
+                if (errno == 0) return handle;
+                handle.Dispose();
+                if (errno != NativeFiles.EAgain)
+                    throw new StoreFileException(path, "it cannot be locked (" + Marshal.GetPInvokeErrorMessage(errno) + ")");
+            }
+            else
+            {
+                // .NET's own whole-file lock: FileShare.None
+                try
+                {
+                    return File.OpenHandle(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+                }
+                catch (IOException e) when (e.HResult is unchecked((int)0x80070020) or unchecked((int)0x80070021) or 11 or 35)
+                {
+                    // a sharing violation (Windows) or EWOULDBLOCK (Unix): another process holds it
+                }
+            }
+            if (attempt >= LockAttempts) return null;
+            // waiting for another process to let go of a file is not game time: no routine can wait for it
+#pragma warning disable RS0030
+            Thread.Sleep(attempt < 20 ? 1 : 5);
+#pragma warning restore RS0030
+        }
+    }
+
+    /// <summary>About two seconds of tries: 20 of 1 ms, then 5 ms each.</summary>
+    private const int LockAttempts = 415;
 
     /// <summary>
-    /// Appends one whole line (ending in '\n') to a line file such as the log or the analytics. A
-    /// file that this line would take past <paramref name="maxBytes"/> is first moved aside to
-    /// "<c>name</c>.1" (one older generation kept), so it stays bounded while the game runs; a torn
-    /// last line (a full disk, a crash mid-write) is cut off, so the file only ever holds whole lines.
+    /// Appends one whole line (ending in '\n') to a line file such as the log or the analytics, under
+    /// the file's own exclusive lock, so that copies of the game appending at once never lose or
+    /// tear each other's lines: the line goes at the end in one write (O_APPEND). A file that this
+    /// line would take past <paramref name="maxBytes"/> is first moved aside to "<c>name</c>.1" (one
+    /// older generation kept), so it stays bounded while the game runs; a torn last line (a full
+    /// disk, a crash mid-write) is cut off, so the file only ever holds whole lines. A symbolic link,
+    /// a folder or a FIFO at the name is never written through.
     /// </summary>
     public static void AppendLine(string filePath, ReadOnlySpan<byte> line, long maxBytes, bool flushToDisk)
     {
         EnsureFolderOf(filePath);
-        var stream = OpenLines(filePath);
-        try
+        for (var attempt = 0; ; attempt++)
         {
-            if (stream.Length > 0 && stream.Length + line.Length > maxBytes)
+            using var handle = OpenLocked(filePath, append: true) ?? throw new IOException("another program holds its lock");
+            // Another copy may have moved the file aside while we waited: then the line goes to the new one.
+            if (NativeFiles.Native && NativeFiles.InodeOf(filePath) != NativeFiles.Stat(handle).Inode && attempt < 16) continue;
+
+            var length = RandomAccess.GetLength(handle);
+            if (length > 0 && length + line.Length > maxBytes && attempt < 16)
             {
-                stream.Dispose();
                 File.Move(filePath, filePath + ".1", overwrite: true);
-                stream = OpenLines(filePath);
+                continue;
             }
-            CutTornTail(stream);
-            var whole = stream.Seek(0, SeekOrigin.End);
+            var whole = CutTornTail(handle, length);
             try
             {
-                stream.Write(line);
-                stream.Flush(flushToDisk);
+                if (NativeFiles.Native)
+                {
+                    if (!NativeFiles.WriteOnce(handle, line, out var errno))
+                        throw new IOException(errno == 0 ? "the disk is full" : Marshal.GetPInvokeErrorMessage(errno));
+                }
+                else RandomAccess.Write(handle, line, whole);
+                if (flushToDisk) RandomAccess.FlushToDisk(handle);
             }
             catch (Exception e) when (IsIoFault(e))
             {
                 // A full disk took part of the line: take it back now rather than at the next line.
-                try { stream.SetLength(whole); }
+                try { RandomAccess.SetLength(handle, whole); }
                 catch (Exception again) when (IsIoFault(again)) { }
                 throw;
             }
-        }
-        finally
-        {
-            stream.Dispose();
+            return;
         }
     }
 
-    private static FileStream OpenLines(string filePath) =>
-        new(filePath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.ReadWrite | FileShare.Delete, 1);
-
-    /// <summary>Shortens the file to just past its last '\n' (to nothing when it has none).</summary>
-    private static void CutTornTail(FileStream stream)
+    /// <summary>Shortens the file to just past its last '\n' (to nothing when it has none); returns its length then.</summary>
+    private static long CutTornTail(SafeFileHandle handle, long length)
     {
-        var length = stream.Length;
-        if (length == 0) return;
+        if (length == 0) return 0;
         Span<byte> chunk = stackalloc byte[512];
         var end = length;
         while (end > 0)
         {
             var start = Math.Max(0, end - chunk.Length);
             var part = chunk[..(int)(end - start)];
-            stream.Seek(start, SeekOrigin.Begin);
-            stream.ReadExactly(part);
-            var newline = part.LastIndexOf((byte)'\n');
+            var read = RandomAccess.Read(handle, part, start);
+            var newline = part[..read].LastIndexOf((byte)'\n');
             if (newline >= 0)
             {
                 var keep = start + newline + 1;
-                if (keep < length) stream.SetLength(keep);
-                return;
+                if (keep < length) RandomAccess.SetLength(handle, keep);
+                return keep;
             }
             end = start;
         }
-        stream.SetLength(0);
+        RandomAccess.SetLength(handle, 0);
+        return 0;
     }
 
     /// <summary>The time now in UTC to the millisecond, as the log and the analytics write it.</summary>

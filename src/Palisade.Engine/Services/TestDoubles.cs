@@ -12,6 +12,20 @@ public sealed class MemorySettingsStore : ISettingsStore
     public string GetString(string key, string fallback = "") => _texts.TryGetValue(key, out var v) ? v : fallback;
     public void SetString(string key, string value) { _ints.Remove(key); _texts[key] = value ?? ""; }
     public void DeleteKey(string key) { _ints.Remove(key); _texts.Remove(key); }
+
+    public int UpdateInt(string key, int fallback, Func<int, int> change)
+    {
+        var value = change(GetInt(key, fallback));
+        SetInt(key, value);
+        return value;
+    }
+
+    public string UpdateString(string key, string fallback, Func<string, string> change)
+    {
+        var value = change(GetString(key, fallback)) ?? "";
+        SetString(key, value);
+        return value;
+    }
 }
 
 /// <summary>A log that keeps its lines, and optionally passes them on.</summary>

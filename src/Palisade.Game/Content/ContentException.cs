@@ -1,3 +1,5 @@
+using Palisade.Engine;
+
 namespace Palisade.Game;
 
 /// <summary>
@@ -24,8 +26,11 @@ public sealed class ContentException : Exception
     /// <summary>What is wrong.</summary>
     public string Rule { get; }
 
+    // one line, whatever the file's names hold: a control character in one is shown as its escape
     private static string Compose(string file, string fieldPath, string rule) =>
-        fieldPath.Length == 0 ? $"{file}: {rule}" : $"{file}: {fieldPath}: {rule}";
+        fieldPath.Length == 0
+            ? $"{LogText.Escape(file)}: {LogText.Escape(rule)}"
+            : $"{LogText.Escape(file)}: {LogText.Escape(fieldPath)}: {LogText.Escape(rule)}";
 }
 
 /// <summary>A field that a content file may leave out; it then keeps the value it is declared with.</summary>

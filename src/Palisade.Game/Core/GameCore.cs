@@ -59,38 +59,53 @@ public sealed class GameCore : Component
     public void LoadCurrentLevel()
     {
         // a stored level with no scene can only come from outside the game; rather than stay on the
-        // start scene for ever, play from level 1
-        if (CurLevel < 1 || !World.Scenes.Contains(CurLevel))
+        // start scene for ever, play from level 1 (and store that, unless another copy of the game
+        // has stored a level that can be played meanwhile)
+        if (!IsLevel(CurLevel))
         {
             World.Log.Warning($"There is no level {CurLevel} to load; starting from level 1.");
             CurLevel = 1;
-            World.Settings.SetInt(CurLevelKey, CurLevel);
+            World.Settings.UpdateInt(CurLevelKey, 1, stored => IsLevel(stored) ? stored : 1);
         }
         World.Scenes.Load(CurLevel);
     }
 
-    /// <summary>Advances by <paramref name="i"/> levels; past <see cref="MaxLevel"/> play goes on at level 4.</summary>
+    private bool IsLevel(int level) => level >= 1 && World.Scenes.Contains(level);
+
+    /// <summary>
+    /// Advances by <paramref name="i"/> levels; past <see cref="MaxLevel"/> play goes on at level 4.
+    /// The stored level is the progress of every copy of the game on this store: it takes the level
+    /// after this one unless it already holds a later level below the wrap (another copy got
+    /// further meanwhile, or an earlier level was replayed), so progress is never thrown back.
+    /// </summary>
     public void UpdateLevel(int i)
     {
         var n = CurLevel + i;
         if (n > MaxLevel) n = WrapLevel;
         CurLevel = n;
-        World.Settings.SetInt(CurLevelKey, n);
+        World.Settings.UpdateInt(CurLevelKey, n, stored => n < WrapLevel && stored > n && stored <= MaxLevel ? stored : n);
     }
 
     /// <summary>
-    /// Counts one start of the current level in <see cref="LevelAttempt"/> and stores it. The list
-    /// only grows; every other count is written back exactly as it was stored.
+    /// Counts one start of the current level in the stored <see cref="LevelAttempt"/> as it is at this
+    /// moment (another copy of the game may have counted starts since this one read it), and takes
+    /// the result. The list only grows; every other count is written back exactly as it was stored.
     /// </summary>
     public void IncCurAttemp()
     {
         if (CurLevel <= 0) return;
-        SplitAttempts(LevelAttempt);
-        while (_pieces.Count < CurLevel) _pieces.Add("0");
-        var c = CountOf(_pieces[CurLevel - 1]);
-        _pieces[CurLevel - 1] = (c == int.MaxValue ? c : c + 1).ToString(CultureInfo.InvariantCulture);
-        LevelAttempt = string.Join('_', _pieces);
-        World.Settings.SetString(LevelAttemptKey, LevelAttempt);
+        var level = CurLevel;
+        LevelAttempt = World.Settings.UpdateString(LevelAttemptKey, "0", stored => CountStart(stored, level));
+    }
+
+    /// <summary>The attempts text <paramref name="text"/> with one more start of <paramref name="level"/>.</summary>
+    private string CountStart(string text, int level)
+    {
+        SplitAttempts(text);
+        while (_pieces.Count < level) _pieces.Add("0");
+        var c = CountOf(_pieces[level - 1]);
+        _pieces[level - 1] = (c == int.MaxValue ? c : c + 1).ToString(CultureInfo.InvariantCulture);
+        return string.Join('_', _pieces);
     }
 
     /// <summary>Starts of the current level so far; 1 at level 0, 0 for a level beyond the list.</summary>
@@ -121,7 +136,7 @@ public sealed class GameCore : Component
         }
         if (wellFormed || text == _warnedAttempts) return;
         _warnedAttempts = text;
-        World.Log.Warning($"The stored \"{LevelAttemptKey}\" \"{text}\" is not decimal counts joined by \"_\"; its malformed counts are taken as 0.");
+        World.Log.Warning($"The stored \"{LevelAttemptKey}\" \"{LogText.Escape(text)}\" is not decimal counts joined by \"_\"; its malformed counts are taken as 0.");
     }
 
     /// <summary>The value of a piece of decimal digits; a count past the range stays as high as it goes.</summary>

@@ -156,6 +156,47 @@ public class GameCoreTests
         Assert.Empty(f.Warnings);
     }
 
+    [Fact]
+    public void A_start_is_counted_on_the_stored_attempts_of_that_moment_so_another_copys_starts_are_kept()
+    {
+        using var f = GameFixture.Game();
+        var core = Keeper(f, 2, "1_1");
+        // another copy of the game counts three starts of level 2 while this one plays a long level
+        f.Store.SetString(GameCore.LevelAttemptKey, "1_4");
+        core.IncCurAttemp();
+        Assert.Equal("1_5", f.Store.GetString(GameCore.LevelAttemptKey));
+        Assert.Equal("1_5", core.LevelAttempt);
+        Assert.Equal(5, core.GetCurAttempt());
+    }
+
+    [Theory]
+    [InlineData(1, 1, 2, 2)]   // two copies both finish level 1: the stored level is 2, not 3
+    [InlineData(1, 4, 2, 4)]   // another copy got further: its progress stays
+    [InlineData(3, 1, 4, 4)]   // a level chosen on the command line, finished: the level after it
+    [InlineData(5, 5, 4, 4)]   // past the top play goes on at 4 whatever is stored
+    [InlineData(4, 5, 5, 5)]
+    [InlineData(2, 9, 3, 3)]   // a stored level past the top is no progress to keep
+    public void Finishing_a_level_stores_the_level_after_it_unless_the_stored_one_is_further(int playing, int stored, int next, int storedAfter)
+    {
+        using var f = GameFixture.Game();
+        var core = Keeper(f, playing, "0");
+        f.Store.SetInt(GameCore.CurLevelKey, stored);
+        core.UpdateLevel(1);
+        Assert.Equal(next, core.CurLevel);
+        Assert.Equal(storedAfter, f.Store.GetInt(GameCore.CurLevelKey));
+    }
+
+    [Fact]
+    public void Stored_attempts_holding_terminal_escapes_are_logged_escaped()
+    {
+        using var f = GameFixture.Game();
+        var core = Keeper(f, 1, "\u001b]0;owned\u0007\u001b[2J\nwarning: forged");
+        core.IncCurAttemp();
+        var warning = Assert.Single(f.Warnings, w => w.Contains("LevelAttempt"));
+        Assert.DoesNotContain(warning, char.IsControl);
+        Assert.Contains("\\u001B]0;owned\\u0007\\u001B[2J\\nwarning: forged", warning);
+    }
+
     [Theory]
     [InlineData("x_2", 2, "0_3")]
     [InlineData("1_-4_2", 1, "2_0_2")]
