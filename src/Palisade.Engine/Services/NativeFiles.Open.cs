@@ -11,8 +11,7 @@ internal static partial class NativeFiles
 {
     private const int ORdWr = 0x2, OCreat = 0x40, ONonBlock = 0x800, OAppend = 0x400;
     private const int LockEx = 2, LockNb = 4;
-    private const int AtEmptyPath = 0x1000, AtSymlinkNoFollow = 0x100;
-    private const uint StatxIno = 0x100;
+    private const int AtEmptyPath = 0x1000;
 
     public const int ENoEnt = 2, EIntr = 4, EAgain = 11, EAccess = 13, EIsDir = 21, EReadOnlyFs = 30, ELoop = 40;
 
@@ -39,10 +38,20 @@ internal static partial class NativeFiles
         while (fd < 0 && Marshal.GetLastPInvokeError() == EIntr);
         if (fd < 0) throw StoreFileException.For(path, Marshal.GetLastPInvokeError());
         var handle = new SafeFileHandle(fd, ownsHandle: true);
-        var (kind, _, _) = Stat(handle);
+        var (kind, _) = Stat(handle);
         if (kind == FileKind.Regular) return handle;
         handle.Dispose();
         throw new StoreFileException(path, kind == FileKind.Directory ? "it is a folder, not a file" : "it is not a regular file");
+    }
+
+    /// <summary>Opens a folder to lock it (made by the caller). Throws <see cref="StoreFileException"/>.</summary>
+    public static SafeFileHandle OpenFolder(string folder)
+    {
+        int fd;
+        do fd = open(folder, ORdOnly | ODirectoryFlag | OCloExec, 0);
+        while (fd < 0 && Marshal.GetLastPInvokeError() == EIntr);
+        if (fd < 0) throw StoreFileException.For(folder, Marshal.GetLastPInvokeError());
+        return new SafeFileHandle(fd, ownsHandle: true);
     }
 
     /// <summary>
@@ -57,32 +66,24 @@ internal static partial class NativeFiles
         return result == 0 ? 0 : Marshal.GetLastPInvokeError();
     }
 
-    /// <summary>The kind, size and identity (inode) of an open file.</summary>
-    public static (FileKind Kind, long Size, ulong Inode) Stat(SafeFileHandle handle)
+    /// <summary>The kind and size of an open file.</summary>
+    public static (FileKind Kind, long Size) Stat(SafeFileHandle handle)
     {
         Span<byte> buffer = stackalloc byte[256];
-        var ok = statxFd(handle, "", AtEmptyPath, StatxType | StatxSize | StatxIno, ref MemoryMarshal.GetReference(buffer)) == 0;
-        return ok ? Decode(buffer) : (FileKind.Other, 0, 0);
+        var ok = statxFd(handle, "", AtEmptyPath, StatxType | StatxSize, ref MemoryMarshal.GetReference(buffer)) == 0;
+        return ok ? Decode(buffer) : (FileKind.Other, 0);
     }
 
-    /// <summary>The identity of what the name itself is now (a link is not followed); 0 when it is gone.</summary>
-    public static ulong InodeOf(string path)
-    {
-        Span<byte> buffer = stackalloc byte[256];
-        return statx(AtFdCwd, path, AtSymlinkNoFollow, StatxIno, ref MemoryMarshal.GetReference(buffer)) == 0 ? Decode(buffer).Inode : 0;
-    }
-
-    // struct statx is laid out the same on every Linux architecture: stx_mode at 28, stx_ino at 32, stx_size at 40.
-    private static (FileKind Kind, long Size, ulong Inode) Decode(ReadOnlySpan<byte> buffer)
+    // struct statx is laid out the same on every Linux architecture: stx_mode at 28, stx_size at 40.
+    private static (FileKind Kind, long Size) Decode(ReadOnlySpan<byte> buffer)
     {
         var mode = BitConverter.ToUInt16(buffer[28..30]) & ModeTypeMask;
-        var kind = mode switch
+        return mode switch
         {
-            ModeRegular => FileKind.Regular,
-            ModeDirectory => FileKind.Directory,
-            _ => FileKind.Other,
+            ModeRegular => (FileKind.Regular, BitConverter.ToInt64(buffer[40..48])),
+            ModeDirectory => (FileKind.Directory, 0),
+            _ => (FileKind.Other, 0),
         };
-        return (kind, BitConverter.ToInt64(buffer[40..48]), BitConverter.ToUInt64(buffer[32..40]));
     }
 
     /// <summary>One write of the whole span (at the end, for a file opened to append); false when it went short or failed.</summary>

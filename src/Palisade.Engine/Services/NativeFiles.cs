@@ -32,18 +32,10 @@ internal static partial class NativeFiles
         {
             try
             {
-                // struct statx is laid out the same on every Linux architecture: stx_mode at 28, stx_size at 40.
                 Span<byte> buffer = stackalloc byte[256];
                 if (statx(AtFdCwd, path, 0, StatxType | StatxSize, ref MemoryMarshal.GetReference(buffer)) != 0)
                     return Marshal.GetLastPInvokeError() is 2 or 20 ? (FileKind.Missing, 0) : (FileKind.Other, 0); // ENOENT, ENOTDIR
-                var mode = BitConverter.ToUInt16(buffer[28..30]) & ModeTypeMask;
-                var size = BitConverter.ToInt64(buffer[40..48]);
-                return mode switch
-                {
-                    ModeRegular => (FileKind.Regular, size),
-                    ModeDirectory => (FileKind.Directory, 0),
-                    _ => (FileKind.Other, 0),
-                };
+                return Decode(buffer);
             }
             catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException)
             {

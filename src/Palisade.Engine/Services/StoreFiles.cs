@@ -38,7 +38,7 @@ internal static class StoreFiles
     {
         try
         {
-            return OpenLocked(lockPath, append: false) is { } handle
+            return OpenLocked(lockPath) is { } handle
                 ? new LockAttempt(LockState.Held, handle, "")
                 : new LockAttempt(LockState.Busy, null, "another copy of the game holds it");
         }
@@ -53,31 +53,56 @@ internal static class StoreFiles
     /// briefly while another copy of the game holds it; null when it still does. Throws for
     /// everything else, a <see cref="StoreFileException"/> for a link, a folder or a read-only disk.
     /// </summary>
-    private static SafeFileHandle? OpenLocked(string path, bool append)
+    private static SafeFileHandle? OpenLocked(string path)
     {
-        for (var attempt = 0; ; attempt++)
+        if (!NativeFiles.Native)
         {
-            if (NativeFiles.Native)
+            // .NET's own whole-file lock, FileShare.None: busy is a sharing violation (Windows) or EWOULDBLOCK (Unix)
+            return WaitFor(() =>
             {
-                var handle = NativeFiles.OpenOwnFile(path, append);
-                var errno = NativeFiles.TryLockExclusive(handle);
-                if (errno == 0) return handle;
-                handle.Dispose();
-                if (errno != NativeFiles.EAgain)
-                    throw new StoreFileException(path, "it cannot be locked (" + Marshal.GetPInvokeErrorMessage(errno) + ")");
-            }
-            else
-            {
-                // .NET's own whole-file lock: FileShare.None
                 try
                 {
-                    return File.OpenHandle(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+                    return (File.OpenHandle(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None), 0);
                 }
                 catch (IOException e) when (e.HResult is unchecked((int)0x80070020) or unchecked((int)0x80070021) or 11 or 35)
                 {
-                    // a sharing violation (Windows) or EWOULDBLOCK (Unix): another process holds it
+                    return (null, NativeFiles.EAgain);
                 }
-            }
+            }, path);
+        }
+        return WaitFor(() =>
+        {
+            var handle = NativeFiles.OpenOwnFile(path, append: false);
+            var errno = NativeFiles.TryLockExclusive(handle);
+            if (errno == 0) return (handle, 0);
+            handle.Dispose();
+            return (null, errno);
+        }, path);
+    }
+
+    /// <summary>
+    /// The exclusive lock on a folder of the game's own, which its line files are appended under:
+    /// the lock is never on a file that someone else may open, so no other program finds the log
+    /// or the analytics locked. Null when another copy of the game still holds it after the wait.
+    /// </summary>
+    private static SafeFileHandle? LockFolder(string folder) => WaitFor(() =>
+    {
+        var handle = NativeFiles.OpenFolder(folder);
+        var errno = NativeFiles.TryLockExclusive(handle);
+        if (errno == 0) return (handle, 0);
+        handle.Dispose();
+        return (null, errno);
+    }, folder);
+
+    /// <summary>Tries until a try gives a handle, waiting about two seconds at most while it says EAGAIN (another process holds the lock).</summary>
+    private static SafeFileHandle? WaitFor(Func<(SafeFileHandle? Handle, int Errno)> once, string path)
+    {
+        for (var attempt = 0; ; attempt++)
+        {
+            var (handle, errno) = once();
+            if (handle is not null) return handle;
+            if (errno != NativeFiles.EAgain)
+                throw new StoreFileException(path, "it cannot be locked (" + Marshal.GetPInvokeErrorMessage(errno) + ")");
             if (attempt >= LockAttempts) return null;
             // waiting for another process to let go of a file is not game time: no routine can wait for it
 #pragma warning disable RS0030
@@ -91,7 +116,7 @@ internal static class StoreFiles
 
     /// <summary>
     /// Appends one whole line (ending in '\n') to a line file such as the log or the analytics, under
-    /// the file's own exclusive lock, so that copies of the game appending at once never lose or
+    /// the exclusive lock of its folder, so that copies of the game appending at once never lose or
     /// tear each other's lines: the line goes at the end in one write (O_APPEND). A file that this
     /// line would take past <paramref name="maxBytes"/> is first moved aside to "<c>name</c>.1" (one
     /// older generation kept), so it stays bounded while the game runs; a torn last line (a full
@@ -101,17 +126,23 @@ internal static class StoreFiles
     public static void AppendLine(string filePath, ReadOnlySpan<byte> line, long maxBytes, bool flushToDisk)
     {
         EnsureFolderOf(filePath);
-        for (var attempt = 0; ; attempt++)
+        using var folderLock = NativeFiles.Native
+            ? LockFolder(Path.GetDirectoryName(filePath)!) ?? throw new IOException("another copy of the game holds its folder's lock")
+            : null;
+        var handle = NativeFiles.Native
+            ? NativeFiles.OpenOwnFile(filePath, append: true)
+            : OpenLocked(filePath) ?? throw new IOException("another program holds its lock");
+        try
         {
-            using var handle = OpenLocked(filePath, append: true) ?? throw new IOException("another program holds its lock");
-            // Another copy may have moved the file aside while we waited: then the line goes to the new one.
-            if (NativeFiles.Native && NativeFiles.InodeOf(filePath) != NativeFiles.Stat(handle).Inode && attempt < 16) continue;
-
             var length = RandomAccess.GetLength(handle);
-            if (length > 0 && length + line.Length > maxBytes && attempt < 16)
+            if (length > 0 && length + line.Length > maxBytes)
             {
+                handle.Dispose();
                 File.Move(filePath, filePath + ".1", overwrite: true);
-                continue;
+                handle = NativeFiles.Native
+                    ? NativeFiles.OpenOwnFile(filePath, append: true)
+                    : OpenLocked(filePath) ?? throw new IOException("another program holds its lock");
+                length = 0;
             }
             var whole = CutTornTail(handle, length);
             try
@@ -131,7 +162,10 @@ internal static class StoreFiles
                 catch (Exception again) when (IsIoFault(again)) { }
                 throw;
             }
-            return;
+        }
+        finally
+        {
+            handle.Dispose();
         }
     }
 
