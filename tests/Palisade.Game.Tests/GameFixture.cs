@@ -31,7 +31,9 @@ internal sealed partial class GameFixture : IDisposable
             Social = Social,
             Platform = new FixedPlatform(iPhone),
             Vibration = Vibration,
-        });
+        })
+        // a message or animation event nobody takes is logged, as in a debug build
+        { ReportUnheardMessages = true };
         LevelBuilder.RegisterTemplates(World);
         GameScenes.Register(World, content, new Levels(this, build));
     }
@@ -88,6 +90,9 @@ internal sealed partial class GameFixture : IDisposable
     public BaseController Castle => Gm.baseCtrl!;
 
     public void Dispose() => World.Dispose();
+
+    /// <summary>The log's lines for named messages and animation events that found no receiver (the fixture's worlds report them).</summary>
+    public IEnumerable<string> Unheard => Log.Lines.Where(l => l.Message.Contains("has no receiver", StringComparison.Ordinal)).Select(l => l.Message);
 
     /// <summary>Loads scene <paramref name="scene"/> and runs the frame that builds and starts it.</summary>
     public void Load(int scene)

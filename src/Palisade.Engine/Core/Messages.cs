@@ -56,16 +56,20 @@ internal static class Messages
     /// <summary>
     /// Delivers a named message to every component of an active object. A method with an int
     /// parameter receives the argument (0 when none was sent); one without takes the call either way.
+    /// A message no component takes is reported (see <see cref="World.ReportUnheardMessages"/>)
+    /// unless the sender said it needs no receiver.
     /// </summary>
-    public static void Send(SceneObject target, string operation, int argument, bool hasArgument)
+    public static void Send(SceneObject target, string operation, int argument, bool hasArgument, SendMessageOptions options)
     {
         if (!target.Exists() || !target.ActiveInHierarchy) return;
+        var heard = false;
         var components = target.Components;
         for (var i = 0; i < components.Count; i++)
         {
             var c = components[i];
             if (c.IsRemoved) continue;
             var t = Resolve(c.GetType(), operation);
+            heard |= t.Found;
             try
             {
                 if (hasArgument && t.IntArgument is not null) t.IntArgument(c, argument);
@@ -76,5 +80,25 @@ internal static class Messages
             {
             }
         }
+        if (!heard && options == SendMessageOptions.RequireReceiver) target.World.ReportUnheard(target, operation);
     }
+
+    /// <summary>Whether a message of that name would reach one of <paramref name="target"/>'s components.</summary>
+    public static bool Heard(SceneObject target, string operation)
+    {
+        var components = target.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (!components[i].IsRemoved && Resolve(components[i].GetType(), operation).Found) return true;
+        return false;
+    }
+}
+
+/// <summary>Whether a named message must find a receiver on its object.</summary>
+public enum SendMessageOptions
+{
+    /// <summary>A message no component takes is a wiring fault, reported where reporting is on.</summary>
+    RequireReceiver,
+
+    /// <summary>The object may well have no receiver; nothing is reported.</summary>
+    DontRequireReceiver,
 }

@@ -167,12 +167,19 @@ public sealed class SceneObject
 
     /// <summary>
     /// Calls the operation of that name, with no argument, on every component of this object.
-    /// Does nothing on an inactive or destroyed object.
+    /// Does nothing on an inactive or destroyed object. When no component has the operation and
+    /// <paramref name="options"/> requires a receiver, the world reports it
+    /// (<see cref="World.ReportUnheardMessages"/>).
     /// </summary>
-    public void SendMessage(string operation) => Messages.Send(this, operation, 0, false);
+    public void SendMessage(string operation, SendMessageOptions options = SendMessageOptions.RequireReceiver) =>
+        Messages.Send(this, operation, 0, false, options);
 
     /// <summary>Calls the operation of that name with one integer argument on every component.</summary>
-    public void SendMessage(string operation, int argument) => Messages.Send(this, operation, argument, true);
+    public void SendMessage(string operation, int argument, SendMessageOptions options = SendMessageOptions.RequireReceiver) =>
+        Messages.Send(this, operation, argument, true, options);
+
+    /// <summary>Whether a named message <paramref name="operation"/> would reach one of this object's components.</summary>
+    public bool HasReceiver(string operation) => Messages.Heard(this, operation);
 
     /// <summary>Marks this object and everything under it to be removed at the end of the frame.</summary>
     public void Destroy() => World.Destroy(this);

@@ -26,6 +26,9 @@ public sealed class TemplateRegistry
 
     public bool Contains(string name) => _byName.ContainsKey(name);
 
+    /// <summary>Every registered template, in no particular order.</summary>
+    public IReadOnlyCollection<Template> All => _byName.Values;
+
     public Template Get(string name) =>
         _byName.TryGetValue(name, out var t) ? t : throw new KeyNotFoundException($"No template is named '{name}'.");
 

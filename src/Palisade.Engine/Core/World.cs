@@ -345,6 +345,27 @@ public sealed partial class World : IDisposable
 
     internal void RemoveFromRoots(SceneObject o) => _roots.Remove(o);
 
+    /// <summary>
+    /// Whether a named message (or an animation event) that no component on its object takes is
+    /// logged, one line naming the object and the message, once per object and name. On in debug
+    /// builds, where such a wiring fault should show at once; tests that check wiring turn it on.
+    /// </summary>
+    public bool ReportUnheardMessages { get; set; } = IsDebugBuild;
+
+#if DEBUG
+    private const bool IsDebugBuild = true;
+#else
+    private const bool IsDebugBuild = false;
+#endif
+
+    private HashSet<(int Object, string Operation)>? _unheard;
+
+    internal void ReportUnheard(SceneObject target, string operation)
+    {
+        if (!ReportUnheardMessages || !(_unheard ??= new()).Add((target.Id, operation))) return;
+        Log.Error($"'{target.Name}' has no receiver for the message '{operation}'.");
+    }
+
     /// <summary>Logs a component's exception; true means swallow it and go on.</summary>
     internal bool Report(Exception e, Component c, string where)
     {

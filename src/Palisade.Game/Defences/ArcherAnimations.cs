@@ -19,13 +19,13 @@ public static class ArcherAnimations
     public static AnimatorController Create()
     {
         var c = new AnimatorController("Archer")
-            .AddFloat(TowerAttacker.FireRateParameter, 1f)
-            .AddBool(TowerAttacker.HasTargetParameter);
+            .AddFloat(AnimatorParameters.FireRate, 1f)
+            .AddBool(AnimatorParameters.HasTarget);
         c.AddState(Idle, 2f, loop: true);
-        c.AddState(Draw, 1f, loop: true).WithSpeedParameter(TowerAttacker.FireRateParameter).AddEvent(ReleaseTime, nameof(Archer.Shoot));
+        c.AddState(Draw, 1f, loop: true).WithSpeedParameter(AnimatorParameters.FireRate).AddEvent(ReleaseTime, nameof(Archer.Shoot));
         c.SetDefaultState(Idle);
-        c.AddTransition(Idle, Draw).WhenBool(TowerAttacker.HasTargetParameter, true);
-        c.AddTransition(Draw, Idle).WhenBool(TowerAttacker.HasTargetParameter, false);
+        c.AddTransition(Idle, Draw).WhenBool(AnimatorParameters.HasTarget, true);
+        c.AddTransition(Draw, Idle).WhenBool(AnimatorParameters.HasTarget, false);
         return c;
     }
 }

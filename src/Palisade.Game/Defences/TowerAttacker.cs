@@ -11,9 +11,6 @@ namespace Palisade.Game;
 /// </summary>
 public sealed class TowerAttacker : Component
 {
-    public const string FireRateParameter = "FireRate";
-    public const string HasTargetParameter = "HasTarget";
-
     public bool LoadValues = true;
     public int Index;
     public int Level;
@@ -54,23 +51,23 @@ public sealed class TowerAttacker : Component
     {
         if (!range.Take(Target, other)) return;
         Target = other.SceneObject;
-        anim?.SetFloat(FireRateParameter, fireRate);
+        anim?.SetFloat(AnimatorParameters.FireRate, fireRate);
         StopRoutine(shooting);
         shooting = StartRoutine(Shoot());
     }
 
     private IEnumerator Shoot()
     {
-        anim?.SetBool(HasTargetParameter, true);
+        anim?.SetBool(AnimatorParameters.HasTarget, true);
         while (true)
         {
             if (!range.Holds(Target))
             {
-                anim?.SetBool(HasTargetParameter, false);
+                anim?.SetBool(AnimatorParameters.HasTarget, false);
                 shooting = null;
                 yield break;
             }
-            anim?.SetBool(HasTargetParameter, true);
+            anim?.SetBool(AnimatorParameters.HasTarget, true);
             if (Top is not null) ShooterAim.TurnToward(Top, Target.Transform.Position, World.Time.DeltaTime);
             yield return null;
         }

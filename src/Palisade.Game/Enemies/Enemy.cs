@@ -26,9 +26,9 @@ public sealed class Enemy : Component
 
     private const float MinTurnDegrees = 0.01f;
 
-    private static readonly int SpeedParam = Animator.StringToHash("Speed");
-    private static readonly int HasTargetParam = Animator.StringToHash("HasTarget");
-    private static readonly int NoTargetParam = Animator.StringToHash("NoTarget");
+    private static readonly int SpeedParam = Animator.StringToHash(AnimatorParameters.Speed);
+    private static readonly int HasTargetParam = Animator.StringToHash(AnimatorParameters.HasTarget);
+    private static readonly int NoTargetParam = Animator.StringToHash(AnimatorParameters.NoTarget);
 
     public int index;
     [Required] public NavAgent? agent;

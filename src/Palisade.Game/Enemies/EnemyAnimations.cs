@@ -24,19 +24,19 @@ public static class EnemyAnimations
     public static AnimatorController CreateLiving()
     {
         var c = new AnimatorController("Enemy")
-            .AddFloat("Speed")
-            .AddFloat("FireRate", 1f)
-            .AddTrigger("HasTarget")
-            .AddTrigger("NoTarget");
+            .AddFloat(AnimatorParameters.Speed)
+            .AddFloat(AnimatorParameters.FireRate, 1f)
+            .AddTrigger(AnimatorParameters.HasTarget)
+            .AddTrigger(AnimatorParameters.NoTarget);
         c.AddState(Idle, 1.4f, loop: true);
-        c.AddState(Walk, 0.8f, loop: true).WithSpeedParameter("Speed");
+        c.AddState(Walk, 0.8f, loop: true).WithSpeedParameter(AnimatorParameters.Speed);
         // one loop is one blow, so blows come at the kind's fire rate
-        c.AddState(Attack, 1f, loop: true).WithSpeedParameter("FireRate").AddEvent(ImpactTime, nameof(EnemyAttacker.Attack));
+        c.AddState(Attack, 1f, loop: true).WithSpeedParameter(AnimatorParameters.FireRate).AddEvent(ImpactTime, nameof(EnemyAttacker.Attack));
         c.SetDefaultState(Idle);
-        c.AddTransition(Idle, Walk).WhenGreater("Speed", 0.01f);
-        c.AddTransition(Walk, Idle).WhenLess("Speed", 0.01f);
-        c.AddAnyStateTransition(Attack).WhenTrigger("HasTarget");
-        c.AddTransition(Attack, Idle).WhenTrigger("NoTarget");
+        c.AddTransition(Idle, Walk).WhenGreater(AnimatorParameters.Speed, 0.01f);
+        c.AddTransition(Walk, Idle).WhenLess(AnimatorParameters.Speed, 0.01f);
+        c.AddAnyStateTransition(Attack).WhenTrigger(AnimatorParameters.HasTarget);
+        c.AddTransition(Attack, Idle).WhenTrigger(AnimatorParameters.NoTarget);
         return c;
     }
 

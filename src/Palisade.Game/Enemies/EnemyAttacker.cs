@@ -8,7 +8,7 @@ namespace Palisade.Game;
 /// </summary>
 public sealed class EnemyAttacker : Component
 {
-    private static readonly int FireRateParam = Animator.StringToHash("FireRate");
+    private static readonly int FireRateParam = Animator.StringToHash(AnimatorParameters.FireRate);
 
     public int index;
     public int Damage = 1;

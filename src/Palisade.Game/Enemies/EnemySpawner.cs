@@ -20,10 +20,6 @@ public sealed class EnemySpawner : Component
     /// <summary>Seconds between a wave's last kill being counted and the wave clearing.</summary>
     public const float ClearDelay = 2f;
 
-    /// <summary>The ship's animator triggers.</summary>
-    public const string SpawnTrigger = "Spawn";
-    public const string LeaveTrigger = "Leave";
-
     /// <summary>The wave spawner of the world this thread works on (see <see cref="World.Current"/>).</summary>
     public static EnemySpawner? Instance => World.CurrentSingleton<EnemySpawner>();
 
@@ -110,7 +106,7 @@ public sealed class EnemySpawner : Component
         if (Ship.Exists())
         {
             Ship.SetActive(true);
-            Ship.GetComponent<Animator>()?.SetTrigger(SpawnTrigger);
+            Ship.GetComponent<Animator>()?.SetTrigger(AnimatorParameters.Spawn);
         }
         State++;
         LevelSound.Play(CallClip);
@@ -159,7 +155,7 @@ public sealed class EnemySpawner : Component
             return;
         }
         Activate();
-        if (Ship.Exists()) Ship.GetComponent<Animator>()?.SetTrigger(LeaveTrigger);
+        if (Ship.Exists()) Ship.GetComponent<Animator>()?.SetTrigger(AnimatorParameters.Leave);
         if (hud.Exists() && State >= 1 && State - 1 < hud.WaveEndPoint.Count)
         {
             var mark = hud.WaveEndPoint[State - 1];

@@ -22,16 +22,16 @@ public static class ShipAnimations
     public static AnimatorController Create()
     {
         var c = new AnimatorController("Ship")
-            .AddTrigger(EnemySpawner.SpawnTrigger)
-            .AddTrigger(EnemySpawner.LeaveTrigger);
+            .AddTrigger(AnimatorParameters.Spawn)
+            .AddTrigger(AnimatorParameters.Leave);
         c.AddState(Away, 1f, loop: true);
         c.AddState(Arrive, ArriveSeconds);
         c.AddState(Moored, 4f, loop: true);
         c.AddState(Depart, DepartSeconds);
         c.SetDefaultState(Away);
-        c.AddAnyStateTransition(Arrive).WhenTrigger(EnemySpawner.SpawnTrigger);
+        c.AddAnyStateTransition(Arrive).WhenTrigger(AnimatorParameters.Spawn);
         c.AddTransition(Arrive, Moored).AfterExitTime(1f);
-        c.AddTransition(Moored, Depart).WhenTrigger(EnemySpawner.LeaveTrigger);
+        c.AddTransition(Moored, Depart).WhenTrigger(AnimatorParameters.Leave);
         c.AddTransition(Depart, Away).AfterExitTime(1f);
         return c;
     }

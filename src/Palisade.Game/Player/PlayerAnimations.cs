@@ -19,18 +19,18 @@ public static class PlayerAnimations
     public static AnimatorController Create()
     {
         var c = new AnimatorController("Player")
-            .AddFloat("Speed")
-            .AddFloat("FireRate", 1f)
-            .AddTrigger("HasTarget")
-            .AddTrigger("NoTarget");
+            .AddFloat(AnimatorParameters.Speed)
+            .AddFloat(AnimatorParameters.FireRate, 1f)
+            .AddTrigger(AnimatorParameters.HasTarget)
+            .AddTrigger(AnimatorParameters.NoTarget);
         c.AddState(Idle, 1.2f, loop: true);
         c.AddState(Run, 0.6f, loop: true);
-        c.AddState(Strike, 0.8f, loop: true).WithSpeedParameter("FireRate").AddEvent(ImpactTime, nameof(PlayerBody.Attack));
+        c.AddState(Strike, 0.8f, loop: true).WithSpeedParameter(AnimatorParameters.FireRate).AddEvent(ImpactTime, nameof(PlayerBody.Attack));
         c.SetDefaultState(Idle);
-        c.AddTransition(Idle, Run).WhenGreater("Speed", 0.01f);
-        c.AddTransition(Run, Idle).WhenLess("Speed", 0.01f);
-        c.AddAnyStateTransition(Strike).WhenTrigger("HasTarget");
-        c.AddTransition(Strike, Idle).WhenTrigger("NoTarget");
+        c.AddTransition(Idle, Run).WhenGreater(AnimatorParameters.Speed, 0.01f);
+        c.AddTransition(Run, Idle).WhenLess(AnimatorParameters.Speed, 0.01f);
+        c.AddAnyStateTransition(Strike).WhenTrigger(AnimatorParameters.HasTarget);
+        c.AddTransition(Strike, Idle).WhenTrigger(AnimatorParameters.NoTarget);
         return c;
     }
 }

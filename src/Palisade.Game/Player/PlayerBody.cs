@@ -33,7 +33,7 @@ public sealed class PlayerBody : Component
         var target = player.CurTarget;
         if (target is null || !target.SceneObject.Exists())
         {
-            player.animator?.SetTrigger("NoTarget");
+            player.animator?.SetTrigger(AnimatorParameters.NoTarget);
             return;
         }
         if (target.SceneObject.CompareTag(Tags.Poi))

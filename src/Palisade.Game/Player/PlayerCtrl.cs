@@ -12,7 +12,7 @@ public sealed class PlayerCtrl : Component
     /// <summary>Closer than this, a listed target can be chosen again after the current one is lost.</summary>
     public const float ReselectRange = 9f;
 
-    private static readonly int SpeedParam = Animator.StringToHash("Speed");
+    private static readonly int SpeedParam = Animator.StringToHash(AnimatorParameters.Speed);
 
     public int Health = 100;
     public int MaxHealth = 100;
@@ -50,7 +50,7 @@ public sealed class PlayerCtrl : Component
         {
             MaxHealth = stats.playerSet.Health;
             Speed = stats.playerSet.Speed;
-            animator?.SetFloat("FireRate", stats.playerSet.fireRate);
+            animator?.SetFloat(AnimatorParameters.FireRate, stats.playerSet.fireRate);
         }
         Health = MaxHealth;
     }
@@ -113,8 +113,8 @@ public sealed class PlayerCtrl : Component
         }
         else Sword?.SetActive(true);
         CurTarget = tr;
-        animator?.ResetTrigger("NoTarget");
-        animator?.SetTrigger("HasTarget");
+        animator?.ResetTrigger(AnimatorParameters.NoTarget);
+        animator?.SetTrigger(AnimatorParameters.HasTarget);
     }
 
     protected override void OnTriggerExit(Collider other)
@@ -150,7 +150,7 @@ public sealed class PlayerCtrl : Component
             i++;
         }
         if (CurTarget is not null) return;
-        animator?.SetTrigger("NoTarget");
+        animator?.SetTrigger(AnimatorParameters.NoTarget);
         Axe?.SetActive(false);
         Sword?.SetActive(false);
     }
@@ -191,7 +191,8 @@ public sealed class PlayerCtrl : Component
             if (enemy is not null && enemy.curState == Enemy.State.Moving) enemy.curState = Enemy.State.Detecting;
         }
         _nearby.Clear();
-        if (OnObject.Exists()) OnObject.SendMessage(MessageNames.Exited);
+        // the castle's box has no Exited: it hears nothing of a death inside it
+        if (OnObject.Exists()) OnObject.SendMessage(MessageNames.Exited, SendMessageOptions.DontRequireReceiver);
         var ui = UIManager.Instance;
         if (ui.Exists()) ui.RespawnAnim?.Play();
         LevelSound.Play(DeadClip);

@@ -234,6 +234,24 @@ public class MessageTests
         Assert.Equal((7, 1), (b.LastDamage, b.Hits));
     }
 
+    [Theory]
+    [InlineData(true, SendMessageOptions.RequireReceiver, true)]
+    [InlineData(true, SendMessageOptions.DontRequireReceiver, false)]
+    [InlineData(false, SendMessageOptions.RequireReceiver, false)]
+    public void A_message_no_component_takes_is_logged_once_naming_the_object_and_the_message(bool reporting, SendMessageOptions options, bool logged)
+    {
+        var log = new RecordingLog();
+        using var w = new World(new WorldServices { Log = log }) { ReportUnheardMessages = reporting };
+        var o = w.CreateObject("box");
+        o.AddProbe(new List<string>(), "a");
+        o.SendMessage("Exited", options);
+        o.SendMessage("Exited", 2, options);
+        o.SendMessage("Hit", options);
+        Assert.True(o.HasReceiver("Hit"));
+        Assert.False(o.HasReceiver("Exited"));
+        Assert.Equal(logged ? [("error", "'box' has no receiver for the message 'Exited'.")] : [], log.Lines);
+    }
+
     [Fact]
     public void Inactive_or_destroyed_objects_get_no_messages()
     {

@@ -41,8 +41,8 @@ public class TowerShooterTests
         var shots = s.World.Audio.CountPlayed(TowerTemplates.ArrowSound) - before;
         Assert.InRange(shots, shotsIn4Seconds - 1, shotsIn4Seconds);
         Assert.True(arrowsSeen >= 1, "no arrow was in flight");
-        Assert.Equal(fireRate, shooter.anim!.GetFloat(TowerAttacker.FireRateParameter));
-        Assert.True(shooter.anim.GetBool(TowerAttacker.HasTargetParameter));
+        Assert.Equal(fireRate, shooter.anim!.GetFloat(AnimatorParameters.FireRate));
+        Assert.True(shooter.anim.GetBool(AnimatorParameters.HasTarget));
     }
 
     [Fact]
@@ -59,7 +59,7 @@ public class TowerShooterTests
         enemy.SceneObject.Destroy();
         s.Run(0.2f);
         Assert.False(shooter.IsShooting);
-        Assert.False(shooter.anim.GetBool(TowerAttacker.HasTargetParameter));
+        Assert.False(shooter.anim.GetBool(AnimatorParameters.HasTarget));
         Assert.Equal(ArcherAnimations.Idle, shooter.anim.CurrentStateName);
     }
 
@@ -74,7 +74,7 @@ public class TowerShooterTests
         var shooter = s.Shooter(2);
         Assert.Same(enemy.Transform.GetChild(0).SceneObject, shooter.Target);
         Assert.False(shooter.IsShooting);
-        Assert.False(shooter.anim!.GetBool(TowerAttacker.HasTargetParameter));
+        Assert.False(shooter.anim!.GetBool(AnimatorParameters.HasTarget));
 
         enemy.SceneObject.Destroy();
         SpawnEnemy(s, TowerScene.TowerPosition + new Vector3(0f, 0f, -5f));

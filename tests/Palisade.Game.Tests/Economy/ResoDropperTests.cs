@@ -22,7 +22,7 @@ public class ResoDropperTests
 
         for (var k = 1; k < count; k++)
         {
-            obj.SendMessage("Hit");
+            obj.SendMessage(MessageNames.Hit);
             Assert.Equal(count - k, source.curCount);
             for (var i = 0; i < count; i++) Assert.Equal(i < count - k, source.Parts[i].ActiveSelf);
             Assert.Equal(k, level.LooseItems(yields));
@@ -32,7 +32,7 @@ public class ResoDropperTests
         var item = level.World.FindObjectOfType<Drop>()!;
         Assert.Equal(obj.Transform.Position + new Vector3(0f, 2f, 0f), item.Transform.Position);
 
-        obj.SendMessage("Hit");
+        obj.SendMessage(MessageNames.Hit);
         Assert.Equal(0, source.curCount);
         Assert.All(source.Parts, p => Assert.False(p.ActiveSelf));
         Assert.Equal(count, level.LooseItems(yields));

@@ -30,7 +30,7 @@ public class EnemyAgentTests
         var enemy = s.Spawn(kind, new Vector3(0f, 0f, -8f));
         s.Step(5);
         Assert.Equal(Enemy.State.Moving, enemy.curState);
-        Assert.Equal(set.Speed / Enemy.WalkClipSpeed, enemy.anim!.GetFloat("Speed"), 1e-5f);
+        Assert.Equal(set.Speed / Enemy.WalkClipSpeed, enemy.anim!.GetFloat(AnimatorParameters.Speed), 1e-5f);
 
         var x = 0f;
         Assert.True(s.RunUntil(() =>
@@ -107,7 +107,7 @@ public class EnemyAgentTests
 
         enemy.TargetKilled(a);
         Assert.Equal((Enemy.State.Detecting, (Transform?)null), (enemy.curState, enemy.AttackTarget));
-        Assert.True(enemy.anim!.IsTriggerSet("NoTarget"));
+        Assert.True(enemy.anim!.IsTriggerSet(AnimatorParameters.NoTarget));
         // left stopped until the next choice releases it
         Assert.True(enemy.agent!.IsStopped);
     }

@@ -32,7 +32,7 @@ public class PlayerHealthTests
         Assert.Equal(140, p.MaxHealth);
         Assert.Equal(140, p.Health);
         Assert.Equal(7.5f, p.Speed);
-        Assert.Equal(1.5f, p.animator!.GetFloat("FireRate"));
+        Assert.Equal(1.5f, p.animator!.GetFloat(AnimatorParameters.FireRate));
         Assert.Equal(4, p.Body!.SceneObject.GetComponent<PlayerBody>()!.damage);
     }
 
@@ -148,7 +148,7 @@ public class PlayerHealthTests
     public void The_named_message_TakeDamage_reaches_the_player()
     {
         using var level = GameFixture.Open();
-        level.Player.SceneObject.SendMessage("TakeDamage", 12);
+        level.Player.SceneObject.SendMessage(MessageNames.TakeDamage, 12);
         Assert.Equal(88, level.Player.Health);
     }
 

@@ -33,7 +33,7 @@ public class PlayerMovementTests
         moved.Y = 0f;
         var expected = direction * (p.Speed * factor * steps * Clock.FixedStep);
         Assert.True(Vector3.Distance(expected, moved) < 0.05f, $"moved {moved}, expected {expected}");
-        Assert.Equal(factor, p.animator!.GetFloat("Speed"), 3);
+        Assert.Equal(factor, p.animator!.GetFloat(AnimatorParameters.Speed), 3);
     }
 
     [Fact]
@@ -52,7 +52,7 @@ public class PlayerMovementTests
         Assert.Equal(start.Z, p.Transform.Position.Z);
         Assert.Equal(yaw, p.Body.EulerY);
         var v = new Vector2(1f, 0f) + Vector2.Normalize(new Vector2(-1f, 0.1f));
-        Assert.Equal(v.LengthSquared(), p.animator!.GetFloat("Speed"), 5);
+        Assert.Equal(v.LengthSquared(), p.animator!.GetFloat(AnimatorParameters.Speed), 5);
     }
 
     [Fact]
@@ -115,12 +115,12 @@ public class PlayerMovementTests
         level.World.Input.SetAxes(new Vector2(1f, 0f));
         level.Step(3);
         p.CanNotMove();
-        Assert.Equal(0f, p.animator!.GetFloat("Speed"));
+        Assert.Equal(0f, p.animator!.GetFloat(AnimatorParameters.Speed));
         var before = p.Transform.Position;
         level.Run(0.2f);
         var after = p.Transform.Position;
         Assert.Equal(before.X, after.X, 3);
         Assert.True(after.Y < before.Y - 1f, $"fell from {before.Y} to {after.Y}");
-        Assert.Equal(0f, p.animator.GetFloat("Speed"));
+        Assert.Equal(0f, p.animator.GetFloat(AnimatorParameters.Speed));
     }
 }

@@ -15,7 +15,7 @@ public class PlayerStrikeTests
         using var level = GameFixture.Open();
         var objects = level.World.Roots.Count;
         Strike(level).Attack();
-        Assert.True(level.Player.animator!.IsTriggerSet("NoTarget"));
+        Assert.True(level.Player.animator!.IsTriggerSet(AnimatorParameters.NoTarget));
         Assert.Equal(objects, level.World.Roots.Count);
         Assert.Empty(level.World.Audio.Played);
     }

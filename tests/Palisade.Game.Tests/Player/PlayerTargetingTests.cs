@@ -44,7 +44,7 @@ public class PlayerTargetingTests
 
         // the first one is used up: re-selection takes the second without the limit test
         first.GetComponent<ResoDropper>()!.curCount = 1;
-        first.SendMessage("Hit");
+        first.SendMessage(MessageNames.Hit);
         Assert.Same(second.Transform, p.CurTarget);
     }
 
@@ -125,14 +125,14 @@ public class PlayerTargetingTests
         level.Step();
         p.Axe!.SetActive(true);
         p.Sword!.SetActive(true);
-        p.animator!.ResetTrigger("NoTarget");
+        p.animator!.ResetTrigger(AnimatorParameters.NoTarget);
 
         p.UpdateCurTarget(null);
 
         Assert.Equal(expected < 0 ? null : entries[expected], p.CurTarget);
         for (var i = 0; i < destroyed.Length; i++)
             Assert.Equal(!destroyed[i], p.Target.Contains(entries[i]));
-        Assert.Equal(expected < 0, p.animator.IsTriggerSet("NoTarget"));
+        Assert.Equal(expected < 0, p.animator.IsTriggerSet(AnimatorParameters.NoTarget));
         Assert.Equal(expected >= 0, p.Axe.ActiveSelf);
         Assert.Equal(expected >= 0, p.Sword.ActiveSelf);
     }

@@ -42,6 +42,8 @@ public class LevelPlaythroughTests(ITestOutputHelper output)
         Assert.True(player.PlayUntil(() => !bot.Player.Alive, 90f), $"the player did not reach the portal: {bot.Doing} at {Where(bot)}");
         f.Run(3.2f);
         Assert.Equal(next, f.World.Scenes.CurrentIndex);
+        // every strike, shot, hit and animation event of a whole level reached its receiver
+        Assert.Empty(f.Unheard);
     }
 
     private static string Where(DefendingPlayer bot)

@@ -5,12 +5,10 @@ namespace Palisade.Game;
 /// <summary>A toy: the space key makes its object's animator jump.</summary>
 public sealed class Cubejump : Component
 {
-    public const string JumpTrigger = "Jump";
-
     public Animator? anim;
     private int jumphsh;
 
-    protected override void Awake() => jumphsh = Animator.StringToHash(JumpTrigger);
+    protected override void Awake() => jumphsh = Animator.StringToHash(AnimatorParameters.Jump);
 
     protected override void Start() => anim = SceneObject.GetComponent<Animator>();
 

@@ -12,11 +12,11 @@ public static class JumpToyAnimations
 
     public static AnimatorController Create()
     {
-        var c = new AnimatorController("JumpToy").AddTrigger(Cubejump.JumpTrigger);
+        var c = new AnimatorController("JumpToy").AddTrigger(AnimatorParameters.Jump);
         c.AddState(Rest, 1f, loop: true);
         c.AddState(Jump, JumpSeconds);
         c.SetDefaultState(Rest);
-        c.AddTransition(Rest, Jump).WhenTrigger(Cubejump.JumpTrigger);
+        c.AddTransition(Rest, Jump).WhenTrigger(AnimatorParameters.Jump);
         c.AddTransition(Jump, Rest).AfterExitTime(1f);
         return c;
     }
