@@ -55,36 +55,6 @@ public class ViewTests
     }
 
     [Fact]
-    public void Pause_stops_game_time_and_gives_back_the_scale_set_meanwhile()
-    {
-        using var world = new World();
-        world.Time.TimeScale = 0.2f;
-        var pause = new PauseMenu();
-        pause.Open(world);
-        world.Step(0.1f);
-        Assert.Equal(0f, world.Time.DeltaTime);
-        world.Time.TimeScale = 1f; // a slow motion ended while paused
-        world.Step(0.1f);
-        Assert.Equal(0f, world.Time.TimeScale);
-        pause.Close(world);
-        Assert.Equal(1f, world.Time.TimeScale);
-    }
-
-    [Theory]
-    [InlineData(1280f, 720f)]
-    [InlineData(640f, 360f)]
-    [InlineData(2560f, 1440f)]
-    public void Pause_buttons_are_found_where_they_are_drawn(float w, float h)
-    {
-        var screen = new Vector2(w, h);
-        var (resume, quit) = PauseMenu.Layout(screen);
-        Assert.Equal(PauseMenu.Choice.Resume, PauseMenu.HitTest(resume.Center, screen));
-        Assert.Equal(PauseMenu.Choice.Quit, PauseMenu.HitTest(quit.Center, screen));
-        Assert.Equal(PauseMenu.Choice.None, PauseMenu.HitTest(new Vector2(5f, 5f), screen));
-        Assert.True(resume.Bottom < quit.Top);
-    }
-
-    [Fact]
     public void Vibration_shakes_the_view_briefly()
     {
         using var world = new World();

@@ -48,10 +48,27 @@ internal sealed unsafe class SoundDevice : IDisposable
         world.Audio.OneShotPlayed += Play;
     }
 
-    /// <summary>Follows the engine's master volume, so switching sound off silences what already plays.</summary>
+    /// <summary>The player's master volume (0 to 1) under the sound switch, which the engine's master volume is.</summary>
+    public float MasterScale { get; set; } = 1f;
+
+    /// <summary>The player's volume of the game's sounds, 0 to 1.</summary>
+    public float EffectsScale { get; set; } = 1f;
+
+    /// <summary>
+    /// Follows the engine's master volume (the sound switch) times the player's, so switching sound
+    /// off or turning it down is heard at once, on what already plays too.
+    /// </summary>
     public void Update()
     {
-        if (_ready) Raylib.SetMasterVolume(_world.Audio.MasterVolume);
+        if (_ready) Raylib.SetMasterVolume(_world.Audio.MasterVolume * Math.Clamp(MasterScale, 0f, 1f));
+    }
+
+    /// <summary>Takes the player's volumes, then follows the master volume.</summary>
+    public void Update(Palisade.Game.Preferences preferences)
+    {
+        MasterScale = preferences.MasterVolume / (float)Palisade.Game.Preferences.MaxVolume;
+        EffectsScale = preferences.EffectsVolume / (float)Palisade.Game.Preferences.MaxVolume;
+        Update();
     }
 
     private void Load(AudioClip clip)
@@ -77,8 +94,8 @@ internal sealed unsafe class SoundDevice : IDisposable
         if (master <= 0f) return;
         var s = v.Sounds[v.Next];
         v.Next = (v.Next + 1) % v.Sounds.Length;
-        // the device applies the master volume itself
-        Raylib.SetSoundVolume(s, Math.Clamp(volume / master, 0f, 1f));
+        // the device applies the master volume itself; the effects volume is the player's
+        Raylib.SetSoundVolume(s, Math.Clamp(volume / master, 0f, 1f) * Math.Clamp(EffectsScale, 0f, 1f));
         Raylib.PlaySound(s);
     }
 

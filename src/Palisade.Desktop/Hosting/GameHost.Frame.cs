@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Palisade.Desktop.Devices;
 using Palisade.Desktop.Rendering;
+using Palisade.Engine;
 using Raylib_cs;
 
 namespace Palisade.Desktop.Hosting;
@@ -32,29 +33,28 @@ public sealed partial class GameHost
     }
 
     /// <summary>
-    /// Esc opens and closes the pause menu; while it is open it holds the game and takes the clicks.
-    /// Returns whether the menu had this frame (the devices then stay quiet).
+    /// Esc or the pad's Start opens the pause menu; while it is open it holds the game and has the
+    /// devices. Returns whether the menu had this frame (the world then hears nothing of them).
     /// </summary>
-    private bool HandlePause(PauseMenu pause, DeviceInput devices, Vector2 screen, ref bool quit)
+    private bool HandlePause(PauseMenu pause, DeviceInput devices, Vector2 screen, float seconds)
     {
-        if (devices.WentDown(KeyboardKey.Escape))
+        if (!pause.IsOpen)
         {
-            if (pause.IsOpen) pause.Close(_world);
-            else { devices.Release(_world); pause.Open(_world); }
+            if (!devices.WentDown(KeyboardKey.Escape) && !devices.WentDown(PadButton.Start)) return false;
+            devices.Release(_world);
+            // the Esc or Start that opened the menu must not also act in it
+            devices.HoldBackWhatIsHeld();
+            pause.Open();
+            return true;
         }
-        if (!pause.IsOpen) return false;
-        if (devices.Clicked)
-        {
-            switch (PauseMenu.HitTest(Raylib.GetMousePosition(), screen))
-            {
-                case PauseMenu.Choice.Resume: pause.Close(_world); break;
-                case PauseMenu.Choice.Quit: quit = true; break;
-            }
-        }
+        devices.ReadInto(pause.Input, (int)screen.X, (int)screen.Y);
+        pause.Update(screen, seconds, devices.WentDown(PadButton.Start));
+        // the Enter or click that closed it must not also press something in the game
+        if (!pause.IsOpen) devices.HoldBackWhatIsHeld();
         return true;
     }
 
-    private void DrawFrame(WorldRenderer renderer, CanvasPainter painter, DeviceInput devices, PauseMenu pause, FontLibrary font, int w, int h)
+    private void DrawFrame(WorldRenderer renderer, CanvasPainter painter, MenuPainter menus, DeviceInput devices, PauseMenu pause, int w, int h)
     {
         // clears depth as well as colour; the renderer paints the sky where the world leaves it showing
         Raylib.ClearBackground(WorldRenderer.SkyBottom);
@@ -66,6 +66,11 @@ public sealed partial class GameHost
         if (devices.Pointer.SteeringWithoutSceneStick)
             CanvasPainter.DrawStick(_world.Input.JoystickOrigin, _world.Input.JoystickKnob, devices.Pointer.RadiusPixels,
                 new Raylib_cs.Color(255, 255, 255, 60), new Raylib_cs.Color(255, 255, 255, 150));
-        if (pause.IsOpen) pause.Draw(font, new Vector2(w, h), Raylib.GetMousePosition());
+        var screen = new Vector2(w, h);
+        var time = Raylib.GetTime();
+        var scenes = _world.ActiveComponents<MenuScreen>();
+        for (var i = 0; i < scenes.Count; i++)
+            if (scenes[i].Menu is { } menu) menus.Draw(menu, _world.Input.LastDevice, screen, time);
+        if (pause.IsOpen) pause.Draw(menus, screen, time);
     }
 }

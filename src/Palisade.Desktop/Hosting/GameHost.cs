@@ -69,20 +69,22 @@ public sealed partial class GameHost
         Raylib.SetWindowMinSize(480, 270);
         WindowLibraryHooks.AfterWindow();
         Raylib.SetExitKey(KeyboardKey.Null);
-        if (_options.Frames is null) Raylib.SetTargetFPS(60);
         var log = _world.Log;
         using var font = FontLibrary.Load(log);
         using var sound = new SoundDevice(_world);
         using var renderer = new WorldRenderer();
         using var sprites = new SpriteTextures(SpriteSheets);
         var painter = new CanvasPainter(font, sprites);
+        var menus = new MenuPainter(font);
         var devices = new DeviceInput();
-        var pause = new PauseMenu();
 
         _setup(_world, _options.Game);
 
+        var preferences = Preferences.Of(_world);
+        var display = new DisplaySettings(preferences, counted: _options.Frames is not null);
         var meter = new FrameMeter(_options.Frames, _startTicks);
         var quit = false;
+        var pause = new PauseMenu(_world, preferences, () => quit = true);
         var last = Stopwatch.GetTimestamp();
         while (true)
         {
@@ -95,19 +97,19 @@ public sealed partial class GameHost
 
             TrackFocus(devices);
             devices.ReadPresses();
-            if (devices.WentDown(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            if (devices.WentDown(KeyboardKey.F11)) display.ToggleFullscreen();
             var wantShot = devices.WentDown(KeyboardKey.F12);
-            if (!HandlePause(pause, devices, screen, ref quit) && _focused) devices.Update(_world, w, h);
+            if (!HandlePause(pause, devices, screen, dt) && _focused) devices.Update(_world, w, h);
 
             meter.BeginStep();
             _world.Step(dt);
             meter.EndStep();
-            sound.Update();
+            sound.Update(preferences);
 
             var lastFrame = _options.Frames is { } budget && meter.Frames + 1 >= budget;
             meter.BeginDraw();
             Raylib.BeginDrawing();
-            DrawFrame(renderer, painter, devices, pause, font, w, h);
+            DrawFrame(renderer, painter, menus, devices, pause, w, h);
             if (wantShot) SaveScreenshot(Path.Combine(DesktopPaths.ScreenshotDirectory(_options.Game.SettingsDirectory),
                 $"palisade-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"), log);
             if ((lastFrame || quit) && _options.ScreenshotPath is { } path) SaveScreenshot(path, log);

@@ -1,75 +1,99 @@
 using System.Numerics;
 using Palisade.Desktop.Rendering;
 using Palisade.Engine;
-using Raylib_cs;
+using Palisade.Game;
 
 namespace Palisade.Desktop.Hosting;
 
 /// <summary>
-/// The Esc overlay: dims the game and offers Resume and Quit. While it shows, it holds game time
-/// still; closing it lets go, and play resumes at whatever scale it has by then.
+/// The pause menu (Esc or the pad's Start): Resume, Options, Restart level and Quit to desktop,
+/// the last two asking once. While it shows it holds game time still and has the devices to
+/// itself, in an input state of its own, so nothing reaches the game; what is held when it
+/// opens or closes is held back until let go. Esc, B or Start again closes it.
 /// </summary>
 internal sealed class PauseMenu
 {
-    public enum Choice { None, Resume, Quit }
+    public const string Title = "Paused";
+
+    private readonly World _world;
+    private readonly InputState _input = new();
+    private readonly Menu _menu;
+
+    public PauseMenu(World world, Preferences preferences, Action quit)
+    {
+        _world = world;
+        var root = new MenuPage(Title) { OnBack = Close };
+        root.Add(new MenuButton("Resume") { Pressed = Close });
+        var options = root.Add(new MenuButton("Options") { Hint = "Sound, display, help for the eyes, and the controls." });
+        root.Add(new MenuButton("Restart level")
+        {
+            Confirm = "Restart the level?",
+            ConfirmLabel = "Restart",
+            Hint = "The level starts again from the beginning.",
+            EnabledWhen = () => Hud is not null,
+            Pressed = () =>
+            {
+                Close();
+                Hud?.Restart();
+            },
+        });
+        root.Add(new MenuButton("Quit to desktop")
+        {
+            Confirm = "Quit to the desktop?",
+            ConfirmLabel = "Quit",
+            Hint = "Your progress through the levels is kept; the level you are in starts again next time.",
+            Pressed = quit,
+        });
+        _menu = new Menu(root);
+        options.Opens = OptionsMenu.Build(_menu, world, preferences);
+    }
 
     public bool IsOpen { get; private set; }
 
-    public void Open(World world)
+    public Menu Menu => _menu;
+
+    /// <summary>The menu's own input, which the host fills from the devices while it is open.</summary>
+    public InputState Input => _input;
+
+    /// <summary>The HUD of a level that can be restarted (it has a level keeper), or null.</summary>
+    private UIManager? Hud =>
+        _world.GetSingleton<UIManager>() is { } hud && hud.Exists() && _world.GetSingleton<GameCore>().Exists() ? hud : null;
+
+    /// <summary>Shows the menu on its first page, holds game time and takes the glyphs of the device the game was played with.</summary>
+    public void Open()
     {
         if (IsOpen) return;
         IsOpen = true;
-        world.Time.Hold(this);
+        _world.Time.Hold(this);
+        _input.ReleaseAll();
+        // the pointer starts where it is, so a still mouse does not count as moving onto an item
+        _input.SetPointer(_world.Input.Pointer, false);
+        _input.EndFrame();
+        _input.NoteDevice(_world.Input.LastDevice);
+        _menu.Reset();
     }
 
-    public void Close(World world)
+    public void Close()
     {
         if (!IsOpen) return;
         IsOpen = false;
-        world.Time.Release(this);
+        _world.Time.Release(this);
     }
 
-    /// <summary>The two buttons' rectangles for a window of that size, scaled with its height.</summary>
-    public static (UIRectangle Resume, UIRectangle Quit) Layout(Vector2 screen)
+    /// <summary>
+    /// One frame of the open menu from <see cref="Input"/> (filled by the host); the pad's Start
+    /// closes it from any page, but not while a key is being chosen (Start then cancels that).
+    /// </summary>
+    public void Update(Vector2 screen, float seconds, bool startPressed)
     {
-        var k = MathF.Max(0.5f, screen.Y / 720f);
-        var w = 260f * k;
-        var h = 64f * k;
-        var x = (screen.X - w) * 0.5f;
-        var y = screen.Y * 0.5f - 10f * k;
-        return (new UIRectangle(x, y, w, h), new UIRectangle(x, y + h + 20f * k, w, h));
+        if (!IsOpen) return;
+        _input.ScreenSize = screen;
+        _menu.Layout.Scale = _world.Interface.Scale;
+        _menu.Layout.TextScale = _world.Interface.TextScale;
+        if (startPressed && !_menu.IsCapturing) Close();
+        else _menu.Update(_input, seconds);
+        _input.EndFrame();
     }
 
-    /// <summary>What a click at <paramref name="point"/> chooses.</summary>
-    public static Choice HitTest(Vector2 point, Vector2 screen)
-    {
-        var (resume, quit) = Layout(screen);
-        if (resume.Contains(point)) return Choice.Resume;
-        if (quit.Contains(point)) return Choice.Quit;
-        return Choice.None;
-    }
-
-    public void Draw(FontLibrary font, Vector2 screen, Vector2 pointer)
-    {
-        Raylib.DrawRectangle(0, 0, (int)screen.X, (int)screen.Y, new Raylib_cs.Color(10, 14, 24, 170));
-        var k = MathF.Max(0.5f, screen.Y / 720f);
-        var title = "Paused";
-        var size = 72f * k;
-        var m = font.Measure(title, size);
-        font.DrawOutlined(title, new Vector2((screen.X - m.X) * 0.5f, screen.Y * 0.5f - 130f * k), size, Raylib_cs.Color.White,
-            new Raylib_cs.Color(0, 0, 0, 200));
-        var (resume, quit) = Layout(screen);
-        DrawButton(font, resume, "Resume", pointer, new Raylib_cs.Color(56, 142, 60, 255), k);
-        DrawButton(font, quit, "Quit", pointer, new Raylib_cs.Color(183, 58, 48, 255), k);
-    }
-
-    private static void DrawButton(FontLibrary font, UIRectangle r, string label, Vector2 pointer, Raylib_cs.Color face, float k)
-    {
-        var rect = new Rectangle(r.X, r.Y, r.Width, r.Height);
-        Raylib.DrawRectangleRounded(rect, 0.35f, 10, face);
-        if (r.Contains(pointer)) Raylib.DrawRectangleRounded(rect, 0.35f, 10, new Raylib_cs.Color(255, 255, 255, 50));
-        var size = 34f * k;
-        var m = font.Measure(label, size);
-        font.Draw(label, new Vector2(r.X + (r.Width - m.X) * 0.5f, r.Y + (r.Height - m.Y) * 0.5f), size, Raylib_cs.Color.White);
-    }
+    public void Draw(MenuPainter painter, Vector2 screen, double seconds) => painter.Draw(_menu, _input.LastDevice, screen, seconds);
 }

@@ -164,6 +164,9 @@ internal sealed class CanvasPainter
             case OnScreenJoystick stick:
                 DrawJoystick(stick, scale);
                 break;
+            case InputGlyph glyph when glyph.Action is { } action:
+                GlyphPainter.Draw(_font, action, glyph.Device, r.Center, r.Height);
+                break;
         }
     }
 

@@ -139,7 +139,7 @@ public sealed class InputBindings
         if (takenBefore(value, a.Group) is { } other)
         {
             var alt = takenBefore(fallback, a.Group) is null && allowed(fallback) ? fallback : default;
-            log.Warning($"The stored \"{key}\" {Name(value)} is already {other.Label}'s; {a.Label} gets {Name(alt)}.");
+            log.Warning($"The stored \"{key}\" {Name(value)} is bound to {other.Label} already; {a.Label} gets {Name(alt)}.");
             value = alt;
         }
         return value;
@@ -185,8 +185,8 @@ public sealed class InputBindings
             other.Key = old;
             Store(KeyPrefix, other, old);
             message = old == Key.None
-                ? $"{Name(key)} was {other.Label}'s, which now has no key."
-                : $"{Name(key)} was {other.Label}'s: swapped, {other.Label} is now on {Name(old)}.";
+                ? $"{action.Label} is now on {Name(key)}; {other.Label} has no key now."
+                : $"Swapped: {action.Label} is now on {Name(key)}, {other.Label} on {Name(old)}.";
         }
         Changed?.Invoke();
         return new(true, message);
@@ -209,8 +209,8 @@ public sealed class InputBindings
             other.Pad = old;
             Store(PadPrefix, other, old);
             message = old == PadButton.None
-                ? $"{Name(pad)} was {other.Label}'s, which now has no button."
-                : $"{Name(pad)} was {other.Label}'s: swapped, {other.Label} is now on {Name(old)}.";
+                ? $"{action.Label} is now on {Name(pad)}; {other.Label} has no button now."
+                : $"Swapped: {action.Label} is now on {Name(pad)}, {other.Label} on {Name(old)}.";
         }
         Changed?.Invoke();
         return new(true, message);

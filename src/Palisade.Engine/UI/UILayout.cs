@@ -41,7 +41,7 @@ public static class UILayout
     }
 
     /// <summary>
-    /// Appends every active element of a canvas (images, texts, sliders, buttons, each on an object
+    /// Appends every active element of a canvas (images, texts, sliders, buttons, input glyphs, each on an object
     /// with a <see cref="UIRect"/>) with its rectangle: for a screen canvas in pixels of a window of
     /// <paramref name="screenSize"/>, for a world canvas in the canvas's layout units (the screen
     /// size is then unused). Objects without a UIRect are passed through: their children are laid
@@ -102,7 +102,7 @@ public static class UILayout
         for (var i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
-            if (c is (Image or Text or Slider or Button or OnScreenJoystick) && c.IsActiveAndEnabled)
+            if (c is (Image or Text or Slider or Button or OnScreenJoystick or InputGlyph) && c.IsActiveAndEnabled)
                 into.Add(new UIElement(canvas, rect, c, px, fontScale));
         }
     }

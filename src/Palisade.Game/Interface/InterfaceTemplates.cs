@@ -182,6 +182,7 @@ public static class InterfaceTemplates
         bull.GetComponent<Button>()!.Bind(ui, nameof(UIManager.LaunchBull));
         restartButton.Bind(ui, nameof(UIManager.Restart));
         nextButton.Bind(ui, nameof(UIManager.Next));
+        HudControls.Attach(root, ui, nextButton, restartButton);
     }
 
     private static void Bind(SceneObject face, UIManager ui, string operation, SceneObject other)

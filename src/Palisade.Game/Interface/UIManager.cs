@@ -86,31 +86,33 @@ public sealed class UIManager : Component
 
     // ---- buttons ----
 
-    public void AudioON() => SetAudio(true);
+    public void AudioON() => SetAudio(World, true);
 
-    public void AudioOFF() => SetAudio(false);
+    public void AudioOFF() => SetAudio(World, false);
 
-    private void SetAudio(bool on)
+    /// <summary>The sound switch itself, also for the options page when no HUD shows.</summary>
+    internal static void SetAudio(World world, bool on)
     {
-        var core = GameCore.Instance;
+        var core = world.GetSingleton<GameCore>();
         if (core.Exists())
         {
             core.Audio = on;
-            World.Settings.SetInt(GameCore.AudioKey, on ? 1 : 0);
+            world.Settings.SetInt(GameCore.AudioKey, on ? 1 : 0);
         }
-        World.Audio.MasterVolume = on ? 1f : 0f;
+        world.Audio.MasterVolume = on ? 1f : 0f;
     }
 
-    public void VibrateON() => SetVibrate(true);
+    public void VibrateON() => SetVibrate(World, true);
 
-    public void VibrateOFF() => SetVibrate(false);
+    public void VibrateOFF() => SetVibrate(World, false);
 
-    private void SetVibrate(bool on)
+    /// <summary>The vibration switch itself, also for the options page when no HUD shows.</summary>
+    internal static void SetVibrate(World world, bool on)
     {
-        var core = GameCore.Instance;
+        var core = world.GetSingleton<GameCore>();
         if (!core.Exists()) return;
         core.Vibrate = on;
-        World.Settings.SetInt(GameCore.VibrateKey, on ? 1 : 0);
+        world.Settings.SetInt(GameCore.VibrateKey, on ? 1 : 0);
     }
 
     /// <summary>The call button: the ship brings the next wave.</summary>

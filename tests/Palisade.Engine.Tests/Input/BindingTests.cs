@@ -94,7 +94,7 @@ public class BindingTests
         var r = b.Bind(hwacha, Key.C);
         Assert.True(r.Changed);
         Assert.Equal((Key.C, Key.D1), (hwacha.Key, call.Key));
-        Assert.Equal("C was CALL ENEMIES's: swapped, CALL ENEMIES is now on 1.", r.Message);
+        Assert.Equal("Swapped: HWACHA is now on C, CALL ENEMIES on 1.", r.Message);
         Assert.Equal(("C", "D1"), (store.GetString("Key.Hwacha"), store.GetString("Key.CallWave")));
 
         // pad buttons follow the same rule within a group
@@ -154,7 +154,7 @@ public class BindingTests
         { "Key.CallWave", "3", "CallWave", Key.C, "The stored \"Key.CallWave\" \"3\" is not a key that can be bound; C is used." },
         { "Key.CallWave", "W", "CallWave", Key.C, "The stored \"Key.CallWave\" \"W\" is not a key that can be bound; C is used." },
         // a hand-edited file that doubles a key: the later action goes back to its own default
-        { "Key.Hwacha", "C", "Hwacha", Key.D1, "The stored \"Key.Hwacha\" C is already CALL ENEMIES's; HWACHA gets 1." },
+        { "Key.Hwacha", "C", "Hwacha", Key.D1, "The stored \"Key.Hwacha\" C is bound to CALL ENEMIES already; HWACHA gets 1." },
         { "Key.Hwacha", "none", "Hwacha", Key.None, "" },
     };
 

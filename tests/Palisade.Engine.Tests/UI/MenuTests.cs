@@ -227,7 +227,7 @@ public class MenuTests
         Step(i => i.PressKey(Key.C));
         Assert.False(menu.IsCapturing);
         Assert.Equal((Key.C, Key.D2), (bulls.Key, call.Key));
-        Assert.Equal("C was CALL ENEMIES's: swapped, CALL ENEMIES is now on 2.", menu.Message);
+        Assert.Equal("Swapped: BULLS is now on C, CALL ENEMIES on 2.", menu.Message);
 
         // the pad's cell is the second: Right moves to it; Esc keeps what was there
         Step(i => i.PressKey(Key.Right));

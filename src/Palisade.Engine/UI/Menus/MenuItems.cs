@@ -57,6 +57,14 @@ public sealed class MenuHeading(string label) : MenuItem(label)
     public override int Columns => Math.Max(1, CellTitles.Count);
 }
 
+/// <summary>A line that tells something, with a value on its right ("WALK — W A S D, the arrows"). Never focused.</summary>
+public sealed class MenuNote(string label, string value) : MenuItem(label)
+{
+    public override bool Focusable => false;
+
+    public override string Value => value;
+}
+
 /// <summary>
 /// Does something when activated: runs <see cref="Pressed"/>, or opens <see cref="Opens"/>. With
 /// <see cref="Confirm"/> it asks first, once, on a page of its own (the question, the

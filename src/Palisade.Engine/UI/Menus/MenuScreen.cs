@@ -19,5 +19,11 @@ public sealed class MenuScreen : Component
         return world.ActiveComponents<MenuScreen>().Count > 0;
     }
 
-    protected override void Update() => Menu?.Update(World.Input, World.Time.UnscaledDeltaTime);
+    protected override void Update()
+    {
+        if (Menu is not { } menu) return;
+        menu.Layout.Scale = World.Interface.Scale;
+        menu.Layout.TextScale = World.Interface.TextScale;
+        menu.Update(World.Input, World.Time.UnscaledDeltaTime);
+    }
 }
