@@ -11,6 +11,7 @@ public sealed partial class LevelBuilder
     public const string CallFlagName = "CallFlag";
     public const string LandingMarkName = "TutorialLanding";
     public const string ExitMarkName = "TutorialExit";
+    public const string WaveBeatenName = "TutorialWaveBeaten";
 
     /// <summary>How far in front of the portal the guide's pointer stands to show it: on the side the view looks from, clear of the gate.</summary>
     public const float ExitMarkDistance = 1.2f;
@@ -31,6 +32,16 @@ public sealed partial class LevelBuilder
         var spawner = fight.Spawner;
         var damaging = spawner.Meshes[t.waves[0] - 1];
         var next = spawner.Meshes[t.waves[1] - 1];
+
+        // the damaging wave is beaten once calling reopens after it landed, and stays beaten: calling
+        // itself closes again for every later wave and never reopens after the last one is called
+        var beaten = world.CreateObject(WaveBeatenName);
+        beaten.SetActive(false);
+        world.CreateObject(WaveBeatenName + "Latch").AddComponent<MarkerLatch>(l =>
+        {
+            l.Watched = [damaging, spawner.Canvas];
+            l.Marker = beaten;
+        });
 
         var pointer = TutorialTemplates.Pointer(world);
         var camera = TutorialTemplates.Camera(world, pointer, t.cameraOffset);
@@ -64,9 +75,10 @@ public sealed partial class LevelBuilder
                 first.Meshes[0],
                 damaging,
                 first.RepairBox,
-                // calling reopens once the damaging wave is cleared
-                spawner.Canvas,
-                castle.Meshes.Length > 1 ? castle.Meshes[1] : null,
+                beaten,
+                // the castle's second unlocks stay up from its second level on (a tower stands by
+                // now), where the second level's model goes again at the third
+                castle.Unlockes.Length > 1 ? castle.Unlockes[1] : null,
                 second.Meshes[0],
                 next,
             ];

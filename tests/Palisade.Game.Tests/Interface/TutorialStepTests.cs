@@ -94,6 +94,44 @@ public class TutorialStepTests
     }
 
     [Theory]
+    // the tower stands before the wood is in: on to the call at once
+    [InlineData(3, Tut1.BuildTowerText, 2, 0, 5, Tut1.CallEnemyText, 4)]
+    // the second tower stands before the ten logs: the box goes at once
+    [InlineData(11, Tut1.RepairTowerText, 7, 0, 13, "", -1)]
+    // both at once: through the next step in the same frame
+    [InlineData(3, Tut1.BuildTowerText, 2, 5, 5, Tut1.CallEnemyText, 4)]
+    [InlineData(11, Tut1.BuildSecondTowerText, 7, 10, 13, "", -1)]
+    public void The_wood_steps_test_the_next_steps_marker_in_the_same_frame_whether_or_not_the_wood_is_in(
+        int from, string text, int marker, int wood, int to, string shown, int target)
+    {
+        using var g = new Guide();
+        g.At(from, text);
+        g.Gm.Resources[(int)Resource.Wood] = wood;
+        g.Trigger(marker).SetActive(true);
+        g.World.Step(Frame);
+        Assert.Equal(to, g.Tut.state);
+        Assert.Equal(shown, g.Tut.TutText!.text);
+        if (target >= 0) Assert.Same(g.Tut.Targets[target], g.Tut.PointerTarget);
+        else Assert.False(g.Tut.TextBox!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(3, Tut1.BuildTowerText, 4, 5)]
+    [InlineData(11, Tut1.BuildSecondTowerText, 12, 10)]
+    public void Without_the_next_marker_the_wood_steps_wait_for_the_wood(int from, string text, int to, int wood)
+    {
+        using var g = new Guide();
+        g.At(from, text);
+        g.Gm.Resources[(int)Resource.Wood] = wood - 1;
+        g.Run(1f);
+        Assert.Equal(from, g.Tut.state);
+        g.Gm.Resources[(int)Resource.Wood] = wood;
+        g.World.Step(Frame);
+        Assert.Equal(to, g.Tut.state);
+        Assert.Equal(text, g.Tut.TutText!.text);
+    }
+
+    [Theory]
     [InlineData(8, Tut1.RepairTowerText)]
     [InlineData(9, Tut1.UpgradeCastleText)]
     public void A_castle_already_raised_at_step_8_or_9_moves_on_to_11_in_the_same_frame_keeping_the_text(int from, string text)

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Palisade.Autoplay;
 using Palisade.Engine;
 using Palisade.Game.Tests.Core;
@@ -148,14 +147,10 @@ public class TutorialPlaythroughTests(ITestOutputHelper output)
         Assert.True(bot.Play(() => castle.State == 1, 240f, () => bot.PayWith(Resource.Gold, castle.Transform, castle.Costs[0] - castle.StoredReso_Upgrade)), "no castle: " + bot.Doing);
         Assert.Equal(ShippedContent.Load().Level(1).goldPiles[0].curCount, pile.CurCount);
         Assert.True(bot.Play(() => tower1.State == 1, 240f, () => bot.PayWith(Resource.Wood, tower1.Transform, tower1.Costs[0])), "no tower: " + bot.Doing);
-        Assert.True(bot.Play(() => bot.Wood >= 5, 120f, () => bot.Gather(Resource.Wood)), "no wood: " + bot.Doing);
-        // the guide still waits for the pile
+        // the guide still waits for the pile, and the wood it will ask for went into the tower
         Assert.Equal(1, t.state);
+        Assert.True(bot.Wood < 5, $"carrying {bot.Wood} wood");
 
-        // south past the woods first, clear of the storage's mat, which would take the wood in
-        var south = new Vector3(-11f, 0f, -7f);
-        Assert.True(bot.Play(() => Vector3.Distance(bot.Player.Transform.Position, south) < 1f, 60f, () => bot.Walk(south)), "the player did not get past the woods");
-        Assert.True(bot.Wood >= 5);
         Assert.True(bot.Play(() => t.state >= 5, 60f, () => bot.Walk(pile.Transform.Position)),
             $"the guide did not move on: at step {t.state}, the player at {bot.Player.Transform.Position}, the pile holding {pile.CurCount}, carrying {bot.Gold} gold of {bot.Gm.ResourcesLimit[0]}");
         // step 2 and step 3 each took a frame; step 4 passed inside step 3's frame

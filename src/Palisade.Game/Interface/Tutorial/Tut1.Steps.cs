@@ -132,14 +132,16 @@ public sealed partial class Tut1
         if (IsSwinging) GiveViewBack();
     }
 
+    // Steps 3 and 11 test the step after them in the same frame whether or not their wood came in:
+    // a tower that stands before the wood is gathered moves the guide straight past the wood.
     private void Step4()
     {
-        if (state == 4 && Active(2)) Advance(5, CallEnemyText, Target(4));
+        if (Active(2)) Advance(5, CallEnemyText, Target(4));
     }
 
     private void Step12()
     {
-        if (state != 12 || !Active(7)) return;
+        if (!Active(7)) return;
         state = 13;
         TextBox?.SetActive(false);
         SetText("");

@@ -1,0 +1,123 @@
+using Palisade.Engine;
+
+namespace Palisade.Game.Tests.Playthrough;
+
+/// <summary>
+/// Level 1's guide on the markers the level wires to it: the repair step moves on once the first
+/// wave is beaten whenever the repair is paid, and the castle steps see the castle risen at any
+/// level past its first.
+/// </summary>
+public class TutorialWiringTests
+{
+    [Fact]
+    public void A_repair_paid_during_the_last_wave_still_moves_the_guide_on_to_the_castle()
+    {
+        using var f = LevelOne.Start();
+        var t = f.World.FindObjectOfType<Tut1>()!;
+        var spawner = EnemySpawner.Instance!;
+        var tower = FirstTower(f);
+        RaiseCastle(f, 1);
+        BuildTower(f, tower);
+
+        // the damaging wave comes and is beaten, and the player calls the rest before repairing
+        t.state = 8;
+        t.TutText!.text = Tut1.RepairTowerText;
+        tower.Damaged();
+        for (var wave = 1; wave <= spawner.Meshes.Length; wave++)
+        {
+            spawner.Taunt();
+            f.Run(EnemySpawner.LandingDelay + 0.1f);
+            if (wave == spawner.Meshes.Length) break;
+            KillWave(spawner, wave);
+            f.Run(EnemySpawner.ClearDelay + 0.5f);
+        }
+        Assert.False(spawner.Canvas!.ActiveSelf);
+        Assert.Equal(8, t.state);
+
+        Repair(f, tower);
+        Assert.True(f.RunUntil(() => t.state != 8, 0.5f), "the guide stayed on the repair");
+        Assert.Equal(Tut1.UpgradeCastleText, t.TutText.text);
+    }
+
+    [Fact]
+    public void A_repair_paid_while_the_first_wave_still_fights_waits_for_the_wave_to_be_beaten()
+    {
+        using var f = LevelOne.Start();
+        var t = f.World.FindObjectOfType<Tut1>()!;
+        var spawner = EnemySpawner.Instance!;
+        var tower = FirstTower(f);
+        RaiseCastle(f, 1);
+        BuildTower(f, tower);
+        spawner.Taunt();
+        f.Run(EnemySpawner.LandingDelay + 0.1f);
+        t.state = 8;
+        tower.Damaged();
+        Repair(f, tower);
+        f.Run(1f);
+        Assert.Equal(8, t.state);
+
+        KillWave(spawner, 1);
+        Assert.True(f.RunUntil(() => t.state != 8, EnemySpawner.ClearDelay + 1f), "the guide stayed on the repair after the wave");
+        Assert.Equal(Tut1.UpgradeCastleText, t.TutText!.text);
+    }
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void A_castle_already_past_its_first_level_when_the_repair_is_asked_moves_the_guide_on_to_the_second_tower(int level)
+    {
+        using var f = LevelOne.Start();
+        var t = f.World.FindObjectOfType<Tut1>()!;
+        var tower = FirstTower(f);
+        RaiseCastle(f, 1);
+        BuildTower(f, tower);
+        RaiseCastle(f, level);
+
+        // waiting for the first wave to damage the tower: the repair box shows
+        t.state = 6;
+        tower.Damaged();
+        Assert.True(f.RunUntil(() => t.state == 11, 0.5f), $"the guide is at step {t.state}");
+    }
+
+    private static TowerController FirstTower(GameFixture f) =>
+        f.World.Find(ShippedContent.Load().Level(1).tutorial!.towers[0])!.GetComponentInChildren<TowerController>()!;
+
+    private static void RaiseCastle(GameFixture f, int level)
+    {
+        var castle = f.Castle;
+        while (castle.State < level)
+        {
+            var next = castle.State + 1;
+            f.GiveGold(Math.Min(castle.Costs[castle.State] - castle.StoredReso_Upgrade, f.Gm.ResourcesLimit[0]) - f.Gold);
+            f.Enter();
+            f.RunUntil(() => castle.State == next || f.Gold == 0, 5f);
+            f.Leave();
+        }
+    }
+
+    private static void BuildTower(GameFixture f, TowerController tower)
+    {
+        Pay(f, tower, tower.Costs[0], () => tower.State == 1);
+        Assert.Equal(1, tower.State);
+    }
+
+    private static void Repair(GameFixture f, TowerController tower)
+    {
+        Pay(f, tower, tower.RepairCosts[0], () => !tower.needRepair);
+        Assert.False(tower.needRepair);
+    }
+
+    private static void Pay(GameFixture f, TowerController tower, int units, Func<bool> done)
+    {
+        f.Gm.UpdateResource((int)Resource.Wood, units - f.Gm.Resources[(int)Resource.Wood]);
+        f.Player.Transform.Position = tower.Transform.Position;
+        f.RunUntil(done, 5f);
+        f.Leave();
+    }
+
+    private static void KillWave(EnemySpawner spawner, int wave)
+    {
+        var w = spawner.Meshes[wave - 1].Transform;
+        for (var i = w.ChildCount - 1; i >= 0; i--) w.GetChild(i).GetChild(0).SceneObject.GetComponent<EnemyBody>()!.TakeDamage(100_000);
+    }
+}
