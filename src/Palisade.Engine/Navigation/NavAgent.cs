@@ -239,11 +239,59 @@ public sealed class NavAgent : Component
         if (_planned && (pos != _measuredAt || _next != _measuredNext)) Measure(pos);
         if (UpdateRotation && walked.X * walked.X + walked.Z * walked.Z > 1e-10f)
         {
-            var want = MathF.Atan2(walked.X, walked.Z) * MathX.Rad2Deg;
-            var yaw = t.EulerY;
+            var want = Heading(walked);
+            var yaw = Yaw;
             var next = yaw + Math.Clamp(MathX.DeltaAngle(yaw, want), -_angularSpeed * dt, _angularSpeed * dt);
-            t.Rotation = MathX.Yaw(next);
+            // facing the way it walks already: a moved transform's turn would cost its colliders an update
+            if (next != yaw) TurnTo(next);
         }
+    }
+
+    // the way walked last and its yaw: along one leg of a path the way stays, and so does its yaw
+    private Vector2 _heading;
+    private float _headingYaw;
+
+    private float Heading(Vector3 walked)
+    {
+        var way = Vector2.Normalize(new Vector2(walked.X, walked.Z));
+        if (Vector2.DistanceSquared(way, _heading) > 1e-8f)
+        {
+            _heading = way;
+            _headingYaw = MathF.Atan2(way.X, way.Y) * MathX.Rad2Deg;
+        }
+        return _headingYaw;
+    }
+
+    // the yaw this agent last gave its object and the rotation that came of it: while the object
+    // still has that rotation its yaw is this, not worked out again from the rotation
+    private float _yaw;
+    private Quaternion _turnedTo;
+
+    /// <summary>The yaw of the agent's object in degrees (0 looks along +z), kept from its last turn.</summary>
+    public float Yaw
+    {
+        get
+        {
+            var t = Transform;
+            var r = t.Rotation;
+            if (r != _turnedTo)
+            {
+                // turned by something else since (a spawn, a template, game code)
+                _yaw = t.EulerY;
+                _turnedTo = r;
+            }
+            return _yaw;
+        }
+    }
+
+    /// <summary>Turns the agent's object to <paramref name="yaw"/> degrees about the vertical, with no pitch or roll, and keeps it.</summary>
+    public void TurnTo(float yaw)
+    {
+        var t = Transform;
+        t.Rotation = MathX.Yaw(yaw);
+        // kept within one turn, 0..360 as a rotation reads, so that long turning loses no precision
+        _yaw = yaw - 360f * MathF.Floor(yaw / 360f);
+        _turnedTo = t.Rotation;
     }
 
     /// <summary>Moves along the corners by up to <paramref name="step"/>, stopping short of the end by the stopping distance.</summary>

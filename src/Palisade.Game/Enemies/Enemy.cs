@@ -87,13 +87,22 @@ public sealed class Enemy : Component
         if (AttackTarget is null || AttackTarget.SceneObject.IsDestroyed) return;
         var d = AttackTarget.Position - Transform.Position;
         if (d.X * d.X + d.Z * d.Z < 1e-10f) return;
-        var want = MathF.Atan2(d.X, d.Z) * MathX.Rad2Deg;
-        var current = Transform.EulerY;
-        var yaw = MathX.SmoothDampAngle(current, want, ref TSV, TurnSmoothing, World.Time.DeltaTime);
+        // an enemy striking a building stands before it: the way to it, and its yaw, stay
+        if (d != _aimedAlong)
+        {
+            _aimedAlong = d;
+            _aimYaw = MathF.Atan2(d.X, d.Z) * MathX.Rad2Deg;
+        }
+        var current = agent is not null ? agent.Yaw : Transform.EulerY;
+        var yaw = MathX.SmoothDampAngle(current, _aimYaw, ref TSV, TurnSmoothing, World.Time.DeltaTime);
         // a turn too small to see is not made: a moved transform costs its colliders a physics update
         if (MathF.Abs(MathX.DeltaAngle(current, yaw)) < MinTurnDegrees) return;
-        Transform.Rotation = MathX.Yaw(yaw);
+        if (agent is not null) agent.TurnTo(yaw);
+        else Transform.Rotation = MathX.Yaw(yaw);
     }
+
+    private System.Numerics.Vector3 _aimedAlong;
+    private float _aimYaw;
 
     protected override void OnTriggerStay(Collider other)
     {

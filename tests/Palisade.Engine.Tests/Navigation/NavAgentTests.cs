@@ -77,6 +77,14 @@ public class NavAgentTests
         Assert.Equal(3f, agent.Transform.Position.X, 2);
         Assert.Equal(3f, agent.Velocity.X, 2);
         Assert.Equal(90f, agent.Transform.EulerY, 1);
+        Assert.Equal(90f, agent.Yaw, 1);
+
+        // turned away by something else, it reads its yaw afresh and turns back the shorter way
+        agent.Transform.EulerY = 150f;
+        Assert.Equal(150f, agent.Yaw, 1);
+        f.World.Step(1f / 60f);
+        Assert.Equal(150f - 12f, agent.Yaw, 1);
+        Assert.Equal(138f, agent.Transform.EulerY, 1);
 
         var fixedFacing = f.Agent(new Vector3(0f, 0f, 20f), configure: a => a.UpdateRotation = false);
         fixedFacing.SetDestination(new Vector3(10f, 0f, 20f));
