@@ -24,15 +24,15 @@ public sealed class FightWindowTests() : ScratchDirectory("palisade-fight-")
         Assert.True(progress.R > 200 && progress.G < 130, $"the progress bar should have begun to fill, is {progress}");
         var rest = png.Mean(700, 36, 40, 8);
         Assert.True(rest.R < 150, $"the progress bar should be far from full, is {rest}");
-        // health bars: the player's over its head, the castle's across its roof, a tower's at the right edge
-        var player = png.Mean(615, 349, 50, 3);
+        // health bars, green while whole: the player's over its head, the castle's across its roof, the east tower's
+        var player = png.Mean(565, 334, 45, 3);
         Assert.True(player.G > player.R + 100, $"the player's health bar should show, is {player}");
-        var castle = png.Mean(430, 566, 420, 4);
-        Assert.True(castle.R > castle.G + 100, $"the castle's health bar should show, is {castle}");
-        var tower = png.Mean(1190, 248, 60, 3);
+        var castle = png.Mean(440, 441, 240, 3);
+        Assert.True(castle.G > castle.R + 100, $"the castle's health bar should show, is {castle}");
+        var tower = png.Mean(885, 277, 60, 3);
         Assert.True(tower.G > tower.R + 80, $"the east tower's health bar should show, is {tower}");
         // the ship lies at the landing, on its strip of sea
-        var sea = png.Mean(400, 100, 20, 10);
+        var sea = png.Mean(400, 95, 20, 10);
         Assert.True(sea.B > sea.R + 80, $"the sea should be in view, is {sea}");
     }
 

@@ -27,7 +27,7 @@ public sealed class GameWindowTests() : ScratchDirectory("palisade-game-")
         var sound = png.Mean(1080, 26, 60, 10);
         Assert.True(sound.G > sound.R + 40 && sound.G > sound.B + 40, $"the sound switch should be green, is {sound}");
         // the player stands a little below the middle of the view (the camera looks ahead of it): a blue tunic on the grass
-        var tunic = png.Mean(632, 406, 16, 16);
+        var tunic = png.Mean(632, 390, 16, 16);
         Assert.True(tunic.B > tunic.R + 60 && tunic.B > tunic.G + 40, $"the player should be in the middle, is {tunic}");
 
         // the start was counted and stored

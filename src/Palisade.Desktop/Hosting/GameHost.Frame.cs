@@ -61,6 +61,9 @@ public sealed partial class GameHost
         renderer.Draw(_world, w, h);
         painter.Pointer = devices.PointerPosition;
         painter.PointerDown = devices.PointerDown;
+        // the field's labels make room round the player's figure and keep its own bar in place
+        painter.Anchor = PlayerOnScreen.Rect(_world, renderer, w, h, out var figure, out var player) ? player : null;
+        if (painter.Anchor is not null) painter.KeepClear(figure);
         painter.DrawWorldCanvases(_world, renderer, w, h);
         painter.DrawScreenCanvases(_world, w, h);
         if (devices.Pointer.SteeringWithoutSceneStick)

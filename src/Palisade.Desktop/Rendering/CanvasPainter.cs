@@ -11,14 +11,14 @@ namespace Palisade.Desktop.Rendering;
 /// Draws interface elements: screen canvases laid out by anchors and scaled with the window, and
 /// world canvases (labels and bars over objects) projected to the screen so they face the camera.
 /// The HUD is always on top: a world canvas that would land on a HUD element is left out, so
-/// labels never read as part of the HUD or cover it.
+/// labels never read as part of the HUD or cover it. The world canvases are in
+/// CanvasPainter.World.cs.
 /// </summary>
-internal sealed class CanvasPainter
+internal sealed partial class CanvasPainter
 {
     private readonly FontLibrary _font;
     private readonly List<Canvas> _canvases = new();
     private readonly List<UIElement> _elements = new(256);
-    private readonly List<(float Depth, Canvas Canvas)> _worldCanvases = new();
     private readonly List<UIRectangle> _hud = new(64);
 
     private readonly SpriteTextures? _sprites;
@@ -36,57 +36,6 @@ internal sealed class CanvasPainter
 
     public static RColor ToRaylib(EngineColor c, float alpha = 1f) => new(
         GeometryBatch.ToByte(c.R), GeometryBatch.ToByte(c.G), GeometryBatch.ToByte(c.B), GeometryBatch.ToByte(c.A * alpha));
-
-    /// <summary>
-    /// World canvases by sort order (bars under labels), then far ones first so near ones cover
-    /// them; none where the HUD is.
-    /// </summary>
-    public void DrawWorldCanvases(World world, WorldRenderer view, int width, int height)
-    {
-        CollectHud(world, width, height);
-        UILayout.GetCanvases(world, CanvasRenderMode.World, _canvases);
-        _worldCanvases.Clear();
-        for (var i = 0; i < _canvases.Count; i++)
-        {
-            var c = _canvases[i];
-            var depth = Vector3.Dot(c.Transform.Position - view.Pose.Position, view.Pose.Forward);
-            if (depth > WorldRenderer.NearPlane) _worldCanvases.Add((depth, c));
-        }
-        // insertion sort by depth, far first: a handful of labels, no allocation
-        for (var i = 1; i < _worldCanvases.Count; i++)
-        {
-            var item = _worldCanvases[i];
-            var j = i - 1;
-            while (j >= 0 && DrawsAfter(_worldCanvases[j], item)) { _worldCanvases[j + 1] = _worldCanvases[j]; j--; }
-            _worldCanvases[j + 1] = item;
-        }
-        var screen = new Vector2(width, height);
-        for (var i = 0; i < _worldCanvases.Count; i++)
-        {
-            var (depth, canvas) = _worldCanvases[i];
-            var centre = view.WorldToScreen(canvas.Transform.Position, width, height, out _);
-            var s = canvas.Transform.LossyScale;
-            var pixels = view.PixelsPerUnit(depth, height) * canvas.WorldScale * MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Y));
-            if (pixels < 0.02f) continue;
-            var size = canvas.ReferenceSize * pixels;
-            var origin = centre - size * 0.5f;
-            if (origin.X > width || origin.Y > height || origin.X + size.X < 0 || origin.Y + size.Y < 0) continue;
-            if (UnderHud(new UIRectangle(origin.X, origin.Y, size.X, size.Y))) continue;
-            _elements.Clear();
-            UILayout.Collect(canvas, screen, _elements);
-            for (var e = 0; e < _elements.Count; e++)
-            {
-                var el = _elements[e];
-                var b = el.Bounds;
-                var px = new UIRectangle(origin.X + b.X * pixels, origin.Y + b.Y * pixels, b.Width * pixels, b.Height * pixels);
-                DrawElement(el.Element, px, el.Scale * pixels, worldSpace: true);
-            }
-        }
-        _elements.Clear();
-    }
-
-    private static bool DrawsAfter(in (float Depth, Canvas Canvas) a, in (float Depth, Canvas Canvas) b) =>
-        a.Canvas.SortOrder != b.Canvas.SortOrder ? a.Canvas.SortOrder > b.Canvas.SortOrder : a.Depth < b.Depth;
 
     /// <summary>The screen rectangles of what the HUD shows this frame: its panels, texts, bars and buttons.</summary>
     private void CollectHud(World world, int width, int height)
@@ -177,7 +126,7 @@ internal sealed class CanvasPainter
         var c = image.Color;
         if (image.Sprite is { } sprite) c = c.Tinted(sprite.Tint);
         if (c.A <= 0.003f || r.Width <= 0 || r.Height <= 0) return;
-        var col = ToRaylib(c);
+        var col = ToRaylib(c, _alpha);
         if (image.Sprite is { } shown && _sprites is not null && _sprites.TryGet(shown, out var texture, out var source))
         {
             Raylib.DrawTexturePro(texture, source, Rect(r), Vector2.Zero, 0f, col);
@@ -208,11 +157,23 @@ internal sealed class CanvasPainter
 
     private void DrawText(Text text, UIRectangle r, float scale, bool worldSpace)
     {
+        if (!PlaceText(text, r, scale, out var pos, out var size, out _)) return;
         var s = text.text;
-        if (s.Length == 0 || text.Color.A <= 0.003f) return;
-        var size = text.FontSize * scale;
-        if (size < 3f) return;
-        var measured = _font.Measure(s, size);
+        var col = ToRaylib(text.Color, _alpha);
+        if (text.Outline || worldSpace)
+            _font.DrawOutlined(s, pos, size, col, new RColor((byte)20, (byte)20, (byte)28, (byte)(200 * text.Color.A * _alpha)));
+        else _font.Draw(s, pos, size, col);
+    }
+
+    /// <summary>Where a text lands in its rectangle: its top-left corner, font size and measured size; false when nothing shows.</summary>
+    private bool PlaceText(Text text, UIRectangle r, float scale, out Vector2 pos, out float size, out Vector2 measured)
+    {
+        pos = default;
+        measured = default;
+        var s = text.text;
+        size = text.FontSize * scale;
+        if (s.Length == 0 || text.Color.A <= 0.003f || size < 3f) return false;
+        measured = _font.Measure(s, size);
         var x = text.Alignment switch
         {
             TextAlignment.UpperLeft or TextAlignment.MiddleLeft or TextAlignment.LowerLeft => r.X,
@@ -225,24 +186,21 @@ internal sealed class CanvasPainter
             TextAlignment.LowerLeft or TextAlignment.LowerCenter or TextAlignment.LowerRight => r.Bottom - measured.Y,
             _ => r.Y + (r.Height - measured.Y) * 0.5f,
         };
-        var pos = new Vector2(MathF.Round(x), MathF.Round(y));
-        var col = ToRaylib(text.Color);
-        if (text.Outline || worldSpace)
-            _font.DrawOutlined(s, pos, size, col, new RColor((byte)20, (byte)20, (byte)28, (byte)(200 * text.Color.A)));
-        else _font.Draw(s, pos, size, col);
+        pos = new Vector2(MathF.Round(x), MathF.Round(y));
+        return true;
     }
 
-    private static void DrawSlider(Slider slider, UIRectangle r)
+    private void DrawSlider(Slider slider, UIRectangle r)
     {
         if (r.Width <= 0 || r.Height <= 0) return;
         var roundness = 0.5f;
-        Raylib.DrawRectangleRounded(Rect(r), roundness, 8, ToRaylib(slider.BackgroundColor));
+        Raylib.DrawRectangleRounded(Rect(r), roundness, 8, ToRaylib(slider.BackgroundColor, _alpha));
         var v = slider.NormalizedValue;
         if (v <= 0f) return;
         var inset = MathF.Min(3f, r.Height * 0.15f);
         var inner = new Rectangle(r.X + inset, r.Y + inset, MathF.Max(0f, (r.Width - 2 * inset) * v), r.Height - 2 * inset);
-        if (inner.Width >= inner.Height) Raylib.DrawRectangleRounded(inner, roundness, 8, ToRaylib(slider.FillColor));
-        else Raylib.DrawRectangleRec(inner, ToRaylib(slider.FillColor));
+        if (inner.Width >= inner.Height) Raylib.DrawRectangleRounded(inner, roundness, 8, ToRaylib(slider.FillColor, _alpha));
+        else Raylib.DrawRectangleRec(inner, ToRaylib(slider.FillColor, _alpha));
     }
 
     private void DrawButton(Button button, UIRectangle r)

@@ -22,6 +22,8 @@ public sealed class CameraSystem
     private float _shakeTime;
     private float _blendTime = 1f;
     private bool _hadView;
+    // the camera the running blend comes from, for the labels it still shows as the view leaves it
+    private VirtualCamera? _fromCamera;
 
     internal CameraSystem(World world)
     {
@@ -78,6 +80,19 @@ public sealed class CameraSystem
         _shakeTime = 0f;
     }
 
+    /// <summary>
+    /// How much of a world label or bar at <paramref name="position"/> shows, 0..1: each camera
+    /// hides what lies beyond its <see cref="VirtualCamera.LabelRange"/>, and during a blend the
+    /// labels fade from what the old camera showed to what the new one shows.
+    /// </summary>
+    public float WorldLabelAlpha(Vector3 position)
+    {
+        var to = Live is { } live && live.Exists() ? live.LabelShown(position) : 1f;
+        if (!IsBlending) return to;
+        var from = _fromCamera is { } old && old.Exists() ? old.LabelShown(position) : 1f;
+        return from + (to - from) * BlendProgress;
+    }
+
     /// <summary>Cuts to the live camera at once, ending any blend.</summary>
     public void Cut()
     {
@@ -112,6 +127,7 @@ public sealed class CameraSystem
                 else
                 {
                     _from = _view;
+                    _fromCamera = Live;
                     _blendElapsed = 0f;
                     _blendDuration = _blendTime;
                 }

@@ -49,6 +49,24 @@ public sealed class VirtualCamera : Component
     /// <summary>When set, the view turns to look at this transform's position.</summary>
     public Transform? LookAt { get; set; }
 
+    /// <summary>
+    /// While this camera is live, world labels and bars farther than this from what it shows
+    /// (its <see cref="Follow"/>, else its <see cref="LookAt"/>, else itself) are hidden: a
+    /// cut-scene shows its own subject, not the prices and counts of the field. Infinite (the
+    /// default) shows them all; 0 hides them all.
+    /// </summary>
+    public float LabelRange { get; set; } = float.PositiveInfinity;
+
+    /// <summary>How much of a world label at <paramref name="position"/> this camera lets show: 1 or 0 (see <see cref="LabelRange"/>).</summary>
+    public float LabelShown(Vector3 position)
+    {
+        if (float.IsPositiveInfinity(LabelRange)) return 1f;
+        if (!(LabelRange > 0f)) return 0f;
+        var subject = Follow is { } f && f.SceneObject.Exists() ? f.Position
+            : LookAt is { } l && l.SceneObject.Exists() ? l.Position : Transform.Position;
+        return Vector3.DistanceSquared(subject, position) <= LabelRange * LabelRange ? 1f : 0f;
+    }
+
     /// <summary>The view this camera gives right now.</summary>
     public CameraPose Pose
     {

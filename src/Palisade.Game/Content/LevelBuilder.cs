@@ -101,6 +101,7 @@ public sealed partial class LevelBuilder : ILevelBuilder
 
         var fight = BuildFight(world, gm, layout);
         BuildGuides(world, gm, layout, castle, fight, named);
+        BuildLooks(layout, castle, fight, named);
     }
 
     /// <summary>The level's name on the HUD: its number, then its title when it has one.</summary>

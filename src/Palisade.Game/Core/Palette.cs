@@ -67,7 +67,9 @@ public static class Palette
 
     // health bars
     public static readonly Color PlayerHealth = new(0.2f, 0.85f, 0.25f);
-    public static readonly Color BuildingHealth = new(0.9f, 0.25f, 0.2f);
+    public static readonly Color BuildingHealth = new(0.25f, 0.82f, 0.3f);
+    public static readonly Color HealthHurt = new(0.98f, 0.72f, 0.15f);
+    public static readonly Color HealthCritical = new(0.92f, 0.2f, 0.16f);
     public static readonly Color BarBase = new(0.12f, 0.12f, 0.12f, 0.85f);
     public static readonly Color BarTrail = new(1f, 0.95f, 0.75f);
 

@@ -51,7 +51,7 @@ public static class WaveTemplates
         // calling opens with the first tower
         GroundZone.Trigger(o, zone.size, enabled: false);
         var sign = BuildSign(world, o.Transform, zone, layout.canvas);
-        return o.AddComponent<EnemySpawner>(s =>
+        var spawner = o.AddComponent<EnemySpawner>(s =>
         {
             s.Canvas = sign;
             s.Ship = ship;
@@ -61,6 +61,9 @@ public static class WaveTemplates
             s.EnemyClip = world.Audio.Clips.GetOrRegister(EnemySound, 0.8f);
             s.DefendClip = world.Audio.Clips.GetOrRegister(DefendSound, 1.2f);
         });
+        var landingCam = LandingView.BuildCamera(world, layout.ship.landing, layout.ship.yaw);
+        o.AddComponent<LandingView>(v => { v.spawner = spawner; v.vCam = landingCam; });
+        return spawner;
     }
 
     /// <summary>The sign over the call zone and the red mat on the ground; shown only while a wave can be called.</summary>

@@ -14,13 +14,27 @@ public sealed class HealthBar : Component
     [Required] public Image? Fill1;
     [Required] public Image? Fill2;
 
+    /// <summary>
+    /// The front fill's looks by health: whole and healthy, hurt, and near the end; the fill takes
+    /// the one its value falls in, so a bar reads as health at a glance. Empty keeps one look.
+    /// </summary>
+    public Sprite[] Shades = [];
+
+    /// <summary>The share of health under which the bar looks hurt, then near the end.</summary>
+    public const float HurtBelow = 0.6f;
+    public const float CriticalBelow = 0.3f;
+
     internal float t = 1f;
     internal float ins = 1f;
     internal float vis;
 
     public void UpdateValue(float value)
     {
-        if (Fill1 is not null) Fill1.FillAmount = value;
+        if (Fill1 is not null)
+        {
+            Fill1.FillAmount = value;
+            if (Shades.Length == 3) Fill1.Sprite = Shades[value < CriticalBelow ? 2 : value < HurtBelow ? 1 : 0];
+        }
         vis = 3f;
         t = 0f;
         ins = Fill2?.FillAmount ?? 0f;
@@ -50,8 +64,9 @@ public sealed class HealthBar : Component
 
     /// <summary>
     /// Builds a bar on <paramref name="o"/>: a world panel facing the camera with a dark base, a
-    /// pale trailing fill and the front fill in <paramref name="fillColor"/>. The colours sit in the
-    /// sprites, since the bar tints its images white.
+    /// pale trailing fill and the front fill in <paramref name="fillColor"/> while healthy, amber
+    /// once hurt and red near the end. The colours sit in the sprites, since the bar tints its
+    /// images white.
     /// </summary>
     public static HealthBar Build(SceneObject o, Color fillColor, float width = 1.4f)
     {
@@ -82,8 +97,10 @@ public sealed class HealthBar : Component
         var back = Layer("Base", Palette.BarBase, 0f, ImageType.Simple);
         var trail = Layer("Fill2", Palette.BarTrail, 2f, ImageType.Filled);
         var front = Layer("Fill1", fillColor, 2f, ImageType.Filled);
+        var shades = new[] { front.Sprite!, front.Sprite! with { Tint = Palette.HealthHurt }, front.Sprite! with { Tint = Palette.HealthCritical } };
         return o.AddComponent<HealthBar>(b =>
         {
+            b.Shades = shades;
             b.Base = back;
             b.Fill1 = front;
             b.Fill2 = trail;

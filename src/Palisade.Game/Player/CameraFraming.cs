@@ -4,17 +4,34 @@ using Palisade.Engine;
 namespace Palisade.Game;
 
 /// <summary>
-/// On the main camera: frames the player from further back through a narrow lens, and while the
-/// player stands in a building's box, widens the shot to take in the whole building beside them
-/// (a grown castle included), easing there and back.
+/// On the main camera: frames what the player is doing. In the open it stands well back through a
+/// narrow lens, so the building being fed, the castle and the ground round them read at once; while
+/// enemies fight near the player it pulls further out and slides toward them until they are all in
+/// view; while the player pours into a box it comes in closer, yet never so close that the building
+/// leaves the shot. It eases between these, and the follow offset keeps its direction throughout.
 /// </summary>
 public sealed class CameraFraming : Component
 {
     /// <summary>How many times the follow offset the camera stands back in the open.</summary>
-    public float DistanceScale = 1.5f;
+    public float DistanceScale = 2.25f;
+
+    /// <summary>How many times the follow offset while pouring into a box: closer, on the building.</summary>
+    public float BoxScale = 1.6f;
+
+    /// <summary>The farthest a fight pulls the camera back, in follow offsets.</summary>
+    public float MaxScale = 3.3f;
+
+    /// <summary>Enemies this near the player (in metres across the ground) are kept in the shot.</summary>
+    public float FightRadius = 20f;
+
+    /// <summary>How far the framed point may slide from the player toward a fight.</summary>
+    public float MaxShift = 8f;
 
     /// <summary>Seconds the shot takes to settle, about.</summary>
     public float Smoothing = 0.35f;
+
+    /// <summary>Seconds a fight's pull takes to let go once the enemies are gone, about: the view does not pump.</summary>
+    public float ReleaseSmoothing = 1.2f;
 
     /// <summary>Room kept around the framed things, as a share of their radius.</summary>
     public float Margin = 0.15f;
@@ -23,6 +40,9 @@ public sealed class CameraFraming : Component
     private readonly List<Model> _models = new(32);
     private CameraFollowOffset? _follow;
     private VirtualCamera? _camera;
+
+    /// <summary>How many enemies the shot framed this frame.</summary>
+    public int FramedEnemies { get; private set; }
 
     protected override void Start()
     {
@@ -36,24 +56,61 @@ public sealed class CameraFraming : Component
         if (!_follow.Exists() || !_camera.Exists()) return;
         var target = _follow!.EffectiveTarget;
         if (target is null) return;
+        var feet = target.Position;
+        var offset = _follow.Offset.Length();
         var wantedScale = DistanceScale;
         var wantedFocus = Vector3.Zero;
         var player = target.SceneObject.GetComponent<PlayerCtrl>();
         var box = player is not null && player.Alive ? player.OnObject : null;
-        if (box.Exists() && BuildingBounds(box!.Transform.Parent ?? box.Transform, out var min, out var max))
+        FramedEnemies = 0;
+        var min = feet - new Vector3(PlayerRadius, 0f, PlayerRadius);
+        var max = feet + new Vector3(PlayerRadius, 2f * PlayerRadius, PlayerRadius);
+        if (box.Exists() && BuildingBounds(box!.Transform.Parent ?? box.Transform, out var bmin, out var bmax))
         {
-            var feet = target.Position;
-            min = Vector3.Min(min, feet - new Vector3(PlayerRadius, 0f, PlayerRadius));
-            max = Vector3.Max(max, feet + new Vector3(PlayerRadius, 2f * PlayerRadius, PlayerRadius));
+            min = Vector3.Min(min, bmin);
+            max = Vector3.Max(max, bmax);
             var focus = (min + max) * 0.5f;
-            var offset = _follow.Offset.Length();
             if (offset > 1e-3f)
-                wantedScale = MathF.Max(DistanceScale, DistanceToSee(min, max, focus, _follow.Offset, _camera!.FieldOfView) * (1f + Margin) / offset);
+                wantedScale = MathF.Max(BoxScale, DistanceToSee(min, max, focus, _follow.Offset, _camera!.FieldOfView) * (1f + Margin) / offset);
             wantedFocus = focus - feet;
         }
-        var k = Smoothing > 0f ? 1f - MathF.Exp(-World.Time.DeltaTime / Smoothing) : 1f;
+        else if (FrameFight(feet, ref min, ref max) > 0 && offset > 1e-3f)
+        {
+            var focus = (min + max) * 0.5f;
+            var shift = new Vector3(focus.X - feet.X, 0f, focus.Z - feet.Z);
+            if (shift.Length() > MaxShift) shift *= MaxShift / shift.Length();
+            focus = new Vector3(feet.X + shift.X, focus.Y, feet.Z + shift.Z);
+            wantedScale = Math.Clamp(DistanceToSee(min, max, focus, _follow.Offset, _camera!.FieldOfView) * (1f + Margin) / offset, DistanceScale, MaxScale);
+            wantedFocus = new Vector3(shift.X, 0f, shift.Z);
+        }
+        // a fight lets go slowly, so the view does not pump as enemies fall and come
+        var letGo = wantedScale < _follow.DistanceScale && box is null;
+        var seconds = letGo ? ReleaseSmoothing : Smoothing;
+        var k = seconds > 0f ? 1f - MathF.Exp(-World.Time.DeltaTime / seconds) : 1f;
         _follow.DistanceScale += (wantedScale - _follow.DistanceScale) * k;
         _follow.FocusOffset = Vector3.Lerp(_follow.FocusOffset, wantedFocus, k);
+    }
+
+    /// <summary>Grows the box round the player by every living enemy within <see cref="FightRadius"/>; returns how many.</summary>
+    private int FrameFight(Vector3 feet, ref Vector3 min, ref Vector3 max)
+    {
+        var bodies = World.ActiveComponents<EnemyBody>();
+        var r2 = FightRadius * FightRadius;
+        var n = 0;
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var body = bodies[i];
+            if (!body.IsAlive) continue;
+            var p = body.Transform.Position;
+            var dx = p.X - feet.X;
+            var dz = p.Z - feet.Z;
+            if (dx * dx + dz * dz > r2) continue;
+            min = Vector3.Min(min, p - new Vector3(1f, 0f, 1f));
+            max = Vector3.Max(max, p + new Vector3(1f, 2.5f, 1f));
+            n++;
+        }
+        FramedEnemies = n;
+        return n;
     }
 
     /// <summary>
@@ -82,36 +139,5 @@ public sealed class CameraFraming : Component
     private const float MinAspect = 1.6f;
 
     /// <summary>The box around every drawn part of the building (its box included).</summary>
-    private bool BuildingBounds(Transform building, out Vector3 min, out Vector3 max)
-    {
-        _models.Clear();
-        building.SceneObject.GetComponentsInChildren(_models);
-        min = new Vector3(float.MaxValue);
-        max = new Vector3(float.MinValue);
-        for (var i = 0; i < _models.Count; i++)
-        {
-            var m = _models[i];
-            if (!m.IsDrawn) continue;
-            var world = m.Transform.LocalToWorld;
-            for (var p = 0; p < m.Parts.Count; p++)
-            {
-                var part = m.Parts[p];
-                if (!part.Visible) continue;
-                // the part is a unit shape under this matrix: its rows are the shape's axes
-                var t = part.LocalMatrix * world;
-                var centre = t.Translation;
-                var half = 0.5f * new Vector3(
-                    MathF.Abs(t.M11) + MathF.Abs(t.M21) + MathF.Abs(t.M31),
-                    MathF.Abs(t.M12) + MathF.Abs(t.M22) + MathF.Abs(t.M32),
-                    MathF.Abs(t.M13) + MathF.Abs(t.M23) + MathF.Abs(t.M33));
-                min = Vector3.Min(min, centre - half);
-                max = Vector3.Max(max, centre + half);
-            }
-        }
-        _models.Clear();
-        if (min.X > max.X) return false;
-        // nothing below the ground needs to be seen
-        min.Y = MathF.Max(min.Y, building.Position.Y);
-        return true;
-    }
+    private bool BuildingBounds(Transform building, out Vector3 min, out Vector3 max) => ModelBounds.Of(building, _models, out min, out max);
 }

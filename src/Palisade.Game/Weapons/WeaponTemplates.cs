@@ -171,7 +171,8 @@ public static class WeaponTemplates
         var cam = world.CreateObject(name, parent);
         cam.Transform.LocalPosition = at;
         cam.Transform.LocalRotation = MathX.LookRotation(lookAt - at);
-        cam.AddComponent<VirtualCamera>(v => v.FieldOfView = 55f);
+        // the weapon's own shot: no prices, counts or bars of the field across it
+        cam.AddComponent<VirtualCamera>(v => { v.FieldOfView = 55f; v.LabelRange = 0f; });
         cam.SetActive(false);
         return cam;
     }

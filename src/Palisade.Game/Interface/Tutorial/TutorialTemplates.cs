@@ -39,11 +39,15 @@ public static class TutorialTemplates
         return pointer.Transform;
     }
 
+    /// <summary>How far from the pointer world labels still show while the tutorial's camera holds the view.</summary>
+    public const float PointerLabelRange = 8f;
+
     /// <summary>The tutorial's camera: off until a step swings the view, then standing <paramref name="offset"/> from the pointer, looking at it.</summary>
     public static SceneObject Camera(World world, Transform pointer, Vector3 offset)
     {
         var cam = world.CreateObject(CameraName);
-        cam.AddComponent<VirtualCamera>(v => { v.Follow = pointer; v.FieldOfView = 40f; });
+        // the swing shows the place the pointer stands on with its own labels (a box's price), no others
+        cam.AddComponent<VirtualCamera>(v => { v.Follow = pointer; v.FieldOfView = 40f; v.LabelRange = PointerLabelRange; });
         cam.AddComponent<CameraFollowOffset>(f => { f.Offset = offset; f.Damping = 0.2f; });
         cam.SetActive(false);
         return cam;
