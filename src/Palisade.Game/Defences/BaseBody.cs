@@ -30,8 +30,7 @@ public sealed class BaseBody : Component
     protected override void OnEnable()
     {
         var gm = GameManager.Instance;
-        if (gm.Exists() && (uint)Level < (uint)gm.stats.BaseSet.baseStateSets.Length)
-            Health = MaxHealth = gm.stats.BaseSet.baseStateSets[Level].Health;
+        if (gm.Exists() && BalanceRecords.TryCastle(gm.stats, Level, out var set)) Health = MaxHealth = set.Health;
         healthBar?.Activate(true);
     }
 

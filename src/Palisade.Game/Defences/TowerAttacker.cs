@@ -1,5 +1,3 @@
-using System.Collections;
-using System.Numerics;
 using Palisade.Engine;
 
 namespace Palisade.Game;
@@ -9,75 +7,55 @@ namespace Palisade.Game;
 /// It takes the first enemy that enters the range, turns the archer toward it and spawns an arrow
 /// each time the archer's draw releases one (<see cref="Archer.Shoot"/>); it never fires itself.
 /// </summary>
-public sealed class TowerAttacker : Component
+public sealed class TowerAttacker : Shooter
 {
     public bool LoadValues = true;
     public int Index;
-    public int Level;
-    [Required] public Template? Projectile;
-    public float Range;
-    public int Damage = 2;
-    public float fireRate = 3f;
-    [Required] public SceneObject? SpawnPoint;
-    public SceneObject? Target;
-    private Routine? shooting;
     [Required] public Animator? anim;
     private Transform? Top;
 
-    private ShooterRange range;
+    // the frame a target was taken in, whose turn toward it is already made
+    private long takenFrame = -1;
 
-    /// <summary>True while the shoot routine runs.</summary>
-    public bool IsShooting => shooting is { IsRunning: true };
+    protected override bool LoadsBalance => LoadValues;
+
+    protected override bool TryBalance(Stats stats, out int damage, out float rate, out float reach)
+    {
+        var found = BalanceRecords.TryTower(stats, Index, Level, out var set);
+        (damage, rate, reach) = (set.Damage, set.fireRate, set.DetectionRange);
+        return found;
+    }
 
     protected override void OnEnable()
     {
-        Target = null;
         Top = anim?.Transform;
-        var gm = GameManager.Instance;
-        if (LoadValues && gm.Exists() && SiteBalance.TryTower(gm.stats, Index, Level, out var set))
-        {
-            Damage = set.Damage;
-            fireRate = set.fireRate;
-            Range = set.DetectionRange;
-        }
-        range.Open(SceneObject, Range);
+        base.OnEnable();
     }
 
-    protected override void OnTriggerEnter(Collider other) => Acquire(other);
-
-    protected override void OnTriggerStay(Collider other) => Acquire(other);
-
-    private void Acquire(Collider other)
+    protected override void Taken(SceneObject target)
     {
-        if (!range.Take(Target, other)) return;
-        Target = other.SceneObject;
         anim?.SetFloat(AnimatorParameters.FireRate, fireRate);
-        StopRoutine(shooting);
-        shooting = StartRoutine(Shoot());
+        // the archer draws and turns at once, in the step that found the enemy, and not again that frame
+        Draw(target);
+        takenFrame = World.Time.FrameCount;
     }
 
-    private IEnumerator Shoot()
+    protected override void Hold(SceneObject target)
+    {
+        if (takenFrame != World.Time.FrameCount) Draw(target);
+    }
+
+    private void Draw(SceneObject target)
     {
         anim?.SetBool(AnimatorParameters.HasTarget, true);
-        while (true)
-        {
-            if (!range.Holds(Target))
-            {
-                anim?.SetBool(AnimatorParameters.HasTarget, false);
-                shooting = null;
-                yield break;
-            }
-            anim?.SetBool(AnimatorParameters.HasTarget, true);
-            if (Top is not null) ShooterAim.TurnToward(Top, Target.Transform.Position, World.Time.DeltaTime);
-            yield return null;
-        }
+        if (Top is not null) ShooterAim.TurnToward(Top, target.Transform.Position, World.Time.DeltaTime);
     }
+
+    protected override void Lost() => anim?.SetBool(AnimatorParameters.HasTarget, false);
 
     /// <summary>The archer released: an arrow flies at the target.</summary>
     public void ShootArrow()
     {
-        if (!Target.Exists() || Projectile is null) return;
-        var arrow = ShotPool.Launch(World, Projectile, ShooterAim.Muzzle(SpawnPoint, Transform), Quaternion.Identity);
-        arrow.GetComponent<Projectile>()?.SetTarget(Target.Transform, Damage);
+        if (Target.Exists()) Launch()?.GetComponent<Projectile>()?.SetTarget(Target.Transform, Damage);
     }
 }

@@ -15,7 +15,7 @@ public sealed class TowerBody : BuildingBody
     protected override BuildingSite? Site => controller;
 
     protected override int? LevelHealth(Stats stats) =>
-        SiteBalance.TryTower(stats, Index, Level, out var set) ? set.Health : null;
+        BalanceRecords.TryTower(stats, Index, Level, out var set) ? set.Health : null;
 
     /// <summary>Every piece whole again, each broken piece back in its place and hidden.</summary>
     protected override void Restored()

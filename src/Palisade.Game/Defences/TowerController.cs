@@ -26,9 +26,9 @@ public sealed class TowerController : BuildingSite
 
     protected override bool TryPrices(Stats stats, out int[] costs, out int[] repairCosts)
     {
-        var ok = (uint)Index < (uint)stats.towerComSets.Length;
-        costs = ok ? stats.towerComSets[Index].Costs : [];
-        repairCosts = ok ? stats.towerComSets[Index].RepairCosts : [];
+        var ok = BalanceRecords.TryAt(stats.towerComSets, Index, out var site);
+        costs = ok ? site.Costs : [];
+        repairCosts = ok ? site.RepairCosts : [];
         return ok;
     }
 
@@ -43,7 +43,7 @@ public sealed class TowerController : BuildingSite
     /// </summary>
     protected override void Built(GameManager gm, int level, bool atLoad)
     {
-        if (SiteBalance.TryTower(gm.stats, Index, level, out var set)) StateToNext = set.levelToNext;
+        if (BalanceRecords.TryTower(gm.stats, Index, level, out var set)) StateToNext = set.levelToNext;
         if (!atLoad)
         {
             World.Physics.OverlapSphere(Transform.Position, RetargetRadius, Layers.MaskOf(Layers.Enemy), _nearby);

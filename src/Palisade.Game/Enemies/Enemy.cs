@@ -47,8 +47,7 @@ public sealed class Enemy : Component
     {
         enemyDetection = SceneObject.GetComponent<EnemyDetection>();
         var gm = GameManager.Instance;
-        if (gm.Exists() && agent is not null && (uint)index < (uint)gm.stats.enemies.Length)
-            agent.Speed = gm.stats.enemies[index].Speed;
+        if (gm.Exists() && agent is not null && BalanceRecords.TryEnemy(gm.stats, index, out var set)) agent.Speed = set.Speed;
     }
 
     protected override void Update()

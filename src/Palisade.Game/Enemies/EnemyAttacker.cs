@@ -19,8 +19,7 @@ public sealed class EnemyAttacker : Component
     protected override void OnEnable()
     {
         var gm = GameManager.Instance;
-        if (!gm.Exists() || (uint)index >= (uint)gm.stats.enemies.Length) return;
-        var set = gm.stats.enemies[index];
+        if (!gm.Exists() || !BalanceRecords.TryEnemy(gm.stats, index, out var set)) return;
         Damage = set.Damage;
         FireRate = set.fireRate;
         anim?.SetFloat(FireRateParam, FireRate);

@@ -28,8 +28,7 @@ public sealed class EnemyBody : Component
     protected override void OnEnable()
     {
         var gm = GameManager.Instance;
-        if (!gm.Exists() || (uint)index >= (uint)gm.stats.enemies.Length) return;
-        var set = gm.stats.enemies[index];
+        if (!gm.Exists() || !BalanceRecords.TryEnemy(gm.stats, index, out var set)) return;
         MaxHealth = Health = set.Health;
         DropCount = set.DropCount;
     }

@@ -16,8 +16,7 @@ public sealed class EnemyDetection : Component
     protected override void OnEnable()
     {
         var gm = GameManager.Instance;
-        if (gm.Exists() && (uint)index < (uint)gm.stats.enemies.Length)
-            DetectionRange = gm.stats.enemies[index].DetectionRange;
+        if (gm.Exists() && BalanceRecords.TryEnemy(gm.stats, index, out var set)) DetectionRange = set.DetectionRange;
     }
 
     /// <summary>Stores the choice in the enemy's target; an empty registry changes nothing.</summary>

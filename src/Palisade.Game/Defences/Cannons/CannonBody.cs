@@ -10,5 +10,5 @@ public sealed class CannonBody : BuildingBody
     protected override BuildingSite? Site => controller;
 
     protected override int? LevelHealth(Stats stats) =>
-        SiteBalance.TryCannon(stats, Index, Level, out var set) ? set.Health : null;
+        BalanceRecords.TryCannon(stats, Index, Level, out var set) ? set.Health : null;
 }

@@ -17,9 +17,9 @@ public sealed class CannonController : BuildingSite
 
     protected override bool TryPrices(Stats stats, out int[] costs, out int[] repairCosts)
     {
-        var ok = (uint)Index < (uint)stats.cannonComSets.Length;
-        costs = ok ? stats.cannonComSets[Index].Costs : [];
-        repairCosts = ok ? stats.cannonComSets[Index].RepairCosts : [];
+        var ok = BalanceRecords.TryAt(stats.cannonComSets, Index, out var site);
+        costs = ok ? site.Costs : [];
+        repairCosts = ok ? site.RepairCosts : [];
         return ok;
     }
 
