@@ -87,7 +87,10 @@ public sealed class ScriptedPlayer(World world, int woodWanted = 3)
         // a full load of wood stops the player striking anything, rocks too: while gold is still
         // wanted, stop one log short of the limit
         var woodWanted = Castle.IsComplete ? WoodWanted : Math.Min(WoodWanted, Gm.ResourcesLimit[(int)Resource.Wood] - 1);
-        var item = NearestLooseItem(pos, Wood < woodWanted ? null : Resource.Gold, 10f);
+        // only what the stack still takes: an item at a full limit would hold the player over it for ever
+        var goldFull = Gold >= Gm.ResourcesLimit[(int)Resource.Gold];
+        var woodTaken = Wood < woodWanted && Wood < Gm.ResourcesLimit[(int)Resource.Wood];
+        var item = goldFull && !woodTaken ? null : NearestLooseItem(pos, goldFull ? Resource.Wood : woodTaken ? null : Resource.Gold, 10f);
         if (item is not null)
         {
             Doing = "picking up an item";

@@ -33,6 +33,10 @@ internal sealed partial class GameFixture
             towerComSets = b.towerComSets,
             cannonComSets = b.cannonComSets,
             BaseSet = b.BaseSet,
+            difficulty = b.difficulty,
+            stars = b.stars,
+            earlyCall = b.earlyCall,
+            endless = b.endless,
         };
     }
 

@@ -1,4 +1,5 @@
 using Palisade.Autoplay;
+using Palisade.Game;
 using Palisade.Simulator;
 
 namespace Palisade.Simulator.Tests;
@@ -45,6 +46,19 @@ public class OptionsTests
     }
 
     [Theory]
+    [InlineData(new string[0], new[] { Difficulty.Normal })]
+    [InlineData(new[] { "--difficulty", "all" }, new[] { Difficulty.Easy, Difficulty.Normal, Difficulty.Hard })]
+    [InlineData(new[] { "--difficulty", "HARD, easy,hard" }, new[] { Difficulty.Easy, Difficulty.Hard })]
+    public void Difficulties_are_taken_once_each_in_any_case_and_played_easiest_first(string[] args, Difficulty[] expected)
+    {
+        var o = Parse(args).Parsed.Options!;
+        Assert.Equal(expected, o.Difficulties);
+        Assert.False(o.Endless);
+        Assert.True(Parse("--endless").Parsed.Options!.Endless);
+    }
+
+    [Theory]
+    [InlineData("--difficulty nightmare", "--difficulty: there is no difficulty 'nightmare'; the difficulties are easy, normal, hard, or all")]
     [InlineData("--level 0", "--level must be a level from 1 to 5 or all, not '0'")]
     [InlineData("--level 6", "--level must be a level from 1 to 5 or all")]
     [InlineData("--level three", "not 'three'")]
@@ -76,7 +90,7 @@ public class OptionsTests
         var parsed = OptionsParser.Parse(["--help"], output, new StringWriter());
         Assert.Null(parsed.Options);
         Assert.Equal(0, parsed.ExitCode);
-        foreach (var name in new[] { "--level", "--runs", "--seed", "--skill", "--threads", "--csv", "--chart", "--content-dir" })
+        foreach (var name in new[] { "--level", "--runs", "--seed", "--skill", "--threads", "--csv", "--chart", "--content-dir", "--difficulty", "--endless" })
             Assert.Contains(name, output.ToString());
     }
 }

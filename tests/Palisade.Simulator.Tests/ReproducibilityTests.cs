@@ -28,6 +28,30 @@ public class ReproducibilityTests
     }
 
     [Fact]
+    public void Each_difficulty_gets_its_own_table_easiest_first_and_the_endless_siege_its_waves_reached()
+    {
+        var output = new StringWriter();
+        var err = new StringWriter();
+        var code = Program.Run(["--level", "1", "--skill", "casual", "--runs", "1", "--threads", "2", "--seed", "9",
+            "--max-minutes", "4", "--difficulty", "hard,easy"], output, err, terminal: false);
+        Assert.True(code == 0, err.ToString());
+        var text = output.ToString();
+        var easy = text.IndexOf("difficulty easy", StringComparison.Ordinal);
+        var hard = text.IndexOf("difficulty hard", StringComparison.Ordinal);
+        Assert.True(easy > 0 && hard > easy, text);
+        Assert.DoesNotContain("difficulty normal", text);
+        Assert.Equal(2, text.Split("level  skill").Length - 1);
+
+        // a siege of one short run: the castle stands at the limit, and the run counts with the wave it reached
+        output = new StringWriter();
+        code = Program.Run(["--level", "1", "--skill", "expert", "--runs", "1", "--threads", "1", "--seed", "9",
+            "--max-minutes", "5", "--endless"], output, err, terminal: false);
+        Assert.True(code == 0, err.ToString());
+        Assert.Contains("endless siege", output.ToString());
+        Assert.Matches(@"\n\s+1\s+expert\s+1\s+\d+\s+\d+\s+\d+\s+[01]\s*\n", output.ToString());
+    }
+
+    [Fact]
     public void A_world_seed_depends_on_every_part_of_a_run_and_on_nothing_of_the_process()
     {
         var seed = RunSeed.For(1, 3, "casual", 7);
@@ -66,7 +90,7 @@ public class ReproducibilityTests
             Assert.Matches(@"\n\s+1\s+casual\s+2\s+100\.0\s+\d+:\d\d", first);
             var csv = File.ReadAllLines(csvA);
             Assert.Equal(Report.CsvHeader, csv[0]);
-            Assert.StartsWith("1,casual,2,2,0,0,1,", csv[1]);
+            Assert.StartsWith("normal,1,casual,2,2,0,0,1,", csv[1]);
             Assert.Equal([0x89, (byte)'P', (byte)'N', (byte)'G'], File.ReadAllBytes(chartA).Take(4));
             // stderr is no terminal here: plain progress lines, no bar redrawn with carriage returns
             Assert.Contains("simulator: 2/2 runs (100%)", progress);

@@ -1,3 +1,4 @@
+using Palisade.Game;
 using Palisade.Simulator;
 
 namespace Palisade.Simulator.Tests;
@@ -76,15 +77,31 @@ public class StatisticsTests
             new(1, "casual", 0, Outcome.Won, 125.4f, 0.5f, 3),
             new(1, "casual", 1, Outcome.Lost, 100f, 0f, 2),
             new(4, "novice", 0, Outcome.Lost, 100f, 0f, 5),
+            new(4, "novice", 0, Outcome.Won, 90f, 0.25f, 5, Difficulty: Difficulty.Easy),
         ];
         var lines = Report.Csv(Summary.Of(runs)).Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Equal(
         [
             Report.CsvHeader,
-            "1,casual,2,1,1,0,0.5,125.4,125.4,0.5,w2:1,0",
-            "4,novice,1,0,1,0,0,,,,w5:1,0",
+            "normal,1,casual,2,1,1,0,0.5,125.4,125.4,0.5,w2:1,0",
+            "normal,4,novice,1,0,1,0,0,,,,w5:1,0",
+            "easy,4,novice,1,1,0,0,1,90,90,0.25,,0",
         ], lines);
         Assert.All(lines, l => Assert.Equal(Report.CsvHeader.Split(',').Length, l.Split(',').Length));
+    }
+
+    [Fact]
+    public void The_endless_figures_are_the_median_and_90th_percentile_wave_reached_with_timeouts_counted_at_their_wave()
+    {
+        var runs = Enumerable.Range(0, 10).Select(i => new RunResult(2, "expert", i, i == 9 ? Outcome.TimedOut : Outcome.Lost, 600f, 0f, 3 + i))
+            .Append(new RunResult(2, "novice", 0, Outcome.Lost, 60f, 0f, 1)).ToList();
+        var all = EndlessSummary.Of(runs);
+        Assert.Equal([(2, "expert"), (2, "novice")], all.Select(s => (s.Level, s.Skill)));
+        var expert = all[0];
+        Assert.Equal((7f, 11f, 12, 1), (expert.MedianWave, expert.P90Wave, expert.BestWave, expert.Timeouts));
+        var rows = Report.EndlessTable(all).Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Matches(@"^\s+2\s+expert\s+10\s+7\s+11\s+12\s+1$", rows[1]);
+        Assert.Equal("normal,2,expert,10,7,11,12,1,0", Report.EndlessCsv(all).Split('\n')[1]);
     }
 
     [Fact]

@@ -3,8 +3,8 @@ using Palisade.Game;
 
 namespace Palisade.Simulator;
 
-/// <summary>One run to play: which level, at which skill, and its number among that pair's runs.</summary>
-public readonly record struct RunJob(int Level, Skill Skill, int Run);
+/// <summary>One run to play: which level, at which skill and difficulty, and its number among that cell's runs.</summary>
+public readonly record struct RunJob(int Level, Skill Skill, int Run, Difficulty Difficulty = Difficulties.Default);
 
 /// <summary>
 /// Plays every run of a batch on a few threads, one world per run. Results land in the slot of
@@ -21,12 +21,13 @@ public sealed class BatchRunner(SimulatorOptions options, Func<GameContent> load
 
     public static RunJob[] Jobs(SimulatorOptions o)
     {
-        var jobs = new RunJob[o.Levels.Count * o.Skills.Count * o.Runs];
+        var jobs = new RunJob[o.Difficulties.Count * o.Levels.Count * o.Skills.Count * o.Runs];
         var k = 0;
-        foreach (var level in o.Levels)
-            foreach (var skill in o.Skills)
-                for (var run = 0; run < o.Runs; run++)
-                    jobs[k++] = new RunJob(level, skill, run);
+        foreach (var difficulty in o.Difficulties)
+            foreach (var level in o.Levels)
+                foreach (var skill in o.Skills)
+                    for (var run = 0; run < o.Runs; run++)
+                        jobs[k++] = new RunJob(level, skill, run, difficulty);
         return jobs;
     }
 
@@ -59,12 +60,12 @@ public sealed class BatchRunner(SimulatorOptions options, Func<GameContent> load
             {
                 // each run its own copy of the content: a world that changed a value could not reach
                 // the next run, and no two cores share what they write
-                results[i] = LevelRun.Play(loadContent(), job.Level, job.Skill, job.Run, options.Seed, maxSeconds);
+                results[i] = LevelRun.Play(loadContent(), job, options.Seed, maxSeconds, options.Endless);
             }
             catch (Exception e)
             {
                 Interlocked.CompareExchange(ref _failure, new InvalidOperationException(
-                    $"Run {job.Run + 1} of level {job.Level} at skill {job.Skill.Name} failed: {e.Message}", e), null);
+                    $"Run {job.Run + 1} of level {job.Level} at skill {job.Skill.Name} ({Difficulties.Name(job.Difficulty)}) failed: {e.Message}", e), null);
                 return;
             }
             Interlocked.Increment(ref _done);

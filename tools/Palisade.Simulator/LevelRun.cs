@@ -16,10 +16,19 @@ public static class LevelRun
     /// <summary>How long the start scene may take to hand over to the level.</summary>
     private const float StartSeconds = 3f;
 
-    public static RunResult Play(GameContent content, int level, Skill skill, int run, int seed, float maxSeconds)
+    public static RunResult Play(GameContent content, int level, Skill skill, int run, int seed, float maxSeconds) =>
+        Play(content, new RunJob(level, skill, run), seed, maxSeconds, endless: false);
+
+    /// <summary>
+    /// Plays <paramref name="job"/>: the level at its difficulty, or, <paramref name="endless"/>, the
+    /// level's endless siege until the castle falls (the result's wave is the one reached).
+    /// </summary>
+    public static RunResult Play(GameContent content, RunJob job, int seed, float maxSeconds, bool endless)
     {
+        var (level, skill, run) = (job.Level, job.Skill, job.Run);
         var store = new MemorySettingsStore();
         store.SetInt(GameCore.CurLevelKey, level);
+        store.SetString(GameCore.DifficultyKey, Difficulties.Name(job.Difficulty));
         var log = new RecordingLog();
         using var world = new World(new WorldServices { Settings = store, Log = log }, RunSeed.For(seed, level, skill.Name, run))
         {
@@ -29,6 +38,9 @@ public static class LevelRun
         world.Physics.Repeatable = true;
         LevelBuilder.Register(world, content);
         world.Scenes.Load(GameScenes.StartScene);
+        world.Step(Frame);
+        // the siege as the level select starts it, without the campaign to win first
+        if (endless && GameCore.Instance is { } core) core.Endless = true;
         var startFrames = (int)(StartSeconds / Frame);
         for (var i = 0; i < startFrames && world.Scenes.CurrentIndex != level; i++) world.Step(Frame);
         if (world.Scenes.CurrentIndex != level)
@@ -67,22 +79,13 @@ public static class LevelRun
         var seconds = (float)(world.Time.UnscaledTime - started);
         var wave = EnemySpawner.Instance?.State ?? 0;
         var errors = Errors(log, out var first);
-        return new RunResult(level, skill.Name, run, outcome, seconds, CastleHealth(gm, outcome), wave, errors, first,
-            outcome == Outcome.TimedOut ? fell ?? player.Doing : null);
+        return new RunResult(level, skill.Name, run, outcome, seconds, outcome == Outcome.Lost ? 0f : LevelTally.CastleHealthLeft(gm), wave, errors, first,
+            outcome == Outcome.TimedOut ? fell ?? player.Doing : null, job.Difficulty);
     }
 
     /// <summary>The level is won once its last wave is beaten: the cleared notice shows and the portal opens.</summary>
     private static bool Cleared(GameManager gm, UIManager hud) =>
         hud.Cleared!.ActiveSelf || gm.portal.Exists() && gm.portal!.ActiveSelf;
-
-    private static float CastleHealth(GameManager gm, Outcome outcome)
-    {
-        if (outcome == Outcome.Lost) return 0f;
-        var castle = gm.baseCtrl!;
-        if (castle.State < 1) return 1f;
-        var body = castle.Meshes[castle.State - 1].GetComponent<BaseBody>();
-        return body is null || body.MaxHealth <= 0 ? 1f : Math.Clamp((float)body.CurrentHealth / body.MaxHealth, 0f, 1f);
-    }
 
     private static int Errors(RecordingLog log, out string? first)
     {

@@ -52,6 +52,16 @@ public static class OptionsParser
             Description = "Load balance.json and levels/ from DIR instead of the game's content.",
             HelpName = "DIR",
         };
+        var difficulty = new Option<string>("--difficulty")
+        {
+            Description = $"Difficulties to play at, comma-separated ({DifficultyNames()}), or all (easiest first).",
+            HelpName = "NAMES|all",
+            DefaultValueFactory = _ => Difficulties.Name(Difficulties.Default),
+        };
+        var endless = new Option<bool>("--endless")
+        {
+            Description = "Play each level's endless siege until the castle falls, and print the waves reached.",
+        };
         var maxMinutes = new Option<float>("--max-minutes")
         {
             Description = "Game minutes after which an undecided run counts as a timeout.",
@@ -61,7 +71,7 @@ public static class OptionsParser
 
         var root = new RootCommand("Palisade balance simulator: plays levels headless with a scripted player and prints how hard each one is.")
         {
-            level, runs, seed, skill, threads, csv, chart, contentDir, maxMinutes,
+            level, runs, seed, skill, threads, csv, chart, contentDir, maxMinutes, difficulty, endless,
         };
         var result = root.Parse(args);
         if (result.Errors.Count > 0)
@@ -75,6 +85,7 @@ public static class OptionsParser
         var problems = new List<string>();
         var levels = ParseLevels(result.GetValue(level), problems);
         var skills = ParseSkills(result.GetValue(skill), problems);
+        var difficulties = ParseDifficulties(result.GetValue(difficulty), problems);
         var runsValue = result.GetValue(runs);
         if (runsValue < 1 || runsValue > 1_000_000) problems.Add($"--runs must be between 1 and 1000000, not {runsValue}.");
         var threadsValue = result.GetValue(threads);
@@ -96,7 +107,11 @@ public static class OptionsParser
             foreach (var p in problems) error.WriteLine("simulator: " + p);
             return Usage(error);
         }
-        return new ParsedOptions(new SimulatorOptions(levels, skills, runsValue, result.GetValue(seed), threadsValue, csvPath, chartPath, contentValue, minutes), 0);
+        return new ParsedOptions(new SimulatorOptions(levels, skills, runsValue, result.GetValue(seed), threadsValue, csvPath, chartPath, contentValue, minutes)
+        {
+            Difficulties = difficulties,
+            Endless = result.GetValue(endless),
+        }, 0);
     }
 
     private static ParsedOptions Usage(TextWriter error)
@@ -129,6 +144,23 @@ public static class OptionsParser
         }
         // report the skills weakest first whatever order they were named in
         chosen.Sort((a, b) => IndexOf(a).CompareTo(IndexOf(b)));
+        return chosen.ToArray();
+    }
+
+    private static string DifficultyNames() => string.Join(", ", Difficulties.All.Select(Difficulties.Name));
+
+    private static Difficulty[] ParseDifficulties(string? text, List<string> problems)
+    {
+        text = text?.Trim() ?? "";
+        if (text.Equals("all", StringComparison.OrdinalIgnoreCase)) return Difficulties.All.ToArray();
+        var chosen = new List<Difficulty>();
+        foreach (var raw in text.Split(',', StringSplitOptions.TrimEntries))
+        {
+            if (Difficulties.Find(raw) is not { } d) problems.Add($"--difficulty: there is no difficulty '{raw}'; the difficulties are {DifficultyNames()}, or all.");
+            else if (!chosen.Contains(d)) chosen.Add(d);
+        }
+        // easiest first whatever order they were named in
+        chosen.Sort();
         return chosen.ToArray();
     }
 

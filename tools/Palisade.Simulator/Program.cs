@@ -53,26 +53,11 @@ public static class Program
         progress.Finish();
         var wall = clock.Elapsed.TotalSeconds;
 
-        var summaries = Summary.Of(results);
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"Palisade balance: seed {options.Seed}, {options.Runs} runs of each level at each skill, undecided after {options.MaxMinutes:0.#} game minutes counts as a timeout"));
-        output.Write(Report.Table(summaries));
-        var notes = Report.Notes(summaries);
-        if (notes.Length > 0) error.Write(notes);
         error.WriteLine(Speed(results, wall, options.Threads));
-
         try
         {
-            if (options.CsvPath is { } csv)
-            {
-                Report.WriteFile(csv, Report.Csv(summaries));
-                error.WriteLine("simulator: wrote " + csv);
-            }
-            if (options.ChartPath is { } chart)
-            {
-                WinChart.Save(summaries, options.Skills.Select(s => s.Name).ToList(), chart, options.Seed);
-                error.WriteLine("simulator: wrote " + chart);
-            }
+            if (options.Endless) WriteEndless(options, results, output, error);
+            else WriteCampaign(options, results, output, error);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -80,6 +65,57 @@ public static class Program
             return RunFailed;
         }
         return 0;
+    }
+
+    /// <summary>A table per difficulty, easiest first; the CSV holds them all, the chart is drawn per difficulty.</summary>
+    private static void WriteCampaign(SimulatorOptions options, RunResult[] results, TextWriter output, TextWriter error)
+    {
+        var summaries = Summary.Of(results);
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"Palisade balance: seed {options.Seed}, {options.Runs} runs of each level at each skill, undecided after {options.MaxMinutes:0.#} game minutes counts as a timeout"));
+        foreach (var d in options.Difficulties)
+        {
+            var these = summaries.Where(s => s.Difficulty == d).ToList();
+            output.WriteLine();
+            output.WriteLine("difficulty " + Difficulties.Name(d));
+            output.Write(Report.Table(these));
+        }
+        var notes = Report.Notes(summaries);
+        if (notes.Length > 0) error.Write(notes);
+        if (options.CsvPath is { } csv)
+        {
+            Report.WriteFile(csv, Report.Csv(summaries));
+            error.WriteLine("simulator: wrote " + csv);
+        }
+        if (options.ChartPath is not { } chart) return;
+        foreach (var d in options.Difficulties)
+        {
+            // one difficulty keeps the path as given; several get one chart each, named after it
+            var path = options.Difficulties.Count == 1 ? chart : Path.ChangeExtension(chart, null) + "-" + Difficulties.Name(d) + ".png";
+            WinChart.Save(summaries.Where(s => s.Difficulty == d).ToList(), options.Skills.Select(s => s.Name).ToList(), path, options.Seed);
+            error.WriteLine("simulator: wrote " + path);
+        }
+    }
+
+    private static void WriteEndless(SimulatorOptions options, RunResult[] results, TextWriter output, TextWriter error)
+    {
+        var summaries = EndlessSummary.Of(results);
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"Palisade endless siege: seed {options.Seed}, {options.Runs} runs of each map at each skill, until the castle falls or {options.MaxMinutes:0.#} game minutes pass"));
+        foreach (var d in options.Difficulties)
+        {
+            output.WriteLine();
+            output.WriteLine("difficulty " + Difficulties.Name(d));
+            output.Write(Report.EndlessTable(summaries.Where(s => s.Difficulty == d).ToList()));
+        }
+        var notes = Report.EndlessNotes(summaries);
+        if (notes.Length > 0) error.Write(notes);
+        if (options.CsvPath is { } csv)
+        {
+            Report.WriteFile(csv, Report.EndlessCsv(summaries));
+            error.WriteLine("simulator: wrote " + csv);
+        }
+        if (options.ChartPath is not null) error.WriteLine("simulator: --chart draws the campaign's figures; the endless siege has none.");
     }
 
     /// <summary>How fast the batch went: runs per second, and game time played per second of wall time on each thread.</summary>

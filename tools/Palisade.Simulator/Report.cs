@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Palisade.Game;
 
 namespace Palisade.Simulator;
 
@@ -34,7 +35,7 @@ public static class Report
         return sb.ToString();
     }
 
-    public const string CsvHeader = "level,skill,runs,wins,losses,timeouts,win_rate,median_win_s,p90_win_s,castle_health_left,losses_by_wave,runs_with_errors";
+    public const string CsvHeader = "difficulty,level,skill,runs,wins,losses,timeouts,win_rate,median_win_s,p90_win_s,castle_health_left,losses_by_wave,runs_with_errors";
 
     public static string Csv(IReadOnlyList<Summary> summaries)
     {
@@ -42,10 +43,43 @@ public static class Report
         sb.Append(CsvHeader).Append('\n');
         foreach (var s in summaries)
         {
-            sb.Append(Inv, $"{s.Level},{CsvField(s.Skill)},{s.Runs},{s.Wins},{s.Losses},{s.Timeouts},{s.WinRate:0.####},");
+            sb.Append(Inv, $"{Difficulties.Name(s.Difficulty)},{s.Level},{CsvField(s.Skill)},{s.Runs},{s.Wins},{s.Losses},{s.Timeouts},{s.WinRate:0.####},");
             sb.Append(Inv, $"{Number(s.MedianWinSeconds)},{Number(s.P90WinSeconds)},{Number(s.CastleHealthLeft, "0.####")},");
             sb.Append(Inv, $"{Waves(s.LossesByWave, ";")},{s.RunsWithErrors}\n");
         }
+        return sb.ToString();
+    }
+
+    public static string EndlessTable(IReadOnlyList<EndlessSummary> summaries)
+    {
+        var sb = new StringBuilder();
+        sb.AppendLine("level  skill      runs   median wave   p90 wave   best  timeouts");
+        foreach (var s in summaries)
+            sb.AppendLine(Inv, $"{s.Level,5}  {s.Skill,-9} {s.Runs,5}  {s.MedianWave,12:0}  {s.P90Wave,9:0}  {s.BestWave,5}  {s.Timeouts,8}");
+        return sb.ToString();
+    }
+
+    public static string EndlessNotes(IReadOnlyList<EndlessSummary> summaries)
+    {
+        var sb = new StringBuilder();
+        foreach (var s in summaries)
+        {
+            if (s.Timeouts > 0)
+                sb.AppendLine(Inv, $"level {s.Level} at {s.Skill} ({Difficulties.Name(s.Difficulty)}): {s.Timeouts} of {s.Runs} sieges still stood at the time limit; the first was {s.FirstTimeoutDoing}");
+            if (s.RunsWithErrors > 0)
+                sb.AppendLine(Inv, $"level {s.Level} at {s.Skill} ({Difficulties.Name(s.Difficulty)}): {s.RunsWithErrors} of {s.Runs} runs logged errors; the first: {s.FirstError}");
+        }
+        return sb.ToString();
+    }
+
+    public const string EndlessCsvHeader = "difficulty,level,skill,runs,median_wave,p90_wave,best_wave,timeouts,runs_with_errors";
+
+    public static string EndlessCsv(IReadOnlyList<EndlessSummary> summaries)
+    {
+        var sb = new StringBuilder();
+        sb.Append(EndlessCsvHeader).Append('\n');
+        foreach (var s in summaries)
+            sb.Append(Inv, $"{Difficulties.Name(s.Difficulty)},{s.Level},{CsvField(s.Skill)},{s.Runs},{s.MedianWave:0},{s.P90Wave:0},{s.BestWave},{s.Timeouts},{s.RunsWithErrors}\n");
         return sb.ToString();
     }
 

@@ -1,3 +1,5 @@
+using Palisade.Game;
+
 namespace Palisade.Simulator;
 
 public enum Outcome
@@ -11,7 +13,7 @@ public enum Outcome
 /// <summary>How one run ended.</summary>
 /// <param name="Seconds">Time played, as a person at the keyboard spends it (slow motion counts as it passes).</param>
 /// <param name="CastleHealth">The castle's health left at the end, 0 to 1 of its full health.</param>
-/// <param name="Wave">Waves called when the run ended (for a loss: the wave it was lost in).</param>
+/// <param name="Wave">Waves called when the run ended (for a loss: the wave it was lost in; in the endless siege, the wave reached).</param>
 /// <param name="Errors">Error lines the game logged during the run; the first is kept in <paramref name="FirstError"/>.</param>
 /// <param name="Doing">What the player was doing when a run timed out, to tell a stuck player from a slow level.</param>
 public readonly record struct RunResult(
@@ -24,4 +26,5 @@ public readonly record struct RunResult(
     int Wave,
     int Errors = 0,
     string? FirstError = null,
-    string? Doing = null);
+    string? Doing = null,
+    Difficulty Difficulty = Difficulties.Default);

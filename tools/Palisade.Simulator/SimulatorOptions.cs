@@ -1,4 +1,5 @@
 using Palisade.Autoplay;
+using Palisade.Game;
 
 namespace Palisade.Simulator;
 
@@ -23,6 +24,12 @@ public sealed record SimulatorOptions(
     string? ContentDirectory,
     float MaxMinutes)
 {
+    /// <summary>The difficulties to play each level at, easiest first.</summary>
+    public IReadOnlyList<Difficulty> Difficulties { get; init; } = [Game.Difficulties.Default];
+
+    /// <summary>Play each level's endless siege (until the castle falls) instead of its campaign waves.</summary>
+    public bool Endless { get; init; }
+
     public const int DefaultRuns = 100;
     public const int DefaultSeed = 1;
     public const float DefaultMaxMinutes = 20f;

@@ -1,3 +1,5 @@
+using Palisade.Game;
+
 namespace Palisade.Simulator;
 
 /// <summary>The figures of one level at one skill, drawn from its runs.</summary>
@@ -18,18 +20,19 @@ public sealed record Summary(
     IReadOnlyList<KeyValuePair<int, int>> LossesByWave,
     int RunsWithErrors,
     string? FirstError,
-    string? FirstTimeoutDoing = null)
+    string? FirstTimeoutDoing = null,
+    Difficulty Difficulty = Difficulties.Default)
 {
     public double WinRate => Runs == 0 ? 0 : (double)Wins / Runs;
 
-    /// <summary>One summary per level and skill, in the order they first appear in <paramref name="results"/>.</summary>
+    /// <summary>One summary per difficulty, level and skill, in the order they first appear in <paramref name="results"/>.</summary>
     public static List<Summary> Of(IReadOnlyList<RunResult> results)
     {
-        var order = new List<(int Level, string Skill)>();
-        var groups = new Dictionary<(int, string), List<RunResult>>();
+        var order = new List<(Difficulty Difficulty, int Level, string Skill)>();
+        var groups = new Dictionary<(Difficulty, int, string), List<RunResult>>();
         foreach (var r in results)
         {
-            var key = (r.Level, r.Skill);
+            var key = (r.Difficulty, r.Level, r.Skill);
             if (!groups.TryGetValue(key, out var list))
             {
                 groups[key] = list = new List<RunResult>();
@@ -38,11 +41,11 @@ public sealed record Summary(
             list.Add(r);
         }
         var summaries = new List<Summary>(order.Count);
-        foreach (var key in order) summaries.Add(Of(key.Level, key.Skill, groups[key]));
+        foreach (var key in order) summaries.Add(Of(key.Difficulty, key.Level, key.Skill, groups[key]));
         return summaries;
     }
 
-    private static Summary Of(int level, string skill, List<RunResult> runs)
+    private static Summary Of(Difficulty difficulty, int level, string skill, List<RunResult> runs)
     {
         var winTimes = new List<float>();
         var health = 0.0;
@@ -79,7 +82,7 @@ public sealed record Summary(
             wins == 0 ? null : Percentile(winTimes, 0.5),
             wins == 0 ? null : Percentile(winTimes, 0.9),
             wins == 0 ? null : (float)(health / wins),
-            losses.ToList(), withErrors, firstError, stuck);
+            losses.ToList(), withErrors, firstError, stuck, difficulty);
     }
 
     /// <summary>

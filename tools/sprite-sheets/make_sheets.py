@@ -30,10 +30,10 @@ def png(path, width, height, pixels):
         f.write(b"\x89PNG\r\n\x1a\n" + chunk(b"IHDR", head) + chunk(b"IDAT", zlib.compress(raw, 9)) + chunk(b"IEND", b""))
 
 
-def sheet(draw):
+def sheet(draw, frames=FRAMES):
     """Calls draw(frame, x, y) for every pixel of every frame; it returns (r, g, b, a) or None."""
-    rows = [bytearray(SIZE * FRAMES * 4) for _ in range(SIZE)]
-    for frame in range(FRAMES):
+    rows = [bytearray(SIZE * frames * 4) for _ in range(SIZE)]
+    for frame in range(frames):
         for y in range(SIZE):
             for x in range(SIZE):
                 c = draw(frame, (x + 0.5) / SIZE * 2 - 1, (y + 0.5) / SIZE * 2 - 1)
@@ -74,8 +74,84 @@ def tap(frame, x, y):
     return None
 
 
+def rgb(r, g, b):
+    return (int(r * 255), int(g * 255), int(b * 255), 255)
+
+
+# the enemy kinds' colours, as their figures wear them (Palette.cs)
+SKIN = rgb(0.93, 0.74, 0.58)
+GOBLIN = rgb(0.55, 0.72, 0.4)
+BRUTE_SKIN = rgb(0.78, 0.6, 0.45)
+STEEL = rgb(0.75, 0.77, 0.8)
+DARK_STEEL = rgb(0.45, 0.47, 0.52)
+GOLD = rgb(0.95, 0.78, 0.2)
+KINDS = [
+    # body, skin, shoulders' width, head's size and height
+    (rgb(0.78, 0.18, 0.16), SKIN, 0.72, 0.3, -0.14),
+    (rgb(0.2, 0.55, 0.28), GOBLIN, 0.58, 0.27, -0.08),
+    (rgb(0.6, 0.38, 0.2), BRUTE_SKIN, 0.95, 0.27, 0.0),
+    (rgb(0.3, 0.38, 0.55), SKIN, 0.78, 0.29, -0.12),
+    (rgb(0.42, 0.16, 0.5), SKIN, 0.85, 0.3, -0.06),
+]
+OUTLINE = (20, 16, 24, 255)
+
+
+def enemy_shape(kind, x, y):
+    """The colour of one point of a kind's head and shoulders, or None outside them."""
+    body, skin, width, head, hy = KINDS[kind]
+    # each kind's mark over the head, drawn in front of it
+    if kind == 0 and y < hy - head * 0.15 and math.hypot(x, y - hy) < head * 1.12:
+        return DARK_STEEL
+    if kind == 0 and abs(y - (hy - head * 0.15)) < 0.05 and abs(x) < head * 1.35:
+        return DARK_STEEL
+    if kind == 1 and y < hy + 0.02 and abs(x) < (y - (hy - head * 2.4)) * 0.42 and y > hy - head * 2.4:
+        return rgb(0.15, 0.4, 0.2)
+    if kind == 3 and hy - head * 1.25 < y < hy - head * 0.2 and abs(x) < head * 1.02:
+        return STEEL
+    if kind == 3 and -0.72 < x < -0.2 and 0.2 < y < 0.98:
+        return rgb(0.2, 0.3, 0.65) if abs(x + 0.46) > 0.05 else GOLD
+    if kind == 4:
+        crown = hy - head * 0.75
+        if crown - 0.16 < y < crown and abs(x) < head * 0.95:
+            return GOLD
+        for spike in (-0.6, 0.0, 0.6):
+            sx = spike * head
+            if crown - 0.34 < y <= crown - 0.16 and abs(x - sx) < (y - (crown - 0.34)) * 0.45:
+                return GOLD
+    if math.hypot(x, y - hy) < head:
+        return skin
+    if y > 0.12 and (x / width) ** 2 + ((y - 0.92) / 0.78) ** 2 <= 1:
+        return body
+    return None
+
+
+def enemy_icon(kind, x, y):
+    """A kind's head and shoulders in its own colours, with a dark outline so it reads on any panel."""
+    c = enemy_shape(kind, x, y)
+    if c is not None:
+        return c
+    for dx, dy in ((0.06, 0), (-0.06, 0), (0, 0.06), (0, -0.06)):
+        if enemy_shape(kind, x + dx, y + dy) is not None:
+            return OUTLINE
+    return None
+
+
+def star(frame, x, y):
+    """A five-pointed star: frame 0 earned (gold), frame 1 still to earn (a dim shape)."""
+    a = math.atan2(x, -(y - 0.06))
+    r = math.hypot(x, y - 0.06)
+    # the star's edge: radius between the points' and the notches', by the angle within a point
+    k = (a / (2 * math.pi / 5)) % 1.0
+    edge = 0.4 + (0.92 - 0.4) * (abs(k - 0.5) * 2) ** 1.6
+    if r > edge:
+        return None
+    if r > edge - 0.12:
+        return (120, 80, 10, 255) if frame == 0 else (30, 30, 36, 200)
+    return (255, 205, 40, 255) if frame == 0 else (70, 70, 80, 170)
+
+
 if __name__ == "__main__":
     os.makedirs(OUT, exist_ok=True)
-    for name, draw in (("Coin", coin), ("Tap", tap)):
-        png(os.path.join(OUT, name + ".png"), SIZE * FRAMES, SIZE, sheet(draw))
+    for name, draw, frames in (("Coin", coin, FRAMES), ("Tap", tap, FRAMES), ("EnemyIcons", enemy_icon, len(KINDS)), ("Star", star, 2)):
+        png(os.path.join(OUT, name + ".png"), SIZE * frames, SIZE, sheet(draw, frames))
         print("wrote", os.path.normpath(os.path.join(OUT, name + ".png")))

@@ -5,7 +5,7 @@ namespace Palisade.Game;
 /// without bounds checks, prices that can be paid, healths above zero, and carried limits that fit
 /// the stack.
 /// </summary>
-internal static class BalanceValidator
+internal static partial class BalanceValidator
 {
     /// <summary>Slots of the carried stack; the two carried limits together may not exceed them.</summary>
     public const int StackSlots = Collector.SlotCount;
@@ -84,6 +84,7 @@ internal static class BalanceValidator
         }
 
         ContentRanges.Balance.Check(c, s);
+        Modes(c, s);
     }
 
     /// <summary>The values of one level of a building that shoots: the castle, a tower or a cannon.</summary>

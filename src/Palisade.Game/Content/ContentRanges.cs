@@ -77,6 +77,20 @@ internal static class ContentRanges
         { "limits", 0, BalanceValidator.StackSlots },
         { "StorageLimit", 1, 1000 },
         { "levelToNext", 0, 100 },
+        { "enemyHealth", 0.1f, 10 },
+        { "enemyDamage", 0.1f, 10 },
+        { "waveCount", 0.1f, 10 },
+        { "stars.twoStars", 0, 1 },
+        { "stars.threeStars", 0, 1 },
+        // gold is handed out as items, one per unit
+        { "earlyCall.gold", 0, 1000 },
+        { "earlyCall.goldLostPerSecond", 0, 1000 },
+        { "endless.firstCount", 1, 1000 },
+        { "endless.countGrowth", 1, 3 },
+        { "endless.healthGrowth", 0, 10 },
+        { "endless.damageGrowth", 0, 10 },
+        { "endless.landingBatch", 1, 1000 },
+        { "endless.landingSeconds", 0.05f, 10 },
     };
 }
 

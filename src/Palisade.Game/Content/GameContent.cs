@@ -17,6 +17,22 @@ public sealed class GameContent(Stats stats, IReadOnlyList<LevelLayout> levels, 
     /// <summary>The sprite sheets shipped with the game, for the sprite animations.</summary>
     public IReadOnlyList<SpriteSheetFile> SpriteSheets { get; init; } = [];
 
+    // the balance at each difficulty, made when first asked for (two threads making one each is harmless: nothing writes into them)
+    private Stats?[]? _atDifficulty;
+
+    /// <summary>
+    /// The balance a level plays with at <paramref name="d"/>: the enemies' health and damage
+    /// scaled by its factors, everything else as loaded. The loaded balance itself is never changed,
+    /// so a level built again (a restart) scales from the loaded values, never twice.
+    /// </summary>
+    public Stats StatsFor(Difficulty d)
+    {
+        var f = Stats.FactorsOf(d);
+        if (f.enemyHealth == 1f && f.enemyDamage == 1f) return Stats;
+        var cache = _atDifficulty ??= new Stats?[Difficulties.All.Count];
+        return cache[(int)d] ??= Stats.WithEnemiesScaled(f.enemyHealth, f.enemyDamage);
+    }
+
     /// <summary>The layout of level <paramref name="level"/> (1 to <see cref="LevelCount"/>).</summary>
     public LevelLayout Level(int level)
     {

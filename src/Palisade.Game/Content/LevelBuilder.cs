@@ -57,23 +57,34 @@ public sealed partial class LevelBuilder : ILevelBuilder
         if (world.Services.Sprites is SpriteSheetRegistry sheets)
             foreach (var sheet in content.SpriteSheets) sheets.Add(sheet.Name, sheet.Frames, Color.White);
         var named = new Dictionary<string, SceneObject>(StringComparer.Ordinal);
+        var mode = PlayMode.Of(world);
+        var stats = content.StatsFor(mode.Difficulty);
+        // the siege strengthens its enemies wave by wave in a balance of this level's own
+        if (mode.Endless) stats = stats.WithEnemiesScaled(1f, 1f);
 
         // the registry comes first: every other component copies balance values through it when enabled
         var gmObject = world.CreateObject(GameManagerName);
         var gm = gmObject.AddComponent<GameManager>(g =>
         {
-            g.stats = content.Stats;
+            g.stats = stats;
             g.Resources = Copy(layout.counters.resources);
             g.ResourcesLimit = Copy(layout.counters.limits);
             g.ResourceDropPrefabs = [world.Templates.Get(EconomyTemplates.GoldItem), world.Templates.Get(EconomyTemplates.WoodItem)];
         });
         gm.audioSource = gmObject.AddComponent<SoundSource>();
+        gmObject.AddComponent<LevelTally>(t =>
+        {
+            t.Level = level;
+            t.Difficulty = mode.Difficulty;
+            t.Endless = mode.Endless;
+        });
         WarmShots(world, gmObject.AddComponent<ShotPool>());
 
         var hud = world.Spawn(InterfaceTemplates.Hud, Vector3.Zero, Quaternion.Identity);
         hud.Name = UIManagerName;
-        var levelName = hud.Required<UIManager>(InterfaceTemplates.Hud).LevelName;
-        if (levelName is not null) levelName.text = LevelTitle(level, layout.title);
+        var ui = hud.Required<UIManager>(InterfaceTemplates.Hud);
+        var levelName = ui.LevelName;
+        if (levelName is not null) levelName.text = LevelTitle(level, layout.title, mode);
 
         BuildGround(world, layout.ground, layout.spawner.ship.landing);
 
@@ -99,24 +110,35 @@ public sealed partial class LevelBuilder : ILevelBuilder
 
         castle.Unlockes = BuildUnlocks(world, layout.castle, castle.Meshes.Length, named);
 
-        var fight = BuildFight(world, gm, layout);
-        BuildGuides(world, gm, layout, castle, fight, named);
+        var fight = BuildFight(world, gm, layout, stats, mode);
+        // the guides point at the campaign's waves; the siege has waves of its own
+        if (!mode.Endless) BuildGuides(world, gm, layout, castle, fight, named);
         BuildLooks(layout, castle, fight, named);
+        BuildAround(world, content, level, layout, ui, fight.Spawner, mode);
     }
 
     /// <summary>The level's name on the HUD: its number, then its title when it has one.</summary>
     public static string LevelTitle(int level, string title) =>
         "LEVEL " + level.ToString(System.Globalization.CultureInfo.InvariantCulture) + (title.Length > 0 ? " · " + title.ToUpperInvariant() : "");
 
+    /// <summary>The level's name as played: the endless siege names the map, a difficulty other than the middle one follows.</summary>
+    public static string LevelTitle(int level, string title, PlayMode mode)
+    {
+        var name = mode.Endless ? "ENDLESS SIEGE" + (title.Length > 0 ? " · " + title.ToUpperInvariant() : "") : LevelTitle(level, title);
+        return mode.Difficulty == Difficulties.Default ? name : name + " · " + Difficulties.Title(mode.Difficulty);
+    }
+
     /// <summary>What the fight put in the level, for the guides to point at.</summary>
     private sealed record Fight(Dictionary<string, TowerController> Towers, EnemySpawner Spawner, Portal Portal);
 
     /// <summary>The tower sites, the wave spawner with its ship and waves, and the portal.</summary>
-    private static Fight BuildFight(World world, GameManager gm, LevelLayout layout)
+    private static Fight BuildFight(World world, GameManager gm, LevelLayout layout, Stats stats, PlayMode mode)
     {
         var towers = new Dictionary<string, TowerController>(StringComparer.Ordinal);
         foreach (var tower in layout.towers) towers[tower.name] = TowerTemplates.SpawnTower(world, tower);
-        var spawner = WaveTemplates.SpawnSpawner(world, layout.spawner, layout.waves);
+        // the siege lands waves of its own making; a campaign level its authored ones, in the difficulty's numbers
+        var waves = mode.Endless ? [] : WaveScaling.Scaled(layout.waves, stats.FactorsOf(mode.Difficulty).waveCount, GroundShape.Of(layout.ground));
+        var spawner = WaveTemplates.SpawnSpawner(world, layout.spawner, waves);
         var portal = PortalTemplates.SpawnPortal(world, layout.portal);
         gm.portal = portal.SceneObject;
         return new Fight(towers, spawner, portal);

@@ -7,7 +7,7 @@ namespace Palisade.Game;
 /// The level keeper that outlives scene loads: the current level, the starts of each level and
 /// the sound and vibration switches, mirrored in the stored settings. It loads level n as scene n.
 /// </summary>
-public sealed class GameCore : Component
+public sealed partial class GameCore : Component
 {
     public const string CurLevelKey = "CurLevel";
     public const string LevelAttemptKey = "LevelAttempt";
@@ -49,6 +49,7 @@ public sealed class GameCore : Component
         CurLevel = store.GetInt(CurLevelKey, 1);
         LevelAttempt = store.GetString(LevelAttemptKey, "0");
         SplitAttempts(LevelAttempt);
+        ReadProgress(store);
 
         Invoke(nameof(LoadCurrentLevel), 0.5f);
     }
@@ -127,7 +128,7 @@ public sealed class GameCore : Component
         var wellFormed = true;
         foreach (var piece in text.Split('_'))
         {
-            if (piece.Length > 0 && IsDigits(piece)) _pieces.Add(piece);
+            if (LevelNumbers.IsDigits(piece)) _pieces.Add(piece);
             else
             {
                 _pieces.Add("0");
@@ -139,14 +140,5 @@ public sealed class GameCore : Component
         World.Log.Warning($"The stored \"{LevelAttemptKey}\" \"{LogText.Escape(text)}\" is not decimal counts joined by \"_\"; its malformed counts are taken as 0.");
     }
 
-    /// <summary>The value of a piece of decimal digits; a count past the range stays as high as it goes.</summary>
-    private static int CountOf(string digits) =>
-        int.TryParse(digits, NumberStyles.None, CultureInfo.InvariantCulture, out var v) ? v : int.MaxValue;
-
-    private static bool IsDigits(string s)
-    {
-        foreach (var ch in s)
-            if (ch is < '0' or > '9') return false;
-        return true;
-    }
+    private static int CountOf(string digits) => LevelNumbers.CountOf(digits);
 }

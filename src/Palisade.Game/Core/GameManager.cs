@@ -88,6 +88,7 @@ public sealed class GameManager : Component
                 else collector.RemoveGold(-value);
             }
         }
+        if (value > 0) LevelTally.Instance?.Gathered(index, value);
         Resources[index] += value;
         var r = Resources[index];
         var l = ResourcesLimit[index];
@@ -117,6 +118,8 @@ public sealed class GameManager : Component
         if (collector.Exists()) collector.RemoveAll();
         for (var i = 0; i < 2; i++)
         {
+            // scattered units are gathered again when picked up: they count once
+            LevelTally.Instance?.Returned(i, Resources[i]);
             var template = ResourceDropPrefabs[i];
             if (template is not null)
                 for (var k = 0; k < Resources[i]; k++)

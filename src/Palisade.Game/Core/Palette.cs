@@ -187,4 +187,10 @@ public static class Palette
     public static readonly Color Shield = new(0.75f, 0.2f, 0.15f);
     public static readonly Color FireArrowShaft = new(0.8f, 0.66f, 0.42f);
     public static readonly Color FireFletching = new(0.9f, 0.22f, 0.15f);
+
+    // around the levels: the summary, the early-call notice, the level select
+    public static readonly Color SummaryCard = new(0.06f, 0.07f, 0.1f, 0.86f);
+    public static readonly Color EarlyGoldNotice = new(0.7f, 0.5f, 0.05f, 0.92f);
+    public static readonly Color Locked = new(0.3f, 0.3f, 0.33f, 0.9f);
+    public static readonly Color Chosen = new(0.95f, 0.7f, 0.15f, 0.95f);
 }

@@ -5,7 +5,7 @@ namespace Palisade.Game;
 // readers copy the arrays they keep (prices, resource limits) and read the rest in place.
 
 /// <summary>The balance asset: every health, damage, rate, range, cost and limit of the game.</summary>
-public sealed class Stats
+public sealed partial class Stats
 {
     public PlayerSet playerSet;
     public EnemySet[] enemies = [];

@@ -18,6 +18,6 @@ public sealed class BaseAttacker : Shooter
 
     protected override void Hold(SceneObject target)
     {
-        if (Reloaded()) Launch()?.GetComponent<Projectile>()?.SetTarget(target.Transform, Damage);
+        if (Reloaded()) Launch()?.GetComponent<Projectile>()?.SetTarget(target.Transform, Damage, KillSource.Castle);
     }
 }

@@ -101,6 +101,7 @@ public sealed class BaseController : Component
         }
         FillAnim?.Play();
         gm.UpdateResource((int)resource, -1);
+        LevelTally.Instance?.Spent(resource);
         var complete = DepositBox.Pay(ref StoredReso_Upgrade, price);
         ShowLevel();
         ShowPrice();

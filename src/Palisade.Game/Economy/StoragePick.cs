@@ -19,7 +19,12 @@ public sealed class StoragePick : PlayerZone
         var item = HandOut.Spawn(this, Pref, Box);
         if (item is null) return;
         item.Activate();
-        if (collector.GetWood(item)) controller.RemoveWood();
+        if (collector.GetWood(item))
+        {
+            controller.RemoveWood();
+            // wood handed back by the storage was gathered once already
+            LevelTally.Instance?.Returned((int)Resource.Wood, 1);
+        }
         else Destroy(item.SceneObject);
     }
 }

@@ -13,6 +13,7 @@ public static class WaveTemplates
     public const string HullName = "Hull";
     public const string SeaName = "Sea";
     public const string CanvasName = "CallSign";
+    public const string SignBonusName = "Bonus";
     public const string WavePrefix = "Wave ";
 
     public const string CallReadySound = "CallReady";
@@ -80,6 +81,17 @@ public static class WaveTemplates
             t.FontSize = 48f;
             t.Outline = true;
             t.Color = Palette.CallSign;
+        });
+        // under it, the gold calling now would earn (written by the early call while it runs)
+        var bonus = world.CreateObject(SignBonusName, sign.Transform);
+        bonus.Transform.Position = at - new Vector3(0f, 0.8f, 0f);
+        WorldLabels.Canvas(bonus, new(520f, 56f), 0.012f);
+        InterfaceTemplates.Element(world, "Text", bonus.Transform, r => r.Stretch()).AddComponent<Text>(t =>
+        {
+            t.text = "";
+            t.FontSize = 40f;
+            t.Outline = true;
+            t.Color = Palette.Gold;
         });
         sign.SetActive(false);
         return sign;

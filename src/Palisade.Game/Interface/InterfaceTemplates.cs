@@ -8,7 +8,7 @@ namespace Palisade.Game;
 /// progress bar top centre, the switches top right, the notices in the middle, the call and
 /// weapon buttons at the bottom, and the lose and cleared panels over everything.
 /// </summary>
-public static class InterfaceTemplates
+public static partial class InterfaceTemplates
 {
     public const string Hud = "HUD";
     public const string WaveMark = "WaveMark";
@@ -169,6 +169,7 @@ public static class InterfaceTemplates
             u.LevelName = levelName;
             u.IFClip = world.Audio.Clips.GetOrRegister(InventoryFullSound, 0.3f);
         });
+        BuildAround(world, root, game, ui, taunt, cleared, lose);
 
         Bind(soundOn, ui, nameof(UIManager.AudioOFF), soundOff);
         Bind(soundOff, ui, nameof(UIManager.AudioON), soundOn);

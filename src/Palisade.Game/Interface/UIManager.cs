@@ -9,7 +9,7 @@ namespace Palisade.Game;
 /// Most of its objects are switched and written by the systems they belong to; this class owns the
 /// progress fill, the notices, the switches and the level buttons.
 /// </summary>
-public sealed class UIManager : Component
+public sealed partial class UIManager : Component
 {
     /// <summary>Length of the progress bar's track in the HUD's layout units.</summary>
     public const float TrackLength = 757f;
@@ -135,7 +135,9 @@ public sealed class UIManager : Component
         if (!core.Exists() || GameManager.LevelLost) return;
         var events = EventManager.Instance;
         if (events.Exists()) events.LevelComplete();
-        core.UpdateLevel(1);
+        // a level played again goes back to where progress stands; otherwise progress moves on
+        if (core.Replaying) core.EndReplay();
+        else core.UpdateLevel(1);
         core.LoadCurrentLevel();
     }
 

@@ -43,7 +43,7 @@ public sealed class PlayerBody : Component
             return;
         }
         if (EnemyHitEffect is not null) Spawn(EnemyHitEffect, target.Position + new Vector3(0f, 1f, 0f), Quaternion.Identity);
-        target.SceneObject.SendMessage(MessageNames.TakeDamage, damage);
+        LevelTally.Strike(target.SceneObject, damage, KillSource.Player);
         LevelSound.Play(SwordSwingClip);
     }
 }

@@ -23,6 +23,6 @@ public sealed class Bull : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.CompareTag(Tags.Enemy)) other.SceneObject.SendMessage(MessageNames.TakeDamage, damage);
+        if (other.CompareTag(Tags.Enemy)) LevelTally.Strike(other.SceneObject, damage, KillSource.Weapon);
     }
 }

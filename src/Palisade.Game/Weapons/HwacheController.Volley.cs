@@ -41,7 +41,7 @@ public sealed partial class HwacheController
         var shot = ShotPool.Launch(World, Projectile, from, Quaternion.Identity);
         pro = shot;
         _blast = shot.GetComponent<BlastProjectile>();
-        _blast?.SetTarget(target, Damage, ArcHeight);
+        _blast?.SetTarget(target, Damage, ArcHeight, KillSource.Weapon);
         // a pooled shot is switched off, not destroyed, when it blasts, and may fly again for a cannon
         _launch = _blast?.Launches ?? 0;
         _spread = 1f;

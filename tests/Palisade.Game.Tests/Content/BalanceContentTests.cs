@@ -71,6 +71,18 @@ public class BalanceContentTests
         { "fraction for a whole number", d => d["enemies"]![1]!["DropCount"] = 1.5, "enemies[1].DropCount", "must be a whole number" },
         { "null record", d => d["BaseSet"] = null, "BaseSet", "must not be null" },
         { "object for an array", d => d["enemies"] = new JsonObject(), "enemies", "must be an array" },
+        { "a hard difficulty easier than the middle one", d => d["difficulty"]!["Hard"]!["enemyHealth"] = 0.5, "difficulty.Hard.enemyHealth", "must be at least Normal's (1): a harder difficulty never eases the enemies" },
+        { "an easy difficulty harder than the middle one", d => d["difficulty"]!["Easy"]!["waveCount"] = 1.5, "difficulty.Normal.waveCount", "must be at least Easy's (1.5)" },
+        { "a difficulty of a hundredfold", d => d["difficulty"]!["Hard"]!["enemyDamage"] = 100, "difficulty.Hard.enemyDamage", "must be from 0.1 to 10" },
+        { "no enemies at all", d => d["difficulty"]!["Easy"]!["waveCount"] = 0, "difficulty.Easy.waveCount", "must be from 0.1 to 10" },
+        { "a fourth difficulty", d => d["difficulty"]!["Nightmare"] = d["difficulty"]!["Hard"]!.DeepClone(), "difficulty.Nightmare", "is not a field of DifficultySets" },
+        { "three stars for less than two", d => d["stars"]!["threeStars"] = 0.3, "stars.threeStars", "must be at least stars.twoStars" },
+        { "stars past a whole castle", d => d["stars"]!["twoStars"] = 1.5, "stars.twoStars", "must be from 0 to 1" },
+        { "an early call that never stops paying", d => d["earlyCall"]!["goldLostPerSecond"] = 0, "earlyCall.goldLostPerSecond", "must be at least 1 while earlyCall.gold is above 0" },
+        { "an early call of endless gold", d => d["earlyCall"]!["gold"] = 1_000_000, "earlyCall.gold", "must be from 0 to 1000" },
+        { "a siege that shrinks", d => d["endless"]!["countGrowth"] = 0.9, "endless.countGrowth", "must be from 1 to 3" },
+        { "a siege landed all at once", d => d["endless"]!["landingBatch"] = 0, "endless.landingBatch", "must be from 1 to 1000" },
+        { "no difficulties", d => d.Remove("difficulty"), "difficulty", "is missing" },
     };
 
     [Theory]

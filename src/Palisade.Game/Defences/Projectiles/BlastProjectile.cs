@@ -12,6 +12,9 @@ public sealed class BlastProjectile : Component
 {
     private Vector3 point;
     public int damage = 10;
+
+    /// <summary>Who fired the shot, credited with the kills it makes: a cannon unless the hwacha says otherwise.</summary>
+    public KillSource source = KillSource.Cannon;
     public float blastRange = 5f;
     private float Height = 1.5f;
     [Required] public Template? BlastEffect;
@@ -33,10 +36,11 @@ public sealed class BlastProjectile : Component
     public Vector3 Point => point;
 
     /// <summary>Aims at where <paramref name="tr"/> is now; the shot does not follow it.</summary>
-    public void SetTarget(Transform? tr, int dam, float hei)
+    public void SetTarget(Transform? tr, int dam, float hei, KillSource from = KillSource.Cannon)
     {
         Height = hei;
         damage = dam;
+        source = from;
         if (tr is not null && !tr.SceneObject.IsDestroyed) point = tr.Position;
         t = 0f;
     }
@@ -46,6 +50,7 @@ public sealed class BlastProjectile : Component
     {
         point = default;
         damage = 10;
+        source = KillSource.Cannon;
         Height = 1.5f;
         t = 0f;
         _blasted = false;
@@ -85,7 +90,7 @@ public sealed class BlastProjectile : Component
         for (var i = 0; i < _inRange.Count; i++)
         {
             var root = _inRange[i].Transform;
-            if (root.ChildCount > 0) root.GetChild(0).SceneObject.SendMessage(MessageNames.TakeDamage, damage);
+            if (root.ChildCount > 0) LevelTally.Strike(root.GetChild(0).SceneObject, damage, source);
         }
         _inRange.Clear();
         if (BlastEffect is not null) ShotPool.Launch(World, BlastEffect, at, Quaternion.Identity);

@@ -17,6 +17,9 @@ public sealed class Projectile : Component
     public Transform? Target;
     public Vector3 point;
     public int damage = 1;
+
+    /// <summary>Who shot the arrow, credited with the kill it makes: a tower unless the castle says otherwise.</summary>
+    public KillSource source = KillSource.Tower;
     private Vector3 iPos;
     private float t;
     private bool _spent;
@@ -28,10 +31,11 @@ public sealed class Projectile : Component
     /// <summary>Counts the launches of this arrow; one from the pool flies many times.</summary>
     public int Launches { get; private set; }
 
-    public void SetTarget(Transform? tr, int dam)
+    public void SetTarget(Transform? tr, int dam, KillSource from = KillSource.Tower)
     {
         Target = tr;
         damage = dam;
+        source = from;
         t = 0f;
     }
 
@@ -41,6 +45,7 @@ public sealed class Projectile : Component
         Target = null;
         point = default;
         damage = 1;
+        source = KillSource.Tower;
         t = 0f;
         _spent = false;
         iPos = Transform.Position;
@@ -82,7 +87,7 @@ public sealed class Projectile : Component
         {
             // one arrow, one wound: a second body touched in the same step is spared
             _spent = true;
-            o.SendMessage(MessageNames.TakeDamage, damage);
+            LevelTally.Strike(o, damage, source);
             ShotPool.Finish(SceneObject, Pooled);
         }
         else if (o.CompareTag(Tags.Ground))

@@ -58,6 +58,7 @@ public abstract partial class BuildingSite
             FillAnimUpgrade?.Play();
             Deposit.Advance(DepositBox.Interval(UpgradeSeconds, price));
             gm.UpdateResource((int)resource, -1);
+            LevelTally.Instance?.Spent(resource);
             complete = DepositBox.Pay(ref StoredReso_Upgrade, price);
         }
         if (complete) Build(gm, price);
@@ -100,6 +101,7 @@ public abstract partial class BuildingSite
         FillAnimRepair?.Play();
         Deposit.Advance(DepositBox.Interval(RepairSeconds, price));
         gm.UpdateResource((int)resource, -1);
+        LevelTally.Instance?.Spent(resource);
         if (DepositBox.Pay(ref StoredReso_Repair, price))
         {
             StoredReso_Repair = 0;

@@ -32,7 +32,7 @@ public sealed class TrapArea : Component
         {
             var body = Enemies[i];
             // an enemy destroyed while inside is skipped
-            if (body.Exists()) body.TakeDamage(KillDamage);
+            if (body.Exists()) LevelTally.Strike(body, KillDamage, KillSource.Weapon);
         }
         Enemies.Clear();
     }

@@ -1,0 +1,109 @@
+using System.Globalization;
+using Palisade.Engine;
+
+namespace Palisade.Game;
+
+/// <summary>
+/// The summary beside the cleared and the lose panel, shown with its panel: how the level went
+/// (time, kills by who made them, resources gathered and spent, the castle left, the stars and the
+/// best time; after a loss the wave reached), drawn from the level's tally, which it ends.
+/// </summary>
+public sealed class SummaryCard : Component
+{
+    /// <summary>True on the cleared panel's card, false on the lose panel's.</summary>
+    public bool ForWin;
+
+    [Required] public Text? Heading;
+
+    /// <summary>The rows, name and value side by side.</summary>
+    public Text?[] Names = [];
+    public Text?[] Values = [];
+
+    /// <summary>Three stars, earned ones lit; shown after a win only.</summary>
+    public Image?[] Stars = [];
+
+    /// <summary>The record line under the stars (a new best, the best time or wave).</summary>
+    public Text? Record;
+
+    /// <summary>The endless siege's button, shown where the siege is open.</summary>
+    public SceneObject? EndlessButton;
+
+    /// <summary>The summary shown, once the card has been.</summary>
+    public LevelSummary? Shown { get; private set; }
+
+    protected override void OnEnable()
+    {
+        var tally = LevelTally.Instance;
+        if (!tally.Exists()) return;
+        Shown = tally.Finish(ForWin);
+        Write(Shown);
+    }
+
+    private void Write(LevelSummary s)
+    {
+        if (Heading is not null) Heading.text = HeadingOf(s);
+        var rows = Rows(s);
+        for (var i = 0; i < Names.Length; i++)
+        {
+            var (name, value) = i < rows.Count ? rows[i] : ("", "");
+            if (Names[i] is { } n) n.text = name;
+            if (i < Values.Length && Values[i] is { } v) v.text = value;
+        }
+        var sheet = World.Services.Sprites.LoadAll(InterfaceTemplates.StarSheet);
+        for (var i = 0; i < Stars.Length; i++)
+        {
+            if (Stars[i] is not { } star) continue;
+            star.SceneObject.SetActive(s.Won && !s.Endless);
+            var lit = i < s.Stars;
+            // without the sheet a star is a plain square, gold when earned
+            star.Sprite = sheet.Count > 1 ? sheet[lit ? 0 : 1] : null;
+            star.Color = star.Sprite is not null ? Color.White : lit ? Palette.Gold : Palette.Panel;
+        }
+        if (Record is not null) Record.text = RecordOf(s);
+        if (EndlessButton.Exists())
+        {
+            var core = GameCore.Instance;
+            EndlessButton.SetActive(core.Exists() && !s.Endless && core.CanPlayEndless(s.Level));
+        }
+    }
+
+    public static string HeadingOf(LevelSummary s)
+    {
+        var level = s.Level.ToString(CultureInfo.InvariantCulture);
+        var where = s.Endless ? "ENDLESS SIEGE · MAP " + level : "LEVEL " + level;
+        return where + " · " + Difficulties.Title(s.Difficulty);
+    }
+
+    /// <summary>The summary's rows, name and value.</summary>
+    public static List<(string Name, string Value)> Rows(LevelSummary s)
+    {
+        var rows = new List<(string, string)>();
+        if (!s.Won)
+            rows.Add(("WAVE REACHED", s.Endless ? N(s.Wave) : N(s.Wave) + " OF " + N(s.Waves)));
+        rows.Add(("TIME", Clock(s.Seconds)));
+        if (s.Won) rows.Add(("CASTLE LEFT", N((int)MathF.Round(s.CastleLeft * 100f)) + "%"));
+        rows.Add(("ENEMIES KILLED", N(s.TotalKills)));
+        rows.Add(("   by you", N(s.KillsBy(KillSource.Player))));
+        rows.Add(("   by towers", N(s.KillsBy(KillSource.Tower))));
+        rows.Add(("   by cannons", N(s.KillsBy(KillSource.Cannon))));
+        rows.Add(("   by the castle", N(s.KillsBy(KillSource.Castle))));
+        rows.Add(("   by weapons", N(s.KillsBy(KillSource.Weapon))));
+        rows.Add(("GOLD gathered / spent", N(s.Gathered[(int)Resource.Gold]) + " / " + N(s.Spent[(int)Resource.Gold])));
+        rows.Add(("WOOD gathered / spent", N(s.Gathered[(int)Resource.Wood]) + " / " + N(s.Spent[(int)Resource.Wood])));
+        if (s.EarlyCallGold > 0) rows.Add(("EARLY-CALL GOLD", "+" + N(s.EarlyCallGold)));
+        return rows;
+    }
+
+    public static string RecordOf(LevelSummary s)
+    {
+        if (s.Endless) return s.NewEndlessBest ? "NEW RECORD: WAVE " + N(s.EndlessBest) : "BEST ON THIS MAP: WAVE " + N(s.EndlessBest);
+        if (!s.Won) return s.BestSeconds > 0 ? "BEST TIME " + Clock(s.BestSeconds) : "";
+        if (s.NewBestTime) return s.BestSeconds > 0 && s.NewBestStars ? "NEW BEST TIME AND STARS!" : "NEW BEST TIME!";
+        return "BEST TIME " + Clock(s.BestSeconds) + (s.NewBestStars ? " · NEW BEST STARS!" : "");
+    }
+
+    /// <summary>Minutes and seconds, as the weapons' count-downs show them (3:07).</summary>
+    public static string Clock(float seconds) => WeaponCountdown.Text(MathF.Max(0f, MathF.Round(seconds)));
+
+    private static string N(int n) => n.ToString(CultureInfo.InvariantCulture);
+}
