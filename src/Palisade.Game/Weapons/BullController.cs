@@ -45,11 +45,13 @@ public sealed class BullController : Component
     }
 
     /// <summary>
-    /// Releases the herd when an enemy is near enough to be worth it. The cooldown is not checked
-    /// here: the HUD shows its button only while the stable is ready, and walking in checks it.
+    /// Releases the herd when an enemy is near enough to be worth it, unless a hwacha volley flies
+    /// (one weapon holds the view at a time). The cooldown is not checked here: the HUD shows its
+    /// button only while the stable is ready, and walking in checks it.
     /// </summary>
     public void Launched()
     {
+        if (WeaponLaunch.AnotherRuns(World, this)) return;
         var hud = UIManager.Instance;
         // the herd runs its own line; the enemy only has to be there
         if (WeaponCountdown.NearestEnemy(World, Transform.Position, _found) is null)
@@ -72,7 +74,7 @@ public sealed class BullController : Component
     /// <summary>The herd has run its distance: it goes back into the stable and the view and control come back.</summary>
     internal void RunEnded()
     {
-        WeaponLaunch.GiveBackView(vCam);
+        WeaponLaunch.GiveBackView(this, vCam);
         SetActive(StableBulls, true);
     }
 

@@ -79,7 +79,7 @@ public sealed partial class HwacheController
     {
         if (slowed) World.Time.TimeScale = 1f;
         slowed = false;
-        WeaponLaunch.GiveBackView(vCam);
+        WeaponLaunch.GiveBackView(this, vCam);
         var n = Math.Min(FlyingArrows, arrows.Count);
         for (var i = 0; i < n; i++) arrows[i].SceneObject.SetActive(false);
         timer = Delay;

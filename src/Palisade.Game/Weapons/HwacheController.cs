@@ -117,11 +117,13 @@ public sealed partial class HwacheController : Component
     }
 
     /// <summary>
-    /// Fires. Neither the cooldown nor a launch under way is checked here: the HUD shows its
-    /// button only while the weapon is ready, and walking in checks both.
+    /// Fires, unless the bulls are on their charge (one weapon holds the view at a time). Neither
+    /// the cooldown nor a launch under way is checked here: the HUD shows its button only while the
+    /// weapon is ready, and walking in checks both.
     /// </summary>
     public void Launched()
     {
+        if (WeaponLaunch.AnotherRuns(World, this)) return;
         isTriggered = true;
         MuzzleEffect?.Play();
         LevelSound.Play(LaunchClip);

@@ -5,10 +5,23 @@ namespace Palisade.Game;
 /// <summary>
 /// What a special weapon's launch does besides its own effect, alike for the bulls and the
 /// hwacha: the ready and spent buttons, and the view handed to the weapon's camera with the
-/// player held still, then given back.
+/// player held still, then given back. One weapon holds the view at a time: while one runs the
+/// other does not launch, or the first to end would hand control and the main camera back while
+/// the second still ran.
 /// </summary>
 public static class WeaponLaunch
 {
+    /// <summary>True while a special weapon other than <paramref name="self"/> runs: a volley in flight or a herd on its charge.</summary>
+    public static bool AnotherRuns(World world, Component self)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        foreach (var h in world.ActiveComponents<HwacheController>())
+            if (h != self && h.Shot is not null) return true;
+        foreach (var b in world.ActiveComponents<BullController>())
+            if (b != self && b.IsRunning) return true;
+        return false;
+    }
+
     /// <summary>Shows or hides <paramref name="o"/> when it is there.</summary>
     public static void SetActive(SceneObject? o, bool active)
     {
@@ -32,11 +45,12 @@ public static class WeaponLaunch
         SetActive(gm.vCam1, false);
     }
 
-    /// <summary>The player's camera and control come back from the weapon's camera.</summary>
-    public static void GiveBackView(SceneObject? weaponCamera)
+    /// <summary>The player's camera and control come back from the weapon's camera, unless another weapon holds them.</summary>
+    public static void GiveBackView(Component self, SceneObject? weaponCamera)
     {
+        ArgumentNullException.ThrowIfNull(self);
         var gm = GameManager.Instance;
-        if (gm.Exists())
+        if (gm.Exists() && !AnotherRuns(self.World, self))
         {
             SetActive(gm.vCam1, true);
             if (gm.player.Exists()) gm.player.CanMove = true;
