@@ -63,6 +63,8 @@ public class HudControlsTests
         s.Step();
         Assert.True(bulls.IsRunning);
         Assert.False(hwacha.IsTriggered);
+        // one weapon at a time: the hwacha fires once the herd is back
+        s.RunUntil(() => !bulls.IsRunning, 5f);
         Press(s.World, device, Key.D1, PadButton.X);
         s.Step();
         Assert.True(hwacha.IsTriggered);
