@@ -43,7 +43,8 @@ public sealed class StartupTests() : ScratchDirectory("palisade-startup-")
         var dir = Path.Combine(_dir, "content");
         Directory.CreateDirectory(Path.Combine(dir, "levels"));
         File.Copy(Shipped(ContentLoader.BalanceFile), Path.Combine(dir, ContentLoader.BalanceFile));
-        File.Copy(Shipped(Path.Combine("levels", "level-1.json")), Path.Combine(dir, "levels", "level-1.json"));
+        for (var n = 1; n <= GameContent.LevelCount; n++)
+            File.Copy(Shipped(Path.Combine("levels", ContentLoader.LevelFileName(n))), Path.Combine(dir, "levels", ContentLoader.LevelFileName(n)));
         damage(dir);
         return dir;
     }
@@ -68,7 +69,9 @@ public sealed class StartupTests() : ScratchDirectory("palisade-startup-")
         { "an unknown helmet", d => Edit(Level(d), j => j["castle"]!["helmets"]![0]!["kind"] = "Hat"), "levels/level-1.json", "castle.helmets[0].kind:" },
         { "a storage above its capacity", d => Edit(Level(d), j => j["storage"]!["curCount"] = 500), "levels/level-1.json", "storage.curCount:" },
         { "a player speed of 1e38", d => Edit(Balance(d), j => j["playerSet"]!["Speed"] = 1e38), "balance.json", "playerSet.Speed: must be from 0.1 to 50" },
-        { "a level file that is a folder", d => Directory.CreateDirectory(Path.Combine(d, "levels", "level-2.json")), "levels/level-2.json", "is a folder, not a file" },
+        { "a level file that is a folder", d => { File.Delete(Path.Combine(d, "levels", "level-2.json")); Directory.CreateDirectory(Path.Combine(d, "levels", "level-2.json")); }, "levels/level-2.json", "is a folder, not a file" },
+        { "a missing level file", d => File.Delete(Path.Combine(d, "levels", "level-3.json")), "levels/level-3.json", "the file is missing" },
+        { "a name holding terminal escapes", d => Edit(Level(d), j => j["castle"]!["unlocks"]![0]![0] = "X\u001b]0;owned\u0007\u001b[2J\r\npalisade: forged"), "levels/level-1.json", "castle.unlocks[0][0]: names no object of this level (\"X\\u001B]0;owned\\u0007\\u001B[2J\\r\\npalisade: forged\")" },
         { "truncated JSON", d => File.WriteAllText(Balance(d), "{\n  \"playerSet\": {"), "balance.json", "line 2, column" },
     };
 
@@ -82,6 +85,7 @@ public sealed class StartupTests() : ScratchDirectory("palisade-startup-")
         var line = Assert.Single(err.TrimEnd('\n').Split('\n'));
         Assert.StartsWith("palisade: " + Path.Combine(dir, file) + ": ", line);
         Assert.Contains(field, line);
+        Assert.DoesNotContain(line, char.IsControl);
     }
 
     [Fact]

@@ -54,53 +54,30 @@ internal static partial class SettingsFile
     public static SettingsRead Read(string path)
     {
         var values = new Dictionary<string, SettingValue>(StringComparer.Ordinal);
-        var (kind, size) = NativeFiles.Probe(path);
-        switch (kind)
-        {
-            case FileKind.Missing: return new(FileState.Missing, values, "");
-            case FileKind.Directory: return new(FileState.Unreadable, values, "is a folder, not a file");
-            case FileKind.Other: return new(FileState.Damaged, values, "is not a regular file");
-        }
-        if (size > MaxBytes) return new(FileState.Damaged, values, $"is larger than {MaxBytes / (1 << 20)} MiB");
-        if (OperatingSystem.IsLinux() || OperatingSystem.IsMacOS())
-        {
-            // Made unreadable on purpose (chmod 000): honour that even where we could read it anyway.
-            if ((File.GetUnixFileMode(path) & (UnixFileMode.UserRead | UnixFileMode.GroupRead | UnixFileMode.OtherRead)) == 0)
-                return new(FileState.Unreadable, values, "cannot be read (it has no read permission)");
-        }
-
         byte[] bytes;
         try
         {
-            bytes = ReadBounded(path);
+            // Made unreadable on purpose (chmod 000): honour that even where we could read it anyway.
+            if ((OperatingSystem.IsLinux() || OperatingSystem.IsMacOS()) && NativeFiles.Probe(path).Kind == FileKind.Regular &&
+                (File.GetUnixFileMode(path) & (UnixFileMode.UserRead | UnixFileMode.GroupRead | UnixFileMode.OtherRead)) == 0)
+                return new(FileState.Unreadable, values, "cannot be read (it has no read permission)");
+            bytes = BoundedFile.ReadAll(path, MaxBytes);
         }
-        catch (FileNotFoundException)
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
             return new(FileState.Missing, values, "");
+        }
+        catch (FileRefusedException e)
+        {
+            return new(e.Refusal == FileRefusal.Folder ? FileState.Unreadable : FileState.Damaged, values, e.Message);
         }
         catch (Exception e) when (StoreFiles.IsIoFault(e))
         {
             return new(FileState.Unreadable, values, $"cannot be read ({e.Message})");
         }
-        if (bytes.Length > MaxBytes) return new(FileState.Damaged, values, $"is larger than {MaxBytes / (1 << 20)} MiB");
 
         var problem = Parse(bytes, values);
         return new(problem.Length == 0 ? FileState.Good : FileState.Damaged, values, problem);
-    }
-
-    /// <summary>At most one byte past the bound, so a file that grows while read cannot run memory out.</summary>
-    private static byte[] ReadBounded(string path)
-    {
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, 1, FileOptions.None);
-        var buffer = new byte[MaxBytes + 1];
-        var total = 0;
-        while (total < buffer.Length)
-        {
-            var n = stream.Read(buffer, total, buffer.Length - total);
-            if (n == 0) break;
-            total += n;
-        }
-        return buffer.AsSpan(0, total).ToArray();
     }
 
     /// <summary>

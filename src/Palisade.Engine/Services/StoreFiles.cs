@@ -126,46 +126,63 @@ internal static class StoreFiles
     public static void AppendLine(string filePath, ReadOnlySpan<byte> line, long maxBytes, bool flushToDisk)
     {
         EnsureFolderOf(filePath);
-        using var folderLock = NativeFiles.Native
-            ? LockFolder(Path.GetDirectoryName(filePath)!) ?? throw new IOException("another copy of the game holds its folder's lock")
-            : null;
-        var handle = NativeFiles.Native
-            ? NativeFiles.OpenOwnFile(filePath, append: true)
-            : OpenLocked(filePath) ?? throw new IOException("another program holds its lock");
-        try
+        SafeFileHandle handle;
+        using (NativeFiles.Native
+                   ? LockFolder(Path.GetDirectoryName(filePath)!) ?? throw new IOException("another copy of the game holds its folder's lock")
+                   : null)
         {
-            var length = RandomAccess.GetLength(handle);
-            if (length > 0 && length + line.Length > maxBytes)
-            {
-                handle.Dispose();
-                File.Move(filePath, filePath + ".1", overwrite: true);
-                handle = NativeFiles.Native
-                    ? NativeFiles.OpenOwnFile(filePath, append: true)
-                    : OpenLocked(filePath) ?? throw new IOException("another program holds its lock");
-                length = 0;
-            }
-            var whole = CutTornTail(handle, length);
+            handle = OpenLine(filePath);
             try
             {
-                if (NativeFiles.Native)
+                var length = RandomAccess.GetLength(handle);
+                if (length > 0 && length + line.Length > maxBytes)
                 {
-                    if (!NativeFiles.WriteOnce(handle, line, out var errno))
-                        throw new IOException(errno == 0 ? "the disk is full" : Marshal.GetPInvokeErrorMessage(errno));
+                    handle.Dispose();
+                    File.Move(filePath, filePath + ".1", overwrite: true);
+                    handle = OpenLine(filePath);
+                    length = 0;
                 }
-                else RandomAccess.Write(handle, line, whole);
-                if (flushToDisk) RandomAccess.FlushToDisk(handle);
+                Write(handle, line, CutTornTail(handle, length));
             }
-            catch (Exception e) when (IsIoFault(e))
+            catch
             {
-                // A full disk took part of the line: take it back now rather than at the next line.
-                try { RandomAccess.SetLength(handle, whole); }
-                catch (Exception again) when (IsIoFault(again)) { }
+                handle.Dispose();
                 throw;
             }
+        }
+        // to disk once the lock is let go: the line is in place, and other copies need not wait for the disk
+        try
+        {
+            if (flushToDisk) RandomAccess.FlushToDisk(handle);
         }
         finally
         {
             handle.Dispose();
+        }
+    }
+
+    private static SafeFileHandle OpenLine(string filePath) => NativeFiles.Native
+        ? NativeFiles.OpenOwnFile(filePath, append: true)
+        : OpenLocked(filePath) ?? throw new IOException("another program holds its lock");
+
+    /// <summary>The line at the end of the file in one write; a failure takes back what part of it was written.</summary>
+    private static void Write(SafeFileHandle handle, ReadOnlySpan<byte> line, long whole)
+    {
+        try
+        {
+            if (NativeFiles.Native)
+            {
+                if (!NativeFiles.WriteOnce(handle, line, out var errno))
+                    throw new IOException(errno == 0 ? "the disk is full" : Marshal.GetPInvokeErrorMessage(errno));
+            }
+            else RandomAccess.Write(handle, line, whole);
+        }
+        catch (Exception e) when (IsIoFault(e))
+        {
+            // A full disk took part of the line: take it back now rather than at the next line.
+            try { RandomAccess.SetLength(handle, whole); }
+            catch (Exception again) when (IsIoFault(again)) { }
+            throw;
         }
     }
 

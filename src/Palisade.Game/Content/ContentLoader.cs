@@ -1,3 +1,6 @@
+using System.Text;
+using Palisade.Engine;
+
 namespace Palisade.Game;
 
 /// <summary>
@@ -12,10 +15,10 @@ public static class ContentLoader
 
     public static string LevelFileName(int level) => $"level-{level}.json";
 
-    /// <summary>
-    /// The balance and every level. Level 1 must have its file; a later level without a file of its
-    /// own plays level 1's layout until its file is written.
-    /// </summary>
+    /// <summary>A content file is a few KB; past this it is not one (and is not read into memory).</summary>
+    public const int MaxFileBytes = 4 << 20;
+
+    /// <summary>The balance and every level, each from a file of its own: a missing one is an error, not another level's map again.</summary>
     public static GameContent LoadAll(string contentDir)
     {
         if (File.Exists(contentDir)) throw new ContentException(contentDir, "", NotAFolder);
@@ -25,16 +28,8 @@ public static class ContentLoader
         var files = new string[GameContent.LevelCount];
         for (var n = 1; n <= GameContent.LevelCount; n++)
         {
-            var path = Path.Combine(contentDir, LevelsFolder, LevelFileName(n));
-            // a folder where a level's file belongs is a mistake, not a level still to be written
-            if (n > 1 && !File.Exists(path) && !Directory.Exists(path))
-            {
-                levels[n - 1] = levels[0];
-                files[n - 1] = files[0];
-                continue;
-            }
-            levels[n - 1] = LoadLevel(path, n, stats);
-            files[n - 1] = path;
+            files[n - 1] = Path.Combine(contentDir, LevelsFolder, LevelFileName(n));
+            levels[n - 1] = LoadLevel(files[n - 1], n, stats);
         }
         return new GameContent(stats, levels, files) { SpriteSheets = SpriteSheetFiles.Load(contentDir) };
     }
@@ -42,7 +37,10 @@ public static class ContentLoader
     public static Stats LoadBalance(string path) => ParseBalance(ReadFile(path), path);
 
     /// <summary>Reads and checks a balance document; <paramref name="file"/> names it in errors.</summary>
-    public static Stats ParseBalance(string json, string file)
+    public static Stats ParseBalance(string json, string file) => ParseBalance(Encoding.UTF8.GetBytes(json), file);
+
+    /// <summary>Reads and checks a balance document from the file's bytes (UTF-8).</summary>
+    public static Stats ParseBalance(byte[] json, string file)
     {
         var stats = JsonRecordReader.Read<Stats>(json, file);
         BalanceValidator.Validate(stats, file);
@@ -52,7 +50,11 @@ public static class ContentLoader
     public static LevelLayout LoadLevel(string path, int level, Stats stats) => ParseLevel(ReadFile(path), path, level, stats);
 
     /// <summary>Reads and checks a level layout against the balance it will be played with.</summary>
-    public static LevelLayout ParseLevel(string json, string file, int level, Stats stats)
+    public static LevelLayout ParseLevel(string json, string file, int level, Stats stats) =>
+        ParseLevel(Encoding.UTF8.GetBytes(json), file, level, stats);
+
+    /// <summary>As <see cref="ParseLevel(string, string, int, Stats)"/>, from the file's bytes (UTF-8).</summary>
+    public static LevelLayout ParseLevel(byte[] json, string file, int level, Stats stats)
     {
         var layout = JsonRecordReader.Read<LevelLayout>(json, file);
         LevelValidator.Validate(layout, level, stats, file);
@@ -77,16 +79,23 @@ public static class ContentLoader
 
     private const string NotAFolder = "is a file, not a content folder (one that holds balance.json and levels/)";
 
-    private static string ReadFile(string path)
+    /// <summary>
+    /// A content file's bytes: a regular file (through links) of at most <see cref="MaxFileBytes"/>,
+    /// never a FIFO that would hang the start or a device that would fill memory.
+    /// </summary>
+    internal static byte[] ReadFile(string path)
     {
-        if (Directory.Exists(path)) throw new ContentException(path, "", "is a folder, not a file");
         try
         {
-            return File.ReadAllText(path);
+            return BoundedFile.ReadAll(path, MaxFileBytes);
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
             throw new ContentException(path, "", "the file is missing", e);
+        }
+        catch (FileRefusedException e)
+        {
+            throw new ContentException(path, "", e.Message, e);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Security.SecurityException)
         {

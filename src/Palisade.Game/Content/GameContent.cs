@@ -11,7 +11,7 @@ public sealed class GameContent(Stats stats, IReadOnlyList<LevelLayout> levels, 
     /// <summary>Layouts by level: element n-1 is level n.</summary>
     public IReadOnlyList<LevelLayout> Levels { get; } = levels;
 
-    /// <summary>The file each level's layout came from; a level without a file of its own reuses level 1's.</summary>
+    /// <summary>The file each level's layout came from.</summary>
     public IReadOnlyList<string> LevelFiles { get; } = levelFiles;
 
     /// <summary>The sprite sheets shipped with the game, for the sprite animations.</summary>

@@ -1,8 +1,11 @@
 using System.Collections.Concurrent;
 using System.Numerics;
 using System.Reflection;
+using System.Runtime.InteropServices;
+using System.Text;
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Unicode;
 using Palisade.Engine;
 
 namespace Palisade.Game;
@@ -23,12 +26,17 @@ internal static class JsonRecordReader
 
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldsByType = new();
 
-    public static T Read<T>(string json, string file)
+    /// <summary>Reads a document from the file's bytes: UTF-8, with or without a byte order mark (UTF-16 with one is read too).</summary>
+    public static T Read<T>(byte[] json, string file)
     {
+        ReadOnlyMemory<byte> utf8 = json;
+        if (utf8.Span.StartsWith(Encoding.UTF8.Preamble)) utf8 = utf8[Encoding.UTF8.Preamble.Length..];
+        else if (utf8.Span.StartsWith((ReadOnlySpan<byte>)[0xFF, 0xFE]) || utf8.Span.StartsWith((ReadOnlySpan<byte>)[0xFE, 0xFF]))
+            utf8 = Encoding.UTF8.GetBytes((json[0] == 0xFF ? Encoding.Unicode : Encoding.BigEndianUnicode).GetString(json, 2, json.Length - 2));
         JsonDocument doc;
         try
         {
-            doc = JsonDocument.Parse(json, DocumentOptions);
+            doc = JsonDocument.Parse(utf8, DocumentOptions);
         }
         catch (JsonException e)
         {
@@ -125,7 +133,7 @@ internal static class JsonRecordReader
         throw new InvalidOperationException($"The content reader cannot read fields of type {type.Name}.");
     }
 
-    /// <summary>A JSON string as text; one holding a lone surrogate escape (<c>"\ud800"</c>) has none.</summary>
+    /// <summary>A JSON string as text; one holding bytes that are not UTF-8 or a lone surrogate escape (<c>"\ud800"</c>) has none.</summary>
     private static string Text(JsonElement e, string shown, string file)
     {
         try
@@ -134,9 +142,12 @@ internal static class JsonRecordReader
         }
         catch (InvalidOperationException ex)
         {
-            throw new ContentException(file, shown, "must be valid text (it holds a lone surrogate escape)", ex);
+            throw new ContentException(file, shown, "must be valid text " + WhyNotText(JsonMarshal.GetRawUtf8Value(e)), ex);
         }
     }
+
+    private static string WhyNotText(ReadOnlySpan<byte> raw) =>
+        Utf8.IsValid(raw) ? "(it holds a lone surrogate escape)" : "(it holds bytes that are not UTF-8)";
 
     private static float[] ReadNumbers(JsonElement e, int min, int max, string shown, string file, string rule)
     {
@@ -170,7 +181,7 @@ internal static class JsonRecordReader
             }
             catch (InvalidOperationException ex)
             {
-                throw new ContentException(file, shown, "has a field name that is not valid text (a lone surrogate escape)", ex);
+                throw new ContentException(file, shown, "has a field name that is not valid text " + WhyNotText(JsonMarshal.GetRawUtf8PropertyName(p)), ex);
             }
             var childPath = path.Length == 0 ? name : path + "." + name;
             var field = Array.Find(fields, f => f.Name == p.Name);

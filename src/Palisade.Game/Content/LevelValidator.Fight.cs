@@ -4,7 +4,7 @@ namespace Palisade.Game;
 // a spawner with a call zone, waves that hold real enemies, and a portal to leave by.
 internal static partial class LevelValidator
 {
-    /// <summary>The most enemies one wave may land: each is a whole figure with its agent and body.</summary>
+    /// <summary>The most enemies one wave may land (see <see cref="ContentLists"/>): each is a whole figure with its agent and body.</summary>
     public const int MaxWaveEnemies = 500;
 
     private static void Fight(ContentChecks c, LevelLayout l, Stats stats, HashSet<string> names)
@@ -24,8 +24,6 @@ internal static partial class LevelValidator
             var enemies = l.waves[w].enemies;
             // a wave without enemies is never counted as cleared, so the level would never end
             c.NotEmpty(enemies.Length, $"waves[{w}].enemies", "a wave without enemies never clears");
-            if (enemies.Length > MaxWaveEnemies)
-                c.Fail($"waves[{w}].enemies", $"must have at most {MaxWaveEnemies} enemies (has {enemies.Length})");
             for (var e = 0; e < enemies.Length; e++)
             {
                 var kind = enemies[e].kind;

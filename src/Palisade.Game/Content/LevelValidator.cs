@@ -16,6 +16,8 @@ internal static partial class LevelValidator
     public static void Validate(LevelLayout l, int expectedLevel, Stats stats, string file)
     {
         var c = new ContentChecks(file);
+        // first: the rules below walk the lists
+        ContentLists.Level.Check(c, l);
         if (l.level != expectedLevel) c.Fail("level", $"must be {expectedLevel}, the number in the file name (is {l.level})");
 
         c.Positive(l.ground.size.X, "ground.size[0]");
@@ -76,6 +78,7 @@ internal static partial class LevelValidator
         ContentRanges.Level.Check(c, l);
         // after the ranges, so a number far out of the world is named as that
         Ground(c, l);
+        Placement(c, l);
     }
 
     private static void Counters(ContentChecks c, CountersLayout counters)

@@ -28,27 +28,33 @@ public static class SpriteSheetFiles
         return sheets;
     }
 
-    /// <summary>Reads a sheet's size from its PNG header; a file that is no PNG strip of square frames is a content error.</summary>
+    /// <summary>The largest frame side: a sprite is a small picture on the HUD.</summary>
+    public const int MaxFrameSize = 1024;
+
+    /// <summary>The most frames in one sheet.</summary>
+    public const int MaxFrames = 256;
+
+    /// <summary>The widest strip: wider than this no graphics card takes a texture.</summary>
+    public const int MaxWidth = 16384;
+
+    /// <summary>
+    /// Reads a sheet's size from its PNG header; a file that is no PNG strip of square frames, or one
+    /// whose size is past the bounds (checked before a picture that size is ever made), is a content error.
+    /// </summary>
     public static SpriteSheetFile Read(string path)
     {
-        Span<byte> head = stackalloc byte[24];
-        int read;
-        try
-        {
-            using var s = File.OpenRead(path);
-            read = s.ReadAtLeast(head, head.Length, throwOnEndOfStream: false);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new ContentException(path, "", "cannot be read: " + e.Message, e);
-        }
+        var bytes = ContentLoader.ReadFile(path);
+        ReadOnlySpan<byte> head = bytes;
         // signature, then the IHDR chunk: length, type, width, height (big-endian)
-        if (read < head.Length || !head[..8].SequenceEqual(Signature) || !head[12..16].SequenceEqual("IHDR"u8))
+        if (head.Length < 24 || !head[..8].SequenceEqual(Signature) || !head[12..16].SequenceEqual("IHDR"u8))
             throw new ContentException(path, "", "is not a PNG picture");
         var width = BinaryPrimitives.ReadInt32BigEndian(head[16..20]);
         var height = BinaryPrimitives.ReadInt32BigEndian(head[20..24]);
         if (height <= 0 || width < height || width % height != 0)
             throw new ContentException(path, "", $"must be a strip of square frames, its width a whole number of times its height (is {width} × {height})");
+        if (height > MaxFrameSize || width / height > MaxFrames || width > MaxWidth)
+            throw new ContentException(path, "",
+                $"must be at most {MaxWidth} pixels wide, with at most {MaxFrames} frames of at most {MaxFrameSize} pixels (is {width} × {height}, {width / height} frames)");
         return new SpriteSheetFile(System.IO.Path.GetFileNameWithoutExtension(path), path, width / height, height);
     }
 }

@@ -16,18 +16,74 @@ public sealed class ContentFilesTests : IDisposable
     }
 
     [Fact]
-    public void The_shipped_content_loads_and_later_levels_play_level_one_until_their_files_exist()
+    public void The_shipped_content_loads_each_level_from_a_file_of_its_own()
     {
         var content = ContentLoader.LoadAll(ContentLoader.FindContentDir());
         Assert.Equal(GameContent.LevelCount, content.Levels.Count);
-        Assert.Equal(1, content.Level(1).level);
-        Assert.EndsWith(Path.Combine("levels", "level-1.json"), content.LevelFiles[0]);
-        for (var n = 2; n <= GameContent.LevelCount; n++)
-            if (!File.Exists(Shipped(Path.Combine("levels", ContentLoader.LevelFileName(n)))))
-            {
-                Assert.Same(content.Level(1), content.Level(n));
-                Assert.Equal(content.LevelFiles[0], content.LevelFiles[n - 1]);
-            }
+        for (var n = 1; n <= GameContent.LevelCount; n++)
+        {
+            Assert.Equal(n, content.Level(n).level);
+            Assert.EndsWith(Path.Combine("levels", ContentLoader.LevelFileName(n)), content.LevelFiles[n - 1]);
+        }
+    }
+
+    /// <summary>The shipped balance and levels copied, for a test to damage.</summary>
+    private void CopyAll()
+    {
+        CopyShipped(ContentLoader.BalanceFile);
+        for (var n = 1; n <= GameContent.LevelCount; n++) CopyShipped(Path.Combine(ContentLoader.LevelsFolder, ContentLoader.LevelFileName(n)));
+    }
+
+    private string LevelPath(int n) => Path.Combine(_dir, ContentLoader.LevelsFolder, ContentLoader.LevelFileName(n));
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(5)]
+    public void A_missing_later_level_is_named_rather_than_played_as_level_one(int level)
+    {
+        CopyAll();
+        File.Delete(LevelPath(level));
+        var e = Assert.Throws<ContentException>(() => ContentLoader.LoadAll(_dir));
+        Assert.Equal($"{LevelPath(level)}: the file is missing", e.Message);
+    }
+
+    public static TheoryData<string, string> NotContentFiles => new()
+    {
+        // what stands where level 2's file belongs, the rule named
+        { "a FIFO", "is not a regular file (a FIFO, a device or a socket)" },
+        { "a link to /dev/zero", "is not a regular file (a FIFO, a device or a socket)" },
+        { "a file of 5 MiB", "is larger than 4 MiB" },
+        { "a folder", "is a folder, not a file" },
+    };
+
+    [Theory]
+    [MemberData(nameof(NotContentFiles))]
+    public async Task A_content_file_that_is_no_regular_file_of_a_few_MB_is_named_without_being_read(string kind, string rule)
+    {
+        CopyAll();
+        var path = LevelPath(2);
+        File.Delete(path);
+        switch (kind)
+        {
+            case "a FIFO":
+                using (var mk = System.Diagnostics.Process.Start("mkfifo", path)) mk.WaitForExit();
+                break;
+            case "a link to /dev/zero":
+                File.CreateSymbolicLink(path, "/dev/zero");
+                break;
+            case "a folder":
+                Directory.CreateDirectory(path);
+                break;
+            default:
+                File.WriteAllText(path, "{\"level\": 2, \"pad\": \"" + new string('x', 5 << 20) + "\"}");
+                break;
+        }
+
+        // a FIFO opened to read waits for a writer for ever; /dev/zero never ends
+        var e = await Assert.ThrowsAsync<ContentException>(() => Task.Run(() => ContentLoader.LoadAll(_dir)).WaitAsync(TimeSpan.FromSeconds(20)));
+        Assert.Equal(path, e.File);
+        Assert.StartsWith($"{path}: {rule}", e.Message);
     }
 
     [Fact]
@@ -65,17 +121,6 @@ public sealed class ContentFilesTests : IDisposable
     }
 
     [Fact]
-    public void A_later_level_that_is_a_folder_is_an_error_not_level_one_again()
-    {
-        CopyShipped("balance.json");
-        CopyShipped(Path.Combine("levels", "level-1.json"));
-        var third = Path.Combine(_dir, "levels", "level-3.json");
-        Directory.CreateDirectory(third);
-        var e = Assert.Throws<ContentException>(() => ContentLoader.LoadAll(_dir));
-        Assert.Equal($"{third}: is a folder, not a file", e.Message);
-    }
-
-    [Fact]
     public void A_content_folder_that_is_a_file_or_missing_is_named()
     {
         var file = Path.Combine(_dir, "balance.json");
@@ -89,21 +134,13 @@ public sealed class ContentFilesTests : IDisposable
     }
 
     [Fact]
-    public void A_later_level_file_is_loaded_and_checked_when_present()
+    public void A_later_level_file_is_checked_as_that_level()
     {
-        CopyShipped("balance.json");
-        CopyShipped(Path.Combine("levels", "level-1.json"));
-        var second = Path.Combine(_dir, "levels", "level-2.json");
-        File.WriteAllText(second, File.ReadAllText(Shipped(Path.Combine("levels", "level-1.json"))));
+        CopyAll();
+        File.Copy(LevelPath(1), LevelPath(2), overwrite: true);
         var e = Assert.Throws<ContentException>(() => ContentLoader.LoadAll(_dir));
-        Assert.Equal(second, e.File);
+        Assert.Equal(LevelPath(2), e.File);
         Assert.Equal("level", e.FieldPath);
         Assert.Contains("must be 2", e.Rule);
-
-        File.WriteAllText(second, File.ReadAllText(second).Replace("\"level\": 1", "\"level\": 2"));
-        var content = ContentLoader.LoadAll(_dir);
-        Assert.Equal(2, content.Level(2).level);
-        Assert.NotSame(content.Level(1), content.Level(2));
-        Assert.Same(content.Level(1), content.Level(3));
     }
 }

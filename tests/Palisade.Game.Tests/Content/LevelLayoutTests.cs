@@ -81,7 +81,30 @@ public class LevelLayoutTests
         { "a box of absurd size", d => Castle(d)["upgradeBox"]!["size"] = new JsonArray(3, 1, 1e9), "castle.upgradeBox.size[2]", "must be from 0.05 to 200" },
         { "a zone of a speck", d => d["goldPiles"]![0]!["zone"]!["size"] = new JsonArray(3, 0.001, 3), "goldPiles[0].zone.size[1]", "must be from 0.05 to 200" },
         { "a label far away", d => Castle(d)["labels"]!["count"] = new JsonArray(0, 1e6, 0), "castle.labels.count[1]", "must be from -1000 to 1000" },
+        // lists no hand-made map needs: each would take minutes to play a minute of, or fill memory
+        { "a forest of thousands", d => d["trees"] = Many(d["trees"]![0]!, 201, "Pine"), "trees", "must have at most 200 trees (has 201)" },
+        { "a quarry of thousands", d => d["rocks"] = Many(d["rocks"]![0]!, 201, "Rock"), "rocks", "must have at most 200 rocks (has 201)" },
+        { "a field of traps", d => d["traps"] = Many(JsonNode.Parse("""{ "name": "T", "position": [0, 0, -20], "yaw": 0 }""")!, 17, "Trap"), "traps", "must have at most 16 traps (has 17)" },
+        { "heal areas everywhere", d => d["healAreas"] = Many(JsonNode.Parse("""{ "name": "H", "position": [0, 0, -20] }""")!, 9, "Heal"), "healAreas", "must have at most 8 heal areas (has 9)" },
+        { "gold piles everywhere", d => d["goldPiles"] = Many(d["goldPiles"]![0]!, 33, "Pile"), "goldPiles", "must have at most 32 gold piles (has 33)" },
+        { "a city of towers", d => d["towers"] = Many(d["towers"]![0]!, 33, "Tower"), "towers", "must have at most 32 tower sites (has 33)" },
+        { "endless waves", d => d["waves"] = Many(d["waves"]![0]!, 51, null), "waves", "must have at most 50 waves (has 51)" },
+        { "an outline of a thousand corners", d => d["ground"]!["outline"] = new JsonArray(Enumerable.Range(0, 1000).Select(_ => (JsonNode)new JsonArray(0, 0)).ToArray()), "ground.outline", "must have at most 64 corners (has 1000)" },
+        { "an unlock group of hundreds", d => Castle(d)["unlocks"]![0] = new JsonArray(Enumerable.Range(0, 101).Select(i => (JsonNode)("Tree" + i)).ToArray()), "castle.unlocks[0]", "must have at most 100 elements (has 101)" },
+        // objects on top of one another, both named
+        { "two traps on one spot", d => d["traps"] = new JsonArray(JsonNode.Parse("""{ "name": "Trap1", "position": [0, 0, -20], "yaw": 0 }"""), JsonNode.Parse("""{ "name": "Trap2", "position": [1, 0, -20], "yaw": 90 }""")), "traps[1].position", "puts \"Trap2\" on top of \"Trap1\" (traps[0].position): they stand 1 apart in x and z, and need at least 3.5" },
+        { "a tree inside the castle", d => d["trees"]![2]!["position"] = Castle(d)["position"]!.DeepClone(), "trees[2].position", "puts \"Tree3\" on top of \"Castle\" (castle.position): they stand 0 apart" },
+        { "a rock on a tree", d => d["rocks"]![0]!["position"] = d["trees"]![0]!["position"]!.DeepClone(), "rocks[0].position", "puts \"Rock1\" on top of \"Tree1\" (trees[0].position)" },
+        { "a player starting in the castle", d => d["player"]!["position"] = Castle(d)["position"]!.DeepClone(), "player.position", "puts \"Player\" on top of \"Castle\" (castle.position)" },
     };
+
+    /// <summary>A list of <paramref name="count"/> copies of <paramref name="one"/>, named <paramref name="name"/>1, 2, … when given a name.</summary>
+    private static JsonArray Many(JsonNode one, int count, string? name) => new(Enumerable.Range(0, count).Select(i =>
+    {
+        var copy = one.DeepClone();
+        if (name is not null) copy["name"] = name + i;
+        return copy;
+    }).ToArray());
 
     [Theory]
     [MemberData(nameof(BrokenLevels))]
@@ -103,6 +126,37 @@ public class LevelLayoutTests
         var e = Assert.Throws<ContentException>(() => Parse(json));
         Assert.True(e.FieldPath == path, $"{where}: {e.FieldPath}");
         Assert.Contains("lone surrogate", e.Rule);
+    }
+
+    [Theory]
+    [InlineData("title", "\"The Clearing\"", "title")]
+    [InlineData("a name", "\"Tree1\"", "trees[0].name")]
+    public void Bytes_that_are_not_UTF8_in_a_text_are_a_content_error_naming_the_field(string where, string text, string path)
+    {
+        var json = System.Text.Encoding.UTF8.GetBytes(ShippedLevel());
+        var at = json.AsSpan().IndexOf(System.Text.Encoding.UTF8.GetBytes(text));
+        Assert.True(at >= 0, where);
+        json[at + 2] = 0xFF; // "T\xFFe Clearing": Latin-1 from an old editor, say
+        var e = Assert.Throws<ContentException>(() => ContentLoader.ParseLevel(json, File, 1, ShippedContent.Load().Stats));
+        Assert.Equal(path, e.FieldPath);
+        Assert.Equal("must be valid text (it holds bytes that are not UTF-8)", e.Rule);
+    }
+
+    [Fact]
+    public void A_name_holding_terminal_escapes_is_named_escaped_in_one_line()
+    {
+        var json = Broken(d => Castle(d)["unlocks"]![0]![0] = "Nowhere\u001b]0;owned\u0007\u001b[2J\nwarning: forged");
+        var e = Assert.Throws<ContentException>(() => Parse(json));
+        Assert.Equal("castle.unlocks[0][0]", e.FieldPath);
+        Assert.DoesNotContain(e.Message, char.IsControl);
+        Assert.EndsWith("names no object of this level (\"Nowhere\\u001B]0;owned\\u0007\\u001B[2J\\nwarning: forged\")", e.Message);
+    }
+
+    [Fact]
+    public void Every_list_of_a_level_has_a_bound()
+    {
+        foreach (var path in ListLimits.ListFields(typeof(LevelLayout)))
+            Assert.True(ContentLists.Level.For(path) is not null, $"{path} has no line in ContentLists");
     }
 
     [Fact]

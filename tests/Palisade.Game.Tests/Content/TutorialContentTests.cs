@@ -79,15 +79,22 @@ public class TutorialContentTests
     }
 
     [Theory]
-    [InlineData(new byte[] { 1, 2, 3 }, "is not a PNG picture")]
-    [InlineData(null, "must be a strip of square frames, its width a whole number of times its height (is 100 × 64)")]
-    public void A_sheet_that_is_no_strip_of_square_frames_is_a_content_error(byte[]? bytes, string rule)
+    [InlineData(new byte[] { 1, 2, 3 }, 0, 0, "is not a PNG picture")]
+    [InlineData(null, 100, 64, "must be a strip of square frames, its width a whole number of times its height (is 100 × 64)")]
+    [InlineData(null, 64, 0, "must be a strip of square frames, its width a whole number of times its height (is 64 × 0)")]
+    [InlineData(null, -64, -64, "must be a strip of square frames, its width a whole number of times its height (is -64 × -64)")]
+    // what the header claims is bounded before a picture of that size is ever made
+    [InlineData(null, int.MaxValue, 1, "must be at most 16384 pixels wide, with at most 256 frames of at most 1024 pixels (is 2147483647 × 1, 2147483647 frames)")]
+    [InlineData(null, 257 * 8, 8, "must be at most 16384 pixels wide, with at most 256 frames of at most 1024 pixels (is 2056 × 8, 257 frames)")]
+    [InlineData(null, 2048, 2048, "must be at most 16384 pixels wide, with at most 256 frames of at most 1024 pixels (is 2048 × 2048, 1 frames)")]
+    [InlineData(null, 32 * 1024, 1024, "must be at most 16384 pixels wide, with at most 256 frames of at most 1024 pixels (is 32768 × 1024, 32 frames)")]
+    public void A_sheet_that_is_no_strip_of_square_frames_within_bounds_is_a_content_error(byte[]? bytes, int width, int height, string rule)
     {
         var dir = Directory.CreateTempSubdirectory("palisade-sheets");
         try
         {
             var path = Path.Combine(dir.FullName, "Bad.png");
-            System.IO.File.WriteAllBytes(path, bytes ?? Header(100, 64));
+            System.IO.File.WriteAllBytes(path, bytes ?? Header(width, height));
             var e = Assert.Throws<ContentException>(() => SpriteSheetFiles.Read(path));
             Assert.Equal(rule, e.Rule);
             Assert.Equal(path, e.File);
