@@ -19,15 +19,13 @@ internal sealed partial class NavGrid
         private float[] _dist = [];
         private int[] _toward = [];
         private byte[] _state = [];
-        private int[] _heap = [];
-        private int[] _heapIndex = [];
-        private int _heapCount;
+        private readonly CellHeap _open = new();
 
         public int Goal { get; private set; } = -1;
         public int GridVersion { get; private set; } = -1;
         /// <summary>The frame it was last asked for, so the least used one makes way for a new goal.</summary>
         public long LastUsed;
-        public bool Complete => _heapCount == 0;
+        public bool Complete => _open.Count == 0;
 
         public void Reset(NavGrid grid, int goal)
         {
@@ -37,17 +35,15 @@ internal sealed partial class NavGrid
                 _dist = new float[n];
                 _toward = new int[n];
                 _state = new byte[n];
-                _heap = new int[n];
-                _heapIndex = new int[n];
             }
             else Array.Clear(_state);
             Goal = goal;
             GridVersion = grid.Version;
-            _heapCount = 0;
+            _open.Reset(n);
             _dist[goal] = 0f;
             _toward[goal] = goal;
             _state[goal] = Open;
-            Push(goal);
+            _open.Push(goal, _dist);
         }
 
         public bool IsSettled(int cell) => _state[cell] == Settled;
@@ -58,12 +54,11 @@ internal sealed partial class NavGrid
         /// <summary>Settles up to <paramref name="budget"/> more cells; gives back how many it settled.</summary>
         public int Grow(NavGrid grid, int budget)
         {
-            var blocked = grid._blocked;
             var width = grid.Width;
             var done = 0;
-            while (_heapCount > 0 && done < budget)
+            while (_open.Count > 0 && done < budget)
             {
-                var cur = Pop();
+                var cur = _open.Pop(_dist);
                 _state[cur] = Settled;
                 done++;
                 var cx = cur % width;
@@ -71,90 +66,26 @@ internal sealed partial class NavGrid
                 for (var dz = -1; dz <= 1; dz++)
                     for (var dx = -1; dx <= 1; dx++)
                     {
-                        if (dx == 0 && dz == 0) continue;
-                        var nx = cx + dx;
-                        var nz = cz + dz;
-                        if (!grid.InGrid(nx, nz)) continue;
-                        var ni = nz * width + nx;
-                        if (blocked[ni] || _state[ni] == Settled) continue;
-                        var diagonal = dx != 0 && dz != 0;
-                        // the same rule as the forward search: no cutting across a blocked corner
-                        if (diagonal && (blocked[cz * width + nx] || blocked[nz * width + cx])) continue;
-                        var g = _dist[cur] + (diagonal ? Diagonal : 1f);
+                        // the forward search's steps, taken backwards: the same ways, the same costs
+                        if (!grid.Step(cx, cz, dx, dz, out var ni, out var cost) || _state[ni] == Settled) continue;
+                        var g = _dist[cur] + cost;
                         if (_state[ni] == Open)
                         {
                             if (g >= _dist[ni]) continue;
                             _dist[ni] = g;
                             _toward[ni] = cur;
-                            SiftUp(_heapIndex[ni]);
+                            _open.Lowered(ni, _dist);
                         }
                         else
                         {
                             _state[ni] = Open;
                             _dist[ni] = g;
                             _toward[ni] = cur;
-                            Push(ni);
+                            _open.Push(ni, _dist);
                         }
                     }
             }
             return done;
-        }
-
-        private void Push(int cell)
-        {
-            _heap[_heapCount] = cell;
-            _heapIndex[cell] = _heapCount;
-            _heapCount++;
-            SiftUp(_heapCount - 1);
-        }
-
-        private int Pop()
-        {
-            var top = _heap[0];
-            _heapCount--;
-            if (_heapCount > 0)
-            {
-                _heap[0] = _heap[_heapCount];
-                _heapIndex[_heap[0]] = 0;
-                SiftDown(0);
-            }
-            return top;
-        }
-
-        private void SiftUp(int i)
-        {
-            var cell = _heap[i];
-            var f = _dist[cell];
-            while (i > 0)
-            {
-                var p = (i - 1) >> 1;
-                var pc = _heap[p];
-                if (_dist[pc] <= f) break;
-                _heap[i] = pc;
-                _heapIndex[pc] = i;
-                i = p;
-            }
-            _heap[i] = cell;
-            _heapIndex[cell] = i;
-        }
-
-        private void SiftDown(int i)
-        {
-            var cell = _heap[i];
-            var f = _dist[cell];
-            while (true)
-            {
-                var l = 2 * i + 1;
-                if (l >= _heapCount) break;
-                var r = l + 1;
-                var m = r < _heapCount && _dist[_heap[r]] < _dist[_heap[l]] ? r : l;
-                if (_dist[_heap[m]] >= f) break;
-                _heap[i] = _heap[m];
-                _heapIndex[_heap[i]] = i;
-                i = m;
-            }
-            _heap[i] = cell;
-            _heapIndex[cell] = i;
         }
     }
 

@@ -25,9 +25,7 @@ internal sealed partial class NavGrid
     private bool _searchFound;
     private int[] _seen = [];
     private int[] _closed = [];
-    private int[] _heap = [];
-    private int[] _heapIndex = [];
-    private int _heapCount;
+    private readonly CellHeap _open = new();
     private int _stamp;
     private readonly List<int> _cells = new();
 
@@ -57,8 +55,6 @@ internal sealed partial class NavGrid
             _parent = new int[n];
             _seen = new int[n];
             _closed = new int[n];
-            _heap = new int[n];
-            _heapIndex = new int[n];
             _stamp = 0;
         }
         else
@@ -264,15 +260,15 @@ internal sealed partial class NavGrid
         }
         var stamp = _stamp;
         var (gx, gz) = (goal % Width, goal / Width);
-        _heapCount = 0;
+        _open.Reset(Width * Height);
         _g[start] = 0f;
         _parent[start] = start;
         _seen[start] = stamp;
         _f[start] = Estimate(start % Width, start / Width, gx, gz);
-        Push(start);
-        while (_heapCount > 0)
+        _open.Push(start, _f);
+        while (_open.Count > 0)
         {
-            var cur = Pop();
+            var cur = _open.Pop(_f);
             if (cur == goal) return true;
             _closed[cur] = stamp;
             var cx = cur % Width;
@@ -280,31 +276,23 @@ internal sealed partial class NavGrid
             for (var dz = -1; dz <= 1; dz++)
                 for (var dx = -1; dx <= 1; dx++)
                 {
-                    if (dx == 0 && dz == 0) continue;
-                    var nx = cx + dx;
-                    var nz = cz + dz;
-                    if (!InGrid(nx, nz)) continue;
-                    var ni = nz * Width + nx;
-                    if (_blocked[ni] || _closed[ni] == stamp) continue;
-                    var diagonal = dx != 0 && dz != 0;
-                    // no cutting across the corner of a blocked cell
-                    if (diagonal && (_blocked[cz * Width + nx] || _blocked[nz * Width + cx])) continue;
-                    var g = _g[cur] + (diagonal ? Diagonal : 1f);
+                    if (!Step(cx, cz, dx, dz, out var ni, out var cost) || _closed[ni] == stamp) continue;
+                    var g = _g[cur] + cost;
                     if (_seen[ni] == stamp)
                     {
                         if (g >= _g[ni]) continue;
                         _g[ni] = g;
-                        _f[ni] = g + Estimate(nx, nz, gx, gz);
+                        _f[ni] = g + Estimate(cx + dx, cz + dz, gx, gz);
                         _parent[ni] = cur;
-                        SiftUp(_heapIndex[ni]);
+                        _open.Lowered(ni, _f);
                     }
                     else
                     {
                         _seen[ni] = stamp;
                         _g[ni] = g;
-                        _f[ni] = g + Estimate(nx, nz, gx, gz);
+                        _f[ni] = g + Estimate(cx + dx, cz + dz, gx, gz);
                         _parent[ni] = cur;
-                        Push(ni);
+                        _open.Push(ni, _f);
                     }
                 }
         }
@@ -316,63 +304,6 @@ internal sealed partial class NavGrid
         var dx = Math.Abs(x - gx);
         var dz = Math.Abs(z - gz);
         return dx > dz ? dx - dz + Diagonal * dz : dz - dx + Diagonal * dx;
-    }
-
-    private void Push(int cell)
-    {
-        _heap[_heapCount] = cell;
-        _heapIndex[cell] = _heapCount;
-        _heapCount++;
-        SiftUp(_heapCount - 1);
-    }
-
-    private int Pop()
-    {
-        var top = _heap[0];
-        _heapCount--;
-        if (_heapCount > 0)
-        {
-            _heap[0] = _heap[_heapCount];
-            _heapIndex[_heap[0]] = 0;
-            SiftDown(0);
-        }
-        return top;
-    }
-
-    private void SiftUp(int i)
-    {
-        var cell = _heap[i];
-        var f = _f[cell];
-        while (i > 0)
-        {
-            var p = (i - 1) >> 1;
-            var pc = _heap[p];
-            if (_f[pc] <= f) break;
-            _heap[i] = pc;
-            _heapIndex[pc] = i;
-            i = p;
-        }
-        _heap[i] = cell;
-        _heapIndex[cell] = i;
-    }
-
-    private void SiftDown(int i)
-    {
-        var cell = _heap[i];
-        var f = _f[cell];
-        while (true)
-        {
-            var l = 2 * i + 1;
-            if (l >= _heapCount) break;
-            var r = l + 1;
-            var m = r < _heapCount && _f[_heap[r]] < _f[_heap[l]] ? r : l;
-            if (_f[_heap[m]] >= f) break;
-            _heap[i] = _heap[m];
-            _heapIndex[_heap[i]] = i;
-            i = m;
-        }
-        _heap[i] = cell;
-        _heapIndex[cell] = i;
     }
 
     /// <summary>

@@ -4,20 +4,25 @@ namespace Palisade.Engine;
 
 // Planning many paths at once. An agent asks (NavAgent.RequestDestination) and the system plans
 // before the agent's next step, all of a frame's asks together: when many agents head for one
-// place, one search backwards from it serves them all (a shared field, kept until the ground
-// changes), and a frame plans no more than its budget, the rest waiting a frame or two where they
-// stand. A wave of a dozen plans exactly as one agent alone would, in the frame it lands; a
-// landing of a thousand spreads over a few frames and costs each of them little.
+// place, or a horde walks the ground, one search backwards from each place serves them all (a
+// shared field, kept until the ground changes), and a frame plans no more than its budget, the
+// rest waiting a frame or two where they stand. A wave of a dozen plans exactly as one agent alone
+// would, in the frame it lands; a landing of a thousand spreads over a few frames and costs each
+// of them little.
 public sealed partial class NavigationSystem
 {
-    private const int MaxFields = 8;
+    // a level has a castle, a few towers and cannons: a field each
+    private const int MaxFields = 16;
+
+    // a field holds five numbers a cell: on a grid far larger than a level's, agents search alone
+    private const int MaxFieldCells = 512 * 512;
 
     private readonly List<NavAgent> _requests = new();
     private readonly NavGrid.GoalField?[] _fields = new NavGrid.GoalField?[MaxFields];
     // how many of a frame's asks head for each goal cell
     private readonly KeyTable<int> _asking = new();
     private readonly List<Vector2> _pathScratch = new();
-    private long _budgetFrame = -1;
+    private long _budgetFrame = -1, _fieldMadeIn = -1;
     private int _searchesLeft, _tracesLeft, _growLeft;
 
     /// <summary>Searches of their own a frame plans before further asks wait for the next frame.</summary>
@@ -26,11 +31,14 @@ public sealed partial class NavigationSystem
     /// <summary>This many asks for one place in one frame share one search, kept for later asks there too.</summary>
     public int ShareAt { get; set; } = 16;
 
+    /// <summary>With this many agents on the ground every path comes out of a shared search of its place.</summary>
+    public int ShareFrom { get; set; } = 64;
+
     /// <summary>Cells a frame adds to shared searches still growing.</summary>
     public int FieldCellsPerFrame { get; set; } = 5000;
 
     /// <summary>Paths read out of shared searches a frame: a share of the crowd, so a landing takes a few frames.</summary>
-    private int TracesPerFrame => Math.Max(32, _agents.Count / 6);
+    private int TracesPerFrame => Math.Max(32, _agents.Count / 10);
 
     /// <summary>Agents whose asked-for path is not planned yet.</summary>
     public int PendingPaths
@@ -126,7 +134,11 @@ public sealed partial class NavigationSystem
         var start = new Vector2(from.X, from.Z);
         var goal = new Vector2(to.X, to.Z);
         var goalCell = _grid.GoalCell(goal);
-        var field = goalCell < 0 ? null : FieldFor(goalCell, share && _asking.TryGetValue(goalCell, out var asking) && asking >= ShareAt, frame);
+        var horde = _agents.Count >= ShareFrom;
+        var make = horde || (share && _asking.TryGetValue(goalCell, out var asking) && asking >= ShareAt);
+        var field = goalCell < 0 || _grid.Width * _grid.Height > MaxFieldCells ? null : FieldFor(goalCell, ref make, frame);
+        // its place's shared search is made in a later frame: the asks of this one wait for it
+        if (field is null && make && share) return null;
         if (field is not null)
         {
             if (!field.Complete && _growLeft > 0) _growLeft -= field.Grow(_grid, _growLeft);
@@ -136,7 +148,7 @@ public sealed partial class NavigationSystem
                 _tracesLeft--;
                 return Corners(traced, from.Y, corners);
             }
-            // not reached yet: a crowd waits for it, a lone caller searches for itself
+            // not reached yet: the asks of a frame wait for it, an agent pushed off its way searches for itself
             if (share) return null;
         }
         if (budgeted)
@@ -155,16 +167,23 @@ public sealed partial class NavigationSystem
         return true;
     }
 
-    /// <summary>The shared search toward <paramref name="goalCell"/> on today's grid; a new one (in the least used slot) when <paramref name="create"/>.</summary>
-    private NavGrid.GoalField? FieldFor(int goalCell, bool create, long frame)
+    /// <summary>
+    /// The shared search toward <paramref name="goalCell"/> on today's grid; when there is none and
+    /// <paramref name="create"/>, a new one in the least used slot, one a frame (each is a few
+    /// hundred kilobytes laid out and grown): <paramref name="create"/> stays true when it has to wait.
+    /// </summary>
+    private NavGrid.GoalField? FieldFor(int goalCell, ref bool create, long frame)
     {
         foreach (var f in _fields)
             if (f is not null && f.GridVersion == _grid.Version && f.Goal == goalCell)
             {
                 f.LastUsed = frame;
+                create = false;
                 return f;
             }
-        if (!create) return null;
+        if (!create || _fieldMadeIn == frame) return null;
+        create = false;
+        _fieldMadeIn = frame;
         var slot = 0;
         for (var i = 0; i < _fields.Length; i++)
         {

@@ -67,6 +67,21 @@ public class SharedPathTests
     }
 
     [Fact]
+    public void In_a_horde_every_place_asked_for_gets_a_shared_search_however_few_ask()
+    {
+        using var world = Yard();
+        world.Navigation.ShareFrom = 3;
+        var horde = new List<NavAgent>();
+        for (var i = 0; i < 3; i++) horde.Add(Agent(world, Start(4 * i)));
+        world.Step(1f / 60f);
+        for (var i = 0; i < horde.Count; i++) horde[i].RequestDestination(new Vector3(-4f + 4f * i, 0f, 12f));
+        world.Run(0.2f);
+
+        Assert.Equal(3, world.Navigation.SharedSearches);
+        Assert.All(horde, a => Assert.True(a.HasPath));
+    }
+
+    [Fact]
     public void A_crowd_landing_at_once_is_planned_over_a_few_frames_and_walks_round_the_wall()
     {
         using var world = Yard();
