@@ -79,7 +79,8 @@ internal sealed partial class CanvasPainter
             var centre = view.WorldToScreen(at, width, height, out _);
             var s = canvas.Transform.LossyScale;
             var perMetre = Math.Clamp(view.PixelsPerUnit(depth, height) * LabelBoost, height / FarthestMetres, height / NearestMetres);
-            var pixels = perMetre * canvas.WorldScale * MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Y));
+            // labels in the field grow with the player's UI scale, as the HUD does
+            var pixels = perMetre * canvas.WorldScale * MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Y)) * world.Interface.Scale;
             if (pixels < 0.02f) continue;
             var size = canvas.ReferenceSize * pixels;
             var origin = centre - size * 0.5f;

@@ -174,6 +174,15 @@ internal sealed partial class CanvasPainter
         size = text.FontSize * scale;
         if (s.Length == 0 || text.Color.A <= 0.003f || size < 3f) return false;
         measured = _font.Measure(s, size);
+        var larger = text.World.Interface.TextScale;
+        if (larger > 1f)
+        {
+            // larger letters, but never past the label's own width: a long text keeps at least its authored size
+            var grown = _font.Measure(s, size * larger);
+            var fit = grown.X > r.Width && grown.X > 0f ? MathF.Max(1f, larger * r.Width / grown.X) : larger;
+            size *= fit;
+            measured = fit == larger ? grown : _font.Measure(s, size);
+        }
         var x = text.Alignment switch
         {
             TextAlignment.UpperLeft or TextAlignment.MiddleLeft or TextAlignment.LowerLeft => r.X,

@@ -57,13 +57,17 @@ public sealed class Canvas : Component
     /// <summary>A world canvas turns to face the camera.</summary>
     public bool FaceCamera { get; set; } = true;
 
-    /// <summary>Pixels per layout unit of a screen canvas in a window of that size.</summary>
+    /// <summary>A screen canvas grows and shrinks with the player's UI scale (<see cref="InterfaceSettings.Scale"/>).</summary>
+    public bool FollowsUIScale { get; set; } = true;
+
+    /// <summary>Pixels per layout unit of a screen canvas in a window of that size, times the player's UI scale.</summary>
     public float GetScale(float screenWidth, float screenHeight)
     {
         if (!(screenWidth > 0f) || !(screenHeight > 0f)) return 1f;
         var lw = MathF.Log2(screenWidth / _referenceSize.X);
         var lh = MathF.Log2(screenHeight / _referenceSize.Y);
-        return MathF.Pow(2f, lw + (lh - lw) * _match);
+        var ui = FollowsUIScale ? World.Interface.Scale : 1f;
+        return MathF.Pow(2f, lw + (lh - lw) * _match) * ui;
     }
 
     /// <summary>The canvas's size in layout units: the window over the scale for a screen canvas, <see cref="ReferenceSize"/> for a world one.</summary>

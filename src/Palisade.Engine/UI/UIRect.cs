@@ -47,6 +47,13 @@ public sealed class UIRect : Component
     /// <summary>Size when the anchors meet; otherwise added to the anchored span.</summary>
     public Vector2 Size { get; set; } = new(100f, 100f);
 
+    /// <summary>
+    /// When above 0: the element keeps this many layout units of its parent's width free (split
+    /// on its sides as its place leaves them), shrinking with everything in it when the parent is
+    /// narrower, as a HUD grown by the UI scale is. 0 (the default) lets it be as wide as it is.
+    /// </summary>
+    public float FitMargin { get; set; }
+
     /// <summary>Sets both anchors to one point of the parent (top-left (0, 0), centre (0.5, 0.5), …).</summary>
     public UIRect Anchor(Vector2 point)
     {
@@ -93,6 +100,17 @@ public sealed class UIRect : Component
         scale = new(parentScale.X * own.X, parentScale.Y * own.Y);
         w *= own.X;
         h *= own.Y;
+        if (FitMargin > 0f)
+        {
+            var room = parent.Width - FitMargin * parentScale.X;
+            if (room > 0f && w > room)
+            {
+                var f = room / w;
+                w *= f;
+                h *= f;
+                scale *= f;
+            }
+        }
         return new(pivotX - w * Pivot.X, pivotY - h * Pivot.Y, w, h);
     }
 

@@ -71,7 +71,8 @@ public static class WaveTemplates
     private static SceneObject BuildSign(World world, Transform parent, ZoneLayout zone, Vector3 at)
     {
         var sign = world.CreateObject(CanvasName, parent);
-        sign.AddComponent<Model>(m => ShipModels.CallMat(m, zone.size));
+        var mat = sign.AddComponent<Model>(m => ShipModels.CallMat(m, zone.size));
+        SafeLooks.CallZone(sign, mat, zone.size);
         var label = world.CreateObject("Label", sign.Transform);
         label.Transform.Position = at;
         WorldLabels.Canvas(label, new(420f, 70f), 0.012f);

@@ -98,12 +98,14 @@ public sealed class HealthBar : Component
         var trail = Layer("Fill2", Palette.BarTrail, 2f, ImageType.Filled);
         var front = Layer("Fill1", fillColor, 2f, ImageType.Filled);
         var shades = new[] { front.Sprite!, front.Sprite! with { Tint = Palette.HealthHurt }, front.Sprite! with { Tint = Palette.HealthCritical } };
-        return o.AddComponent<HealthBar>(b =>
+        var bar = o.AddComponent<HealthBar>(b =>
         {
             b.Shades = shades;
             b.Base = back;
             b.Fill1 = front;
             b.Fill2 = trail;
         });
+        SafeLooks.HealthBar(bar, fillColor);
+        return bar;
     }
 }

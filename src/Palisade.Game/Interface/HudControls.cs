@@ -21,6 +21,14 @@ public sealed class HudControls : Component
 
     public const string GlyphName = "Glyph";
 
+    /// <summary>
+    /// The HUD's width the progress bar leaves to the counters and the switches beside it, and the
+    /// call button to the weapon buttons: as authored at 1280 units, kept when the UI scale grows.
+    /// </summary>
+    public const float BarMargin = 520f;
+
+    public const float CallMargin = 650f;
+
     private InputAction[] _actions = [];
     private Button[][] _buttons = [];
 

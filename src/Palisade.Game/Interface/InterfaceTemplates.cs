@@ -86,6 +86,8 @@ public static partial class InterfaceTemplates
             r.Pivot = new(0.5f, 0.5f);
             r.AnchoredPosition = new(0f, 40f);
             r.Size = new(UIManager.TrackLength, 16f);
+            // between the counters and the switches, however large the UI scale makes them
+            r.FitMargin = HudControls.BarMargin;
         });
         var slider = bar.AddComponent<Slider>(s =>
         {
@@ -112,8 +114,9 @@ public static partial class InterfaceTemplates
         // sound and vibration switches: the "off" face lies over the "on" face, so whichever shows is clicked
         var soundOn = SwitchFace(world, game.Transform, "SoundOn", 0, "SOUND ON", true);
         var soundOff = SwitchFace(world, game.Transform, "SoundOff", 0, "SOUND OFF", false);
-        var vibrateOn = SwitchFace(world, game.Transform, "VibrateOn", 1, "VIBRATE ON", true);
-        var vibrateOff = SwitchFace(world, game.Transform, "VibrateOff", 1, "VIBRATE OFF", false);
+        // vibration on a desktop is the camera's shake
+        var vibrateOn = SwitchFace(world, game.Transform, "VibrateOn", 1, "SHAKE ON", true);
+        var vibrateOff = SwitchFace(world, game.Transform, "VibrateOff", 1, "SHAKE OFF", false);
 
         // notices
         var underAttack = Notice(world, game.Transform, "UnderAttack", UnderAttackText, 150f);
@@ -122,6 +125,8 @@ public static partial class InterfaceTemplates
 
         // call and weapon buttons: shown by their systems when they are ready
         var taunt = BottomButton(world, game.Transform, "TauntButton", "CALL ENEMIES", new(0.5f, 1f), new(0f, -70f), new(260f, 70f));
+        // clear of the weapon buttons at the right, however large the UI scale makes them
+        taunt.GetComponent<UIRect>()!.FitMargin = HudControls.CallMargin;
         var hwacha = BottomButton(world, game.Transform, "HwachaButton", "HWACHA", new(1f, 1f), new(-250f, -70f), new(150f, 70f));
         var bull = BottomButton(world, game.Transform, "BullButton", "BULLS", new(1f, 1f), new(-90f, -70f), new(150f, 70f));
         // each weapon's count-down sits just above its button, readable while the button shows
@@ -245,6 +250,7 @@ public static partial class InterfaceTemplates
             t.FontSize = 32f;
             t.Alignment = TextAlignment.MiddleLeft;
         });
+        SafeLooks.Counter(o, text);
         return o;
     }
 

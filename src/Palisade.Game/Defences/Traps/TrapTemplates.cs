@@ -60,6 +60,7 @@ public static class TrapTemplates
         label.Transform.LocalPosition = new(0f, 2.2f, 0f);
         WorldLabels.Canvas(label, new(200f, 40f), 0.012f);
         var fill = WorldLabels.FillBar(world, label.Transform, r => r.Stretch(), FillName, Palette.TrapFill);
+        SafeLooks.ChargeBar(fill);
 
         root.AddComponent<Trap>(t =>
         {
