@@ -29,7 +29,8 @@ public sealed class FightWindowTests() : ScratchDirectory("palisade-fight-")
         Assert.True(player.G > player.R + 100, $"the player's health bar should show, is {player}");
         var castle = png.Mean(440, 441, 240, 3);
         Assert.True(castle.G > castle.R + 100, $"the castle's health bar should show, is {castle}");
-        var tower = png.Mean(885, 277, 60, 3);
+        // the tower's warning may push its bar a few pixels down: the greenest row near where it floats
+        var tower = Enumerable.Range(265, 40).Select(y => png.Mean(885, y, 60, 2)).MaxBy(c => c.G - c.R);
         Assert.True(tower.G > tower.R + 80, $"the east tower's health bar should show, is {tower}");
         // the ship lies at the landing, on its strip of sea
         var sea = png.Mean(400, 95, 20, 10);

@@ -66,6 +66,7 @@ public sealed partial class GameHost
         if (painter.Anchor is not null) painter.KeepClear(figure);
         painter.DrawWorldCanvases(_world, renderer, w, h);
         painter.DrawScreenCanvases(_world, w, h);
+        painter.DrawMarkers(_world, renderer, w, h);
         if (devices.Pointer.SteeringWithoutSceneStick)
             CanvasPainter.DrawStick(_world.Input.JoystickOrigin, _world.Input.JoystickKnob, devices.Pointer.RadiusPixels,
                 new Raylib_cs.Color(255, 255, 255, 60), new Raylib_cs.Color(255, 255, 255, 150));

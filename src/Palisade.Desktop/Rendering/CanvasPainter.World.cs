@@ -49,6 +49,12 @@ internal sealed partial class CanvasPainter
     private float[] _shifts = new float[64];
     private float _alpha = 1f;
 
+    private EdgeMarkers? _markers;
+
+    /// <summary>The markers at the screen's edge for enemies and the guide's arrow out of sight (see <see cref="EdgeMarkers"/>), over the HUD.</summary>
+    public void DrawMarkers(World world, WorldRenderer view, int width, int height) =>
+        (_markers ??= new EdgeMarkers(_font)).Draw(world, view, width, height);
+
     /// <summary>Whose labels never move (the player's own bar): the others make room round them.</summary>
     public Transform? Anchor { get; set; }
 

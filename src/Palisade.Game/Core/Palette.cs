@@ -70,6 +70,7 @@ public static class Palette
     public static readonly Color BuildingHealth = new(0.25f, 0.82f, 0.3f);
     public static readonly Color HealthHurt = new(0.98f, 0.72f, 0.15f);
     public static readonly Color HealthCritical = new(0.92f, 0.2f, 0.16f);
+    public static readonly Color AlertText = new(1f, 0.32f, 0.22f);
     public static readonly Color BarBase = new(0.12f, 0.12f, 0.12f, 0.85f);
     public static readonly Color BarTrail = new(1f, 0.95f, 0.75f);
 

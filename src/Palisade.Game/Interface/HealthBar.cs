@@ -24,12 +24,36 @@ public sealed class HealthBar : Component
     public const float HurtBelow = 0.6f;
     public const float CriticalBelow = 0.3f;
 
+    /// <summary>Shown for <see cref="AlertSeconds"/> after each hit, pulsing: a tower's "UNDER ATTACK!".</summary>
+    public Text? Alert;
+
+    public const float AlertSeconds = 2f;
+
+    /// <summary>Seconds a hit shakes the bar, and how far, in metres.</summary>
+    public const float ShakeSeconds = 0.3f;
+    public const float ShakeMetres = 0.12f;
+
     internal float t = 1f;
     internal float ins = 1f;
     internal float vis;
+    private float _alert;
+    private float _shake;
+    private Vector3 _rest;
+    private Color _alertColor;
+
+    /// <summary>True while the bar shakes from a hit.</summary>
+    public bool IsShaking => _shake > 0f;
+
+    protected override void Awake()
+    {
+        _rest = Transform.LocalPosition;
+        if (Alert is not null) _alertColor = Alert.Color;
+    }
 
     public void UpdateValue(float value)
     {
+        var before = Fill1?.FillAmount ?? 1f;
+        if (value < before - 1e-4f) Hit();
         if (Fill1 is not null)
         {
             Fill1.FillAmount = value;
@@ -42,8 +66,40 @@ public sealed class HealthBar : Component
 
     public void Activate(bool shown) => SceneObject.SetActive(shown);
 
+    /// <summary>A blow: the bar shakes, and its alert, if it has one, shows.</summary>
+    private void Hit()
+    {
+        _shake = ShakeSeconds;
+        if (Alert is null) return;
+        _alert = AlertSeconds;
+        if (!Alert.SceneObject.ActiveSelf) Alert.SceneObject.SetActive(true);
+    }
+
+    /// <summary>The shake and the alert's pulse, in unscaled time (a slow-motion volley still shows them).</summary>
+    private void Alarm()
+    {
+        var dt = World.Time.UnscaledDeltaTime;
+        if (_shake > 0f)
+        {
+            _shake = MathF.Max(0f, _shake - dt);
+            var k = _shake / ShakeSeconds * ShakeMetres;
+            var phase = _shake * 90f;
+            Transform.LocalPosition = _shake > 0f ? _rest + new Vector3(MathF.Sin(phase) * k, MathF.Cos(phase * 1.3f) * k * 0.5f, 0f) : _rest;
+        }
+        if (_alert <= 0f || Alert is null) return;
+        _alert -= dt;
+        if (_alert <= 0f)
+        {
+            Alert.SceneObject.SetActive(false);
+            return;
+        }
+        var pulse = 0.55f + 0.45f * MathF.Cos(_alert * MathF.Tau * 2.5f);
+        Alert.Color = _alertColor.WithAlpha(_alertColor.A * pulse);
+    }
+
     protected override void Update()
     {
+        Alarm();
         var dt = World.Time.DeltaTime;
         if (t < 1f)
         {
@@ -66,9 +122,10 @@ public sealed class HealthBar : Component
     /// Builds a bar on <paramref name="o"/>: a world panel facing the camera with a dark base, a
     /// pale trailing fill and the front fill in <paramref name="fillColor"/> while healthy, amber
     /// once hurt and red near the end. The colours sit in the sprites, since the bar tints its
-    /// images white.
+    /// images white. With <paramref name="alert"/> a warning in those words shows over the bar
+    /// for a moment after each hit.
     /// </summary>
-    public static HealthBar Build(SceneObject o, Color fillColor, float width = 1.4f)
+    public static HealthBar Build(SceneObject o, Color fillColor, float width = 1.4f, string? alert = null)
     {
         var world = o.World;
         const float unitsPerWorld = 100f;
@@ -98,8 +155,26 @@ public sealed class HealthBar : Component
         var trail = Layer("Fill2", Palette.BarTrail, 2f, ImageType.Filled);
         var front = Layer("Fill1", fillColor, 2f, ImageType.Filled);
         var shades = new[] { front.Sprite!, front.Sprite! with { Tint = Palette.HealthHurt }, front.Sprite! with { Tint = Palette.HealthCritical } };
+        Text? warning = null;
+        if (alert is not null)
+        {
+            var label = world.CreateObject("Alert", o.Transform);
+            label.Transform.LocalPosition = new(0f, 0.55f, 0f);
+            WorldLabels.Canvas(label, new(320f, 52f), 0.012f, sortOrder: 1);
+            // the text on the canvas's own object, so switching the one switches the other
+            label.AddComponent<UIRect>(r => r.Stretch());
+            warning = label.AddComponent<Text>(t =>
+            {
+                t.text = alert;
+                t.FontSize = 40f;
+                t.Outline = true;
+                t.Color = Palette.AlertText;
+            });
+            label.SetActive(false);
+        }
         var bar = o.AddComponent<HealthBar>(b =>
         {
+            b.Alert = warning;
             b.Shades = shades;
             b.Base = back;
             b.Fill1 = front;

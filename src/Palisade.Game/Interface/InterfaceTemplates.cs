@@ -30,6 +30,7 @@ public static partial class InterfaceTemplates
     public const string UnderAttackText = "THE CASTLE IS UNDER ATTACK!";
     public const string NoEnemiesText = "NO ENEMIES IN SIGHT";
     public const string InventoryFullText = "INVENTORY FULL";
+    public const string CastleHealthText = "CASTLE";
     public const string ClearedText = "LEVEL CLEARED";
     public const string ClearedHint = "Walk into the portal, or press NEXT";
 
@@ -120,6 +121,7 @@ public static partial class InterfaceTemplates
 
         // notices
         var underAttack = Notice(world, game.Transform, "UnderAttack", UnderAttackText, 150f);
+        CastleReadout(world, underAttack.Transform);
         var noEnemies = Notice(world, game.Transform, "NoEnemies", NoEnemiesText, 210f);
         var inventoryFull = Notice(world, game.Transform, "InventoryFull", InventoryFullText, 270f);
 
@@ -282,6 +284,29 @@ public static partial class InterfaceTemplates
         Label(world, o.Transform, text, 30f, Color.White);
         o.SetActive(false);
         return o;
+    }
+
+    /// <summary>The castle's health under the under-attack notice, shown and hidden with it.</summary>
+    private static void CastleReadout(World world, Transform notice)
+    {
+        var frame = Element(world, "CastleHealth", notice, r =>
+        {
+            r.AnchorMin = r.AnchorMax = new(0.5f, 1f);
+            r.Pivot = new(0.5f, 0f);
+            r.AnchoredPosition = new(0f, 6f);
+            r.Size = new(420f, 30f);
+        });
+        frame.AddComponent<Image>(i => i.Color = Palette.Panel);
+        var fill = Element(world, "Fill", frame.Transform, r => r.Stretch(4f)).AddComponent<Image>(i =>
+        {
+            i.Color = Palette.BuildingHealth;
+            i.Type = ImageType.Filled;
+            i.FillMethod = FillMethod.Horizontal;
+            i.FillAmount = 1f;
+        });
+        var caption = Label(world, frame.Transform, CastleHealthText, 20f, Color.White);
+        caption.Outline = true;
+        frame.AddComponent<CastleHealthReadout>(c => { c.Fill = fill; c.Frame = frame.GetComponent<UIRect>(); });
     }
 
     private static SceneObject BottomButton(World world, Transform parent, string name, string caption, Vector2 anchor, Vector2 position, Vector2 size)

@@ -96,3 +96,53 @@ public class HealthBarTests
         Assert.Equal(0.5f, bar.Fill2.FillAmount, 5);
     }
 }
+
+/// <summary>A building struck says so: its bar shakes and turns from green as it falls, a tower warns over it, the castle's health shows on the HUD.</summary>
+public class UnderAttackTests
+{
+    [Fact]
+    public void A_struck_tower_warns_over_its_bar_for_a_moment_and_its_bar_turns_amber_then_red()
+    {
+        using var s = new Defences.TowerScene(towerState: 1);
+        var body = s.Body(1);
+        var bar = body.healthBar!;
+        var alert = bar.Alert!;
+        Assert.False(alert.SceneObject.ActiveSelf);
+        var healthy = bar.Fill1!.Sprite!.Tint;
+
+        body.TakeDamage(1);
+        s.Step();
+        Assert.True(alert.SceneObject.ActiveSelf);
+        Assert.Equal(SiteTemplates.UnderAttackText, alert.text);
+        Assert.True(bar.IsShaking);
+        s.Run(HealthBar.AlertSeconds + 0.1f);
+        Assert.False(alert.SceneObject.ActiveSelf);
+        Assert.False(bar.IsShaking);
+
+        body.TakeDamage((int)(body.MaxHealth * 0.5f));
+        Assert.Equal(Palette.HealthHurt, bar.Fill1.Sprite!.Tint);
+        body.TakeDamage((int)(body.MaxHealth * 0.3f));
+        Assert.Equal(Palette.HealthCritical, bar.Fill1.Sprite!.Tint);
+        body.Repair();
+        Assert.Equal(healthy, bar.Fill1.Sprite!.Tint);
+    }
+
+    [Fact]
+    public void The_castle_under_attack_shows_its_health_on_the_hud_and_the_bar_shakes_at_each_blow()
+    {
+        using var s = new Defences.TowerScene();
+        var readout = s.Hud.UnderAttack!.GetComponentInChildren<CastleHealthReadout>(includeInactive: true)!;
+        var castle = s.Castle.Meshes[0].GetComponent<BaseBody>()!;
+        Assert.False(readout.SceneObject.ActiveInHierarchy);
+
+        castle.TakeDamage(castle.MaxHealth / 4);
+        s.Step(2);
+        Assert.True(readout.SceneObject.ActiveInHierarchy);
+        Assert.Equal((float)castle.CurrentHealth / castle.MaxHealth, readout.Shown, 3);
+        Assert.True(readout.IsShaking);
+        s.Run(0.5f);
+        Assert.False(readout.IsShaking);
+        s.Run(UIManager.UnderAttackSeconds);
+        Assert.False(readout.SceneObject.ActiveInHierarchy);
+    }
+}

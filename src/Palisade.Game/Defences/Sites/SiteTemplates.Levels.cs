@@ -74,12 +74,15 @@ public static partial class SiteTemplates
         });
     }
 
-    /// <summary>The level's health bar, floating <paramref name="height"/> above its foot.</summary>
+    /// <summary>What a tower or cannon says over its bar while it is struck.</summary>
+    public const string UnderAttackText = "UNDER ATTACK!";
+
+    /// <summary>The level's health bar, floating <paramref name="height"/> above its foot, saying so while it is struck.</summary>
     public static HealthBar LevelHealthBar(World world, Transform level, float height)
     {
         var barObject = world.CreateObject(DefenceTemplates.HealthBarName, level);
         barObject.Transform.LocalPosition = new(0f, height, 0f);
-        return HealthBar.Build(barObject, Palette.TowerHealth, 2.2f);
+        return HealthBar.Build(barObject, Palette.TowerHealth, 2.2f, alert: UnderAttackText);
     }
 
     /// <summary>The dust a hit knocks off the level, at <paramref name="height"/>.</summary>
