@@ -230,6 +230,7 @@ public static class DefenceTemplates
             c.Size = new(footprint, height, footprint);
             c.Center = new(0f, height / 2f, 0f);
         });
+        o.AddComponent<FootprintClearance>();
         var bar = world.CreateObject(HealthBarName, o.Transform);
         bar.Transform.LocalPosition = new(0f, height + 2.5f, 0f);
         HealthBar.Build(bar, Palette.BuildingHealth, 4f);

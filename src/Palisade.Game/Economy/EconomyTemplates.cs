@@ -217,6 +217,7 @@ public static class EconomyTemplates
             c.Size = new Vector3(floor.Size.X + 0.2f, 1.2f, floor.Size.Z);
             c.Center = new Vector3(floor.Offset.X, 0.6f, floor.Offset.Z);
         });
+        shed.SceneObject.AddComponent<FootprintClearance>();
 
         var set = world.CreateObject("Pile", o.Transform);
         for (var i = 0; i < models; i++)

@@ -163,6 +163,7 @@ public static class WeaponTemplates
         body.Layer = Layers.Building;
         model(body.AddComponent<Model>(m => m.CastsShadow = true));
         body.AddComponent<BoxCollider>(c => { c.Size = size; c.Center = center; });
+        body.AddComponent<FootprintClearance>();
     }
 
     /// <summary>A weapon's own camera, off until its weapon takes the view.</summary>

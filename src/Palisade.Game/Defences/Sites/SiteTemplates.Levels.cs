@@ -72,6 +72,7 @@ public static partial class SiteTemplates
             c.Size = new(footprint, height, footprint);
             c.Center = new(0f, height / 2f, 0f);
         });
+        level.AddComponent<FootprintClearance>();
     }
 
     /// <summary>What a tower or cannon says over its bar while it is struck.</summary>
