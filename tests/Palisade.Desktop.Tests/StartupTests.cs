@@ -9,7 +9,15 @@ public sealed class StartupTests() : ScratchDirectory("palisade-startup-")
 {
     private static readonly Dictionary<string, string?> NoDisplay = new() { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null };
 
-    public static TheoryData<string, string?> Displays => new() { { "DISPLAY unset", null }, { "DISPLAY naming no server", ":97" } };
+    public static TheoryData<string, string?> Displays => new() { { "DISPLAY unset", null }, { "DISPLAY naming no server", FreeDisplay() } };
+
+    /// <summary>A display number no X server (another test run's xvfb-run, say) has taken.</summary>
+    private static string FreeDisplay()
+    {
+        var n = 900;
+        while (File.Exists($"/tmp/.X{n}-lock") || Path.Exists($"/tmp/.X11-unix/X{n}")) n++;
+        return ":" + n;
+    }
 
     [Theory]
     [MemberData(nameof(Displays))]
