@@ -50,7 +50,7 @@ public sealed class BaseController : Component
         if (!gm.Exists()) return;
         var set = gm.stats.BaseSet;
         Costs = (int[])set.Costs.Clone();
-        if (State < Costs.Length && Upgrade_Cnt is not null) Upgrade_Cnt.text = Costs[State].ToString();
+        if (State < Costs.Length) ShowPrice();
         if (State != 0)
         {
             var k = State - 1;

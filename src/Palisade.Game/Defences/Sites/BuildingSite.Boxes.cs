@@ -62,8 +62,10 @@ public abstract partial class BuildingSite
             complete = DepositBox.Pay(ref StoredReso_Upgrade, price);
         }
         if (complete) Build(gm, price);
+        // the numbers follow every unit and every build, also onto a box the castle's gate hides,
+        // so that the box reads true whenever it shows again (after a repair, or a castle level)
+        ShowUpgradePrice();
         if (State >= Costs.Length || !UpgradeAllowed) HideUpgradeBox();
-        else ShowUpgradePrice();
     }
 
     private void Build(GameManager gm, int price)
@@ -109,7 +111,11 @@ public abstract partial class BuildingSite
             LevelSound.Play(ReapiredClip);
             Deposit.Restart();
             needRepair = false;
-            if (State < Costs.Length && UpgradeAllowed) UpgradeBox?.SetActive(true);
+            if (State < Costs.Length && UpgradeAllowed)
+            {
+                UpgradeBox?.SetActive(true);
+                ShowUpgradePrice();
+            }
             FillAnimRepair?.Stop();
             RepairKit?.SetActive(false);
             RepairBox?.SetActive(false);

@@ -81,8 +81,9 @@ public abstract partial class BuildingSite : Component
         }
         OnStart();
         if (State >= 1 && State <= Meshes.Length) StandAtLoad(gm);
-        if (State < Costs.Length) ShowUpgradePrice();
-        else HideUpgradeBox();
+        ShowUpgradePrice();
+        // a level standing at load may wait for the castle before it can be raised, as a built one does
+        if (State >= Costs.Length || !UpgradeAllowed) HideUpgradeBox();
     }
 
     /// <summary>Initialisation of the kind's own state, before a level authored as standing is set up.</summary>
