@@ -150,8 +150,60 @@ def star(frame, x, y):
     return (255, 205, 40, 255) if frame == 0 else (70, 70, 80, 170)
 
 
+WOOD = rgb(0.62, 0.42, 0.23)
+DARK_WOOD = rgb(0.36, 0.22, 0.12)
+HIDE = rgb(0.36, 0.22, 0.14)
+HORN = rgb(0.93, 0.89, 0.76)
+
+
+def weapon_shape(kind, x, y):
+    """Frame 0 the hwacha (a cart under a tilted rack of fire arrows), frame 1 a bull's head."""
+    if kind == 0:
+        # two wheels under the cart's bed
+        for wx in (-0.45, 0.45):
+            d = math.hypot(x - wx, y - 0.55)
+            if d < 0.24:
+                return DARK_WOOD if d > 0.15 or d < 0.05 else WOOD
+        if -0.8 < x < 0.8 and 0.2 < y < 0.38:
+            return WOOD
+        # the rack leaning back, and the arrows' red heads poking out of its top
+        u = x * 0.87 + (y + 0.05) * 0.5
+        v = -x * 0.5 + (y + 0.05) * 0.87
+        if -0.55 < u < 0.55 and -0.38 < v < 0.12:
+            return DARK_WOOD if abs(((u + 0.55) / 0.157) % 1 - 0.5) > 0.32 else WOOD
+        if -0.55 < u < 0.55 and -0.62 < v <= -0.38 and abs(((u + 0.55) / 0.157) % 1 - 0.5) < 0.2:
+            return rgb(0.9, 0.22, 0.15) if v < -0.52 else STEEL
+        return None
+    # a bull's head: horns out to the sides, the muzzle paler, two dark eyes
+    if abs(y + 0.42 - (abs(x) - 0.62) ** 2 * 0.9) < 0.1 and 0.25 < abs(x) < 0.9:
+        return HORN
+    if (x / 0.42) ** 2 + ((y - 0.32) / 0.34) ** 2 <= 1:
+        if (abs(x) - 0.16) ** 2 + (y - 0.42) ** 2 < 0.006:
+            return DARK_WOOD
+        return rgb(0.72, 0.5, 0.42)
+    if (x / 0.5) ** 2 + ((y + 0.12) / 0.5) ** 2 <= 1:
+        if (abs(x) - 0.2) ** 2 + (y + 0.12) ** 2 < 0.008:
+            return (20, 16, 24, 255)
+        return HIDE
+    if (x / 0.78) ** 2 + ((y + 0.3) / 0.13) ** 2 <= 1:
+        return HIDE
+    return None
+
+
+def weapon_icon(kind, x, y):
+    """A weapon's picture with a dark outline, as the HUD's weapon cards show it."""
+    c = weapon_shape(kind, x, y)
+    if c is not None:
+        return c
+    for dx, dy in ((0.06, 0), (-0.06, 0), (0, 0.06), (0, -0.06)):
+        if weapon_shape(kind, x + dx, y + dy) is not None:
+            return OUTLINE
+    return None
+
+
 if __name__ == "__main__":
     os.makedirs(OUT, exist_ok=True)
-    for name, draw, frames in (("Coin", coin, FRAMES), ("Tap", tap, FRAMES), ("EnemyIcons", enemy_icon, len(KINDS)), ("Star", star, 2)):
+    for name, draw, frames in (("Coin", coin, FRAMES), ("Tap", tap, FRAMES), ("EnemyIcons", enemy_icon, len(KINDS)), ("Star", star, 2),
+                               ("WeaponIcons", weapon_icon, 2)):
         png(os.path.join(OUT, name + ".png"), SIZE * frames, SIZE, sheet(draw, frames))
         print("wrote", os.path.normpath(os.path.join(OUT, name + ".png")))

@@ -2,11 +2,14 @@ using Palisade.Engine;
 
 namespace Palisade.Game;
 
-// How the level looks beyond what it does: the tall things that fade while they hide the player.
+// How the level looks beyond what it does: the tall things that fade while they hide the player,
+// and the signs that say what a thing is for.
 public sealed partial class LevelBuilder
 {
-    private static void BuildLooks(LevelLayout layout, BaseController castle, Fight fight, Dictionary<string, SceneObject> named)
+    private static void BuildLooks(World world, LevelLayout layout, BaseController castle, Fight fight, Dictionary<string, SceneObject> named)
     {
+        if (layout.limitUpgrader is { } u && named.GetValueOrDefault(u.name)?.GetComponent<LimitUpgrader>() is { } upgrader)
+            CarryLimitSign.Build(world, upgrader);
         SeeThroughOn(castle.Transform.Root.SceneObject);
         foreach (var tower in fight.Towers.Values) SeeThroughOn(tower.Transform.Root.SceneObject);
         foreach (var tree in layout.trees) SeeThroughOn(named.GetValueOrDefault(tree.name));

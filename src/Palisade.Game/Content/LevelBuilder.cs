@@ -113,7 +113,7 @@ public sealed partial class LevelBuilder : ILevelBuilder
         var fight = BuildFight(world, gm, layout, stats, mode);
         // the guides point at the campaign's waves; the siege has waves of its own
         if (!mode.Endless) BuildGuides(world, gm, layout, castle, fight, named);
-        BuildLooks(layout, castle, fight, named);
+        BuildLooks(world, layout, castle, fight, named);
         BuildAround(world, content, level, layout, ui, fight.Spawner, mode);
     }
 

@@ -167,9 +167,11 @@ public static class Palette
     public static readonly Color CannonIron = new(0.2f, 0.2f, 0.23f);
     public static readonly Color Bronze = new(0.74f, 0.52f, 0.26f);
     public static readonly Color Muzzle = new(1f, 0.7f, 0.3f);
-    public static readonly Color TrapPlate = new(0.38f, 0.32f, 0.26f);
+    // the traps' own violet: no enemy, health, weapon or progress bar wears it
+    public static readonly Color TrapPlate = new(0.46f, 0.36f, 0.62f);
+    public static readonly Color TrapRim = new(0.3f, 0.22f, 0.42f);
     public static readonly Color Spike = new(0.75f, 0.77f, 0.8f);
-    public static readonly Color TrapFill = new(0.95f, 0.4f, 0.2f);
+    public static readonly Color TrapFill = new(0.74f, 0.5f, 1f);
     public static readonly Color HealStone = new(0.75f, 0.78f, 0.72f);
     public static readonly Color HealGlow = new(0.4f, 1f, 0.55f, 0.55f);
 
@@ -178,11 +180,13 @@ public static class Palette
     public static readonly Color PointerRing = new(1f, 0.85f, 0.25f, 0.7f);
     public static readonly Color TutorialBox = new(0.1f, 0.12f, 0.2f, 0.85f);
     public static readonly Color TutorialText = new(1f, 0.92f, 0.6f);
+    public static readonly Color TutorialHint = new(0.86f, 0.9f, 1f);
     public static readonly Color SignBoard = new(0.75f, 0.55f, 0.3f);
     public static readonly Color SignText = new(1f, 0.95f, 0.8f);
     public static readonly Color CallFlag = new(0.85f, 0.2f, 0.15f);
     public static readonly Color ToyCrate = new(0.3f, 0.55f, 0.9f);
     public static readonly Color LevelName = new(1f, 0.95f, 0.8f);
+    public static readonly Color WeaponName = new(0.85f, 0.88f, 0.95f);
 
     // the ship's shields and the hwacha's fire arrows
     public static readonly Color Shield = new(0.75f, 0.2f, 0.15f);

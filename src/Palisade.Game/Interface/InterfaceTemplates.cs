@@ -131,9 +131,9 @@ public static partial class InterfaceTemplates
         taunt.GetComponent<UIRect>()!.FitMargin = HudControls.CallMargin;
         var hwacha = BottomButton(world, game.Transform, "HwachaButton", "HWACHA", new(1f, 1f), new(-250f, -70f), new(150f, 70f));
         var bull = BottomButton(world, game.Transform, "BullButton", "BULLS", new(1f, 1f), new(-90f, -70f), new(150f, 70f));
-        // each weapon's count-down sits just above its button, readable while the button shows
-        var hwachaCount = CountLabel(world, game.Transform, "HwachaCount", new(-250f, -125f));
-        var bullCount = CountLabel(world, game.Transform, "BullCount", new(-90f, -125f));
+        // each weapon's card, with its picture, name and count-down, sits just above its button
+        var hwachaCount = WeaponCardFor(world, game.Transform, "HwachaCount", "HWACHA", 0, -250f, hwacha);
+        var bullCount = WeaponCardFor(world, game.Transform, "BullCount", "BULLS", 1, -90f, bull);
 
         // waiting to respawn
         var respawn = Element(world, "Respawn", game.Transform, r =>
@@ -324,20 +324,53 @@ public static partial class InterfaceTemplates
         return o;
     }
 
-    private static Text CountLabel(World world, Transform parent, string name, Vector2 position)
+    /// <summary>
+    /// A weapon's card over its button at <paramref name="x"/> from the right edge: its picture,
+    /// its name and the count-down label <paramref name="name"/> the weapon writes (READY once it
+    /// can be launched). Returns the count-down label.
+    /// </summary>
+    private static Text WeaponCardFor(World world, Transform parent, string name, string caption, int icon, float x, SceneObject button)
     {
-        var o = Element(world, name, parent, r =>
+        var card = Element(world, name + "Card", parent, r =>
         {
             r.AnchorMin = r.AnchorMax = new(1f, 1f);
-            r.AnchoredPosition = position;
-            r.Size = new(150f, 70f);
+            r.AnchoredPosition = new(x, -140f);
+            r.Size = new(150f, 58f);
         });
-        return o.AddComponent<Text>(t =>
+        var face = Element(world, "Face", card.Transform, r => r.Stretch());
+        face.AddComponent<Image>(i => i.Color = Palette.Panel);
+        var picture = Element(world, "Icon", face.Transform, r =>
         {
-            t.text = "";
-            t.FontSize = 30f;
-            t.Outline = true;
+            r.AnchorMin = r.AnchorMax = new(0f, 0.5f);
+            r.AnchoredPosition = new(29f, 0f);
+            r.Size = new(48f, 48f);
+        }).AddComponent<Image>();
+        Element(world, "Name", face.Transform, r => CardLine(r, 0f, 0.45f, 2f))
+            .AddComponent<Text>(t => { t.text = caption; t.FontSize = 17f; t.Color = Palette.WeaponName; t.Alignment = TextAlignment.MiddleLeft; });
+        var count = Element(world, name, face.Transform, r => CardLine(r, 0.4f, 1f, -2f))
+            .AddComponent<Text>(t => { t.text = ""; t.FontSize = 28f; t.Outline = true; t.Alignment = TextAlignment.MiddleLeft; });
+        var ready = Element(world, "Ready", face.Transform, r => CardLine(r, 0.4f, 1f, -2f));
+        ready.AddComponent<Text>(t => { t.text = WeaponCard.ReadyText; t.FontSize = 26f; t.Outline = true; t.Color = Palette.ReadyMat; t.Alignment = TextAlignment.MiddleLeft; });
+        ready.SetActive(false);
+        card.AddComponent<WeaponCard>(c =>
+        {
+            c.Face = face;
+            c.Count = count;
+            c.Button = button;
+            c.Ready = ready;
+            c.Icon = picture;
+            c.IconIndex = icon;
         });
+        return count;
+    }
+
+    /// <summary>A line of a weapon card, right of its picture, between two heights of the card (0 top, 1 bottom).</summary>
+    private static void CardLine(UIRect r, float top, float bottom, float nudge)
+    {
+        r.AnchorMin = new(0f, top);
+        r.AnchorMax = new(1f, bottom);
+        r.Size = new(-60f, 0f);
+        r.AnchoredPosition = new(28f, nudge);
     }
 
     /// <summary>The lose panel: it shades the whole screen and takes every press, with a title and one button.</summary>

@@ -5,15 +5,17 @@ namespace Palisade.Game;
 /// <summary>What the traps and the heal area are made of: the pressure plate, the spikes, the healing stones and their glow.</summary>
 public static class TrapModels
 {
-    /// <summary>The plate the player steps on, framed in timber, with the spike holes round it.</summary>
+    /// <summary>The plate the player steps on, in the traps' violet with a dark rim, on the bare ground of its kill zone.</summary>
     public static void Plate(Model m, float size, float zone)
     {
         m.Box(new(0f, 0.03f, 0f), new(zone, 0.04f, zone), Palette.Dirt);
         m.Box(new(0f, 0.08f, 0f), new(size, 0.1f, size), Palette.TrapPlate, "Plate");
-        m.Box(new(0f, 0.1f, size / 2f), new(size + 0.2f, 0.14f, 0.2f), Palette.DarkTimber);
-        m.Box(new(0f, 0.1f, -size / 2f), new(size + 0.2f, 0.14f, 0.2f), Palette.DarkTimber);
-        m.Box(new(size / 2f, 0.1f, 0f), new(0.2f, 0.14f, size), Palette.DarkTimber);
-        m.Box(new(-size / 2f, 0.1f, 0f), new(0.2f, 0.14f, size), Palette.DarkTimber);
+        m.Box(new(0f, 0.1f, size / 2f), new(size + 0.2f, 0.14f, 0.2f), Palette.TrapRim);
+        m.Box(new(0f, 0.1f, -size / 2f), new(size + 0.2f, 0.14f, 0.2f), Palette.TrapRim);
+        m.Box(new(size / 2f, 0.1f, 0f), new(0.2f, 0.14f, size), Palette.TrapRim);
+        m.Box(new(-size / 2f, 0.1f, 0f), new(0.2f, 0.14f, size), Palette.TrapRim);
+        // a spike's mark in the middle says what the plate does
+        m.Cone(new(0f, 0.3f, 0f), new(0.5f, 0.34f, 0.5f), Palette.Spike);
     }
 
     /// <summary>A cluster of four spikes.</summary>

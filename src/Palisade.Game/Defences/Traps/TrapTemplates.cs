@@ -16,6 +16,9 @@ public static class TrapTemplates
     public const string FillName = "Fill";
     public const string HealEffectName = "HealEffect";
 
+    /// <summary>Over the trap's charge bar.</summary>
+    public const string CaptionText = "SPIKE TRAP";
+
     /// <summary>Side of the plate the player steps on.</summary>
     public const float PlateSize = 2f;
 
@@ -61,6 +64,9 @@ public static class TrapTemplates
         WorldLabels.Canvas(label, new(200f, 40f), 0.012f);
         var fill = WorldLabels.FillBar(world, label.Transform, r => r.Stretch(), FillName, Palette.TrapFill);
         SafeLooks.ChargeBar(fill);
+        // the bar says whose charge it is
+        InterfaceTemplates.Element(world, "Caption", label.Transform, r => r.Stretch())
+            .AddComponent<Text>(t => { t.text = CaptionText; t.FontSize = 26f; t.Outline = true; });
 
         root.AddComponent<Trap>(t =>
         {

@@ -70,7 +70,7 @@ public static class TutorialTemplates
             r.AnchorMin = r.AnchorMax = new(0f, 1f);
             r.Pivot = new(0f, 1f);
             r.AnchoredPosition = new(20f, -20f);
-            r.Size = new(470f, 76f);
+            r.Size = new(470f, 100f);
         });
         textBox.AddComponent<Image>(i => i.Color = Palette.TutorialBox);
         var hand = InterfaceTemplates.Element(world, "Hand", textBox.Transform, r =>
@@ -83,8 +83,9 @@ public static class TutorialTemplates
         hand.AddComponent<SpriteAnim>(a => { a.SpriteName = TapSheet; a._FrameRate = 10; a._loop = true; });
         var label = InterfaceTemplates.Element(world, "Text", textBox.Transform, r =>
         {
-            r.Stretch();
-            r.AnchoredPosition = new(36f, 0f);
+            r.AnchorMin = new(0f, 0f);
+            r.AnchorMax = new(1f, 0.66f);
+            r.AnchoredPosition = new(36f, 2f);
             r.Size = new(-80f, 0f);
         });
         text = label.AddComponent<Text>(t =>
@@ -93,6 +94,20 @@ public static class TutorialTemplates
             t.FontSize = 38f;
             t.Color = Palette.TutorialText;
         });
+        // what to do where the arrow points, under the goal
+        var hint = InterfaceTemplates.Element(world, "Hint", textBox.Transform, r =>
+        {
+            r.AnchorMin = new(0f, 0.6f);
+            r.AnchorMax = new(1f, 1f);
+            r.AnchoredPosition = new(36f, -4f);
+            r.Size = new(-80f, 0f);
+        }).AddComponent<Text>(t =>
+        {
+            t.text = "";
+            t.FontSize = 20f;
+            t.Color = Palette.TutorialHint;
+        });
+        textBox.AddComponent<GuideHint>(g => g.Hint = hint);
         textBox.SetActive(false);
         return root;
     }
