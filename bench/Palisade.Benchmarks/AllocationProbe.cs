@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Diagnostics.Tracing;
 using System.Reflection;
 using Palisade.Autoplay;
@@ -45,10 +44,10 @@ internal static class AllocationProbe
             var world = FightScene.Start(enemies);
             for (var s = 0; s < warmUp; s++)
             {
-                var t0 = Stopwatch.GetTimestamp();
+                var t0 = ThreadClock.Milliseconds();
                 world.Run(1f, LevelOneScene.Frame);
                 var (d0, m0, a0) = FightScene.States(world);
-                Console.WriteLine($"  second {s + 1}: {Stopwatch.GetElapsedTime(t0).TotalMilliseconds / 60:0.00} ms a frame; {d0}/{m0}/{a0}");
+                Console.WriteLine($"  second {s + 1}: {(ThreadClock.Milliseconds() - t0) / 60:0.00} ms a frame; {d0}/{m0}/{a0}");
             }
             var (d, m, a) = FightScene.States(world);
             Measure($"level 1 under attack, {enemies} enemies ({d} detecting, {m} walking, {a} attacking)", world, static () => { });
@@ -101,10 +100,10 @@ internal static class AllocationProbe
         listener.Armed = false;
         long allTicks = 0;
         foreach (var t in ticks) allTicks += t;
-        Console.WriteLine($"{what}: {Frames} frames, {allTicks * 1e6 / Stopwatch.Frequency / Frames:0.0} us a frame; {allocating} frames allocated, the largest {largest} bytes");
+        Console.WriteLine($"{what}: {Frames} frames, {allTicks * 1e6 / ThreadClock.Frequency / Frames:0.0} us a frame; {allocating} frames allocated, the largest {largest} bytes");
         Console.WriteLine($"  {"phase",-14} {"bytes",10} {"us/frame",9}");
         for (var i = 0; i < bytes.Length; i++)
-            Console.WriteLine($"  {PhaseNames[i],-14} {bytes[i],10} {ticks[i] * 1e6 / Stopwatch.Frequency / Frames,9:0.0}");
+            Console.WriteLine($"  {PhaseNames[i],-14} {bytes[i],10} {ticks[i] * 1e6 / ThreadClock.Frequency / Frames,9:0.0}");
         foreach (var (type, n) in listener.Types) Console.WriteLine($"  allocation sample: {type} x{n}");
     }
 
@@ -112,19 +111,19 @@ internal static class AllocationProbe
     internal static Action Flusher(World world) =>
         typeof(World).GetMethod("FlushDestroys", BindingFlags.NonPublic | BindingFlags.Instance)!.CreateDelegate<Action>(world);
 
-    /// <summary>One frame as the world steps it, each phase's time and bytes added by <see cref="PhaseNames"/>.</summary>
+    /// <summary>One frame as the world steps it, each phase's CPU time (<see cref="ThreadClock"/> ticks) and bytes added by <see cref="PhaseNames"/>.</summary>
     internal static void PhasedStep(World world, long[] bytes, long[] ticks, Action flush)
     {
         var k = 0;
         var b = GC.GetAllocatedBytesForCurrentThread();
-        var t = Stopwatch.GetTimestamp();
+        var t = ThreadClock.Ticks();
         void Mark()
         {
-            var now = Stopwatch.GetTimestamp();
+            var now = ThreadClock.Ticks();
             ticks[k] += now - t;
             bytes[k++] += GC.GetAllocatedBytesForCurrentThread() - b;
             b = GC.GetAllocatedBytesForCurrentThread();
-            t = Stopwatch.GetTimestamp();
+            t = ThreadClock.Ticks();
         }
         world.Scenes.ApplyPending(); Mark();
         world.Time.BeginFrame(LevelOneScene.Frame);
@@ -134,12 +133,12 @@ internal static class AllocationProbe
         {
             world.Time.InFixedStep = true;
             var b0 = GC.GetAllocatedBytesForCurrentThread();
-            var t0 = Stopwatch.GetTimestamp();
+            var t0 = ThreadClock.Ticks();
             world.Lifecycle.RunFixedUpdates();
-            var t1 = Stopwatch.GetTimestamp();
+            var t1 = ThreadClock.Ticks();
             var b1 = GC.GetAllocatedBytesForCurrentThread();
             world.Physics.Step(Clock.FixedStep);
-            var t2 = Stopwatch.GetTimestamp();
+            var t2 = ThreadClock.Ticks();
             var b2 = GC.GetAllocatedBytesForCurrentThread();
             world.Time.InFixedStep = false;
             fixedBytes += b1 - b0;
@@ -152,7 +151,7 @@ internal static class AllocationProbe
         bytes[k] += physicsBytes;
         ticks[k++] += physicsTicks;
         b = GC.GetAllocatedBytesForCurrentThread();
-        t = Stopwatch.GetTimestamp();
+        t = ThreadClock.Ticks();
         world.Lifecycle.RunUpdates(); Mark();
         world.Routines.Tick(); Mark();
         world.Delayed.Tick(); Mark();

@@ -20,10 +20,16 @@ internal static partial class ThreadClock
     [LibraryImport("libc", EntryPoint = "clock_gettime")]
     private static partial int ClockGetTime(int clock, out TimeSpec time);
 
-    /// <summary>Milliseconds of CPU this thread has used; the difference of two readings times what ran between them.</summary>
-    public static double Milliseconds()
+    /// <summary>Ticks of <see cref="Ticks"/> in a second.</summary>
+    public const long Frequency = 1_000_000_000;
+
+    /// <summary>Nanoseconds of CPU this thread has used; the difference of two readings times what ran between them.</summary>
+    public static long Ticks()
     {
         if (ClockGetTime(ThreadCpuTime, out var t) != 0) throw new InvalidOperationException("this system has no clock of a thread's CPU time");
-        return t.Seconds * 1e3 + t.Nanoseconds * 1e-6;
+        return t.Seconds * Frequency + t.Nanoseconds;
     }
+
+    /// <summary>The same in milliseconds.</summary>
+    public static double Milliseconds() => Ticks() * 1e-6;
 }

@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Palisade.Benchmarks;
 
 /// <summary>
@@ -8,7 +6,7 @@ namespace Palisade.Benchmarks;
 /// 1,000 twice over, on twice the data, while one world of 2,000 also crowds them round the same
 /// castle. Rounds alternate the three; then the phases, as probe-fight splits them, are summed
 /// over 1,200 frames of the pair (the first world's own column is then its cost beside the other)
-/// and of the crowded world, in turns of a hundred.
+/// and of the crowded world, in turns of a hundred. Times are the CPU of the game's thread (<see cref="ThreadClock"/>).
 /// Run with: dotnet run -c Release --project bench/Palisade.Benchmarks -- probe-twins
 /// </summary>
 internal static class TwinProbe
@@ -57,10 +55,10 @@ internal static class TwinProbe
 
     private static double Time(Action step)
     {
-        var t0 = Stopwatch.GetTimestamp();
+        var t0 = ThreadClock.Ticks();
         for (var i = 0; i < RoundFrames; i++) step();
-        return Stopwatch.GetElapsedTime(t0).TotalMicroseconds / RoundFrames;
+        return (ThreadClock.Ticks() - t0) * 1e6 / ThreadClock.Frequency / RoundFrames;
     }
 
-    private static double Us(long ticks) => ticks * 1e6 / Stopwatch.Frequency / PhaseFrames;
+    private static double Us(long ticks) => ticks * 1e6 / ThreadClock.Frequency / PhaseFrames;
 }
