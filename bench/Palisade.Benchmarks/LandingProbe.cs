@@ -11,19 +11,24 @@ namespace Palisade.Benchmarks;
 /// spent on them (<see cref="ThreadClock"/>), so that a core taken by another program does not count;
 /// fresh worlds, best of three, since what such a program does to the caches only ever adds.
 /// Run with: dotnet run -c Release --project bench/Palisade.Benchmarks -- probe-landing 100,1000,2000
+/// (a third argument, <c>marks</c>, puts a <see cref="ThreadClock.Mark"/> between the landing's
+/// frames and between the steady ones, for counting each frame's instructions under callgrind).
 /// </summary>
 internal static class LandingProbe
 {
     private const int Frames = 300;
     private const int Repeats = 3;
 
-    public static void Run(int[] counts)
+    private static bool _marks;
+
+    public static void Run(int[] counts, bool marks = false)
     {
+        _marks = marks;
         foreach (var n in counts)
         {
             var worst = double.MaxValue;
             var steady = double.MaxValue;
-            for (var r = 0; r < Repeats; r++)
+            for (var r = 0; r < (_marks ? 2 : Repeats); r++)
             {
                 var (w, at, paths, s, first, activation) = Land(n);
                 Console.WriteLine($"  {n} enemies, landing {r + 1}: worst frame {w:0.00} ms (frame {at}, {paths} paths planned in it), steady frame {s:0.00} ms; " +
@@ -57,6 +62,7 @@ internal static class LandingProbe
         for (var f = 0; f < Frames; f++)
         {
             var planned = f == 0 ? 0 : PathsPlanned(agents);
+            if (_marks) ThreadClock.Mark();
             var t0 = ThreadClock.Milliseconds();
             // the ship's wave comes in inside a frame, as its delayed call brings it
             if (f == 0) wave.SetActive(true);
@@ -71,10 +77,12 @@ internal static class LandingProbe
         var times = new double[Frames];
         for (var f = 0; f < Frames; f++)
         {
+            if (_marks) ThreadClock.Mark();
             var t0 = ThreadClock.Milliseconds();
             world.Step(LevelOneScene.Frame);
             times[f] = ThreadClock.Milliseconds() - t0;
         }
+        if (_marks) ThreadClock.Mark();
         Array.Sort(times);
         return (worst, worstAt, worstPaths, times[Frames / 2], first, activation);
     }

@@ -32,4 +32,14 @@ internal static partial class ThreadClock
 
     /// <summary>The same in milliseconds.</summary>
     public static double Milliseconds() => Ticks() * 1e-6;
+
+    [LibraryImport("libc", EntryPoint = "getppid")]
+    private static partial int GetParentProcessId();
+
+    /// <summary>
+    /// A call into the C library that does nothing worth timing, made between frames: run under
+    /// <c>valgrind --tool=callgrind --dump-before=getppid</c>, each frame's instructions land in a
+    /// file of their own, a count no other program on the machine can change.
+    /// </summary>
+    public static void Mark() => GetParentProcessId();
 }
