@@ -47,9 +47,9 @@ public sealed class DefendingPlayer : IScriptedPlayer
 
     public Skill Skill { get; }
     public ScriptedPlayer Gatherer => _gatherer;
-    public GameManager Gm => GameManager.Instance!;
-    public EnemySpawner Spawner => EnemySpawner.Instance!;
-    public UIManager Hud => UIManager.Instance!;
+    public GameManager Gm => GameManager.Of(_world)!;
+    public EnemySpawner Spawner => EnemySpawner.Of(_world)!;
+    public UIManager Hud => UIManager.Of(_world)!;
     public PlayerCtrl Player => Gm.player!;
 
     /// <summary>The level's first tower site, the one this player builds.</summary>
@@ -67,7 +67,7 @@ public sealed class DefendingPlayer : IScriptedPlayer
             if (_enemiesFrame != _world.Time.FrameCount)
             {
                 _enemies.Clear();
-                var spawner = EnemySpawner.Instance;
+                var spawner = EnemySpawner.Of(_world);
                 if (spawner.Exists())
                     foreach (var wave in spawner!.Meshes)
                         if (wave.Exists()) wave!.GetComponentsInChildren(_enemies);

@@ -31,7 +31,7 @@ public sealed class ScriptedPlayer(World world, int woodWanted = 3)
     private float _sidestepLeft;
     private Vector2 _sidestep;
 
-    public GameManager Gm => GameManager.Instance!;
+    public GameManager Gm => GameManager.Of(world)!;
     public BaseController Castle => Gm.baseCtrl!;
     public PlayerCtrl Player => Gm.player!;
     public int Gold => Gm.Resources[(int)Resource.Gold];

@@ -40,7 +40,7 @@ public static class LevelRun
         world.Scenes.Load(GameScenes.StartScene);
         world.Step(Frame);
         // the siege as the level select starts it, without the campaign to win first
-        if (endless && GameCore.Instance is { } core) core.Endless = true;
+        if (endless && GameCore.Of(world) is { } core) core.Endless = true;
         var startFrames = (int)(StartSeconds / Frame);
         for (var i = 0; i < startFrames && world.Scenes.CurrentIndex != level; i++) world.Step(Frame);
         if (world.Scenes.CurrentIndex != level)
@@ -48,8 +48,8 @@ public static class LevelRun
 
         var started = world.Time.UnscaledTime;
         var player = IScriptedPlayer.For(world, skill);
-        var hud = UIManager.Instance!;
-        var gm = GameManager.Instance!;
+        var hud = UIManager.Of(world)!;
+        var gm = GameManager.Of(world)!;
         var outcome = Outcome.TimedOut;
         string? fell = null;
         var frames = (long)(maxSeconds / Frame);
@@ -77,7 +77,7 @@ public static class LevelRun
         world.Input.SetAxes(Vector2.Zero);
 
         var seconds = (float)(world.Time.UnscaledTime - started);
-        var wave = EnemySpawner.Instance?.State ?? 0;
+        var wave = EnemySpawner.Of(world)?.State ?? 0;
         var errors = Errors(log, out var first);
         return new RunResult(level, skill.Name, run, outcome, seconds, outcome == Outcome.Lost ? 0f : LevelTally.CastleHealthLeft(gm), wave, errors, first,
             outcome == Outcome.TimedOut ? fell ?? player.Doing : null, job.Difficulty);

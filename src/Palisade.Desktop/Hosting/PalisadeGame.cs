@@ -30,7 +30,7 @@ public static class PalisadeGame
             {
                 if (index != GameScenes.StartScene) return;
                 world.Scenes.Loaded -= OnLoaded;
-                if (GameCore.Instance is { } core && core.Exists()) core.CurLevel = level;
+                if (GameCore.Of(world) is { } core && core.Exists()) core.CurLevel = level;
             }
             world.Scenes.Loaded += OnLoaded;
         }
@@ -49,7 +49,7 @@ internal sealed class WaveCaller : Component
 {
     protected override void Update()
     {
-        var button = UIManager.Instance?.TauntButton;
+        var button = UIManager.Of(World)?.TauntButton;
         if (button.Exists() && button.ActiveInHierarchy) button.GetComponent<Button>()?.Press();
     }
 }

@@ -32,6 +32,7 @@ public sealed partial class World : IDisposable
         Input = new InputState();
         Bindings = new InputBindings();
         Cameras = new CameraSystem(this);
+        CountAlive();
         // whoever makes a world goes on to build and step it
         MakeCurrent();
     }
@@ -96,6 +97,7 @@ public sealed partial class World : IDisposable
         IsDisposed = true;
         Array.Clear(_singletons);
         if (_current == this) _current = null;
+        CountDisposed();
         Physics.Dispose();
     }
 
@@ -105,6 +107,19 @@ public sealed partial class World : IDisposable
     {
         if (IsDisposed) throw new ObjectDisposedException(nameof(World), "This world was disposed (its physics memory is freed) and can no longer step; make a new one.");
         MakeCurrent();
+        _steppingOrEntered++;
+        try
+        {
+            StepFrame(realSeconds);
+        }
+        finally
+        {
+            _steppingOrEntered--;
+        }
+    }
+
+    private void StepFrame(float realSeconds)
+    {
         Scenes.ApplyPending();
         Time.BeginFrame(realSeconds);
         Lifecycle.RunStarts();

@@ -77,7 +77,7 @@ public ref struct DepositBox
     /// </summary>
     public static PlayerCtrl? PlayerOf(Collider body)
     {
-        var player = GameManager.Instance?.player;
+        var player = GameManager.Of(body.World)?.player;
         return player.Exists() ? player : body.SceneObject.GetComponentInParent<PlayerCtrl>();
     }
 

@@ -9,8 +9,14 @@ namespace Palisade.Game;
 /// </summary>
 public sealed class EventManager : Component
 {
-    /// <summary>The analytics and social hooks of the world this thread works on (see <see cref="World.Current"/>).</summary>
+    /// <summary>
+    /// The analytics and social hooks of the world this thread works on (see <see cref="World.Current"/>): for hosts and
+    /// tests between frames. A component reaches its own world's through <see cref="Of"/>.
+    /// </summary>
     public static EventManager? Instance => World.CurrentSingleton<EventManager>();
+
+    /// <summary>The analytics and social hooks of <paramref name="world"/>, or null when it has none.</summary>
+    public static EventManager? Of(World world) => world.GetSingleton<EventManager>();
 
     private WorldServices _services = null!;
     private Clock _time = null!;
@@ -98,7 +104,7 @@ public sealed class EventManager : Component
     private void Send(ProgressionStatus status)
     {
         // callers test for the keeper first; without one there is no level number to report
-        var core = GameCore.Instance;
+        var core = GameCore.Of(World);
         if (!core.Exists()) return;
         _services.Analytics.ProgressionEvent(status, "Level " + core.CurLevel.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }

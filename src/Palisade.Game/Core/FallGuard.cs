@@ -28,7 +28,7 @@ public sealed class FallGuard : Component
     // in one step; a figure that fell during the frame is back on the ground before it is drawn
     protected override void LateUpdate()
     {
-        var gm = GameManager.Instance;
+        var gm = GameManager.Of(World);
         var player = gm.Exists() ? gm!.player : null;
         if (player.Exists()) PutBack(player!.Transform, 0f);
 

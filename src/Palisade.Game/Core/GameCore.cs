@@ -17,8 +17,14 @@ public sealed partial class GameCore : Component
     /// <summary>The level an advance past the last one goes back to.</summary>
     private const int WrapLevel = 4;
 
-    /// <summary>The keeper of the world this thread works on (see <see cref="World.Current"/>).</summary>
+    /// <summary>
+    /// The keeper of the world this thread works on (see <see cref="World.Current"/>): for hosts and
+    /// tests between frames. A component reaches its own world's through <see cref="Of"/>.
+    /// </summary>
     public static GameCore? Instance => World.CurrentSingleton<GameCore>();
+
+    /// <summary>The keeper of <paramref name="world"/>, or null when it has none.</summary>
+    public static GameCore? Of(World world) => world.GetSingleton<GameCore>();
 
     public int CurLevel = 1;
     public int MaxLevel = 5;

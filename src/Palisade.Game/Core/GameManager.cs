@@ -15,8 +15,14 @@ public sealed class GameManager : Component
 
     private static readonly Vector3 DropRaise = new(0f, 2f, 0f);
 
-    /// <summary>The level registry of the world this thread works on (see <see cref="World.Current"/>).</summary>
+    /// <summary>
+    /// The level registry of the world this thread works on (see <see cref="World.Current"/>): for hosts and
+    /// tests between frames. A component reaches its own world's through <see cref="Of"/>.
+    /// </summary>
     public static GameManager? Instance => World.CurrentSingleton<GameManager>();
+
+    /// <summary>The level registry of <paramref name="world"/>, or null when it has none.</summary>
+    public static GameManager? Of(World world) => world.GetSingleton<GameManager>();
 
     public Stats stats = new();
 
@@ -45,8 +51,8 @@ public sealed class GameManager : Component
     /// <summary>The castle fell. The fight may go on around it, but no wave it clears opens the portal any more.</summary>
     public void LoseLevel() => IsLost = true;
 
-    /// <summary>True once the level has been lost (see <see cref="IsLost"/>) in the level now loaded.</summary>
-    public static bool LevelLost => Instance is { } gm && gm.Exists() && gm.IsLost;
+    /// <summary>True once the level has been lost (see <see cref="IsLost"/>) in the level <paramref name="world"/> has loaded.</summary>
+    public static bool LevelLost(World world) => Of(world) is { } gm && gm.Exists() && gm.IsLost;
 
     protected override void Awake() => World.SetSingleton(this);
 
@@ -54,20 +60,20 @@ public sealed class GameManager : Component
 
     protected override void Start()
     {
-        var core = GameCore.Instance;
+        var core = GameCore.Of(World);
         if (core.Exists())
         {
             if (!core.Audio) World.Audio.MasterVolume = 0f;
             core.IncCurAttemp();
-            var events = EventManager.Instance;
+            var events = EventManager.Of(World);
             if (events.Exists()) events.LevelStart();
         }
 
         vCam1 = World.Find(MainCameraName);
         if (vCam1.Exists() && player.Exists()) player.transposer = vCam1.GetComponent<CameraFollowOffset>();
 
-        var spawner = EnemySpawner.Instance;
-        var hud = UIManager.Instance;
+        var spawner = EnemySpawner.Of(World);
+        var hud = UIManager.Of(World);
         if (spawner.Exists() && hud.Exists()) hud.SetWavePoints(spawner.Meshes.Length);
     }
 
@@ -88,7 +94,7 @@ public sealed class GameManager : Component
                 else collector.RemoveGold(-value);
             }
         }
-        if (value > 0) LevelTally.Instance?.Gathered(index, value);
+        if (value > 0) LevelTally.Of(World)?.Gathered(index, value);
         Resources[index] += value;
         var r = Resources[index];
         var l = ResourcesLimit[index];
@@ -119,7 +125,7 @@ public sealed class GameManager : Component
         for (var i = 0; i < 2; i++)
         {
             // scattered units are gathered again when picked up: they count once
-            LevelTally.Instance?.Returned(i, Resources[i]);
+            LevelTally.Of(World)?.Returned(i, Resources[i]);
             var template = ResourceDropPrefabs[i];
             if (template is not null)
                 for (var k = 0; k < Resources[i]; k++)
@@ -145,9 +151,9 @@ public sealed class GameManager : Component
     /// <summary>A copy of the registered targets in order; later registrations do not change it.</summary>
     public Transform[] GetTargets() => Targets.ToArray();
 
-    private static Text? CounterText(int index)
+    private Text? CounterText(int index)
     {
-        var hud = UIManager.Instance;
+        var hud = UIManager.Of(World);
         if (!hud.Exists()) return null;
         var texts = hud.ResourceText;
         var t = (uint)index < (uint)texts.Length ? texts[index] : null;

@@ -22,8 +22,14 @@ public sealed class LevelTally : Component
 {
     public const int Sources = 5;
 
-    /// <summary>The tally of the world this thread works on (see <see cref="World.Current"/>).</summary>
+    /// <summary>
+    /// The tally of the world this thread works on (see <see cref="World.Current"/>): for hosts and
+    /// tests between frames. A component reaches its own world's through <see cref="Of"/>.
+    /// </summary>
     public static LevelTally? Instance => World.CurrentSingleton<LevelTally>();
+
+    /// <summary>The tally of <paramref name="world"/>, or null when it has none.</summary>
+    public static LevelTally? Of(World world) => world.GetSingleton<LevelTally>();
 
     /// <summary>The level played, the difficulty it was built at, and whether it is the endless siege.</summary>
     public int Level;
@@ -82,7 +88,7 @@ public sealed class LevelTally : Component
         var body = target.GetComponent<EnemyBody>();
         var alive = body is not null && body.IsAlive;
         target.SendMessage(MessageNames.TakeDamage, damage);
-        if (alive && !body!.IsAlive) Instance?.Count(source);
+        if (alive && !body!.IsAlive) Of(target.World)?.Count(source);
     }
 
     /// <summary>A blow dealt straight to an enemy's body (the traps).</summary>
@@ -90,7 +96,7 @@ public sealed class LevelTally : Component
     {
         var alive = body.IsAlive;
         body.TakeDamage(damage);
-        if (alive && !body.IsAlive) Instance?.Count(source);
+        if (alive && !body.IsAlive) Of(body.World)?.Count(source);
     }
 
     private void Count(KillSource source)
@@ -126,9 +132,9 @@ public sealed class LevelTally : Component
     public LevelSummary Finish(bool won)
     {
         if (Result is not null) return Result;
-        var gm = GameManager.Instance;
-        var spawner = EnemySpawner.Instance;
-        var records = GameCore.Instance is { } core && core.Exists() ? core.Records : null;
+        var gm = GameManager.Of(World);
+        var spawner = EnemySpawner.Of(World);
+        var records = GameCore.Of(World) is { } core && core.Exists() ? core.Records : null;
         var wave = spawner.Exists() ? spawner.State : 0;
         var castleLeft = won ? CastleHealthLeft(gm) : 0f;
         var stars = won && gm.Exists() ? gm.stats.stars.StarsFor(castleLeft) : 0;

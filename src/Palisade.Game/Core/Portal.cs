@@ -22,20 +22,20 @@ public sealed class Portal : Component
     {
         if (!other.CompareTag(Tags.PlayerBody)) return;
         // a level whose castle fell is not completed by any way out
-        if (GameManager.LevelLost) return;
+        if (GameManager.LevelLost(World)) return;
         IsEntered = true;
-        var gm = GameManager.Instance;
+        var gm = GameManager.Of(World);
         var player = gm?.player;
         if (player.Exists())
         {
             player.Alive = false;
             if (player.Body is not null) player.Body.SceneObject.SetActive(false);
         }
-        var hud = UIManager.Instance;
+        var hud = UIManager.Of(World);
         if (hud.Exists() && hud.GamePanel.Exists()) hud.GamePanel.SetActive(false);
         if (Arrow.Exists()) Arrow.SetActive(false);
         Confetti?.Play();
-        LevelSound.Play(TeleportClip);
+        LevelSound.Play(World, TeleportClip);
         if (hud.Exists()) hud.Invoke(nameof(UIManager.Next), NextDelay);
     }
 }

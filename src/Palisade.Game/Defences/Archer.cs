@@ -13,7 +13,7 @@ public sealed class Archer : Component
 
     public void Shoot()
     {
-        LevelSound.Play(ArrowShoot, ShotVolume);
+        LevelSound.Play(World, ArrowShoot, ShotVolume);
         if (attacker.Exists()) attacker.SendMessage(MessageNames.ShootArrow);
     }
 }

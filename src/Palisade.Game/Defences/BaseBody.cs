@@ -29,7 +29,7 @@ public sealed class BaseBody : Component
 
     protected override void OnEnable()
     {
-        var gm = GameManager.Instance;
+        var gm = GameManager.Of(World);
         if (gm.Exists() && BalanceRecords.TryCastle(gm.stats, Level, out var set)) Health = MaxHealth = set.Health;
         healthBar?.Activate(true);
     }
@@ -40,8 +40,8 @@ public sealed class BaseBody : Component
         Health -= damage;
         HitEffect?.Play();
         healthBar?.UpdateValue((float)Health / MaxHealth);
-        LevelSound.Play(DamageClip);
-        var ui = UIManager.Instance;
+        LevelSound.Play(World, DamageClip);
+        var ui = UIManager.Of(World);
         if (ui.Exists()) ui.isUnderAttack();
         if (Health > 0) return;
         Fall(ui);

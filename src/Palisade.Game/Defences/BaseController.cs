@@ -46,7 +46,7 @@ public sealed class BaseController : Component
 
     protected override void Start()
     {
-        var gm = GameManager.Instance;
+        var gm = GameManager.Of(World);
         if (!gm.Exists()) return;
         var set = gm.stats.BaseSet;
         Costs = (int[])set.Costs.Clone();
@@ -89,7 +89,7 @@ public sealed class BaseController : Component
         if (!other.SceneObject.CompareTag(Tags.PlayerBody)) return;
         if (!Deposit.Due(World.Time.DeltaTime)) return;
         if (State >= Meshes.Length) return;
-        var gm = GameManager.Instance;
+        var gm = GameManager.Of(World);
         if (!gm.Exists()) return;
         var price = Costs[State];
         // the timer advances even when nothing can be paid, so units move at the running cadence later
@@ -101,7 +101,7 @@ public sealed class BaseController : Component
         }
         FillAnim?.Play();
         gm.UpdateResource((int)resource, -1);
-        LevelTally.Instance?.Spent(resource);
+        LevelTally.Of(World)?.Spent(resource);
         var complete = DepositBox.Pay(ref StoredReso_Upgrade, price);
         ShowLevel();
         ShowPrice();
@@ -125,7 +125,7 @@ public sealed class BaseController : Component
         if ((FirstUnlocked || s == 0) && s < Unlockes.Length) Activate(Unlockes[s]);
         if (Meshes[s].Exists()) gm.AddTarget(Meshes[s].Transform);
         SetHelmet(s, true);
-        LevelSound.Play(UpgradeClip);
+        LevelSound.Play(World, UpgradeClip);
         if (Celebration.Exists()) Celebration!.Play(Meshes[s], s + 1);
         if (s != 0)
         {
@@ -174,21 +174,21 @@ public sealed class BaseController : Component
         FirstUnlocked = true;
         for (var i = 1; i <= State - 1 && i < Unlockes.Length; i++) Activate(Unlockes[i]);
         // a tower before the castle itself has no castle level to take a storage size from
-        var gm = GameManager.Instance;
+        var gm = GameManager.Of(World);
         if (State >= 1 && gm.Exists())
             ChangeStorageMax(gm.stats.BaseSet.StorageLimit[State - 1]);
-        var spawner = EnemySpawner.Instance;
+        var spawner = EnemySpawner.Of(World);
         if (spawner.Exists()) spawner.Activate();
     }
 
     /// <summary>The castle fell: its sound, the failure report and a vibration.</summary>
     public void BaseDestroyed()
     {
-        GameManager.Instance?.LoseLevel();
-        LevelSound.Play(DestroiedClip);
-        var core = GameCore.Instance;
+        GameManager.Of(World)?.LoseLevel();
+        LevelSound.Play(World, DestroiedClip);
+        var core = GameCore.Of(World);
         if (!core.Exists()) return;
-        var events = EventManager.Instance;
+        var events = EventManager.Of(World);
         if (events.Exists()) events.LevelFailed();
         if (core.Vibrate) World.Services.Vibration.Vibrate();
     }
@@ -203,9 +203,9 @@ public sealed class BaseController : Component
 
     private void ShowPrice() => DepositBox.Show(Upgrade_Cnt, Upgrade_Fill, StoredReso_Upgrade, Costs[State]);
 
-    private static void SetHelmet(int index, bool shown)
+    private void SetHelmet(int index, bool shown)
     {
-        var helmets = GameManager.Instance?.player?.Helmets;
+        var helmets = GameManager.Of(World)?.player?.Helmets;
         if (helmets is not null && helmets.SceneObject.Exists()) helmets.ShowChild(index, shown);
     }
 

@@ -86,7 +86,7 @@ public sealed class TowerController : BuildingSite
 
     private int CastleState()
     {
-        var castle = GameManager.Instance?.baseCtrl;
+        var castle = GameManager.Of(World)?.baseCtrl;
         return castle.Exists() ? castle.State : 0;
     }
 }

@@ -63,7 +63,7 @@ public sealed class Collector : Component
     /// <summary>Takes a wood item handed over by the storage; false when the shown wood is at the limit or the item refuses.</summary>
     public bool GetWood(Drop drp)
     {
-        var gm = GameManager.Instance;
+        var gm = GameManager.Of(World);
         if (!gm.Exists() || wood >= gm.ResourcesLimit[(int)Resource.Wood]) return false;
         return drp.Stack(WoodPnt, Slot(wood));
     }
@@ -71,7 +71,7 @@ public sealed class Collector : Component
     /// <summary>Takes a gold item handed over by a gold pile; false when the shown gold is at the limit or the item refuses.</summary>
     public bool GetGold(Drop drp)
     {
-        var gm = GameManager.Instance;
+        var gm = GameManager.Of(World);
         if (!gm.Exists() || gold >= gm.ResourcesLimit[(int)Resource.Gold]) return false;
         return drp.Stack(GoldPnt, Slot(gold));
     }
@@ -83,7 +83,7 @@ public sealed class Collector : Component
     /// </summary>
     internal bool WouldTake(Resource type)
     {
-        var gm = GameManager.Instance;
+        var gm = GameManager.Of(World);
         if (!gm.Exists()) return false;
         var i = (int)type;
         var isGold = type == Resource.Gold;
@@ -165,7 +165,8 @@ public sealed class Collector : Component
 
     private PlayerCtrl? Player()
     {
-        var p = GameManager.Instance.Exists() ? GameManager.Instance.player : null;
+        var gm = GameManager.Of(World);
+        var p = gm.Exists() ? gm.player : null;
         return p.Exists() ? p : SceneObject.GetComponentInParent<PlayerCtrl>();
     }
 }

@@ -39,7 +39,7 @@ public sealed class Drop : Component
     public bool Stack(Transform? st, Vector3 offset)
     {
         if (isStacked || !Active || st is null) return false;
-        var gm = GameManager.Instance;
+        var gm = GameManager.Of(World);
         if (!gm.Exists()) return false;
         var i = (int)type;
         if (gm.Resources[i] >= gm.ResourcesLimit[i]) return false;
@@ -47,7 +47,7 @@ public sealed class Drop : Component
         RemovePhysics();
         Transform.SetParent(st, worldPositionStays: true);
         gm.UpdateResource(i, 1);
-        LevelSound.Play(PickClip, 0.5f);
+        LevelSound.Play(World, PickClip, 0.5f);
         _flying = true;
         StartRoutine(Fly(offset));
         return true;
@@ -82,9 +82,9 @@ public sealed class Drop : Component
     {
         if (!_flying) return;
         _flying = false;
-        var gm = GameManager.Instance;
+        var gm = GameManager.Of(World);
         var collector = gm.Exists() ? gm.collector : null;
-        var ui = UIManager.Instance;
+        var ui = UIManager.Of(World);
         if (type == Resource.Gold)
         {
             if (collector.Exists()) collector.AddGold();

@@ -11,7 +11,7 @@ public sealed class Place : Component
 
     public void PlaceReso(Vector3 point)
     {
-        LevelSound.Play(PlaceClip);
+        LevelSound.Play(World, PlaceClip);
         StartRoutine(Fly(point));
     }
 

@@ -36,7 +36,7 @@ public sealed class ResoDropper : Component
             return;
         }
         if (_volume is not null) _volume.Enabled = false;
-        var gm = GameManager.Instance;
+        var gm = GameManager.Of(World);
         if (gm.Exists() && gm.player.Exists()) gm.player.UpdateCurTarget(Transform);
         Invoke(nameof(Refresh), RespawnTime);
     }

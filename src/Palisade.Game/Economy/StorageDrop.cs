@@ -10,13 +10,13 @@ public sealed class StorageDrop : PlayerZone
 
     protected override void Tick()
     {
-        var gm = GameManager.Instance;
+        var gm = GameManager.Of(World);
         if (!gm.Exists() || controller is null) return;
         if (gm.Resources[(int)Resource.Wood] <= 0) return;
         if (controller.CurCount >= controller.MaxCount) return;
         Deposit.Advance(DepositBox.Interval(StorageController.PourSeconds, controller.MaxCount));
         gm.UpdateResource((int)Resource.Wood, -1);
-        LevelSound.Play(DropClip);
+        LevelSound.Play(World, DropClip);
         controller.AddWood();
     }
 }

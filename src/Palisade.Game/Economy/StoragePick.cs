@@ -23,7 +23,7 @@ public sealed class StoragePick : PlayerZone
         {
             controller.RemoveWood();
             // wood handed back by the storage was gathered once already
-            LevelTally.Instance?.Returned((int)Resource.Wood, 1);
+            LevelTally.Of(World)?.Returned((int)Resource.Wood, 1);
         }
         else Destroy(item.SceneObject);
     }

@@ -37,7 +37,7 @@ public sealed class EarlyCall : Component
     /// <summary>Seconds since calling reopened (while a bonus runs).</summary>
     public float Waited => _waited;
 
-    private static EarlyCallSet Set => GameManager.Instance is { } gm && gm.Exists() ? gm.stats.earlyCall : default;
+    private EarlyCallSet Set => GameManager.Of(World) is { } gm && gm.Exists() ? gm.stats.earlyCall : default;
 
     protected override void Start()
     {
@@ -75,8 +75,8 @@ public sealed class EarlyCall : Component
 
     private void Pay(int gold)
     {
-        LevelTally.Instance?.EarnedEarlyCall(gold);
-        var gm = GameManager.Instance;
+        LevelTally.Of(World)?.EarnedEarlyCall(gold);
+        var gm = GameManager.Of(World);
         var player = gm.Exists() ? gm.player : null;
         if (GoldItem is not null && player.Exists())
         {
@@ -84,7 +84,7 @@ public sealed class EarlyCall : Component
             var at = player.Transform.Position + new Vector3(0f, 2f, 0f);
             for (var i = 0; i < gold; i++) World.Spawn(GoldItem, at + MathX.RandomInsideUnitSphere(World.Random), Quaternion.Identity);
         }
-        var hud = UIManager.Instance;
+        var hud = UIManager.Of(World);
         var notice = hud.Exists() ? hud.EarlyGoldNotice : null;
         if (notice.Exists())
         {
@@ -100,7 +100,7 @@ public sealed class EarlyCall : Component
         if (_noticeLeft <= 0f) return;
         _noticeLeft -= World.Time.DeltaTime;
         if (_noticeLeft > 0f) return;
-        var hud = UIManager.Instance;
+        var hud = UIManager.Of(World);
         if (hud.Exists() && hud.EarlyGoldNotice.Exists()) hud.EarlyGoldNotice.SetActive(false);
     }
 
@@ -111,7 +111,7 @@ public sealed class EarlyCall : Component
         _shown = gold;
         var line = gold > 0 ? "+" + gold.ToString(CultureInfo.InvariantCulture) + " GOLD" : "";
         if (SignText is not null) SignText.text = gold > 0 ? line + " IF YOU CALL NOW" : "";
-        var hud = UIManager.Instance;
+        var hud = UIManager.Of(World);
         var button = hud.Exists() ? hud.CallBonus : null;
         if (button is not null)
         {

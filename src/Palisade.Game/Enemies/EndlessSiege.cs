@@ -58,7 +58,7 @@ public sealed class EndlessSiege : Component
 
     protected override void Start()
     {
-        var hud = UIManager.Instance;
+        var hud = UIManager.Of(World);
         // the campaign's bar of waves means nothing here: the count takes its place
         if (hud.Exists() && hud.progress is not null) hud.progress.SceneObject.SetActive(false);
         if (WaveText is not null) WaveText.SceneObject.SetActive(true);
@@ -106,7 +106,7 @@ public sealed class EndlessSiege : Component
 
     private void BeginWave(int wave)
     {
-        var gm = GameManager.Instance;
+        var gm = GameManager.Of(World);
         var rule = gm.Exists() ? gm.stats.endless : new EndlessSet();
         Compose(wave, Authored, rule, CountFactor, Ground ?? GroundShape.Rectangle(new(64f, 64f)), _toMake);
         _making = World.CreateObject(WaveTemplates.WavePrefix + wave.ToString(CultureInfo.InvariantCulture));
@@ -136,7 +136,7 @@ public sealed class EndlessSiege : Component
     private void Strengthen(int wave)
     {
         _strengthOf = wave;
-        var gm = GameManager.Instance;
+        var gm = GameManager.Of(World);
         if (!gm.Exists()) return;
         var rule = gm.stats.endless;
         var enemies = gm.stats.enemies;
@@ -159,7 +159,7 @@ public sealed class EndlessSiege : Component
         }
         _batchClock -= World.Time.DeltaTime;
         if (_batchClock > 0f) return;
-        var gm = GameManager.Instance;
+        var gm = GameManager.Of(World);
         var rule = gm.Exists() ? gm.stats.endless : new EndlessSet();
         _batchClock = rule.landingSeconds;
         _asleep.Clear();

@@ -46,7 +46,7 @@ public sealed class Enemy : Component
     protected override void Start()
     {
         enemyDetection = SceneObject.GetComponent<EnemyDetection>();
-        var gm = GameManager.Instance;
+        var gm = GameManager.Of(World);
         if (gm.Exists() && agent is not null && BalanceRecords.TryEnemy(gm.stats, index, out var set)) agent.Speed = set.Speed;
     }
 

@@ -18,7 +18,7 @@ public sealed class EnemyAttacker : Component
 
     protected override void OnEnable()
     {
-        var gm = GameManager.Instance;
+        var gm = GameManager.Of(World);
         if (!gm.Exists() || !BalanceRecords.TryEnemy(gm.stats, index, out var set)) return;
         Damage = set.Damage;
         FireRate = set.fireRate;

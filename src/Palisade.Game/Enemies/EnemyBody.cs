@@ -27,7 +27,7 @@ public sealed class EnemyBody : Component
 
     protected override void OnEnable()
     {
-        var gm = GameManager.Instance;
+        var gm = GameManager.Of(World);
         if (!gm.Exists() || !BalanceRecords.TryEnemy(gm.stats, index, out var set)) return;
         MaxHealth = Health = set.Health;
         DropCount = set.DropCount;
@@ -42,7 +42,7 @@ public sealed class EnemyBody : Component
         Alive = false;
         DropLoot();
         FreePlayersAim();
-        var spawner = EnemySpawner.Instance;
+        var spawner = EnemySpawner.Of(World);
         if (spawner.Exists()) spawner.Invoke(nameof(EnemySpawner.EnemyKilled), KillReportDelay);
         enemy?.Dead();
     }
@@ -62,7 +62,7 @@ public sealed class EnemyBody : Component
     /// </summary>
     private void FreePlayersAim()
     {
-        var gm = GameManager.Instance;
+        var gm = GameManager.Of(World);
         var player = gm.Exists() ? gm.player : null;
         if (!player.Exists()) return;
         var root = Transform.Parent;

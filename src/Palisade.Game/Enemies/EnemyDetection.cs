@@ -15,14 +15,14 @@ public sealed class EnemyDetection : Component
 
     protected override void OnEnable()
     {
-        var gm = GameManager.Instance;
+        var gm = GameManager.Of(World);
         if (gm.Exists() && BalanceRecords.TryEnemy(gm.stats, index, out var set)) DetectionRange = set.DetectionRange;
     }
 
     /// <summary>Stores the choice in the enemy's target; an empty registry changes nothing.</summary>
     public void GetTarget()
     {
-        var gm = GameManager.Instance;
+        var gm = GameManager.Of(World);
         if (enemy is null || !gm.Exists()) return;
         // read in place: the registry is not changed while a choice is made, and a copy per enemy
         // per frame would be garbage at a thousand enemies

@@ -20,8 +20,14 @@ public sealed class EnemySpawner : Component
     /// <summary>Seconds between a wave's last kill being counted and the wave clearing.</summary>
     public const float ClearDelay = 2f;
 
-    /// <summary>The wave spawner of the world this thread works on (see <see cref="World.Current"/>).</summary>
+    /// <summary>
+    /// The wave spawner of the world this thread works on (see <see cref="World.Current"/>): for hosts and
+    /// tests between frames. A component reaches its own world's through <see cref="Of"/>.
+    /// </summary>
     public static EnemySpawner? Instance => World.CurrentSingleton<EnemySpawner>();
+
+    /// <summary>The wave spawner of <paramref name="world"/>, or null when it has none.</summary>
+    public static EnemySpawner? Of(World world) => world.GetSingleton<EnemySpawner>();
 
     /// <summary>Shown while a wave can be called, hidden while one is under way.</summary>
     [Required] public SceneObject? Canvas;
@@ -85,9 +91,9 @@ public sealed class EnemySpawner : Component
         if (State >= Meshes.Length) return;
         if (State > 0 && Remaining() > 0) return;
         t += World.Time.DeltaTime;
-        var button = UIManager.Instance?.TauntButton;
+        var button = UIManager.Of(World)?.TauntButton;
         if (t < CallReadySeconds || !button.Exists() || button.ActiveSelf) return;
-        LevelSound.Play(CallReadyClip);
+        LevelSound.Play(World, CallReadyClip);
         button.SetActive(true);
         t = 0f;
     }
@@ -95,7 +101,7 @@ public sealed class EnemySpawner : Component
     protected override void OnTriggerExit(Collider other)
     {
         if (!other.CompareTag(Tags.PlayerBody)) return;
-        var button = UIManager.Instance?.TauntButton;
+        var button = UIManager.Of(World)?.TauntButton;
         if (button.Exists()) button.SetActive(false);
         t = 0f;
     }
@@ -109,8 +115,8 @@ public sealed class EnemySpawner : Component
             Ship.GetComponent<Animator>()?.SetTrigger(AnimatorParameters.Spawn);
         }
         State++;
-        LevelSound.Play(CallClip);
-        LevelSound.Play(EnemyClip);
+        LevelSound.Play(World, CallClip);
+        LevelSound.Play(World, EnemyClip);
         Deactivate();
         Invoke(nameof(AddWave), LandingDelay);
     }
@@ -130,7 +136,7 @@ public sealed class EnemySpawner : Component
         var wave = CurrentWave();
         if (wave is null || curEnemy == 0) return;
         var remaining = wave.Transform.ChildCount;
-        var hud = UIManager.Instance;
+        var hud = UIManager.Of(World);
         if (hud.Exists())
             hud.UpdateProgress(((float)(curEnemy - remaining) / curEnemy + (State - 1)) * (1f / Meshes.Length));
         if (remaining > 0 || clearingWave == State) return;
@@ -142,10 +148,10 @@ public sealed class EnemySpawner : Component
     public void WaveCleared()
     {
         // the castle has fallen: waves still die round its ruins, but none of them wins anything
-        if (GameManager.LevelLost) return;
-        LevelSound.Play(DefendClip);
-        var gm = GameManager.Instance;
-        var hud = UIManager.Instance;
+        if (GameManager.LevelLost(World)) return;
+        LevelSound.Play(World, DefendClip);
+        var gm = GameManager.Of(World);
+        var hud = UIManager.Of(World);
         if (State == Meshes.Length)
         {
             var castle = gm?.baseCtrl;

@@ -54,7 +54,7 @@ public sealed class LandingView : Component
     private bool OtherShotLive()
     {
         var live = World.Cameras.Live;
-        var gm = GameManager.Instance;
+        var gm = GameManager.Of(World);
         var main = gm.Exists() && gm.vCam1.Exists() ? gm.vCam1.GetComponent<VirtualCamera>() : null;
         return live is not null && main is not null && live != main;
     }

@@ -33,7 +33,7 @@ public sealed class SummaryCard : Component
 
     protected override void OnEnable()
     {
-        var tally = LevelTally.Instance;
+        var tally = LevelTally.Of(World);
         if (!tally.Exists()) return;
         Shown = tally.Finish(ForWin);
         Write(Shown);
@@ -62,7 +62,7 @@ public sealed class SummaryCard : Component
         if (Record is not null) Record.text = RecordOf(s);
         if (EndlessButton.Exists())
         {
-            var core = GameCore.Instance;
+            var core = GameCore.Of(World);
             EndlessButton.SetActive(core.Exists() && !s.Endless && core.CanPlayEndless(s.Level));
         }
     }

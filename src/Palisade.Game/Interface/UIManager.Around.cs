@@ -33,29 +33,29 @@ public sealed partial class UIManager
     /// <summary>Plays this map's endless siege (from the summary, once it is open).</summary>
     public void PlayEndless()
     {
-        var tally = LevelTally.Instance;
-        var core = GameCore.Instance;
+        var tally = LevelTally.Of(World);
+        var core = GameCore.Of(World);
         if (tally.Exists() && core.Exists()) core.Play(tally.Level, endless: true);
     }
 
     /// <summary>Plays level <paramref name="level"/> from the level select, if it has been reached.</summary>
     public void ChooseLevel(int level)
     {
-        var core = GameCore.Instance;
+        var core = GameCore.Of(World);
         if (core.Exists()) core.Play(level);
     }
 
     /// <summary>Plays the endless siege on map <paramref name="level"/>, if it is open.</summary>
     public void ChooseEndless(int level)
     {
-        var core = GameCore.Instance;
+        var core = GameCore.Of(World);
         if (core.Exists()) core.Play(level, endless: true);
     }
 
     /// <summary>Chooses the difficulty (0 easiest) of the levels loaded from now on.</summary>
     public void ChooseDifficulty(int difficulty)
     {
-        var core = GameCore.Instance;
+        var core = GameCore.Of(World);
         if (core.Exists() && Enum.IsDefined((Difficulty)difficulty)) core.SetDifficulty((Difficulty)difficulty);
     }
 }

@@ -21,8 +21,14 @@ public sealed partial class UIManager : Component
     public const float NoEnemiesSeconds = 0.8f;
     public const float InventoryFullSeconds = 0.8f;
 
-    /// <summary>The HUD of the world this thread works on (see <see cref="World.Current"/>).</summary>
+    /// <summary>
+    /// The HUD of the world this thread works on (see <see cref="World.Current"/>): for hosts and
+    /// tests between frames. A component reaches its own world's through <see cref="Of"/>.
+    /// </summary>
     public static UIManager? Instance => World.CurrentSingleton<UIManager>();
+
+    /// <summary>The HUD of <paramref name="world"/>, or null when it has none.</summary>
+    public static UIManager? Of(World world) => world.GetSingleton<UIManager>();
 
     [Required] public SceneObject? GamePanel;
     [Required] public SceneObject? LosePanel;
@@ -78,7 +84,7 @@ public sealed partial class UIManager : Component
 
     protected override void Start()
     {
-        var core = GameCore.Instance;
+        var core = GameCore.Of(World);
         if (!core.Exists()) return;
         Show(Settings.Length > 1 ? Settings[core.Audio ? 0 : 1] : null);
         Show(Settings.Length > 3 ? Settings[core.Vibrate ? 2 : 3] : null);
@@ -118,7 +124,7 @@ public sealed partial class UIManager : Component
     /// <summary>The call button: the ship brings the next wave.</summary>
     public void Taunt()
     {
-        var spawner = EnemySpawner.Instance;
+        var spawner = EnemySpawner.Of(World);
         if (spawner.Exists()) spawner.Taunt();
     }
 
@@ -131,9 +137,9 @@ public sealed partial class UIManager : Component
     /// <summary>The level is done: report it, advance the level number and load that level. A lost level is never done.</summary>
     public void Next()
     {
-        var core = GameCore.Instance;
-        if (!core.Exists() || GameManager.LevelLost) return;
-        var events = EventManager.Instance;
+        var core = GameCore.Of(World);
+        if (!core.Exists() || GameManager.LevelLost(World)) return;
+        var events = EventManager.Of(World);
         if (events.Exists()) events.LevelComplete();
         // a level played again goes back to where progress stands; otherwise progress moves on
         if (core.Replaying) core.EndReplay();
@@ -144,9 +150,9 @@ public sealed partial class UIManager : Component
     /// <summary>Play the same level again.</summary>
     public void Restart()
     {
-        var core = GameCore.Instance;
+        var core = GameCore.Of(World);
         if (!core.Exists()) return;
-        var events = EventManager.Instance;
+        var events = EventManager.Of(World);
         if (events.Exists()) events.LevelRestart();
         core.LoadCurrentLevel();
     }
@@ -222,7 +228,7 @@ public sealed partial class UIManager : Component
     public void isInventoryFull()
     {
         IFTimer = InventoryFullSeconds;
-        LevelSound.Play(IFClip);
+        LevelSound.Play(World, IFClip);
         if (inventoryFullCo is not { IsRunning: true }) inventoryFullCo = StartNotice(Notice.InventoryFull);
     }
 

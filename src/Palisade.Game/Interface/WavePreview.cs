@@ -45,7 +45,7 @@ public sealed class WavePreview : Component
 
     protected override void Update()
     {
-        var spawner = EnemySpawner.Instance;
+        var spawner = EnemySpawner.Of(World);
         var show = spawner.Exists() && spawner.State < spawner.Meshes.Length && !UnderWay(spawner);
         if (Panel.Exists() && Panel.ActiveSelf != show) Panel.SetActive(show);
         if (!show) return;

@@ -22,7 +22,7 @@ public sealed class PlayerBody : Component
 
     protected override void Start()
     {
-        var gm = GameManager.Instance;
+        var gm = GameManager.Of(World);
         if (gm.Exists() && gm.stats is { } stats) damage = stats.playerSet.Damage;
     }
 
@@ -39,11 +39,11 @@ public sealed class PlayerBody : Component
         if (target.SceneObject.CompareTag(Tags.Poi))
         {
             target.SceneObject.SendMessage(MessageNames.Hit);
-            LevelSound.Play(WoodCutClip);
+            LevelSound.Play(World, WoodCutClip);
             return;
         }
         if (EnemyHitEffect is not null) Spawn(EnemyHitEffect, target.Position + new Vector3(0f, 1f, 0f), Quaternion.Identity);
         LevelTally.Strike(target.SceneObject, damage, KillSource.Player);
-        LevelSound.Play(SwordSwingClip);
+        LevelSound.Play(World, SwordSwingClip);
     }
 }

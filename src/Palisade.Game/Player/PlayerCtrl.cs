@@ -45,7 +45,7 @@ public sealed class PlayerCtrl : Component
     protected override void Start()
     {
         controller = SceneObject.GetComponent<CharacterMover>();
-        var gm = GameManager.Instance;
+        var gm = GameManager.Of(World);
         if (gm.Exists() && gm.stats is { } stats)
         {
             MaxHealth = stats.playerSet.Health;
@@ -102,10 +102,10 @@ public sealed class PlayerCtrl : Component
         if (HasTarget) return;
         if (poi)
         {
-            var gm = GameManager.Instance;
+            var gm = GameManager.Of(World);
             if (gm.Exists() && gm.Resources[(int)Resource.Wood] == gm.ResourcesLimit[(int)Resource.Wood])
             {
-                var ui = UIManager.Instance;
+                var ui = UIManager.Of(World);
                 if (ui.Exists()) ui.isInventoryFull();
                 return;
             }
@@ -160,7 +160,7 @@ public sealed class PlayerCtrl : Component
         Health -= value;
         healthBar?.UpdateValue((float)Health / MaxHealth);
         HitAnim?.Play();
-        LevelSound.Play(TakeDamageClip);
+        LevelSound.Play(World, TakeDamageClip);
         if (Health <= 0) Dead();
     }
 
@@ -176,7 +176,7 @@ public sealed class PlayerCtrl : Component
     {
         if (!Alive) return;
         healthBar?.Activate(false);
-        var gm = GameManager.Instance;
+        var gm = GameManager.Of(World);
         if (gm.Exists()) gm.DropAllResources(Transform.Position);
         var castle = gm.Exists() ? gm.baseCtrl : null;
         // the mover is kinematic: it goes where its transform is put
@@ -193,10 +193,10 @@ public sealed class PlayerCtrl : Component
         _nearby.Clear();
         // the castle's box has no Exited: it hears nothing of a death inside it
         if (OnObject.Exists()) OnObject.SendMessage(MessageNames.Exited, SendMessageOptions.DontRequireReceiver);
-        var ui = UIManager.Instance;
+        var ui = UIManager.Of(World);
         if (ui.Exists()) ui.RespawnAnim?.Play();
-        LevelSound.Play(DeadClip);
-        var core = GameCore.Instance;
+        LevelSound.Play(World, DeadClip);
+        var core = GameCore.Of(World);
         if (core.Exists() && core.Vibrate) World.Services.Vibration.Vibrate();
         Invoke(nameof(Respawn), 3f);
     }
@@ -208,10 +208,10 @@ public sealed class PlayerCtrl : Component
         Heal(half);
         Body?.SceneObject.SetActive(true);
         Alive = true;
-        var gm = GameManager.Instance;
+        var gm = GameManager.Of(World);
         var castle = gm.Exists() ? gm.baseCtrl : null;
         if (castle.Exists()) castle.SpawnEffect?.Play();
-        LevelSound.Play(RespawnClip);
+        LevelSound.Play(World, RespawnClip);
     }
 
     /// <summary>A special weapon's camera takes over: input is ignored until it gives the view back.</summary>

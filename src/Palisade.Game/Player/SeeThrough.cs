@@ -56,7 +56,7 @@ public sealed class SeeThrough : Component
 
     private bool Hides()
     {
-        var gm = GameManager.Instance;
+        var gm = GameManager.Of(World);
         var player = gm.Exists() ? gm.player : null;
         if (!player.Exists() || !player.Alive) return false;
         var main = gm!.vCam1;

@@ -30,9 +30,9 @@ public sealed class BullController : Component
 
     protected override void Update()
     {
-        var hud = UIManager.Instance;
+        var hud = UIManager.Of(World);
         if (!WeaponCountdown.Tick(ref timer, World.Time.DeltaTime, Count, hud.Exists() ? hud.BullCount : null)) return;
-        LevelSound.Play(Ready);
+        LevelSound.Play(World, Ready);
         if (hud.Exists()) SetActive(hud.BullButton, true);
         WeaponLaunch.ShowReady(ButtonON, ButtonOff, ready: true);
     }
@@ -52,7 +52,7 @@ public sealed class BullController : Component
     public void Launched()
     {
         if (WeaponLaunch.AnotherRuns(World, this)) return;
-        var hud = UIManager.Instance;
+        var hud = UIManager.Of(World);
         // the herd runs its own line; the enemy only has to be there
         if (WeaponCountdown.NearestEnemy(World, Transform.Position, _found) is null)
         {
@@ -66,7 +66,7 @@ public sealed class BullController : Component
             Bulls.SceneObject.SetActive(true);
         }
         SetActive(StableBulls, false);
-        WeaponLaunch.TakeView(vCam);
+        WeaponLaunch.TakeView(World, vCam);
         timer = Delay;
         if (hud.Exists()) SetActive(hud.BullButton, false);
     }

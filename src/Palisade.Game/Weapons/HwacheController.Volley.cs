@@ -27,7 +27,7 @@ public sealed partial class HwacheController
     private void Volley()
     {
         var target = WeaponCountdown.NearestEnemy(World, Transform.Position, _found);
-        var hud = UIManager.Instance;
+        var hud = UIManager.Of(World);
         if (target is null || Projectile is null)
         {
             // nothing to aim at: the weapon stays ready for a later try
@@ -46,7 +46,7 @@ public sealed partial class HwacheController
         _launch = _blast?.Launches ?? 0;
         _spread = 1f;
         if (vCam.Exists() && vCam.GetComponent<VirtualCamera>() is { } cam) cam.LookAt = shot.Transform;
-        WeaponLaunch.TakeView(vCam);
+        WeaponLaunch.TakeView(World, vCam);
         if (hud.Exists()) SetActive(hud.HwachaButton, false);
         World.Time.TimeScale = SlowMotion;
         slowed = true;

@@ -80,7 +80,7 @@ public sealed partial class HwacheController : Component
 
     protected override void Update()
     {
-        var hud = UIManager.Instance;
+        var hud = UIManager.Of(World);
         if (WeaponCountdown.Tick(ref timer, World.Time.DeltaTime, Count, hud.Exists() ? hud.HwachaCount : null)) BecomeReady(hud);
     }
 
@@ -91,7 +91,7 @@ public sealed partial class HwacheController : Component
     internal void EndCooldown()
     {
         timer = 0f;
-        BecomeReady(UIManager.Instance);
+        BecomeReady(UIManager.Of(World));
     }
 
     /// <summary>The rack fills with arrows and the buttons say so.</summary>
@@ -106,7 +106,7 @@ public sealed partial class HwacheController : Component
             arrow.SceneObject.SetActive(true);
         }
         WeaponLaunch.ShowReady(ButtonON, ButtonOff, ready: true);
-        LevelSound.Play(Ready);
+        LevelSound.Play(World, Ready);
         if (hud.Exists()) SetActive(hud.HwachaButton, true);
     }
 
@@ -126,7 +126,7 @@ public sealed partial class HwacheController : Component
         if (WeaponLaunch.AnotherRuns(World, this)) return;
         isTriggered = true;
         MuzzleEffect?.Play();
-        LevelSound.Play(LaunchClip);
+        LevelSound.Play(World, LaunchClip);
         Volley();
     }
 

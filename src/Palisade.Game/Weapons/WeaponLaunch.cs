@@ -36,10 +36,10 @@ public static class WeaponLaunch
     }
 
     /// <summary>The weapon's camera takes the view from the player's, and the player stands still.</summary>
-    public static void TakeView(SceneObject? weaponCamera)
+    public static void TakeView(World world, SceneObject? weaponCamera)
     {
         SetActive(weaponCamera, true);
-        var gm = GameManager.Instance;
+        var gm = GameManager.Of(world);
         if (!gm.Exists()) return;
         if (gm.player.Exists()) gm.player.CanNotMove();
         SetActive(gm.vCam1, false);
@@ -49,7 +49,7 @@ public static class WeaponLaunch
     public static void GiveBackView(Component self, SceneObject? weaponCamera)
     {
         ArgumentNullException.ThrowIfNull(self);
-        var gm = GameManager.Instance;
+        var gm = GameManager.Of(self.World);
         if (gm.Exists() && !AnotherRuns(self.World, self))
         {
             SetActive(gm.vCam1, true);

@@ -29,13 +29,42 @@ public class SingletonTests
         {
             a.Step(1f / 60f);
             Assert.Same(ka, ka.SeenInUpdate);
-            Assert.Same(ka, Keeper.Instance);
             b.Step(1f / 60f);
             Assert.Same(kb, kb.SeenInUpdate);
-            Assert.Same(kb, Keeper.Instance);
         }
         Assert.Same(ka, a.GetSingleton<Keeper>());
         Assert.Same(kb, b.GetSingleton<Keeper>());
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Reading_the_current_world_between_frames_with_two_alive_fails_loudly_where_checked(bool checking)
+    {
+        using var a = new World { CheckAmbientReads = checking };
+        var ka = a.CreateObject("a").AddComponent<Keeper>();
+        using var b = new World { CheckAmbientReads = checking };
+        var kb = b.CreateObject("b").AddComponent<Keeper>();
+        a.Step(1f / 60f);
+
+        // a was stepped last, but b is alive too: which one a caller means is a guess
+        if (checking)
+        {
+            var e = Assert.Throws<InvalidOperationException>(() => Keeper.Instance);
+            Assert.Contains("Keeper was read from this thread's current world between frames while 2 worlds are alive", e.Message, StringComparison.Ordinal);
+        }
+        else Assert.Same(ka, Keeper.Instance);
+
+        // inside a step, or an entered world, the current world is the one meant
+        using (b.Enter()) Assert.Same(kb, Keeper.Instance);
+        b.Step(1f / 60f);
+        Assert.Same(kb, kb.SeenInUpdate);
+
+        // with the other gone there is nothing to mix up
+        b.Dispose();
+        using (a.Enter()) Assert.Same(ka, Keeper.Instance);
+        a.Step(1f / 60f);
+        Assert.Same(ka, Keeper.Instance);
     }
 
     [Fact]

@@ -23,13 +23,20 @@ public class LevelSingletonTests
         for (var i = 0; i < 180; i++)
         {
             a.World.Step(GameFixture.Frame);
-            Assert.Same(a.Gm, GameManager.Instance);
-            Assert.Same(hudA, UIManager.Instance);
-            Assert.NotNull(GameCore.Instance);
             b.World.Step(GameFixture.Frame);
-            Assert.Same(b.Gm, GameManager.Instance);
-            Assert.Same(hudB, UIManager.Instance);
-            Assert.Null(GameCore.Instance);
+            // between frames the thread's world is only sure inside a world's Enter
+            using (a.World.Enter())
+            {
+                Assert.Same(a.Gm, GameManager.Instance);
+                Assert.Same(hudA, UIManager.Instance);
+                Assert.NotNull(GameCore.Instance);
+            }
+            using (b.World.Enter())
+            {
+                Assert.Same(b.Gm, GameManager.Instance);
+                Assert.Same(hudB, UIManager.Instance);
+                Assert.Null(GameCore.Instance);
+            }
         }
 
         Assert.Equal(1, a.Castle.State);
@@ -40,6 +47,23 @@ public class LevelSingletonTests
         // level 1 was started once in a, the level keeper's world, and never in b
         Assert.Equal(["Start Level 1"], a.Analytics.Events.Select(e => $"{e.Status} {e.Name}"));
         Assert.Empty(b.Analytics.Events);
+    }
+
+    [Fact]
+    public void A_registry_called_between_frames_while_another_world_is_current_writes_its_own_hud()
+    {
+        using var a = GameFixture.Level();
+        using var b = GameFixture.Level();
+        a.Step();
+        b.Step();
+        var before = b.Hud.ResourceText[(int)Resource.Gold]!.text;
+
+        // b stepped last and is the thread's world; a's counter and a's HUD change, b's do not
+        a.GiveGold(4);
+
+        Assert.Equal("4/" + a.Gm.ResourcesLimit[(int)Resource.Gold], a.Hud.ResourceText[(int)Resource.Gold]!.text);
+        Assert.Equal(before, b.Hud.ResourceText[(int)Resource.Gold]!.text);
+        Assert.Equal(0, b.Gold);
     }
 
     [Fact]

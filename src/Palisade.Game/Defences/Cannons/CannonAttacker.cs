@@ -43,7 +43,7 @@ public sealed class CannonAttacker : Shooter
 
     private void Fire(SceneObject target)
     {
-        LevelSound.Play(CannonShot);
+        LevelSound.Play(World, CannonShot);
         Launch()?.GetComponent<BlastProjectile>()?.SetTarget(target.Transform, Damage, ShotHeight);
         Muzzle?.Play();
         Recoil?.Play();

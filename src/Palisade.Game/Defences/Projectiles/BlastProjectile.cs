@@ -84,7 +84,7 @@ public sealed class BlastProjectile : Component
         // touching the ground and an enemy in one step is still one blast
         if (_blasted) return;
         _blasted = true;
-        LevelSound.Play(BlastClip);
+        LevelSound.Play(World, BlastClip);
         var at = Transform.Position;
         World.Physics.OverlapSphere(at, blastRange, enemyLayer, _inRange);
         for (var i = 0; i < _inRange.Count; i++)

@@ -45,7 +45,7 @@ public abstract class BuildingBody : Component
 
     protected override void OnEnable()
     {
-        var gm = GameManager.Instance;
+        var gm = GameManager.Of(World);
         if (gm.Exists() && LevelHealth(gm.stats) is { } max) MaxHealth = max;
         healthBar?.Activate(true);
     }
@@ -67,7 +67,7 @@ public abstract class BuildingBody : Component
         healthBar?.UpdateValue((float)Health / MaxHealth);
         var site = Site;
         if (Health <= MaxHealth / 2 && site.Exists()) site.Damaged();
-        LevelSound.Play(DamageClip);
+        LevelSound.Play(World, DamageClip);
         if (Health >= 1)
         {
             Survived();

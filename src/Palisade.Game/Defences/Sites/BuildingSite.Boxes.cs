@@ -18,7 +18,7 @@ public abstract partial class BuildingSite
     protected override void OnTriggerStay(Collider other)
     {
         if (!other.CompareTag(Tags.PlayerBody)) return;
-        var gm = GameManager.Instance;
+        var gm = GameManager.Of(World);
         if (!gm.Exists()) return;
         if (needRepair) RepairStep(gm);
         else UpgradeStep(gm);
@@ -37,7 +37,7 @@ public abstract partial class BuildingSite
         FillAnimUpgrade?.Stop();
         FillAnimRepair?.Stop();
         if (RepairKit.Exists() && RepairKit.ActiveSelf) RepairKit.SetActive(false);
-        var player = GameManager.Instance?.player;
+        var player = GameManager.Of(World)?.player;
         if (player.Exists() && player.OnObject == SceneObject) player.OnObject = null;
     }
 
@@ -58,7 +58,7 @@ public abstract partial class BuildingSite
             FillAnimUpgrade?.Play();
             Deposit.Advance(DepositBox.Interval(UpgradeSeconds, price));
             gm.UpdateResource((int)resource, -1);
-            LevelTally.Instance?.Spent(resource);
+            LevelTally.Of(World)?.Spent(resource);
             complete = DepositBox.Pay(ref StoredReso_Upgrade, price);
         }
         if (complete) Build(gm, price);
@@ -77,7 +77,7 @@ public abstract partial class BuildingSite
         model.SetActive(true);
         model.GetComponent<BuildingBody>()?.Repair();
         gm.AddTarget(model.Transform);
-        LevelSound.Play(BuildClip);
+        LevelSound.Play(World, BuildClip);
         if (s != 0 && Meshes[s - 1].Exists())
         {
             var old = Meshes[s - 1];
@@ -103,12 +103,12 @@ public abstract partial class BuildingSite
         FillAnimRepair?.Play();
         Deposit.Advance(DepositBox.Interval(RepairSeconds, price));
         gm.UpdateResource((int)resource, -1);
-        LevelTally.Instance?.Spent(resource);
+        LevelTally.Of(World)?.Spent(resource);
         if (DepositBox.Pay(ref StoredReso_Repair, price))
         {
             StoredReso_Repair = 0;
             Meshes[State - 1].GetComponent<BuildingBody>()?.Repair();
-            LevelSound.Play(ReapiredClip);
+            LevelSound.Play(World, ReapiredClip);
             Deposit.Restart();
             needRepair = false;
             if (State < Costs.Length && UpgradeAllowed)

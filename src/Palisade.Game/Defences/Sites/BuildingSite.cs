@@ -73,7 +73,7 @@ public abstract partial class BuildingSite : Component
 
     protected override void Start()
     {
-        var gm = GameManager.Instance;
+        var gm = GameManager.Of(World);
         if (gm.Exists() && TryPrices(gm.stats, out var costs, out var repairCosts))
         {
             Costs = (int[])costs.Clone();
@@ -130,10 +130,10 @@ public abstract partial class BuildingSite : Component
         UpgradeBox?.SetActive(true);
         RepairBox?.SetActive(false);
         ShowUpgradePrice();
-        LevelSound.Play(DestroiedClip);
-        var gm = GameManager.Instance;
+        LevelSound.Play(World, DestroiedClip);
+        var gm = GameManager.Of(World);
         if (gm.Exists() && (uint)State < (uint)Meshes.Length && Meshes[State].Exists()) gm.RemoveTarget(Meshes[State].Transform);
-        var core = GameCore.Instance;
+        var core = GameCore.Of(World);
         if (core.Exists() && core.Vibrate) World.Services.Vibration.Vibrate();
     }
 

@@ -51,7 +51,7 @@ public abstract class Shooter : Component
     {
         Target = null;
         shooting = false;
-        var gm = GameManager.Instance;
+        var gm = GameManager.Of(World);
         if (LoadsBalance && gm.Exists() && TryBalance(gm.stats, out var damage, out var rate, out var reach))
         {
             Damage = damage;

@@ -8,12 +8,12 @@ public sealed partial class Tut1
 {
     public const int LastStep = 14;
 
-    private static int Wood => Counter(Resource.Wood);
-    private static int Gold => Counter(Resource.Gold);
+    private int Wood => Counter(Resource.Wood);
+    private int Gold => Counter(Resource.Gold);
 
     protected override void Update()
     {
-        if (GameManager.LevelLost)
+        if (GameManager.LevelLost(World))
         {
             if (!lossShown) EndForLoss();
             return;
@@ -221,9 +221,9 @@ public sealed partial class Tut1
         if (TutText is not null) TutText.text = x;
     }
 
-    private static int Counter(Resource r)
+    private int Counter(Resource r)
     {
-        var gm = GameManager.Instance;
+        var gm = GameManager.Of(World);
         return gm.Exists() ? gm.Resources[(int)r] : 0;
     }
 }

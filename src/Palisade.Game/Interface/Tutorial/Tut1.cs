@@ -100,9 +100,9 @@ public sealed partial class Tut1 : Component
         VCam?.SetActive(false);
     }
 
-    private static SceneObject? MainCamera()
+    private SceneObject? MainCamera()
     {
-        var gm = GameManager.Instance;
+        var gm = GameManager.Of(World);
         var cam = gm.Exists() ? gm.vCam1 : null;
         return cam.Exists() ? cam : null;
     }
