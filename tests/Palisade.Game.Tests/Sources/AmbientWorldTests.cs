@@ -19,24 +19,12 @@ public sealed partial class AmbientWorldTests
             .ToArray();
         Assert.Contains("GameManager", singletons);
         var read = new Regex($@"\b({string.Join("|", singletons)})\.Instance\b|\bWorld\.Current\b|\bCurrentSingleton\b");
-        var ambient = new List<string>();
-        foreach (var folder in Folders)
-            foreach (var file in Directory.GetFiles(Path.Combine(GameSources.RepoRoot, folder), "*.cs", SearchOption.AllDirectories))
-            {
-                var relative = Path.GetRelativePath(GameSources.RepoRoot, file).Replace('\\', '/');
-                if (relative.Contains("/obj/", StringComparison.Ordinal) || relative.Contains("/bin/", StringComparison.Ordinal)) continue;
-                var lines = File.ReadAllLines(file);
-                for (var i = 0; i < lines.Length; i++)
-                {
-                    var code = lines[i];
-                    var comment = code.IndexOf("//", StringComparison.Ordinal);
-                    if (comment >= 0) code = code[..comment];
-                    // the singletons' own Instance, for tests and benchmarks, is where the ambient read stays
-                    if (Definition().IsMatch(code)) continue;
-                    if (read.IsMatch(code)) ambient.Add($"{relative}:{i + 1}: {lines[i].Trim()}");
-                }
-            }
-        Assert.True(ambient.Count == 0, "Reads of the thread's current world; use the world at hand (GameManager.Of(World)):\n" + string.Join("\n", ambient));
+        // the singletons' own Instance, for tests and benchmarks, is where the ambient read stays
+        var ambient = GameSources.Lines(Folders)
+            .Where(l => !Definition().IsMatch(l.Code) && read.IsMatch(l.Code))
+            .Select(l => l.ToString())
+            .ToArray();
+        Assert.True(ambient.Length == 0, "Reads of the thread's current world; use the world at hand (GameManager.Of(World)):\n" + string.Join("\n", ambient));
     }
 
     [GeneratedRegex(@"public static (\w+)\? Instance => World\.CurrentSingleton<\w+>\(\);")]

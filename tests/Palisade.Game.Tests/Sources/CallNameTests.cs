@@ -19,28 +19,10 @@ public sealed partial class CallNameTests
     [Fact]
     public void No_call_by_name_is_written_as_a_loose_string()
     {
-        var loose = new List<string>();
-        foreach (var folder in Folders)
-        {
-            var root = Path.Combine(GameSources.RepoRoot, folder);
-            foreach (var file in Directory.GetFiles(root, "*.cs", SearchOption.AllDirectories))
-            {
-                var relative = Path.GetRelativePath(GameSources.RepoRoot, file).Replace('\\', '/');
-                if (relative.Contains("/obj/", StringComparison.Ordinal) || relative.Contains("/bin/", StringComparison.Ordinal)) continue;
-                var lines = File.ReadAllLines(file);
-                for (var i = 0; i < lines.Length; i++)
-                {
-                    var code = Comment().Replace(lines[i], "");
-                    if (LooseName().IsMatch(code)) loose.Add($"{relative}:{i + 1}: {lines[i].Trim()}");
-                }
-            }
-        }
-        Assert.True(loose.Count == 0,
+        var loose = GameSources.Lines(Folders).Where(l => LooseName().IsMatch(l.Code)).Select(l => l.ToString()).ToArray();
+        Assert.True(loose.Length == 0,
             "Calls by name with a loose string: use nameof(...), MessageNames or AnimatorParameters.\n" + string.Join("\n", loose));
     }
-
-    [GeneratedRegex(@"//.*$")]
-    private static partial Regex Comment();
 
     // an animator parameter set, read or declared; an animation event; a message; a delayed call; a button's operation
     [GeneratedRegex(@"(\.(Set|Get)(Float|Bool|Integer|Trigger)|\bResetTrigger|\bIsTriggerSet|\.Add(Float|Bool|Int|Trigger)|\.When(Bool|Trigger|Greater|Less|Equals|NotEqual)|\bWithSpeedParameter|\bSendMessage|\bInvoke|\bIsInvoking|\bCancelInvoke)\(\s*""|\bAddEvent\([^,]+,\s*""|\.Bind\([^,]+,\s*""")]

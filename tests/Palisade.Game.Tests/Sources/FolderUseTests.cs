@@ -54,18 +54,9 @@ public sealed partial class FolderUseTests
     /// <summary>The table's rows: folder → the folders it may use.</summary>
     private static Dictionary<string, HashSet<string>> AllowedUses()
     {
-        var doc = File.ReadAllLines(Path.Combine(GameSources.RepoRoot, "docs", "architecture.md"));
-        var start = Array.IndexOf(doc, Heading);
-        Assert.True(start >= 0, $"docs/architecture.md has no section \"{Heading}\".");
         var rows = new Dictionary<string, HashSet<string>>(StringComparer.Ordinal);
-        for (var i = start + 1; i < doc.Length && !doc[i].StartsWith("## ", StringComparison.Ordinal); i++)
-        {
-            var cells = doc[i].Split('|');
-            if (cells.Length < 4 || !cells[1].TrimStart().StartsWith('`')) continue;
-            var folder = Quoted().Match(cells[1]).Groups[1].Value;
-            rows.Add(folder, Quoted().Matches(cells[2]).Select(m => m.Groups[1].Value).ToHashSet(StringComparer.Ordinal));
-        }
-        Assert.NotEmpty(rows);
+        foreach (var (_, cells) in GameSources.DocTable(Heading))
+            rows.Add(Quoted().Match(cells[0]).Groups[1].Value, Quoted().Matches(cells[1]).Select(m => m.Groups[1].Value).ToHashSet(StringComparer.Ordinal));
         return rows;
     }
 
@@ -94,7 +85,7 @@ public sealed partial class FolderUseTests
                     var to = GameSources.FolderOf(declared.SourceTree.FilePath);
                     if (to == from) continue;
                     var line = name.GetLocation().GetLineSpan().StartLinePosition.Line + 1;
-                    var file = Path.GetRelativePath(GameSources.RepoRoot, tree.FilePath).Replace('\\', '/');
+                    var file = GameSources.Relative(tree.FilePath);
                     uses.Add(new Use(from, to, file, line, symbol is INamedTypeSymbol ? type.Name : $"{type.Name}.{symbol!.Name}"));
                 }
             }
