@@ -23,7 +23,7 @@ public sealed class CarryLimitSign : Component
 
     protected override void Update()
     {
-        var gm = GameManager.Instance;
+        var gm = GameManager.Of(World);
         var castle = gm.Exists() ? gm.baseCtrl : null;
         if (!castle.Exists() || Limits is null || Cost is null) return;
         var limit = gm!.ResourcesLimit[(int)resource];

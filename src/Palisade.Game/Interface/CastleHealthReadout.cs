@@ -54,9 +54,9 @@ public sealed class CastleHealthReadout : Component
     }
 
     /// <summary>The body of the castle level standing now, if any.</summary>
-    private static BaseBody? Standing()
+    private BaseBody? Standing()
     {
-        var gm = GameManager.Instance;
+        var gm = GameManager.Of(World);
         var castle = gm.Exists() ? gm.baseCtrl : null;
         if (!castle.Exists()) return null;
         foreach (var mesh in castle!.Meshes)

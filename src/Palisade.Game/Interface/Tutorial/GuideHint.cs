@@ -63,7 +63,7 @@ public sealed class GuideHint : Component
     {
         var need = state == 3 ? 5 : state == 11 ? 10 : 0;
         if (need == 0) return ChopWood;
-        var gm = GameManager.Instance;
+        var gm = GameManager.Of(World);
         var wood = gm.Exists() ? Math.Min(gm.Resources[(int)Resource.Wood], need) : 0;
         if (wood == _wood && Hint!.text.StartsWith(ChopWood, StringComparison.Ordinal)) return Hint.text;
         _wood = wood;
