@@ -27,6 +27,20 @@ internal static class ShipModels
         m.CastsShadow = true;
     }
 
+    /// <summary>
+    /// The hull as a solid the shape of <see cref="Hull"/>, moved with it: the player walks up to
+    /// the moored ship, not up the jetty onto its deck or into it. It stands too tall to step on.
+    /// </summary>
+    public static void HullSolid(SceneObject hull)
+    {
+        hull.Layer = Layers.Building;
+        hull.AddComponent<Rigidbody>(r => r.Kind = BodyKind.Kinematic);
+        // keel, rail and stern
+        hull.AddComponent<BoxCollider>(c => { c.Center = new(0f, 1f, 0f); c.Size = new(3.4f, 2.2f, 7.6f); });
+        // bow and prow, reaching out over the jetty
+        hull.AddComponent<BoxCollider>(c => { c.Center = new(0f, 0.8f, 4.6f); c.Size = new(2f, 1.6f, 2.2f); });
+    }
+
     /// <summary>The sail on its yard, in the sail object's frame; its parts billow together.</summary>
     public static void Sail(Model m)
     {

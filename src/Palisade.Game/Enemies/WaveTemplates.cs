@@ -110,6 +110,7 @@ public static class WaveTemplates
         ship.Transform.SetPositionAndRotation(layout.landing + Vector3.Transform(new Vector3(0f, 0f, -3f), rotation), rotation);
         var hull = world.CreateObject(HullName, ship.Transform);
         var hullModel = hull.AddComponent<Model>(ShipModels.Hull);
+        ShipModels.HullSolid(hull);
         var sailObject = world.CreateObject("Sail", hull.Transform);
         sailObject.Transform.LocalPosition = new(0f, 4.3f, 0.3f);
         var sail = sailObject.AddComponent<Model>(ShipModels.Sail);
