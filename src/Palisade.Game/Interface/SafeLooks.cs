@@ -94,18 +94,19 @@ public static class SafeLooks
         Edge(world, frame.Transform, new(0f, 1f), Vector2.One, new(0f, t));
         Edge(world, frame.Transform, Vector2.Zero, new(0f, 1f), new(t, 0f));
         Edge(world, frame.Transform, new(1f, 0f), Vector2.One, new(t, 0f));
+        // a tab over the frame's top right corner, clear of the count under it
         var tag = InterfaceTemplates.Element(world, "Tag", frame.Transform, r =>
         {
-            r.AnchorMin = r.AnchorMax = new(1f, 0.5f);
+            r.AnchorMin = r.AnchorMax = new(1f, 0f);
             r.Pivot = new(1f, 0.5f);
-            r.AnchoredPosition = new(-10f, 0f);
-            r.Size = new(60f, 30f);
+            r.AnchoredPosition = new(-8f, 0f);
+            r.Size = new(50f, 22f);
         });
         tag.AddComponent<Image>(i => i.Color = Yellow);
         InterfaceTemplates.Element(world, "Text", tag.Transform, r => r.Stretch()).AddComponent<Text>(x =>
         {
             x.text = LimitTag;
-            x.FontSize = 20f;
+            x.FontSize = 17f;
             x.Color = new Color(0.1f, 0.1f, 0.1f);
         });
         frame.SetActive(false);

@@ -201,6 +201,23 @@ public class MenuTests
         Assert.True(menu.Layout.ListArea.Contains(focused.Bounds.Center));
     }
 
+    [Theory]
+    [InlineData(1280f, 720f, 1.5f, 1.25f)]
+    [InlineData(640f, 360f, 1.5f, 1.25f)]
+    [InlineData(1920f, 1080f, 0.75f, 1f)]
+    public void However_large_the_ui_scale_and_the_text_a_page_shows_a_few_whole_rows_on_the_screen(float w, float h, float scale, float text)
+    {
+        var page = new MenuPage("Long");
+        for (var i = 0; i < 30; i++) page.Add(new MenuButton("Item " + i));
+        var menu = new Menu(page);
+        menu.Layout.Scale = scale;
+        menu.Layout.TextScale = text;
+        menu.Update(new InputState { ScreenSize = new(w, h) }, Frame);
+        Assert.True(menu.Layout.Rows.Count(r => r.Shown) >= MenuLayout.MinRows);
+        var panel = menu.Layout.Panel;
+        Assert.True(panel.X >= 0 && panel.Y >= 0 && panel.Right <= w && panel.Bottom <= h, $"the panel {panel} leaves the screen");
+    }
+
     [Fact]
     public void A_binding_row_waits_for_a_key_swaps_a_taken_one_and_says_so()
     {

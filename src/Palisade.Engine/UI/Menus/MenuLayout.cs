@@ -16,13 +16,16 @@ public readonly record struct MenuRow(MenuItem Item, int Index, UIRectangle Boun
 public sealed class MenuLayout
 {
     public const float PanelWidth = 860f;
-    public const float TitleHeight = 96f;
+    public const float TitleHeight = 88f;
     public const float RowHeight = 50f;
     public const float HeadingHeight = 42f;
     public const float RowGap = 6f;
     public const float FooterHeight = 96f;
     public const float Padding = 28f;
     public const float Margin = 24f;
+
+    /// <summary>The rows a page always has room for, however large the UI scale and the text.</summary>
+    public const int MinRows = 5;
 
     /// <summary>How much of a row the value takes, from its right.</summary>
     public const float ValueShare = 0.46f;
@@ -65,9 +68,12 @@ public sealed class MenuLayout
         ArgumentNullException.ThrowIfNull(page);
         _rows.Clear();
         if (!(screen.X > 0f) || !(screen.Y > 0f)) screen = new(1280f, 720f);
-        var k = MathF.Max(0.5f, screen.Y / 720f) * _scale;
-        Pixels = k;
         var t = _textScale;
+        // the player's scale and text grow the menu, but never past holding a few rows on the screen
+        var k = MathF.Max(0.5f, screen.Y / 720f) * _scale;
+        var fewRows = (TitleHeight + FooterHeight + MinRows * (RowHeight + RowGap) + Padding) * t + 2f * Margin;
+        k = MathF.Max(0.25f, MathF.Min(k, screen.Y / fewRows));
+        Pixels = k;
         var margin = Margin * k;
         var width = MathF.Min(PanelWidth * k, screen.X - 2f * margin);
         var pad = Padding * k;
