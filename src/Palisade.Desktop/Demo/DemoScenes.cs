@@ -1,6 +1,7 @@
 using System.Numerics;
 using Palisade.Desktop.Hosting;
 using Palisade.Engine;
+using Palisade.Game;
 
 namespace Palisade.Desktop.Demo;
 
@@ -22,6 +23,9 @@ public static class DemoScenes
     private static readonly Color Wood = new(0.52f, 0.34f, 0.18f);
     private static readonly Color Leaves = new(0.2f, 0.5f, 0.22f);
     private static readonly Color Gold = new(0.98f, 0.78f, 0.2f);
+
+    /// <summary>How many follow offsets the yard's camera stands back: the game's lens then shows what a 50° one showed from one offset.</summary>
+    private const float YardDistance = 1.5f;
 
     /// <summary>Registers both scenes and starts the first. The game options are read but the demo has no progress to keep.</summary>
     public static void Setup(World world, GameOptions options, int extraFigures = 0)
@@ -80,8 +84,17 @@ public static class DemoScenes
         var bar = OverheadBar(w, player.Transform, "You", 2.6f);
         walker.Health = bar;
 
-        var cam = Camera(w, new Vector3(0f, 12.5f, -10f), Vector3.Zero);
-        cam.AddComponent<CameraFollowOffset>(f => { f.Target = player.Transform; f.Offset = new Vector3(0f, 12.5f, -10f); f.Damping = 0.15f; });
+        // the game's lens and angle, stood back far enough to show as much of the yard as a wide
+        // lens would from close by: a wide lens looking down leans trees and figures over at the edges
+        var cam = Camera(w, PlayerTemplates.MainCameraOffset * YardDistance, Vector3.Zero, PlayerTemplates.MainCameraLens);
+        cam.AddComponent<CameraFollowOffset>(f =>
+        {
+            f.Target = player.Transform;
+            f.Offset = PlayerTemplates.MainCameraOffset;
+            f.DistanceScale = YardDistance;
+            f.LookAtOffset = PlayerTemplates.MainCameraLookAhead;
+            f.Damping = 0.15f;
+        });
 
         // a few figures walking rounds, and as many more as a load test asks for
         for (var i = 0; i < 3; i++)
@@ -145,12 +158,12 @@ public static class DemoScenes
         m.Box(new Vector3(0f, 0.005f, 4f), new Vector3(3f, 0.01f, 22f), new Color(0.6f, 0.5f, 0.34f));
     }
 
-    private static SceneObject Camera(World w, Vector3 position, Vector3 lookAt)
+    private static SceneObject Camera(World w, Vector3 position, Vector3 lookAt, float lens = 50f)
     {
         var cam = w.CreateObject("CM vcam1");
         cam.Transform.Position = position;
         cam.Transform.LookAt(lookAt);
-        cam.AddComponent<VirtualCamera>(c => c.FieldOfView = 50f);
+        cam.AddComponent<VirtualCamera>(c => c.FieldOfView = lens);
         return cam;
     }
 

@@ -212,6 +212,15 @@ public static class PlayerTemplates
         });
     }
 
+    /// <summary>The main camera's lens (vertical field of view, degrees): narrow, so upright things stand upright at the view's edges.</summary>
+    public const float MainCameraLens = 34f;
+
+    /// <summary>Where the main camera stands from the player, before its framing stands it further back.</summary>
+    public static readonly Vector3 MainCameraOffset = new(0f, 12.5f, -10f);
+
+    /// <summary>How far ahead of the player the main camera looks.</summary>
+    public static readonly Vector3 MainCameraLookAhead = new(0f, 0f, 2.5f);
+
     /// <summary>
     /// Makes the level's main virtual camera, named "CM vcam1", following <paramref name="player"/>
     /// from the usual offset.
@@ -219,14 +228,14 @@ public static class PlayerTemplates
     public static SceneObject CreateMainCamera(World world, Transform? player)
     {
         var cam = world.CreateObject(MainCameraName);
-        if (player is not null) cam.Transform.Position = player.Position + new Vector3(0f, 12.5f, -10f);
+        if (player is not null) cam.Transform.Position = player.Position + MainCameraOffset;
         // a narrow lens from further back (see CameraFraming) keeps trees and walls from leaning at the screen's edges
-        cam.AddComponent<VirtualCamera>(v => { v.Follow = player; v.FieldOfView = 34f; });
+        cam.AddComponent<VirtualCamera>(v => { v.Follow = player; v.FieldOfView = MainCameraLens; });
         cam.AddComponent<CameraFollowOffset>(f =>
         {
-            f.Offset = new Vector3(0f, 12.5f, -10f);
+            f.Offset = MainCameraOffset;
             f.Damping = 0.15f;
-            f.LookAtOffset = new Vector3(0f, 0f, 2.5f);
+            f.LookAtOffset = MainCameraLookAhead;
         });
         cam.AddComponent<CameraFraming>();
         return cam;
