@@ -71,7 +71,22 @@ public sealed class InputBindings
     private readonly List<InputAction> _actions = new();
     private readonly Dictionary<Key, string> _reservedKeys = new();
     private readonly Dictionary<PadButton, string> _reservedPads = new();
+    private readonly Slot<Key> _keySlot;
+    private readonly Slot<PadButton> _padSlot;
     private ISettingsStore? _store;
+
+    public InputBindings()
+    {
+        _keySlot = new(KeyPrefix, "key", a => a.Key, (a, v) => a.Key = v, a => a.DefaultKey, k => _reservedKeys.GetValueOrDefault(k));
+        _padSlot = new(PadPrefix, "button", a => a.Pad, (a, v) => a.Pad = v, a => a.DefaultPad, p => _reservedPads.GetValueOrDefault(p));
+    }
+
+    /// <summary>
+    /// One of the two bindings every action has, its key or its pad button: how it is stored, read,
+    /// set and kept from reserved values. The rules below are written once for both.
+    /// </summary>
+    private sealed record Slot<T>(string Prefix, string Noun, Func<InputAction, T> Get, Action<InputAction, T> Set,
+        Func<InputAction, T> Default, Func<T, string?> Reserved) where T : struct, Enum;
 
     /// <summary>Every action, in the order added (the options page lists them so).</summary>
     public IReadOnlyList<InputAction> Actions => _actions;
@@ -118,31 +133,47 @@ public sealed class InputBindings
         for (var i = 0; i < _actions.Count; i++)
         {
             var a = _actions[i];
-            a.Key = Read(store, log, a, KeyPrefix, a.DefaultKey, k => k == Key.None || ReservedFor(k) is null, (k, g) => TakenKey(k, g, i));
-            a.Pad = Read(store, log, a, PadPrefix, a.DefaultPad, p => p == PadButton.None || ReservedFor(p) is null, (p, g) => TakenPad(p, g, i));
+            a.Key = Read(_keySlot, store, log, a, i);
+            a.Pad = Read(_padSlot, store, log, a, i);
         }
         Changed?.Invoke();
     }
 
-    private static T Read<T>(ISettingsStore store, ILog log, InputAction a, string prefix, T fallback, Func<T, bool> allowed,
-        Func<T, int, InputAction?> takenBefore) where T : struct, Enum
+    private T Read<T>(Slot<T> slot, ISettingsStore store, ILog log, InputAction a, int index) where T : struct, Enum
     {
-        var key = prefix + a.Id;
+        var key = slot.Prefix + a.Id;
+        var fallback = slot.Default(a);
         var value = fallback;
         if (a.Remappable && store.HasKey(key))
         {
             var text = store.GetString(key, fallback.ToString());
-            if (Enum.TryParse<T>(text, ignoreCase: true, out var parsed) && Enum.IsDefined(parsed) && !int.TryParse(text, out _) && allowed(parsed))
+            if (Enum.TryParse<T>(text, ignoreCase: true, out var parsed) && Enum.IsDefined(parsed) && !int.TryParse(text, out _) && Allowed(slot, parsed))
                 value = parsed;
-            else log.Warning($"The stored \"{key}\" \"{text}\" is not a {(prefix == KeyPrefix ? "key" : "pad button")} that can be bound; {Name(fallback)} is used.");
+            else log.Warning($"The stored \"{key}\" \"{text}\" is not a {(slot.Noun == "key" ? "key" : "pad button")} that can be bound; {Name(fallback)} is used.");
         }
-        if (takenBefore(value, a.Group) is { } other)
+        if (Holder(slot, value, a.Group, index, except: null) is { } other)
         {
-            var alt = takenBefore(fallback, a.Group) is null && allowed(fallback) ? fallback : default;
+            var alt = Holder(slot, fallback, a.Group, index, except: null) is null && Allowed(slot, fallback) ? fallback : default;
             log.Warning($"The stored \"{key}\" {Name(value)} is bound to {other.Label} already; {a.Label} gets {Name(alt)}.");
             value = alt;
         }
         return value;
+    }
+
+    private static bool IsNone<T>(T value) where T : struct, Enum => EqualityComparer<T>.Default.Equals(value, default);
+
+    private static bool Allowed<T>(Slot<T> slot, T value) where T : struct, Enum => IsNone(value) || slot.Reserved(value) is null;
+
+    /// <summary>The action of that group among the first <paramref name="before"/> that has the value, or null (none is nobody's).</summary>
+    private InputAction? Holder<T>(Slot<T> slot, T value, int group, int before, InputAction? except) where T : struct, Enum
+    {
+        if (IsNone(value)) return null;
+        for (var j = 0; j < before && j < _actions.Count; j++)
+        {
+            var a = _actions[j];
+            if (a != except && a.Group == group && EqualityComparer<T>.Default.Equals(slot.Get(a), value)) return a;
+        }
+        return null;
     }
 
     private static string Name<T>(T value) where T : struct, Enum => value switch
@@ -152,65 +183,30 @@ public sealed class InputBindings
         _ => value.ToString(),
     };
 
-    private InputAction? TakenKey(Key key, int group, int before)
-    {
-        if (key == Key.None) return null;
-        for (var j = 0; j < before; j++)
-            if (_actions[j].Group == group && _actions[j].Key == key) return _actions[j];
-        return null;
-    }
-
-    private InputAction? TakenPad(PadButton pad, int group, int before)
-    {
-        if (pad == PadButton.None) return null;
-        for (var j = 0; j < before; j++)
-            if (_actions[j].Group == group && _actions[j].Pad == pad) return _actions[j];
-        return null;
-    }
-
     /// <summary>Binds a key to an action. A key another action of its group has is swapped with it; a reserved key is refused.</summary>
-    public RebindResult Bind(InputAction action, Key key)
-    {
-        ArgumentNullException.ThrowIfNull(action);
-        if (!action.Remappable) return new(false, $"{action.Label} keeps {Name(action.Key)}.");
-        if (key != Key.None && ReservedFor(key) is { } use) return new(false, $"{Name(key)} {use}; pick another key.");
-        if (action.Key == key) return new(false, $"{action.Label} is already on {Name(key)}.");
-        var other = key == Key.None ? null : _actions.Find(a => a != action && a.Group == action.Group && a.Key == key);
-        var old = action.Key;
-        action.Key = key;
-        Store(KeyPrefix, action, key);
-        var message = $"{action.Label} is now on {Name(key)}.";
-        if (other is not null)
-        {
-            other.Key = old;
-            Store(KeyPrefix, other, old);
-            message = old == Key.None
-                ? $"{action.Label} is now on {Name(key)}; {other.Label} has no key now."
-                : $"Swapped: {action.Label} is now on {Name(key)}, {other.Label} on {Name(old)}.";
-        }
-        Changed?.Invoke();
-        return new(true, message);
-    }
+    public RebindResult Bind(InputAction action, Key key) => Bind(_keySlot, action, key);
 
     /// <summary>Binds a pad button to an action, by the same rules as keys.</summary>
-    public RebindResult Bind(InputAction action, PadButton pad)
+    public RebindResult Bind(InputAction action, PadButton pad) => Bind(_padSlot, action, pad);
+
+    private RebindResult Bind<T>(Slot<T> slot, InputAction action, T value) where T : struct, Enum
     {
         ArgumentNullException.ThrowIfNull(action);
-        if (!action.Remappable) return new(false, $"{action.Label} keeps {Name(action.Pad)}.");
-        if (pad != PadButton.None && ReservedFor(pad) is { } use) return new(false, $"{Name(pad)} {use}; pick another button.");
-        if (action.Pad == pad) return new(false, $"{action.Label} is already on {Name(pad)}.");
-        var other = pad == PadButton.None ? null : _actions.Find(a => a != action && a.Group == action.Group && a.Pad == pad);
-        var old = action.Pad;
-        action.Pad = pad;
-        Store(PadPrefix, action, pad);
-        var message = $"{action.Label} is now on {Name(pad)}.";
+        var old = slot.Get(action);
+        if (!action.Remappable) return new(false, $"{action.Label} keeps {Name(old)}.");
+        if (!Allowed(slot, value)) return new(false, $"{Name(value)} {slot.Reserved(value)}; pick another {slot.Noun}.");
+        if (EqualityComparer<T>.Default.Equals(old, value)) return new(false, $"{action.Label} is already on {Name(value)}.");
+        var other = Holder(slot, value, action.Group, _actions.Count, except: action);
+        slot.Set(action, value);
+        Store(slot.Prefix, action, value);
+        var message = $"{action.Label} is now on {Name(value)}.";
         if (other is not null)
         {
-            other.Pad = old;
-            Store(PadPrefix, other, old);
-            message = old == PadButton.None
-                ? $"{action.Label} is now on {Name(pad)}; {other.Label} has no button now."
-                : $"Swapped: {action.Label} is now on {Name(pad)}, {other.Label} on {Name(old)}.";
+            slot.Set(other, old);
+            Store(slot.Prefix, other, old);
+            message = IsNone(old)
+                ? $"{action.Label} is now on {Name(value)}; {other.Label} has no {slot.Noun} now."
+                : $"Swapped: {action.Label} is now on {Name(value)}, {other.Label} on {Name(old)}.";
         }
         Changed?.Invoke();
         return new(true, message);

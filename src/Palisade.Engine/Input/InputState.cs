@@ -23,18 +23,12 @@ public sealed class InputState
     public const string Horizontal = "Horizontal";
     public const string Vertical = "Vertical";
 
-    private static readonly int KeyCount = Enum.GetValues<Key>().Length;
-    private static readonly int PadCount = Enum.GetValues<PadButton>().Length;
 
     /// <summary>How far the pointer must move in a frame, in pixels, to count as the player using it.</summary>
     private const float PointerUseDistance = 3f;
 
-    private readonly bool[] _held = new bool[KeyCount];
-    private readonly bool[] _down = new bool[KeyCount];
-    private readonly bool[] _up = new bool[KeyCount];
-    private readonly bool[] _padHeld = new bool[PadCount];
-    private readonly bool[] _padDown = new bool[PadCount];
-    private readonly bool[] _padUp = new bool[PadCount];
+    private readonly ButtonEdges _keys = new(Enum.GetValues<Key>().Length);
+    private readonly ButtonEdges _pads = new(Enum.GetValues<PadButton>().Length);
     private readonly Dictionary<string, float> _axes = new(StringComparer.Ordinal);
     private float _horizontal;
     private float _vertical;
@@ -95,20 +89,18 @@ public sealed class InputState
     }
 
     /// <summary>True while the key is held, and on the frame a tap (<see cref="PressKey"/>) went down.</summary>
-    public bool GetKey(Key key) => Valid(key) && (_held[(int)key] || _down[(int)key]);
+    public bool GetKey(Key key) => _keys.Get((int)key);
 
     /// <summary>True only during the frame on which the key went down.</summary>
-    public bool GetKeyDown(Key key) => Valid(key) && _down[(int)key];
+    public bool GetKeyDown(Key key) => _keys.Down((int)key);
 
     /// <summary>True only during the frame on which the key came up.</summary>
-    public bool GetKeyUp(Key key) => Valid(key) && _up[(int)key];
+    public bool GetKeyUp(Key key) => _keys.Up((int)key);
 
     /// <summary>A tap: the key goes down this frame (and counts as held for it), without staying held.</summary>
     public void PressKey(Key key)
     {
-        if (!Valid(key)) return;
-        _down[(int)key] = true;
-        LastDevice = InputDevice.KeyboardMouse;
+        if (_keys.Press((int)key)) LastDevice = InputDevice.KeyboardMouse;
     }
 
     /// <summary>
@@ -117,65 +109,37 @@ public sealed class InputState
     /// </summary>
     public void SetKeyHeld(Key key, bool held)
     {
-        if (!Valid(key)) return;
-        var i = (int)key;
-        if (held && !_held[i])
-        {
-            _down[i] = true;
-            LastDevice = InputDevice.KeyboardMouse;
-        }
-        else if (!held && _held[i]) _up[i] = true;
-        _held[i] = held;
+        if (_keys.SetHeld((int)key, held)) LastDevice = InputDevice.KeyboardMouse;
     }
 
     /// <summary>The first key that went down this frame (lowest in <see cref="Key"/> order), or <see cref="Key.None"/>.</summary>
-    public Key FirstKeyDown()
-    {
-        for (var i = 1; i < KeyCount; i++)
-            if (_down[i]) return (Key)i;
-        return Key.None;
-    }
+    public Key FirstKeyDown() => (Key)_keys.FirstDown();
 
     // ---- gamepad buttons: the same rules as keys ----
 
     /// <summary>True while the pad button is held, and on the frame a tap (<see cref="PressPad"/>) went down.</summary>
-    public bool GetPad(PadButton button) => Valid(button) && (_padHeld[(int)button] || _padDown[(int)button]);
+    public bool GetPad(PadButton button) => _pads.Get((int)button);
 
     /// <summary>True only during the frame on which the pad button went down.</summary>
-    public bool GetPadDown(PadButton button) => Valid(button) && _padDown[(int)button];
+    public bool GetPadDown(PadButton button) => _pads.Down((int)button);
 
     /// <summary>True only during the frame on which the pad button came up.</summary>
-    public bool GetPadUp(PadButton button) => Valid(button) && _padUp[(int)button];
+    public bool GetPadUp(PadButton button) => _pads.Up((int)button);
 
     /// <summary>A tap of a pad button: down this frame (and held for it), without staying held.</summary>
     public void PressPad(PadButton button)
     {
-        if (!Valid(button)) return;
-        _padDown[(int)button] = true;
-        LastDevice = InputDevice.Gamepad;
+        if (_pads.Press((int)button)) LastDevice = InputDevice.Gamepad;
     }
 
     /// <summary>Sets whether a pad button is held; edges as for <see cref="SetKeyHeld"/>.</summary>
     public void SetPadHeld(PadButton button, bool held)
     {
-        if (!Valid(button)) return;
-        var i = (int)button;
-        if (held && !_padHeld[i])
-        {
-            _padDown[i] = true;
-            LastDevice = InputDevice.Gamepad;
-        }
-        else if (!held && _padHeld[i]) _padUp[i] = true;
-        _padHeld[i] = held;
+        if (_pads.SetHeld((int)button, held)) LastDevice = InputDevice.Gamepad;
     }
 
     /// <summary>The first pad button that went down this frame, or <see cref="PadButton.None"/>.</summary>
-    public PadButton FirstPadDown()
-    {
-        for (var i = 1; i < PadCount; i++)
-            if (_padDown[i]) return (PadButton)i;
-        return PadButton.None;
-    }
+    public PadButton FirstPadDown() => (PadButton)_pads.FirstDown();
 
     // ---- the pointer ----
 
@@ -242,18 +206,8 @@ public sealed class InputState
     /// <summary>Lets go of everything (the window lost focus): joystick, axes, keys, pad buttons and the pointer's button.</summary>
     public void ReleaseAll()
     {
-        for (var i = 0; i < KeyCount; i++)
-        {
-            if (_held[i]) _up[i] = true;
-            _held[i] = false;
-            _down[i] = false;
-        }
-        for (var i = 0; i < PadCount; i++)
-        {
-            if (_padHeld[i]) _padUp[i] = true;
-            _padHeld[i] = false;
-            _padDown[i] = false;
-        }
+        _keys.ReleaseAll();
+        _pads.ReleaseAll();
         if (PointerHeld) PointerReleased = true;
         PointerHeld = false;
         PointerPressed = false;
@@ -270,17 +224,11 @@ public sealed class InputState
     /// </summary>
     public void EndFrame()
     {
-        Array.Clear(_down);
-        Array.Clear(_up);
-        Array.Clear(_padDown);
-        Array.Clear(_padUp);
+        _keys.EndFrame();
+        _pads.EndFrame();
         PointerPressed = false;
         PointerReleased = false;
         PointerDelta = Vector2.Zero;
         Scroll = 0f;
     }
-
-    private static bool Valid(Key key) => key > Key.None && (int)key < KeyCount;
-
-    private static bool Valid(PadButton button) => button > PadButton.None && (int)button < PadCount;
 }
