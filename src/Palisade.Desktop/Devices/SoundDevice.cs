@@ -138,6 +138,7 @@ internal static class ClipSynth
             Has(lower, "shoot", "arrow", "fire", "launch", "whoosh") ? 2 :
             Has(lower, "explo", "cannon", "boom", "destroy", "die", "dead") ? 3 :
             Has(lower, "build", "upgrade", "repair", "place", "wood") ? 4 :
+            Has(lower, "defend", "cleared", "fanfare") ? 6 :
             5;
         for (var i = 0; i < n; i++)
         {
@@ -152,11 +153,23 @@ internal static class ClipSynth
                 2 => white * 0.6f * MathF.Sin(MathF.PI * u) + MathF.Sin(MathF.Tau * (600f - 400f * u) * pitch * t) * 0.2f,
                 3 => white * 0.8f * MathF.Pow(1f - u, 1.5f) + MathF.Sin(MathF.Tau * 55f * t) * 0.5f,
                 4 => MathF.Sin(MathF.Tau * 196f * pitch * t) * 0.5f + MathF.Sin(MathF.Tau * 294f * pitch * t) * 0.3f * (u > 0.4f ? 1f : 0f),
+                6 => Fanfare(t, u),
                 _ => MathF.Sin(MathF.Tau * 523f * pitch * t) * 0.5f + MathF.Sin(MathF.Tau * 784f * pitch * t) * 0.2f,
             };
             data[i] = (short)(Math.Clamp(s * env, -1f, 1f) * 0.6f * short.MaxValue);
         }
         return data;
+    }
+
+    /// <summary>A rising major arpeggio with a held top note: a wave beaten, a level won.</summary>
+    private static float Fanfare(float t, float u)
+    {
+        // C, E, G, then the high C held, each with its fifth for brass
+        var note = u < 0.16f ? 523.25f : u < 0.32f ? 659.25f : u < 0.48f ? 783.99f : 1046.5f;
+        var s = MathF.Sin(MathF.Tau * note * t) * 0.45f + MathF.Sin(MathF.Tau * note * 1.5f * t) * 0.18f + MathF.Sin(MathF.Tau * note * 2f * t) * 0.12f;
+        // each note starts with a little swell
+        var within = u < 0.48f ? (u % 0.16f) / 0.16f : (u - 0.48f) / 0.52f;
+        return s * (0.6f + 0.4f * MathF.Min(1f, within * 6f));
     }
 
     private static bool Has(string s, params string[] words)

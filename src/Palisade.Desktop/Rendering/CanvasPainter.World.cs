@@ -50,6 +50,7 @@ internal sealed partial class CanvasPainter
     private float _alpha = 1f;
 
     private EdgeMarkers? _markers;
+    private PopPainter? _pops;
 
     /// <summary>The markers at the screen's edge for enemies and the guide's arrow out of sight (see <see cref="EdgeMarkers"/>), over the HUD.</summary>
     public void DrawMarkers(World world, WorldRenderer view, int width, int height) =>
@@ -109,6 +110,7 @@ internal sealed partial class CanvasPainter
         }
         Spread(world.Time.UnscaledDeltaTime, height);
         DrawLabels();
+        (_pops ??= new PopPainter(_font)).Draw(world, view, width, height);
         _worldElements.Clear();
         _keepClear.Clear();
     }

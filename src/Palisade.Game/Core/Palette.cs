@@ -81,6 +81,8 @@ public static class Palette
     public static readonly Color Notice = new(0.75f, 0.12f, 0.1f, 0.9f);
     public static readonly Color WaveMark = new(1f, 1f, 1f, 0.85f);
     public static readonly Color WaveCleared = new(0.3f, 0.9f, 0.35f);
+    public static readonly Color WaveClearedText = new(1f, 0.86f, 0.3f);
+    public static readonly Color WaveIncoming = new(1f, 0.45f, 0.32f);
     public static readonly Color ProgressBack = new(0.1f, 0.1f, 0.1f, 0.45f);
     public static readonly Color ProgressFill = new(0.95f, 0.35f, 0.2f);
     public static readonly Color SwitchOn = new(0.2f, 0.55f, 0.3f, 0.9f);
@@ -145,6 +147,7 @@ public static class Palette
     public static readonly Color Cape = new(0.6f, 0.1f, 0.15f);
     public static readonly Color EnemyHurt = new(1f, 0.3f, 0.3f);
     public static readonly Color Fallen = new(0.75f, 0.75f, 0.75f);
+    public static readonly Color KillSpark = new(1f, 0.86f, 0.45f);
 
     // arrows, splash shots and blasts
     public static readonly Color ArrowShaft = new(0.55f, 0.4f, 0.22f);

@@ -136,30 +136,7 @@ public static class DefenceTemplates
             t.Outline = true;
         });
 
-        var upgradeEffect = Effects.Burst(world, root.Transform, UpgradeEffectName, new(0f, 4f, 0f), p =>
-        {
-            p.Duration = 0.8f;
-            p.Count = 90;
-            p.Color = Palette.Flag;
-            p.StartSpeed = 7f;
-            p.Gravity = 4f;
-        });
-        var flash = world.CreateObject(LevelFlashName, root.Transform);
-        flash.Transform.LocalPosition = new(0f, 7f, 0f);
-        WorldLabels.Canvas(flash, new(500f, 110f), 0.02f, sortOrder: 2);
-        var flashTxt = InterfaceTemplates.Element(world, "FlashTxt", flash.Transform, r => r.Stretch()).AddComponent<Text>(t =>
-        {
-            t.FontSize = 90f;
-            t.Outline = true;
-            t.Color = Palette.Gold;
-        });
-        flash.SetActive(false);
-        var celebration = root.AddComponent<UpgradeCelebration>(c =>
-        {
-            c.Effect = upgradeEffect;
-            c.Flash = flashTxt;
-            c.FlashCanvas = flash;
-        });
+        var celebration = UpgradeCelebration.Build(world, root.Transform, UpgradeEffectName, LevelFlashName, 4f, 7f, BaseController.LevelPrefix);
 
         box.AddComponent<BaseController>(b =>
         {

@@ -121,7 +121,7 @@ public static class TowerTemplates
     private static SceneObject BuildBox(World world, Transform parent)
     {
         var box = SiteTemplates.BuildBox<TowerController>(world, parent, BoxName, TowerController.ConstructCaption,
-            new(BuildSound, RepairedSound, DestroyedSound), out var caption);
+            new(BuildSound, RepairedSound, DestroyedSound), "TOWER ", 9f, out var caption);
         box.GetComponent<TowerController>()!.Upgrade_Text = caption;
         return box;
     }

@@ -4,9 +4,10 @@ using Palisade.Engine;
 namespace Palisade.Game;
 
 /// <summary>
-/// On the castle: a finished build or upgrade bursts into sparks, the new model flashes bright
-/// and fades back, and its new level ("CASTLE 2") pops up big over it and shrinks away, about a
-/// second in all. The castle's own level label keeps its pace (it moves on with the next unit).
+/// On the castle, a tower or a cannon: a finished build or upgrade bursts into sparks, the new
+/// model flashes bright and fades back, and its new level ("CASTLE 2", "TOWER 3") pops up big over
+/// it and shrinks away, about a second in all. The castle's own level label keeps its pace (it
+/// moves on with the next unit).
 /// </summary>
 public sealed class UpgradeCelebration : Component
 {
@@ -15,6 +16,9 @@ public sealed class UpgradeCelebration : Component
     private const float ModelFlash = 1.9f;
 
     public ParticleEffect? Effect;
+
+    /// <summary>What the flashed level is called: "CASTLE ", "TOWER ", "CANNON ".</summary>
+    public string Prefix = BaseController.LevelPrefix;
 
     /// <summary>The flashed level's text, on a world canvas of its own that shows only during the flash.</summary>
     public Text? Flash;
@@ -33,7 +37,7 @@ public sealed class UpgradeCelebration : Component
         if (model.Exists()) model!.GetComponentsInChildren(_models);
         if (Flash.Exists())
         {
-            Flash!.text = BaseController.LevelPrefix + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            Flash!.text = Prefix + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
             FlashCanvas?.SetActive(true);
         }
         _left = Duration;
@@ -79,4 +83,38 @@ public sealed class UpgradeCelebration : Component
 
     /// <summary>The object of the flash's canvas.</summary>
     public SceneObject? FlashCanvas;
+
+    /// <summary>
+    /// A building's celebration on <paramref name="root"/>: its sparks <paramref name="sparksAt"/>
+    /// above the foot, its flash of the level named with <paramref name="prefix"/> higher still at
+    /// <paramref name="flashAt"/>.
+    /// </summary>
+    public static UpgradeCelebration Build(World world, Transform root, string effectName, string flashName, float sparksAt, float flashAt, string prefix)
+    {
+        var sparks = Effects.Burst(world, root, effectName, new(0f, sparksAt, 0f), p =>
+        {
+            p.Duration = 0.8f;
+            p.Count = 90;
+            p.Color = Palette.Flag;
+            p.StartSpeed = 7f;
+            p.Gravity = 4f;
+        });
+        var flash = world.CreateObject(flashName, root);
+        flash.Transform.LocalPosition = new(0f, flashAt, 0f);
+        WorldLabels.Canvas(flash, new(500f, 110f), 0.02f, sortOrder: 2);
+        var text = InterfaceTemplates.Element(world, "FlashTxt", flash.Transform, r => r.Stretch()).AddComponent<Text>(t =>
+        {
+            t.FontSize = 90f;
+            t.Outline = true;
+            t.Color = Palette.Gold;
+        });
+        flash.SetActive(false);
+        return root.SceneObject.AddComponent<UpgradeCelebration>(c =>
+        {
+            c.Effect = sparks;
+            c.Flash = text;
+            c.FlashCanvas = flash;
+            c.Prefix = prefix;
+        });
+    }
 }

@@ -28,6 +28,42 @@ public static class EconomyModels
         m.Box(new Vector3(0f, 0.14f, 0f), new Vector3(0.56f, 0.03f, 0.3f), Palette.GoldShine, "Top");
     }
 
+    /// <summary>
+    /// How the carried stack's slot grid is drawn: the anchors and sets on the back are scaled by
+    /// this, so the grid's two columns of three per layer make a tight block on the shoulders (a
+    /// cell 0.36 deep, 0.3 across, 0.3 high) instead of a raft wider than the figure.
+    /// </summary>
+    public static readonly Vector3 StackGrid = new(0.45f, 1f, 0.6f);
+
+    /// <summary>
+    /// A log on the back, in the stack grid's space: laid along the back (<paramref name="across"/>
+    /// false) or across it. Layer by layer the logs cross, as a woodpile is stacked.
+    /// </summary>
+    public static void StackLog(Model m, bool across)
+    {
+        m.Parts.Clear();
+        const float diameter = 0.28f;
+        if (!across)
+        {
+            // along the grid's x: the cylinder's length turned onto x, round in y and z once scaled
+            var along = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
+            m.Cylinder(Vector3.Zero, new(diameter, 0.35f / StackGrid.X, diameter / StackGrid.Z), Palette.Bark, "Log").Rotation = along;
+            m.Cylinder(new(0.18f / StackGrid.X, 0f, 0f), new(diameter * 0.8f, 0.01f, diameter * 0.8f / StackGrid.Z), Palette.CutEnd, "End").Rotation = along;
+            return;
+        }
+        // along the grid's z: the cylinder's length turned onto z
+        var crosswise = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
+        m.Cylinder(Vector3.Zero, new(diameter / StackGrid.X, 0.3f / StackGrid.Z, diameter), Palette.Bark, "Log").Rotation = crosswise;
+        m.Cylinder(new(0f, 0f, 0.155f / StackGrid.Z), new(diameter * 0.8f / StackGrid.X, 0.01f, diameter * 0.8f), Palette.CutEnd, "End").Rotation = crosswise;
+    }
+
+    /// <summary>A gold bar lying flat on the back, in the stack grid's space, with its bright top.</summary>
+    public static void StackBar(Model m)
+    {
+        m.Box(Vector3.Zero, new(0.34f / StackGrid.X, 0.24f, 0.27f / StackGrid.Z), Palette.Gold, "Bar");
+        m.Box(new(0f, 0.125f, 0f), new(0.26f / StackGrid.X, 0.02f, 0.19f / StackGrid.Z), Palette.GoldShine, "Top");
+    }
+
     /// <summary>The model of a resource: a log of wood or a bar of gold.</summary>
     public static void Of(Resource type, Model m)
     {

@@ -46,8 +46,9 @@ public static class EconomyTemplates
         var t = world.Templates;
         t.Register(WoodItem, o => BuildItem(o, Resource.Wood));
         t.Register(GoldItem, o => BuildItem(o, Resource.Gold));
-        t.Register(WoodStackItem, o => { LogModel(o); o.SetActive(false); });
-        t.Register(GoldStackItem, o => { BarModel(o); o.SetActive(false); });
+        // the carried stack's items are drawn in the stack grid's space (see EconomyModels.StackGrid)
+        t.Register(WoodStackItem, o => { EconomyModels.StackLog(o.AddComponent<Model>(), across: false); o.SetActive(false); });
+        t.Register(GoldStackItem, o => { EconomyModels.StackBar(o.AddComponent<Model>()); o.SetActive(false); });
         t.Register(WoodPiece, o => BuildPiece(o, LogModel));
         t.Register(GoldPiece, o => BuildPiece(o, BarModel));
         t.Register(Tree, o => BuildTree(o, Pine, 3));

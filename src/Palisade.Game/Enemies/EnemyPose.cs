@@ -78,9 +78,25 @@ public sealed class EnemyPose : Component
         (_swing, _raise, _lunge) = (swing, raise, lunge);
 
         var flush = hurt is { IsPlaying: true } ? 1f - hurt.NormalizedTime : 0f;
-        if (flush != _flush) figure.Tint = flush > 0f ? Color.Lerp(Color.White, Flush, flush) : Color.White;
+        if (flush != _flush) figure.Tint = HitTint(flush);
         _flush = flush;
     }
+
+    /// <summary>
+    /// The figure's tint through the hit clip (<paramref name="flush"/> falls from 1 to 0): a flash
+    /// of white at the blow, then the red flush fading out.
+    /// </summary>
+    public static Color HitTint(float flush)
+    {
+        if (flush <= 0f) return Color.White;
+        if (flush > FlashPart) return HitFlash;
+        return Color.Lerp(Color.White, Flush, flush / FlashPart);
+    }
+
+    /// <summary>The share of the hit clip the white flash lasts; then the red flush takes over.</summary>
+    private const float FlashPart = 0.7f;
+
+    private static readonly Color HitFlash = new(2.4f, 2.4f, 2.4f);
 
     /// <summary>Raise the weapon over most of the loop, bring it down fast onto the impact, recover.</summary>
     private static (float Raise, float Lunge) Blow(float t)

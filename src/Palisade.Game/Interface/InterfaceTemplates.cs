@@ -124,6 +124,7 @@ public static partial class InterfaceTemplates
         CastleReadout(world, underAttack.Transform);
         var noEnemies = Notice(world, game.Transform, "NoEnemies", NoEnemiesText, 210f);
         var inventoryFull = Notice(world, game.Transform, "InventoryFull", InventoryFullText, 270f);
+        WaveBannerFor(world, game.Transform);
 
         // call and weapon buttons: shown by their systems when they are ready
         var taunt = BottomButton(world, game.Transform, "TauntButton", "CALL ENEMIES", new(0.5f, 1f), new(0f, -70f), new(260f, 70f));
@@ -284,6 +285,25 @@ public static partial class InterfaceTemplates
         Label(world, o.Transform, text, 30f, Color.White);
         o.SetActive(false);
         return o;
+    }
+
+    /// <summary>The banner that announces a wave called and a wave beaten, under the level's name.</summary>
+    private static void WaveBannerFor(World world, Transform parent)
+    {
+        var holder = Element(world, "WaveBanner", parent, r =>
+        {
+            r.AnchorMin = r.AnchorMax = new(0.5f, 0f);
+            r.AnchoredPosition = new(0f, 185f);
+            r.Size = new(620f, 96f);
+        });
+        var face = Element(world, "Face", holder.Transform, r => r.Stretch());
+        var back = face.AddComponent<Image>(i => i.Color = Palette.Panel);
+        var title = Element(world, "Title", face.Transform, r => { r.AnchorMin = new(0f, 0f); r.AnchorMax = new(1f, 0.64f); })
+            .AddComponent<Text>(t => { t.text = ""; t.FontSize = 48f; t.Outline = true; t.Color = Palette.WaveClearedText; });
+        var line = Element(world, "Line", face.Transform, r => { r.AnchorMin = new(0f, 0.6f); r.AnchorMax = new(1f, 1f); })
+            .AddComponent<Text>(t => { t.text = ""; t.FontSize = 22f; t.Color = Palette.LevelName; });
+        face.SetActive(false);
+        holder.AddComponent<WaveBanner>(b => { b.Face = face; b.Title = title; b.Line = line; b.Back = back; });
     }
 
     /// <summary>The castle's health under the under-attack notice, shown and hidden with it.</summary>

@@ -131,6 +131,8 @@ public static class PlayerTemplates
             p.DeadClip = clips.Get("Dead");
             p.Helmets = helmets.Transform;
         });
+        // the numbers that pop where the load changes (the desktop draws them)
+        root.AddComponent<PopNumbers>();
     }
 
     /// <summary>One helmet per castle level; the castle shows the one of its level.</summary>
@@ -197,8 +199,11 @@ public static class PlayerTemplates
         var goldPnt = Child("GoldPnt");
         var woodSet = Child("WoodSet");
         var goldSet = Child("GoldSet");
+        // the slot grid drawn tight on the shoulders: anchors and sets alike, so the flights end where the items show
+        foreach (var grid in new[] { woodPnt, goldPnt, woodSet, goldSet }) grid.LocalScale = EconomyModels.StackGrid;
         var t = world.Templates;
         stack.AddComponent<StackSeeThrough>();
+        stack.AddComponent<StackLook>();
         return stack.AddComponent<Collector>(c =>
         {
             c.WoodPnt = woodPnt;

@@ -38,7 +38,7 @@ public static class CannonTemplates
         var destroyEffect = SiteTemplates.DestroyEffect(world, root.Transform, Palette.Smoke, size: 0.5f, gravity: 3f, height: 1.5f);
 
         var box = SiteTemplates.BuildBox<CannonController>(world, root.Transform, BoxName, Caption,
-            new(BuildSound, RepairedSound, DestroyedSound), out _);
+            new(BuildSound, RepairedSound, DestroyedSound), "CANNON ", 5f, out _);
         var controller = box.GetComponent<CannonController>()!;
         controller.Index = index;
 

@@ -87,6 +87,7 @@ public abstract partial class BuildingSite
             HandOverTarget(old, model);
         }
         Built(gm, s, atLoad: false);
+        if (Celebration.Exists()) Celebration!.Play(model, s + 1);
         Deposit.Restart();
         State = s + 1;
     }

@@ -37,6 +37,9 @@ public abstract partial class BuildingSite : Component
     public ClipPlayer? FillAnimUpgrade;
     public ClipPlayer? FillAnimRepair;
     public ParticleEffect? Repaired;
+
+    /// <summary>The sparks and the flash of the new level when one is built in play.</summary>
+    public UpgradeCelebration? Celebration;
     public AudioClip? DestroiedClip;
     public AudioClip? ReapiredClip;
     public AudioClip? BuildClip;

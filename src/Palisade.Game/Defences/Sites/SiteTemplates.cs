@@ -19,9 +19,11 @@ public static partial class SiteTemplates
     /// <summary>
     /// The box object of a site: its trigger volume, the site's controller of kind
     /// <typeparamref name="T"/> wired to the two faces, the kit and the repair burst. The upgrade
-    /// face is captioned <paramref name="caption"/>; the level places the box.
+    /// face is captioned <paramref name="caption"/>; the level places the box. A finished level
+    /// is celebrated over the site, <paramref name="flashAt"/> up, as "<paramref name="levelPrefix"/>N".
     /// </summary>
-    public static SceneObject BuildBox<T>(World world, Transform parent, string name, string caption, SiteSounds sounds, out Text captionText)
+    public static SceneObject BuildBox<T>(World world, Transform parent, string name, string caption, SiteSounds sounds,
+        string levelPrefix, float flashAt, out Text captionText)
         where T : BuildingSite, new()
     {
         var box = world.CreateObject(name, parent);
@@ -55,8 +57,10 @@ public static partial class SiteTemplates
             p.Gravity = -1f;
         });
 
+        var celebration = UpgradeCelebration.Build(world, parent, "UpgradeEffect", "LevelFlash", flashAt * 0.6f, flashAt, levelPrefix);
         box.AddComponent<T>(t =>
         {
+            t.Celebration = celebration;
             t.UpgradeBox = upgrade;
             t.Upgrade_Fill = upgradeFill;
             t.Upgrade_Cnt = upgradeCnt;
