@@ -2,18 +2,20 @@ using Palisade.Desktop.Devices;
 
 namespace Palisade.Desktop.Tests;
 
-/// <summary>The shipped Raylib still lets the game reach its built-in GLFW, which catches clicks between frames.</summary>
+/// <summary>The shipped Raylib still lets the game reach its built-in GLFW, which catches clicks between frames and takes F12 for the game.</summary>
 public class WindowLibraryTests
 {
-    [Fact]
-    public void The_shipped_raylib_names_its_mouse_button_setter_and_an_exported_anchor()
+    [Theory]
+    [InlineData("glfwSetMouseButtonCallback")]
+    [InlineData("glfwSetKeyCallback")]
+    public void The_shipped_raylib_names_its_glfw_setters_and_an_exported_anchor(string setter)
     {
         if (!OperatingSystem.IsLinux()) return;
         var lib = Path.Combine(AppContext.BaseDirectory, "runtimes", "linux-x64", "native", "libraylib.so");
         if (!File.Exists(lib)) lib = Path.Combine(AppContext.BaseDirectory, "libraylib.so");
         Assert.True(File.Exists(lib), "no libraylib.so beside the tests");
 
-        var (anchor, wanted) = WindowLibraryHooks.ReadSymbols(File.ReadAllBytes(lib), "InitWindow", "glfwSetMouseButtonCallback");
+        var (anchor, wanted) = WindowLibraryHooks.ReadSymbols(File.ReadAllBytes(lib), "InitWindow", setter);
         Assert.NotEqual(0UL, anchor);
         Assert.NotEqual(0UL, wanted);
         Assert.NotEqual(anchor, wanted);

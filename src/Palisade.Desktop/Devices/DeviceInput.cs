@@ -40,6 +40,8 @@ internal sealed class DeviceInput
         Array.Clear(_tappedKeys);
         for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
             if (key is > 0 and < KeyboardKeys) _tappedKeys[key] = true;
+        // the screenshot key never reaches Raylib (which would take a picture of its own)
+        if (WindowLibraryHooks.TakeWithheldPress()) _tappedKeys[(int)KeyboardKey.F12] = true;
         var down = Raylib.IsMouseButtonDown(MouseButton.Left);
         var pressedBetween = WindowLibraryHooks.TakePress(MouseButton.Left);
         QuickClick = pressedBetween && !down && !Raylib.IsMouseButtonReleased(MouseButton.Left);

@@ -14,8 +14,12 @@ namespace Palisade.Desktop.Devices;
 /// mouse-button setter is found through the library's symbol table; our callback notes the press
 /// and hands every event on to Raylib's own. Where the table cannot be read the game simply
 /// works without it.</item>
-/// <item>It saves a picture of its own into the working folder on F12. Every file Raylib writes
-/// goes through <see cref="OnSaveFile"/>, which writes only while the game itself exports one.</item>
+/// <item>It saves a picture of its own into the working folder on F12, the game's own screenshot
+/// key. F12 is taken from its built-in GLFW's key events before Raylib sees it (the game reads
+/// the press from <see cref="TakeWithheldPress"/>), so Raylib neither takes that picture nor
+/// warns that it could not. Where the key events cannot be reached, every file Raylib writes
+/// still goes through <see cref="OnSaveFile"/>, which writes only while the game itself exports
+/// one, and the warnings about the refused picture are left out of the log.</item>
 /// <item>Its log lines go to the game's log.</item>
 /// </list>
 /// </summary>
@@ -24,13 +28,22 @@ internal static unsafe class WindowLibraryHooks
     private const int GlfwPress = 1;
     private const int MaxButtons = 8;
 
+    /// <summary>The key Raylib answers with a picture of its own, which the game takes for its screenshot.</summary>
+    private const int WithheldKey = (int)KeyboardKey.F12;
+
     private static delegate* unmanaged[Cdecl]<nint, int, int, int, void> _raylibMouseButton;
+    private static delegate* unmanaged[Cdecl]<nint, int, int, int, int, void> _raylibKey;
     private static int _pressedButtons;
+    private static bool _withheldPressed;
     private static bool _writesAllowed;
+    private static bool _refusedOwnPicture;
     private static ILog? _log;
 
     /// <summary>True when presses between frames are caught.</summary>
     public static bool CatchesQuickClicks { get; private set; }
+
+    /// <summary>True when F12 reaches the game and not Raylib.</summary>
+    public static bool WithholdsScreenshotKey { get; private set; }
 
     /// <summary>Before the window opens: route Raylib's log and file writes through the game.</summary>
     public static void BeforeWindow(ILog log)
@@ -40,19 +53,30 @@ internal static unsafe class WindowLibraryHooks
         Raylib.SetSaveFileDataCallback(&OnSaveFile);
     }
 
-    /// <summary>Once the window is open: catch mouse presses as they arrive.</summary>
+    /// <summary>Once the window is open: catch mouse presses as they arrive, and take F12 from Raylib.</summary>
     public static void AfterWindow()
     {
         if (CatchesQuickClicks || !OperatingSystem.IsLinux()) return;
         try
         {
-            var setter = FindBuiltInFunction("glfwSetMouseButtonCallback");
             var window = (nint)Raylib.GetWindowHandle();
-            if (setter == 0 || window == 0) return;
-            var set = (delegate* unmanaged[Cdecl]<nint, nint, nint>)setter;
-            var previous = set(window, (nint)(delegate* unmanaged[Cdecl]<nint, int, int, int, void>)&OnMouseButton);
-            _raylibMouseButton = (delegate* unmanaged[Cdecl]<nint, int, int, int, void>)previous;
-            CatchesQuickClicks = true;
+            if (window == 0) return;
+            var setButton = FindBuiltInFunction("glfwSetMouseButtonCallback");
+            if (setButton != 0)
+            {
+                var set = (delegate* unmanaged[Cdecl]<nint, nint, nint>)setButton;
+                var previous = set(window, (nint)(delegate* unmanaged[Cdecl]<nint, int, int, int, void>)&OnMouseButton);
+                _raylibMouseButton = (delegate* unmanaged[Cdecl]<nint, int, int, int, void>)previous;
+                CatchesQuickClicks = true;
+            }
+            var setKey = FindBuiltInFunction("glfwSetKeyCallback");
+            if (setKey != 0)
+            {
+                var set = (delegate* unmanaged[Cdecl]<nint, nint, nint>)setKey;
+                var previous = set(window, (nint)(delegate* unmanaged[Cdecl]<nint, int, int, int, int, void>)&OnKey);
+                _raylibKey = (delegate* unmanaged[Cdecl]<nint, int, int, int, int, void>)previous;
+                WithholdsScreenshotKey = previous != 0;
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or DllNotFoundException or EntryPointNotFoundException
                                        or BadImageFormatException or ArgumentOutOfRangeException)
@@ -67,6 +91,14 @@ internal static unsafe class WindowLibraryHooks
         var bit = 1 << (int)button;
         var was = (_pressedButtons & bit) != 0;
         _pressedButtons &= ~bit;
+        return was;
+    }
+
+    /// <summary>Whether F12, which Raylib never sees, went down since the last call; clears it.</summary>
+    public static bool TakeWithheldPress()
+    {
+        var was = _withheldPressed;
+        _withheldPressed = false;
         return was;
     }
 
@@ -86,10 +118,25 @@ internal static unsafe class WindowLibraryHooks
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void OnKey(nint window, int key, int scancode, int action, int mods)
+    {
+        if (key == WithheldKey)
+        {
+            if (action == GlfwPress) _withheldPressed = true;
+            return;
+        }
+        if (_raylibKey != null) _raylibKey(window, key, scancode, action, mods);
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static CBool OnSaveFile(sbyte* fileName, void* data, int dataSize)
     {
         // Raylib's own F12 picture is dropped: the game saves its own, where pictures belong
-        if (!_writesAllowed) return false;
+        if (!_writesAllowed)
+        {
+            _refusedOwnPicture = true;
+            return false;
+        }
         try
         {
             var path = Marshal.PtrToStringUTF8((nint)fileName) ?? "";
@@ -109,11 +156,25 @@ internal static unsafe class WindowLibraryHooks
     {
         if (_log is null || level < (int)TraceLogLevel.Warning) return;
         var formatText = Marshal.PtrToStringUTF8((nint)format) ?? "";
-        // the refused F12 picture of its own: nothing went wrong
-        if (formatText.Contains("Screenshot could not be saved", StringComparison.Ordinal)) return;
+        // the picture of its own that was refused: nothing went wrong
+        if (IsRefusedPictureNoise(formatText, ref _refusedOwnPicture)) return;
         var message = "raylib: " + Logging.GetLogMessage((nint)format, (nint)args);
         if (level == (int)TraceLogLevel.Warning) _log.Warning(message);
         else _log.Error(message);
+    }
+
+    /// <summary>
+    /// True for the two lines Raylib logs after a file write of its own was refused (the export's
+    /// failure, then the screenshot's); the second ends the refusal. A failed export of the game's
+    /// own screenshot is never refused, so it still reaches the log.
+    /// </summary>
+    internal static bool IsRefusedPictureNoise(string format, ref bool refused)
+    {
+        if (!refused) return false;
+        if (format.Contains("Failed to export image", StringComparison.Ordinal)) return true;
+        if (!format.Contains("Screenshot could not be saved", StringComparison.Ordinal)) return false;
+        refused = false;
+        return true;
     }
 
     /// <summary>
