@@ -14,6 +14,10 @@ namespace Palisade.Desktop.Hosting;
 internal sealed class PauseMenu
 {
     public const string Title = "Paused";
+    public const string MoveSound = "MenuMove";
+    public const string ChangeSound = "MenuChange";
+    public const string ChooseSound = "MenuChoose";
+    public const string BackSound = "MenuBack";
 
     private readonly World _world;
     private readonly InputState _input = new();
@@ -46,6 +50,14 @@ internal sealed class PauseMenu
         });
         _menu = new Menu(root);
         options.Opens = OptionsMenu.Build(_menu, world, preferences);
+        var clips = world.Audio.Clips;
+        AudioClip[] sounds =
+        [
+            clips.GetOrRegister(MoveSound, 0.05f), clips.GetOrRegister(ChangeSound, 0.06f),
+            clips.GetOrRegister(ChooseSound, 0.09f), clips.GetOrRegister(BackSound, 0.08f),
+        ];
+        // quiet ticks: a menu is felt under the fingers, not heard over the game
+        _menu.Sounded += s => world.Audio.PlayOneShot(sounds[(int)s], s == Menu.Sound.Move ? 0.25f : 0.4f);
     }
 
     public bool IsOpen { get; private set; }

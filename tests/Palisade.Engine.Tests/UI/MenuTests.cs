@@ -130,6 +130,21 @@ public class MenuTests
     }
 
     [Fact]
+    public void The_menu_tells_its_host_when_to_sound_a_move_a_change_a_choice_and_a_step_back()
+    {
+        var f = new Fixture();
+        var heard = new List<Menu.Sound>();
+        f.Menu.Sounded += heard.Add;
+        f.Tap(Key.Down);      // onto the toggle
+        f.Tap(Key.Right);     // flips it
+        f.Tap(Key.Enter);     // flips it back: a choice
+        f.Tap(Key.Escape);    // closes the first page
+        Assert.Equal([Menu.Sound.Move, Menu.Sound.Change, Menu.Sound.Choose, Menu.Sound.Back], heard);
+        f.Step(i => i.SetKeyHeld(Key.Up, false));
+        Assert.Equal(4, heard.Count);   // nothing pressed, nothing heard
+    }
+
+    [Fact]
     public void Esc_or_the_pads_b_goes_back_a_page_and_on_the_first_page_closes()
     {
         var f = new Fixture();

@@ -19,10 +19,16 @@ public sealed partial class Menu
         var hit = Layout.RowAt(at);
         var row = hit >= 0 ? Layout.Rows[hit] : default;
         var moved = input.PointerDelta != Vector2.Zero || input.PointerPressed;
-        if (moved && hit >= 0 && row.Item.Focusable && page.FocusOn(row.Item))
+        if (moved && hit >= 0 && row.Item.Focusable)
         {
-            Column = MenuLayout.ColumnAt(row, at);
-            _followFocus = false;
+            var before = page.Focus;
+            var column = MenuLayout.ColumnAt(row, at);
+            if (page.FocusOn(row.Item))
+            {
+                if (before != page.Focus || column != Column) Play(Sound.Move);
+                Column = column;
+                _followFocus = false;
+            }
         }
 
         if (input.PointerPressed)
@@ -45,8 +51,11 @@ public sealed partial class Menu
             _dragging = null;
             if (!wasDragging && pressed is not null && hit >= 0 && row.Item == pressed && pressed.Enabled)
             {
-                if (pressed is MenuChoice && MenuLayout.ChoiceArrows(row).Left.Contains(at)) pressed.Adjust(this, -1);
-                else if (pressed is not MenuSlider) pressed.Activate(this, MenuLayout.ColumnAt(row, at));
+                if (pressed is MenuChoice && MenuLayout.ChoiceArrows(row).Left.Contains(at))
+                {
+                    if (pressed.Adjust(this, -1)) Play(Sound.Change);
+                }
+                else if (pressed is not MenuSlider) Choose(pressed, MenuLayout.ColumnAt(row, at));
             }
         }
 
@@ -73,6 +82,6 @@ public sealed partial class Menu
     private void Drag(in MenuRow row, Vector2 at)
     {
         var track = MenuLayout.SliderTrack(row);
-        _dragging!.SetFraction((at.X - track.X) / track.Width);
+        if (_dragging!.SetFraction((at.X - track.X) / track.Width)) Play(Sound.Change);
     }
 }

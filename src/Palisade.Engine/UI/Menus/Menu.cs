@@ -15,6 +15,14 @@ namespace Palisade.Engine;
 /// </summary>
 public sealed partial class Menu
 {
+    /// <summary>What a menu does that a host may give a sound: the focus moved, a value changed, an item was chosen, back a page.</summary>
+    public enum Sound { Move, Change, Choose, Back }
+
+    /// <summary>Told each time the menu moves, changes, chooses or goes back, for a host to play a sound.</summary>
+    public event Action<Sound>? Sounded;
+
+    private void Play(Sound sound) => Sounded?.Invoke(sound);
+
     /// <summary>How long a direction is held before it repeats, and then how often it does.</summary>
     public const float RepeatDelay = 0.4f;
     public const float RepeatInterval = 0.09f;
@@ -160,8 +168,12 @@ public sealed partial class Menu
         var page = Page;
         Navigate(input, seconds);
         var focused = page.Focused;
-        if (Confirmed(input) && focused is { Enabled: true }) focused.Activate(this, Column);
-        else if (Cancelled(input)) Back();
+        if (Confirmed(input) && focused is { Enabled: true }) Choose(focused, Column);
+        else if (Cancelled(input))
+        {
+            Play(Sound.Back);
+            Back();
+        }
         if (Page != page) return;
         Point(input);
     }
@@ -223,15 +235,27 @@ public sealed partial class Menu
         var page = Page;
         if (stepY != 0)
         {
-            page.MoveFocus(stepY);
+            if (page.MoveFocus(stepY)) Play(Sound.Move);
             if (page.Focused is { } f && Column >= f.Columns) Column = f.Columns - 1;
             _followFocus = true;
         }
         else if (stepX != 0 && page.Focused is { Enabled: true } item)
         {
-            if (item.Columns > 1) Column = Math.Clamp(Column + stepX, 0, item.Columns - 1);
-            else item.Adjust(this, stepX);
+            var column = Math.Clamp(Column + stepX, 0, item.Columns - 1);
+            if (item.Columns > 1)
+            {
+                if (column != Column) Play(Sound.Move);
+                Column = column;
+            }
+            else if (item.Adjust(this, stepX)) Play(Sound.Change);
         }
+    }
+
+    /// <summary>Activates an item (Enter, A, a click) with its sound.</summary>
+    private void Choose(MenuItem item, int column)
+    {
+        Play(Sound.Choose);
+        item.Activate(this, column);
     }
 
     private static int Direction(bool negative, bool positive) => (positive ? 1 : 0) - (negative ? 1 : 0);
