@@ -21,6 +21,8 @@ public class CommandLineTests
     [InlineData("negative frames", new[] { "--frames", "-3" }, "at least 1")]
     [InlineData("frames that are not a number", new[] { "--frames", "many" }, "--frames takes a number of at least 1, not 'many'")]
     [InlineData("frames without a value", new[] { "--frames" }, "--frames")]
+    [InlineData("more frames than a count holds", new[] { "--frames", "99999999999" }, "--frames takes a number of at most 2147483647, not '99999999999'")]
+    [InlineData("a level past what a count holds", new[] { "--level", "99999999999" }, "--level takes a number from 1 to 5, not '99999999999'")]
     [InlineData("a screenshot in a missing folder", new[] { "--screenshot", "/no/such/folder/shot.png" }, "does not exist")]
     [InlineData("a screenshot that is not a PNG", new[] { "--screenshot", "shot.jpg" }, ".png")]
     [InlineData("a screenshot in an unwritable folder", new[] { "--screenshot", "/proc/shot.png" }, "cannot write")]

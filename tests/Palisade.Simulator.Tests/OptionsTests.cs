@@ -63,7 +63,11 @@ public class OptionsTests
     [InlineData("--level 6", "--level must be a level from 1 to 5 or all")]
     [InlineData("--level three", "not 'three'")]
     [InlineData("--runs 0", "--runs must be between 1 and 1000000, not 0")]
-    [InlineData("--runs many", "many")]
+    [InlineData("--runs many", "--runs takes a whole number from 1 to 1000000, not 'many'")]
+    [InlineData("--runs 99999999999", "--runs takes a whole number from 1 to 1000000, not '99999999999'")]
+    [InlineData("--seed x", "--seed takes a whole number from -2147483648 to 2147483647, not 'x'")]
+    [InlineData("--threads 9999999999", "--threads takes a whole number from 1 to 1024, not '9999999999'")]
+    [InlineData("--max-minutes soon", "--max-minutes takes a number of minutes above 0 and at most 1440, not 'soon'")]
     [InlineData("--threads 0", "--threads must be between 1 and 1024")]
     [InlineData("--skill wizard", "there is no skill 'wizard'; the skills are novice, casual, skilled, expert, or all")]
     [InlineData("--skill novice,", "there is no skill ''")]
@@ -81,6 +85,8 @@ public class OptionsTests
         Assert.Equal(2, parsed.ExitCode);
         Assert.Contains(message, error);
         Assert.Contains("--help", error);
+        // what is wanted, in words: no .NET type names
+        Assert.DoesNotContain("System.", error);
     }
 
     [Fact]

@@ -1,4 +1,7 @@
 using System.CommandLine;
+using System.CommandLine.Parsing;
+using System.Globalization;
+using System.Numerics;
 using Palisade.Autoplay;
 using Palisade.Game;
 
@@ -12,6 +15,10 @@ public static class OptionsParser
 {
     public const int UsageError = 2;
     public const int MaxThreads = 1024;
+    public const int MaxRuns = 1_000_000;
+
+    /// <summary>A day of game time: the longest a run may be given before it counts as a timeout.</summary>
+    public const float MaxMinutes = 24 * 60f;
 
     public static ParsedOptions Parse(string[] args, TextWriter output, TextWriter error)
     {
@@ -26,12 +33,14 @@ public static class OptionsParser
             Description = "Runs of each level at each skill.",
             HelpName = "N",
             DefaultValueFactory = _ => SimulatorOptions.DefaultRuns,
+            CustomParser = Number<int>("--runs", $"a whole number from 1 to {MaxRuns}"),
         };
         var seed = new Option<int>("--seed")
         {
             Description = "Seed of the runs: the same seed prints the same figures.",
             HelpName = "N",
             DefaultValueFactory = _ => SimulatorOptions.DefaultSeed,
+            CustomParser = Number<int>("--seed", $"a whole number from {int.MinValue} to {int.MaxValue}"),
         };
         var skill = new Option<string>("--skill")
         {
@@ -44,6 +53,7 @@ public static class OptionsParser
             Description = "Runs played at once, one world each (default: one per core).",
             HelpName = "N",
             DefaultValueFactory = _ => Environment.ProcessorCount,
+            CustomParser = Number<int>("--threads", $"a whole number from 1 to {MaxThreads}"),
         };
         var csv = new Option<string?>("--csv") { Description = "Also write the figures as CSV to PATH.", HelpName = "PATH" };
         var chart = new Option<string?>("--chart") { Description = "Also draw the figures as a PNG chart at PATH.", HelpName = "PATH.png" };
@@ -67,6 +77,7 @@ public static class OptionsParser
             Description = "Game minutes after which an undecided run counts as a timeout.",
             HelpName = "M",
             DefaultValueFactory = _ => SimulatorOptions.DefaultMaxMinutes,
+            CustomParser = Number<float>("--max-minutes", $"a number of minutes above 0 and at most {MaxMinutes}"),
         };
 
         var root = new RootCommand("Palisade balance simulator: plays levels headless with a scripted player and prints how hard each one is.")
@@ -87,11 +98,11 @@ public static class OptionsParser
         var skills = ParseSkills(result.GetValue(skill), problems);
         var difficulties = ParseDifficulties(result.GetValue(difficulty), problems);
         var runsValue = result.GetValue(runs);
-        if (runsValue < 1 || runsValue > 1_000_000) problems.Add($"--runs must be between 1 and 1000000, not {runsValue}.");
+        if (runsValue < 1 || runsValue > MaxRuns) problems.Add($"--runs must be between 1 and {MaxRuns}, not {runsValue}.");
         var threadsValue = result.GetValue(threads);
         if (threadsValue < 1 || threadsValue > MaxThreads) problems.Add($"--threads must be between 1 and {MaxThreads}, not {threadsValue}.");
         var minutes = result.GetValue(maxMinutes);
-        if (!(minutes > 0f && minutes <= 24 * 60f)) problems.Add($"--max-minutes must be above 0 and at most 1440, not {minutes}.");
+        if (!(minutes > 0f && minutes <= MaxMinutes)) problems.Add($"--max-minutes must be above 0 and at most {MaxMinutes}, not {minutes}.");
         var csvPath = OutputPath(result.GetResult(csv) is null ? null : result.GetValue(csv) ?? "", "--csv", ".csv", problems);
         var chartPath = OutputPath(result.GetResult(chart) is null ? null : result.GetValue(chart) ?? "", "--chart", ".png", problems);
         string? contentValue = null;
@@ -113,6 +124,18 @@ public static class OptionsParser
             Endless = result.GetValue(endless),
         }, 0);
     }
+
+    /// <summary>
+    /// Reads a number, saying what is wanted when the text is none (System.CommandLine's own
+    /// message names a .NET type); whether it is in range is checked with the other options.
+    /// </summary>
+    private static Func<ArgumentResult, T> Number<T>(string option, string wanted) where T : INumber<T> => r =>
+    {
+        var token = r.Tokens.Count > 0 ? r.Tokens[^1].Value : "";
+        if (T.TryParse(token, NumberStyles.Float, CultureInfo.InvariantCulture, out var value)) return value;
+        r.AddError($"{option} takes {wanted}, not '{token}'.");
+        return T.Zero;
+    };
 
     private static ParsedOptions Usage(TextWriter error)
     {

@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using System.Numerics;
 
 namespace Palisade.Desktop.Hosting;
 
@@ -55,7 +56,7 @@ public static class LaunchOptionsParser
             Description = "Keep stored settings and the analytics log in DIR instead of the user's folders.",
             HelpName = "DIR",
         };
-        var reset = new Option<bool>("--reset-progress") { Description = "Forget the stored level and starts before playing." };
+        var reset = new Option<bool>("--reset-progress") { Description = "Forget the stored level and the count of starts per level before playing." };
         var frames = new Option<int>("--frames")
         {
             Description = "Quit after N frames (and print frame timings).",
@@ -161,7 +162,9 @@ public static class LaunchOptionsParser
             }
             var token = r.Tokens[^1].Value;
             if (int.TryParse(token, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n) && n >= min && n <= max) return n;
-            r.AddError($"{wanted}, not '{token}'.");
+            // an option with no top of its own still cannot hold a number past the largest: that one is too large, not too small
+            var tooLarge = max == int.MaxValue && BigInteger.TryParse(token, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var big) && big > max;
+            r.AddError(tooLarge ? $"{option} takes a number of at most {max}, not '{token}'." : $"{wanted}, not '{token}'.");
             return 0;
         };
     }
