@@ -329,7 +329,16 @@ public static partial class InterfaceTemplates
         frame.AddComponent<CastleHealthReadout>(c => { c.Fill = fill; c.Frame = frame.GetComponent<UIRect>(); });
     }
 
+    /// <summary>A call or weapon button at the bottom, hidden until its system shows it.</summary>
     private static SceneObject BottomButton(World world, Transform parent, string name, string caption, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var o = ButtonElement(world, parent, name, caption, anchor, position, size, 26f);
+        o.SetActive(false);
+        return o;
+    }
+
+    /// <summary>A captioned button anchored at one point of <paramref name="parent"/>.</summary>
+    private static SceneObject ButtonElement(World world, Transform parent, string name, string caption, Vector2 anchor, Vector2 position, Vector2 size, float fontSize)
     {
         var o = Element(world, name, parent, r =>
         {
@@ -339,8 +348,7 @@ public static partial class InterfaceTemplates
         });
         o.AddComponent<Image>(i => i.Color = Palette.Button);
         o.AddComponent<Button>();
-        Label(world, o.Transform, caption, 26f, Color.White);
-        o.SetActive(false);
+        Label(world, o.Transform, caption, fontSize, Color.White);
         return o;
     }
 
@@ -406,7 +414,7 @@ public static partial class InterfaceTemplates
             r.AnchoredPosition = new(0f, 90f);
             r.Size = new(540f, 80f);
         }).AddComponent<Text>(t => { t.text = title; t.FontSize = 46f; });
-        button = PanelButton(world, box.Transform, buttonCaption, new(0.5f, 1f), new(0f, -80f), new(260f, 80f), 34f);
+        button = ButtonElement(world, box.Transform, buttonCaption, buttonCaption, new(0.5f, 1f), new(0f, -80f), new(260f, 80f), 34f).GetComponent<Button>()!;
         o.SetActive(false);
         return o;
     }
@@ -444,23 +452,9 @@ public static partial class InterfaceTemplates
             r.Size = new(400f, 26f);
         }).AddComponent<Text>(t => { t.text = ClearedHint; t.FontSize = 20f; t.Alignment = TextAlignment.MiddleLeft; t.Color = Palette.ClearedHint; });
         // the button is the strip's neighbour, not its child, so it stays when the strip fades
-        button = PanelButton(world, o.Transform, "NEXT", new(1f, 0.5f), new(-90f, 0f), new(150f, 52f), 28f);
+        button = ButtonElement(world, o.Transform, "NEXT", "NEXT", new(1f, 0.5f), new(-90f, 0f), new(150f, 52f), 28f).GetComponent<Button>()!;
         o.AddComponent<FadeAway>(f => { f.Target = strip; f.Delay = ClearedBannerSeconds; });
         o.SetActive(false);
         return o;
-    }
-
-    private static Button PanelButton(World world, Transform parent, string caption, Vector2 anchor, Vector2 position, Vector2 size, float fontSize)
-    {
-        var b = Element(world, caption, parent, r =>
-        {
-            r.AnchorMin = r.AnchorMax = anchor;
-            r.AnchoredPosition = position;
-            r.Size = size;
-        });
-        b.AddComponent<Image>(i => i.Color = Palette.Button);
-        var button = b.AddComponent<Button>();
-        Label(world, b.Transform, caption, fontSize, Color.White);
-        return button;
     }
 }

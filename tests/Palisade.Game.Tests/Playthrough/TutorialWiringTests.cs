@@ -12,12 +12,8 @@ public class TutorialWiringTests
     [Fact]
     public void A_repair_paid_during_the_last_wave_still_moves_the_guide_on_to_the_castle()
     {
-        using var f = LevelOne.Start();
-        var t = f.World.FindObjectOfType<Tut1>()!;
+        using var f = WithFirstTower(out var t, out var tower);
         var spawner = EnemySpawner.Instance!;
-        var tower = FirstTower(f);
-        RaiseCastle(f, 1);
-        BuildTower(f, tower);
 
         // the damaging wave comes and is beaten, and the player calls the rest before repairing
         t.state = 8;
@@ -42,12 +38,8 @@ public class TutorialWiringTests
     [Fact]
     public void A_repair_paid_while_the_first_wave_still_fights_waits_for_the_wave_to_be_beaten()
     {
-        using var f = LevelOne.Start();
-        var t = f.World.FindObjectOfType<Tut1>()!;
+        using var f = WithFirstTower(out var t, out var tower);
         var spawner = EnemySpawner.Instance!;
-        var tower = FirstTower(f);
-        RaiseCastle(f, 1);
-        BuildTower(f, tower);
         spawner.Taunt();
         f.Run(EnemySpawner.LandingDelay + 0.1f);
         t.state = 8;
@@ -66,11 +58,7 @@ public class TutorialWiringTests
     [InlineData(3)]
     public void A_castle_already_past_its_first_level_when_the_repair_is_asked_moves_the_guide_on_to_the_second_tower(int level)
     {
-        using var f = LevelOne.Start();
-        var t = f.World.FindObjectOfType<Tut1>()!;
-        var tower = FirstTower(f);
-        RaiseCastle(f, 1);
-        BuildTower(f, tower);
+        using var f = WithFirstTower(out var t, out var tower);
         RaiseCastle(f, level);
 
         // waiting for the first wave to damage the tower: the repair box shows
@@ -79,8 +67,16 @@ public class TutorialWiringTests
         Assert.True(f.RunUntil(() => t.state == 11, 0.5f), $"the guide is at step {t.state}");
     }
 
-    private static TowerController FirstTower(GameFixture f) =>
-        f.World.Find(ShippedContent.Load().Level(1).tutorial!.towers[0])!.GetComponentInChildren<TowerController>()!;
+    /// <summary>Level 1 with the castle's first level and the guide's first tower built, as the guide asks; its guide and that tower come back.</summary>
+    private static GameFixture WithFirstTower(out Tut1 guide, out TowerController tower)
+    {
+        var f = LevelOne.Start();
+        guide = f.World.FindObjectOfType<Tut1>()!;
+        tower = f.World.Find(ShippedContent.Load().Level(1).tutorial!.towers[0])!.GetComponentInChildren<TowerController>()!;
+        RaiseCastle(f, 1);
+        BuildTower(f, tower);
+        return f;
+    }
 
     private static void RaiseCastle(GameFixture f, int level)
     {
