@@ -27,9 +27,11 @@ public sealed class ScreenshotKeyTests() : ScratchDirectory("palisade-f12-")
         start.Environment["HOME"] = _dir;
         start.Environment.Remove("XDG_PICTURES_DIR");
         foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "sh", "-c",
+            // each press waits for the line of the one before (a loaded machine may draw slowly), ten seconds at most
+            "saved() { n=0; until [ \"$(grep -c 'Screenshot saved' \"$1\")\" -ge \"$2\" ] || [ $n -ge 50 ]; do sleep 0.2; n=$((n+1)); done; }; " +
             "dotnet \"$0\" --settings-dir \"$1\" --frames 100000 >/dev/null 2>\"$2\" & game=$!; " +
             "xdotool search --sync --onlyvisible --name Palisade >/dev/null; sleep 2; " +
-            "xdotool key F12; sleep 1; xdotool key F12; sleep 2; kill $game; wait $game; true",
+            "xdotool key F12; saved \"$2\" 1; xdotool key F12; saved \"$2\" 2; sleep 1; kill $game; wait $game; true",
             DesktopProgram.Dll, _dir, err })
             start.ArgumentList.Add(a);
         using (var p = Process.Start(start)!)
