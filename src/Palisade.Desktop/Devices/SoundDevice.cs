@@ -54,6 +54,9 @@ internal sealed unsafe class SoundDevice : IDisposable
     /// <summary>The player's volume of the game's sounds, 0 to 1.</summary>
     public float EffectsScale { get; set; } = 1f;
 
+    /// <summary>The player's music volume, 0 to 1 (under the master volume), for whatever music plays.</summary>
+    public float MusicScale { get; set; } = 1f;
+
     /// <summary>
     /// Follows the engine's master volume (the sound switch) times the player's, so switching sound
     /// off or turning it down is heard at once, on what already plays too.
@@ -68,6 +71,7 @@ internal sealed unsafe class SoundDevice : IDisposable
     {
         MasterScale = preferences.MasterVolume / (float)Palisade.Game.Preferences.MaxVolume;
         EffectsScale = preferences.EffectsVolume / (float)Palisade.Game.Preferences.MaxVolume;
+        MusicScale = preferences.MusicVolume / (float)Palisade.Game.Preferences.MaxVolume;
         Update();
     }
 
