@@ -28,3 +28,46 @@ public class SoundTests
         Assert.NotEqual(ClipSynth.Render("hit", 0.3f, 22050), ClipSynth.Render("hit2", 0.3f, 22050));
     }
 }
+
+public class MusicSynthTests
+{
+    private const int Rate = 22050;
+
+    [Fact]
+    public void Both_loops_are_as_long_as_each_other_loud_enough_and_loop_without_a_click()
+    {
+        var building = MusicSynth.Building(Rate);
+        var fight = MusicSynth.Fight(Rate);
+        Assert.Equal(MusicSynth.Length(Rate), building.Length);
+        Assert.Equal(building.Length, fight.Length);
+        foreach (var loop in new[] { building, fight })
+        {
+            var peak = loop.Max(MathF.Abs);
+            Assert.InRange(peak, 0.5f, 1f);
+            // the end runs on into the start as smoothly as any two samples inside
+            var seam = MathF.Abs(loop[0] - loop[^1]);
+            var steps = Enumerable.Range(1, loop.Length - 1).Select(i => MathF.Abs(loop[i] - loop[i - 1])).OrderBy(v => v).ToArray();
+            Assert.True(seam <= steps[(int)(steps.Length * 0.999)], $"a click of {seam} at the seam");
+        }
+        Assert.Equal(building, MusicSynth.Building(Rate));
+    }
+
+    [Fact]
+    public void The_wave_loop_beats_harder_than_the_building_loop()
+    {
+        // the drums put far more of the wave loop's energy on the beat than the building loop's
+        static float OnBeat(float[] loop)
+        {
+            var beat = (int)(MusicSynth.Beat * Rate);
+            double on = 0, all = 0;
+            for (var i = 0; i < loop.Length; i++)
+            {
+                var e = loop[i] * loop[i];
+                all += e;
+                if (i % beat < beat / 8) on += e;
+            }
+            return (float)(on / all);
+        }
+        Assert.True(OnBeat(MusicSynth.Fight(Rate)) > OnBeat(MusicSynth.Building(Rate)) * 1.3f);
+    }
+}

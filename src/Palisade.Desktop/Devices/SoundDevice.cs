@@ -16,6 +16,7 @@ internal sealed unsafe class SoundDevice : IDisposable
     private readonly Dictionary<string, Voice> _clips = new(StringComparer.Ordinal);
     private readonly World _world;
     private readonly bool _ready;
+    private readonly MusicPlayer? _music;
 
     private sealed class Voice(Sound[] sounds)
     {
@@ -43,6 +44,7 @@ internal sealed unsafe class SoundDevice : IDisposable
             world.Log.Info("No sound device found; the game runs silent.");
             return;
         }
+        _music = new MusicPlayer(SampleRate);
         foreach (var clip in world.Audio.Clips.All) Load(clip);
         world.Audio.Clips.Registered += Load;
         world.Audio.OneShotPlayed += Play;
@@ -54,8 +56,11 @@ internal sealed unsafe class SoundDevice : IDisposable
     /// <summary>The player's volume of the game's sounds, 0 to 1.</summary>
     public float EffectsScale { get; set; } = 1f;
 
-    /// <summary>The player's music volume, 0 to 1 (under the master volume), for whatever music plays.</summary>
+    /// <summary>The player's volume of the music, 0 to 1 (under the HUD's music switch and the master volume).</summary>
     public float MusicScale { get; set; } = 1f;
+
+    /// <summary>How loud the building and the wave loops play now, before the volumes (none without a device).</summary>
+    public (float Building, float Fight) MusicGains => _music?.Gains ?? default;
 
     /// <summary>
     /// Follows the engine's master volume (the sound switch) times the player's, so switching sound
@@ -63,7 +68,10 @@ internal sealed unsafe class SoundDevice : IDisposable
     /// </summary>
     public void Update()
     {
-        if (_ready) Raylib.SetMasterVolume(_world.Audio.MasterVolume * Math.Clamp(MasterScale, 0f, 1f));
+        if (!_ready) return;
+        Raylib.SetMasterVolume(_world.Audio.MasterVolume * Math.Clamp(MasterScale, 0f, 1f));
+        var audio = _world.Audio;
+        _music?.Update(audio.Music, audio.MusicVolume * Math.Clamp(MusicScale, 0f, 1f), _world.Time.UnscaledDeltaTime);
     }
 
     /// <summary>Takes the player's volumes, then follows the master volume.</summary>
@@ -116,6 +124,7 @@ internal sealed unsafe class SoundDevice : IDisposable
         _world.Audio.OneShotPlayed -= Play;
         foreach (var v in _clips.Values) Unload(v);
         _clips.Clear();
+        _music?.Dispose();
         Raylib.CloseAudioDevice();
     }
 }

@@ -1,5 +1,13 @@
 namespace Palisade.Engine;
 
+/// <summary>The music's loops: none, the building loop, the wave's drum-driven loop.</summary>
+public enum MusicMood
+{
+    Quiet = 0,
+    Building = 1,
+    Fight = 2,
+}
+
 /// <summary>
 /// The world's sound: the master volume, the clips by name, and the record of what played.
 /// Headless nothing is heard and tests read <see cref="Played"/>; the desktop subscribes to
@@ -20,6 +28,14 @@ public sealed class AudioSystem
 
     /// <summary>The volume of all sound, 0..1 (the HUD's sound switch sets 0 or 1).</summary>
     public float MasterVolume { get => _master; set => _master = ClampVolume(value); }
+
+    private float _music = 1f;
+
+    /// <summary>The music's volume under the master volume, 0..1 (the HUD's music switch sets 0 or 1).</summary>
+    public float MusicVolume { get => _music; set => _music = ClampVolume(value); }
+
+    /// <summary>What the music plays now; the desktop cross-fades between its loops as it changes.</summary>
+    public MusicMood Music { get; set; }
 
     public AudioClipRegistry Clips { get; } = new();
 

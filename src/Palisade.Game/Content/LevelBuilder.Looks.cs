@@ -10,6 +10,7 @@ public sealed partial class LevelBuilder
     {
         if (layout.limitUpgrader is { } u && named.GetValueOrDefault(u.name)?.GetComponent<LimitUpgrader>() is { } upgrader)
             CarryLimitSign.Build(world, upgrader);
+        world.CreateObject(nameof(KillBursts)).AddComponent<KillBursts>();
         SeeThroughOn(castle.Transform.Root.SceneObject);
         foreach (var tower in fight.Towers.Values) SeeThroughOn(tower.Transform.Root.SceneObject);
         foreach (var tree in layout.trees) SeeThroughOn(named.GetValueOrDefault(tree.name));

@@ -12,6 +12,9 @@ public sealed partial class GameCore : Component
     public const string CurLevelKey = "CurLevel";
     public const string LevelAttemptKey = "LevelAttempt";
     public const string AudioKey = "Audio";
+
+    /// <summary>The music switch, 1 on and 0 off; absent (a file from before the music) is on.</summary>
+    public const string MusicKey = "MusicOn";
     public const string VibrateKey = "Vibrate";
 
     /// <summary>The level an advance past the last one goes back to.</summary>
@@ -29,6 +32,7 @@ public sealed partial class GameCore : Component
     public int CurLevel = 1;
     public int MaxLevel = 5;
     public bool Audio = true;
+    public bool Music = true;
     public bool Vibrate = true;
     public string LevelAttempt = "0";
 
@@ -51,6 +55,7 @@ public sealed partial class GameCore : Component
 
         var store = World.Settings;
         Audio = store.GetInt(AudioKey, 1) == 1;
+        Music = store.GetInt(MusicKey, 1) != 0;
         Vibrate = store.GetInt(VibrateKey, 1) == 1;
         CurLevel = store.GetInt(CurLevelKey, 1);
         LevelAttempt = store.GetString(LevelAttemptKey, "0");

@@ -40,6 +40,7 @@ public sealed class EnemyBody : Component
         Hit?.Play();
         if (Health > 0) return;
         Alive = false;
+        KillBursts.Of(World)?.Burst(Transform.Position);
         DropLoot();
         FreePlayersAim();
         var spawner = EnemySpawner.Of(World);

@@ -129,21 +129,6 @@ public static class EnemyTemplates
         EnemyModels.Add(figure, kind);
         // the fallen are a shade darker than the living
         figure.Tint = Palette.Fallen;
-        // the kill bursts where the figure stood
-        var burst = root.World.CreateObject("KillBurst", root.Transform);
-        burst.Transform.LocalPosition = new(0f, 1.1f, 0f);
-        burst.AddComponent<ParticleEffect>(p =>
-        {
-            p.Duration = 0.5f;
-            p.Count = 26;
-            p.Lifetime = 0.55f;
-            p.StartSpeed = 6f;
-            p.StartSize = 0.32f;
-            p.Gravity = 7f;
-            p.Spread = 0.4f;
-            p.Color = Palette.KillSpark;
-            p.EndColor = Palette.Smoke.WithAlpha(0f);
-        });
         var animator = figureObject.AddComponent<Animator>(a => a.Controller = controller);
         figureObject.AddComponent<DeadBody>();
         figureObject.AddComponent<EnemyPose>(p =>

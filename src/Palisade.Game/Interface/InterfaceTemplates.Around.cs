@@ -46,7 +46,7 @@ public static partial class InterfaceTemplates
         {
             r.AnchorMin = r.AnchorMax = new(1f, 0f);
             r.Pivot = new(1f, 0f);
-            r.AnchoredPosition = new(-20f, 134f);
+            r.AnchoredPosition = new(-20f, SwitchesBottom + 6f);
             r.Size = new(slots * slotWidth + 20f, 132f);
         });
         panel.AddComponent<Image>(i => i.Color = Palette.Panel);

@@ -116,8 +116,10 @@ public static partial class InterfaceTemplates
         var soundOn = SwitchFace(world, game.Transform, "SoundOn", 0, "SOUND ON", true);
         var soundOff = SwitchFace(world, game.Transform, "SoundOff", 0, "SOUND OFF", false);
         // vibration on a desktop is the camera's shake
-        var vibrateOn = SwitchFace(world, game.Transform, "VibrateOn", 1, "SHAKE ON", true);
-        var vibrateOff = SwitchFace(world, game.Transform, "VibrateOff", 1, "SHAKE OFF", false);
+        var musicOn = SwitchFace(world, game.Transform, "MusicOn", 1, "MUSIC ON", true);
+        var musicOff = SwitchFace(world, game.Transform, "MusicOff", 1, "MUSIC OFF", false);
+        var vibrateOn = SwitchFace(world, game.Transform, "VibrateOn", 2, "SHAKE ON", true);
+        var vibrateOff = SwitchFace(world, game.Transform, "VibrateOff", 2, "SHAKE OFF", false);
 
         // notices
         var underAttack = Notice(world, game.Transform, "UnderAttack", UnderAttackText, 150f);
@@ -182,6 +184,9 @@ public static partial class InterfaceTemplates
         Bind(soundOn, ui, nameof(UIManager.AudioOFF), soundOff);
         Bind(soundOff, ui, nameof(UIManager.AudioON), soundOn);
         Bind(vibrateOn, ui, nameof(UIManager.VibrateOFF), vibrateOff);
+        var music = root.AddComponent<MusicDirector>(m => m.Faces = [musicOn, musicOff]);
+        Bind(musicOn, music, nameof(MusicDirector.MusicOFF), musicOff);
+        Bind(musicOff, music, nameof(MusicDirector.MusicON), musicOn);
         Bind(vibrateOff, ui, nameof(UIManager.VibrateON), vibrateOn);
         var call = taunt.GetComponent<Button>()!;
         call.Bind(ui, nameof(UIManager.Taunt));
@@ -194,7 +199,7 @@ public static partial class InterfaceTemplates
         HudControls.Attach(root, ui, nextButton, restartButton);
     }
 
-    private static void Bind(SceneObject face, UIManager ui, string operation, SceneObject other)
+    private static void Bind(SceneObject face, Component ui, string operation, SceneObject other)
     {
         var b = face.GetComponent<Button>()!;
         b.Bind(ui, operation);
@@ -257,14 +262,20 @@ public static partial class InterfaceTemplates
         return o;
     }
 
+    /// <summary>How far apart the switches' rows are, top right.</summary>
+    public const float SwitchRow = 48f;
+
+    /// <summary>Where the switches' column ends, for what sits under it.</summary>
+    public const float SwitchesBottom = 20f + 3 * SwitchRow;
+
     private static SceneObject SwitchFace(World world, Transform parent, string name, int row, string caption, bool active)
     {
         var o = Element(world, name, parent, r =>
         {
             r.AnchorMin = r.AnchorMax = new(1f, 0f);
             r.Pivot = new(1f, 0f);
-            r.AnchoredPosition = new(-20f, 20f + row * 56f);
-            r.Size = new(190f, 46f);
+            r.AnchoredPosition = new(-20f, 20f + row * SwitchRow);
+            r.Size = new(190f, 42f);
         });
         o.AddComponent<Image>(i => i.Color = active ? Palette.SwitchOn : Palette.SwitchOff);
         o.AddComponent<Button>();
