@@ -117,7 +117,8 @@ internal static class StoreFiles
     /// <summary>
     /// Appends one whole line (ending in '\n') to a line file such as the log or the analytics, under
     /// the exclusive lock of its folder, so that copies of the game appending at once never lose or
-    /// tear each other's lines: the line goes at the end in one write (O_APPEND). A file that this
+    /// tear each other's lines: the line goes at the end in one write (O_APPEND), without the lock
+    /// when another copy still holds it after the wait, so no line is lost to a stalled copy. A file that this
     /// line would take past <paramref name="maxBytes"/> is first moved aside to "<c>name</c>.1" (one
     /// older generation kept), so it stays bounded while the game runs; a torn last line (a full
     /// disk, a crash mid-write) is cut off, so the file only ever holds whole lines. A symbolic link,
@@ -127,22 +128,29 @@ internal static class StoreFiles
     {
         EnsureFolderOf(filePath);
         SafeFileHandle handle;
-        using (NativeFiles.Native
-                   ? LockFolder(Path.GetDirectoryName(filePath)!) ?? throw new IOException("another copy of the game holds its folder's lock")
-                   : null)
+        var folderLock = NativeFiles.Native ? LockFolder(Path.GetDirectoryName(filePath)!) : null;
+        // Still busy after the wait (a copy stalled on a loaded machine): the line goes at the end
+        // all the same, since one O_APPEND write never interleaves with another copy's; only the
+        // move aside and the torn-tail cut, which need the file to themselves, wait for a later line.
+        var shared = NativeFiles.Native && folderLock is null;
+        using (folderLock)
         {
             handle = OpenLine(filePath);
             try
             {
                 var length = RandomAccess.GetLength(handle);
-                if (length > 0 && length + line.Length > maxBytes)
+                if (shared) Write(handle, line, length, takeBack: false);
+                else
                 {
-                    handle.Dispose();
-                    File.Move(filePath, filePath + ".1", overwrite: true);
-                    handle = OpenLine(filePath);
-                    length = 0;
+                    if (length > 0 && length + line.Length > maxBytes)
+                    {
+                        handle.Dispose();
+                        File.Move(filePath, filePath + ".1", overwrite: true);
+                        handle = OpenLine(filePath);
+                        length = 0;
+                    }
+                    Write(handle, line, CutTornTail(handle, length), takeBack: true);
                 }
-                Write(handle, line, CutTornTail(handle, length));
             }
             catch
             {
@@ -165,8 +173,12 @@ internal static class StoreFiles
         ? NativeFiles.OpenOwnFile(filePath, append: true)
         : OpenLocked(filePath) ?? throw new IOException("another program holds its lock");
 
-    /// <summary>The line at the end of the file in one write; a failure takes back what part of it was written.</summary>
-    private static void Write(SafeFileHandle handle, ReadOnlySpan<byte> line, long whole)
+    /// <summary>
+    /// The line at the end of the file in one write; a failure takes back what part of it was
+    /// written when <paramref name="takeBack"/> (only under the lock: without it, another copy's
+    /// line may already follow).
+    /// </summary>
+    private static void Write(SafeFileHandle handle, ReadOnlySpan<byte> line, long whole, bool takeBack)
     {
         try
         {
@@ -180,8 +192,11 @@ internal static class StoreFiles
         catch (Exception e) when (IsIoFault(e))
         {
             // A full disk took part of the line: take it back now rather than at the next line.
-            try { RandomAccess.SetLength(handle, whole); }
-            catch (Exception again) when (IsIoFault(again)) { }
+            if (takeBack)
+            {
+                try { RandomAccess.SetLength(handle, whole); }
+                catch (Exception again) when (IsIoFault(again)) { }
+            }
             throw;
         }
     }

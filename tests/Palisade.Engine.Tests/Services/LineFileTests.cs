@@ -44,6 +44,23 @@ public class LineFileTests : IDisposable
     }
 
     [Fact]
+    public void A_line_still_goes_in_while_a_stalled_copy_holds_the_folder_lock_past_the_wait()
+    {
+        var analytics = new JsonLinesAnalytics(AnalyticsPath, _log, _time);
+        analytics.ProgressionEvent(ProgressionStatus.Start, "Level 1");
+        // another copy that took the folder's lock and then stalled, longer than a writer waits
+        using var holder = System.Diagnostics.Process.Start("flock", [_dir.Path, "sleep", "6"]);
+        Thread.Sleep(500);
+
+        analytics.ProgressionEvent(ProgressionStatus.Complete, "Level 1");
+        holder.WaitForExit();
+        analytics.ProgressionEvent(ProgressionStatus.Start, "Level 2");
+
+        Assert.Equal(["Level 1", "Level 1", "Level 2"], Names(AnalyticsPath));
+        Assert.Empty(_log.Warnings());
+    }
+
+    [Fact]
     public void Copies_moving_the_file_aside_at_once_leave_only_whole_lines_in_both_generations()
     {
         foreach (var p in Writers(AnalyticsPath, 8, 150, 3000))
