@@ -35,6 +35,7 @@ public static class Program
             setup = (w, game) =>
             {
                 LevelCrowd.Attach(w, options.LevelCrowd);
+                Horde.Attach(w, options.Horde);
                 PalisadeGame.Setup(w, game, content);
             };
             sheets = content.SpriteSheets;

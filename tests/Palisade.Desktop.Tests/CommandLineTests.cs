@@ -28,6 +28,7 @@ public class CommandLineTests
     [InlineData("a screenshot in an unwritable folder", new[] { "--screenshot", "/proc/shot.png" }, "cannot write")]
     [InlineData("a stray argument", new[] { "play" }, "play")]
     [InlineData("a negative level crowd", new[] { "--level-crowd", "-1" }, "--level-crowd")]
+    [InlineData("a horde that is not a number", new[] { "--horde", "many" }, "--horde takes a number from 0 to 100000, not 'many'")]
     public void Wrong_arguments_exit_2_with_a_message_on_stderr(string why, string[] args, string mentions)
     {
         var (r, _, err) = Parse(args);
@@ -56,7 +57,7 @@ public class CommandLineTests
     {
         var dir = Path.Combine(Path.GetTempPath(), "palisade-cli-" + Guid.NewGuid().ToString("N"));
         var shot = Path.Combine(Path.GetTempPath(), "palisade-cli.png");
-        var (r, _, err) = Parse("--level", "3", "--settings-dir", dir, "--reset-progress", "--frames", "42", "--screenshot", shot, "--demo-figures", "7", "--level-crowd", "9");
+        var (r, _, err) = Parse("--level", "3", "--settings-dir", dir, "--reset-progress", "--frames", "42", "--screenshot", shot, "--demo-figures", "7", "--level-crowd", "9", "--horde", "11");
         Assert.Equal("", err);
         var o = Assert.IsType<LaunchOptions>(r.Options);
         Assert.Equal(new GameOptions(3, dir, true), o.Game);
@@ -64,6 +65,7 @@ public class CommandLineTests
         Assert.Equal(shot, o.ScreenshotPath);
         Assert.Equal(7, o.DemoFigures);
         Assert.Equal(9, o.LevelCrowd);
+        Assert.Equal(11, o.Horde);
     }
 
     [Fact]
@@ -86,5 +88,6 @@ public class CommandLineTests
             Assert.Contains(option, output);
         Assert.DoesNotContain("--demo-figures", output);
         Assert.DoesNotContain("--level-crowd", output);
+        Assert.DoesNotContain("--horde", output);
     }
 }

@@ -31,6 +31,9 @@ public sealed record LaunchOptions(GameOptions Game, int? Frames, string? Screen
     /// <summary>Figures built like the player walking about the castle of every level (a load test).</summary>
     public int LevelCrowd { get; init; }
 
+    /// <summary>Enemies of every kind landed before the castle once a level loads (a load test of a fight).</summary>
+    public int Horde { get; init; }
+
     /// <summary>Load the balance and levels from here instead of the content folder beside the program.</summary>
     public string? ContentDirectory { get; init; }
 }
@@ -82,6 +85,13 @@ public static class LaunchOptionsParser
             CustomParser = WholeNumber("--level-crowd", 0, 100_000),
         };
 
+        var horde = new Option<int>("--horde")
+        {
+            Description = "Land N enemies before the castle once a level loads (load test of a fight).",
+            Hidden = true,
+            CustomParser = WholeNumber("--horde", 0, 100_000),
+        };
+
         var demo = new Option<bool>("--demo")
         {
             Description = "Show the renderer's demo yard instead of the game.",
@@ -99,7 +109,7 @@ public static class LaunchOptionsParser
 
         var root = new RootCommand("Palisade: a castle-defence game. Gather wood and gold, build, and hold the castle.")
         {
-            level, settingsDir, reset, frames, screenshot, figures, levelCrowd, demo, contentDir, callWaves,
+            level, settingsDir, reset, frames, screenshot, figures, levelCrowd, horde, demo, contentDir, callWaves,
         };
         var result = root.Parse(args);
         if (result.Errors.Count > 0)
@@ -144,6 +154,7 @@ public static class LaunchOptionsParser
         {
             Demo = result.GetValue(demo),
             LevelCrowd = crowdValue,
+            Horde = result.GetValue(horde),
             ContentDirectory = FullPathOrNull(result.GetValue(contentDir)),
         };
         return new ParsedLaunch(launch, 0);
