@@ -57,7 +57,7 @@ public class CommandLineTests
     {
         var dir = Path.Combine(Path.GetTempPath(), "palisade-cli-" + Guid.NewGuid().ToString("N"));
         var shot = Path.Combine(Path.GetTempPath(), "palisade-cli.png");
-        var (r, _, err) = Parse("--level", "3", "--settings-dir", dir, "--reset-progress", "--frames", "42", "--screenshot", shot, "--demo-figures", "7", "--level-crowd", "9", "--horde", "11");
+        var (r, _, err) = Parse("--level", "3", "--settings-dir", dir, "--reset-progress", "--frames", "42", "--screenshot", shot, "--demo-figures", "7", "--level-crowd", "9", "--horde", "11", "--cpu-parts");
         Assert.Equal("", err);
         var o = Assert.IsType<LaunchOptions>(r.Options);
         Assert.Equal(new GameOptions(3, dir, true), o.Game);
@@ -66,6 +66,7 @@ public class CommandLineTests
         Assert.Equal(7, o.DemoFigures);
         Assert.Equal(9, o.LevelCrowd);
         Assert.Equal(11, o.Horde);
+        Assert.True(o.CpuParts);
     }
 
     [Fact]
@@ -89,5 +90,6 @@ public class CommandLineTests
         Assert.DoesNotContain("--demo-figures", output);
         Assert.DoesNotContain("--level-crowd", output);
         Assert.DoesNotContain("--horde", output);
+        Assert.DoesNotContain("--cpu-parts", output);
     }
 }

@@ -44,6 +44,60 @@ public class PrimitiveShapesTests
         Assert.All(s.Positions, q => Assert.True(MathF.Abs(q.X) <= 0.5001f && MathF.Abs(q.Y) <= 0.5001f && MathF.Abs(q.Z) <= 0.5001f));
     }
 
+    public static TheoryData<PartShape, int> GpuShapes()
+    {
+        var d = new TheoryData<PartShape, int>();
+        foreach (var shape in Enum.GetValues<PartShape>())
+            for (var level = 0; level < PrimitiveShapes.LevelSegments.Length; level++) d.Add(shape, level);
+        return d;
+    }
+
+    // the GPU lights every corner it is given and colours a triangle that ends on a flat corner by
+    // that corner alone: a corner in another face's light paints the face wrong, a stretched
+    // capsule turned inside out vanishes, a lost triangle leaves a hole
+    [Theory]
+    [MemberData(nameof(GpuShapes))]
+    public void The_GPU_s_shapes_cover_the_same_solids_facing_out_and_flat_faces_end_on_their_own_light(PartShape shape, int level)
+    {
+        var s = PrimitiveShapes.Instanced(shape, level);
+        var cpu = shape == PartShape.Capsule
+            ? PrimitiveShapes.Tube(level).TriangleCount + 2 * PrimitiveShapes.Dome(level, top: true).TriangleCount
+            : PrimitiveShapes.For(shape, level).TriangleCount;
+        Assert.Equal(cpu, s.TriangleCount);
+        Assert.True(s.VertexCount <= PrimitiveShapes.For(shape == PartShape.Capsule ? PartShape.Sphere : shape, level).VertexCount * (shape == PartShape.Capsule ? 2 : 1));
+        // a capsule pushed apart by a short and a long body is still convex about its middle
+        foreach (var stretch in shape == PartShape.Capsule ? new[] { 0.25f, 1.5f } : [0f])
+        {
+            Vector3 At(int i) => s.Positions[i] + new Vector3(0f, stretch * s.Stretch[i], 0f);
+            for (var t = 0; t < s.Indices.Length; t += 3)
+            {
+                var (a, b, c) = (s.Indices[t], s.Indices[t + 1], s.Indices[t + 2]);
+                Assert.All(new[] { a, b, c }, i => Assert.InRange(i, 0, s.VertexCount - 1));
+                var n = Vector3.Cross(At(b) - At(a), At(c) - At(a));
+                Assert.True(Vector3.Dot(n, (At(a) + At(b) + At(c)) / 3f) > 0f, $"{shape} level {level} stretched {stretch}: triangle {t / 3} faces in");
+                if (s.Flat[c])
+                    Assert.True(Vector3.Dot(Vector3.Normalize(n), s.Normals[c]) > 0.999f, $"{shape} level {level}: flat triangle {t / 3} ends on a corner in another face's light");
+                else
+                    Assert.False(s.Flat[a] || s.Flat[b], $"{shape} level {level}: smooth triangle {t / 3} blends in a flat face's corner");
+            }
+        }
+    }
+
+    [Fact]
+    public void A_GPU_box_is_eight_corners_and_each_face_ends_both_triangles_on_one_of_them()
+    {
+        var box = PrimitiveShapes.Instanced(PartShape.Box, 0);
+        Assert.Equal(8, box.VertexCount);
+        Assert.Equal(12, box.TriangleCount);
+        var ends = new HashSet<int>();
+        for (var t = 0; t < box.Indices.Length; t += 6)
+        {
+            Assert.Equal(box.Indices[t + 2], box.Indices[t + 5]);
+            ends.Add(box.Indices[t + 2]);
+        }
+        Assert.Equal(6, ends.Count);
+    }
+
     [Fact]
     public void Smaller_parts_get_coarser_levels_and_nothing_falls_off_the_end()
     {

@@ -18,6 +18,7 @@ internal sealed class FrameMeter
     private double _drawSeconds;
     private long _steadyBytes;
     private TimeSpan _steadyCpu;
+    private TimeSpan? _steadyLoopCpu;
     private long _mark;
 
     public FrameMeter(int? frames, long startTicks)
@@ -49,6 +50,7 @@ internal sealed class FrameMeter
         {
             // asked first: the question allocates, and the steady frames' bytes are counted from here
             _steadyCpu = ProcessCpu();
+            _steadyLoopCpu = LoopThreadCpu();
             _steadyBytes = GC.GetAllocatedBytesForCurrentThread();
         }
         Frames++;
@@ -60,6 +62,20 @@ internal sealed class FrameMeter
         return self.TotalProcessorTime;
     }
 
+    /// <summary>
+    /// The CPU the window loop's own thread has used, where the system tells (Linux: the thread
+    /// whose id is the process's): the serial part of a frame, which software GL's shading threads
+    /// cannot share, and a figure a busy machine moves far less than the wall clock.
+    /// </summary>
+    private static TimeSpan? LoopThreadCpu()
+    {
+        if (!OperatingSystem.IsLinux()) return null;
+        using var self = Process.GetCurrentProcess();
+        foreach (ProcessThread t in self.Threads)
+            if (t.Id == Environment.ProcessId) return t.TotalProcessorTime;
+        return null;
+    }
+
     public void Report(WorldRenderer renderer)
     {
         var frames = Frames;
@@ -67,6 +83,7 @@ internal sealed class FrameMeter
         var bytesPerFrame = (GC.GetAllocatedBytesForCurrentThread() - _steadyBytes) / (double)steadyFrames;
         // software GL shades pixels on threads of its own, which none of the timings above see
         var cpuPerFrame = (ProcessCpu() - _steadyCpu).TotalMilliseconds / steadyFrames;
+        var loop = LoopThreadCpu() is { } now && _steadyLoopCpu is { } then ? $"{(now - then).TotalMilliseconds / steadyFrames:0.00} ms" : "unknown";
         // skip the first quarter (start-up, caches warming) when measuring the steady rate
         var times = _frameTimes;
         var n = Math.Min(frames, times.Length);
@@ -84,6 +101,6 @@ internal sealed class FrameMeter
             $"per frame: world step {_stepSeconds * 1000 / frames:0.00} ms, geometry {renderer.BuildSeconds * 1000 / frames:0.00} ms, " +
             $"3D draw calls {renderer.GlSeconds * 1000 / frames:0.00} ms, " +
             $"drawing {_drawSeconds * 1000 / frames:0.00} ms; allocated {bytesPerFrame:0} bytes per frame in steady state; " +
-            $"all threads' CPU {cpuPerFrame:0.00} ms per steady frame");
+            $"all threads' CPU {cpuPerFrame:0.00} ms per steady frame, the loop thread's {loop}");
     }
 }

@@ -72,7 +72,7 @@ public sealed partial class GameHost
         var log = _world.Log;
         using var font = FontLibrary.Load(log);
         using var sound = new SoundDevice(_world);
-        using var renderer = new WorldRenderer();
+        using var renderer = new WorldRenderer(gpuParts: !_options.CpuParts);
         using var sprites = new SpriteTextures(SpriteSheets);
         var painter = new CanvasPainter(font, sprites);
         var menus = new MenuPainter(font);

@@ -34,6 +34,9 @@ public sealed record LaunchOptions(GameOptions Game, int? Frames, string? Screen
     /// <summary>Enemies of every kind landed before the castle once a level loads (a load test of a fight).</summary>
     public int Horde { get; init; }
 
+    /// <summary>Build every part's triangles on the CPU, as where GL refuses the parts' shader (to compare or test that path).</summary>
+    public bool CpuParts { get; init; }
+
     /// <summary>Load the balance and levels from here instead of the content folder beside the program.</summary>
     public string? ContentDirectory { get; init; }
 }
@@ -92,6 +95,12 @@ public static class LaunchOptionsParser
             CustomParser = WholeNumber("--horde", 0, 100_000),
         };
 
+        var cpuParts = new Option<bool>("--cpu-parts")
+        {
+            Description = "Build every part's triangles on the CPU, as where GL refuses the parts' shader.",
+            Hidden = true,
+        };
+
         var demo = new Option<bool>("--demo")
         {
             Description = "Show the renderer's demo yard instead of the game.",
@@ -109,7 +118,7 @@ public static class LaunchOptionsParser
 
         var root = new RootCommand("Palisade: a castle-defence game. Gather wood and gold, build, and hold the castle.")
         {
-            level, settingsDir, reset, frames, screenshot, figures, levelCrowd, horde, demo, contentDir, callWaves,
+            level, settingsDir, reset, frames, screenshot, figures, levelCrowd, horde, cpuParts, demo, contentDir, callWaves,
         };
         var result = root.Parse(args);
         if (result.Errors.Count > 0)
@@ -155,6 +164,7 @@ public static class LaunchOptionsParser
             Demo = result.GetValue(demo),
             LevelCrowd = crowdValue,
             Horde = result.GetValue(horde),
+            CpuParts = result.GetValue(cpuParts),
             ContentDirectory = FullPathOrNull(result.GetValue(contentDir)),
         };
         return new ParsedLaunch(launch, 0);

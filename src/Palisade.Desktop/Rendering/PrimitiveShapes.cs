@@ -11,12 +11,26 @@ namespace Palisade.Desktop.Rendering;
 /// </summary>
 internal sealed class ShapeTemplate
 {
-    public ShapeTemplate(Vector3[] positions, Vector3[] normals, int[] indices)
+    public ShapeTemplate(Vector3[] positions, Vector3[] normals, int[] indices, float[]? stretch = null, bool[]? flat = null)
     {
         Positions = positions;
         Normals = normals;
         Indices = indices;
+        Stretch = stretch ?? new float[positions.Length];
+        Flat = flat ?? new bool[positions.Length];
     }
+
+    /// <summary>
+    /// Per vertex, which way it moves along y as the shape is drawn longer: +1 for a capsule's top
+    /// half, −1 for its bottom half, 0 for every vertex of a shape that only scales.
+    /// </summary>
+    public float[] Stretch { get; }
+
+    /// <summary>
+    /// Per vertex, for the GPU's templates: a triangle that ends on a flat vertex is drawn in that
+    /// vertex's light throughout (a box's face, a cap), one that ends on another is shaded smoothly.
+    /// </summary>
+    public bool[] Flat { get; }
 
     public Vector3[] Positions { get; }
     public Vector3[] Normals { get; }
@@ -29,17 +43,27 @@ internal sealed class ShapeTemplate
 /// The round primitives at a few levels of detail. A shape a few pixels across looks the same with
 /// five segments as with fourteen, and a crowd of small figures is most of a busy frame's vertices.
 /// </summary>
-internal static class PrimitiveShapes
+internal static partial class PrimitiveShapes
 {
-    /// <summary>Segments round the axis at each level, finest first.</summary>
-    public static readonly int[] LevelSegments = [14, 10, 7, 5];
+    /// <summary>Segments round the axis at each level, finest first: one step at a time where the crowd's parts show.</summary>
+    public static readonly int[] LevelSegments = [14, 12, 10, 9, 8, 7, 6, 5];
+
+    /// <summary>How far, in pixels, a round part's outline may stray from the true one: the smooth shading hides it.</summary>
+    public const float Tolerance = 1.5f;
 
     /// <summary>
-    /// The smallest on-screen diameter, in pixels, drawn at each level. With n segments a circle's
-    /// edge strays r·(1 − cos π/n) from the true one: these keep that within about a pixel and a
-    /// half, which the smooth shading hides.
+    /// The smallest on-screen diameter, in pixels, drawn at each level: below it the next coarser
+    /// level keeps within <see cref="Tolerance"/>. With n segments a circle of diameter D strays
+    /// D/2 · (1 − cos π/n) from the true one.
     /// </summary>
-    public static readonly float[] LevelPixels = [60f, 30f, 15f, 0f];
+    public static readonly float[] LevelPixels = MakeLevelPixels();
+
+    private static float[] MakeLevelPixels()
+    {
+        var pixels = new float[LevelSegments.Length];
+        for (var i = 0; i + 1 < pixels.Length; i++) pixels[i] = 2f * Tolerance / (1f - MathF.Cos(MathF.PI / LevelSegments[i + 1]));
+        return pixels;
+    }
 
     public static readonly ShapeTemplate Box = MakeBox();
     private static readonly ShapeTemplate[] Cylinders = Levels(s => MakeCylinder(s, caps: true));
@@ -88,27 +112,46 @@ internal static class PrimitiveShapes
     {
         private readonly List<Vector3> _p = new();
         private readonly List<Vector3> _n = new();
+        private readonly List<float> _s = new();
+        private readonly List<bool> _f = new();
         private readonly List<int> _i = new();
 
-        public int Vertex(Vector3 position, Vector3 normal)
+        public int Vertex(Vector3 position, Vector3 normal, float stretch = 0f, bool flat = false)
         {
             _p.Add(position);
             _n.Add(normal);
+            _s.Add(stretch);
+            _f.Add(flat);
             return _p.Count - 1;
+        }
+
+        // where a corner goes once a capsule is stretched: its tube then has an area to face by
+        private Vector3 Stretched(int i) => _p[i] + new Vector3(0f, 0.5f * _s[i], 0f);
+
+        private bool FacesAway(int a, int b, int c, Vector3 outward)
+        {
+            var pa = Stretched(a);
+            return Vector3.Dot(Vector3.Cross(Stretched(b) - pa, Stretched(c) - pa), outward) < 0;
         }
 
         /// <summary>A triangle, turned round if needed so that it faces <paramref name="outward"/>.</summary>
         public void Tri(int a, int b, int c, Vector3 outward)
         {
-            var pa = _p[a];
-            if (Vector3.Dot(Vector3.Cross(_p[b] - pa, _p[c] - pa), outward) < 0) (b, c) = (c, b);
+            if (FacesAway(a, b, c, outward)) (b, c) = (c, b);
             _i.Add(a); _i.Add(b); _i.Add(c);
+        }
+
+        /// <summary>A triangle facing <paramref name="outward"/> that keeps <paramref name="last"/> last, whose light it takes when that corner is flat.</summary>
+        public void EndingOn(int a, int b, int last, Vector3 outward)
+        {
+            if (FacesAway(a, b, last, outward)) (a, b) = (b, a);
+            _i.Add(a); _i.Add(b); _i.Add(last);
         }
 
         /// <summary>A triangle facing the way its corners' normals point on average.</summary>
         public void Tri(int a, int b, int c) => Tri(a, b, c, _n[a] + _n[b] + _n[c]);
 
-        public ShapeTemplate Build() => new(_p.ToArray(), _n.ToArray(), _i.ToArray());
+        public ShapeTemplate Build() => new(_p.ToArray(), _n.ToArray(), _i.ToArray(), _s.ToArray(), _f.ToArray());
     }
 
     private static ShapeTemplate MakeBox()

@@ -8,9 +8,11 @@ using RColor = Raylib_cs.Color;
 namespace Palisade.Desktop.Rendering;
 
 /// <summary>
-/// Draws the world from the camera rig's blended pose: every drawn <see cref="Model"/> through the
-/// opaque batch, blob shadows and see-through parts through the translucent one. One or two draw
-/// calls per batch whatever the number of models.
+/// Draws the world from the camera rig's blended pose: every drawn <see cref="Model"/>'s parts as
+/// records for meshes on the GPU (<see cref="PartInstances"/>), or, where GL refuses their shader,
+/// as triangles built here into the opaque and translucent batches; blob shadows, far figures'
+/// stand-ins and the sky through batches of their own. A few draw calls whatever the number of
+/// models.
 /// </summary>
 internal sealed partial class WorldRenderer : IDisposable
 {
@@ -40,9 +42,13 @@ internal sealed partial class WorldRenderer : IDisposable
     private readonly List<Model> _large = new();
     private Material _material;
     private readonly Lighting _light = Lighting.Default;
+    // parts drawn by the GPU; null where GL refuses its shader, and the parts are then built here
+    private readonly PartInstances? _parts;
 
-    public WorldRenderer()
+    /// <param name="gpuParts">Draw parts from meshes on the GPU where GL takes their shader; false builds them on the CPU.</param>
+    public WorldRenderer(bool gpuParts = true)
     {
+        if (gpuParts) _parts = PartInstances.TryCreate();
         _material = Raylib.LoadMaterialDefault();
         // the light is baked into the vertex colours, so the pixels need no texture lookup
         var flat = Raylib.LoadShaderFromMemory(FlatVertexShader, FlatFragmentShader);
@@ -77,12 +83,13 @@ internal sealed partial class WorldRenderer : IDisposable
     public Camera3D Camera { get; private set; }
     public CameraPose Pose { get; private set; }
     public int ModelsDrawn { get; private set; }
-    public int DrawCalls => _opaque.DrawCalls + _clippedOpaque.DrawCalls + _boxes.DrawCalls + _translucent.DrawCalls + _shadows.DrawCalls;
+    public int DrawCalls => _opaque.DrawCalls + _clippedOpaque.DrawCalls + _boxes.DrawCalls + _translucent.DrawCalls + _shadows.DrawCalls + (_parts?.DrawCalls ?? 0);
     /// <summary>Seconds spent gathering geometry on the CPU, summed over frames (for the frame report).</summary>
     public double BuildSeconds { get; set; }
 
-    public int Vertices => _opaque.VertexCount + _clippedOpaque.VertexCount + _boxes.VertexCount + _translucent.VertexCount + _shadows.VertexCount;
-    public int Triangles => _opaque.TriangleCount + _clippedOpaque.TriangleCount + _boxes.TriangleCount + _translucent.TriangleCount + _shadows.TriangleCount;
+    /// <summary>Vertices GL shades a frame: those the batches built, and every instanced part's corners.</summary>
+    public int Vertices => _opaque.VertexCount + _clippedOpaque.VertexCount + _boxes.VertexCount + _translucent.VertexCount + _shadows.VertexCount + (_parts?.VertexCount ?? 0);
+    public int Triangles => _opaque.TriangleCount + _clippedOpaque.TriangleCount + _boxes.TriangleCount + _translucent.TriangleCount + _shadows.TriangleCount + (_parts?.TriangleCount ?? 0);
 
     /// <summary>The GL camera for a pose: the world mirrored in x, so its right is the screen's right.</summary>
     public static Camera3D ToGlCamera(in CameraPose pose)
@@ -111,6 +118,7 @@ internal sealed partial class WorldRenderer : IDisposable
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
         Pose = world.Cameras.Pose;
         Camera = ToGlCamera(Pose);
+        _parts?.Begin();
         _opaque.Begin();
         _clippedOpaque.Begin();
         _boxes.Begin();
@@ -166,6 +174,12 @@ internal sealed partial class WorldRenderer : IDisposable
                 var c = part.Color.Tinted(tint);
                 if (c.A <= 0.003f) continue;
                 var opaque = c.A >= 0.995f;
+                if (_parts is not null)
+                {
+                    var pass = !opaque ? PartInstances.Pass.Translucent : clipped || late ? PartInstances.Pass.Late : PartInstances.Pass.Opaque;
+                    AddInstance(part, world4, c, pass, maxScale, pixelsAtUnitDepth);
+                    continue;
+                }
                 var batch = opaque ? (clipped ? _clippedOpaque : _opaque) : _translucent;
                 if (part.Shape == PartShape.Box)
                 {
@@ -188,16 +202,19 @@ internal sealed partial class WorldRenderer : IDisposable
         var guarded = WidenView(width, height, guard);
         // opaque pixels need no blend: on software GL the read-back per pixel is a good share of the fill cost
         Rlgl.DisableColorBlend();
+        _parts?.Draw(PartInstances.Pass.Opaque, _light);
         _opaque.Draw(_material);
         _boxes.Draw(_flatMaterial);
         // the ground and the sky last: where the world already covers them, their pixels fail
         // the depth test before any shading
+        _parts?.Draw(PartInstances.Pass.Late, _light);
         _clippedOpaque.Draw(_material);
         Rlgl.EnableColorBlend();
         // see-through things are seen from both sides and do not hide what is drawn after them
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         _shadows.Draw(_shadowMaterial);
+        _parts?.Draw(PartInstances.Pass.Translucent, _light);
         _translucent.Draw(_material);
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
@@ -298,6 +315,7 @@ internal sealed partial class WorldRenderer : IDisposable
         _boxes.Dispose();
         _translucent.Dispose();
         _shadows.Dispose();
+        _parts?.Dispose();
         Raylib.UnloadTexture(_spot);
     }
 }
