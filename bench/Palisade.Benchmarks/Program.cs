@@ -57,6 +57,13 @@ if (args.Length > 0 && args[0] == "probe-run")
     SimulatedRunProbe.Run(args.Length > 1 ? int.Parse(args[1]) : 1, Palisade.Autoplay.Skill.Find(args.Length > 2 ? args[2] : "casual")!, args.Length > 3 ? int.Parse(args[3]) : 2);
     return;
 }
+if (args.Length > 0 && args[0] == "probe-waves")
+{
+    WaveProbe.Run(args.Length > 1 ? int.Parse(args[1]) : 4, Palisade.Autoplay.Skill.Find(args.Length > 2 ? args[2] : "casual")!,
+        args.Length > 3 ? int.Parse(args[3]) : 10, Palisade.Game.Difficulties.Find(args.Length > 4 ? args[4] : "normal") ?? Palisade.Game.Difficulties.Default,
+        args.Length > 5 ? args[5] : null);
+    return;
+}
 if (args.Length > 0 && args[0] == "probe-endless")
 {
     EndlessProbe.Run(args.Length > 1 ? int.Parse(args[1]) : 1, Palisade.Autoplay.Skill.Find(args.Length > 2 ? args[2] : "expert")!,

@@ -52,7 +52,8 @@ public static class Program
         var vibration = new CameraShakeVibration();
         var world = new World(DesktopServices.Create(options.Game, log, vibration)) { RethrowComponentErrors = false };
         vibration.World = world;
-        var host = new GameHost(world, setup, options, start) { SpriteSheets = sheets };
+        var autoplay = options.Game.Autoplay is { } skill && !options.Demo ? new Autoplayer(world, Palisade.Autoplay.Skill.Find(skill)!) : null;
+        var host = new GameHost(world, setup, options, start) { SpriteSheets = sheets, BeforeStep = autoplay is null ? null : autoplay.BeforeStep };
         return host.Run();
     }
 }

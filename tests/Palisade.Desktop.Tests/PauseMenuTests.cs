@@ -58,13 +58,34 @@ public sealed class PauseMenuTests : IDisposable
     [Fact]
     public void It_opens_on_resume_and_the_pads_start_or_enter_on_resume_closes_it()
     {
-        Assert.Equal(["Resume", "Options", "Restart level", "Quit to desktop"], _pause.Menu.Root.Items.Select(i => i.Label));
+        Assert.Equal(["Resume", "Options", "Levels", "Restart level", "Quit to desktop"], _pause.Menu.Root.Items.Select(i => i.Label));
         Assert.Equal("Resume", _pause.Menu.Page.Focused!.Label);
         Tap(Key.Enter);
         Assert.False(_pause.IsOpen);
         _pause.Open();
         _pause.Update(Screen, 1f / 60f, startPressed: true);
         Assert.False(_pause.IsOpen);
+    }
+
+    [Fact]
+    public void Levels_opens_the_level_select_on_the_stored_level_and_an_earlier_one_chosen_plays_without_moving_progress()
+    {
+        _pause.Close();
+        _store.SetInt(GameCore.CurLevelKey, 2);
+        LevelBuilder.Register(_world, ContentLoader.LoadAll(ContentLoader.FindContentDir()));
+        _world.Scenes.Load(GameScenes.StartScene);
+        _world.Run(0.6f, 1f / 60f);
+        _pause.Open();
+        GoTo(LevelSelect.Title);
+        Tap(Key.Enter);
+        Assert.Equal(LevelSelect.Title, _pause.Menu.Page.Title);
+        Assert.Equal("2 · The Fork", _pause.Menu.Page.Focused!.Label);
+        Tap(Key.Up);
+        Tap(Key.Enter);
+        Assert.False(_pause.IsOpen);
+        _world.Run(0.1f, 1f / 60f);
+        Assert.Equal(1, _world.Scenes.CurrentIndex);
+        Assert.Equal(2, _store.GetInt(GameCore.CurLevelKey));
     }
 
     [Fact]

@@ -41,6 +41,8 @@ public sealed partial class GameHost
         if (!pause.IsOpen)
         {
             if (!devices.WentDown(KeyboardKey.Escape) && !devices.WentDown(PadButton.Start)) return false;
+            // a menu the level shows (the level select) takes Esc itself, as going back
+            if (MenuScreen.AnyShowing(_world)) return false;
             devices.Release(_world);
             // the Esc or Start that opened the menu must not also act in it
             devices.HoldBackWhatIsHeld();

@@ -29,6 +29,9 @@ public sealed partial class GameHost
     private bool _focusSeen;
     private bool _focused = true;
 
+    /// <summary>Runs before each step the game takes (not while the pause menu holds it): a scripted player's input.</summary>
+    public Action? BeforeStep { get; init; }
+
     /// <summary>The sprite sheets the interface's images may show.</summary>
     public IReadOnlyList<SpriteSheetFile> SpriteSheets { get; init; } = [];
 
@@ -99,7 +102,9 @@ public sealed partial class GameHost
             devices.ReadPresses();
             if (devices.WentDown(KeyboardKey.F11)) display.ToggleFullscreen();
             var wantShot = devices.WentDown(KeyboardKey.F12);
-            if (!HandlePause(pause, devices, screen, dt) && _focused) devices.Update(_world, w, h);
+            var paused = HandlePause(pause, devices, screen, dt);
+            if (!paused && _focused) devices.Update(_world, w, h);
+            if (!paused) BeforeStep?.Invoke();
 
             meter.BeginStep();
             _world.Step(dt);

@@ -15,6 +15,12 @@ public sealed record GameOptions(int? Level, string? SettingsDirectory, bool Res
 
     /// <summary>Press the HUD's call button whenever it shows (window tests and benchmarks of a fight).</summary>
     public bool CallWaves { get; init; }
+
+    /// <summary>Play the level started as its endless siege, open or not (to watch or measure the siege).</summary>
+    public bool Endless { get; init; }
+
+    /// <summary>The balance simulator's scripted player plays in the window at this skill (to watch a level played through).</summary>
+    public string? Autoplay { get; init; }
 }
 
 /// <summary>Everything the command line asks of one run of the program.</summary>
@@ -110,6 +116,17 @@ public static class LaunchOptionsParser
             Description = "Press the call button whenever it shows (to watch or measure a fight).",
             Hidden = true,
         };
+        var endless = new Option<bool>("--endless")
+        {
+            Description = "Play the level started as its endless siege, won or not.",
+            Hidden = true,
+        };
+        var autoplay = new Option<string?>("--autoplay")
+        {
+            Description = "Let the balance simulator's scripted player play at SKILL (novice, casual, skilled, expert).",
+            HelpName = "SKILL",
+            Hidden = true,
+        };
         var contentDir = new Option<string?>("--content-dir")
         {
             Description = "Load balance.json and levels/ from DIR instead of the content beside the program.",
@@ -118,7 +135,7 @@ public static class LaunchOptionsParser
 
         var root = new RootCommand("Palisade: a castle-defence game. Gather wood and gold, build, and hold the castle.")
         {
-            level, settingsDir, reset, frames, screenshot, figures, levelCrowd, horde, cpuParts, demo, contentDir, callWaves,
+            level, settingsDir, reset, frames, screenshot, figures, levelCrowd, horde, cpuParts, demo, contentDir, callWaves, endless, autoplay,
         };
         var result = root.Parse(args);
         if (result.Errors.Count > 0)
@@ -152,13 +169,21 @@ public static class LaunchOptionsParser
             var problem = ScreenshotPathProblem(shotValue);
             if (problem is not null) problems.Add(problem);
         }
+        var autoplayValue = result.GetResult(autoplay) is null ? null : result.GetValue(autoplay)?.Trim();
+        if (autoplayValue is not null && Palisade.Autoplay.Skill.Find(autoplayValue) is null)
+            problems.Add($"--autoplay takes a skill (novice, casual, skilled or expert), not '{autoplayValue}'.");
         if (problems.Count > 0)
         {
             foreach (var p in problems) error.WriteLine("palisade: " + p);
             error.WriteLine("Run with --help to see the options.");
             return new ParsedLaunch(null, UsageError);
         }
-        var game = new GameOptions(levelValue, FullPathOrNull(dirValue), result.GetValue(reset)) { CallWaves = result.GetValue(callWaves) };
+        var game = new GameOptions(levelValue, FullPathOrNull(dirValue), result.GetValue(reset))
+        {
+            CallWaves = result.GetValue(callWaves),
+            Endless = result.GetValue(endless),
+            Autoplay = autoplayValue,
+        };
         var launch = new LaunchOptions(game, framesValue, FullPathOrNull(shotValue), figuresValue)
         {
             Demo = result.GetValue(demo),

@@ -34,6 +34,17 @@ public static class PalisadeGame
             }
             world.Scenes.Loaded += OnLoaded;
         }
+        if (options.Endless)
+        {
+            // the level started plays as its siege, as the level select starts it, once it is open
+            void OnStart(int index)
+            {
+                if (index != GameScenes.StartScene) return;
+                world.Scenes.Loaded -= OnStart;
+                if (GameCore.Of(world) is { } core && core.Exists()) core.Endless = true;
+            }
+            world.Scenes.Loaded += OnStart;
+        }
         if (options.CallWaves)
             world.Scenes.Loaded += index =>
             {

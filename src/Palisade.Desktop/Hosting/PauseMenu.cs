@@ -29,6 +29,18 @@ internal sealed class PauseMenu
         var root = new MenuPage(Title) { OnBack = Close };
         root.Add(new MenuButton("Resume") { Pressed = Close });
         var options = root.Add(new MenuButton("Options") { Hint = "Sound, display, help for the eyes, and the controls." });
+        var levels = new MenuPage(LevelSelect.Title);
+        root.Add(new MenuButton(LevelSelect.Title)
+        {
+            Hint = "Choose the difficulty, play a level you have reached again, or the endless siege.",
+            EnabledWhen = () => _world.GetSingleton<GameCore>().Exists(),
+            Pressed = () =>
+            {
+                // pressed once the menu is made
+                LevelSelect.Fill(levels, _menu!, _world, Close);
+                _menu!.Open(levels);
+            },
+        });
         root.Add(new MenuButton("Restart level")
         {
             Confirm = "Restart the level?",

@@ -43,13 +43,13 @@ internal sealed unsafe class FontLibrary : IDisposable
         return new FontLibrary(Raylib.GetFontDefault(), false);
     }
 
-    /// <summary>Latin-1 and the typographic marks texts use (… – — ‘ ’ “ ” • → −), so none shows as "?".</summary>
+    /// <summary>Latin-1 and the typographic marks texts use (… – — ‘ ’ “ ” • → − ★ ☆), so none shows as "?".</summary>
     private static int[] Codepoints()
     {
         var list = new List<int>();
         for (var c = 32; c < 127; c++) list.Add(c);
         for (var c = 160; c < 256; c++) list.Add(c);
-        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x2190, 0x2191, 0x2192, 0x2193, 0x2212, 0x20AC]);
+        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x2190, 0x2191, 0x2192, 0x2193, 0x2212, 0x20AC, 0x2605, 0x2606]);
         return list.ToArray();
     }
 

@@ -91,6 +91,7 @@ internal static class ContentRanges
         { "endless.damageGrowth", 0, 10 },
         { "endless.landingBatch", 1, 1000 },
         { "endless.landingSeconds", 0.05f, 10 },
+        { "endless.looseItems", 20, 1000 },
     };
 }
 

@@ -31,6 +31,8 @@ public static class GameScenes
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(content);
+        // the content the scenes are built from, for what names the levels (the level select)
+        world.SetSingleton(content);
         world.Scenes.Register(StartScene, StartSceneName, BuildStartScene);
         for (var n = 1; n <= content.Levels.Count; n++)
         {

@@ -26,6 +26,11 @@ public sealed partial class LevelBuilder
             e.GoldItem = world.Templates.Get(EconomyTemplates.GoldItem);
             e.SignText = sign?.SceneObject.GetComponentInChildren<Text>(includeInactive: true);
         });
+        var select = world.CreateObject("LevelSelect");
+        select.AddComponent<MenuScreen>(m => m.SortOrder = 1);
+        select.AddComponent<LevelSelectScreen>(s => s.Screen = select.GetComponent<MenuScreen>());
+        select.SetActive(false);
+        hud.LevelSelect = select;
         if (hud.Preview is { } preview)
             preview.LandsAt = WavePreview.Compass(layout.castle.position, layout.spawner.ship.landing) is { Length: > 0 } way ? "LANDS " + way : "";
         if (!mode.Endless) return;

@@ -36,7 +36,7 @@ public sealed partial class GameCore
         if (!store.HasKey(DifficultyKey)) return;
         var name = store.GetString(DifficultyKey, "");
         if (Difficulties.Find(name) is { } d) Difficulty = d;
-        else World.Log.Warning($"The stored \"{DifficultyKey}\" \"{name}\" is not easy, normal or hard; playing {Difficulties.Name(Difficulties.Default)}.");
+        else World.Log.Warning($"The stored \"{DifficultyKey}\" \"{LogText.Escape(name)}\" is not easy, normal or hard; playing {Difficulties.Name(Difficulties.Default)}.");
     }
 
     /// <summary>Chooses and stores the difficulty of the levels loaded from now on.</summary>

@@ -68,6 +68,9 @@ public sealed class LevelTally : Component
     /// <summary>How the level ended, once it has.</summary>
     public LevelSummary? Result { get; private set; }
 
+    /// <summary>True while <paramref name="world"/>'s level plays as the endless siege: its waves have no last one to count to.</summary>
+    public static bool PlaysEndless(World world) => world.GetSingleton<LevelTally>() is { Endless: true };
+
     protected override void Awake() => World.SetSingleton(this);
 
     protected override void OnDestroy() => World.ClearSingleton(this);

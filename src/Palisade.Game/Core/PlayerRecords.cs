@@ -7,8 +7,9 @@ namespace Palisade.Game;
 /// the form of <see cref="LevelNumbers"/>: the best stars ("StarsNormal": "3_2_0"), the best time to
 /// win in whole seconds, 0 for none ("BestTimeNormal"), and the best wave the endless siege reached
 /// on each map ("EndlessNormal"). A record only ever gets better; every change goes through
-/// <see cref="Change"/>, which reads the stored text afresh, so a record another copy of the game
-/// wrote meanwhile is never lowered.
+/// <see cref="Change"/>, which applies its rule to the stored text as it is at that moment (the
+/// store's read-change-write under its lock), so a record another copy of the game wrote meanwhile
+/// is built on, never lowered.
 /// </summary>
 public sealed class PlayerRecords(ISettingsStore store, ILog log)
 {
@@ -60,26 +61,36 @@ public sealed class PlayerRecords(ISettingsStore store, ILog log)
     }
 
     /// <summary>
-    /// The one place a record is written: the level's stored number becomes <paramref name="next"/>
-    /// of it, read afresh; true when that changed it.
+    /// The one place a record is written: the level's stored number, as stored at this moment,
+    /// becomes <paramref name="next"/> of it; true when that changed it. A rule that changes nothing
+    /// writes nothing.
     /// </summary>
     private bool Change(string key, int level, Func<int, int> next)
     {
         if (level < 1) return false;
         Read(key);
-        while (_numbers.Count < level) _numbers.Add(0);
-        var before = _numbers[level - 1];
-        var after = next(before);
-        if (after == before) return false;
-        _numbers[level - 1] = after;
-        store.SetString(key, LevelNumbers.Write(_numbers));
-        return true;
+        var held = level <= _numbers.Count ? _numbers[level - 1] : 0;
+        if (next(held) == held) return false;
+        var changed = false;
+        store.UpdateString(key, "", stored =>
+        {
+            // the rule may run again on a value another copy wrote meanwhile: it depends on that alone
+            var numbers = new List<int>();
+            LevelNumbers.Read(stored, numbers);
+            while (numbers.Count < level) numbers.Add(0);
+            var after = next(numbers[level - 1]);
+            changed = after != numbers[level - 1];
+            if (!changed) return stored;
+            numbers[level - 1] = after;
+            return LevelNumbers.Write(numbers);
+        });
+        return changed;
     }
 
     private void Read(string key)
     {
         var text = store.GetString(key, "");
         if (LevelNumbers.Read(text, _numbers) || !_warned.Add(key)) return;
-        log.Warning($"The stored \"{key}\" \"{text}\" is not decimal numbers joined by \"_\"; its malformed numbers are taken as 0.");
+        log.Warning($"The stored \"{key}\" \"{LogText.Escape(text)}\" is not decimal numbers joined by \"_\"; its malformed numbers are taken as 0.");
     }
 }

@@ -136,7 +136,8 @@ public struct EarlyCallSet
 /// enemies, each with 1 + <see cref="healthGrowth"/> × (n−1) times its health and
 /// 1 + <see cref="damageGrowth"/> × (n−1) times its damage, on top of the difficulty's factors.
 /// The ship lands a wave <see cref="landingBatch"/> enemies at a time, one batch every
-/// <see cref="landingSeconds"/>.
+/// <see cref="landingSeconds"/>. Loot nobody picks up piles up as the waves grow: past
+/// <see cref="looseItems"/> items lying on the ground, the oldest go.
 /// </summary>
 public struct EndlessSet
 {
@@ -146,9 +147,11 @@ public struct EndlessSet
     public float damageGrowth;
     public int landingBatch;
     public float landingSeconds;
+    public int looseItems;
 
     public EndlessSet()
     {
+        looseItems = 150;
         firstCount = 6;
         countGrowth = 1.2f;
         healthGrowth = 0.1f;

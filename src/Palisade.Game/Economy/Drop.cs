@@ -17,6 +17,9 @@ public sealed class Drop : Component
 
     private bool _flying;
 
+    /// <summary>True while the item lies on the ground to be picked up: it has landed and no stack has taken it.</summary>
+    public bool IsLying => Active && !isStacked && !SceneObject.IsDestroyPending;
+
     protected override void Start()
     {
         if (isStacked) return;

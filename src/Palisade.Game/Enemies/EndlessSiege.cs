@@ -17,6 +17,9 @@ public sealed class EndlessSiege : Component
     /// <summary>Enemies made per frame while the next wave is made.</summary>
     public const int MadePerFrame = 25;
 
+    /// <summary>Seconds between two counts of the items lying on the ground.</summary>
+    public const float SweepSeconds = 1f;
+
     [Required] public EnemySpawner? spawner;
 
     /// <summary>The level's authored waves: wave n takes the mix of authored wave n (the last one's once they run out).</summary>
@@ -49,6 +52,8 @@ public sealed class EndlessSiege : Component
     private readonly List<Transform> _asleep = new();
     private int _shownState = -1;
     private int _shownLeft = -1;
+    private float _sweepClock;
+    private readonly List<Drop> _drops = new();
 
     /// <summary>Waves made so far (the spawner's waves).</summary>
     public int WavesMade => spawner.Exists() ? spawner.Meshes.Length : 0;
@@ -76,6 +81,32 @@ public sealed class EndlessSiege : Component
         if (s.State >= 1 && s.State != _strengthOf) Strengthen(s.State);
         Land(s);
         ShowCount(s);
+        Sweep();
+    }
+
+    /// <summary>
+    /// Keeps the loot lying on the ground to the balance's number, the oldest going first: the
+    /// waves grow without end, and so would the heaps no one can carry, and the frame with them.
+    /// </summary>
+    private void Sweep()
+    {
+        if ((_sweepClock -= World.Time.DeltaTime) > 0f) return;
+        _sweepClock = SweepSeconds;
+        var gm = GameManager.Of(World);
+        var most = gm.Exists() ? gm.stats.endless.looseItems : new EndlessSet().looseItems;
+        _drops.Clear();
+        World.FindObjectsOfType(_drops);
+        var lying = 0;
+        foreach (var d in _drops)
+            if (d.IsLying) lying++;
+        // the scene's order is the order they were made in
+        for (var i = 0; i < _drops.Count && lying > most; i++)
+        {
+            if (!_drops[i].IsLying) continue;
+            World.Destroy(_drops[i].SceneObject);
+            lying--;
+        }
+        _drops.Clear();
     }
 
     /// <summary>What endless wave <paramref name="wave"/> (from 1) holds, in landing order.</summary>

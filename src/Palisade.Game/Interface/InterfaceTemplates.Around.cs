@@ -88,6 +88,7 @@ public static partial class InterfaceTemplates
             p.Slots = slotObjects;
             p.Icons = icons;
             p.Counts = counts;
+            p.SlotWidth = slotWidth;
         });
         panel.SetActive(false);
         return preview;
@@ -171,7 +172,8 @@ public static partial class InterfaceTemplates
         });
         // it catches clicks: the ground behind it must not take them as a joystick drag
         card.AddComponent<Image>(i => { i.Color = Palette.SummaryCard; i.RaycastTarget = true; });
-        var heading = Line(world, card.Transform, "Heading", new(0f, 10f), new(width - 20f, 28f), 20f, Palette.LevelName);
+        // clear of the × at the top right
+        var heading = Line(world, card.Transform, "Heading", new(-14f, 10f), new(width - 60f, 28f), 19f, Palette.LevelName);
         var stars = new Image?[3];
         for (var i = 0; i < stars.Length; i++)
         {

@@ -28,6 +28,10 @@ public sealed class SummaryCard : Component
     /// <summary>The endless siege's button, shown where the siege is open.</summary>
     public SceneObject? EndlessButton;
 
+    /// <summary>Where the record line sits from the card's top: under the stars, or in their place.</summary>
+    public float RecordBelowStars = 98f;
+    public float RecordUnderHeading = 52f;
+
     /// <summary>The summary shown, once the card has been.</summary>
     public LevelSummary? Shown { get; private set; }
 
@@ -59,7 +63,13 @@ public sealed class SummaryCard : Component
             star.Sprite = sheet.Count > 1 ? sheet[lit ? 0 : 1] : null;
             star.Color = star.Sprite is not null ? Color.White : lit ? Palette.Gold : Palette.Panel;
         }
-        if (Record is not null) Record.text = RecordOf(s);
+        if (Record is not null)
+        {
+            Record.text = RecordOf(s);
+            // without stars the record line takes their place under the heading
+            if (Record.SceneObject.GetComponent<UIRect>() is { } rect)
+                rect.AnchoredPosition = new(rect.AnchoredPosition.X, s.Won && !s.Endless ? RecordBelowStars : RecordUnderHeading);
+        }
         if (EndlessButton.Exists())
         {
             var core = GameCore.Of(World);
@@ -70,7 +80,7 @@ public sealed class SummaryCard : Component
     public static string HeadingOf(LevelSummary s)
     {
         var level = s.Level.ToString(CultureInfo.InvariantCulture);
-        var where = s.Endless ? "ENDLESS SIEGE · MAP " + level : "LEVEL " + level;
+        var where = s.Endless ? "SIEGE OF MAP " + level : "LEVEL " + level;
         return where + " · " + Difficulties.Title(s.Difficulty);
     }
 
@@ -88,8 +98,8 @@ public sealed class SummaryCard : Component
         rows.Add(("   by cannons", N(s.KillsBy(KillSource.Cannon))));
         rows.Add(("   by the castle", N(s.KillsBy(KillSource.Castle))));
         rows.Add(("   by weapons", N(s.KillsBy(KillSource.Weapon))));
-        rows.Add(("GOLD gathered / spent", N(s.Gathered[(int)Resource.Gold]) + " / " + N(s.Spent[(int)Resource.Gold])));
-        rows.Add(("WOOD gathered / spent", N(s.Gathered[(int)Resource.Wood]) + " / " + N(s.Spent[(int)Resource.Wood])));
+        rows.Add(("GATHERED", N(s.Gathered[(int)Resource.Gold]) + " gold · " + N(s.Gathered[(int)Resource.Wood]) + " wood"));
+        rows.Add(("SPENT", N(s.Spent[(int)Resource.Gold]) + " gold · " + N(s.Spent[(int)Resource.Wood]) + " wood"));
         if (s.EarlyCallGold > 0) rows.Add(("EARLY-CALL GOLD", "+" + N(s.EarlyCallGold)));
         return rows;
     }

@@ -41,7 +41,8 @@ public sealed class WaveBanner : Component
         {
             var waves = spawner!.WaveCount;
             if (_state >= 0 && spawner.State > _state)
-                Show(Count("WAVE ", spawner.State, waves), IncomingText, Palette.WaveIncoming);
+                Show(LevelTally.PlaysEndless(World) ? "WAVE " + spawner.State.ToString(CultureInfo.InvariantCulture) : Count("WAVE ", spawner.State, waves),
+                    IncomingText, Palette.WaveIncoming);
             // calling reopens once a middle wave is beaten
             else if (_state >= 0 && spawner.IsActivated && !_open && spawner.State > 0 && spawner.State < waves)
                 Show("WAVE " + spawner.State.ToString(CultureInfo.InvariantCulture) + " CLEARED!", NextText, Palette.WaveClearedText);

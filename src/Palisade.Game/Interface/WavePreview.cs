@@ -25,6 +25,10 @@ public sealed class WavePreview : Component
     /// <summary>Where the ship lands, as the player reads it ("LANDS NORTH").</summary>
     public string LandsAt = "";
 
+    /// <summary>Width of a slot and the panel's margin: the slots in use sit in the middle of the row.</summary>
+    public float SlotWidth = 54f;
+    public float Margin = 10f;
+
     private readonly int[] _counts = new int[EnemyModels.Kinds];
     private int _wave = -1;
     private int _children = -1;
@@ -62,14 +66,19 @@ public sealed class WavePreview : Component
         }
         var number = (spawner.State + 1).ToString(CultureInfo.InvariantCulture);
         if (Title is not null)
-            Title.text = World.GetSingleton<LevelTally>() is { Endless: true }
+            Title.text = LevelTally.PlaysEndless(World)
                 ? "NEXT WAVE " + number
                 : "NEXT WAVE " + number + " OF " + spawner.Meshes.Length.ToString(CultureInfo.InvariantCulture);
+        var used = 0;
+        foreach (var n in _counts)
+            if (n > 0) used++;
         var slot = 0;
+        var left = Margin + (Slots.Length - Math.Min(used, Slots.Length)) * SlotWidth / 2f;
         for (var k = 0; k < _counts.Length; k++)
         {
             if (_counts[k] == 0) continue;
             if (slot >= Slots.Length) break;
+            if (Slots[slot]?.GetComponent<UIRect>() is { } rect) rect.AnchoredPosition = new(left + slot * SlotWidth, rect.AnchoredPosition.Y);
             Fill(slot++, k, _counts[k]);
         }
         for (; slot < Slots.Length; slot++)

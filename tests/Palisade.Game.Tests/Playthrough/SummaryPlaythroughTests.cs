@@ -74,6 +74,7 @@ public class SummaryPlaythroughTests(ITestOutputHelper output)
         var gone = bot.Spawner.Meshes.Select((w, i) => landed[i] - w.Transform.ChildCount).Sum();
         Assert.Equal(gone, s.TotalKills);
         Assert.Equal(bot.Gm.Resources[(int)Resource.Gold], s.Gathered[(int)Resource.Gold] - s.Spent[(int)Resource.Gold]);
+        Assert.Contains(("GATHERED", $"{s.Gathered[0]} gold · {s.Gathered[1]} wood"), card.Names.Zip(card.Values).Select(r => (r.First!.text, r.Second!.text)));
         Assert.All(card.Stars, i => Assert.False(i!.SceneObject.ActiveSelf));
         // a loss keeps no stars
         Assert.Equal(0, f.Core!.Records.Stars(Difficulty.Normal, 1));
