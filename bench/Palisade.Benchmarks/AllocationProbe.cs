@@ -50,7 +50,7 @@ internal static class AllocationProbe
                 Console.WriteLine($"  second {s + 1}: {(ThreadClock.Milliseconds() - t0) / 60:0.00} ms a frame; {d0}/{m0}/{a0}");
             }
             var (d, m, a) = FightScene.States(world);
-            Measure($"level 1 under attack, {enemies} enemies ({d} detecting, {m} walking, {a} attacking)", world, static () => { });
+            Measure($"level 1 under attack, {enemies} enemies ({d} detecting, {m} walking, {a} attacking, fingerprint {FightScene.Fingerprint(world)})", world, static () => { });
             world.Dispose();
         }
     }

@@ -51,6 +51,31 @@ internal static class FightScene
         return world;
     }
 
+    /// <summary>
+    /// Every enemy's state, position and turn folded into one number: two builds whose fights end
+    /// with the same fingerprint played them the same to the last bit.
+    /// </summary>
+    public static string Fingerprint(World world)
+    {
+        // FNV-1a over the bits (HashCode is seeded afresh in every process)
+        var hash = 14695981039346656037ul;
+        void Add(float v)
+        {
+            hash ^= (uint)BitConverter.SingleToInt32Bits(v);
+            hash *= 1099511628211ul;
+        }
+        foreach (var e in world.FindObjectsOfType<Enemy>())
+        {
+            var t = e.Transform;
+            var p = t.Position;
+            var r = t.Rotation;
+            Add((int)e.curState);
+            Add(p.X); Add(p.Y); Add(p.Z);
+            Add(r.X); Add(r.Y); Add(r.Z); Add(r.W);
+        }
+        return hash.ToString("x16", System.Globalization.CultureInfo.InvariantCulture);
+    }
+
     /// <summary>How many enemies are in each state.</summary>
     public static (int detecting, int moving, int attacking) States(World world)
     {

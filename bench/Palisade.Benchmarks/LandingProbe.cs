@@ -12,18 +12,21 @@ namespace Palisade.Benchmarks;
 /// fresh worlds, best of three, since what such a program does to the caches only ever adds.
 /// Run with: dotnet run -c Release --project bench/Palisade.Benchmarks -- probe-landing 100,1000,2000
 /// (a third argument, <c>marks</c>, puts a <see cref="ThreadClock.Mark"/> between the landing's
-/// frames and between the steady ones, for counting each frame's instructions under callgrind).
+/// frames and between the steady ones, for counting each frame's instructions under callgrind;
+/// <c>landing</c> does the same for the landing's frames alone, without the twenty seconds to the
+/// steady ones, for a profile of the landing under callgrind that ends in minutes).
 /// </summary>
 internal static class LandingProbe
 {
     private const int Frames = 300;
     private const int Repeats = 3;
 
-    private static bool _marks;
+    private static bool _marks, _landingOnly;
 
-    public static void Run(int[] counts, bool marks = false)
+    public static void Run(int[] counts, bool marks = false, bool landingOnly = false)
     {
-        _marks = marks;
+        _marks = marks || landingOnly;
+        _landingOnly = landingOnly;
         foreach (var n in counts)
         {
             var worst = double.MaxValue;
@@ -72,6 +75,11 @@ internal static class LandingProbe
             if (f == 0) world.FindObjectsOfType(agents);
             if (ms > worst) (worst, worstAt, worstPaths) = (ms, f, PathsPlanned(agents) - planned);
             if (f < first.Length) first[f] = ms;
+        }
+        if (_landingOnly)
+        {
+            ThreadClock.Mark();
+            return (worst, worstAt, worstPaths, double.NaN, first, activation);
         }
         world.Run(FightScene.WarmUpSeconds - Frames * LevelOneScene.Frame, LevelOneScene.Frame);
         var times = new double[Frames];

@@ -40,7 +40,11 @@ public abstract class Component
         {
             if (_enabled == value) return;
             _enabled = value;
-            if (_world is not null) _world.ActivityChanges++;
+            if (_world is not null)
+            {
+                _world.ActivityChanges++;
+                _world.ListsChanged(Traits.ListedAs);
+            }
             if (_sceneObject is not null) World.Lifecycle.ApplyEnabled(this);
         }
     }
@@ -50,13 +54,27 @@ public abstract class Component
     /// <summary>Its object is active in the hierarchy and not destroyed; the object keeps it current.</summary>
     internal bool OwnerLive;
 
-    internal void Attach(SceneObject owner)
+    /// <summary>What the engine knows of this component's type: its hooks, contacts and required fields.</summary>
+    internal ComponentTraits Traits = null!;
+
+    internal void Attach(SceneObject owner, ComponentTraits traits)
     {
+        Traits = traits;
         _sceneObject = owner;
         _transform = owner.Transform;
         _world = owner.World;
         OwnerLive = owner.ActiveInHierarchy && !owner.IsDestroyed;
     }
+
+    /// <summary>
+    /// Called as the component is added to its object, whether or not the object is active: a
+    /// system makes room here for what a level holds, the waves that have not landed yet included,
+    /// so that a landing registers them without growing its tables.
+    /// </summary>
+    internal virtual void Added() { }
+
+    /// <summary>Called once the component is removed for good (the counterpart of <see cref="Added"/>).</summary>
+    internal virtual void Removed() { }
 
     protected virtual void Awake() { }
     protected virtual void OnEnable() { }
@@ -80,10 +98,8 @@ public abstract class Component
     internal void CallLateUpdate() => LateUpdate();
     internal void CallOnDisable() => OnDisable();
     internal void CallOnDestroy() => OnDestroy();
-    private int _contactHooks = -1;
-
     /// <summary>The <see cref="ContactHooks"/> bits of the hooks this component's type overrides.</summary>
-    internal int ContactHookMask => _contactHooks >= 0 ? _contactHooks : _contactHooks = ContactHooks.Of(GetType());
+    internal int ContactHookMask => Traits.ContactHooks;
 
     internal void CallTriggerEnter(Collider other) => OnTriggerEnter(other);
     internal void CallTriggerStay(Collider other) => OnTriggerStay(other);

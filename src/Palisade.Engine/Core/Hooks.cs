@@ -3,26 +3,86 @@ using System.Reflection;
 
 namespace Palisade.Engine;
 
-/// <summary>Which per-frame hooks a component type overrides, found once per type.</summary>
-internal readonly record struct HookInfo(bool Update, bool FixedUpdate, bool LateUpdate)
+/// <summary>
+/// What the engine keeps of each component type, found once per type: which hooks it overrides
+/// (one it does not is never called: a wave of a thousand enemies wakes thirteen thousand
+/// components, most of which have no Awake or Start of their own), which contacts it hears, and
+/// its required fields. Each component carries them from the moment it is added.
+/// </summary>
+internal sealed class ComponentTraits
 {
-    private static readonly ConcurrentDictionary<Type, HookInfo> Cache = new();
+    private static readonly ConcurrentDictionary<Type, ComponentTraits> Cache = new();
+    private static readonly Type[] ColliderParameter = [typeof(Collider)];
 
-    public static HookInfo Of(Type type) => Cache.GetOrAdd(type, static t => new HookInfo(
-        Overrides(t, "Update"),
-        Overrides(t, "FixedUpdate"),
-        Overrides(t, "LateUpdate")));
+    private ComponentTraits(Type type)
+    {
+        Type = type;
+        Awake = Overrides(type, "Awake");
+        OnEnable = Overrides(type, "OnEnable");
+        Start = Overrides(type, "Start");
+        Update = Overrides(type, "Update");
+        FixedUpdate = Overrides(type, "FixedUpdate");
+        LateUpdate = Overrides(type, "LateUpdate");
+        ContactHooks =
+            (Overrides(type, "OnTriggerEnter", ColliderParameter) ? Engine.ContactHooks.TriggerEnter : 0) |
+            (Overrides(type, "OnTriggerStay", ColliderParameter) ? Engine.ContactHooks.TriggerStay : 0) |
+            (Overrides(type, "OnTriggerExit", ColliderParameter) ? Engine.ContactHooks.TriggerExit : 0) |
+            (Overrides(type, "OnCollisionEnter", ColliderParameter) ? Engine.ContactHooks.CollisionEnter : 0);
+        Required = RequiredFields.Find(type);
+    }
 
-    internal static bool Overrides(Type t, string name, Type[]? parameters = null)
+    public Type Type { get; }
+    public bool Awake { get; }
+    public bool OnEnable { get; }
+    public bool Start { get; }
+    public bool Update { get; }
+    public bool FixedUpdate { get; }
+    public bool LateUpdate { get; }
+
+    /// <summary>The <see cref="Engine.ContactHooks"/> bits of the contact hooks it overrides.</summary>
+    public int ContactHooks { get; }
+
+    /// <summary>Its fields marked <see cref="RequiredAttribute"/>, each with a compiled reader.</summary>
+    public RequiredFields.Field[] Required { get; }
+
+    private sealed record Listed(int Version, ulong Bits);
+    private Listed _listed = new(-1, 0);
+
+    /// <summary>The bits of the listed types (<see cref="ListedTypes"/>) this type counts as: itself, its bases, its interfaces.</summary>
+    public ulong ListedAs
+    {
+        get
+        {
+            var version = ListedTypes.Version;
+            var listed = _listed;
+            if (listed.Version == version) return listed.Bits;
+            var types = ListedTypes.Types;
+            var bits = 0ul;
+            for (var i = 0; i < types.Length; i++)
+                if (types[i].IsAssignableFrom(Type)) bits |= 1ul << i;
+            _listed = new Listed(version, bits);
+            return bits;
+        }
+    }
+
+    public static ComponentTraits Of(Type type) => Cache.GetOrAdd(type, static t => new ComponentTraits(t));
+
+    private static bool Overrides(Type t, string name, Type[]? parameters = null)
     {
         var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, parameters ?? Type.EmptyTypes);
         return m is not null && m.GetBaseDefinition().DeclaringType == typeof(Component) && m.DeclaringType != typeof(Component);
     }
 }
 
+/// <summary>The traits of <typeparamref name="T"/>, read without a lookup where the type is known.</summary>
+internal static class ComponentTraits<T> where T : Component
+{
+    public static readonly ComponentTraits Traits = ComponentTraits.Of(typeof(T));
+}
+
 /// <summary>
-/// Which contact hooks a component type overrides, one bit each: a crowd's objects carry many
-/// components that hear no contacts, and each step's contacts would call every one of them.
+/// The contact hooks, one bit each: a crowd's objects carry many components that hear no
+/// contacts, and each step's contacts would call every one of them.
 /// </summary>
 internal static class ContactHooks
 {
@@ -30,13 +90,4 @@ internal static class ContactHooks
     public const int TriggerStay = 2;
     public const int TriggerExit = 4;
     public const int CollisionEnter = 8;
-
-    private static readonly ConcurrentDictionary<Type, int> Cache = new();
-    private static readonly Type[] ColliderParameter = [typeof(Collider)];
-
-    public static int Of(Type type) => Cache.GetOrAdd(type, static t =>
-        (HookInfo.Overrides(t, "OnTriggerEnter", ColliderParameter) ? TriggerEnter : 0) |
-        (HookInfo.Overrides(t, "OnTriggerStay", ColliderParameter) ? TriggerStay : 0) |
-        (HookInfo.Overrides(t, "OnTriggerExit", ColliderParameter) ? TriggerExit : 0) |
-        (HookInfo.Overrides(t, "OnCollisionEnter", ColliderParameter) ? CollisionEnter : 0));
 }

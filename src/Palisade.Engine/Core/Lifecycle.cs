@@ -7,8 +7,8 @@ namespace Palisade.Engine;
 /// </summary>
 internal sealed class Lifecycle(World world)
 {
-    private readonly List<Component> _batch = new();
-    private readonly List<Component> _pendingStart = new();
+    private readonly RefList<Component> _batch = new();
+    private readonly RefList<Component> _pendingStart = new();
     private readonly SlotList<Component> _update = new(static (c, i) => c.UpdateSlot = i);
     private readonly SlotList<Component> _fixed = new(static (c, i) => c.FixedSlot = i);
     private readonly SlotList<Component> _late = new(static (c, i) => c.LateSlot = i);
@@ -55,11 +55,25 @@ internal sealed class Lifecycle(World world)
     }
 
     /// <summary>Brings components in line with their objects' activity after a SetActive or re-parent.</summary>
-    public void ApplyActivity(SceneObject root)
+    /// <remarks><paramref name="moved"/>: the subtree has a new parent, so its components stand elsewhere in hierarchy order.</remarks>
+    public void ApplyActivity(SceneObject root, bool moved = false)
     {
         // a hook below may toggle other objects, so each walk has its own list
         var walk = _walkPool.Count > 0 ? _walkPool.Pop() : new List<SceneObject>();
         root.Transform.CollectSubtree(walk);
+        // a wave of enemies brings thousands of components at once: room for them all in one go
+        var components = 0;
+        var listed = 0ul;
+        foreach (var o in walk)
+        {
+            var comps = o.ComponentList;
+            components += comps.Count;
+            if (moved)
+                for (var i = 0; i < comps.Count; i++) listed |= comps[i].Traits.ListedAs;
+        }
+        if (listed != 0) world.ListsChanged(listed);
+        _batch.EnsureCapacity(_batch.Count + components);
+        _pendingStart.EnsureCapacity(_pendingStart.Count + components);
         BeginBatch();
         foreach (var o in walk)
         {
@@ -100,6 +114,7 @@ internal sealed class Lifecycle(World world)
     private void CallAwake(Component c)
     {
         c.IsAwake = true;
+        if (!c.Traits.Awake) return;
         try { c.CallAwake(); }
         catch (Exception e) when (world.Report(e, c, "Awake")) { }
     }
@@ -107,8 +122,11 @@ internal sealed class Lifecycle(World world)
     private void CallEnable(Component c)
     {
         c.IsEnabledCalled = true;
-        try { c.CallOnEnable(); }
-        catch (Exception e) when (world.Report(e, c, "OnEnable")) { }
+        if (c.Traits.OnEnable)
+        {
+            try { c.CallOnEnable(); }
+            catch (Exception e) when (world.Report(e, c, "OnEnable")) { }
+        }
         if (!c.IsStarted && !c.IsStartQueued)
         {
             c.IsStartQueued = true;
@@ -129,19 +147,27 @@ internal sealed class Lifecycle(World world)
     /// <summary>Starts every component enabled before this frame, then lists it for its updates.</summary>
     public void RunStarts()
     {
+        var n = _pendingStart.Count;
+        if (n == 0) return;
+        _update.Reserve(n);
+        _fixed.Reserve(n);
+        _late.Reserve(n);
         for (var i = 0; i < _pendingStart.Count; i++)
         {
             var c = _pendingStart[i];
             c.IsStartQueued = false;
             if (c.IsStarted || c.IsRemoved || !c.IsActiveAndEnabled) continue;
             c.IsStarted = true;
-            RequiredFields.Check(c, world.Log);
-            try { c.CallStart(); }
-            catch (Exception e) when (world.Report(e, c, "Start")) { }
-            var hooks = HookInfo.Of(c.GetType());
-            if (hooks.Update) _update.Add(c, ref c.UpdateSlot);
-            if (hooks.FixedUpdate) _fixed.Add(c, ref c.FixedSlot);
-            if (hooks.LateUpdate) _late.Add(c, ref c.LateSlot);
+            var traits = c.Traits;
+            if (traits.Required.Length > 0) RequiredFields.Check(c, traits.Required, world.Log);
+            if (traits.Start)
+            {
+                try { c.CallStart(); }
+                catch (Exception e) when (world.Report(e, c, "Start")) { }
+            }
+            if (traits.Update) _update.Add(c, ref c.UpdateSlot);
+            if (traits.FixedUpdate) _fixed.Add(c, ref c.FixedSlot);
+            if (traits.LateUpdate) _late.Add(c, ref c.LateSlot);
         }
         _pendingStart.Clear();
     }
@@ -186,7 +212,9 @@ internal sealed class Lifecycle(World world)
             catch (Exception e) when (world.Report(e, c, "OnDestroy")) { }
         }
         c.IsRemoved = true;
+        c.Removed();
         world.HierarchyChanges++;
+        world.ListsChanged(c.Traits.ListedAs);
         _update.Remove(ref c.UpdateSlot);
         _fixed.Remove(ref c.FixedSlot);
         _late.Remove(ref c.LateSlot);

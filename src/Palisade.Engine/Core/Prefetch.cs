@@ -34,4 +34,12 @@ public static class Prefetch
         var k = i + Ahead;
         if ((uint)k < (uint)items.Count) Object(items[k]);
     }
+
+    /// <summary>The item <see cref="Ahead"/> places after <paramref name="i"/>, if the list has one.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static void Next<T>(RefList<T> items, int i) where T : class?
+    {
+        var k = i + Ahead;
+        if ((uint)k < (uint)items.Count) Object(items[k]);
+    }
 }

@@ -1,5 +1,5 @@
 using System.Collections;
-using System.Collections.Concurrent;
+using System.Linq.Expressions;
 using System.Reflection;
 
 namespace Palisade.Engine;
@@ -13,18 +13,18 @@ namespace Palisade.Engine;
 [AttributeUsage(AttributeTargets.Field)]
 public sealed class RequiredAttribute : Attribute;
 
-/// <summary>The required fields of each component type, found once per type, and the start-up check.</summary>
+/// <summary>The required fields of a component type and the start-up check.</summary>
 internal static class RequiredFields
 {
-    private static readonly ConcurrentDictionary<Type, FieldInfo[]> ByType = new();
+    /// <summary>A required field and a compiled reader of its value (reflection's would cost a wave of enemies dearly).</summary>
+    internal sealed record Field(string Name, Func<Component, object?> Read);
 
-    public static void Check(Component c, ILog log)
+    public static void Check(Component c, Field[] fields, ILog log)
     {
-        var fields = ByType.GetOrAdd(c.GetType(), static t => Find(t));
         for (var i = 0; i < fields.Length; i++)
         {
             var f = fields[i];
-            var missing = Missing(f.GetValue(c));
+            var missing = Missing(f.Read(c));
             if (missing is null) continue;
             log.Error($"'{c.SceneObject.Name}' ({c.GetType().Name}): {f.Name}{missing} is not set.");
         }
@@ -41,12 +41,19 @@ internal static class RequiredFields
         return null;
     }
 
-    private static FieldInfo[] Find(Type t)
+    public static Field[] Find(Type t)
     {
-        var found = new List<FieldInfo>();
+        var found = new List<Field>();
         for (var type = t; type is not null && type != typeof(Component); type = type.BaseType)
             foreach (var f in type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                if (f.IsDefined(typeof(RequiredAttribute), inherit: false)) found.Add(f);
+                if (f.IsDefined(typeof(RequiredAttribute), inherit: false)) found.Add(new Field(f.Name, Reader(t, f)));
         return found.ToArray();
+    }
+
+    private static Func<Component, object?> Reader(Type type, FieldInfo field)
+    {
+        var self = Expression.Parameter(typeof(Component), "self");
+        var value = Expression.Field(Expression.Convert(self, type), field);
+        return Expression.Lambda<Func<Component, object?>>(Expression.Convert(value, typeof(object)), self).Compile();
     }
 }

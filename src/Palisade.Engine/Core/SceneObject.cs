@@ -69,13 +69,23 @@ public sealed class SceneObject
     {
         World.ActivityChanges++;
         var live = _activeInHierarchy && !_isDestroyed;
-        for (var i = 0; i < _components.Count; i++) _components[i].OwnerLive = live;
+        var listed = 0ul;
+        for (var i = 0; i < _components.Count; i++)
+        {
+            var c = _components[i];
+            c.OwnerLive = live;
+            listed |= c.Traits.ListedAs;
+        }
+        if (listed != 0) World.ListsChanged(listed);
     }
 
     /// <summary>True from the call to Destroy until the object is removed at the end of the frame.</summary>
     public bool IsDestroyPending { get; internal set; }
 
     public IReadOnlyList<Component> Components => _components;
+
+    /// <summary>The components as the engine's own loops walk them, without an interface call per item.</summary>
+    internal List<Component> ComponentList => _components;
 
     public bool CompareTag(string tag) => Tag == tag;
 
@@ -92,7 +102,7 @@ public sealed class SceneObject
     internal void RecomputeActive() =>
         ActiveInHierarchy = _activeSelf && (Transform.Parent is null || Transform.Parent.SceneObject.ActiveInHierarchy);
 
-    internal void OnParentChanged() => World.Lifecycle.ApplyActivity(this);
+    internal void OnParentChanged() => World.Lifecycle.ApplyActivity(this, moved: true);
 
     public T AddComponent<T>() where T : Component, new() => AddComponent<T>(null);
 
@@ -103,11 +113,13 @@ public sealed class SceneObject
     {
         if (IsDestroyed) throw new InvalidOperationException($"'{Name}' is destroyed; nothing can be added to it.");
         var c = new T();
-        c.Attach(this);
+        c.Attach(this, ComponentTraits<T>.Traits);
         _components.Add(c);
         ContactHookMask |= c.ContactHookMask;
         if (c.ContactHookMask != 0) (_listeners ??= new List<Component>()).Add(c);
         World.HierarchyChanges++;
+        World.ListsChanged(c.Traits.ListedAs);
+        c.Added();
         configure?.Invoke(c);
         World.Lifecycle.ComponentAdded(c);
         return c;

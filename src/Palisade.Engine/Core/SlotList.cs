@@ -10,7 +10,7 @@ internal sealed class SlotList<T>(Action<T, int> setSlot) where T : class
     private bool _holes;
 
     /// <summary>The items in order; removed ones are null until the next <see cref="Compact"/>.</summary>
-    public List<T?> Items { get; } = new();
+    public RefList<T?> Items { get; } = new();
 
     /// <summary>How many items are listed, holes not counted.</summary>
     public int Count { get; private set; }
@@ -22,6 +22,9 @@ internal sealed class SlotList<T>(Action<T, int> setSlot) where T : class
         Items.Add(item);
         Count++;
     }
+
+    /// <summary>Room for <paramref name="more"/> items beyond those listed, holes included.</summary>
+    public void Reserve(int more) => Items.EnsureCapacity(Items.Count + more);
 
     public void Remove(ref int slot)
     {
@@ -45,6 +48,6 @@ internal sealed class SlotList<T>(Action<T, int> setSlot) where T : class
             setSlot(x, w);
             w++;
         }
-        if (w < Items.Count) Items.RemoveRange(w, Items.Count - w);
+        Items.Truncate(w);
     }
 }

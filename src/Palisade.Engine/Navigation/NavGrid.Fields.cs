@@ -16,9 +16,15 @@ internal sealed partial class NavGrid
     {
         private const byte Open = 1, Settled = 2;
 
-        private float[] _dist = [];
-        private int[] _toward = [];
+        private Way[] _ways = [];
         private byte[] _state = [];
+
+        // how far a cell is from the goal and its next cell on the way there, side by side
+        private struct Way
+        {
+            public float Dist;
+            public int Toward;
+        }
         private readonly CellHeap _open = new();
 
         public int Goal { get; private set; } = -1;
@@ -32,58 +38,61 @@ internal sealed partial class NavGrid
             var n = grid.Width * grid.Height;
             if (_state.Length != n)
             {
-                _dist = new float[n];
-                _toward = new int[n];
+                _ways = new Way[n];
                 _state = new byte[n];
             }
             else Array.Clear(_state);
             Goal = goal;
             GridVersion = grid.Version;
             _open.Reset(n);
-            _dist[goal] = 0f;
-            _toward[goal] = goal;
+            _ways[goal] = new Way { Dist = 0f, Toward = goal };
             _state[goal] = Open;
-            _open.Push(goal, _dist);
+            _open.Push(goal, 0f);
         }
 
         public bool IsSettled(int cell) => _state[cell] == Settled;
 
         /// <summary>The next cell on the way from <paramref name="cell"/> to the goal.</summary>
-        public int Toward(int cell) => _toward[cell];
+        public int Toward(int cell) => _ways[cell].Toward;
 
         /// <summary>Settles up to <paramref name="budget"/> more cells; gives back how many it settled.</summary>
         public int Grow(NavGrid grid, int budget)
         {
-            var width = grid.Width;
+            var steps = grid.Steps;
+            var offsets = grid._stepOffset;
+            var ways = _ways;
+            var state = _state;
             var done = 0;
             while (_open.Count > 0 && done < budget)
             {
-                var cur = _open.Pop(_dist);
-                _state[cur] = Settled;
+                var cur = _open.Pop();
+                state[cur] = Settled;
                 done++;
-                var cx = cur % width;
-                var cz = cur / width;
-                for (var dz = -1; dz <= 1; dz++)
-                    for (var dx = -1; dx <= 1; dx++)
+                var g0 = ways[cur].Dist;
+                // the forward search's steps, taken backwards: the same ways, the same costs
+                for (int d = 0, may = steps[cur]; may != 0; d++, may >>= 1)
+                {
+                    if ((may & 1) == 0) continue;
+                    var ni = cur + offsets[d];
+                    var s = state[ni];
+                    if (s == Settled) continue;
+                    var g = g0 + StepCost[d];
+                    ref var way = ref ways[ni];
+                    if (s == Open)
                     {
-                        // the forward search's steps, taken backwards: the same ways, the same costs
-                        if (!grid.Step(cx, cz, dx, dz, out var ni, out var cost) || _state[ni] == Settled) continue;
-                        var g = _dist[cur] + cost;
-                        if (_state[ni] == Open)
-                        {
-                            if (g >= _dist[ni]) continue;
-                            _dist[ni] = g;
-                            _toward[ni] = cur;
-                            _open.Lowered(ni, _dist);
-                        }
-                        else
-                        {
-                            _state[ni] = Open;
-                            _dist[ni] = g;
-                            _toward[ni] = cur;
-                            _open.Push(ni, _dist);
-                        }
+                        if (g >= way.Dist) continue;
+                        way.Dist = g;
+                        way.Toward = cur;
+                        _open.Lowered(ni, g);
                     }
+                    else
+                    {
+                        state[ni] = Open;
+                        way.Dist = g;
+                        way.Toward = cur;
+                        _open.Push(ni, g);
+                    }
+                }
             }
             return done;
         }
@@ -98,9 +107,9 @@ internal sealed partial class NavGrid
         corners.Clear();
         if (!Ends(start, goal, out var startCell, out var goalCell, out var last)) return false;
         if (!field.IsSettled(startCell)) return field.Complete ? false : null;
-        _cells.Clear();
-        for (var c = startCell; c != goalCell; c = field.Toward(c)) _cells.Add(c);
-        _cells.Add(goalCell);
+        _pathCells.Clear();
+        for (var c = startCell; c != goalCell; c = field.Toward(c)) _pathCells.Add(c);
+        _pathCells.Add(goalCell);
         Smooth(start, last, corners);
         return true;
     }

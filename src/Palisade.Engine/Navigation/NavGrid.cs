@@ -16,18 +16,23 @@ internal sealed partial class NavGrid
     private const float Diagonal = 1.41421356f;
 
     private bool[] _blocked = [];
-    private float[] _g = [];
-    private float[] _f = [];
-    private int[] _parent = [];
+    // what a search knows of each cell, side by side: a step onto a cell reads one place, not four arrays
+    private SearchCell[] _cells = [];
     // the cells of the last search, whose tree _parent still holds until the grid changes: a
     // walker heading on to the same cell from the same cell asks for the same tree frame after frame
     private int _searchedStart = -1, _searchedGoal = -1;
     private bool _searchFound;
-    private int[] _seen = [];
-    private int[] _closed = [];
     private readonly CellHeap _open = new();
     private int _stamp;
-    private readonly List<int> _cells = new();
+    private readonly List<int> _pathCells = new();
+
+    private struct SearchCell
+    {
+        /// <summary>The search that reached it (its stamp), and the one that closed it.</summary>
+        public int Seen, Closed;
+        public float G;
+        public int Parent;
+    }
 
     /// <summary>Bumped whenever the grid is laid anew; a shared field of an older grid is stale.</summary>
     public int Version { get; private set; }
@@ -41,6 +46,7 @@ internal sealed partial class NavGrid
     {
         _searchedStart = -1;
         _goalsKept = _goalNext = 0;
+        _stepsStale = true;
         Version++;
         Origin = origin;
         Width = width;
@@ -50,11 +56,7 @@ internal sealed partial class NavGrid
         if (_blocked.Length != n)
         {
             _blocked = new bool[n];
-            _g = new float[n];
-            _f = new float[n];
-            _parent = new int[n];
-            _seen = new int[n];
-            _closed = new int[n];
+            _cells = new SearchCell[n];
             _stamp = 0;
         }
         else
@@ -67,6 +69,7 @@ internal sealed partial class NavGrid
     {
         _searchedStart = -1;
         _goalsKept = _goalNext = 0;
+        _stepsStale = true;
         var (min, max) = f.Aabb(clearance);
         var (x0, z0) = CellOf(min);
         var (x1, z1) = CellOf(max);
@@ -153,10 +156,10 @@ internal sealed partial class NavGrid
         if (!_searchFound) return false;
 
         // cells from the start to the goal
-        _cells.Clear();
-        for (var c = goalCell; c != startCell; c = _parent[c]) _cells.Add(c);
-        _cells.Add(startCell);
-        _cells.Reverse();
+        _pathCells.Clear();
+        for (var c = goalCell; c != startCell; c = _cells[c].Parent) _pathCells.Add(c);
+        _pathCells.Add(startCell);
+        _pathCells.Reverse();
         Smooth(start, last, corners);
         return true;
     }
@@ -197,7 +200,7 @@ internal sealed partial class NavGrid
     }
 
     /// <summary>
-    /// Corners along <see cref="_cells"/> (start to goal) into <paramref name="corners"/>: the real
+    /// Corners along <see cref="_pathCells"/> (start to goal) into <paramref name="corners"/>: the real
     /// start and end in place of their cells' centres where they are open ground, and between them
     /// the farthest cell still in sight of the last corner, again and again.
     /// </summary>
@@ -206,7 +209,7 @@ internal sealed partial class NavGrid
         corners.Add(start);
         var anchor = start;
         var i = 0;
-        var n = _cells.Count;
+        var n = _pathCells.Count;
         while (true)
         {
             // the end when it is in sight, else a far cell still in sight of the anchor: gallop out
@@ -217,7 +220,7 @@ internal sealed partial class NavGrid
             var fail = n;
             while (j + step < n)
             {
-                if (!LineOfSight(anchor, Center(_cells[j + step]))) { fail = j + step; break; }
+                if (!LineOfSight(anchor, Center(_pathCells[j + step]))) { fail = j + step; break; }
                 j += step;
                 step *= 2;
             }
@@ -226,13 +229,13 @@ internal sealed partial class NavGrid
             while (hi - lo > 1)
             {
                 var mid = (lo + hi) >> 1;
-                if (LineOfSight(anchor, Center(_cells[mid]))) lo = mid;
+                if (LineOfSight(anchor, Center(_pathCells[mid]))) lo = mid;
                 else hi = mid;
             }
             j = lo;
             if (j == i)
             {
-                var own = Center(_cells[i]);
+                var own = Center(_pathCells[i]);
                 if (anchor != own)
                 {
                     // the start sits on blocked ground (pushed into a margin): step onto the open cell first
@@ -243,7 +246,7 @@ internal sealed partial class NavGrid
                 j = Math.Min(i + 1, n - 1);
                 if (j == i) break;
             }
-            anchor = Center(_cells[j]);
+            anchor = Center(_pathCells[j]);
             corners.Add(anchor);
             i = j;
         }
@@ -252,49 +255,54 @@ internal sealed partial class NavGrid
 
     private bool Search(int start, int goal)
     {
+        var cells = _cells;
         if (++_stamp == int.MaxValue)
         {
-            Array.Clear(_seen);
-            Array.Clear(_closed);
+            Array.Clear(cells);
             _stamp = 1;
         }
         var stamp = _stamp;
-        var (gx, gz) = (goal % Width, goal / Width);
-        _open.Reset(Width * Height);
-        _g[start] = 0f;
-        _parent[start] = start;
-        _seen[start] = stamp;
-        _f[start] = Estimate(start % Width, start / Width, gx, gz);
-        _open.Push(start, _f);
+        var width = Width;
+        var (gx, gz) = (goal % width, goal / width);
+        var steps = Steps;
+        var offsets = _stepOffset;
+        _open.Reset(width * Height);
+        ref var first = ref cells[start];
+        first.G = 0f;
+        first.Parent = start;
+        first.Seen = stamp;
+        _open.Push(start, Estimate(start % width, start / width, gx, gz));
         while (_open.Count > 0)
         {
-            var cur = _open.Pop(_f);
+            var cur = _open.Pop();
             if (cur == goal) return true;
-            _closed[cur] = stamp;
-            var cx = cur % Width;
-            var cz = cur / Width;
-            for (var dz = -1; dz <= 1; dz++)
-                for (var dx = -1; dx <= 1; dx++)
+            ref var here = ref cells[cur];
+            here.Closed = stamp;
+            var g0 = here.G;
+            var cx = cur % width;
+            var cz = cur / width;
+            for (int d = 0, may = steps[cur]; may != 0; d++, may >>= 1)
+            {
+                if ((may & 1) == 0) continue;
+                var ni = cur + offsets[d];
+                ref var next = ref cells[ni];
+                if (next.Closed == stamp) continue;
+                var g = g0 + StepCost[d];
+                if (next.Seen == stamp)
                 {
-                    if (!Step(cx, cz, dx, dz, out var ni, out var cost) || _closed[ni] == stamp) continue;
-                    var g = _g[cur] + cost;
-                    if (_seen[ni] == stamp)
-                    {
-                        if (g >= _g[ni]) continue;
-                        _g[ni] = g;
-                        _f[ni] = g + Estimate(cx + dx, cz + dz, gx, gz);
-                        _parent[ni] = cur;
-                        _open.Lowered(ni, _f);
-                    }
-                    else
-                    {
-                        _seen[ni] = stamp;
-                        _g[ni] = g;
-                        _f[ni] = g + Estimate(cx + dx, cz + dz, gx, gz);
-                        _parent[ni] = cur;
-                        _open.Push(ni, _f);
-                    }
+                    if (g >= next.G) continue;
+                    next.G = g;
+                    next.Parent = cur;
+                    _open.Lowered(ni, g + Estimate(cx + StepX[d], cz + StepZ[d], gx, gz));
                 }
+                else
+                {
+                    next.Seen = stamp;
+                    next.G = g;
+                    next.Parent = cur;
+                    _open.Push(ni, g + Estimate(cx + StepX[d], cz + StepZ[d], gx, gz));
+                }
+            }
         }
         return false;
     }

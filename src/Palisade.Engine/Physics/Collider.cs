@@ -142,6 +142,10 @@ public abstract class Collider : Component
 
     protected sealed override void OnDestroy() => World.Physics.Unregister(this);
 
+    internal sealed override void Added() => World.Physics.Expect(1);
+
+    internal sealed override void Removed() => World.Physics.Expect(-1);
+
     /// <summary>
     /// True for a solid that stays where it is put: not a trigger, not the character mover, and on no
     /// enabled moving body of its own object or a parent. Asked of the components rather than of the

@@ -24,7 +24,6 @@ public sealed partial class PhysicsWorld
         c.Slot = _colliders.Count;
         _colliders.Add(c);
         if (c is CharacterMover m) _movers.Add(m);
-        ReservePairs();
         Attach(c);
     }
 
@@ -39,13 +38,13 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Takes the item at <paramref name="slot"/> out by moving the last one into its place, which <paramref name="reslot"/> tells.</summary>
-    private static void SwapRemove<T>(List<T> list, int slot, Action<T, int> reslot)
+    private static void SwapRemove<T>(RefList<T> list, int slot, Action<T, int> reslot) where T : class
     {
         var last = list.Count - 1;
         var moved = list[last];
         list[slot] = moved;
         reslot(moved, slot);
-        list.RemoveAt(last);
+        list.RemoveLast();
     }
 
     internal void AddBody(Rigidbody rb)
@@ -105,17 +104,25 @@ public sealed partial class PhysicsWorld
     private void ReattachUnder(Rigidbody rb)
     {
         _scratchColliders.Clear();
-        rb.SceneObject.GetComponentsInChildren(_scratchColliders, includeInactive: true);
+        LiveCollidersUnder(rb.Transform, _scratchColliders);
         for (var i = 0; i < _scratchColliders.Count; i++)
         {
             var c = _scratchColliders[i];
-            if (!c.IsLive) continue;
             Detach(c);
             // an object being torn down or switched off loses its colliders next; no need to
             // build static bodies for them
             if (!IsGoingAway(c.SceneObject)) Attach(c);
         }
         _scratchColliders.Clear();
+    }
+
+    // a body woken with its object usually comes before the object's colliders, none of them live yet
+    private static void LiveCollidersUnder(Transform t, List<Collider> into)
+    {
+        var comps = t.SceneObject.ComponentList;
+        for (var i = 0; i < comps.Count; i++)
+            if (comps[i] is Collider { IsLive: true, IsRemoved: false } c) into.Add(c);
+        for (var i = 0; i < t.ChildCount; i++) LiveCollidersUnder(t.GetChild(i), into);
     }
 
     private static bool IsGoingAway(SceneObject o)

@@ -31,13 +31,27 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < spares.Length; i++) tree.RemoveProxy(spares[i]);
     }
 
+    // colliders that exist, awake or not: the waves built inactive with their level count too
+    private int _expectedColliders;
+
+    /// <summary>
+    /// Counts a collider made (1) or removed for good (-1) and makes room for it: the lists of the
+    /// colliders and of the pairs they make grow while a level is built, before its waves land.
+    /// </summary>
+    internal void Expect(int colliders)
+    {
+        _expectedColliders += colliders;
+        if (_expectedColliders > _colliders.Capacity) _colliders.EnsureCapacity(Math.Max(_expectedColliders, _colliders.Capacity * 2));
+        ReservePairs();
+    }
+
     /// <summary>
     /// Grows the pair lists and key sets with the colliders, doubling, so that they hold every pair
     /// a crowd of this size makes before play begins; they never shrink.
     /// </summary>
     private void ReservePairs()
     {
-        var want = _colliders.Count * PairsPerCollider;
+        var want = Math.Max(_colliders.Count, _expectedColliders) * PairsPerCollider;
         if (_candidates.Capacity >= want) return;
         want = Math.Max(want, _candidates.Capacity * 2);
         _candidates.EnsureCapacity(want);

@@ -16,11 +16,11 @@ namespace Palisade.Engine;
 public sealed partial class PhysicsWorld
 {
     private readonly JWorld _jworld;
-    private readonly List<Collider> _colliders = new();
+    private readonly RefList<Collider> _colliders = new();
     private readonly List<Rigidbody> _dynamicBodies = new();
     // every body and walker taking part, for what looks them all over now and then (the fall
     // guard) without walking the whole scene: a crowd's scene is tens of thousands of objects
-    private readonly List<Rigidbody> _bodies = new();
+    private readonly RefList<Rigidbody> _bodies = new();
     private readonly List<CharacterMover> _movers = new();
     private readonly TriggerGrid _grid = new();
     // shared by the overlap query and the mover, which never run inside each other

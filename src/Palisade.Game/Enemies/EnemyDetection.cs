@@ -31,11 +31,12 @@ public sealed class EnemyDetection : Component
         var choice = targets[0];
         var best = DetectionRange;
         var here = Transform.Position;
+        var spots = TargetSpots.Of(World);
         for (var i = 0; i < targets.Count; i++)
         {
             var e = targets[i];
             if (e.SceneObject.IsDestroyed) continue;
-            var d = System.Numerics.Vector3.Distance(here, e.Position);
+            var d = System.Numerics.Vector3.Distance(here, spots.Position(i, e));
             if (d < best)
             {
                 choice = e;

@@ -33,20 +33,41 @@ public sealed class EnemyPose : Component
     protected override void Start()
     {
         if (figure is null) return;
-        _legL = figure.FindPart(EnemyModels.LegL);
-        _legR = figure.FindPart(EnemyModels.LegR);
-        _armL = figure.FindPart(EnemyModels.ArmL);
-        var weapon = new List<ModelPart>();
-        var upper = new List<ModelPart>();
-        foreach (var p in figure.Parts)
+        // one look at each part (a wave of a thousand starts in one frame): the limbs it swings, and
+        // how many parts the weapon and the upper body have, then those
+        var parts = figure.Parts;
+        int weapons = 0, uppers = 0;
+        for (var i = 0; i < parts.Count; i++)
         {
-            if (p.Name == EnemyModels.Weapon) weapon.Add(p);
-            // the weapon leans with the torso too, but its own pose below says so
-            else if (p.Name is EnemyModels.Torso or EnemyModels.Head or EnemyModels.Upper) upper.Add(p);
+            var p = parts[i];
+            switch (Role(p))
+            {
+                case EnemyModels.LegL: _legL ??= p; break;
+                case EnemyModels.LegR: _legR ??= p; break;
+                case EnemyModels.ArmL: _armL ??= p; break;
+                case EnemyModels.Weapon: weapons++; break;
+                case EnemyModels.Torso: uppers++; break;
+            }
         }
-        _weapon = weapon.ToArray();
-        _upper = upper.ToArray();
+        _weapon = new ModelPart[weapons];
+        _upper = new ModelPart[uppers];
+        weapons = uppers = 0;
+        for (var i = 0; i < parts.Count; i++)
+        {
+            var role = Role(parts[i]);
+            if (role == EnemyModels.Weapon) _weapon[weapons++] = parts[i];
+            else if (role == EnemyModels.Torso) _upper[uppers++] = parts[i];
+        }
     }
+
+    // what a part does in the pose: a limb by its name, the weapon, or the upper body (torso, head
+    // and what rides on them, which lean together); the weapon leans with the torso too, but its own pose says so
+    private static string? Role(ModelPart p) => p.Name switch
+    {
+        EnemyModels.LegL or EnemyModels.LegR or EnemyModels.ArmL or EnemyModels.Weapon => p.Name,
+        EnemyModels.Torso or EnemyModels.Head or EnemyModels.Upper => EnemyModels.Torso,
+        _ => null,
+    };
 
     protected override void LateUpdate()
     {
