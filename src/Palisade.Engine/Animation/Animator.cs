@@ -12,13 +12,14 @@ namespace Palisade.Engine;
 /// side table so game code may still set and read it; with a controller present it is logged once,
 /// since it is most likely a typo.
 /// </remarks>
-public sealed class Animator : Component
+public sealed partial class Animator : Component
 {
     private AnimatorController? _controller;
     private float[] _values = [];
     private Dictionary<int, float>? _loose;
     private HashSet<int>? _reported;
     private int _state = -1;
+    // where the clip is while the animator is not registered; the system's slot holds it while it is
     private float _time;
     private bool _fresh;
     private int _serial;
@@ -42,7 +43,11 @@ public sealed class Animator : Component
     public float Speed
     {
         get => _speed;
-        set => _speed = MathX.PositiveOrZero(value);
+        set
+        {
+            _speed = MathX.PositiveOrZero(value);
+            Stir();
+        }
     }
     private float _speed = 1f;
 
@@ -50,7 +55,7 @@ public sealed class Animator : Component
     public string? CurrentStateName => CurrentState?.Name;
 
     /// <summary>Time in the current state in clip lengths; its whole part counts the loops (modulo 256), or passes 1 for a held end.</summary>
-    public float NormalizedTime => _time;
+    public float NormalizedTime => Time;
 
     /// <summary>Where the clip is, 0..1: the fraction of the running loop, or at most 1 for a state that holds its end.</summary>
     public float StateTime
@@ -59,7 +64,8 @@ public sealed class Animator : Component
         {
             var s = CurrentState;
             if (s is null) return 0f;
-            return s.Loop ? _time - MathF.Floor(_time) : MathF.Min(_time, 1f);
+            var time = Time;
+            return s.Loop ? time - MathF.Floor(time) : MathF.Min(time, 1f);
         }
     }
 
@@ -130,7 +136,10 @@ public sealed class Animator : Component
                 Report(hash, $"Animator on '{Name}': parameter '{p.Name}' of controller '{_controller!.Name}' is a {p.Type}, not a {type}; the call is ignored.");
                 return;
             }
-            _values[p.Index] = value;
+            ref var slot = ref _values[p.Index];
+            // the same value again changes nothing the state machine reads (a walker's "Speed" every frame)
+            if (BitConverter.SingleToInt32Bits(slot) != BitConverter.SingleToInt32Bits(value)) Stir();
+            slot = value;
             return;
         }
         if (_controller is not null)
@@ -153,16 +162,17 @@ public sealed class Animator : Component
     private void EnterDefault()
     {
         var d = _controller?.DefaultState;
-        if (d is null) { _state = -1; _time = 0f; _fresh = false; _serial++; return; }
+        if (d is null) { _state = -1; Time = 0f; _fresh = false; _serial++; Stir(); return; }
         Enter(d.Index, 0f);
     }
 
     private void Enter(int state, float time)
     {
         _state = state;
-        _time = time;
+        Time = time;
         _fresh = true;
         _serial++;
+        Stir();
     }
 
     protected override void OnEnable()
@@ -180,6 +190,10 @@ public sealed class Animator : Component
 
     protected override void OnDisable() => World.Animation.Unregister(this);
 
+    internal override void Added() => World.Animation.Expect(1);
+
+    internal override void Removed() => World.Animation.Expect(-1);
+
     /// <summary>Advances the state by scaled seconds, firing the events passed, then takes at most one transition.</summary>
     internal void Step(float dt)
     {
@@ -189,11 +203,11 @@ public sealed class Animator : Component
         var speed = state.Speed * _speed;
         if (state.SpeedParameterIndex >= 0) speed *= MathF.Max(0f, _values[state.SpeedParameterIndex]);
         if (!float.IsFinite(speed)) speed = 0f;
-        var prev = _time;
+        var prev = Time;
         var next = prev + dt * speed / state.Length;
         var fresh = _fresh;
         _fresh = false;
-        _time = next;
+        Time = next;
         var serial = _serial;
         if (state.EventArray.Length > 0 && (next > prev || fresh))
         {
@@ -201,8 +215,11 @@ public sealed class Animator : Component
             if (serial != _serial || !IsActiveAndEnabled) return;
         }
         TakeTransition(c, state, prev, next, fresh);
+        if (serial != _serial) return;
         // a loop that runs for hours would lose the fraction to float rounding; whole loops can go
-        if (serial == _serial && state.Loop && _time >= LoopWrap) _time -= LoopWrap;
+        if (state.Loop && Time >= LoopWrap) Time -= LoopWrap;
+        // the state goes on as it is: until what can happen next, the system moves its time alone
+        Settle(state, speed);
     }
 
     private const float LoopWrap = 256f;

@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Palisade.Engine;
 
@@ -59,42 +61,51 @@ internal sealed partial class NavGrid
         public int Grow(NavGrid grid, int budget)
         {
             var steps = grid.Steps;
-            var offsets = grid._stepOffset;
-            var ways = _ways;
-            var state = _state;
+            var w = grid.Width;
+            // every cell a step leads to is in the grid (the step table says so): no bounds checks
+            ref var state = ref MemoryMarshal.GetArrayDataReference(_state);
+            ref var ways = ref MemoryMarshal.GetArrayDataReference(_ways);
             var done = 0;
             while (_open.Count > 0 && done < budget)
             {
                 var cur = _open.Pop();
-                state[cur] = Settled;
+                Unsafe.Add(ref state, cur) = Settled;
                 done++;
-                var g0 = ways[cur].Dist;
-                // the forward search's steps, taken backwards: the same ways, the same costs
-                for (int d = 0, may = steps[cur]; may != 0; d++, may >>= 1)
-                {
-                    if ((may & 1) == 0) continue;
-                    var ni = cur + offsets[d];
-                    var s = state[ni];
-                    if (s == Settled) continue;
-                    var g = g0 + StepCost[d];
-                    ref var way = ref ways[ni];
-                    if (s == Open)
-                    {
-                        if (g >= way.Dist) continue;
-                        way.Dist = g;
-                        way.Toward = cur;
-                        _open.Lowered(ni, g);
-                    }
-                    else
-                    {
-                        state[ni] = Open;
-                        way.Dist = g;
-                        way.Toward = cur;
-                        _open.Push(ni, g);
-                    }
-                }
+                int may = steps[cur];
+                if (may == 0) continue;
+                var g0 = Unsafe.Add(ref ways, cur).Dist;
+                // the forward search's steps, taken backwards: the same ways, the same costs, in its order
+                if ((may & 1) != 0) Relax(ref state, ref ways, cur - w - 1, g0 + Diagonal, cur);
+                if ((may & 2) != 0) Relax(ref state, ref ways, cur - w, g0 + 1f, cur);
+                if ((may & 4) != 0) Relax(ref state, ref ways, cur - w + 1, g0 + Diagonal, cur);
+                if ((may & 8) != 0) Relax(ref state, ref ways, cur - 1, g0 + 1f, cur);
+                if ((may & 16) != 0) Relax(ref state, ref ways, cur + 1, g0 + 1f, cur);
+                if ((may & 32) != 0) Relax(ref state, ref ways, cur + w - 1, g0 + Diagonal, cur);
+                if ((may & 64) != 0) Relax(ref state, ref ways, cur + w, g0 + 1f, cur);
+                if ((may & 128) != 0) Relax(ref state, ref ways, cur + w + 1, g0 + Diagonal, cur);
             }
             return done;
+        }
+
+        /// <summary>A way to <paramref name="cell"/> through <paramref name="from"/> of length <paramref name="g"/>: kept if shorter.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        private void Relax(ref byte state, ref Way ways, int cell, float g, int from)
+        {
+            ref var s = ref Unsafe.Add(ref state, cell);
+            if (s == Settled) return;
+            ref var way = ref Unsafe.Add(ref ways, cell);
+            if (s == Open)
+            {
+                if (g >= way.Dist) return;
+                way.Dist = g;
+                way.Toward = from;
+                _open.Lowered(cell, g);
+                return;
+            }
+            s = Open;
+            way.Dist = g;
+            way.Toward = from;
+            _open.Push(cell, g);
         }
     }
 

@@ -1,3 +1,6 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+
 namespace Palisade.Engine;
 
 internal sealed partial class NavGrid
@@ -48,26 +51,31 @@ internal sealed partial class NavGrid
         /// <summary>The key of a cell in the heap has fallen to <paramref name="key"/>: it moves up.</summary>
         public void Lowered(int cell, float key) => SiftUp(_place[cell], cell, key);
 
+        // the sifts run a few hundred thousand times a landing: the heap's places and the cells'
+        // places are read without bounds checks (every index below is a heap place under Count,
+        // or a cell of the grid the heap was reset for)
         private void SiftUp(int i, int cell, float key)
         {
-            var heap = _heap;
+            ref var heap = ref MemoryMarshal.GetArrayDataReference(_heap);
+            ref var place = ref MemoryMarshal.GetArrayDataReference(_place);
             while (i > 0)
             {
                 var p = (i - 1) >> 1;
-                var parent = heap[p];
+                var parent = Unsafe.Add(ref heap, p);
                 if (parent.Key <= key) break;
-                heap[i] = parent;
-                _place[parent.Cell] = i;
+                Unsafe.Add(ref heap, i) = parent;
+                Unsafe.Add(ref place, parent.Cell) = i;
                 i = p;
             }
-            heap[i] = new Node { Key = key, Cell = cell };
-            _place[cell] = i;
+            Unsafe.Add(ref heap, i) = new Node { Key = key, Cell = cell };
+            Unsafe.Add(ref place, cell) = i;
         }
 
         // the last node, put at the top and moved down to where it belongs
         private void SiftDown(Node node)
         {
-            var heap = _heap;
+            ref var heap = ref MemoryMarshal.GetArrayDataReference(_heap);
+            ref var place = ref MemoryMarshal.GetArrayDataReference(_place);
             var n = Count;
             var i = 0;
             while (true)
@@ -75,14 +83,15 @@ internal sealed partial class NavGrid
                 var l = 2 * i + 1;
                 if (l >= n) break;
                 var r = l + 1;
-                var m = r < n && heap[r].Key < heap[l].Key ? r : l;
-                if (heap[m].Key >= node.Key) break;
-                heap[i] = heap[m];
-                _place[heap[i].Cell] = i;
+                var m = r < n && Unsafe.Add(ref heap, r).Key < Unsafe.Add(ref heap, l).Key ? r : l;
+                var child = Unsafe.Add(ref heap, m);
+                if (child.Key >= node.Key) break;
+                Unsafe.Add(ref heap, i) = child;
+                Unsafe.Add(ref place, child.Cell) = i;
                 i = m;
             }
-            heap[i] = node;
-            _place[node.Cell] = i;
+            Unsafe.Add(ref heap, i) = node;
+            Unsafe.Add(ref place, node.Cell) = i;
         }
     }
 
@@ -103,34 +112,49 @@ internal sealed partial class NavGrid
     {
         get
         {
-            if (!_stepsStale) return _steps;
-            _stepsStale = false;
-            var n = Width * Height;
-            if (_steps.Length != n) _steps = new byte[n];
-            for (var d = 0; d < 8; d++) _stepOffset[d] = StepZ[d] * Width + StepX[d];
-            for (var z = 0; z < Height; z++)
-                for (var x = 0; x < Width; x++)
-                {
-                    var bits = 0;
-                    for (var d = 0; d < 8; d++)
-                        if (CanStep(x, z, StepX[d], StepZ[d])) bits |= 1 << d;
-                    _steps[z * Width + x] = (byte)bits;
-                }
+            if (_stepsStale) PrepareSteps();
             return _steps;
         }
     }
 
+    /// <summary>Whether step <paramref name="d"/> (of <see cref="StepX"/>, <see cref="StepZ"/>) may be taken from <paramref name="cell"/>.</summary>
+    internal bool MayStep(int cell, int d) => (Steps[cell] & (1 << d)) != 0;
+
+    internal static (int X, int Z) StepOf(int d) => (StepX[d], StepZ[d]);
+
     /// <summary>
-    /// Whether the step from cell (<paramref name="cx"/>, <paramref name="cz"/>) by (<paramref name="dx"/>,
-    /// <paramref name="dz"/>) may be taken: onto an open cell of the grid and never across the
-    /// corner of a blocked one.
+    /// Works out which steps each cell allows, once the obstacles are in (a bake does it, so that
+    /// no frame of play pays for it): onto an open cell of the grid, and on a diagonal only where
+    /// neither cell beside it is blocked.
     /// </summary>
-    private bool CanStep(int cx, int cz, int dx, int dz)
+    public void PrepareSteps()
     {
-        var nx = cx + dx;
-        var nz = cz + dz;
-        if (!InGrid(nx, nz) || _blocked[nz * Width + nx]) return false;
-        if (dx == 0 || dz == 0) return true;
-        return !_blocked[cz * Width + nx] && !_blocked[nz * Width + cx];
+        _stepsStale = false;
+        var w = Width;
+        var h = Height;
+        var n = w * h;
+        if (_steps.Length != n) _steps = new byte[n];
+        for (var d = 0; d < 8; d++) _stepOffset[d] = StepZ[d] * w + StepX[d];
+        var blocked = _blocked;
+        for (var z = 0; z < h; z++)
+            for (var x = 0; x < w; x++)
+            {
+                var i = z * w + x;
+                bool hasL = x > 0, hasR = x < w - 1, hasD = z > 0, hasU = z < h - 1;
+                var l = hasL && !blocked[i - 1];
+                var r = hasR && !blocked[i + 1];
+                var dn = hasD && !blocked[i - w];
+                var up = hasU && !blocked[i + w];
+                var bits = 0;
+                if (l && dn && !blocked[i - w - 1]) bits |= 1;
+                if (dn) bits |= 2;
+                if (r && dn && !blocked[i - w + 1]) bits |= 4;
+                if (l) bits |= 8;
+                if (r) bits |= 16;
+                if (l && up && !blocked[i + w - 1]) bits |= 32;
+                if (up) bits |= 64;
+                if (r && up && !blocked[i + w + 1]) bits |= 128;
+                _steps[i] = (byte)bits;
+            }
     }
 }

@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Palisade.Engine;
 
@@ -255,56 +257,65 @@ internal sealed partial class NavGrid
 
     private bool Search(int start, int goal)
     {
-        var cells = _cells;
         if (++_stamp == int.MaxValue)
         {
-            Array.Clear(cells);
+            Array.Clear(_cells);
             _stamp = 1;
         }
         var stamp = _stamp;
-        var width = Width;
-        var (gx, gz) = (goal % width, goal / width);
+        var w = Width;
+        var (gx, gz) = (goal % w, goal / w);
         var steps = Steps;
-        var offsets = _stepOffset;
-        _open.Reset(width * Height);
-        ref var first = ref cells[start];
+        // every cell a step leads to is in the grid (the step table says so): no bounds checks
+        ref var cells = ref MemoryMarshal.GetArrayDataReference(_cells);
+        _open.Reset(w * Height);
+        ref var first = ref Unsafe.Add(ref cells, start);
         first.G = 0f;
         first.Parent = start;
         first.Seen = stamp;
-        _open.Push(start, Estimate(start % width, start / width, gx, gz));
+        _open.Push(start, Estimate(start % w, start / w, gx, gz));
         while (_open.Count > 0)
         {
             var cur = _open.Pop();
             if (cur == goal) return true;
-            ref var here = ref cells[cur];
+            ref var here = ref Unsafe.Add(ref cells, cur);
             here.Closed = stamp;
+            int may = steps[cur];
+            if (may == 0) continue;
             var g0 = here.G;
-            var cx = cur % width;
-            var cz = cur / width;
-            for (int d = 0, may = steps[cur]; may != 0; d++, may >>= 1)
-            {
-                if ((may & 1) == 0) continue;
-                var ni = cur + offsets[d];
-                ref var next = ref cells[ni];
-                if (next.Closed == stamp) continue;
-                var g = g0 + StepCost[d];
-                if (next.Seen == stamp)
-                {
-                    if (g >= next.G) continue;
-                    next.G = g;
-                    next.Parent = cur;
-                    _open.Lowered(ni, g + Estimate(cx + StepX[d], cz + StepZ[d], gx, gz));
-                }
-                else
-                {
-                    next.Seen = stamp;
-                    next.G = g;
-                    next.Parent = cur;
-                    _open.Push(ni, g + Estimate(cx + StepX[d], cz + StepZ[d], gx, gz));
-                }
-            }
+            var cx = cur % w;
+            var cz = cur / w;
+            // in every search's order: the row below, this row, the row above
+            if ((may & 1) != 0) Relax(ref cells, stamp, cur, cur - w - 1, g0 + Diagonal, cx - 1, cz - 1, gx, gz);
+            if ((may & 2) != 0) Relax(ref cells, stamp, cur, cur - w, g0 + 1f, cx, cz - 1, gx, gz);
+            if ((may & 4) != 0) Relax(ref cells, stamp, cur, cur - w + 1, g0 + Diagonal, cx + 1, cz - 1, gx, gz);
+            if ((may & 8) != 0) Relax(ref cells, stamp, cur, cur - 1, g0 + 1f, cx - 1, cz, gx, gz);
+            if ((may & 16) != 0) Relax(ref cells, stamp, cur, cur + 1, g0 + 1f, cx + 1, cz, gx, gz);
+            if ((may & 32) != 0) Relax(ref cells, stamp, cur, cur + w - 1, g0 + Diagonal, cx - 1, cz + 1, gx, gz);
+            if ((may & 64) != 0) Relax(ref cells, stamp, cur, cur + w, g0 + 1f, cx, cz + 1, gx, gz);
+            if ((may & 128) != 0) Relax(ref cells, stamp, cur, cur + w + 1, g0 + Diagonal, cx + 1, cz + 1, gx, gz);
         }
         return false;
+    }
+
+    /// <summary>The search reaches cell <paramref name="ni"/> (at <paramref name="nx"/>, <paramref name="nz"/>) from <paramref name="cur"/> with cost <paramref name="g"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void Relax(ref SearchCell cells, int stamp, int cur, int ni, float g, int nx, int nz, int gx, int gz)
+    {
+        ref var next = ref Unsafe.Add(ref cells, ni);
+        if (next.Closed == stamp) return;
+        if (next.Seen == stamp)
+        {
+            if (g >= next.G) return;
+            next.G = g;
+            next.Parent = cur;
+            _open.Lowered(ni, g + Estimate(nx, nz, gx, gz));
+            return;
+        }
+        next.Seen = stamp;
+        next.G = g;
+        next.Parent = cur;
+        _open.Push(ni, g + Estimate(nx, nz, gx, gz));
     }
 
     private static float Estimate(int x, int z, int gx, int gz)
@@ -320,6 +331,11 @@ internal sealed partial class NavGrid
     /// </summary>
     public bool LineOfSight(Vector2 a, Vector2 b)
     {
+        // read once: a crowd's smoothing and corner checks cast thousands of these a frame
+        var w = Width;
+        var h = Height;
+        var blocked = _blocked;
+        bool IsBlocked(int x, int z) => (uint)x < (uint)w && (uint)z < (uint)h && blocked[z * w + x];
         var pa = (a - Origin) / CellSize;
         var pb = (b - Origin) / CellSize;
         var x = (int)MathF.Floor(pa.X);

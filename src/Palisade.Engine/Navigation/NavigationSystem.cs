@@ -90,6 +90,9 @@ public sealed partial class NavigationSystem
     /// <summary>The area the grid covers after the last bake (empty when there was nothing to bake).</summary>
     public (Vector2 Min, Vector2 Max) BakedBounds => (_grid.Origin, _grid.Origin + new Vector2(_grid.Width, _grid.Height) * _grid.CellSize);
 
+    /// <summary>The grid itself, for the benchmarks.</summary>
+    internal NavGrid Grid => _grid;
+
     public int GridWidth => _grid.Width;
     public int GridHeight => _grid.Height;
 
@@ -135,6 +138,7 @@ public sealed partial class NavigationSystem
         _grid.Resize(min, width, height, _cellSize);
         if (width > 0 && height > 0)
             foreach (var f in _footprints) _grid.Rasterize(f, clearance);
+        _grid.PrepareSteps();
         _baked = true;
         IsDirty = false;
         Version++;

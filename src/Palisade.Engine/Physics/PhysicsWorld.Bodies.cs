@@ -149,13 +149,15 @@ public sealed partial class PhysicsWorld
         var rb = FindBody(c);
         c.AttachedBody = rb;
         var t = c.Transform;
-        c.AppliedScale = t.LossyScale;
-        c.AppliedRotation = t.Rotation;
-        c.ApplySize(c.AppliedScale);
+        t.GetWorld(out var position, out var rotation, out var scale);
+        c.AppliedScale = scale;
+        c.AppliedRotation = rotation;
+        c.ApplySize(scale);
         c.ShapeDirty = false;
         c.SeenVersion = t.Version;
         c.Moving = false;
-        c.TargetPosition = c.WorldCenter;
+        var center = WorldCenter(c, position, rotation, scale);
+        c.TargetPosition = center;
         c.AttachedAtStep = _stepCount;
         c.PoseStep = _stepCount;
         if (rb is { Kind: BodyKind.Dynamic, JBody: { } dyn })
@@ -163,8 +165,8 @@ public sealed partial class PhysicsWorld
             Wake(dyn);
             var rt = rb.Transform;
             var inv = Quaternion.Inverse(rt.Rotation);
-            JVector offset = Vector3.Transform(c.WorldCenter - rt.Position, inv);
-            var rel = JMatrix.CreateFromQuaternion(inv * t.Rotation);
+            JVector offset = Vector3.Transform(center - rt.Position, inv);
+            var rel = JMatrix.CreateFromQuaternion(inv * rotation);
             var shape = new OwnedTransformed(c, c.Primitive, offset, rel);
             dyn.AddShape(shape, MassInertiaUpdateMode.Update);
             dyn.SetMassInertia(1f);
@@ -189,8 +191,8 @@ public sealed partial class PhysicsWorld
         if (body.MotionType != MotionType.Static) KeepAwake(body);
         body.AffectedByGravity = false;
         body.AddShape(c.Primitive, MassInertiaUpdateMode.Preserve);
-        body.Position = c.WorldCenter;
-        body.Orientation = t.Rotation;
+        body.Position = center;
+        body.Orientation = rotation;
         c.JBody = body;
         c.JShape = c.Primitive;
         c.OwnsBody = true;
@@ -300,8 +302,7 @@ public sealed partial class PhysicsWorld
                 KeepAwake(body);
                 c.Promoted = true;
             }
-            if (TakePose(c, t, version)) body.Orientation = c.AppliedRotation;
-            var target = c.WorldCenter;
+            if (TakePose(c, t, version, out var target)) body.Orientation = c.AppliedRotation;
             c.TargetPosition = target;
             Vector3 current = body.Position;
             var move = target - current;
@@ -346,8 +347,8 @@ public sealed partial class PhysicsWorld
         var t = c.Transform;
         var version = t.Version;
         if (version == c.SeenVersion && !c.ShapeDirty && (!layersChanged || c.Layer == c.GridLayer)) return;
-        TakePose(c, t, version);
-        c.TargetPosition = c.WorldCenter;
+        TakePose(c, t, version, out var center);
+        c.TargetPosition = center;
         c.GridBox = TriggerGrid.BoxOf(c.JShape!, c.TargetPosition, c.AppliedRotation);
         _grid.Moved(c);
     }
@@ -356,21 +357,26 @@ public sealed partial class PhysicsWorld
     /// Takes a moved collider's size and turn from its transform (a turn only where it changes the
     /// shape); true when the turn it now has is new.
     /// </summary>
-    private bool TakePose(Collider c, Transform t, long version)
+    private bool TakePose(Collider c, Transform t, long version, out Vector3 center)
     {
-        if (c.ShapeDirty || t.LossyScale != c.AppliedScale)
+        t.GetWorld(out var position, out var rotation, out var scale);
+        if (c.ShapeDirty || scale != c.AppliedScale)
         {
-            c.AppliedScale = t.LossyScale;
-            c.ApplySize(c.AppliedScale);
+            c.AppliedScale = scale;
+            c.ApplySize(scale);
         }
         c.ShapeDirty = false;
         c.SeenVersion = version;
         c.PoseStep = _stepCount;
-        var rotation = t.Rotation;
+        center = WorldCenter(c, position, rotation, scale);
         if (rotation == c.AppliedRotation || !c.TurnMatters(c.AppliedRotation, rotation)) return false;
         c.AppliedRotation = rotation;
         return true;
     }
+
+    /// <summary>The collider's centre in the world, from its transform's world pose: what <see cref="Collider.WorldCenter"/> gives.</summary>
+    private static Vector3 WorldCenter(Collider c, Vector3 position, Quaternion rotation, Vector3 scale) =>
+        position + Vector3.Transform(c.Center * scale, rotation);
 
     private void WriteBackDynamics()
     {
