@@ -43,7 +43,7 @@ internal sealed partial class WorldRenderer
     /// The view's side planes for one frame, in the camera's axes: set up once, so the test a
     /// thousand figures ask for holds no square roots.
     /// </summary>
-    private readonly struct ViewVolume
+    internal readonly struct ViewVolume
     {
         private readonly Vector3 _eye;
         private readonly Quaternion _inverse;

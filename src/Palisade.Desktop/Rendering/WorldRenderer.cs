@@ -44,6 +44,8 @@ internal sealed partial class WorldRenderer : IDisposable
     private readonly Lighting _light = Lighting.Default;
     // parts drawn by the GPU; null where GL refuses its shader, and the parts are then built here
     private readonly PartInstances? _parts;
+    // the level's ground, shores, water and the land beyond, uploaded once (see LevelScenery)
+    private readonly LevelScenery _scenery = new();
 
     /// <param name="gpuParts">Draw parts from meshes on the GPU where GL takes their shader; false builds them on the CPU.</param>
     public WorldRenderer(bool gpuParts = true)
@@ -83,7 +85,8 @@ internal sealed partial class WorldRenderer : IDisposable
     public Camera3D Camera { get; private set; }
     public CameraPose Pose { get; private set; }
     public int ModelsDrawn { get; private set; }
-    public int DrawCalls => _opaque.DrawCalls + _clippedOpaque.DrawCalls + _boxes.DrawCalls + _translucent.DrawCalls + _shadows.DrawCalls + (_parts?.DrawCalls ?? 0);
+    public int DrawCalls => _opaque.DrawCalls + _clippedOpaque.DrawCalls + _boxes.DrawCalls + _translucent.DrawCalls + _shadows.DrawCalls + (_parts?.DrawCalls ?? 0) + _sceneryDrawCalls;
+    private int _sceneryDrawCalls;
     /// <summary>Seconds spent gathering geometry on the CPU, summed over frames (for the frame report).</summary>
     public double BuildSeconds { get; set; }
 
@@ -116,6 +119,7 @@ internal sealed partial class WorldRenderer : IDisposable
     public void Draw(World world, int width, int height)
     {
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
+        var scenery = _scenery.Follow(world);
         Pose = world.Cameras.Pose;
         Camera = ToGlCamera(Pose);
         _parts?.Begin();
@@ -205,6 +209,15 @@ internal sealed partial class WorldRenderer : IDisposable
         _parts?.Draw(PartInstances.Pass.Opaque, _light);
         _opaque.Draw(_material);
         _boxes.Draw(_flatMaterial);
+        _sceneryDrawCalls = 0;
+        if (scenery)
+        {
+            // seen from above and below alike (shores, swells); most of it fails the depth test
+            Rlgl.DisableBackfaceCulling();
+            _scenery.Draw(world.Time.UnscaledTime, view);
+            Rlgl.EnableBackfaceCulling();
+            _sceneryDrawCalls = _scenery.DrawCalls;
+        }
         // the ground and the sky last: where the world already covers them, their pixels fail
         // the depth test before any shading
         _parts?.Draw(PartInstances.Pass.Late, _light);
@@ -290,7 +303,8 @@ internal sealed partial class WorldRenderer : IDisposable
         var right = Pose.Right * (d * tanX * 1.05f);
         var up = Pose.Up * (d * tanY * 1.05f);
         // bottom left, top left, top right, bottom right: wound to face the camera
-        _clippedOpaque.AddQuad(centre - right - up, centre - right + up, centre + right + up, centre + right - up, SkyBottom, SkyTop, SkyTop, SkyBottom);
+        var (top, bottom) = _scenery.Sky;
+        _clippedOpaque.AddQuad(centre - right - up, centre - right + up, centre + right + up, centre + right - up, bottom, top, top, bottom);
     }
 
     /// <summary>A soft dark disc on the ground: darkest in the middle, fading to nothing at the rim, lighter the higher the object.</summary>
@@ -316,6 +330,7 @@ internal sealed partial class WorldRenderer : IDisposable
         _translucent.Dispose();
         _shadows.Dispose();
         _parts?.Dispose();
+        _scenery.Dispose();
         Raylib.UnloadTexture(_spot);
     }
 }

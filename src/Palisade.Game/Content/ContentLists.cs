@@ -35,6 +35,7 @@ internal static class ContentLists
         { "tutorial.waves", 8, "waves" },
         { "guides", 32, "guides" },
         { "jumpToys", 32, "toys" },
+        { "look.props", 200, "props" },
     };
 }
 

@@ -38,6 +38,8 @@ internal static class ContentRanges
         { "tutorial.waves", 1, 100 },
         { "cameraOffset", -100, 100 },
         { "jumpToys", -Reach, Reach },
+        { "look.sun", -1000, 1000 },
+        { "props.scale", 0.2f, 5 },
         { "respawnTime", 0, 3600 },
         { "curCount", 0, 1000 },
         { "maxCount", 1, 1000 },

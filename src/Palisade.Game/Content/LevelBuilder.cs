@@ -163,15 +163,16 @@ public sealed partial class LevelBuilder : ILevelBuilder
             c.Center = new(0f, -0.5f, 0f);
         });
         var shape = GroundShape.Of(ground);
-        LevelModels.Ground(o.AddComponent<Model>(), shape);
+        // the ground's look is drawn from its description (the desktop's scenery), not from parts
+        o.AddComponent<GroundLook>(g => { g.Shape = shape; g.Size = size; g.Landing = landing; });
         BuildEdge(world, o.Transform, shape, size, new Vector2(landing.X, landing.Z));
     }
 
     /// <summary>
     /// The level's edge: a fence along the ground's shape that the player cannot cross (its walls
     /// stand taller than it looks, so nothing climbs it) with an opening where the ship's crews
-    /// come ashore, the water and shores beyond, and a guard that puts back on the ground whatever
-    /// still falls off it.
+    /// come ashore, and a guard that puts back on the ground whatever still falls off it. The water
+    /// and shores beyond are the ground's look.
     /// </summary>
     private static void BuildEdge(World world, Transform ground, GroundShape shape, Vector2 size, Vector2 landing)
     {
@@ -189,8 +190,6 @@ public sealed partial class LevelBuilder : ILevelBuilder
             fence.AddComponent<BoxCollider>(c => { c.Center = new(mid.X, high / 2f, mid.Y); c.Size = extent; });
         }
 
-        var beyond = world.CreateObject("Surroundings", ground);
-        LevelModels.Surroundings(beyond.AddComponent<Model>(), size);
         ground.SceneObject.AddComponent<FallGuard>(g =>
         {
             g.Shape = shape;

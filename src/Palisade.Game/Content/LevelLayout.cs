@@ -70,6 +70,9 @@ public sealed class LevelLayout
 
     /// <summary>Toys that jump when the space key is pressed.</summary>
     [OptionalField] public Vector3[] jumpToys = [];
+
+    /// <summary>How the level looks: its ground's and water's colours, its sky and sun, the land beyond and the props about the castle.</summary>
+    [OptionalField] public LookLayout look = new();
 }
 
 /// <summary>The walkable ground: flat, inside a rectangle centred on the origin.</summary>
@@ -83,6 +86,46 @@ public sealed class GroundLayout
     /// running along x or z, all within the rectangle. The fence follows it; beyond it lies water.
     /// </summary>
     [OptionalField] public Vector2[] outline = [];
+}
+
+/// <summary>
+/// A level's own look: what it does is the rest of the layout. Every field may be left out (a
+/// plain green meadow under a blue sky).
+/// </summary>
+public sealed class LookLayout
+{
+    [OptionalField] public Color grass = Palette.Grass;
+
+    /// <summary>The worn paths between the castle, the sources and the call zone.</summary>
+    [OptionalField] public Color path = Palette.Path;
+
+    [OptionalField] public Color sand = Palette.Sand;
+    [OptionalField] public Color water = Palette.Water;
+    [OptionalField] public Color skyTop = Palette.SkyTop;
+    [OptionalField] public Color skyBottom = Palette.SkyBottom;
+
+    /// <summary>The way toward the sun, any length.</summary>
+    [OptionalField] public Vector3 sun = new(-0.45f, 1f, -0.35f);
+
+    /// <summary>The land beyond the fence: "hills", "islands", "cliffs" or "marsh".</summary>
+    [OptionalField] public string scenery = LookLayout.Hills;
+
+    /// <summary>Things that dress the field and walk through: bushes, flowers, barrels, banners ...</summary>
+    [OptionalField] public PropLayout[] props = [];
+
+    public const string Hills = "hills";
+    public const string Islands = "islands";
+    public const string Cliffs = "cliffs";
+    public const string Marsh = "marsh";
+}
+
+/// <summary>One prop: its kind (see <see cref="PropModels"/>), where it stands, turned and sized.</summary>
+public sealed class PropLayout
+{
+    public string kind = "";
+    public Vector3 position;
+    [OptionalField] public float yaw;
+    [OptionalField] public float scale = 1f;
 }
 
 /// <summary>Where the player figure stands when the level starts.</summary>

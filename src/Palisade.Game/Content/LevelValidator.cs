@@ -79,6 +79,8 @@ internal static partial class LevelValidator
         // after the ranges, so a number far out of the world is named as that
         Ground(c, l);
         Placement(c, l);
+        // on a ground known to be sound
+        Look(c, l);
     }
 
     private static void Counters(ContentChecks c, CountersLayout counters)

@@ -14,6 +14,10 @@ public static class Palette
     public static readonly Color Dirt = new(0.55f, 0.45f, 0.3f);
     public static readonly Color FenceWood = new(0.6f, 0.43f, 0.26f);
     public static readonly Color Water = new(0.26f, 0.52f, 0.72f);
+    public static readonly Color Path = new(0.7f, 0.6f, 0.42f);
+    public static readonly Color Sand = new(0.86f, 0.78f, 0.55f);
+    public static readonly Color SkyTop = new(0.43f, 0.67f, 0.9f);
+    public static readonly Color SkyBottom = new(0.78f, 0.89f, 0.96f);
     public static readonly Color Hill = new(0.33f, 0.52f, 0.28f);
     public static readonly Color FarHill = new(0.42f, 0.56f, 0.5f);
     public static readonly Color FarPine = new(0.2f, 0.42f, 0.24f);
@@ -24,6 +28,12 @@ public static class Palette
     public static readonly Color PineLeaves = new(0.2f, 0.62f, 0.25f);
     public static readonly Color OakLeaves = new(0.35f, 0.68f, 0.2f);
     public static readonly Color ShedFloor = new(0.42f, 0.3f, 0.2f);
+    public static readonly Color BushLeaves = new(0.27f, 0.55f, 0.22f);
+    public static readonly Color FlowerYellow = new(1f, 0.86f, 0.25f);
+    public static readonly Color FlowerPink = new(0.95f, 0.5f, 0.7f);
+    public static readonly Color FlowerWhite = new(0.97f, 0.96f, 0.92f);
+    public static readonly Color Reed = new(0.55f, 0.62f, 0.3f);
+    public static readonly Color LanternGlow = new(1f, 0.85f, 0.45f);
 
     // rocks and gold
     public static readonly Color Rock = new(0.58f, 0.58f, 0.62f);

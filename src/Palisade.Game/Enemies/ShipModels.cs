@@ -12,8 +12,9 @@ internal static class ShipModels
 {
     public static void Hull(Model m)
     {
-        m.Box(new(0f, 0.5f, 0f), new(3.2f, 1.2f, 7f), Palette.Hull, "Keel");
-        m.Box(new(0f, 0.6f, 4f), new(2f, 1f, 1.6f), Palette.Hull, "Bow");
+        // the keel reaches down under the water line, which lies a little below the ground
+        m.Box(new(0f, 0.3f, 0f), new(3.2f, 1.6f, 7f), Palette.Hull, "Keel");
+        m.Box(new(0f, 0.5f, 4f), new(2f, 1.2f, 1.6f), Palette.Hull, "Bow");
         m.Cone(new(0f, 0.6f, 5.1f), new(1.4f, 1f, 1.2f), Palette.Hull, "Prow");
         m.Box(new(0f, 1.15f, 0f), new(3.4f, 0.15f, 7.2f), Palette.HullTrim, "Rail");
         m.Box(new(0f, 1.6f, -3f), new(3f, 1f, 1.6f), Palette.HullTrim, "Stern");
@@ -49,11 +50,12 @@ internal static class ShipModels
         m.Cylinder(new(0f, 1.85f, 0f), new(0.15f, 4.6f, 0.15f), Palette.Hull, "Yard").Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
     }
 
-    /// <summary>The sea reaching <paramref name="offshore"/> out behind the landing, and the jetty at it.</summary>
-    public static void Sea(Model m, float offshore)
+    /// <summary>The jetty at the landing, reaching out over the water to where the ship lies (the sea itself is the level's).</summary>
+    public static void Jetty(Model m)
     {
-        m.Box(new(0f, -0.02f, -offshore / 2f - 3f), new(18f, 0.06f, offshore + 4f), Palette.Sea, "Water");
         m.Box(new(0f, 0.08f, 1.5f), new(3f, 0.16f, 5f), Palette.HullTrim, "Jetty");
+        m.Box(new(-1.3f, -0.3f, -0.5f), new(0.25f, 0.9f, 0.25f), Palette.DarkTimber, "Post");
+        m.Box(new(1.3f, -0.3f, -0.5f), new(0.25f, 0.9f, 0.25f), Palette.DarkTimber, "Post");
     }
 
     /// <summary>The call zone's mat, the size of its trigger volume.</summary>

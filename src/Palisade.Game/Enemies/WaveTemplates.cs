@@ -4,7 +4,7 @@ using Palisade.Engine;
 namespace Palisade.Game;
 
 /// <summary>
-/// The wave spawner of a level: the call zone with its sign, the ship with its stretch of sea, and
+/// The wave spawner of a level: the call zone with its sign, the ship with its jetty, and
 /// one inactive wave object per wave holding that wave's enemies.
 /// </summary>
 public static class WaveTemplates
@@ -98,13 +98,13 @@ public static class WaveTemplates
         return sign;
     }
 
-    /// <summary>The ship at its landing, hidden out at sea until called, on a strip of sea reaching out behind it.</summary>
+    /// <summary>The ship at its landing, hidden out at sea until called, and the jetty its crews come ashore by.</summary>
     private static SceneObject BuildShip(World world, ShipLayout layout)
     {
         var rotation = MathX.Yaw(layout.yaw);
         var sea = world.CreateObject(SeaName);
         sea.Transform.SetPositionAndRotation(layout.landing, rotation);
-        sea.AddComponent<Model>(m => ShipModels.Sea(m, ShipPose.Offshore));
+        sea.AddComponent<Model>(ShipModels.Jetty);
 
         var ship = world.CreateObject(ShipName);
         ship.Transform.SetPositionAndRotation(layout.landing + Vector3.Transform(new Vector3(0f, 0f, -3f), rotation), rotation);
