@@ -114,41 +114,32 @@ public static partial class InterfaceTemplates
     }
 
     /// <summary>"+12 GOLD" in gold just over the call button, hiding with it.</summary>
-    private static Text CallBonus(World world, Transform button)
+    private static Text CallBonus(World world, Transform button) => HiddenLine(world, button, CallBonusName, r =>
     {
-        var o = Element(world, CallBonusName, button, r =>
-        {
-            r.AnchorMin = r.AnchorMax = new(0.5f, 0f);
-            r.Pivot = new(0.5f, 1f);
-            r.AnchoredPosition = new(0f, -4f);
-            r.Size = new(260f, 34f);
-        });
-        var text = o.AddComponent<Text>(t =>
-        {
-            t.text = "";
-            t.FontSize = 28f;
-            t.Outline = true;
-            t.Color = Palette.Gold;
-        });
-        o.SetActive(false);
-        return text;
-    }
+        r.AnchorMin = r.AnchorMax = new(0.5f, 0f);
+        r.Pivot = new(0.5f, 1f);
+        r.AnchoredPosition = new(0f, -4f);
+        r.Size = new(260f, 34f);
+    }, 28f, Palette.Gold);
 
     /// <summary>The endless siege's wave and record, where the campaign's progress bar sits.</summary>
-    private static Text EndlessText(World world, Transform parent)
+    private static Text EndlessText(World world, Transform parent) => HiddenLine(world, parent, EndlessTextName, r =>
     {
-        var o = Element(world, EndlessTextName, parent, r =>
-        {
-            r.AnchorMin = r.AnchorMax = new(0.5f, 0f);
-            r.AnchoredPosition = new(0f, 42f);
-            r.Size = new(760f, 40f);
-        });
+        r.AnchorMin = r.AnchorMax = new(0.5f, 0f);
+        r.AnchoredPosition = new(0f, 42f);
+        r.Size = new(760f, 40f);
+    }, 30f, Palette.CallSign);
+
+    /// <summary>An outlined line of text, hidden until what writes it shows it.</summary>
+    private static Text HiddenLine(World world, Transform parent, string name, Action<UIRect> layout, float fontSize, Color color)
+    {
+        var o = Element(world, name, parent, layout);
         var text = o.AddComponent<Text>(t =>
         {
             t.text = "";
-            t.FontSize = 30f;
+            t.FontSize = fontSize;
             t.Outline = true;
-            t.Color = Palette.CallSign;
+            t.Color = color;
         });
         o.SetActive(false);
         return text;
