@@ -52,12 +52,12 @@ public class PrimitiveShapesTests
         return d;
     }
 
-    // the GPU lights every corner it is given and colours a triangle that ends on a flat corner by
-    // that corner alone: a corner in another face's light paints the face wrong, a stretched
-    // capsule turned inside out vanishes, a lost triangle leaves a hole
+    // the GPU lights every corner it is given and colours a box's triangle by its last corner
+    // alone: a corner in another face's light paints the face wrong, a stretched capsule turned
+    // inside out vanishes, a lost triangle leaves a hole
     [Theory]
     [MemberData(nameof(GpuShapes))]
-    public void The_GPU_s_shapes_cover_the_same_solids_facing_out_and_flat_faces_end_on_their_own_light(PartShape shape, int level)
+    public void The_GPU_s_shapes_cover_the_same_solids_facing_out_and_the_box_s_faces_end_on_their_own_light(PartShape shape, int level)
     {
         var s = PrimitiveShapes.Instanced(shape, level);
         var cpu = shape == PartShape.Capsule
@@ -75,10 +75,8 @@ public class PrimitiveShapesTests
                 Assert.All(new[] { a, b, c }, i => Assert.InRange(i, 0, s.VertexCount - 1));
                 var n = Vector3.Cross(At(b) - At(a), At(c) - At(a));
                 Assert.True(Vector3.Dot(n, (At(a) + At(b) + At(c)) / 3f) > 0f, $"{shape} level {level} stretched {stretch}: triangle {t / 3} faces in");
-                if (s.Flat[c])
-                    Assert.True(Vector3.Dot(Vector3.Normalize(n), s.Normals[c]) > 0.999f, $"{shape} level {level}: flat triangle {t / 3} ends on a corner in another face's light");
-                else
-                    Assert.False(s.Flat[a] || s.Flat[b], $"{shape} level {level}: smooth triangle {t / 3} blends in a flat face's corner");
+                if (shape == PartShape.Box)
+                    Assert.True(Vector3.Dot(Vector3.Normalize(n), s.Normals[c]) > 0.999f, $"box triangle {t / 3} ends on a corner in another face's light");
             }
         }
     }

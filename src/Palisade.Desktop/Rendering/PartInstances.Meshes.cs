@@ -4,14 +4,14 @@ using Raylib_cs;
 namespace Palisade.Desktop.Rendering;
 
 // The meshes on the GPU: the box, then each round shape at every level of detail, each stored as
-// a run of copies of its corners (position, normal, stretch, flat, which copy) and 16-bit
-// triangles, uploaded the first time a part needs it.
+// a run of copies of its corners (position, normal, stretch, which copy) and 16-bit triangles,
+// uploaded the first time a part needs it.
 internal sealed unsafe partial class PartInstances
 {
     private static readonly int Levels = PrimitiveShapes.LevelSegments.Length;
     private static readonly int MeshCount = 1 + 4 * Levels;
 
-    private const int CornerFloats = 9;
+    private const int CornerFloats = 8;
     private const int CornerBytes = CornerFloats * sizeof(float);
     private const int GlFloat = 0x1406;
 
@@ -42,6 +42,9 @@ internal sealed unsafe partial class PartInstances
         }, level);
     }
 
+    /// <summary>The box is drawn flat, each of its triangles in its last corner's light; everything else smoothly.</summary>
+    private PartShader ShaderFor(int mesh) => mesh == 0 ? _flat : _smooth;
+
     private void BuildMeshes()
     {
         for (var m = 0; m < MeshCount; m++)
@@ -59,7 +62,7 @@ internal sealed unsafe partial class PartInstances
     }
 
     /// <summary>Stores the mesh's copies: corners, each with its copy's number, and triangles turned round for the mirrored view.</summary>
-    private void Upload(ref GpuMesh g)
+    private void Upload(ref GpuMesh g, PartShader shader)
     {
         var s = g.Shape;
         var corners = new float[g.Copies * s.VertexCount * CornerFloats];
@@ -74,8 +77,7 @@ internal sealed unsafe partial class PartInstances
                 c[0] = p.X; c[1] = p.Y; c[2] = p.Z;
                 c[3] = n.X; c[4] = n.Y; c[5] = n.Z;
                 c[6] = s.Stretch[i];
-                c[7] = s.Flat[i] ? 1f : 0f;
-                c[8] = k;
+                c[7] = k;
             }
             // the x mirror turns the winding round: b, a, c, so the corner a flat triangle takes its light from stays last
             var first = k * s.VertexCount;
@@ -91,11 +93,10 @@ internal sealed unsafe partial class PartInstances
         Rlgl.EnableVertexArray(g.Vao);
         fixed (float* c = corners) g.Vbo = Rlgl.LoadVertexBuffer(c, corners.Length * sizeof(float), false);
         fixed (ushort* i = indices) g.Ebo = Rlgl.LoadVertexBufferElement(i, indices.Length * sizeof(ushort), false);
-        Point(_position, 3, 0);
-        Point(_normal, 3, 3);
-        Point(_stretch, 1, 6);
-        Point(_flat, 1, 7);
-        Point(_copy, 1, 8);
+        Point(shader.Position, 3, 0);
+        Point(shader.Normal, 3, 3);
+        Point(shader.Stretch, 1, 6);
+        Point(shader.Copy, 1, 7);
         Rlgl.DisableVertexArray();
     }
 

@@ -1,29 +1,66 @@
+using System.Globalization;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Palisade.Desktop.Rendering;
 
-// The parts' shader: places a unit shape's corner by its part's record (the one its copy number
-// picks out of the uniforms), lights it by the sun and sky as the CPU batches do, and mirrors it
-// for GL; the pixels copy the colour.
+// The parts' shaders: place a unit shape's corner by its part's record (the one its copy number
+// picks out of the uniforms), light it by the sun and sky as the CPU batches do, and mirror it for
+// GL; the pixels copy the colour. One shades smoothly, the other flat (the box), each with the one
+// colour to carry to its pixels: software GL sets up every value a triangle carries.
 internal sealed unsafe partial class PartInstances
 {
-    /// <summary>The shader for draws of up to <paramref name="records"/> parts.</summary>
-    private static string VertexShaderFor(int records) => "#version 330\n#define RECORDS " + records.ToString(System.Globalization.CultureInfo.InvariantCulture) + "\n" + VertexShaderBody;
+    /// <summary>A compiled parts shader and where its inputs are.</summary>
+    private sealed class PartShader
+    {
+        public readonly Shader Shader;
+        public readonly int Mvp, TowardSun, Light, Records;
+        public readonly int Position, Normal, Stretch, Copy;
+
+        private PartShader(Shader shader)
+        {
+            Shader = shader;
+            Mvp = Raylib.GetShaderLocation(shader, "mvp");
+            TowardSun = Raylib.GetShaderLocation(shader, "towardSun");
+            Light = Raylib.GetShaderLocation(shader, "light");
+            Records = Raylib.GetShaderLocation(shader, "records");
+            Position = Raylib.GetShaderLocationAttrib(shader, "vertexPosition");
+            Normal = Raylib.GetShaderLocationAttrib(shader, "vertexNormal");
+            Stretch = Raylib.GetShaderLocationAttrib(shader, "vertexStretch");
+            Copy = Raylib.GetShaderLocationAttrib(shader, "vertexCopy");
+        }
+
+        /// <summary>The shader for draws of up to <paramref name="records"/> parts, or null where GL refuses it.</summary>
+        public static PartShader? Load(int records, bool flat)
+        {
+            var head = "#version 330\n#define RECORDS " + records.ToString(CultureInfo.InvariantCulture) + "\n#define SHADED " + (flat ? "flat" : "") + "\n";
+            var shader = Raylib.LoadShaderFromMemory(head + VertexShaderBody, head + FragmentShaderBody);
+            return Raylib.IsShaderValid(shader) ? new PartShader(shader) : null;
+        }
+
+        /// <summary>Binds the shader for a pass: the view and the light.</summary>
+        public void Begin(in Matrix4x4 mvp, in Lighting light)
+        {
+            Rlgl.EnableShader(Shader.Id);
+            Rlgl.SetUniformMatrix(Mvp, mvp);
+            var sun = light.TowardSun;
+            var terms = new Vector3(light.Ambient, light.Diffuse, light.Sky);
+            Rlgl.SetUniform(TowardSun, &sun, (int)ShaderUniformDataType.Vec3, 1);
+            Rlgl.SetUniform(Light, &terms, (int)ShaderUniformDataType.Vec3, 1);
+        }
+    }
 
     private const string VertexShaderBody = """
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in float vertexStretch;
-        in float vertexFlat;
         in float vertexCopy;
         uniform mat4 mvp;
         uniform vec3 towardSun;
         uniform vec3 light;
         uniform vec4 records[4 * RECORDS];
-        out vec4 smoothColor;
-        flat out vec4 flatColor;
-        flat out float flatShaded;
+        SHADED out vec4 fragColor;
         void main()
         {
             int r = int(vertexCopy) * 4;
@@ -46,28 +83,19 @@ internal sealed unsafe partial class PartInstances
             float blue = floor(more.x / 65536.0);
             float green = floor((more.x - blue * 65536.0) / 256.0);
             vec3 rgb = vec3(more.x - blue * 65536.0 - green * 256.0, green, blue) / 255.0;
-            smoothColor = vec4(rgb * k, more.y);
-            flatColor = smoothColor;
-            flatShaded = vertexFlat;
+            fragColor = vec4(rgb * k, more.y);
             gl_Position = mvp * vec4(-w.x, w.y, w.z, 1.0);
         }
         """;
 
-    // a triangle whose last corner is flat takes that corner's colour throughout (GL's provoking vertex)
-    private const string FragmentShader = """
-        #version 330
-        in vec4 smoothColor;
-        flat in vec4 flatColor;
-        flat in float flatShaded;
+    private const string FragmentShaderBody = """
+        SHADED in vec4 fragColor;
         out vec4 finalColor;
-        void main() { finalColor = flatShaded > 0.5 ? flatColor : smoothColor; }
+        void main() { finalColor = fragColor; }
         """;
 
-    private readonly Shader _shader;
     // parts a draw takes, by the uniforms the GL stack gives a vertex shader
     private readonly int _records;
-    private int _mvp, _towardSun, _light, _recordsAt;
-    private int _position, _normal, _stretch, _flat, _copy;
 
     // GL 3.3 promises a vertex shader 1024 uniform numbers: 63 records and the rest
     private const int MinRecords = 32;
@@ -86,38 +114,17 @@ internal sealed unsafe partial class PartInstances
     private static int? GlInteger(int name)
     {
         var library = OperatingSystem.IsWindows() ? "opengl32.dll" : OperatingSystem.IsMacOS() ? "/System/Library/Frameworks/OpenGL.framework/OpenGL" : "libGL.so.1";
-        if (!System.Runtime.InteropServices.NativeLibrary.TryLoad(library, out var handle)) return null;
+        if (!NativeLibrary.TryLoad(library, out var handle)) return null;
         try
         {
-            if (!System.Runtime.InteropServices.NativeLibrary.TryGetExport(handle, "glGetIntegerv", out var get)) return null;
+            if (!NativeLibrary.TryGetExport(handle, "glGetIntegerv", out var get)) return null;
             var value = 0;
             ((delegate* unmanaged<int, int*, void>)get)(name, &value);
             return value > 0 ? value : null;
         }
         finally
         {
-            System.Runtime.InteropServices.NativeLibrary.Free(handle);
+            NativeLibrary.Free(handle);
         }
-    }
-
-    private void Locate()
-    {
-        _mvp = Raylib.GetShaderLocation(_shader, "mvp");
-        _towardSun = Raylib.GetShaderLocation(_shader, "towardSun");
-        _light = Raylib.GetShaderLocation(_shader, "light");
-        _recordsAt = Raylib.GetShaderLocation(_shader, "records");
-        _position = Raylib.GetShaderLocationAttrib(_shader, "vertexPosition");
-        _normal = Raylib.GetShaderLocationAttrib(_shader, "vertexNormal");
-        _stretch = Raylib.GetShaderLocationAttrib(_shader, "vertexStretch");
-        _flat = Raylib.GetShaderLocationAttrib(_shader, "vertexFlat");
-        _copy = Raylib.GetShaderLocationAttrib(_shader, "vertexCopy");
-    }
-
-    private void SetLight(in Lighting light)
-    {
-        var sun = light.TowardSun;
-        var terms = new Vector3(light.Ambient, light.Diffuse, light.Sky);
-        Rlgl.SetUniform(_towardSun, &sun, (int)ShaderUniformDataType.Vec3, 1);
-        Rlgl.SetUniform(_light, &terms, (int)ShaderUniformDataType.Vec3, 1);
     }
 }

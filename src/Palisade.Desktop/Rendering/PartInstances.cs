@@ -51,31 +51,33 @@ internal sealed unsafe partial class PartInstances : IDisposable
 
     private readonly Bucket[] _buckets = new Bucket[Passes * MeshCount];
 
-    private PartInstances(Shader shader, int records)
+    private readonly PartShader _smooth;
+    private readonly PartShader _flat;
+
+    private PartInstances(PartShader smooth, PartShader flat, int records)
     {
-        _shader = shader;
+        _smooth = smooth;
+        _flat = flat;
         _records = records;
-        Locate();
         BuildMeshes();
     }
 
-    /// <summary>Parts for the GPU, or null where the GL stack refuses their shader (the renderer then builds parts on the CPU).</summary>
+    /// <summary>Parts for the GPU, or null where the GL stack refuses their shaders (the renderer then builds parts on the CPU).</summary>
     public static PartInstances? TryCreate()
     {
         var records = RecordsPerDraw();
         if (records < MinRecords) return null;
-        var shader = Raylib.LoadShaderFromMemory(VertexShaderFor(records), FragmentShader);
-        if (!Raylib.IsShaderValid(shader)) return null;
         var probe = Rlgl.LoadVertexArray();
         var vaos = probe != 0 && Rlgl.EnableVertexArray(probe);
         Rlgl.DisableVertexArray();
         if (probe != 0) Rlgl.UnloadVertexArray(probe);
-        if (!vaos)
-        {
-            Raylib.UnloadShader(shader);
-            return null;
-        }
-        return new PartInstances(shader, records);
+        if (!vaos) return null;
+        var smooth = PartShader.Load(records, flat: false);
+        var flat = PartShader.Load(records, flat: true);
+        if (smooth is not null && flat is not null) return new PartInstances(smooth, flat, records);
+        if (smooth is not null) Raylib.UnloadShader(smooth.Shader);
+        if (flat is not null) Raylib.UnloadShader(flat.Shader);
+        return null;
     }
 
     public int VertexCount { get; private set; }
@@ -142,21 +144,25 @@ internal sealed unsafe partial class PartInstances : IDisposable
         if (!any) return;
         // whatever raylib still holds in its own batch goes first, under its own shader
         Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableShader(_shader.Id);
         var mvp = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
-        Rlgl.SetUniformMatrix(_mvp, mvp);
-        SetLight(light);
+        PartShader? bound = null;
         for (var m = 0; m < MeshCount; m++)
         {
             ref var b = ref _buckets[first + m];
             if (b.Count == 0) continue;
             ref var g = ref _meshes[m];
-            if (g.Vao == 0) Upload(ref g);
+            var shader = ShaderFor(m);
+            if (shader != bound)
+            {
+                shader.Begin(mvp, light);
+                bound = shader;
+            }
+            if (g.Vao == 0) Upload(ref g, shader);
             Rlgl.EnableVertexArray(g.Vao);
             for (var at = 0; at < b.Count; at += g.Copies)
             {
                 var n = Math.Min(g.Copies, b.Count - at);
-                Rlgl.SetUniform(_recordsAt, b.Data + at * RecordFloats, (int)ShaderUniformDataType.Vec4, n * RecordFloats / 4);
+                Rlgl.SetUniform(shader.Records, b.Data + at * RecordFloats, (int)ShaderUniformDataType.Vec4, n * RecordFloats / 4);
                 Rlgl.DrawVertexArrayElements(0, n * g.IndexCount, null);
                 DrawCalls++;
             }
@@ -175,6 +181,7 @@ internal sealed unsafe partial class PartInstances : IDisposable
             _buckets[i] = default;
         }
         UnloadMeshes();
-        Raylib.UnloadShader(_shader);
+        Raylib.UnloadShader(_smooth.Shader);
+        Raylib.UnloadShader(_flat.Shader);
     }
 }

@@ -3,27 +3,22 @@ using Palisade.Engine;
 
 namespace Palisade.Desktop.Rendering;
 
-// The shapes as the GPU draws them: the vertex shader lights every corner it is given, so corners
-// are shared wherever they can be. A flat face shares its corners with its neighbours and takes
-// its light from the one corner it ends on (the last of each of its triangles, which GL colours the
-// whole triangle by): a box is eight corners, not twenty-four. A capsule is one shape whose halves
-// the shader pushes apart, the tube between them sharing their rims.
+// The shapes as the GPU draws them, where the vertex shader lights every corner it is given. The
+// box is drawn flat, each triangle in the light of its last corner (GL's provoking vertex): its
+// faces share their corners and each takes its light from the one it ends on, eight corners where
+// a face of its own each would be twenty-four. A capsule is one shape whose halves the shader pushes
+// apart, the tube between them sharing their rims. The others are drawn as the CPU builds them.
 internal static partial class PrimitiveShapes
 {
     private static readonly ShapeTemplate InstancedBox = MakeInstancedBox();
-    private static readonly ShapeTemplate[] InstancedCylinders = Levels(MakeInstancedCylinder);
-    private static readonly ShapeTemplate[] InstancedCones = Levels(MakeInstancedCone);
     private static readonly ShapeTemplate[] InstancedCapsules = Levels(MakeInstancedCapsule);
 
-    /// <summary>The template the GPU draws a part of <paramref name="shape"/> with at <paramref name="level"/>.</summary>
+    /// <summary>The template the GPU draws a part of <paramref name="shape"/> with at <paramref name="level"/>; only the box is drawn flat.</summary>
     public static ShapeTemplate Instanced(PartShape shape, int level) => shape switch
     {
         PartShape.Box => InstancedBox,
-        PartShape.Cylinder => InstancedCylinders[level],
-        PartShape.Cone => InstancedCones[level],
         PartShape.Capsule => InstancedCapsules[level],
-        // already smooth throughout with shared corners
-        _ => Spheres[level],
+        _ => For(shape, level),
     };
 
     private static ShapeTemplate MakeInstancedBox()
@@ -47,7 +42,7 @@ internal static partial class PrimitiveShapes
             var p = new Vector3((i & 1) != 0 ? 0.5f : -0.5f, (i & 2) != 0 ? 0.5f : -0.5f, (i & 4) != 0 ? 0.5f : -0.5f);
             // a corner no face ends on is never the one a triangle takes its light from
             var normal = claimedBy[i] >= 0 ? FaceNormal(faces[claimedBy[i]]) : Vector3.Normalize(p);
-            s.Vertex(p, normal, flat: true);
+            s.Vertex(p, normal);
         }
         for (var f = 0; f < faces.Length; f++)
         {
@@ -66,56 +61,6 @@ internal static partial class PrimitiveShapes
         var sum = Vector3.Zero;
         foreach (var i in face) sum += new Vector3((i & 1) != 0 ? 1 : -1, (i & 2) != 0 ? 1 : -1, (i & 4) != 0 ? 1 : -1);
         return Vector3.Normalize(sum);
-    }
-
-    private static ShapeTemplate MakeInstancedCylinder(int segments)
-    {
-        var s = new Builder();
-        var low = new int[segments];
-        var high = new int[segments];
-        for (var i = 0; i < segments; i++)
-        {
-            var a = Ring(i, segments, 0.5f, -0.5f);
-            var n = Vector3.Normalize(a with { Y = 0 });
-            low[i] = s.Vertex(a, n);
-            high[i] = s.Vertex(a with { Y = 0.5f }, n);
-        }
-        for (var i = 0; i < segments; i++)
-        {
-            var j = (i + 1) % segments;
-            s.Tri(low[i], low[j], high[j]);
-            s.Tri(low[i], high[j], high[i]);
-        }
-        FlatCap(s, high, 0.5f, Vector3.UnitY);
-        FlatCap(s, low, -0.5f, -Vector3.UnitY);
-        return s.Build();
-    }
-
-    /// <summary>A cap over a rim the side already has, lit flat by its centre, which each of its triangles ends on.</summary>
-    private static void FlatCap(Builder s, int[] rim, float y, Vector3 normal)
-    {
-        var centre = s.Vertex(new Vector3(0f, y, 0f), normal, flat: true);
-        for (var i = 0; i < rim.Length; i++) s.EndingOn(rim[i], rim[(i + 1) % rim.Length], centre, normal);
-    }
-
-    private static ShapeTemplate MakeInstancedCone(int segments)
-    {
-        var s = new Builder();
-        static Vector3 Side(Vector3 rim) => Vector3.Normalize(new Vector3(rim.X, 0.25f, rim.Z));
-        var rim = new int[segments];
-        for (var i = 0; i < segments; i++)
-        {
-            var a = Ring(i, segments, 0.5f, -0.5f);
-            rim[i] = s.Vertex(a, Side(a));
-        }
-        for (var i = 0; i < segments; i++)
-        {
-            var mid = Ring(2 * i + 1, 2 * segments, 0.5f, 0f);
-            var tip = s.Vertex(new Vector3(0, 0.5f, 0), Side(mid));
-            s.Tri(rim[i], rim[(i + 1) % segments], tip, Side(mid));
-        }
-        FlatCap(s, rim, -0.5f, -Vector3.UnitY);
-        return s.Build();
     }
 
     /// <summary>

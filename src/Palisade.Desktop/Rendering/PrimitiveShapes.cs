@@ -11,13 +11,12 @@ namespace Palisade.Desktop.Rendering;
 /// </summary>
 internal sealed class ShapeTemplate
 {
-    public ShapeTemplate(Vector3[] positions, Vector3[] normals, int[] indices, float[]? stretch = null, bool[]? flat = null)
+    public ShapeTemplate(Vector3[] positions, Vector3[] normals, int[] indices, float[]? stretch = null)
     {
         Positions = positions;
         Normals = normals;
         Indices = indices;
         Stretch = stretch ?? new float[positions.Length];
-        Flat = flat ?? new bool[positions.Length];
     }
 
     /// <summary>
@@ -25,12 +24,6 @@ internal sealed class ShapeTemplate
     /// half, −1 for its bottom half, 0 for every vertex of a shape that only scales.
     /// </summary>
     public float[] Stretch { get; }
-
-    /// <summary>
-    /// Per vertex, for the GPU's templates: a triangle that ends on a flat vertex is drawn in that
-    /// vertex's light throughout (a box's face, a cap), one that ends on another is shaded smoothly.
-    /// </summary>
-    public bool[] Flat { get; }
 
     public Vector3[] Positions { get; }
     public Vector3[] Normals { get; }
@@ -46,7 +39,7 @@ internal sealed class ShapeTemplate
 internal static partial class PrimitiveShapes
 {
     /// <summary>Segments round the axis at each level, finest first: one step at a time where the crowd's parts show.</summary>
-    public static readonly int[] LevelSegments = [14, 12, 10, 9, 8, 7, 6, 5];
+    public static readonly int[] LevelSegments = [14, 12, 10, 9, 8, 7, 6, 5, 4, 3];
 
     /// <summary>How far, in pixels, a round part's outline may stray from the true one: the smooth shading hides it.</summary>
     public const float Tolerance = 1.5f;
@@ -98,7 +91,8 @@ internal static partial class PrimitiveShapes
     /// <summary>A capsule's ends: the upper and lower halves of the unit sphere, open at the equator.</summary>
     public static ShapeTemplate Dome(int level, bool top) => top ? TopDomes[level] : BottomDomes[level];
 
-    private static int SphereRings(int segments) => Math.Max(4, (segments * 2 + 2) / 3);
+    /// <summary>Rings from pole to pole: steps along a meridian as long as those round the equator, so the outline keeps the same tolerance seen from any side.</summary>
+    private static int SphereRings(int segments) => Math.Max(2, (segments + 1) / 2);
 
     private static ShapeTemplate[] Levels(Func<int, ShapeTemplate> make)
     {
@@ -113,15 +107,13 @@ internal static partial class PrimitiveShapes
         private readonly List<Vector3> _p = new();
         private readonly List<Vector3> _n = new();
         private readonly List<float> _s = new();
-        private readonly List<bool> _f = new();
         private readonly List<int> _i = new();
 
-        public int Vertex(Vector3 position, Vector3 normal, float stretch = 0f, bool flat = false)
+        public int Vertex(Vector3 position, Vector3 normal, float stretch = 0f)
         {
             _p.Add(position);
             _n.Add(normal);
             _s.Add(stretch);
-            _f.Add(flat);
             return _p.Count - 1;
         }
 
@@ -141,7 +133,7 @@ internal static partial class PrimitiveShapes
             _i.Add(a); _i.Add(b); _i.Add(c);
         }
 
-        /// <summary>A triangle facing <paramref name="outward"/> that keeps <paramref name="last"/> last, whose light it takes when that corner is flat.</summary>
+        /// <summary>A triangle facing <paramref name="outward"/> that keeps <paramref name="last"/> last, whose light it takes when drawn flat.</summary>
         public void EndingOn(int a, int b, int last, Vector3 outward)
         {
             if (FacesAway(a, b, last, outward)) (a, b) = (b, a);
@@ -151,7 +143,7 @@ internal static partial class PrimitiveShapes
         /// <summary>A triangle facing the way its corners' normals point on average.</summary>
         public void Tri(int a, int b, int c) => Tri(a, b, c, _n[a] + _n[b] + _n[c]);
 
-        public ShapeTemplate Build() => new(_p.ToArray(), _n.ToArray(), _i.ToArray(), _s.ToArray(), _f.ToArray());
+        public ShapeTemplate Build() => new(_p.ToArray(), _n.ToArray(), _i.ToArray(), _s.ToArray());
     }
 
     private static ShapeTemplate MakeBox()
