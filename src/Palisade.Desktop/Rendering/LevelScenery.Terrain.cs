@@ -62,7 +62,7 @@ internal sealed partial class LevelScenery
         {
             var d = DistanceToSegment(new Vector2(x, z), t.From, t.To) + wobble;
             var half = t.Width * 0.5f;
-            wear = MathF.Max(wear, Smooth(half + 0.35f, half - 0.3f, d) * (0.5f + 0.25f * fine));
+            wear = MathF.Max(wear, Smooth(half + 0.35f, half - 0.3f, d) * (0.42f + 0.22f * fine));
         }
         foreach (var y in g.Yards)
         {

@@ -28,6 +28,9 @@ internal sealed partial class LevelScenery : IDisposable
     private GroundLook? _built;
     private int _builtVersion = -1;
     private Lighting _light = Lighting.Default;
+
+    /// <summary>The level's sun, for everything else drawn in it too; the default one without a level.</summary>
+    public Lighting Light => _built is null ? Lighting.Default : _light;
     private EngineColor _fog;
 
     public LevelScenery()

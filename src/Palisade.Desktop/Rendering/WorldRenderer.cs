@@ -41,7 +41,8 @@ internal sealed partial class WorldRenderer : IDisposable
     private const float LargeRadius = 12f;
     private readonly List<Model> _large = new();
     private Material _material;
-    private readonly Lighting _light = Lighting.Default;
+    // the level's sun (see LevelScenery), the default one before a level
+    private Lighting _light = Lighting.Default;
     // parts drawn by the GPU; null where GL refuses its shader, and the parts are then built here
     private readonly PartInstances? _parts;
     // the level's ground, shores, water and the land beyond, uploaded once (see LevelScenery)
@@ -120,6 +121,7 @@ internal sealed partial class WorldRenderer : IDisposable
     {
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
         var scenery = _scenery.Follow(world);
+        _light = _scenery.Light;
         Pose = world.Cameras.Pose;
         Camera = ToGlCamera(Pose);
         _parts?.Begin();

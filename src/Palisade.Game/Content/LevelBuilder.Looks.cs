@@ -35,13 +35,13 @@ public sealed partial class LevelBuilder
         look.Seed = layout.level;
         static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
         var hub = Flat(layout.castle.upgradeBox.position);
-        void To(Vector3 at, float width = 1.6f) => look.Trails.Add(new GroundLook.Trail(hub, Flat(at), width));
+        void To(Vector3 at, float width = 1.4f) => look.Trails.Add(new GroundLook.Trail(hub, Flat(at), width));
         look.Yards.Add(new GroundLook.Yard(hub, 4f));
         look.Yards.Add(new GroundLook.Yard(Flat(layout.castle.position), 6.5f));
         To(layout.spawner.callZone.position);
         look.Yards.Add(new GroundLook.Yard(Flat(layout.spawner.callZone.position), 2.4f));
         // the crews' way in from the landing
-        To(layout.spawner.ship.landing, 2.2f);
+        To(layout.spawner.ship.landing, 2f);
         if (layout.storage is { } storage)
         {
             To(storage.dropZone.position);
