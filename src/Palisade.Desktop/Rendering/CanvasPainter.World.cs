@@ -54,7 +54,7 @@ internal sealed partial class CanvasPainter
 
     /// <summary>The markers at the screen's edge for enemies and the guide's arrow out of sight (see <see cref="EdgeMarkers"/>), over the HUD.</summary>
     public void DrawMarkers(World world, WorldRenderer view, int width, int height) =>
-        (_markers ??= new EdgeMarkers(_font)).Draw(world, view, width, height);
+        (_markers ??= new EdgeMarkers(_font)).Draw(world, view, width, height, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_hud));
 
     /// <summary>Whose labels never move (the player's own bar): the others make room round them.</summary>
     public Transform? Anchor { get; set; }
