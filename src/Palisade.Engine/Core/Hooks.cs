@@ -65,6 +65,31 @@ internal sealed class ComponentTraits
         }
     }
 
+    // the operations called by name on this type so far, each with what it calls; replaced whole
+    // when one is added, so that worlds on other threads read it without a lock
+    private (string Operation, Messages.Target Target)[] _messages = [];
+    private readonly Lock _messagesGate = new();
+
+    /// <summary>What a named message or delayed call <paramref name="operation"/> calls on this type.</summary>
+    public Messages.Target Message(string operation)
+    {
+        var known = Volatile.Read(ref _messages);
+        // the names come from a few constants: the same string object, almost always
+        for (var i = 0; i < known.Length; i++)
+            if (ReferenceEquals(known[i].Operation, operation)) return known[i].Target;
+        for (var i = 0; i < known.Length; i++)
+            if (known[i].Operation == operation) return known[i].Target;
+        var target = Messages.Resolve(Type, operation);
+        lock (_messagesGate)
+        {
+            var more = new (string, Messages.Target)[_messages.Length + 1];
+            _messages.CopyTo(more, 0);
+            more[^1] = (operation, target);
+            Volatile.Write(ref _messages, more);
+        }
+        return target;
+    }
+
     public static ComponentTraits Of(Type type) => Cache.GetOrAdd(type, static t => new ComponentTraits(t));
 
     private static bool Overrides(Type t, string name, Type[]? parameters = null)

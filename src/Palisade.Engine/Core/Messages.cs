@@ -22,6 +22,13 @@ internal static class Messages
     public static Target Resolve(Type type, string operation) =>
         Cache.GetOrAdd((type, operation), static key => Build(key.Item1, key.Item2));
 
+    /// <summary>
+    /// The same, kept on the component's type as well: a fight's blows send the same few names to
+    /// the same few kinds of component thousands of times a second, and the shared table hashes
+    /// the type and the whole name on every look.
+    /// </summary>
+    public static Target Resolve(Component c, string operation) => c.Traits.Message(operation);
+
     private static Target Build(Type type, string name)
     {
         var target = new Target();
@@ -68,7 +75,7 @@ internal static class Messages
         {
             var c = components[i];
             if (c.IsRemoved) continue;
-            var t = Resolve(c.GetType(), operation);
+            var t = Resolve(c, operation);
             heard |= t.Found;
             try
             {
@@ -88,7 +95,7 @@ internal static class Messages
     {
         var components = target.Components;
         for (var i = 0; i < components.Count; i++)
-            if (!components[i].IsRemoved && Resolve(components[i].GetType(), operation).Found) return true;
+            if (!components[i].IsRemoved && Resolve(components[i], operation).Found) return true;
         return false;
     }
 }

@@ -145,7 +145,7 @@ internal sealed class DelayedCalls(World world)
     public void Schedule(Component target, string operation, float delay)
     {
         ArgumentNullException.ThrowIfNull(operation);
-        if (!Messages.Resolve(target.GetType(), operation).Found)
+        if (!Messages.Resolve(target, operation).Found)
         {
             world.Log.Error($"{target.GetType().Name} has no operation '{operation}' to call later.");
             return;
@@ -187,7 +187,7 @@ internal sealed class DelayedCalls(World world)
             if (e.Due > now || e.Sequence >= firstNew) break;
             _entries.RemoveAt(0);
             if (!e.Target.Exists()) continue;
-            var t = Messages.Resolve(e.Target.GetType(), e.Operation);
+            var t = Messages.Resolve(e.Target, e.Operation);
             try
             {
                 if (t.NoArgument is not null) t.NoArgument(e.Target);

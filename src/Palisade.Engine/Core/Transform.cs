@@ -48,18 +48,36 @@ public sealed class Transform
 
     public Vector3 Position
     {
-        get => Parent is null ? _localPosition : Parent.TransformPoint(_localPosition);
+        get
+        {
+            if (Parent is null) return _localPosition;
+            GetWorld(out var position, out _, out _);
+            return position;
+        }
         set => LocalPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
     }
 
     public Quaternion Rotation
     {
-        get => Parent is null ? _localRotation : Quaternion.Normalize(Parent.Rotation * _localRotation);
+        get
+        {
+            if (Parent is null) return _localRotation;
+            GetWorld(out _, out var rotation, out _);
+            return rotation;
+        }
         set => LocalRotation = Parent is null ? value : Quaternion.Inverse(Parent.Rotation) * value;
     }
 
     /// <summary>The world scale, ignoring any shear that rotated non-uniform parents would add.</summary>
-    public Vector3 LossyScale => Parent is null ? _localScale : Parent.LossyScale * _localScale;
+    public Vector3 LossyScale
+    {
+        get
+        {
+            if (Parent is null) return _localScale;
+            GetWorld(out _, out _, out var scale);
+            return scale;
+        }
+    }
 
     /// <summary>Yaw in degrees about +y (0 looks along +z, 90 along +x).</summary>
     public float EulerY
@@ -68,37 +86,57 @@ public sealed class Transform
         set => Rotation = MathX.Yaw(value);
     }
 
+    // the world pose as last worked out, and the version it holds for: a crowd's positions are read
+    // many times a frame (its walk, its turn, the camera, the physics) and change once at most
+    private Vector3 _worldPosition;
+    private Quaternion _worldRotation;
+    private Vector3 _worldScale;
+    private long _worldAt = -1;
+
     /// <summary>
-    /// <see cref="Position"/>, <see cref="Rotation"/> and <see cref="LossyScale"/> in one walk up
-    /// the parents, to the bit as each works them out (each on its own walks up again: a wave's
-    /// colliders placed at once asked for all three of every enemy).
+    /// <see cref="Position"/>, <see cref="Rotation"/> and <see cref="LossyScale"/> together: the
+    /// parent's pose with this one's local values on top, worked out again only after a change here
+    /// or above (the <see cref="Version"/> moves).
     /// </summary>
     internal void GetWorld(out Vector3 position, out Quaternion rotation, out Vector3 scale)
     {
-        if (Parent is null)
+        var parent = Parent;
+        if (parent is null)
         {
             position = _localPosition;
             rotation = _localRotation;
             scale = _localScale;
             return;
         }
-        Parent.GetWorld(out var pp, out var pr, out var ps);
-        position = pp + Vector3.Transform(_localPosition * ps, pr);
-        rotation = Quaternion.Normalize(pr * _localRotation);
-        scale = ps * _localScale;
+        var version = Version;
+        if (version != _worldAt)
+        {
+            parent.GetWorld(out var pp, out var pr, out var ps);
+            _worldPosition = pp + Vector3.Transform(_localPosition * ps, pr);
+            _worldRotation = Quaternion.Normalize(pr * _localRotation);
+            _worldScale = ps * _localScale;
+            _worldAt = version;
+        }
+        position = _worldPosition;
+        rotation = _worldRotation;
+        scale = _worldScale;
     }
 
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
 
-    public Vector3 TransformPoint(Vector3 local) => Position + Vector3.Transform(local * LossyScale, Rotation);
+    public Vector3 TransformPoint(Vector3 local)
+    {
+        GetWorld(out var position, out var rotation, out var scale);
+        return position + Vector3.Transform(local * scale, rotation);
+    }
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
 
     public Vector3 InverseTransformPoint(Vector3 world)
     {
-        var local = Vector3.Transform(world - Position, Quaternion.Inverse(Rotation));
-        var s = LossyScale;
+        GetWorld(out var position, out var rotation, out var s);
+        var local = Vector3.Transform(world - position, Quaternion.Inverse(rotation));
         return new(s.X == 0 ? 0 : local.X / s.X, s.Y == 0 ? 0 : local.Y / s.Y, s.Z == 0 ? 0 : local.Z / s.Z);
     }
 

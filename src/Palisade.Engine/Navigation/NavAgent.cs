@@ -266,6 +266,8 @@ public sealed class NavAgent : Component
     // still has that rotation its yaw is this, not worked out again from the rotation
     private float _yaw;
     private Quaternion _turnedTo;
+    // the transform's version when the yaw was last known to hold: until it moves, nothing turned it
+    private long _yawAt = -1;
 
     /// <summary>The yaw of the agent's object in degrees (0 looks along +z), kept from its last turn.</summary>
     public float Yaw
@@ -273,6 +275,8 @@ public sealed class NavAgent : Component
         get
         {
             var t = Transform;
+            var version = t.Version;
+            if (version == _yawAt) return _yaw;
             var r = t.Rotation;
             if (r != _turnedTo)
             {
@@ -280,6 +284,7 @@ public sealed class NavAgent : Component
                 _yaw = t.EulerY;
                 _turnedTo = r;
             }
+            _yawAt = version;
             return _yaw;
         }
     }
@@ -292,6 +297,7 @@ public sealed class NavAgent : Component
         // kept within one turn, 0..360 as a rotation reads, so that long turning loses no precision
         _yaw = yaw - 360f * MathF.Floor(yaw / 360f);
         _turnedTo = t.Rotation;
+        _yawAt = t.Version;
     }
 
     /// <summary>Moves along the corners by up to <paramref name="step"/>, stopping short of the end by the stopping distance.</summary>

@@ -40,7 +40,8 @@ internal sealed partial class NavGrid
             var n = grid.Width * grid.Height;
             if (_state.Length != n)
             {
-                _ways = new Way[n];
+                // every way is written before it is read (a cell's way once it is open)
+                _ways = GC.AllocateUninitializedArray<Way>(n);
                 _state = new byte[n];
             }
             else Array.Clear(_state);
@@ -61,7 +62,7 @@ internal sealed partial class NavGrid
         public int Grow(NavGrid grid, int budget)
         {
             var steps = grid.Steps;
-            var w = grid.Width;
+            var offsets = grid._stepOffset;
             // every cell a step leads to is in the grid (the step table says so): no bounds checks
             ref var state = ref MemoryMarshal.GetArrayDataReference(_state);
             ref var ways = ref MemoryMarshal.GetArrayDataReference(_ways);
@@ -71,41 +72,31 @@ internal sealed partial class NavGrid
                 var cur = _open.Pop();
                 Unsafe.Add(ref state, cur) = Settled;
                 done++;
-                int may = steps[cur];
-                if (may == 0) continue;
                 var g0 = Unsafe.Add(ref ways, cur).Dist;
                 // the forward search's steps, taken backwards: the same ways, the same costs, in its order
-                if ((may & 1) != 0) Relax(ref state, ref ways, cur - w - 1, g0 + Diagonal, cur);
-                if ((may & 2) != 0) Relax(ref state, ref ways, cur - w, g0 + 1f, cur);
-                if ((may & 4) != 0) Relax(ref state, ref ways, cur - w + 1, g0 + Diagonal, cur);
-                if ((may & 8) != 0) Relax(ref state, ref ways, cur - 1, g0 + 1f, cur);
-                if ((may & 16) != 0) Relax(ref state, ref ways, cur + 1, g0 + 1f, cur);
-                if ((may & 32) != 0) Relax(ref state, ref ways, cur + w - 1, g0 + Diagonal, cur);
-                if ((may & 64) != 0) Relax(ref state, ref ways, cur + w, g0 + 1f, cur);
-                if ((may & 128) != 0) Relax(ref state, ref ways, cur + w + 1, g0 + Diagonal, cur);
+                for (int d = 0, may = steps[cur]; may != 0; d++, may >>= 1)
+                {
+                    if ((may & 1) == 0) continue;
+                    var ni = cur + offsets[d];
+                    ref var s = ref Unsafe.Add(ref state, ni);
+                    if (s == Settled) continue;
+                    var g = g0 + (d is 0 or 2 or 5 or 7 ? Diagonal : 1f);
+                    ref var way = ref Unsafe.Add(ref ways, ni);
+                    if (s == Open)
+                    {
+                        if (g >= way.Dist) continue;
+                        way.Dist = g;
+                        way.Toward = cur;
+                        _open.Lowered(ni, g);
+                        continue;
+                    }
+                    s = Open;
+                    way.Dist = g;
+                    way.Toward = cur;
+                    _open.Push(ni, g);
+                }
             }
             return done;
-        }
-
-        /// <summary>A way to <paramref name="cell"/> through <paramref name="from"/> of length <paramref name="g"/>: kept if shorter.</summary>
-        [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        private void Relax(ref byte state, ref Way ways, int cell, float g, int from)
-        {
-            ref var s = ref Unsafe.Add(ref state, cell);
-            if (s == Settled) return;
-            ref var way = ref Unsafe.Add(ref ways, cell);
-            if (s == Open)
-            {
-                if (g >= way.Dist) return;
-                way.Dist = g;
-                way.Toward = from;
-                _open.Lowered(cell, g);
-                return;
-            }
-            s = Open;
-            way.Dist = g;
-            way.Toward = from;
-            _open.Push(cell, g);
         }
     }
 

@@ -28,8 +28,9 @@ internal sealed partial class NavGrid
         {
             if (_heap.Length != cells)
             {
-                _heap = new Node[cells];
-                _place = new int[cells];
+                // a place is written before it is read: a shared search's first frame need not clear them
+                _heap = GC.AllocateUninitializedArray<Node>(cells);
+                _place = GC.AllocateUninitializedArray<int>(cells);
             }
             Count = 0;
         }

@@ -335,14 +335,13 @@ internal sealed partial class NavGrid
         var w = Width;
         var h = Height;
         var blocked = _blocked;
-        bool IsBlocked(int x, int z) => (uint)x < (uint)w && (uint)z < (uint)h && blocked[z * w + x];
         var pa = (a - Origin) / CellSize;
         var pb = (b - Origin) / CellSize;
         var x = (int)MathF.Floor(pa.X);
         var z = (int)MathF.Floor(pa.Y);
         var ex = (int)MathF.Floor(pb.X);
         var ez = (int)MathF.Floor(pb.Y);
-        if (IsBlocked(x, z)) return false;
+        if ((uint)x < (uint)w && (uint)z < (uint)h && blocked[z * w + x]) return false;
         var d = pb - pa;
         var stepX = d.X > 0 ? 1 : d.X < 0 ? -1 : 0;
         var stepZ = d.Y > 0 ? 1 : d.Y < 0 ? -1 : 0;
@@ -355,7 +354,10 @@ internal sealed partial class NavGrid
         {
             if (MathF.Abs(tMaxX - tMaxZ) < 1e-6f)
             {
-                if (IsBlocked(x + stepX, z) || IsBlocked(x, z + stepZ)) return false;
+                // through a corner: the cells on both sides of it count (outside the grid is open)
+                var side = (uint)(x + stepX) < (uint)w && (uint)z < (uint)h && blocked[z * w + x + stepX];
+                var ahead = (uint)x < (uint)w && (uint)(z + stepZ) < (uint)h && blocked[(z + stepZ) * w + x];
+                if (side || ahead) return false;
                 x += stepX;
                 z += stepZ;
                 tMaxX += tDeltaX;
@@ -372,7 +374,7 @@ internal sealed partial class NavGrid
                 z += stepZ;
                 tMaxZ += tDeltaZ;
             }
-            if (IsBlocked(x, z)) return false;
+            if ((uint)x < (uint)w && (uint)z < (uint)h && blocked[z * w + x]) return false;
         }
         return true;
     }

@@ -11,6 +11,10 @@ public sealed partial class NavigationSystem
     // the first agent of each occupied bucket, by the bucket's key, emptied each frame for nothing
     // (a crowd's nine lookups an agent a frame through a dictionary were most of its walking)
     private readonly KeyTable<int> _heads = new();
+    // over the baked ground (and a bucket round it) the first agent of each bucket sits in a plain
+    // array by the bucket's place, found without hashing; buckets beyond it go through _heads
+    private int[] _denseHeads = [];
+    private int _denseX0, _denseZ0, _denseWidth, _denseHeight;
     private Neighbour[] _neighbours = new Neighbour[16];
     private long _snapshotFrame = -1;
 
@@ -69,16 +73,58 @@ public sealed partial class NavigationSystem
         for (var i = 0; i < n; i++)
             if (_neighbours[i].Live) maxRadius = MathF.Max(maxRadius, _neighbours[i].Radius);
         BucketSize = MathF.Max(0.5f, 2f * maxRadius);
+        LayDenseBuckets(n);
         _heads.Clear();
         for (var i = 0; i < n; i++)
         {
             ref readonly var a = ref _neighbours[i];
             if (!a.Live) continue;
-            ref var head = ref _heads.GetOrAdd(BucketKey(BucketOf(a.Position.X), BucketOf(a.Position.Y)), out var added);
+            var bx = BucketOf(a.Position.X);
+            var bz = BucketOf(a.Position.Y);
+            // each bucket lists its agents last first, wherever its head is kept
+            ref var head = ref HeadAt(bx, bz, out var dense);
+            if (dense)
+            {
+                _bucketNext[i] = head;
+                head = i;
+                continue;
+            }
+            head = ref _heads.GetOrAdd(BucketKey(bx, bz), out var added);
             _bucketNext[i] = added ? -1 : head;
             head = i;
         }
         ServeRequests();
+    }
+
+    /// <summary>
+    /// Spreads the dense buckets over the baked ground at this frame's bucket size, every head empty;
+    /// not where the ground is so wide for so few agents that emptying them would cost more than hashing.
+    /// </summary>
+    private void LayDenseBuckets(int agents)
+    {
+        var (min, max) = BakedBounds;
+        var x0 = BucketOf(min.X) - 1;
+        var z0 = BucketOf(min.Y) - 1;
+        var w = BucketOf(max.X) + 2 - x0;
+        var h = BucketOf(max.Y) + 2 - z0;
+        if (!HasGrid || (long)w * h > 4096 + 16L * agents)
+        {
+            _denseWidth = _denseHeight = 0;
+            return;
+        }
+        (_denseX0, _denseZ0, _denseWidth, _denseHeight) = (x0, z0, w, h);
+        if (_denseHeads.Length < w * h) _denseHeads = new int[w * h];
+        Array.Fill(_denseHeads, -1, 0, w * h);
+    }
+
+    /// <summary>The head of bucket (<paramref name="x"/>, <paramref name="z"/>) in the dense array, when it lies there.</summary>
+    private ref int HeadAt(int x, int z, out bool dense)
+    {
+        var dx = x - _denseX0;
+        var dz = z - _denseZ0;
+        dense = (uint)dx < (uint)_denseWidth && (uint)dz < (uint)_denseHeight;
+        if (!dense) return ref System.Runtime.CompilerServices.Unsafe.NullRef<int>();
+        return ref _denseHeads[dz * _denseWidth + dx];
     }
 
     internal int BucketOf(float v) => (int)MathF.Floor(v / BucketSize);
@@ -86,7 +132,12 @@ public sealed partial class NavigationSystem
     internal static long BucketKey(int x, int z) => ((long)x << 32) ^ (uint)z;
 
     /// <summary>The first agent listed in a bucket, or -1; follow with <see cref="NextInBucket"/>.</summary>
-    internal int FirstInBucket(int x, int z) => _heads.TryGetValue(BucketKey(x, z), out var i) ? i : -1;
+    internal int FirstInBucket(int x, int z)
+    {
+        ref var head = ref HeadAt(x, z, out var dense);
+        if (dense) return head;
+        return _heads.TryGetValue(BucketKey(x, z), out var i) ? i : -1;
+    }
 
     internal int NextInBucket(int i) => _bucketNext[i];
 }

@@ -53,6 +53,62 @@ public class TransformTests
         Assert.Equal(watched.Version, watched.Version);
     }
 
+    [Theory]
+    [MemberData(nameof(VersionCases))]
+    public void A_world_pose_read_before_a_change_is_worked_out_again_after_it(string who, string change, bool seen)
+    {
+        _ = seen;
+        using var world = new World();
+        var grandparent = world.CreateObject("grandparent").Transform;
+        var parent = world.CreateObject("parent").Transform;
+        var watched = world.CreateObject("watched").Transform;
+        var child = world.CreateObject("child").Transform;
+        var sibling = world.CreateObject("sibling").Transform;
+        var elsewhere = world.CreateObject("elsewhere").Transform;
+        parent.SetParent(grandparent);
+        watched.SetParent(parent);
+        child.SetParent(watched);
+        sibling.SetParent(parent);
+        grandparent.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.3f);
+        parent.LocalPosition = new Vector3(1f, 2f, 3f);
+        parent.LocalScale = new Vector3(1f, 2f, 1f);
+        watched.LocalPosition = new Vector3(0f, 0f, 1.5f);
+        elsewhere.Position = new Vector3(9f, 0f, 0f);
+        elsewhere.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.2f);
+        // read everything first, so that whatever is kept of the old poses would show below
+        foreach (var t in new[] { grandparent, parent, watched, child, sibling }) _ = (t.Position, t.Rotation, t.LossyScale);
+        var moved = who switch { "watched" => watched, "parent" => parent, "grandparent" => grandparent, "child" => child, _ => sibling };
+
+        switch (change)
+        {
+            case "position": moved.LocalPosition += Vector3.One; break;
+            case "rotation": moved.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.5f); break;
+            case "scale": moved.LocalScale = new Vector3(2f); break;
+            default: moved.SetParent(elsewhere); break;
+        }
+
+        // the same chain built afresh in a world of its own, never read before
+        using var other = new World();
+        foreach (var t in new[] { watched, child })
+        {
+            var twin = Twin(other, t);
+            Assert.Equal(twin.Position, t.Position);
+            Assert.Equal(twin.Rotation, t.Rotation);
+            Assert.Equal(twin.LossyScale, t.LossyScale);
+            Assert.Equal(twin.TransformPoint(Vector3.One), t.TransformPoint(Vector3.One));
+        }
+    }
+
+    private static Transform Twin(World into, Transform t)
+    {
+        var twin = into.CreateObject(t.SceneObject.Name).Transform;
+        if (t.Parent is { } p) twin.SetParent(Twin(into, p), worldPositionStays: false);
+        twin.LocalPosition = t.LocalPosition;
+        twin.LocalRotation = t.LocalRotation;
+        twin.LocalScale = t.LocalScale;
+        return twin;
+    }
+
     [Fact]
     public void A_child_moved_under_a_parent_changed_long_ago_still_sees_its_own_later_changes()
     {
