@@ -23,6 +23,7 @@ public sealed class DefendingPlayer : IScriptedPlayer
     private readonly ScriptedPlayer _gatherer;
     private readonly List<Enemy> _enemies = new();
     private readonly Lookup<TowerController> _tower;
+    private readonly SiteKeeper _sites;
     private long _enemiesFrame = -1;
 
     // how long each thing has been in sight, against the skill's reaction time
@@ -37,6 +38,7 @@ public sealed class DefendingPlayer : IScriptedPlayer
         CastleLevel = skill.CastleLevel;
         _gatherer = new ScriptedPlayer(world, skill.WoodForTower);
         _tower = new Lookup<TowerController>(world);
+        _sites = new SiteKeeper(world);
     }
 
     /// <summary>A quick player that builds the castle's first level and no weapons: the playthrough tests' defaults.</summary>
@@ -145,18 +147,18 @@ public sealed class DefendingPlayer : IScriptedPlayer
         var tower = Tower;
         // once it has called, the idle player neither gathers nor rebuilds: it only calls again
         var calling = Idle && CallsPressed > 0;
-        // on the site's box it stays while it still has wood to pour; with none left it goes for more
-        var pouring = Player.OnObject == tower.SceneObject && _gatherer.Wood > 0;
-        if (!calling && (castle.State < CastleLevel || tower.State == 0 && _gatherer.Wood < tower.Costs[0] - tower.StoredReso_Upgrade && !pouring))
+        if (!calling && castle.State < CastleLevel)
         {
+            _gatherer.WoodWanted = Skill.WoodForTower;
             _gatherer.Act();
             Doing = "gathering: " + _gatherer.Doing;
             return;
         }
-        if (tower.State == 0 && !calling)
+        // the first tower always; a player keeping its defences up raises and mends every site
+        var site = calling ? null : tower.State == 0 ? tower : Skill.SiteLevel > 0 ? _sites.Next(Skill.SiteLevel) : null;
+        if (site is not null && SiteKeeper.Missing(site) > 0)
         {
-            Doing = "building the tower";
-            _gatherer.Steer(pos, tower.Transform.Position);
+            WorkOn(pos, site);
             return;
         }
         var button = Hud.TauntButton!;
@@ -175,6 +177,28 @@ public sealed class DefendingPlayer : IScriptedPlayer
         }
         Doing = "waiting for the wave";
         _gatherer.Steer(pos, pos);
+    }
+
+    /// <summary>
+    /// Pays <paramref name="site"/>'s box in wood: goes to it with the price in hand, or as much as
+    /// the carry limit holds, and stays on it while there is wood to pour; otherwise chops more.
+    /// </summary>
+    private void WorkOn(Vector3 pos, BuildingSite site)
+    {
+        var missing = SiteKeeper.Missing(site);
+        var verb = site.needRepair ? "repairing " : "building ";
+        // while the castle still takes gold the gatherer stops one log short of the limit
+        var load = Math.Min(missing, Math.Max(1, Gm.ResourcesLimit[(int)Resource.Wood] - 1));
+        var pouring = Player.OnObject == site.SceneObject && _gatherer.Wood > 0;
+        if (pouring || _gatherer.Wood >= load)
+        {
+            Doing = verb + site.Name;
+            _gatherer.Steer(pos, site.Transform.Position);
+            return;
+        }
+        _gatherer.WoodWanted = Math.Max(Skill.WoodForTower, load);
+        _gatherer.Act();
+        Doing = "gathering wood for " + site.Name + ": " + _gatherer.Doing;
     }
 
     private void Fight(Vector3 pos, Enemy enemy)

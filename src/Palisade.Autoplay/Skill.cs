@@ -10,12 +10,17 @@ namespace Palisade.Autoplay;
 /// <param name="CastleLevel">Castle level built before the player turns to the tower and the waves.</param>
 /// <param name="WoodForTower">Wood chopped before gold, enough for the first tower site.</param>
 /// <param name="UsesWeapons">Plays with the arsenal (<see cref="ArsenalPlayer"/>): builds the cannon, launches the bulls and the hwacha, springs the trap.</param>
-public sealed record Skill(string Name, float ReactionSeconds, int CastleLevel, int WoodForTower, bool UsesWeapons)
+/// <param name="SiteLevel">
+/// Level every tower and cannon site the level offers is raised to (as far as the castle lets it)
+/// before a wave is called, the sites repaired between waves as well; 0 builds the first tower
+/// only and rebuilds it when it falls.
+/// </param>
+public sealed record Skill(string Name, float ReactionSeconds, int CastleLevel, int WoodForTower, bool UsesWeapons, int SiteLevel = 0)
 {
     public static readonly Skill Novice = new("novice", 1.5f, 1, 10, false);
     public static readonly Skill Casual = new("casual", 0.8f, 2, 10, false);
-    public static readonly Skill Skilled = new("skilled", 0.4f, 2, 10, true);
-    public static readonly Skill Expert = new("expert", 0.15f, 3, 10, true);
+    public static readonly Skill Skilled = new("skilled", 0.4f, 2, 10, true, SiteLevel: 1);
+    public static readonly Skill Expert = new("expert", 0.15f, 3, 10, true, SiteLevel: 1);
 
     /// <summary>Every preset, weakest first: the order the simulator reports them in.</summary>
     public static IReadOnlyList<Skill> All { get; } = [Novice, Casual, Skilled, Expert];

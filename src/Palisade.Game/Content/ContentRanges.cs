@@ -82,6 +82,7 @@ internal static class ContentRanges
         { "enemyHealth", 0.1f, 10 },
         { "enemyDamage", 0.1f, 10 },
         { "waveCount", 0.1f, 10 },
+        { "levels.level", 1, GameContent.LevelCount },
         { "stars.twoStars", 0, 1 },
         { "stars.threeStars", 0, 1 },
         // gold is handed out as items, one per unit

@@ -17,20 +17,23 @@ public sealed class GameContent(Stats stats, IReadOnlyList<LevelLayout> levels, 
     /// <summary>The sprite sheets shipped with the game, for the sprite animations.</summary>
     public IReadOnlyList<SpriteSheetFile> SpriteSheets { get; init; } = [];
 
-    // the balance at each difficulty, made when first asked for (two threads making one each is harmless: nothing writes into them)
-    private Stats?[]? _atDifficulty;
+    // the balance at each difficulty (row 0) and for each level at it (rows 1 to LevelCount), made
+    // when first asked for (two threads making one each is harmless: nothing writes into them)
+    private Stats?[,]? _atDifficulty;
 
     /// <summary>
     /// The balance a level plays with at <paramref name="d"/>: the enemies' health and damage
     /// scaled by its factors, everything else as loaded. The loaded balance itself is never changed,
-    /// so a level built again (a restart) scales from the loaded values, never twice.
+    /// so a level built again (a restart) scales from the loaded values, never twice. Given a
+    /// campaign <paramref name="level"/>, that level's own factors apply where it has them.
     /// </summary>
-    public Stats StatsFor(Difficulty d)
+    public Stats StatsFor(Difficulty d, int level = 0)
     {
-        var f = Stats.FactorsOf(d);
+        var own = level is >= 1 and <= LevelCount ? level : 0;
+        var f = own == 0 ? Stats.FactorsOf(d) : Stats.FactorsOf(d, own);
         if (f.enemyHealth == 1f && f.enemyDamage == 1f) return Stats;
-        var cache = _atDifficulty ??= new Stats?[Difficulties.All.Count];
-        return cache[(int)d] ??= Stats.WithEnemiesScaled(f.enemyHealth, f.enemyDamage);
+        var cache = _atDifficulty ??= new Stats?[LevelCount + 1, Difficulties.All.Count];
+        return cache[own, (int)d] ??= Stats.WithEnemiesScaled(f.enemyHealth, f.enemyDamage);
     }
 
     /// <summary>The layout of level <paramref name="level"/> (1 to <see cref="LevelCount"/>).</summary>

@@ -58,7 +58,8 @@ public sealed partial class LevelBuilder : ILevelBuilder
             foreach (var sheet in content.SpriteSheets) sheets.Add(sheet.Name, sheet.Frames, Color.White);
         var named = new Dictionary<string, SceneObject>(StringComparer.Ordinal);
         var mode = PlayMode.Of(world);
-        var stats = content.StatsFor(mode.Difficulty);
+        // a campaign level may play the difficulty its own way; the siege on its map plays it as every map does
+        var stats = content.StatsFor(mode.Difficulty, mode.Endless ? 0 : level);
         // the siege strengthens its enemies wave by wave in a balance of this level's own
         if (mode.Endless) stats = stats.WithEnemiesScaled(1f, 1f);
 
@@ -110,7 +111,7 @@ public sealed partial class LevelBuilder : ILevelBuilder
 
         castle.Unlockes = BuildUnlocks(world, layout.castle, castle.Meshes.Length, named);
 
-        var fight = BuildFight(world, gm, layout, stats, mode);
+        var fight = BuildFight(world, gm, level, layout, stats, mode);
         // the guides point at the campaign's waves; the siege has waves of its own
         if (!mode.Endless) BuildGuides(world, gm, layout, castle, fight, named);
         BuildLooks(world, layout, castle, fight, named);
@@ -132,12 +133,12 @@ public sealed partial class LevelBuilder : ILevelBuilder
     private sealed record Fight(Dictionary<string, TowerController> Towers, EnemySpawner Spawner, Portal Portal);
 
     /// <summary>The tower sites, the wave spawner with its ship and waves, and the portal.</summary>
-    private static Fight BuildFight(World world, GameManager gm, LevelLayout layout, Stats stats, PlayMode mode)
+    private static Fight BuildFight(World world, GameManager gm, int level, LevelLayout layout, Stats stats, PlayMode mode)
     {
         var towers = new Dictionary<string, TowerController>(StringComparer.Ordinal);
         foreach (var tower in layout.towers) towers[tower.name] = TowerTemplates.SpawnTower(world, tower);
         // the siege lands waves of its own making; a campaign level its authored ones, in the difficulty's numbers
-        var waves = mode.Endless ? [] : WaveScaling.Scaled(layout.waves, stats.FactorsOf(mode.Difficulty).waveCount, GroundShape.Of(layout.ground));
+        var waves = mode.Endless ? [] : WaveScaling.Scaled(layout.waves, stats.FactorsOf(mode.Difficulty, level).waveCount, GroundShape.Of(layout.ground));
         var spawner = WaveTemplates.SpawnSpawner(world, layout.spawner, waves);
         var portal = PortalTemplates.SpawnPortal(world, layout.portal);
         gm.portal = portal.SceneObject;

@@ -19,13 +19,16 @@ public sealed partial class Stats
     /// <summary>How the endless siege's waves grow.</summary>
     public EndlessSet endless = new();
 
-    /// <summary>The factors of <paramref name="d"/>.</summary>
-    public DifficultySet FactorsOf(Difficulty d) => d switch
+    /// <summary>The factors of <paramref name="d"/> as every level plays them unless it has its own.</summary>
+    public DifficultySet FactorsOf(Difficulty d) => difficulty.Of(d);
+
+    /// <summary>The factors campaign level <paramref name="level"/> plays <paramref name="d"/> with: its own where it has them.</summary>
+    public DifficultySet FactorsOf(Difficulty d, int level)
     {
-        Difficulty.Easy => difficulty.Easy,
-        Difficulty.Hard => difficulty.Hard,
-        _ => difficulty.Normal,
-    };
+        foreach (var own in difficulty.levels ?? [])
+            if (own.level == level && own.Of(d) is { } set) return set;
+        return difficulty.Of(d);
+    }
 
     /// <summary>
     /// A copy of this balance whose enemies have <paramref name="health"/> and <paramref name="damage"/>
@@ -60,19 +63,50 @@ public sealed partial class Stats
         (int)Math.Clamp(Math.Round(Math.Round(x, 4, MidpointRounding.AwayFromZero), MidpointRounding.AwayFromZero), int.MinValue, int.MaxValue);
 }
 
-/// <summary>The factors of the three difficulties, easiest first.</summary>
+/// <summary>The factors of the three difficulties, easiest first, and those of the levels that play a difficulty their own way.</summary>
 public struct DifficultySets
 {
     public DifficultySet Easy;
     public DifficultySet Normal;
     public DifficultySet Hard;
 
+    /// <summary>Campaign levels with factors of their own at some difficulty; a balance written without them plays every level alike.</summary>
+    [OptionalField] public LevelDifficulty[] levels;
+
     public DifficultySets()
     {
         Easy = new();
         Normal = new();
         Hard = new();
+        levels = [];
     }
+
+    public readonly DifficultySet Of(Difficulty d) => d switch
+    {
+        Difficulty.Easy => Easy,
+        Difficulty.Hard => Hard,
+        _ => Normal,
+    };
+}
+
+/// <summary>
+/// One campaign level's own factors: each difficulty given replaces the common factors on this
+/// level (all three numbers of it); one not given plays as every level does. The endless siege on
+/// the level's map keeps the common factors.
+/// </summary>
+public struct LevelDifficulty
+{
+    public int level;
+    [OptionalField] public DifficultySet? Easy;
+    [OptionalField] public DifficultySet? Normal;
+    [OptionalField] public DifficultySet? Hard;
+
+    public readonly DifficultySet? Of(Difficulty d) => d switch
+    {
+        Difficulty.Easy => Easy,
+        Difficulty.Hard => Hard,
+        _ => Normal,
+    };
 }
 
 /// <summary>One difficulty: factors on the enemies' health and damage and on the number of enemies in a wave.</summary>
