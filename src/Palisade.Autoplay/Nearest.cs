@@ -29,14 +29,15 @@ public static class Nearest
         return best;
     }
 
-    /// <summary>The nearest loose item (of <paramref name="only"/>, if given) closer than <paramref name="within"/>.</summary>
-    public static Drop? LooseItem(List<Drop> drops, Vector3 pos, Resource? only, float within)
+    /// <summary>The nearest loose item (of <paramref name="only"/>, if given) closer than <paramref name="within"/>, passing over those <paramref name="leftOut"/>.</summary>
+    public static Drop? LooseItem(List<Drop> drops, Vector3 pos, Resource? only, float within, HashSet<Drop>? leftOut = null)
     {
         Drop? best = null;
         var bestD = within;
         foreach (var d in drops)
         {
             if (!d.IsActiveAndEnabled || d.isStacked || !d.Active) continue;
+            if (leftOut is not null && leftOut.Contains(d)) continue;
             if (only is { } r && d.type != r) continue;
             var dist = Vector3.Distance(pos, d.Transform.Position);
             if (dist < bestD)

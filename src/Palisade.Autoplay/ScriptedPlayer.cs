@@ -26,6 +26,14 @@ public sealed class ScriptedPlayer(World world, int woodWanted = 3)
     private readonly SceneList<Drop> _drops = new(world, 0.1);
     private readonly SceneList<GoldPickUp> _piles = new(world, 0.5);
     private readonly List<Vector3> _path = new();
+
+    /// <summary>Seconds a player walks for one loose item before it gives it up as out of reach.</summary>
+    private const float ItemGiveUpSeconds = 8f;
+
+    // an item lying where the player cannot get to it (against a wall, in a building's footprint) is left
+    private readonly HashSet<Drop> _unreachable = new();
+    private Drop? _itemGoal;
+    private float _itemFor;
     private Vector3 _lastPos;
     private float _stuckFor;
     private float _sidestepLeft;
@@ -91,6 +99,17 @@ public sealed class ScriptedPlayer(World world, int woodWanted = 3)
         var goldFull = Gold >= Gm.ResourcesLimit[(int)Resource.Gold];
         var woodTaken = Wood < woodWanted && Wood < Gm.ResourcesLimit[(int)Resource.Wood];
         var item = goldFull && !woodTaken ? null : NearestLooseItem(pos, goldFull ? Resource.Wood : woodTaken ? null : Resource.Gold, 10f);
+        if (item != _itemGoal)
+        {
+            _itemGoal = item;
+            _itemFor = 0f;
+        }
+        else if (item is not null && (_itemFor += Frame) > ItemGiveUpSeconds)
+        {
+            _unreachable.Add(item);
+            _itemGoal = null;
+            item = null;
+        }
         if (item is not null)
         {
             Doing = "picking up an item";
@@ -188,7 +207,12 @@ public sealed class ScriptedPlayer(World world, int woodWanted = 3)
 
     private ResoDropper? NearestSource(Vector3 pos, Resource yields) => Nearest.Source(_sources.Get(), pos, yields);
 
-    private Drop? NearestLooseItem(Vector3 pos, Resource? only, float within) => Nearest.LooseItem(_drops.Get(), pos, only, within);
+    private Drop? NearestLooseItem(Vector3 pos, Resource? only, float within)
+    {
+        // items given up on that have gone (picked up, or cleared off the ground) are forgotten
+        if (_unreachable.Count > 0) _unreachable.RemoveWhere(static d => !d.IsLying);
+        return Nearest.LooseItem(_drops.Get(), pos, only, within, _unreachable);
+    }
 
     private GoldPickUp? NearestPile(Vector3 pos) => Nearest.Pile(_piles.Get(), pos);
 }
