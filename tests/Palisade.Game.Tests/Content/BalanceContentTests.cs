@@ -20,6 +20,12 @@ public class BalanceContentTests
 
     private static JsonObject Base(JsonObject d) => d["BaseSet"]!.AsObject();
 
+    /// <summary>The levels that play a difficulty their own way.</summary>
+    private static JsonArray Levels(JsonObject d) => d["difficulty"]!["levels"]!.AsArray();
+
+    private static JsonObject Factors(double health, double damage, double count) =>
+        new() { ["enemyHealth"] = health, ["enemyDamage"] = damage, ["waveCount"] = count };
+
     private static readonly string[] CastleArrays = ["Costs", "baseStateSets", "PlayerHealth", "resoLimitSet", "StorageLimit"];
 
     /// <summary>Every castle array cut to, or grown to, <paramref name="levels"/> elements: a castle of that many levels, consistent in itself.</summary>
@@ -83,6 +89,17 @@ public class BalanceContentTests
         { "a siege that shrinks", d => d["endless"]!["countGrowth"] = 0.9, "endless.countGrowth", "must be from 1 to 3" },
         { "a siege landed all at once", d => d["endless"]!["landingBatch"] = 0, "endless.landingBatch", "must be from 1 to 1000" },
         { "no difficulties", d => d.Remove("difficulty"), "difficulty", "is missing" },
+        // a level's own factors keep the same order against the common ones and its own
+        { "a level's hard easier than the middle one", d => Levels(d)[0]!["Hard"]!["enemyHealth"] = 0.9, "difficulty.levels[0].Hard.enemyHealth", "must be at least Normal's (1): a harder difficulty never eases the enemies (is 0.9)" },
+        { "a level's own middle one above its own hard", d => Levels(d)[1]!["Normal"] = Factors(1, 1, 1.9), "difficulty.levels[1].Hard.waveCount", "must be at least Normal's (1.9)" },
+        { "a level's middle one above the common hard", d => Levels(d).Add(new JsonObject { ["level"] = 2, ["Normal"] = Factors(2.5, 1, 1) }), "difficulty.levels[4].Normal.enemyHealth", "must be at most Hard's (2.2): an easier difficulty never strengthens the enemies (is 2.5)" },
+        { "a level's easy above the common middle one", d => Levels(d).Add(new JsonObject { ["level"] = 2, ["Easy"] = Factors(1, 1.2, 1) }), "difficulty.levels[4].Easy.enemyDamage", "must be at most Normal's (1)" },
+        { "a level given twice", d => Levels(d).Add(new JsonObject { ["level"] = 1, ["Easy"] = Factors(0.5, 0.5, 0.5) }), "difficulty.levels[4].level", "level 1 is given twice (also in difficulty.levels[0])" },
+        { "a level past the campaign", d => Levels(d)[0]!["level"] = 6, "difficulty.levels[0].level", "must be from 1 to 5" },
+        { "a level that changes nothing", d => Levels(d).Add(new JsonObject { ["level"] = 2 }), "difficulty.levels[4]", "must give at least one of Easy, Normal or Hard" },
+        { "a level's factor out of range", d => Levels(d)[3]!["Hard"]!["waveCount"] = 50, "difficulty.levels[3].Hard.waveCount", "must be from 0.1 to 10" },
+        { "a level's factors half given", d => Levels(d)[0]!["Hard"]!.AsObject().Remove("waveCount"), "difficulty.levels[0].Hard.waveCount", "is missing" },
+        { "a level's unknown difficulty", d => Levels(d)[0]!["Nightmare"] = Factors(5, 5, 5), "difficulty.levels[0].Nightmare", "is not a field of LevelDifficulty" },
     };
 
     [Theory]
@@ -117,6 +134,29 @@ public class BalanceContentTests
         }), File);
         Assert.Equal("", stats.enemies[0].Name);
         Assert.Equal(stats.enemies[1].Name, stats.enemies[2].Name);
+    }
+
+    [Fact]
+    public void A_level_plays_its_own_factors_where_it_gives_them_and_a_balance_without_any_plays_every_level_alike()
+    {
+        var stats = ContentLoader.ParseBalance(Broken(d =>
+        {
+            d["difficulty"]!["levels"] = new JsonArray(new JsonObject { ["level"] = 2, ["Hard"] = Factors(1.2, 1.3, 1.1), ["Easy"] = Factors(0.5, 0.5, 0.5) });
+        }), File);
+        var common = stats.difficulty;
+        Assert.Equal(new DifficultySet { enemyHealth = 1.2f, enemyDamage = 1.3f, waveCount = 1.1f }, stats.FactorsOf(Difficulty.Hard, 2));
+        Assert.Equal(0.5f, stats.FactorsOf(Difficulty.Easy, 2).waveCount);
+        // a difficulty the level leaves out, and every other level, play the common factors
+        Assert.Equal(common.Normal, stats.FactorsOf(Difficulty.Normal, 2));
+        Assert.Equal(common.Hard, stats.FactorsOf(Difficulty.Hard, 3));
+        Assert.Equal(common.Hard, stats.FactorsOf(Difficulty.Hard));
+
+        // a balance written before levels had factors of their own loads as it did
+        var older = ContentLoader.ParseBalance(Broken(d => d["difficulty"]!.AsObject().Remove("levels")), File);
+        Assert.Empty(older.difficulty.levels);
+        for (var level = 1; level <= GameContent.LevelCount; level++)
+            foreach (var d in Difficulties.All)
+                Assert.Equal(older.FactorsOf(d), older.FactorsOf(d, level));
     }
 
     [Fact]

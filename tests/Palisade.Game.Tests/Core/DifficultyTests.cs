@@ -46,7 +46,8 @@ public class DifficultyTests
     {
         using var f = Started(5, stored);
         var loaded = f.Content.Stats;
-        var factors = loaded.FactorsOf(expected);
+        // level 5 may play a difficulty its own way
+        var factors = loaded.FactorsOf(expected, 5);
         Assert.Equal(expected, f.Core!.Difficulty);
 
         for (var round = 0; round < 2; round++)

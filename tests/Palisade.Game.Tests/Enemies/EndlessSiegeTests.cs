@@ -62,6 +62,20 @@ public class EndlessSiegeTests
     }
 
     [Fact]
+    public void The_siege_on_a_map_whose_level_plays_a_difficulty_its_own_way_plays_the_common_factors()
+    {
+        var store = new MemorySettingsStore();
+        store.SetString(GameCore.DifficultyKey, "hard");
+        using var f = Siege(5, store);
+        var loaded = ShippedContent.Load().Stats;
+        var hard = loaded.FactorsOf(Difficulty.Hard);
+        // the shipped campaign's last level asks more on hard than the rest
+        Assert.NotEqual(hard, loaded.FactorsOf(Difficulty.Hard, 5));
+        for (var k = 0; k < loaded.enemies.Length; k++)
+            Assert.Equal(Stats.Scaled(loaded.enemies[k], hard.enemyHealth, hard.enemyDamage), f.Gm.stats.enemies[k]);
+    }
+
+    [Fact]
     public void The_siege_makes_each_next_wave_stronger_lands_it_a_batch_at_a_time_and_never_runs_out()
     {
         using var f = Siege(2);
