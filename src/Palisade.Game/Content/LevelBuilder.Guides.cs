@@ -12,6 +12,7 @@ public sealed partial class LevelBuilder
     public const string LandingMarkName = "TutorialLanding";
     public const string ExitMarkName = "TutorialExit";
     public const string WaveBeatenName = "TutorialWaveBeaten";
+    public const string TowerUpName = "TutorialTowerUp";
 
     /// <summary>How far in front of the portal the guide's pointer stands to show it: on the side the view looks from, clear of the gate.</summary>
     public const float ExitMarkDistance = 1.2f;
@@ -43,6 +44,11 @@ public sealed partial class LevelBuilder
             l.Marker = beaten;
         });
 
+        // each tower stands at any of its levels: one raised past its first model before its step
+        // comes is built all the same
+        var firstUp = TowerUp(world, first, 1);
+        var secondUp = TowerUp(world, second, 2);
+
         var pointer = TutorialTemplates.Pointer(world);
         var camera = TutorialTemplates.Camera(world, pointer, t.cameraOffset);
         TutorialTemplates.Canvas(world, out var textBox, out var text, out var highlight);
@@ -72,20 +78,33 @@ public sealed partial class LevelBuilder
                 pile,
                 // the castle's first unlocks stay up from its first level on, whatever it grows to
                 castle.Unlockes.Length > 0 ? castle.Unlockes[0] : castle.Meshes[0],
-                first.Meshes[0],
+                firstUp,
                 damaging,
                 first.RepairBox,
                 beaten,
                 // the castle's second unlocks stay up from its second level on (a tower stands by
                 // now), where the second level's model goes again at the third
                 castle.Unlockes.Length > 1 ? castle.Unlockes[1] : null,
-                second.Meshes[0],
+                secondUp,
                 next,
             ];
             g.Activation = [woodSign, callFlag];
             g.Exit = fight.Portal.SceneObject;
             g.ExitMark = exit.Transform;
         });
+    }
+
+    /// <summary>A marker up while any level of <paramref name="tower"/> stands, made before the guide so it is read the same frame.</summary>
+    private static SceneObject TowerUp(World world, TowerController tower, int n)
+    {
+        var marker = world.CreateObject(TowerUpName + n);
+        marker.SetActive(false);
+        world.CreateObject(TowerUpName + n + "Watch").AddComponent<MarkerWhileAny>(m =>
+        {
+            m.Watched = tower.Meshes;
+            m.Marker = marker;
+        });
+        return marker;
     }
 
     private static void BuildGuide(World world, GameManager gm, GuideLayout layout, int index, Fight fight, Dictionary<string, SceneObject> named)

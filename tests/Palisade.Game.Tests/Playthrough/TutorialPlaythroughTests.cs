@@ -134,7 +134,7 @@ public class TutorialPlaythroughTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void A_player_who_builds_the_tower_before_emptying_the_pile_goes_from_the_wood_step_straight_to_calling()
+    public void A_player_who_raises_the_castle_and_the_tower_without_the_pile_is_led_on_as_each_stands()
     {
         using var f = LevelOne.Start();
         var bot = new GuidedPlayer(f.World);
@@ -143,19 +143,17 @@ public class TutorialPlaythroughTests(ITestOutputHelper output)
         var pile = f.World.Find("GoldPile1")!.GetComponent<GoldPickUp>()!;
         var tower1 = Tower(f.World, "Tower1");
 
-        // the castle's gold from the rocks, the pile left alone
+        // the castle's gold from the rocks, the pile left alone: the guide stops asking for the castle
         Assert.True(bot.Play(() => castle.State == 1, 240f, () => bot.PayWith(Resource.Gold, castle.Transform, castle.Costs[0] - castle.StoredReso_Upgrade)), "no castle: " + bot.Doing);
         Assert.Equal(ShippedContent.Load().Level(1).goldPiles[0].curCount, pile.CurCount);
-        Assert.True(bot.Play(() => tower1.State == 1, 240f, () => bot.PayWith(Resource.Wood, tower1.Transform, tower1.Costs[0])), "no tower: " + bot.Doing);
-        // the guide still waits for the pile, and the wood it will ask for went into the tower
-        Assert.Equal(1, t.state);
-        Assert.True(bot.Wood < 5, $"carrying {bot.Wood} wood");
+        bot.Wait(0.1f);
+        // step 2 passed inside step 1's frame
+        Assert.Equal([1, 3], bot.Steps.Select(s => s.State).SkipWhile(s => s < 1));
+        Assert.Equal(Tut1.BuildTowerText, t.TutText!.text);
 
-        Assert.True(bot.Play(() => t.state >= 5, 60f, () => bot.Walk(pile.Transform.Position)),
-            $"the guide did not move on: at step {t.state}, the player at {bot.Player.Transform.Position}, the pile holding {pile.CurCount}, carrying {bot.Gold} gold of {bot.Gm.ResourcesLimit[0]}");
-        // step 2 and step 3 each took a frame; step 4 passed inside step 3's frame
-        Assert.Equal([1, 2, 3, 5], bot.Steps.Select(s => s.State).SkipWhile(s => s < 1));
-        Assert.Equal(Tut1.BuildTowerText, bot.Steps.Single(s => s.State == 3).Text);
+        Assert.True(bot.Play(() => tower1.State == 1, 240f, () => bot.PayWith(Resource.Wood, tower1.Transform, tower1.Costs[0])), "no tower: " + bot.Doing);
+        bot.Wait(0.1f);
+        Assert.DoesNotContain(bot.Steps.SkipWhile(s => s.State < 3), s => s.Text == Tut1.BuildCastleText);
         AssertStep(t, 5, CallEnemy, bot.Spawner.Transform);
         bot.Wait(1.1f);
         Assert.Equal(bot.Spawner.Transform.Position, t.Pointer!.Position);

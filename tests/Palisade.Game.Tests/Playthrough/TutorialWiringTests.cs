@@ -4,8 +4,9 @@ namespace Palisade.Game.Tests.Playthrough;
 
 /// <summary>
 /// Level 1's guide on the markers the level wires to it: the repair step moves on once the first
-/// wave is beaten whenever the repair is paid, and the castle steps see the castle risen at any
-/// level past its first.
+/// wave is beaten whenever the repair is paid, the castle steps see the castle risen at any level
+/// past its first, and the tower steps see a tower at any of its levels. Built out of the guide's
+/// order, nothing leaves it asking for what stands.
 /// </summary>
 public class TutorialWiringTests
 {
@@ -67,6 +68,50 @@ public class TutorialWiringTests
         Assert.True(f.RunUntil(() => t.state == 11, 0.5f), $"the guide is at step {t.state}");
     }
 
+    [Fact]
+    public void A_castle_raised_with_gold_from_elsewhere_moves_the_guide_past_the_untouched_pile_on_to_the_tower()
+    {
+        using var f = LevelOne.Start();
+        var t = f.World.FindObjectOfType<Tut1>()!;
+        f.Run(1.2f);
+        Assert.Equal(1, t.state);
+        Assert.Equal(Tut1.BuildCastleText, t.TutText!.text);
+
+        // gold mined, not taken from the pile the guide points at
+        RaiseCastle(f, 1);
+        Assert.NotEqual(0, t.Triggers[0]!.GetComponent<GoldPickUp>()!.CurCount);
+        Assert.True(f.RunUntil(() => t.state == 3, 0.5f), $"the guide is at step {t.state}, saying \"{t.TutText.text}\"");
+        Assert.Equal(Tut1.BuildTowerText, t.TutText.text);
+    }
+
+    [Theory]
+    // the first tower raised to its second level before the guide asks for it: on to the call
+    [InlineData(0, 4, 5, Tut1.CallEnemyText)]
+    // the second one likewise: the box goes and the call flag comes up
+    [InlineData(1, 12, 13, "")]
+    public void A_tower_raised_past_its_first_level_before_its_step_still_moves_the_guide_on(int which, int step, int next, string text)
+    {
+        using var f = LevelOne.Start();
+        var t = f.World.FindObjectOfType<Tut1>()!;
+        var tower = f.World.Find(ShippedContent.Load().Level(1).tutorial!.towers[which])!.GetComponentInChildren<TowerController>()!;
+        RaiseCastle(f, 2);
+        RaiseTower(f, tower, 2);
+        Assert.False(tower.Meshes[0].ActiveSelf);
+
+        t.state = step;
+        Assert.True(f.RunUntil(() => t.state == next, 0.5f), $"the guide stayed at step {t.state}");
+        Assert.Equal(text, t.TutText!.text);
+
+        // a tower that falls to nothing is not built: the marker goes down with it
+        var marker = t.Triggers[which == 0 ? 2 : 7]!;
+        Assert.True(marker.ActiveSelf);
+        tower.Meshes[1].GetComponent<BuildingBody>()!.TakeDamage(100_000);
+        tower.Meshes[0].GetComponent<BuildingBody>()!.TakeDamage(100_000);
+        f.Run(0.2f);
+        Assert.Equal(0, tower.State);
+        Assert.False(marker.ActiveSelf);
+    }
+
     /// <summary>Level 1 with the castle's first level and the guide's first tower built, as the guide asks; its guide and that tower come back.</summary>
     private static GameFixture WithFirstTower(out Tut1 guide, out TowerController tower)
     {
@@ -88,6 +133,16 @@ public class TutorialWiringTests
             f.Enter();
             f.RunUntil(() => castle.State == next || f.Gold == 0, 5f);
             f.Leave();
+        }
+    }
+
+    private static void RaiseTower(GameFixture f, TowerController tower, int level)
+    {
+        while (tower.State < level)
+        {
+            var next = tower.State + 1;
+            var units = Math.Min(tower.Costs[tower.State] - tower.StoredReso_Upgrade, f.Gm.ResourcesLimit[(int)Resource.Wood]);
+            Pay(f, tower, units, () => tower.State == next || f.Gm.Resources[(int)Resource.Wood] == 0);
         }
     }
 

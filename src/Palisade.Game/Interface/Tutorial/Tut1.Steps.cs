@@ -36,10 +36,15 @@ public sealed partial class Tut1
                 StartPointer(Target(0));
                 break;
             case 1:
-                if (PileEmpty()) Advance(2, BuildCastleText, Target(1));
+                // a castle raised with gold from elsewhere leaves the pile nothing to ask for: the
+                // guide goes on through the castle's step to the tower in the same frame, so it never
+                // asks for a castle that stands
+                if (!PileEmpty() && !Active(1)) break;
+                Advance(2, BuildCastleText, Target(1));
+                Step2();
                 break;
             case 2:
-                if (Active(1)) Advance(3, BuildTowerText, Target(2), a: Activated(0));
+                Step2();
                 break;
             case 3:
                 if (Wood >= 5) Advance(4, BuildTowerText, Target(3));
@@ -130,6 +135,11 @@ public sealed partial class Tut1
         StopPointer();
         PointerTarget = null;
         if (IsSwinging) GiveViewBack();
+    }
+
+    private void Step2()
+    {
+        if (Active(1)) Advance(3, BuildTowerText, Target(2), a: Activated(0));
     }
 
     // Steps 3 and 11 test the step after them in the same frame whether or not their wood came in:
