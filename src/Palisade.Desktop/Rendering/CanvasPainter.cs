@@ -3,6 +3,7 @@ using Palisade.Engine;
 using Raylib_cs;
 using EngineColor = Palisade.Engine.Color;
 using Image = Palisade.Engine.Image;
+using Transform = Palisade.Engine.Transform;
 using RColor = Raylib_cs.Color;
 
 namespace Palisade.Desktop.Rendering;
@@ -77,6 +78,9 @@ internal sealed partial class CanvasPainter
         return false;
     }
 
+    /// <summary>How much of its caption and glyph a button that takes no press keeps.</summary>
+    private const float UnavailableAlpha = 0.4f;
+
     public void DrawScreenCanvases(World world, int width, int height)
     {
         UILayout.GetCanvases(world, CanvasRenderMode.Screen, _canvases);
@@ -85,13 +89,33 @@ internal sealed partial class CanvasPainter
         {
             _elements.Clear();
             UILayout.Collect(_canvases[i], screen, _elements);
+            // a button that takes no press shows its caption and glyph faded too, not only its face
+            Transform? unavailable = null;
             for (var e = 0; e < _elements.Count; e++)
             {
                 var el = _elements[e];
+                if (unavailable is not null && !Within(el.Element.Transform, unavailable))
+                {
+                    unavailable = null;
+                    _alpha = 1f;
+                }
                 DrawElement(el.Element, el.Bounds, el.Scale, worldSpace: false);
+                if (el.Element is Button { CanPress: false } b)
+                {
+                    unavailable = b.Transform;
+                    _alpha = UnavailableAlpha;
+                }
             }
+            _alpha = 1f;
         }
         _elements.Clear();
+    }
+
+    private static bool Within(Transform t, Transform root)
+    {
+        for (var p = t; p is not null; p = p.Parent)
+            if (p == root) return true;
+        return false;
     }
 
     private void DrawElement(Component element, UIRectangle r, float scale, bool worldSpace)
@@ -114,7 +138,7 @@ internal sealed partial class CanvasPainter
                 DrawJoystick(stick, scale);
                 break;
             case InputGlyph glyph when glyph.Action is { } action:
-                GlyphPainter.Draw(_font, action, glyph.Device, r.Center, r.Height);
+                GlyphPainter.Draw(_font, action, glyph.Device, r.Center, r.Height, _alpha);
                 break;
         }
     }

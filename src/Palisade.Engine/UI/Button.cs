@@ -19,6 +19,13 @@ public sealed class Button : Component
     /// <summary>A button that is not interactable ignores presses (and still catches the click).</summary>
     public bool Interactable { get; set; } = true;
 
+    /// <summary>
+    /// Asked whenever the button might be pressed or drawn: false makes it as not interactable for
+    /// that moment. For a button whose use hangs on the game's state from one instant to the next
+    /// (a weapon another weapon keeps from launching), so no frame reads a stale answer. Allocates nothing.
+    /// </summary>
+    public Func<bool>? Available { get; set; }
+
     /// <summary>The bound operations, called in order on a press.</summary>
     public IReadOnlyList<ButtonBinding> OnClick => _bindings;
 
@@ -62,8 +69,8 @@ public sealed class Button : Component
         _listeners.Clear();
     }
 
-    /// <summary>True when a press would do something: the button exists, is active, enabled and interactable.</summary>
-    public bool CanPress => Interactable && this.Exists() && IsActiveAndEnabled;
+    /// <summary>True when a press would do something: the button exists, is active, enabled, interactable and available.</summary>
+    public bool CanPress => Interactable && this.Exists() && IsActiveAndEnabled && (Available is null || Available());
 
     /// <summary>
     /// Presses the button: calls every bound operation whose target still exists, then every listener.

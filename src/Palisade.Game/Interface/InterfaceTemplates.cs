@@ -194,6 +194,8 @@ public static partial class InterfaceTemplates
         call.BindSetActive(taunt, false);
         hwacha.GetComponent<Button>()!.Bind(ui, nameof(UIManager.LaunchHwacha));
         bull.GetComponent<Button>()!.Bind(ui, nameof(UIManager.LaunchBull));
+        WeaponLaunch.AvailableWhileNoneRuns(hwacha.GetComponent<Button>()!);
+        WeaponLaunch.AvailableWhileNoneRuns(bull.GetComponent<Button>()!);
         restartButton.Bind(ui, nameof(UIManager.Restart));
         nextButton.Bind(ui, nameof(UIManager.Next));
         HudControls.Attach(root, ui, nextButton, restartButton);

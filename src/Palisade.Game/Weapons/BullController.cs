@@ -21,6 +21,7 @@ public sealed class BullController : Component
     public SceneObject? ButtonOff;
 
     private readonly List<Collider> _found = new();
+    private bool blocked;
 
     /// <summary>True once the cooldown has run out.</summary>
     public bool IsReady => timer <= 0f;
@@ -31,10 +32,13 @@ public sealed class BullController : Component
     protected override void Update()
     {
         var hud = UIManager.Of(World);
-        if (!WeaponCountdown.Tick(ref timer, World.Time.DeltaTime, Count, hud.Exists() ? hud.BullCount : null)) return;
-        LevelSound.Play(World, Ready);
-        if (hud.Exists()) SetActive(hud.BullButton, true);
-        WeaponLaunch.ShowReady(ButtonON, ButtonOff, ready: true);
+        if (WeaponCountdown.Tick(ref timer, World.Time.DeltaTime, Count, hud.Exists() ? hud.BullCount : null))
+        {
+            LevelSound.Play(World, Ready);
+            if (hud.Exists()) SetActive(hud.BullButton, true);
+            WeaponLaunch.ShowReady(ButtonON, ButtonOff, ready: true);
+        }
+        blocked = WeaponLaunch.ShowBlocked(this, IsReady, blocked, ButtonON, ButtonOff);
     }
 
     protected override void OnTriggerEnter(Collider other)

@@ -44,6 +44,7 @@ public sealed partial class HwacheController : Component
     public AudioClip? LaunchClip;
     public ParticleEffect? MuzzleEffect;
     private bool isTriggered;
+    private bool blocked;
     public Text? Count;
     public SceneObject? ButtonON;
     public SceneObject? ButtonOff;
@@ -82,6 +83,7 @@ public sealed partial class HwacheController : Component
     {
         var hud = UIManager.Of(World);
         if (WeaponCountdown.Tick(ref timer, World.Time.DeltaTime, Count, hud.Exists() ? hud.HwachaCount : null)) BecomeReady(hud);
+        blocked = WeaponLaunch.ShowBlocked(this, IsReady && !isTriggered, blocked, ButtonON, ButtonOff);
     }
 
     /// <summary>

@@ -11,8 +11,8 @@ namespace Palisade.Game;
 /// </summary>
 public static class WeaponLaunch
 {
-    /// <summary>True while a special weapon other than <paramref name="self"/> runs: a volley in flight or a herd on its charge.</summary>
-    public static bool AnotherRuns(World world, Component self)
+    /// <summary>True while a special weapon other than <paramref name="self"/> (any, for none) runs: a volley in flight or a herd on its charge.</summary>
+    public static bool AnotherRuns(World world, Component? self)
     {
         ArgumentNullException.ThrowIfNull(world);
         foreach (var h in world.ActiveComponents<HwacheController>())
@@ -33,6 +33,32 @@ public static class WeaponLaunch
     {
         SetActive(buttonOn, ready);
         SetActive(buttonOff, !ready);
+    }
+
+    /// <summary>
+    /// A weapon's HUD button is there to press only while no weapon runs: the one that runs hides
+    /// its own, and the other cannot launch meanwhile, so its button greys out and takes no press.
+    /// </summary>
+    public static void AvailableWhileNoneRuns(Button button)
+    {
+        ArgumentNullException.ThrowIfNull(button);
+        var world = button.World;
+        button.Available = () => !AnotherRuns(world, null);
+    }
+
+    /// <summary>
+    /// A ready weapon's mat shows as cooling while another runs, as its HUD button greys out, and
+    /// as ready again once the other is over. Called every frame with what the last call returned;
+    /// changes the mats only when the answer changes.
+    /// </summary>
+    public static bool ShowBlocked(Component self, bool ready, bool wasBlocked, SceneObject? matOn, SceneObject? matOff)
+    {
+        ArgumentNullException.ThrowIfNull(self);
+        var blocked = ready && AnotherRuns(self.World, self);
+        if (blocked == wasBlocked) return blocked;
+        // a weapon that stopped being ready keeps the mats its own launch or count-down set
+        if (ready) ShowReady(matOn, matOff, !blocked);
+        return blocked;
     }
 
     /// <summary>The weapon's camera takes the view from the player's, and the player stands still.</summary>

@@ -102,4 +102,36 @@ public class ArsenalOverlapTests
         a.Scene.Hud.LaunchHwacha();
         Assert.True(a.Volleying);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_weapon_that_cannot_launch_looks_unavailable_while_the_other_runs_and_ready_again_after(bool hwachaFirst)
+    {
+        using var a = new Arsenal();
+        var hud = a.Scene.Hud;
+        var (blockedButton, blockedMatOn, blockedMatOff) = hwachaFirst
+            ? (hud.BullButton!, a.Bulls.ButtonON!, a.Bulls.ButtonOff!)
+            : (hud.HwachaButton!, a.Hwacha.ButtonON!, a.Hwacha.ButtonOff!);
+        var button = blockedButton.GetComponent<Button>()!;
+        Assert.True(button.CanPress);
+
+        if (hwachaFirst) hud.LaunchHwacha();
+        else hud.LaunchBull();
+        a.Scene.Step();
+        // shown, but greyed: a click or its key presses nothing, and its mat reads as cooling
+        Assert.True(blockedButton.ActiveSelf);
+        Assert.False(button.CanPress);
+        Assert.False(button.Press());
+        Assert.False(blockedMatOn.ActiveSelf);
+        Assert.True(blockedMatOff.ActiveSelf);
+
+        a.Scene.RunUntil(() => !a.Volleying && !a.Bulls.IsRunning, 10f);
+        a.Scene.Step();
+        Assert.True(button.CanPress);
+        Assert.True(blockedMatOn.ActiveSelf);
+        Assert.False(blockedMatOff.ActiveSelf);
+        Assert.True(button.Press());
+        Assert.True(hwachaFirst ? a.Bulls.IsRunning : a.Volleying);
+    }
 }
