@@ -3,8 +3,8 @@ using Palisade.Engine;
 using Raylib_cs;
 using EngineColor = Palisade.Engine.Color;
 using Image = Palisade.Engine.Image;
-using Transform = Palisade.Engine.Transform;
 using RColor = Raylib_cs.Color;
+using Transform = Palisade.Engine.Transform;
 
 namespace Palisade.Desktop.Rendering;
 
