@@ -10,7 +10,8 @@ public sealed class InputAction
     /// <param name="label">What the options page calls it.</param>
     /// <param name="group">
     /// Actions of different groups never apply at the same moment (the call button and the end
-    /// panel's button never show together), so they may share a key; within a group a key is one
+    /// panel's button never show together), so they may share a key, unless the groups are said to
+    /// show together (<see cref="InputBindings.ShownTogether"/>); within a group a key is one
     /// action's only.
     /// </param>
     /// <param name="remappable">False for an action whose keys are fixed (the menu's own), listed but never changed.</param>
@@ -71,6 +72,7 @@ public sealed class InputBindings
     private readonly List<InputAction> _actions = new();
     private readonly Dictionary<Key, string> _reservedKeys = new();
     private readonly Dictionary<PadButton, string> _reservedPads = new();
+    private readonly HashSet<(int, int)> _together = new();
     private readonly Slot<Key> _keySlot;
     private readonly Slot<PadButton> _padSlot;
     private ISettingsStore? _store;
@@ -109,6 +111,19 @@ public sealed class InputBindings
             if (_actions[i].Id == id) return _actions[i];
         return null;
     }
+
+    /// <summary>
+    /// Says that the actions of two groups can be pressed at the same moment, so a key or pad
+    /// button is never shared between them either (within a group it never is). Groups not named
+    /// so may share one: their buttons never show together.
+    /// </summary>
+    public void ShownTogether(int group, int other)
+    {
+        _together.Add((group, other));
+        _together.Add((other, group));
+    }
+
+    private bool Clash(int group, int other) => group == other || _together.Contains((group, other));
 
     /// <summary>Keeps a key for something that is not an action; binding it is refused with "KEY <paramref name="use"/>".</summary>
     public void Reserve(Key key, string use) => _reservedKeys[key] = use;
@@ -164,14 +179,14 @@ public sealed class InputBindings
 
     private static bool Allowed<T>(Slot<T> slot, T value) where T : struct, Enum => IsNone(value) || slot.Reserved(value) is null;
 
-    /// <summary>The action of that group among the first <paramref name="before"/> that has the value, or null (none is nobody's).</summary>
+    /// <summary>The action of that group (or one shown with it) among the first <paramref name="before"/> that has the value, or null (none is nobody's).</summary>
     private InputAction? Holder<T>(Slot<T> slot, T value, int group, int before, InputAction? except) where T : struct, Enum
     {
         if (IsNone(value)) return null;
         for (var j = 0; j < before && j < _actions.Count; j++)
         {
             var a = _actions[j];
-            if (a != except && a.Group == group && EqualityComparer<T>.Default.Equals(slot.Get(a), value)) return a;
+            if (a != except && Clash(a.Group, group) && EqualityComparer<T>.Default.Equals(slot.Get(a), value)) return a;
         }
         return null;
     }
@@ -183,7 +198,7 @@ public sealed class InputBindings
         _ => value.ToString(),
     };
 
-    /// <summary>Binds a key to an action. A key another action of its group has is swapped with it; a reserved key is refused.</summary>
+    /// <summary>Binds a key to an action. A key another action of its group (or of a group shown with it) has is swapped with it; a reserved key is refused.</summary>
     public RebindResult Bind(InputAction action, Key key) => Bind(_keySlot, action, key);
 
     /// <summary>Binds a pad button to an action, by the same rules as keys.</summary>
@@ -196,17 +211,24 @@ public sealed class InputBindings
         if (!action.Remappable) return new(false, $"{action.Label} keeps {Name(old)}.");
         if (!Allowed(slot, value)) return new(false, $"{Name(value)} {slot.Reserved(value)}; pick another {slot.Noun}.");
         if (EqualityComparer<T>.Default.Equals(old, value)) return new(false, $"{action.Label} is already on {Name(value)}.");
-        var other = Holder(slot, value, action.Group, _actions.Count, except: action);
+        // two actions of groups that never show together may share the value, and both clash
+        // with this one: each takes the old one
+        var others = new List<InputAction>();
+        for (var a = Holder(slot, value, action.Group, _actions.Count, except: action); a is not null; a = Holder(slot, value, action.Group, _actions.Count, except: action))
+        {
+            others.Add(a);
+            slot.Set(a, old);
+            Store(slot.Prefix, a, old);
+        }
         slot.Set(action, value);
         Store(slot.Prefix, action, value);
         var message = $"{action.Label} is now on {Name(value)}.";
-        if (other is not null)
+        if (others.Count > 0)
         {
-            slot.Set(other, old);
-            Store(slot.Prefix, other, old);
+            var labels = string.Join(" and ", others.Select(o => o.Label));
             message = IsNone(old)
-                ? $"{action.Label} is now on {Name(value)}; {other.Label} has no {slot.Noun} now."
-                : $"Swapped: {action.Label} is now on {Name(value)}, {other.Label} on {Name(old)}.";
+                ? $"{action.Label} is now on {Name(value)}; {labels} {(others.Count == 1 ? "has" : "have")} no {slot.Noun} now."
+                : $"Swapped: {action.Label} is now on {Name(value)}, {labels} on {Name(old)}.";
         }
         Changed?.Invoke();
         return new(true, message);

@@ -17,11 +17,19 @@ public static class GameActions
     public const string Sound = "Sound";
     public const string Shake = "Shake";
     public const string Pause = "Pause";
+    public const string Levels = "Levels";
+    public const string Endless = "Endless";
+    public const string CloseSummary = "CloseSummary";
 
-    /// <summary>The actions of play; those of the end panels; the menu's own, fixed.</summary>
+    /// <summary>
+    /// The actions of play; those of the end panels; the menu's own, fixed; the summary card's,
+    /// which shows beside an end panel while the weapons' buttons may still show, so it shares no
+    /// key with either.
+    /// </summary>
     public const int PlayGroup = 0;
     public const int PanelGroup = 1;
     public const int MenuGroup = 2;
+    public const int SummaryGroup = 3;
 
     /// <summary>Adds the game's actions to the world's bindings, once, with their defaults and the keys kept for walking and the window.</summary>
     public static void Register(World world)
@@ -36,6 +44,12 @@ public static class GameActions
         b.Add(new InputAction(Sound, "SOUND ON / OFF", Key.M, PadButton.None, PlayGroup));
         b.Add(new InputAction(Shake, "CAMERA SHAKE ON / OFF", Key.None, PadButton.None, PlayGroup));
         b.Add(new InputAction(Pause, "PAUSE", Key.Escape, PadButton.Start, MenuGroup, remappable: false));
+        // the shoulders as the card's buttons stand: LEVELS at the left, ENDLESS SIEGE at the right
+        b.Add(new InputAction(Levels, "LEVELS", Key.L, PadButton.LeftShoulder, SummaryGroup));
+        b.Add(new InputAction(Endless, "ENDLESS SIEGE", Key.E, PadButton.RightShoulder, SummaryGroup));
+        b.Add(new InputAction(CloseSummary, "CLOSE THE SUMMARY", Key.X, PadButton.B, SummaryGroup));
+        b.ShownTogether(SummaryGroup, PlayGroup);
+        b.ShownTogether(SummaryGroup, PanelGroup);
         foreach (var k in (ReadOnlySpan<Key>)[Key.W, Key.A, Key.S, Key.D, Key.Up, Key.Down, Key.Left, Key.Right]) b.Reserve(k, "walks");
         b.Reserve(Key.Escape, "opens the menu");
         b.Reserve(Key.F11, "switches full screen");

@@ -57,8 +57,9 @@ public sealed class HudControls : Component
     }
 
     /// <summary>
-    /// Ties the HUD's call, weapon, end-panel and switch buttons to the game's actions, and puts a
-    /// glyph on each: over the top-left corner of the big buttons, at the left of the switches.
+    /// Ties the HUD's call, weapon, end-panel, summary-card and switch buttons to the game's
+    /// actions, and puts a glyph on each: over the top-left corner of the big buttons, at the left
+    /// of the switches and the card's ×.
     /// </summary>
     public static HudControls Attach(SceneObject hud, UIManager ui, Button next, Button restart)
     {
@@ -67,6 +68,8 @@ public sealed class HudControls : Component
         var world = hud.World;
         Preferences.Of(world);
         var b = world.Bindings;
+        var won = ui.ClearedSummary;
+        var lost = ui.LoseSummary;
         var table = new (string Action, SceneObject?[] Buttons)[]
         {
             (GameActions.CallWave, [ui.TauntButton]),
@@ -75,6 +78,10 @@ public sealed class HudControls : Component
             (GameActions.Continue, [next.SceneObject, restart.SceneObject]),
             (GameActions.Sound, [ui.Settings[SoundSwitch], ui.Settings[SoundSwitch + 1]]),
             (GameActions.Shake, [ui.Settings[ShakeSwitch], ui.Settings[ShakeSwitch + 1]]),
+            // one card shows at a time, the won level's or the lost one's
+            (GameActions.Levels, [won?.LevelsButton, lost?.LevelsButton]),
+            (GameActions.Endless, [won?.EndlessButton, lost?.EndlessButton]),
+            (GameActions.CloseSummary, [won?.CloseButton, lost?.CloseButton]),
         };
         var actions = new InputAction[table.Length];
         var buttons = new Button[table.Length][];
@@ -87,8 +94,9 @@ public sealed class HudControls : Component
             {
                 if (o?.GetComponent<Button>() is not { } button) continue;
                 list.Add(button);
-                var onSwitch = table[i].Action is GameActions.Sound or GameActions.Shake;
-                AddGlyph(world, o, action, onSwitch ? new(0f, 0.5f) : Vector2.Zero, onSwitch ? new(-GlyphSize * 0.5f - 6f, 0f) : new(8f, 4f));
+                // beside the small ones, over the corner of the big ones
+                var beside = table[i].Action is GameActions.Sound or GameActions.Shake or GameActions.CloseSummary;
+                AddGlyph(world, o, action, beside ? new(0f, 0.5f) : Vector2.Zero, beside ? new(-GlyphSize * 0.5f - 6f, 0f) : new(8f, 4f));
             }
             buttons[i] = list.ToArray();
         }

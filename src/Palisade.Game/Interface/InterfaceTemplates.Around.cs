@@ -212,6 +212,8 @@ public static partial class InterfaceTemplates
             c.Stars = stars;
             c.Record = record;
             c.EndlessButton = endless.SceneObject;
+            c.LevelsButton = levels.SceneObject;
+            c.CloseButton = close;
         });
     }
 

@@ -28,6 +28,10 @@ public sealed class SummaryCard : Component
     /// <summary>The endless siege's button, shown where the siege is open.</summary>
     public SceneObject? EndlessButton;
 
+    /// <summary>The level select's button and the × that puts the card away (their keys press them).</summary>
+    public SceneObject? LevelsButton;
+    public SceneObject? CloseButton;
+
     /// <summary>Where the record line sits from the card's top: under the stars, or in their place.</summary>
     public float RecordBelowStars = 98f;
     public float RecordUnderHeading = 52f;

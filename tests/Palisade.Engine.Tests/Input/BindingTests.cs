@@ -107,6 +107,37 @@ public class BindingTests
         Assert.Equal((Key.D1, Key.D1), (next.Key, call.Key));
     }
 
+    [Fact]
+    public void Groups_shown_together_share_no_key_on_a_remap_or_when_stored_bindings_load()
+    {
+        var (b, call, hwacha, _, next) = Game();
+        // a card that shows while the weapons still may, and beside the end panel
+        var levels = b.Add(new InputAction("Levels", "LEVELS", Key.L, PadButton.LeftShoulder, group: 3));
+        b.ShownTogether(3, 0);
+        b.ShownTogether(3, 1);
+        var store = new MemorySettingsStore();
+        b.Load(store, new RecordingLog());
+
+        var r = b.Bind(hwacha, Key.L);
+        Assert.Equal("Swapped: HWACHA is now on L, LEVELS on 1.", r.Message);
+        // the call and the end panel share the pad's A, and both clash with the card: both take its old button
+        Assert.Equal("Swapped: LEVELS is now on A, CALL ENEMIES and NEXT / RESTART on LB.", b.Bind(levels, PadButton.A).Message);
+        Assert.Equal((PadButton.A, PadButton.LeftShoulder, PadButton.LeftShoulder), (levels.Pad, call.Pad, next.Pad));
+        // the groups not named together still share: the end panel's button and the call
+        Assert.True(b.Bind(next, Key.C).Changed);
+
+        // a file edited by hand to double one is mended on load, with a line
+        store = new MemorySettingsStore();
+        store.SetString("Key.Levels", "D2");
+        var log = new RecordingLog();
+        var (again, _, _, bulls, _) = Game();
+        var levels2 = again.Add(new InputAction("Levels", "LEVELS", Key.L, PadButton.LeftShoulder, group: 3));
+        again.ShownTogether(3, 0);
+        again.Load(store, log);
+        Assert.Equal((Key.D2, Key.L), (bulls.Key, levels2.Key));
+        Assert.Contains(log.Lines, l => l.Message.Contains("bound to BULLS already", StringComparison.Ordinal));
+    }
+
     [Theory]
     [InlineData(Key.W, "W walks; pick another key.")]
     [InlineData(Key.Escape, "Esc opens the menu; pick another key.")]

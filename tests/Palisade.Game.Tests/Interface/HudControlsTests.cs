@@ -139,10 +139,66 @@ public class HudControlsTests
         Assert.Equal("1", Shown(hud.HwachaButton));
         Assert.Equal("2", Shown(hud.BullButton));
         Assert.Equal("M", Shown(hud.Settings[0]));
-        Assert.Equal(9, glyphs.Count);   // call, two weapons, next, restart, both faces of both switches
+        Assert.Equal(("L", "E", "X"), (Shown(hud.ClearedSummary!.LevelsButton), Shown(hud.LoseSummary!.EndlessButton), Shown(hud.LoseSummary.CloseButton)));
+        // call, two weapons, next, restart, both faces of both switches, and each summary card's three
+        Assert.Equal(15, glyphs.Count);
         f.World.Input.PressPad(PadButton.B);   // picking up the pad turns the glyphs to its buttons
         Assert.Equal("A", Shown(hud.TauntButton));
         Assert.Equal("X", Shown(hud.HwachaButton));
         Assert.Equal("", Shown(hud.Settings[0]));   // no pad button for the sound: nothing shows
+        Assert.Equal(("LB", "RB", "B"), (Shown(hud.ClearedSummary.LevelsButton), Shown(hud.ClearedSummary.EndlessButton), Shown(hud.ClearedSummary.CloseButton)));
+    }
+
+    [Theory]
+    [InlineData(Device.Key, true)]
+    [InlineData(Device.Pad, true)]
+    [InlineData(Device.Key, false)]
+    [InlineData(Device.Pad, false)]
+    public void The_summary_cards_buttons_answer_l_e_and_x_or_the_pads_shoulders_and_b(Device device, bool won)
+    {
+        using var f = GameFixture.StartedAt(1);
+        var hud = UIManager.Instance!;
+        var card = won ? hud.ClearedSummary! : hud.LoseSummary!;
+        Press(f.World, device, Key.L, PadButton.LeftShoulder);
+        f.Run(0.1f);
+        Assert.False(hud.LevelSelect!.ActiveSelf);   // no card yet: nothing to press
+
+        (won ? hud.Cleared : hud.LosePanel)!.SetActive(true);
+        f.Run(0.1f);
+        Assert.True(card.SceneObject.ActiveInHierarchy);
+        Press(f.World, device, Key.L, PadButton.LeftShoulder);
+        f.Run(0.1f);
+        Assert.True(hud.LevelSelect.ActiveSelf);
+        hud.LevelSelect.SetActive(false);
+
+        // the siege is not open yet on a first level: its button is hidden, its key does nothing
+        Assert.False(card.EndlessButton!.ActiveSelf);
+        Press(f.World, device, Key.E, PadButton.RightShoulder);
+        f.Run(0.1f);
+        Assert.Same(hud, UIManager.Instance);
+
+        Press(f.World, device, Key.X, PadButton.B);
+        f.Run(0.1f);
+        Assert.False(card.SceneObject.ActiveSelf);
+        Assert.True((won ? hud.Cleared : hud.LosePanel)!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(Device.Key)]
+    [InlineData(Device.Pad)]
+    public void The_endless_siege_opens_from_the_summary_by_its_key_once_the_campaign_is_won(Device device)
+    {
+        // play has gone round to level 4 after the last level: the campaign is won
+        using var f = GameFixture.Game();
+        f.Store.SetInt(GameCore.CurLevelKey, 4);
+        f.Store.SetString(GameCore.LevelAttemptKey, "1_1_1_1_1");
+        f.PlayFromStart();
+        var core = f.Core!;
+        UIManager.Instance!.Cleared!.SetActive(true);
+        f.Run(0.1f);
+        Assert.True(UIManager.Instance.ClearedSummary!.EndlessButton!.ActiveInHierarchy);
+        Press(f.World, device, Key.E, PadButton.RightShoulder);
+        f.Run(0.2f);
+        Assert.True(core.Endless);
     }
 }
