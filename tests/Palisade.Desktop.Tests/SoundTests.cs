@@ -1,4 +1,7 @@
 using Palisade.Desktop.Devices;
+using Palisade.Desktop.Hosting;
+using Palisade.Engine;
+using Palisade.Game;
 
 namespace Palisade.Desktop.Tests;
 
@@ -26,6 +29,45 @@ public class SoundTests
     {
         Assert.NotEqual(ClipSynth.Render("hit", 0.3f, 22050), ClipSynth.Render("coin", 0.3f, 22050));
         Assert.NotEqual(ClipSynth.Render("hit", 0.3f, 22050), ClipSynth.Render("hit2", 0.3f, 22050));
+    }
+}
+
+public class MusicVolumeTests
+{
+    [Fact]
+    public void The_options_music_slider_sets_how_loud_the_music_stream_plays_under_the_huds_music_switch()
+    {
+        var store = new MemorySettingsStore();
+        using var world = new World(new WorldServices { Settings = store });
+        var preferences = Preferences.Of(world);
+        var pause = new PauseMenu(world, preferences, () => { });
+        pause.Open();
+        void Tap(Key key)
+        {
+            pause.Input.PressKey(key);
+            pause.Update(new(1280, 720), 1f / 60f, startPressed: false);
+        }
+        float Level() => SoundDevice.MusicLevel(world.Audio, SoundDevice.Scale(preferences.MusicVolume));
+
+        Assert.Equal(Preferences.DefaultMusicVolume / 100f, Level(), 3);
+        Tap(Key.Down);
+        Tap(Key.Enter);
+        for (var i = 0; i < 10 && pause.Menu.Page.Focused?.Label != "Music volume"; i++) Tap(Key.Down);
+        for (var i = 0; i < 4; i++) Tap(Key.Left);
+        Assert.Equal(Preferences.DefaultMusicVolume - 20, store.GetInt(Preferences.MusicVolumeKey));
+        Assert.Equal((Preferences.DefaultMusicVolume - 20) / 100f, Level(), 3);
+        for (var i = 0; i < 30; i++) Tap(Key.Left);
+        Assert.Equal(0f, Level());
+
+        // the HUD's switch silences the music whatever the slider says, and gives it back at that volume
+        for (var i = 0; i < 6; i++) Tap(Key.Right);
+        MusicDirector.SetMusic(world, false);
+        Assert.Equal(0f, Level());
+        MusicDirector.SetMusic(world, true);
+        Assert.Equal(0.3f, Level(), 3);
+        // the master volume is the device's own, on top: the effects volume leaves the music alone
+        preferences.EffectsVolume = 0;
+        Assert.Equal(0.3f, Level(), 3);
     }
 }
 

@@ -71,16 +71,29 @@ internal sealed unsafe class SoundDevice : IDisposable
         if (!_ready) return;
         Raylib.SetMasterVolume(_world.Audio.MasterVolume * Math.Clamp(MasterScale, 0f, 1f));
         var audio = _world.Audio;
-        _music?.Update(audio.Music, audio.MusicVolume * Math.Clamp(MusicScale, 0f, 1f), _world.Time.UnscaledDeltaTime);
+        _music?.Update(audio.Music, MusicLevel(audio, MusicScale), _world.Time.UnscaledDeltaTime);
     }
 
     /// <summary>Takes the player's volumes, then follows the master volume.</summary>
     public void Update(Palisade.Game.Preferences preferences)
     {
-        MasterScale = preferences.MasterVolume / (float)Palisade.Game.Preferences.MaxVolume;
-        EffectsScale = preferences.EffectsVolume / (float)Palisade.Game.Preferences.MaxVolume;
-        MusicScale = preferences.MusicVolume / (float)Palisade.Game.Preferences.MaxVolume;
+        MasterScale = Scale(preferences.MasterVolume);
+        EffectsScale = Scale(preferences.EffectsVolume);
+        MusicScale = Scale(preferences.MusicVolume);
         Update();
+    }
+
+    /// <summary>A volume of the options page (0 to 100) as the device's scale, 0 to 1.</summary>
+    public static float Scale(int volume) => Math.Clamp(volume / (float)Palisade.Game.Preferences.MaxVolume, 0f, 1f);
+
+    /// <summary>
+    /// How loud the music stream plays: the HUD's music switch (the engine's music volume) times the
+    /// player's music volume. The master volume comes on top, on the device itself.
+    /// </summary>
+    public static float MusicLevel(AudioSystem audio, float musicScale)
+    {
+        ArgumentNullException.ThrowIfNull(audio);
+        return audio.MusicVolume * Math.Clamp(musicScale, 0f, 1f);
     }
 
     private void Load(AudioClip clip)
