@@ -6,8 +6,8 @@ namespace Palisade.Game;
 /// <summary>
 /// On the main camera: frames what the player is doing. In the open it stands well back through a
 /// narrow lens, so the building being fed, the castle and the ground round them read at once; while
-/// enemies fight near the player it pulls further out and slides toward them until they are all in
-/// view; while the player pours into a box it comes in closer, yet never so close that the building
+/// enemies fight near the player, or within the reach of a castle, tower or cannon near the player,
+/// it pulls further out and slides toward them until they are all in view; while the player pours into a box it comes in closer, yet never so close that the building
 /// leaves the shot. It eases between these, and the follow offset keeps its direction throughout.
 /// </summary>
 public sealed class CameraFraming : Component
@@ -24,8 +24,11 @@ public sealed class CameraFraming : Component
     /// <summary>Enemies this near the player (in metres across the ground) are kept in the shot.</summary>
     public float FightRadius = 20f;
 
+    /// <summary>Defences this near the player (metres across the ground) have the enemies within their reach kept in the shot too.</summary>
+    public float DefenceRadius = 24f;
+
     /// <summary>How far the framed point may slide from the player toward a fight.</summary>
-    public float MaxShift = 8f;
+    public float MaxShift = 12f;
 
     /// <summary>Seconds the shot takes to settle, about.</summary>
     public float Smoothing = 0.35f;
@@ -38,6 +41,8 @@ public sealed class CameraFraming : Component
 
     private const float PlayerRadius = 2.5f;
     private readonly List<Model> _models = new(32);
+    // the shooters whose fights are the player's too, gathered once a frame
+    private readonly List<Shooter> _near = new(8);
     private CameraFollowOffset? _follow;
     private VirtualCamera? _camera;
 
@@ -91,10 +96,14 @@ public sealed class CameraFraming : Component
         _follow.FocusOffset = Vector3.Lerp(_follow.FocusOffset, wantedFocus, k);
     }
 
-    /// <summary>Grows the box round the player by every living enemy within <see cref="FightRadius"/>; returns how many.</summary>
+    /// <summary>
+    /// Grows the box round the player by every living enemy within <see cref="FightRadius"/> of it,
+    /// or within the reach of a defence standing within <see cref="DefenceRadius"/>; returns how many.
+    /// </summary>
     private int FrameFight(Vector3 feet, ref Vector3 min, ref Vector3 max)
     {
         var bodies = World.ActiveComponents<EnemyBody>();
+        var near = NearDefences(feet);
         var r2 = FightRadius * FightRadius;
         var n = 0;
         for (var i = 0; i < bodies.Count; i++)
@@ -102,15 +111,40 @@ public sealed class CameraFraming : Component
             var body = bodies[i];
             if (!body.IsAlive) continue;
             var p = body.Transform.Position;
-            var dx = p.X - feet.X;
-            var dz = p.Z - feet.Z;
-            if (dx * dx + dz * dz > r2) continue;
+            if (Across(p, feet) > r2 && !InReach(p, near)) continue;
             min = Vector3.Min(min, p - new Vector3(1f, 0f, 1f));
             max = Vector3.Max(max, p + new Vector3(1f, 2.5f, 1f));
             n++;
         }
         FramedEnemies = n;
         return n;
+    }
+
+    private static float Across(Vector3 a, Vector3 b)
+    {
+        var dx = a.X - b.X;
+        var dz = a.Z - b.Z;
+        return dx * dx + dz * dz;
+    }
+
+    private List<Shooter> NearDefences(Vector3 feet)
+    {
+        _near.Clear();
+        var shooters = World.ActiveComponents<Shooter>();
+        var r2 = DefenceRadius * DefenceRadius;
+        for (var i = 0; i < shooters.Count; i++)
+            if (shooters[i].Range > 0f && Across(shooters[i].Transform.Position, feet) <= r2) _near.Add(shooters[i]);
+        return _near;
+    }
+
+    private static bool InReach(Vector3 p, List<Shooter> near)
+    {
+        for (var i = 0; i < near.Count; i++)
+        {
+            var reach = near[i].Range + 1f;
+            if (Across(p, near[i].Transform.Position) <= reach * reach) return true;
+        }
+        return false;
     }
 
     /// <summary>

@@ -59,6 +59,22 @@ public class CameraFramingTests
         Assert.Equal(s.Gm.vCam1!.GetComponent<CameraFraming>()!.DistanceScale, Follow(s.Level).DistanceScale, 2);
     }
 
+    [Theory]
+    // 23 m south of the tower, 32 m from the enemy in its reach: the tower's fight is the player's
+    [InlineData(-13f, 1)]
+    // 30 m south: the tower is not the player's to watch, and the enemy is a marker at the edge
+    [InlineData(-20f, 0)]
+    public void Enemies_within_the_reach_of_a_defence_near_the_player_are_framed_though_far_from_it(float playerZ, int framed)
+    {
+        using var s = new TowerScene(castleLevel: 1, towerState: 1);
+        var enemy = WeaponScene.PlaceEnemy(s.World, TowerScene.TowerPosition + new Vector3(0f, 0f, 9f));
+        s.Player.Transform.Position = new Vector3(TowerScene.TowerPosition.X, 0f, playerZ);
+        s.Run(0.2f);
+        Assert.True(enemy.IsAlive);
+        Assert.True(Vector3.Distance(enemy.Transform.Position, s.Player.Transform.Position) > 26f);
+        Assert.Equal(framed, s.Gm.vCam1!.GetComponent<CameraFraming>()!.FramedEnemies);
+    }
+
     [Fact]
     public void Pouring_into_a_box_brings_the_camera_closer_with_the_whole_building_in_view()
     {
