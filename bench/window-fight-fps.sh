@@ -90,7 +90,7 @@ for n in "${ns[@]}"; do
   m=$(median_of "${medians[$n]}")
   out=${last[$n]}
   awk -v n="$n" -v m="$m" -v e="$empty" -v v="$(field "$out" 'vertices \([0-9]*\)')" -v t="$(field "$out" 'triangles \([0-9]*\)')" \
-    -v c="$(field "$out" 'draw calls \([0-9]*\)')" -v b="$(field "$out" 'allocated \([0-9]*\) bytes')" \
+    -v c="$(field "$out" 'draw calls \([0-9]*\);')" -v b="$(field "$out" 'allocated \([0-9]*\) bytes')" \
     'BEGIN { printf "%-8d %8.1f %7.2f %10d %10d %6d %8d\n", n, 1000 / m, e / m, v, t, c, b }'
 done
 echo "(fps from the median of each count's $rounds median frames; ratio to the first count, ${ns[0]} enemies)"

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Palisade.Engine;
 using Raylib_cs;
 
@@ -61,19 +62,25 @@ internal sealed unsafe partial class PartInstances
         }
     }
 
-    /// <summary>Stores the mesh's copies: corners, each with its copy's number, and triangles turned round for the mirrored view.</summary>
+    /// <summary>
+    /// Stores the mesh's copies: corners, each with its copy's number, and triangles turned round
+    /// for the mirrored view. Staged in native memory: a mesh first needed in the middle of a
+    /// fight (a level of detail nothing showed at before) leaves no garbage behind.
+    /// </summary>
     private void Upload(ref GpuMesh g, PartShader shader)
     {
         var s = g.Shape;
-        var corners = new float[g.Copies * s.VertexCount * CornerFloats];
-        var indices = new ushort[g.Copies * s.Indices.Length];
+        var cornerCount = g.Copies * s.VertexCount * CornerFloats;
+        var indexCount = g.Copies * s.Indices.Length;
+        var corners = (float*)NativeMemory.Alloc((nuint)cornerCount, sizeof(float));
+        var indices = (ushort*)NativeMemory.Alloc((nuint)indexCount, sizeof(ushort));
         for (var k = 0; k < g.Copies; k++)
         {
             for (var i = 0; i < s.VertexCount; i++)
             {
                 var p = s.Positions[i];
                 var n = s.Normals[i];
-                var c = corners.AsSpan((k * s.VertexCount + i) * CornerFloats, CornerFloats);
+                var c = corners + (k * s.VertexCount + i) * CornerFloats;
                 c[0] = p.X; c[1] = p.Y; c[2] = p.Z;
                 c[3] = n.X; c[4] = n.Y; c[5] = n.Z;
                 c[6] = s.Stretch[i];
@@ -91,8 +98,10 @@ internal sealed unsafe partial class PartInstances
         }
         g.Vao = Rlgl.LoadVertexArray();
         Rlgl.EnableVertexArray(g.Vao);
-        fixed (float* c = corners) g.Vbo = Rlgl.LoadVertexBuffer(c, corners.Length * sizeof(float), false);
-        fixed (ushort* i = indices) g.Ebo = Rlgl.LoadVertexBufferElement(i, indices.Length * sizeof(ushort), false);
+        g.Vbo = Rlgl.LoadVertexBuffer(corners, cornerCount * sizeof(float), false);
+        g.Ebo = Rlgl.LoadVertexBufferElement(indices, indexCount * sizeof(ushort), false);
+        NativeMemory.Free(corners);
+        NativeMemory.Free(indices);
         Point(shader.Position, 3, 0);
         Point(shader.Normal, 3, 3);
         Point(shader.Stretch, 1, 6);
