@@ -122,13 +122,13 @@ internal static class ComponentCostProbe
                           $"its overlap query alone {query * 1e6 / Stopwatch.Frequency / blasts:0.0} us (again {queryAgain * 1e6 / Stopwatch.Frequency / blasts:0.0} us), a message none takes to every body in range {message * 1e6 / Stopwatch.Frequency / blasts:0.0} us, again {warm * 1e6 / Stopwatch.Frequency / blasts:0.0} us, {comps / (double)hit:0.0} components a body");
     }
 
-    private static List<Component?> Items(object lifecycle, string field)
+    private static IReadOnlyList<Component?> Items(object lifecycle, string field)
     {
         var slots = lifecycle.GetType().GetField(field, BindingFlags.NonPublic | BindingFlags.Instance)!.GetValue(lifecycle)!;
-        return (List<Component?>)slots.GetType().GetProperty("Items")!.GetValue(slots)!;
+        return (IReadOnlyList<Component?>)slots.GetType().GetProperty("Items")!.GetValue(slots)!;
     }
 
-    private static void Timed(List<Component?> list, Dictionary<Type, (long Ticks, long Calls)> sums, bool late)
+    private static void Timed(IReadOnlyList<Component?> list, Dictionary<Type, (long Ticks, long Calls)> sums, bool late)
     {
         var n = list.Count;
         for (var i = 0; i < n; i++)
