@@ -14,7 +14,8 @@ namespace Palisade.Benchmarks;
 /// (a third argument, <c>marks</c>, puts a <see cref="ThreadClock.Mark"/> between the landing's
 /// frames and between the steady ones, for counting each frame's instructions under callgrind;
 /// <c>landing</c> does the same for the landing's frames alone, without the twenty seconds to the
-/// steady ones, for a profile of the landing under callgrind that ends in minutes).
+/// steady ones, for a profile of the landing under callgrind that ends in minutes;
+/// <c>phases</c> splits the landing's frames and the steady ones by phase instead, as probe-fight does).
 /// </summary>
 internal static class LandingProbe
 {
@@ -23,8 +24,13 @@ internal static class LandingProbe
 
     private static bool _marks, _landingOnly;
 
-    public static void Run(int[] counts, bool marks = false, bool landingOnly = false)
+    public static void Run(int[] counts, bool marks = false, bool landingOnly = false, bool phases = false)
     {
+        if (phases)
+        {
+            foreach (var n in counts) Phases(n);
+            return;
+        }
         _marks = marks || landingOnly;
         _landingOnly = landingOnly;
         foreach (var n in counts)
@@ -43,17 +49,25 @@ internal static class LandingProbe
         }
     }
 
-    private static (double Worst, int At, int Paths, double Steady, double[] First, double Activation) Land(int n)
+    /// <summary>The fight's scene a second after it began, with a wave of <paramref name="n"/> built inactive, waiting to land.</summary>
+    private static World Waiting(int n, out SceneObject wave)
     {
-        using var world = FightScene.Start(0);
-        SceneObject? wave = null;
+        var world = FightScene.Start(0);
+        SceneObject? made = null;
         world.BuildBatch(w =>
         {
-            wave = w.CreateObject("Wave");
-            wave.SetActive(false);
+            made = w.CreateObject("Wave");
+            made.SetActive(false);
         });
-        SiegeScene.SpawnEnemies(world, n, wave!.Transform);
+        wave = made!;
+        SiegeScene.SpawnEnemies(world, n, wave.Transform);
         world.Run(1f, LevelOneScene.Frame);
+        return world;
+    }
+
+    private static (double Worst, int At, int Paths, double Steady, double[] First, double Activation) Land(int n)
+    {
+        using var world = Waiting(n, out var wave);
         var agents = new List<NavAgent>(n);
         GC.Collect();
         GC.WaitForPendingFinalizers();
@@ -93,6 +107,55 @@ internal static class LandingProbe
         if (_marks) ThreadClock.Mark();
         Array.Sort(times);
         return (worst, worstAt, worstPaths, times[Frames / 2], first, activation);
+    }
+
+    // the landing's frames in groups: the one the wave comes in, the next few, the rest of its first second
+    private static readonly (string Name, int From, int To)[] Groups = [("frame 0", 0, 1), ("1-5", 1, 6), ("6-59", 6, 60)];
+
+    /// <summary>
+    /// Each phase's CPU a frame over the landing's groups of frames and the steady ones, summed over
+    /// fresh worlds after a first landing that is not counted (the code's compiling is not the landing's).
+    /// </summary>
+    private static void Phases(int n)
+    {
+        var phases = AllocationProbe.PhaseNames.Length;
+        var sums = new long[Groups.Length + 1][];
+        var bytes = new long[phases];
+        long activation = 0;
+        for (var r = -1; r < Repeats; r++)
+        {
+            // the uncounted first landing's sums are thrown away with it
+            if (r <= 0)
+            {
+                for (var g = 0; g < sums.Length; g++) sums[g] = new long[phases];
+                activation = 0;
+            }
+            using var world = Waiting(n, out var wave);
+            var flush = AllocationProbe.Flusher(world);
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            for (var f = 0; f < Groups[^1].To; f++)
+            {
+                if (f == 0)
+                {
+                    var t0 = ThreadClock.Ticks();
+                    wave.SetActive(true);
+                    activation += ThreadClock.Ticks() - t0;
+                }
+                AllocationProbe.PhasedStep(world, bytes, sums[Array.FindIndex(Groups, g => f >= g.From && f < g.To)], flush);
+            }
+            world.Run(FightScene.WarmUpSeconds - Groups[^1].To * LevelOneScene.Frame, LevelOneScene.Frame);
+            for (var f = 0; f < Frames; f++) AllocationProbe.PhasedStep(world, bytes, sums[^1], flush);
+        }
+        static double Us(long ticks, int frames) => ticks * 1e6 / ThreadClock.Frequency / frames / Repeats;
+        Console.WriteLine($"landing {n}, us a frame (the wave's activation before frame 0: {Us(activation, 1):0}):");
+        Console.WriteLine($"  {"phase",-14}" + string.Concat(Array.ConvertAll(Groups, g => $"{g.Name,10}")) + $"{"steady",10}");
+        for (var i = 0; i < phases; i++)
+        {
+            var row = $"  {AllocationProbe.PhaseNames[i],-14}";
+            for (var g = 0; g < Groups.Length; g++) row += $"{Us(sums[g][i], Groups[g].To - Groups[g].From),10:0}";
+            Console.WriteLine(row + $"{Us(sums[^1][i], Frames),10:0}");
+        }
     }
 
     private static int PathsPlanned(List<NavAgent> agents)

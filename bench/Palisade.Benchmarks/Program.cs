@@ -8,7 +8,8 @@ if (args.Length > 0 && args[0] == "probe")
 }
 if (args.Length > 0 && args[0] == "probe-landing")
 {
-    LandingProbe.Run(args.Length > 1 ? Array.ConvertAll(args[1].Split(','), int.Parse) : [100, 1000, 2000], args.Length > 2 && args[2] == "marks", args.Length > 2 && args[2] == "landing");
+    LandingProbe.Run(args.Length > 1 ? Array.ConvertAll(args[1].Split(','), int.Parse) : [100, 1000, 2000], args.Length > 2 && args[2] == "marks", args.Length > 2 && args[2] == "landing",
+        args.Length > 2 && args[2] == "phases");
     return;
 }
 if (args.Length > 0 && args[0] == "probe-paths")
