@@ -38,6 +38,7 @@ public sealed class ScriptedPlayer(World world, int woodWanted = 3)
     private float _stuckFor;
     private float _sidestepLeft;
     private Vector2 _sidestep;
+    private int _sidesteps;
 
     public GameManager Gm => GameManager.Of(world)!;
     public BaseController Castle => Gm.baseCtrl!;
@@ -175,8 +176,15 @@ public sealed class ScriptedPlayer(World world, int woodWanted = 3)
         _stuckFor = moved < 0.02f ? _stuckFor + Frame : 0f;
         if (_stuckFor > 0.5f && _sidestepLeft <= 0f)
         {
+            // left, then right, then back the way it came: one side alone can be walled in for good
             _sidestepLeft = 0.6f;
-            _sidestep = new Vector2(-d.Z, d.X) / dist;
+            var way = new Vector2(d.X, d.Z) / dist;
+            _sidestep = (_sidesteps++ % 3) switch
+            {
+                0 => new Vector2(-way.Y, way.X),
+                1 => new Vector2(way.Y, -way.X),
+                _ => -way,
+            };
             _stuckFor = 0f;
         }
         Vector2 input;
