@@ -38,10 +38,11 @@ public sealed partial class LevelBuilder
         // itself closes again for every later wave and never reopens after the last one is called
         var beaten = world.CreateObject(WaveBeatenName);
         beaten.SetActive(false);
-        world.CreateObject(WaveBeatenName + "Latch").AddComponent<MarkerLatch>(l =>
+        world.CreateObject(WaveBeatenName + "Latch").AddComponent<GuideMarker>(l =>
         {
             l.Watched = [damaging, spawner.Canvas];
             l.Marker = beaten;
+            l.Rule = MarkerRule.AllOnce;
         });
 
         // each tower stands at any of its levels: one raised past its first model before its step
@@ -99,10 +100,11 @@ public sealed partial class LevelBuilder
     {
         var marker = world.CreateObject(TowerUpName + n);
         marker.SetActive(false);
-        world.CreateObject(TowerUpName + n + "Watch").AddComponent<MarkerWhileAny>(m =>
+        world.CreateObject(TowerUpName + n + "Watch").AddComponent<GuideMarker>(m =>
         {
             m.Watched = tower.Meshes;
             m.Marker = marker;
+            m.Rule = MarkerRule.WhileAny;
         });
         return marker;
     }
