@@ -185,6 +185,31 @@ public class TutorialStepTests
     }
 
     [Fact]
+    public void The_way_out_gives_way_to_the_summary_card_while_it_shows_and_comes_back_once_it_is_put_away()
+    {
+        using var g = new Guide();
+        var card = g.World.CreateObject("Summary");
+        card.SetActive(false);
+        card.AddComponent<SummaryCard>(c => c.Heading = card.AddComponent<Text>());
+        g.At(11, Tut1.BuildSecondTowerText);
+        g.Exit.SetActive(true);
+        g.World.Step(Frame);
+        Assert.True(g.Tut.TextBox!.ActiveSelf);
+
+        card.SetActive(true);
+        g.World.Step(Frame);
+        Assert.False(g.Tut.TextBox.ActiveSelf);
+        // the pointer still shows the portal
+        g.Run(1.1f);
+        Assert.True(g.Tut.Pointer!.SceneObject.ActiveSelf);
+
+        card.SetActive(false);
+        g.World.Step(Frame);
+        Assert.True(g.Tut.TextBox.ActiveSelf);
+        Assert.Equal(Tut1.ExitText, g.Tut.TutText!.text);
+    }
+
+    [Fact]
     public void When_the_castle_falls_the_guide_clears_its_box_and_pointer_and_asks_nothing_more_even_as_the_portal_opens()
     {
         using var g = new Guide();

@@ -23,6 +23,11 @@ public sealed partial class Tut1
             ShowExit();
             return;
         }
+        if (exitShown)
+        {
+            GiveWayToSummary();
+            return;
+        }
         switch (state)
         {
             case 0:
@@ -121,6 +126,17 @@ public sealed partial class Tut1
         Pointer?.SceneObject.SetActive(false);
         StopPointer();
         StartPointer(ExitMark ?? Exit!.Transform, c: true, d: 1f);
+    }
+
+    /// <summary>
+    /// The level's summary card stands where the box does, its buttons under it: the box steps aside
+    /// while the card shows (the pointer and the cleared banner still show the way) and comes back
+    /// once the card is put away.
+    /// </summary>
+    private void GiveWayToSummary()
+    {
+        var show = World.ActiveComponents<SummaryCard>().Count == 0;
+        if (TextBox.Exists() && TextBox.ActiveSelf != show) TextBox.SetActive(show);
     }
 
     /// <summary>The castle fell: the guide has nothing left to ask, and its box must not stand over the lose panel.</summary>
