@@ -118,6 +118,21 @@ internal sealed partial class NavGrid
         }
     }
 
+    // by cell, how many cells away the nearest blocked one is, counting a diagonal step as one
+    // (0 on a blocked cell, very far on a grid without any): laid out with the steps
+    private int[] _clearance = [];
+    private const int NoneBlocked = int.MaxValue / 2;
+
+    /// <summary>By cell, the steps (diagonals counted as one) to the nearest blocked cell, for the grid as it now stands.</summary>
+    private int[] Clearance
+    {
+        get
+        {
+            if (_stepsStale) PrepareSteps();
+            return _clearance;
+        }
+    }
+
     /// <summary>Whether step <paramref name="d"/> (of <see cref="StepX"/>, <see cref="StepZ"/>) may be taken from <paramref name="cell"/>.</summary>
     internal bool MayStep(int cell, int d) => (Steps[cell] & (1 << d)) != 0;
 
@@ -156,6 +171,51 @@ internal sealed partial class NavGrid
                 if (up) bits |= 64;
                 if (r && up && !blocked[i + w + 1]) bits |= 128;
                 _steps[i] = (byte)bits;
+            }
+        PrepareClearance();
+    }
+
+    /// <summary>The distance to the nearest blocked cell, in two sweeps (down the grid and back up), each taking the least of the neighbours behind it.</summary>
+    private void PrepareClearance()
+    {
+        var w = Width;
+        var h = Height;
+        var n = w * h;
+        if (_clearance.Length != n) _clearance = new int[n];
+        var c = _clearance;
+        var blocked = _blocked;
+        for (var z = 0; z < h; z++)
+            for (var x = 0; x < w; x++)
+            {
+                var i = z * w + x;
+                if (blocked[i])
+                {
+                    c[i] = 0;
+                    continue;
+                }
+                var near = NoneBlocked;
+                if (x > 0) near = Math.Min(near, c[i - 1] + 1);
+                if (z > 0)
+                {
+                    near = Math.Min(near, c[i - w] + 1);
+                    if (x > 0) near = Math.Min(near, c[i - w - 1] + 1);
+                    if (x < w - 1) near = Math.Min(near, c[i - w + 1] + 1);
+                }
+                c[i] = Math.Min(near, NoneBlocked);
+            }
+        for (var z = h - 1; z >= 0; z--)
+            for (var x = w - 1; x >= 0; x--)
+            {
+                var i = z * w + x;
+                var near = c[i];
+                if (x < w - 1) near = Math.Min(near, c[i + 1] + 1);
+                if (z < h - 1)
+                {
+                    near = Math.Min(near, c[i + w] + 1);
+                    if (x < w - 1) near = Math.Min(near, c[i + w + 1] + 1);
+                    if (x > 0) near = Math.Min(near, c[i + w - 1] + 1);
+                }
+                c[i] = near;
             }
     }
 }

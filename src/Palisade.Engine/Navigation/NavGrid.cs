@@ -331,16 +331,27 @@ internal sealed partial class NavGrid
     /// </summary>
     public bool LineOfSight(Vector2 a, Vector2 b)
     {
-        // read once: a crowd's smoothing and corner checks cast thousands of these a frame
-        var w = Width;
-        var h = Height;
-        var blocked = _blocked;
         var pa = (a - Origin) / CellSize;
         var pb = (b - Origin) / CellSize;
         var x = (int)MathF.Floor(pa.X);
         var z = (int)MathF.Floor(pa.Y);
         var ex = (int)MathF.Floor(pb.X);
         var ez = (int)MathF.Floor(pb.Y);
+        // the walk below never strays further from the first cell than its guard allows: where no
+        // blocked cell is that near, the line is clear without walking it (open ground, most lines)
+        if ((uint)x < (uint)Width && (uint)z < (uint)Height &&
+            Clearance[z * Width + x] > Math.Abs((long)ex - x) + Math.Abs((long)ez - z) + 2)
+            return true;
+        return WalkSightLine(pa, pb, x, z, ex, ez);
+    }
+
+    /// <summary><see cref="LineOfSight"/> cell by cell, from grid coordinates and their cells.</summary>
+    internal bool WalkSightLine(Vector2 pa, Vector2 pb, int x, int z, int ex, int ez)
+    {
+        // read once: a crowd's smoothing and corner checks cast thousands of these a frame
+        var w = Width;
+        var h = Height;
+        var blocked = _blocked;
         if ((uint)x < (uint)w && (uint)z < (uint)h && blocked[z * w + x]) return false;
         var d = pb - pa;
         var stepX = d.X > 0 ? 1 : d.X < 0 ? -1 : 0;

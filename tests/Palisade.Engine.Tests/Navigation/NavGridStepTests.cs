@@ -55,7 +55,39 @@ public class NavGridStepTests
         }
     }
 
-    private static NavGrid RandomGrid(int seed, int width, int height, out bool[] blocked)
+    // sparse ground, where most sight lines are clear without walking them, and crowded ground
+    public static TheoryData<int, float> SightGrounds => new() { { 5, 0.005f }, { 6, 0.02f }, { 7, 0.3f } };
+
+    [Theory]
+    [MemberData(nameof(SightGrounds))]
+    public void A_sight_line_says_what_walking_its_cells_says_and_sees_an_obstacle_added_later(int seed, float crowding)
+    {
+        const int width = 40, height = 32;
+        var grid = RandomGrid(seed, width, height, out _, crowding);
+        var random = new Random(seed);
+        // from and to anywhere, beyond the grid too, and through cell corners exactly (whole numbers)
+        Vector2 Point() => random.Next(4) == 0
+            ? new Vector2(random.Next(-3, width + 3), random.Next(-3, height + 3))
+            : new Vector2(random.NextSingle() * (width + 6) - 3f, random.NextSingle() * (height + 6) - 3f);
+        bool Walked(Vector2 a, Vector2 b) => grid.WalkSightLine(a, b, (int)MathF.Floor(a.X), (int)MathF.Floor(a.Y), (int)MathF.Floor(b.X), (int)MathF.Floor(b.Y));
+        var clear = 0;
+        for (var round = 0; round < 2; round++)
+        {
+            for (var k = 0; k < 3000; k++)
+            {
+                var a = Point();
+                var b = random.Next(3) == 0 ? a + new Vector2(random.NextSingle() * 6f - 3f, random.NextSingle() * 6f - 3f) : Point();
+                var seen = grid.LineOfSight(a, b);
+                Assert.True(Walked(a, b) == seen, $"from {a} to {b}, round {round}");
+                if (seen) clear++;
+            }
+            // a wall across the middle, laid after lines were cast over the old ground
+            grid.Rasterize(NavFootprint.Box(new Vector2(width / 2f, height / 2f), new Vector2(12f, 1f), 0f), 0f);
+        }
+        Assert.True(clear > 0);
+    }
+
+    private static NavGrid RandomGrid(int seed, int width, int height, out bool[] blocked, float crowding = 0.3f)
     {
         var grid = new NavGrid();
         grid.Resize(Vector2.Zero, width, height, 1f);
@@ -63,7 +95,7 @@ public class NavGridStepTests
         blocked = new bool[width * height];
         for (var i = 0; i < blocked.Length; i++)
         {
-            if (random.NextSingle() >= 0.3f) continue;
+            if (random.NextSingle() >= crowding) continue;
             blocked[i] = true;
             // a small disc on the cell's centre blocks that cell alone
             grid.Rasterize(NavFootprint.Circle(new Vector2(i % width + 0.5f, i / width + 0.5f), 0.1f), 0f);
