@@ -74,23 +74,25 @@ fi
 
 field() { sed -n "s/.*$2.*/\1/p" <<<"$1"; }
 IFS=, read -r -a ns <<<"$counts"
-declare -A medians last
+declare -A medians loops last
 for r in $(seq "$rounds"); do
   for n in "${ns[@]}"; do
     out=$(run "$r-$n" --horde "$n")
     echo "round $r, $n enemies: $out"
     medians[$n]="${medians[$n]:-} $(field "$out" 'median frame \([0-9.]*\) ms')"
+    loops[$n]="${loops[$n]:-} $(field "$out" "loop thread's \\([0-9.]*\\) ms")"
     last[$n]=$out
   done
 done
 median_of() { tr ' ' '\n' <<<"$1" | sed '/^$/d' | sort -g | awk '{ a[NR] = $1 } END { print (NR % 2 ? a[(NR + 1) / 2] : (a[NR / 2] + a[NR / 2 + 1]) / 2) }'; }
 empty=$(median_of "${medians[${ns[0]}]}")
-printf '%-8s %8s %7s %10s %10s %6s %8s\n' enemies fps ratio vertices triangles calls "B/frame"
+printf '%-8s %8s %7s %9s %10s %10s %6s %8s\n' enemies fps ratio "loop ms" vertices triangles calls "B/frame"
 for n in "${ns[@]}"; do
   m=$(median_of "${medians[$n]}")
   out=${last[$n]}
-  awk -v n="$n" -v m="$m" -v e="$empty" -v v="$(field "$out" 'vertices \([0-9]*\)')" -v t="$(field "$out" 'triangles \([0-9]*\)')" \
+  awk -v n="$n" -v m="$m" -v e="$empty" -v l="$(median_of "${loops[$n]}")" -v v="$(field "$out" 'vertices \([0-9]*\)')" -v t="$(field "$out" 'triangles \([0-9]*\)')" \
     -v c="$(field "$out" 'draw calls \([0-9]*\);')" -v b="$(field "$out" 'allocated \([0-9]*\) bytes')" \
-    'BEGIN { printf "%-8d %8.1f %7.2f %10d %10d %6d %8d\n", n, 1000 / m, e / m, v, t, c, b }'
+    'BEGIN { printf "%-8d %8.1f %7.2f %9.2f %10d %10d %6d %8d\n", n, 1000 / m, e / m, l, v, t, c, b }'
 done
-echo "(fps from the median of each count's $rounds median frames; ratio to the first count, ${ns[0]} enemies)"
+echo "(fps from the median of each count's $rounds median frames; ratio to the first count, ${ns[0]} enemies;"
+echo " loop ms: the median of the loop thread's CPU a frame, which other programs on the machine move least)"
