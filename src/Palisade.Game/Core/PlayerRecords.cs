@@ -31,11 +31,23 @@ public sealed class PlayerRecords(ISettingsStore store, ILog log)
     /// <summary>The best time to win the level, in whole seconds; 0 when it has not been won at this difficulty.</summary>
     public int BestSeconds(Difficulty d, int level) => Get(KeyOf(BestTimeKey, d), level);
 
-    /// <summary>Keeps <paramref name="seconds"/> (rounded up, at least 1) if it beats the best time; true when it did.</summary>
+    /// <summary>Keeps <paramref name="seconds"/> (in <see cref="WholeSeconds"/>) if it beats the best time; true when it did.</summary>
     public bool LowerBestSeconds(Difficulty d, int level, float seconds)
     {
-        var whole = (int)Math.Clamp(Math.Ceiling(seconds), 1, int.MaxValue);
+        var whole = Math.Max(1, WholeSeconds(seconds));
         return Change(KeyOf(BestTimeKey, d), level, best => best == 0 || whole < best ? whole : best);
+    }
+
+    /// <summary>
+    /// A time as the game keeps and shows it, the one rule for every clock of a level played: the
+    /// nearest whole second (a half rounds up), any time above nothing at least 1, nothing or a
+    /// broken time 0. So the best time stored reads the same as the summary that set it.
+    /// </summary>
+    public static int WholeSeconds(float seconds)
+    {
+        if (!(seconds > 0f)) return 0;
+        if (seconds >= int.MaxValue) return int.MaxValue;
+        return Math.Max(1, (int)MathF.Round(seconds, MidpointRounding.AwayFromZero));
     }
 
     /// <summary>The furthest wave the endless siege reached on the map; 0 when it has not been played there.</summary>

@@ -40,7 +40,13 @@ public static class LevelSelect
             return;
         }
         var titles = world.GetSingleton<GameContent>();
-        page.Add(new MenuChoice("Difficulty", DifficultyNames, () => (int)core.Difficulty, i => core.SetDifficulty((Difficulty)i))
+        var levels = new MenuButton[core.MaxLevel];
+        page.Add(new MenuChoice("Difficulty", DifficultyNames, () => (int)core.Difficulty, i =>
+        {
+            core.SetDifficulty((Difficulty)i);
+            // records are kept per difficulty: the rows show the one chosen now
+            for (var n = 1; n <= levels.Length; n++) levels[n - 1].Detail = Detail(core, n);
+        })
         {
             Hint = "Easy and hard change the enemies' health, damage and numbers, never yours. It applies from the level you start next.",
         });
@@ -49,9 +55,9 @@ public static class LevelSelect
         for (var n = 1; n <= core.MaxLevel; n++)
         {
             var level = n;
-            var button = page.Add(new MenuButton(Name(level, titles))
+            var button = levels[level - 1] = page.Add(new MenuButton(Name(level, titles))
             {
-                Detail = core.IsReached(level) ? Record(core, level) : "Locked",
+                Detail = Detail(core, level),
                 EnabledWhen = () => core.IsReached(level),
                 Hint = HintOf(core, level),
                 Pressed = () =>
@@ -108,6 +114,8 @@ public static class LevelSelect
         var title = titles is not null && level <= titles.Levels.Count ? titles.Level(level).title : "";
         return title.Length > 0 ? number + " · " + title : "Level " + number;
     }
+
+    private static string Detail(GameCore core, int level) => core.IsReached(level) ? Record(core, level) : "Locked";
 
     /// <summary>The stars at the chosen difficulty and the best time there: "★★☆  2:58".</summary>
     public static string Record(GameCore core, int level)

@@ -116,8 +116,8 @@ public sealed class SummaryCard : Component
         return "BEST TIME " + Clock(s.BestSeconds) + (s.NewBestStars ? " · NEW BEST STARS!" : "");
     }
 
-    /// <summary>Minutes and seconds, as the weapons' count-downs show them (3:07).</summary>
-    public static string Clock(float seconds) => WeaponCountdown.Text(MathF.Max(0f, MathF.Round(seconds)));
+    /// <summary>A level's time in minutes and seconds (3:07), in the records' whole seconds, drawn as the weapons' count-downs are.</summary>
+    public static string Clock(float seconds) => WeaponCountdown.Text(PlayerRecords.WholeSeconds(seconds));
 
     private static string N(int n) => n.ToString(CultureInfo.InvariantCulture);
 }

@@ -38,7 +38,7 @@ public class ProgressTests
         Assert.Equal("0_2", store.GetString("StarsNormal"));
         Assert.Equal("0_3", store.GetString("StarsHard"));
 
-        // the best time is the shortest, in whole seconds rounded up
+        // the best time is the shortest, in whole seconds
         Assert.True(records.LowerBestSeconds(Difficulty.Normal, 1, 200.2f));
         Assert.False(records.LowerBestSeconds(Difficulty.Normal, 1, 250f));
         Assert.True(records.LowerBestSeconds(Difficulty.Normal, 1, 150f));
@@ -48,6 +48,23 @@ public class ProgressTests
         store.SetString("EndlessNormal", "0_0_14");
         Assert.False(records.RaiseEndlessBest(Difficulty.Normal, 3, 9));
         Assert.Equal("0_0_14", store.GetString("EndlessNormal"));
+    }
+
+    [Theory]
+    [InlineData(194.2f, "3:14")]
+    [InlineData(194.5f, "3:15")]
+    [InlineData(194.7f, "3:15")]
+    [InlineData(59.6f, "1:00")]
+    [InlineData(0.2f, "0:01")]
+    public void A_best_time_kept_reads_as_the_summary_that_set_it_showed_it(float seconds, string clock)
+    {
+        var records = new PlayerRecords(new MemorySettingsStore(), new RecordingLog());
+        Assert.True(records.LowerBestSeconds(Difficulty.Normal, 4, seconds));
+        var shown = SummaryCard.Rows(new LevelSummary { Won = true, Seconds = seconds }).Single(r => r.Name == "TIME").Value;
+        Assert.Equal(clock, shown);
+        Assert.Equal(clock, SummaryCard.Clock(records.BestSeconds(Difficulty.Normal, 4)));
+        // the same time again, as shown, is no new best
+        Assert.False(records.LowerBestSeconds(Difficulty.Normal, 4, seconds));
     }
 
     [Fact]

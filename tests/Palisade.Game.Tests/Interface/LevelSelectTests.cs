@@ -50,27 +50,36 @@ public class LevelSelectTests
     }
 
     [Fact]
-    public void The_difficulty_is_chosen_on_the_select_and_the_stars_shown_are_that_difficulty_s()
+    public void The_difficulty_is_chosen_on_the_select_and_the_rows_show_that_difficulty_s_records_at_once()
     {
         using var f = Started(2, "1_1");
         f.Core!.Records.RaiseStars(Difficulty.Hard, 1, 3);
+        f.Core.Records.LowerBestSeconds(Difficulty.Hard, 1, 100f);
+        f.Core.Records.RaiseStars(Difficulty.Normal, 1, 1);
+        f.Core.Records.LowerBestSeconds(Difficulty.Normal, 1, 195f);
         var page = new MenuPage("");
-        LevelSelect.Fill(page, new Menu(page), f.World, () => { });
+        var menu = new Menu(page);
+        LevelSelect.Fill(page, menu, f.World, () => { });
         var choice = page.Items.OfType<MenuChoice>().Single();
         Assert.Equal("NORMAL", choice.Value);
-        Assert.Equal("☆☆☆", Levels(page)[0].Detail);
+        Assert.Equal("★☆☆  3:15", Levels(page)[0].Detail);
 
+        // the page stays open while the difficulty changes under it: its rows follow
         var input = new InputState();
-        page.FocusOn(choice);
-        var menu = new Menu(page);
         menu.Layout.Arrange(page, new(1280f, 720f));
         page.FocusOn(choice);
-        input.PressKey(Key.Right);
-        menu.Update(input, 1f / 60f);
-        Assert.Equal(Difficulty.Hard, f.Core.Difficulty);
-        Assert.Equal("hard", f.Store.GetString(GameCore.DifficultyKey));
-        LevelSelect.Fill(page, menu, f.World, () => { });
-        Assert.Equal("★★★", Levels(page)[0].Detail);
+        // Right steps round: hard, then easy, then back to normal
+        foreach (var (d, expected) in new[] { (Difficulty.Hard, "★★★  1:40"), (Difficulty.Easy, "☆☆☆"), (Difficulty.Normal, "★☆☆  3:15") })
+        {
+            input.PressKey(Key.Right);
+            menu.Update(input, 1f / 60f);
+            input.EndFrame();
+            Assert.Equal(d, f.Core.Difficulty);
+            Assert.Equal(expected, Levels(page)[0].Detail);
+            // a level not reached stays locked whatever the difficulty
+            Assert.Equal("Locked", Levels(page)[2].Detail);
+        }
+        Assert.Equal("normal", f.Store.GetString(GameCore.DifficultyKey));
     }
 
     [Fact]

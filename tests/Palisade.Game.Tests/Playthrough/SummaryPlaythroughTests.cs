@@ -45,12 +45,14 @@ public class SummaryPlaythroughTests(ITestOutputHelper output)
         Assert.Equal(gm.stats.stars.StarsFor(s.CastleLeft), s.Stars);
         Assert.InRange(s.Stars, 1, 3);
         Assert.Equal(tally.Seconds, s.Seconds, 0.01f);
-        Assert.Equal((int)Math.Ceiling(s.Seconds), s.BestSeconds);
+        Assert.Equal(PlayerRecords.WholeSeconds(s.Seconds), s.BestSeconds);
         Assert.Equal(s.Stars, f.Core!.Records.Stars(Difficulty.Normal, 2));
 
         var rows = card.Names.Zip(card.Values).Where(r => r.First!.text.Length > 0).ToDictionary(r => r.First!.text, r => r.Second!.text);
         Assert.Equal(enemies.ToString(System.Globalization.CultureInfo.InvariantCulture), rows["ENEMIES KILLED"]);
         Assert.Equal(SummaryCard.Clock(s.Seconds), rows["TIME"]);
+        // the best time kept reads as the time shown
+        Assert.Equal(rows["TIME"], SummaryCard.Clock(s.BestSeconds));
         Assert.Equal(s.Stars, card.Stars.Count(i => i!.SceneObject.ActiveSelf && i.Sprite?.Index == 0));
         Assert.Equal("LEVEL 2 · NORMAL", card.Heading!.text);
     }
