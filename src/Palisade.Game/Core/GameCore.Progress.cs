@@ -78,17 +78,26 @@ public sealed partial class GameCore
     public bool CanPlayEndless(int level) => IsWon(MaxLevel) && IsWon(level);
 
     /// <summary>
+    /// Whether <paramref name="level"/> lies ahead of progress: past the level it stands at, open
+    /// (the one before it won) and not won itself, so playing it is moving on, not playing again.
+    /// </summary>
+    public bool IsAhead(int level) => level > ProgressLevel && IsReached(level) && !IsWon(level);
+
+    /// <summary>
     /// Plays <paramref name="level"/> (as the endless siege when <paramref name="endless"/>) from the
-    /// level select; false, and nothing loaded, for a level not reached or a siege not open. The
-    /// stored level stays where it is: a level other than it, or the siege, is played as a replay.
+    /// level select; false, and nothing loaded, for a level not reached or a siege not open. A level
+    /// ahead of progress moves progress on to it, as winning the one before it does; any other level
+    /// than the stored one, or the siege, is played as a replay and the stored level stays where it is.
     /// </summary>
     public bool Play(int level, bool endless = false)
     {
         if (endless ? !CanPlayEndless(level) : !IsReached(level)) return false;
         var home = ProgressLevel;
-        ReturnLevel = level == home && !endless ? 0 : home;
+        var onward = !endless && IsAhead(level);
+        ReturnLevel = onward || (level == home && !endless) ? 0 : home;
         Endless = endless;
-        CurLevel = level;
+        if (onward) MoveOnTo(level);
+        else CurLevel = level;
         LoadCurrentLevel();
         return true;
     }

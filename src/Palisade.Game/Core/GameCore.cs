@@ -93,7 +93,12 @@ public sealed partial class GameCore : Component
     public void UpdateLevel(int i)
     {
         var n = CurLevel + i;
-        if (n > MaxLevel) n = WrapLevel;
+        MoveOnTo(n > MaxLevel ? WrapLevel : n);
+    }
+
+    /// <summary>Progress moves on to level <paramref name="n"/>, stored under the rule of <see cref="UpdateLevel"/>.</summary>
+    private void MoveOnTo(int n)
+    {
         CurLevel = n;
         World.Settings.UpdateInt(CurLevelKey, n, stored => n < WrapLevel && stored > n && stored <= MaxLevel ? stored : n);
     }

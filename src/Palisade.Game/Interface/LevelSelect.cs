@@ -131,8 +131,11 @@ public static class LevelSelect
     {
         if (!core.IsReached(level)) return $"Win level {level - 1} to open it.";
         var here = core.ProgressLevel;
+        var home = here.ToString(CultureInfo.InvariantCulture);
         if (level == here) return "Where you are: winning it takes you on.";
-        return $"Play it again: winning it brings you back to level {here.ToString(CultureInfo.InvariantCulture)}.";
+        if (core.IsAhead(level))
+            return (core.StartsOf(level) > 0 ? "Not won yet" : "Not played yet") + $": playing it moves you on from level {home}.";
+        return $"Play it again: winning it brings you back to level {home}.";
     }
 }
 

@@ -49,6 +49,37 @@ public class LevelSelectTests
         Assert.Equal(1, chosen);
     }
 
+    [Theory]
+    // level 4 just won (its cleared panel up): 5 is open and has never been played
+    [InlineData(4, "1_1_1_1", 4, 4, 5, "again 4|again 4|again 4|here|Not played yet: playing it moves you on from level 4.")]
+    // started at level 2 while level 3 had been started before: 3 is open, played, not won
+    [InlineData(3, "1_1_1", 2, 0, 3, "again 2|here|Not won yet: playing it moves you on from level 2.|Win level 3 to open it.|Win level 4 to open it.")]
+    public void Each_level_is_worded_by_what_it_is_and_one_ahead_of_progress_moves_progress_on(
+        int stored, string attempts, int playing, int won, int ahead, string hints)
+    {
+        using var f = Started(stored, attempts);
+        var core = f.Core!;
+        // as the command line's level does
+        core.CurLevel = playing;
+        if (won > 0) core.Records.RaiseStars(Difficulty.Normal, won, 2);
+        var page = new MenuPage("");
+        LevelSelect.Fill(page, new Menu(page), f.World, () => { });
+        var expected = hints.Split('|').Select(h => h switch
+        {
+            "here" => "Where you are: winning it takes you on.",
+            _ when h.StartsWith("again ", StringComparison.Ordinal) => $"Play it again: winning it brings you back to level {h[6..]}.",
+            _ => h,
+        });
+        Assert.Equal(expected, Levels(page).Select(b => b.Hint));
+
+        Levels(page)[ahead - 1].Pressed!();
+        f.Step(2);
+        Assert.Equal(ahead, f.World.Scenes.CurrentIndex);
+        Assert.False(core.Replaying);
+        Assert.Equal(ahead, core.ProgressLevel);
+        Assert.Equal(ahead, f.Store.GetInt(GameCore.CurLevelKey));
+    }
+
     [Fact]
     public void The_difficulty_is_chosen_on_the_select_and_the_rows_show_that_difficulty_s_records_at_once()
     {
