@@ -136,57 +136,108 @@ public sealed class InputBindings
     public string? ReservedFor(PadButton button) => _reservedPads.GetValueOrDefault(button);
 
     /// <summary>
-    /// Reads every action's binding from the store and writes later changes to it. A stored name
-    /// that is no key, is reserved, or is taken by an action read before it in the same group,
-    /// falls back to the default (or to none, when that is taken too), with one log line each.
+    /// Reads every action's binding from the store and writes later changes to it. What the player
+    /// stored wins over a default: an action whose default key a stored binding took moves to the
+    /// taker's default (as a remap swaps them) or to another free key, with one log line. A stored
+    /// name that is no key or is reserved falls back to the default; one stored for two actions of
+    /// a group (a file edited by hand) stays with the first. Loading writes nothing back.
     /// </summary>
     public void Load(ISettingsStore store, ILog log)
     {
         ArgumentNullException.ThrowIfNull(store);
         ArgumentNullException.ThrowIfNull(log);
         _store = store;
-        for (var i = 0; i < _actions.Count; i++)
-        {
-            var a = _actions[i];
-            a.Key = Read(_keySlot, store, log, a, i);
-            a.Pad = Read(_padSlot, store, log, a, i);
-        }
+        Load(_keySlot, store, log);
+        Load(_padSlot, store, log);
         Changed?.Invoke();
     }
 
-    private T Read<T>(Slot<T> slot, ISettingsStore store, ILog log, InputAction a, int index) where T : struct, Enum
+    private void Load<T>(Slot<T> slot, ISettingsStore store, ILog log) where T : struct, Enum
     {
+        var n = _actions.Count;
+        var placed = new bool[n];
+        var doubledWith = new InputAction?[n];
+        bool Taken(int j, InputAction a) => placed[j] && _actions[j] != a;
+
+        // the bindings the player chose (and the fixed ones) first
+        for (var i = 0; i < n; i++)
+        {
+            var a = _actions[i];
+            if (ReadStored(slot, store, log, a) is not { } value) continue;
+            if (Holder(slot, value, a.Group, j => Taken(j, a)) is { } other) doubledWith[i] = other;
+            else
+            {
+                placed[i] = true;
+                slot.Set(a, value);
+            }
+        }
+        // then the defaults nobody took
+        for (var i = 0; i < n; i++)
+        {
+            var a = _actions[i];
+            if (placed[i] || Holder(slot, slot.Default(a), a.Group, j => Taken(j, a)) is not null) continue;
+            placed[i] = true;
+            slot.Set(a, slot.Default(a));
+            if (doubledWith[i] is { } other) log.Warning(Doubled(slot, a, other, slot.Default(a)));
+        }
+        // last the actions whose default a stored binding took
+        for (var i = 0; i < n; i++)
+        {
+            if (placed[i]) continue;
+            var a = _actions[i];
+            var taker = Holder(slot, slot.Default(a), a.Group, j => Taken(j, a))!;
+            var alt = FreeFor(slot, a, taker, j => Taken(j, a));
+            slot.Set(a, alt);
+            placed[i] = true;
+            log.Warning(doubledWith[i] is { } other
+                ? Doubled(slot, a, other, alt)
+                : $"The stored \"{slot.Prefix}{taker.Id}\" {Name(slot.Default(a))} is the default {slot.Noun} of {a.Label}; {a.Label} {(IsNone(alt) ? $"has no {slot.Noun} now" : $"moves to {Name(alt)}")}.");
+        }
+    }
+
+    private static string Doubled<T>(Slot<T> slot, InputAction a, InputAction other, T got) where T : struct, Enum =>
+        $"The stored \"{slot.Prefix}{a.Id}\" {Name(slot.Get(other))} is bound to {other.Label} already; {a.Label} gets {Name(got)}.";
+
+    /// <summary>The stored value that can be used, the fixed default of an action that is not remapped, or null to take the default later.</summary>
+    private static T? ReadStored<T>(Slot<T> slot, ISettingsStore store, ILog log, InputAction a) where T : struct, Enum
+    {
+        if (!a.Remappable) return slot.Default(a);
         var key = slot.Prefix + a.Id;
-        var fallback = slot.Default(a);
-        var value = fallback;
-        if (a.Remappable && store.HasKey(key))
-        {
-            var text = store.GetString(key, fallback.ToString());
-            if (Enum.TryParse<T>(text, ignoreCase: true, out var parsed) && Enum.IsDefined(parsed) && !int.TryParse(text, out _) && Allowed(slot, parsed))
-                value = parsed;
-            else log.Warning($"The stored \"{key}\" \"{text}\" is not a {(slot.Noun == "key" ? "key" : "pad button")} that can be bound; {Name(fallback)} is used.");
-        }
-        if (Holder(slot, value, a.Group, index, except: null) is { } other)
-        {
-            var alt = Holder(slot, fallback, a.Group, index, except: null) is null && Allowed(slot, fallback) ? fallback : default;
-            log.Warning($"The stored \"{key}\" {Name(value)} is bound to {other.Label} already; {a.Label} gets {Name(alt)}.");
-            value = alt;
-        }
-        return value;
+        if (!store.HasKey(key)) return null;
+        var text = store.GetString(key, slot.Default(a).ToString());
+        if (Enum.TryParse<T>(text, ignoreCase: true, out var parsed) && Enum.IsDefined(parsed) && !int.TryParse(text, out _) && Allowed(slot, parsed))
+            return parsed;
+        log.Warning($"The stored \"{key}\" \"{text}\" is not a {(slot.Noun == "key" ? "key" : "pad button")} that can be bound; {Name(slot.Default(a))} is used.");
+        return null;
+    }
+
+    /// <summary>
+    /// A value for an action pushed off its default: the taker's own default (what a remap's swap
+    /// gives), else a default no action of its group holds, else the first free one, else none.
+    /// </summary>
+    private T FreeFor<T>(Slot<T> slot, InputAction a, InputAction taker, Func<int, bool> counts) where T : struct, Enum
+    {
+        bool Free(T v) => !IsNone(v) && Allowed(slot, v) && Holder(slot, v, a.Group, counts) is null;
+        if (Free(slot.Default(taker))) return slot.Default(taker);
+        foreach (var o in _actions)
+            if (Clash(o.Group, a.Group) && Free(slot.Default(o))) return slot.Default(o);
+        foreach (var v in Enum.GetValues<T>())
+            if (Free(v)) return v;
+        return default;
     }
 
     private static bool IsNone<T>(T value) where T : struct, Enum => EqualityComparer<T>.Default.Equals(value, default);
 
     private static bool Allowed<T>(Slot<T> slot, T value) where T : struct, Enum => IsNone(value) || slot.Reserved(value) is null;
 
-    /// <summary>The action of that group (or one shown with it) among the first <paramref name="before"/> that has the value, or null (none is nobody's).</summary>
-    private InputAction? Holder<T>(Slot<T> slot, T value, int group, int before, InputAction? except) where T : struct, Enum
+    /// <summary>The action of that group (or one shown with it) among those <paramref name="counts"/> that has the value, or null (none is nobody's).</summary>
+    private InputAction? Holder<T>(Slot<T> slot, T value, int group, Func<int, bool> counts) where T : struct, Enum
     {
         if (IsNone(value)) return null;
-        for (var j = 0; j < before && j < _actions.Count; j++)
+        for (var j = 0; j < _actions.Count; j++)
         {
             var a = _actions[j];
-            if (a != except && Clash(a.Group, group) && EqualityComparer<T>.Default.Equals(slot.Get(a), value)) return a;
+            if (counts(j) && Clash(a.Group, group) && EqualityComparer<T>.Default.Equals(slot.Get(a), value)) return a;
         }
         return null;
     }
@@ -214,7 +265,8 @@ public sealed class InputBindings
         // two actions of groups that never show together may share the value, and both clash
         // with this one: each takes the old one
         var others = new List<InputAction>();
-        for (var a = Holder(slot, value, action.Group, _actions.Count, except: action); a is not null; a = Holder(slot, value, action.Group, _actions.Count, except: action))
+        bool Others(int j) => _actions[j] != action;
+        for (var a = Holder(slot, value, action.Group, Others); a is not null; a = Holder(slot, value, action.Group, Others))
         {
             others.Add(a);
             slot.Set(a, old);

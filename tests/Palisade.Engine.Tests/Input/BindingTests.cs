@@ -126,7 +126,7 @@ public class BindingTests
         // the groups not named together still share: the end panel's button and the call
         Assert.True(b.Bind(next, Key.C).Changed);
 
-        // a file edited by hand to double one is mended on load, with a line
+        // a stored key another group shown with it has by default moves that action, as a remap would swap it
         store = new MemorySettingsStore();
         store.SetString("Key.Levels", "D2");
         var log = new RecordingLog();
@@ -134,8 +134,8 @@ public class BindingTests
         var levels2 = again.Add(new InputAction("Levels", "LEVELS", Key.L, PadButton.LeftShoulder, group: 3));
         again.ShownTogether(3, 0);
         again.Load(store, log);
-        Assert.Equal((Key.D2, Key.L), (bulls.Key, levels2.Key));
-        Assert.Contains(log.Lines, l => l.Message.Contains("bound to BULLS already", StringComparison.Ordinal));
+        Assert.Equal((Key.L, Key.D2), (bulls.Key, levels2.Key));
+        Assert.Equal("The stored \"Key.Levels\" 2 is the default key of BULLS; BULLS moves to L.", Assert.Single(log.Lines).Message);
     }
 
     [Theory]
@@ -184,8 +184,6 @@ public class BindingTests
         { "Key.CallWave", "Banana", "CallWave", Key.C, "The stored \"Key.CallWave\" \"Banana\" is not a key that can be bound; C is used." },
         { "Key.CallWave", "3", "CallWave", Key.C, "The stored \"Key.CallWave\" \"3\" is not a key that can be bound; C is used." },
         { "Key.CallWave", "W", "CallWave", Key.C, "The stored \"Key.CallWave\" \"W\" is not a key that can be bound; C is used." },
-        // a hand-edited file that doubles a key: the later action goes back to its own default
-        { "Key.Hwacha", "C", "Hwacha", Key.D1, "The stored \"Key.Hwacha\" C is bound to CALL ENEMIES already; HWACHA gets 1." },
         { "Key.Hwacha", "none", "Hwacha", Key.None, "" },
     };
 
@@ -201,6 +199,51 @@ public class BindingTests
         Assert.Equal(expected, b.Find(action)!.Key);
         if (line.Length == 0) Assert.Empty(log.Lines);
         else Assert.Equal([("warning", line)], log.Lines);
+    }
+
+    public static TheoryData<string[], Key[], PadButton[], string[]> StoredOverDefaults => new()
+    {
+        // what is stored; then CALL ENEMIES, HWACHA, BULLS, NEXT / RESTART after loading; the log lines
+        {
+            ["Key.CallWave=D1"], [Key.D1, Key.C, Key.D2, Key.Enter], [PadButton.A, PadButton.X, PadButton.Y, PadButton.A],
+            ["The stored \"Key.CallWave\" 1 is the default key of HWACHA; HWACHA moves to C."]
+        },
+        {
+            // the taker's own default is taken as well: the displaced one gets a default left free
+            ["Key.CallWave=D1", "Key.Hwacha=D2"], [Key.D1, Key.D2, Key.C, Key.Enter], [PadButton.A, PadButton.X, PadButton.Y, PadButton.A],
+            ["The stored \"Key.Hwacha\" 2 is the default key of BULLS; BULLS moves to C."]
+        },
+        {
+            // a stored swap loads as stored, with nothing to mend
+            ["Key.CallWave=D1", "Key.Hwacha=C"], [Key.D1, Key.C, Key.D2, Key.Enter], [PadButton.A, PadButton.X, PadButton.Y, PadButton.A], []
+        },
+        {
+            // a hand-edited file that doubles a key: the first keeps it, the other goes back to its own default
+            ["Key.CallWave=D2", "Key.Bulls=D2"], [Key.D2, Key.D1, Key.C, Key.Enter], [PadButton.A, PadButton.X, PadButton.Y, PadButton.A],
+            ["The stored \"Key.Bulls\" 2 is bound to CALL ENEMIES already; BULLS gets C."]
+        },
+        {
+            ["Pad.CallWave=Y"], [Key.C, Key.D1, Key.D2, Key.Enter], [PadButton.Y, PadButton.X, PadButton.A, PadButton.A],
+            ["The stored \"Pad.CallWave\" Y is the default button of BULLS; BULLS moves to A."]
+        },
+        {
+            // groups never shown together share a key: nothing moves
+            ["Key.Continue=C"], [Key.C, Key.D1, Key.D2, Key.C], [PadButton.A, PadButton.X, PadButton.Y, PadButton.A], []
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(StoredOverDefaults))]
+    public void A_stored_binding_wins_over_a_default_and_the_action_it_displaces_moves_with_a_true_line(string[] stored, Key[] keys, PadButton[] pads, string[] lines)
+    {
+        var store = new MemorySettingsStore();
+        foreach (var s in stored) store.SetString(s.Split('=')[0], s.Split('=')[1]);
+        var log = new RecordingLog();
+        var (b, call, hwacha, bulls, next) = Game();
+        b.Load(store, log);
+        Assert.Equal(keys, [call.Key, hwacha.Key, bulls.Key, next.Key]);
+        Assert.Equal(pads, [call.Pad, hwacha.Pad, bulls.Pad, next.Pad]);
+        Assert.Equal(lines, log.Lines.Select(l => l.Message));
     }
 
     [Fact]
