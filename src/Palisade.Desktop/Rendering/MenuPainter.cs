@@ -40,6 +40,8 @@ internal sealed class MenuPainter
     private const string Waiting = "Press…";
 
     private readonly FontLibrary _font;
+    private string _footerText = "", _footerFirst = "", _footerSecond = "";
+    private float _footerSize, _footerWidth, _footerFitted;
 
     public MenuPainter(FontLibrary font) => _font = font;
 
@@ -89,7 +91,7 @@ internal sealed class MenuPainter
             var size = HeadingSize * s;
             var m = _font.Measure(heading.Label, size);
             var y = b.Bottom - m.Y - 6f * s;
-            _font.Draw(heading.Label, new Vector2(MathF.Round(row.LabelArea.X - 6f * s), MathF.Round(y)), size, Gold);
+            _font.Draw(heading.Label, new Vector2(MathF.Round(row.LabelArea.X - 14f * s), MathF.Round(y)), size, Gold);
             Raylib.DrawRectangleRec(new Rectangle(b.X, b.Bottom - 2f * s, b.Width, MathF.Max(1f, 1.2f * s)), new Color(255, 204, 84, 70));
             for (var c = 0; c < heading.CellTitles.Count; c++)
             {
@@ -108,7 +110,7 @@ internal sealed class MenuPainter
         var labelColour = !enabled ? Dim : focused ? Color.White : Faint;
         var labelSize = Fit(item.Label, LabelSize * s, row.LabelArea.Width);
         var lm = _font.Measure(item.Label, labelSize);
-        _font.Draw(item.Label, new Vector2(MathF.Round(row.LabelArea.X + 8f * s), MathF.Round(b.Y + (b.Height - lm.Y) * 0.5f)), labelSize, labelColour);
+        _font.Draw(item.Label, new Vector2(MathF.Round(row.LabelArea.X), MathF.Round(b.Y + (b.Height - lm.Y) * 0.5f)), labelSize, labelColour);
 
         switch (item)
         {
@@ -142,13 +144,14 @@ internal sealed class MenuPainter
         var f = slider.Fraction;
         if (f > 0f) Raylib.DrawRectangleRounded(new Rectangle(track.X, track.Y, MathF.Max(track.Height, track.Width * f), track.Height), 1f, 8, enabled ? Gold : Dim);
         var knob = new Vector2(track.X + track.Width * f, track.Center.Y);
-        var radius = track.Height * (focused ? 0.95f : 0.8f);
+        var radius = MenuLayout.SliderKnobRadius(row, focused);
         Raylib.DrawCircleV(knob, radius, Color.White);
         if (focused) Raylib.DrawRing(knob, radius, radius + 2f * s, 0f, 360f, 24, Gold);
         var v = slider.Value;
-        var size = LabelSize * 0.92f * s;
+        var number = MenuLayout.SliderNumber(row);
+        var size = Fit(v, LabelSize * 0.92f * s, number.Width);
         var m = _font.Measure(v, size);
-        _font.Draw(v, new Vector2(MathF.Round(row.ValueArea.Right - m.X), MathF.Round(row.Bounds.Y + (row.Bounds.Height - m.Y) * 0.5f)), size,
+        _font.Draw(v, new Vector2(MathF.Round(number.Right - m.X), MathF.Round(row.Bounds.Y + (row.Bounds.Height - m.Y) * 0.5f)), size,
             enabled ? Color.White : Dim);
     }
 
@@ -235,11 +238,7 @@ internal sealed class MenuPainter
         if (menu.IsCapturing) { line = menu.CapturePrompt; colour = new Color((byte)255, (byte)204, (byte)84, (byte)(155 + 100 * pulse)); }
         else if (menu.Message.Length > 0) { line = menu.Message; colour = Gold; }
         else { line = menu.Page.Focused?.Hint ?? ""; colour = Faint; }
-        if (line.Length > 0)
-        {
-            var fitted = Fit(line, size, f.Width);
-            Centred(line, new Vector2(f.Center.X, f.Y + f.Height * 0.22f), fitted, colour);
-        }
+        if (line.Length > 0) DrawFooterLine(line, f, size, colour);
         if (menu.IsCapturing) return;
 
         // the keys to use, on the device last used, centred under the line
@@ -261,6 +260,33 @@ internal sealed class MenuPainter
             x = Hint(x, y, h, size, gap, InputNames.Of(Key.Enter), Choose, PadButton.None, onPad: false);
             Hint(x, y, h, size, gap, InputNames.Of(Key.Escape), GoBack, PadButton.None, onPad: false);
         }
+    }
+
+    /// <summary>
+    /// The footer's line at its size, on two lines when it is too wide for one, shrunk only when
+    /// even two do not hold it. The break is worked out when the text or the room changes, so a
+    /// steady footer allocates nothing.
+    /// </summary>
+    private void DrawFooterLine(string line, UIRectangle f, float size, Color colour)
+    {
+        if (!ReferenceEquals(line, _footerText) || size != _footerSize || f.Width != _footerWidth)
+        {
+            (_footerText, _footerSize, _footerWidth) = (line, size, f.Width);
+            var at = LineBreak.At(line, f.Width, s => _font.Measure(s, size).X);
+            (_footerFirst, _footerSecond) = at < 0 ? (line, "") : (line[..at], line[(at + 1)..]);
+            var widest = _footerSecond.Length > 0 && _font.Measure(_footerSecond, size).X > _font.Measure(_footerFirst, size).X ? _footerSecond : _footerFirst;
+            _footerFitted = Fit(widest, size, f.Width);
+        }
+        if (_footerSecond.Length == 0)
+        {
+            Centred(_footerFirst, new Vector2(f.Center.X, f.Y + f.Height * 0.22f), _footerFitted, colour);
+            return;
+        }
+        // two lines share the room above the keys
+        var lineHeight = _footerFitted * 1.1f;
+        var middle = f.Y + f.Height * 0.22f;
+        Centred(_footerFirst, new Vector2(f.Center.X, middle - lineHeight * 0.5f), _footerFitted, colour);
+        Centred(_footerSecond, new Vector2(f.Center.X, middle + lineHeight * 0.5f), _footerFitted, colour);
     }
 
     private float HintsWidth(InputDevice device, float h, float size, float gap)

@@ -233,6 +233,34 @@ public class MenuTests
         Assert.True(panel.X >= 0 && panel.Y >= 0 && panel.Right <= w && panel.Bottom <= h, $"the panel {panel} leaves the screen");
     }
 
+    [Theory]
+    [InlineData(1280f, 720f, 0.75f, 1f)]
+    [InlineData(1280f, 720f, 1f, 1f)]
+    [InlineData(1280f, 720f, 1.5f, 1f)]
+    [InlineData(1280f, 720f, 1.5f, 1.25f)]
+    [InlineData(1920f, 1080f, 1.25f, 1.25f)]
+    [InlineData(800f, 600f, 1f, 1.25f)]
+    public void Every_rows_label_value_knob_and_number_keep_their_own_room(float w, float h, float scale, float text)
+    {
+        var f = new Fixture();
+        f.Menu.Layout.Scale = scale;
+        f.Menu.Layout.TextScale = text;
+        f.Menu.Update(new InputState { ScreenSize = new(w, h) }, Frame);
+        foreach (var row in f.Menu.Layout.Rows)
+        {
+            Assert.True(row.LabelArea.Width > 0f && row.LabelArea.Right < row.ValueArea.X, $"{row.Item.Label}: label {row.LabelArea} runs into value {row.ValueArea}");
+            if (row.Item is not MenuSlider) continue;
+            var track = MenuLayout.SliderTrack(row);
+            var number = MenuLayout.SliderNumber(row);
+            // the focused knob with its ring, at either end of the track
+            var reach = MenuLayout.SliderKnobRadius(row, focused: true) * 1.15f;
+            Assert.True(track.Right + reach <= number.X, $"the knob at {track.Right} (radius {reach}) covers the number at {number.X}");
+            Assert.True(track.X - reach >= row.ValueArea.X && number.Right <= row.ValueArea.Right + 0.01f);
+            // wide enough for "100%" at the painter's size (about 2.7 letter heights)
+            Assert.True(number.Width >= 0.92f * 27f * f.Menu.Layout.Pixels * text * 2.7f, $"number room {number.Width}");
+        }
+    }
+
     [Fact]
     public void A_binding_row_waits_for_a_key_swaps_a_taken_one_and_says_so()
     {

@@ -30,6 +30,10 @@ public sealed class MenuLayout
     /// <summary>How much of a row the value takes, from its right.</summary>
     public const float ValueShare = 0.46f;
 
+    /// <summary>Where a row's label starts, from the row's left, and the room kept between it and the value.</summary>
+    public const float LabelInset = 22f;
+    public const float LabelGap = 14f;
+
     private readonly List<MenuRow> _rows = new();
     private float _scale = 1f;
     private float _textScale = 1f;
@@ -113,8 +117,10 @@ public sealed class MenuLayout
         {
             var h = Height(items[i], k, t);
             var row = new UIRectangle(ListArea.X, y, ListArea.Width, h);
-            var label = new UIRectangle(row.X + 14f * k, y, row.Width - valueWidth - 20f * k, h);
             var value = new UIRectangle(row.Right - valueWidth - 8f * k, y, valueWidth, h);
+            // a gap between them that grows with the letters, so a long label never touches the value
+            var labelX = row.X + LabelInset * k;
+            var label = new UIRectangle(labelX, y, MathF.Max(0f, value.X - LabelGap * k * t - labelX), h);
             var shown = y >= ListArea.Y - 0.5f && y + h <= ListArea.Bottom + 0.5f;
             _rows.Add(new MenuRow(items[i], i, row, label, value, shown));
             y += h + RowGap * k;
@@ -151,14 +157,32 @@ public sealed class MenuLayout
         return new(value.X + column * (w + gap), value.Y, w, value.Height);
     }
 
-    /// <summary>The track of a slider: the value area but for the number at its right end.</summary>
+    /// <summary>
+    /// The track of a slider: the value area but for the number at its right end and the room the
+    /// knob needs past the track's ends, so the knob at either end never covers the number.
+    /// </summary>
     public static UIRectangle SliderTrack(in MenuRow row)
     {
         var v = row.ValueArea;
-        var number = v.Height * 1.7f;
         var h = v.Height * 0.34f;
-        return new(v.X + v.Height * 0.3f, v.Y + (v.Height - h) * 0.5f, MathF.Max(1f, v.Width - number - v.Height * 0.3f), h);
+        var knob = KnobRoom * v.Height;
+        var right = SliderNumber(row).X - knob;
+        return new(v.X + knob, v.Y + (v.Height - h) * 0.5f, MathF.Max(1f, right - v.X - knob), h);
     }
+
+    /// <summary>Where a slider's number ("100%") goes: the right end of its value area; the painter fits the text in it.</summary>
+    public static UIRectangle SliderNumber(in MenuRow row)
+    {
+        var v = row.ValueArea;
+        var w = v.Height * 1.5f;
+        return new(v.Right - w, v.Y, w, v.Height);
+    }
+
+    /// <summary>The radius of a slider's knob, the focused one larger (its gold ring is drawn outside it).</summary>
+    public static float SliderKnobRadius(in MenuRow row, bool focused) => SliderTrack(row).Height * (focused ? 0.95f : 0.8f);
+
+    /// <summary>The room kept at each end of a slider's track for its knob and the focus ring, in value-area heights.</summary>
+    private const float KnobRoom = 0.44f;
 
     /// <summary>The two arrows of a choice at the ends of its value area: left steps back, right on.</summary>
     public static (UIRectangle Left, UIRectangle Right) ChoiceArrows(in MenuRow row)
