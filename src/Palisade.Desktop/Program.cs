@@ -53,7 +53,12 @@ public static class Program
         var world = new World(DesktopServices.Create(options.Game, log, vibration)) { RethrowComponentErrors = false };
         vibration.World = world;
         var autoplay = options.Game.Autoplay is { } skill && !options.Demo ? new Autoplayer(world, Palisade.Autoplay.Skill.Find(skill)!) : null;
-        var host = new GameHost(world, setup, options, start) { SpriteSheets = sheets, BeforeStep = autoplay is null ? null : autoplay.BeforeStep };
+        var host = new GameHost(world, setup, options, start)
+        {
+            SpriteSheets = sheets,
+            BeforeStep = autoplay is null ? null : autoplay.BeforeStep,
+            IsReady = options.Demo ? null : PalisadeGame.LevelShown,
+        };
         return host.Run();
     }
 }

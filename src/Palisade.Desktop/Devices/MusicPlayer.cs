@@ -32,6 +32,9 @@ internal sealed unsafe class MusicPlayer : IDisposable
         _making = Task.Run(() => (MusicSynth.Building(rate), MusicSynth.Fight(rate)));
     }
 
+    /// <summary>True once both loops are made (or their making failed): the loading screen waits for nothing more.</summary>
+    public bool IsMade => _making.IsCompleted;
+
     /// <summary>How loud the building and the wave loops are now, 0..1 each (before the volumes).</summary>
     public (float Building, float Fight) Gains => (_buildingGain, _fightGain);
 

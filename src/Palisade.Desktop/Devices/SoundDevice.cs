@@ -50,6 +50,9 @@ internal sealed unsafe class SoundDevice : IDisposable
         world.Audio.OneShotPlayed += Play;
     }
 
+    /// <summary>True once the music is made, or there is none to make (no device).</summary>
+    public bool MusicMade => _music?.IsMade ?? true;
+
     /// <summary>The player's master volume (0 to 1) under the sound switch, which the engine's master volume is.</summary>
     public float MasterScale { get; set; } = 1f;
 

@@ -22,6 +22,15 @@ public sealed partial class GameHost
         return dt;
     }
 
+    /// <summary>Marks what start-up has made; true once the level is ready (the music may still come after).</summary>
+    private bool Loaded(LoadingScreen loading, SoundDevice sound)
+    {
+        if (sound.MusicMade) loading.Done("Music");
+        if (IsReady is not null && !IsReady(_world)) return false;
+        loading.Done("Level");
+        return true;
+    }
+
     private void TrackFocus(DeviceInput devices)
     {
         var hasFocus = Raylib.IsWindowFocused();

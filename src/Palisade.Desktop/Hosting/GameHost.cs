@@ -29,6 +29,9 @@ public sealed partial class GameHost
     private bool _focusSeen;
     private bool _focused = true;
 
+    /// <summary>True once the world shows what it was set up for (the stored level); until then the loading screen shows. Null: at once.</summary>
+    public Func<World, bool>? IsReady { get; init; }
+
     /// <summary>Runs before each step the game takes (not while the pause menu holds it): a scripted player's input.</summary>
     public Action? BeforeStep { get; init; }
 
@@ -74,14 +77,21 @@ public sealed partial class GameHost
         Raylib.SetExitKey(KeyboardKey.Null);
         var log = _world.Log;
         using var font = FontLibrary.Load(log);
+        // a loaded machine takes seconds over the sounds and the level: the window says so meanwhile
+        var loading = new LoadingScreen(font);
+        loading.Show();
         using var sound = new SoundDevice(_world);
+        loading.Done("Sounds");
+        loading.Show();
         using var renderer = new WorldRenderer(gpuParts: !_options.CpuParts);
         using var sprites = new SpriteTextures(SpriteSheets);
         var painter = new CanvasPainter(font, sprites);
         var menus = new MenuPainter(font);
         var devices = new DeviceInput();
+        var notice = new ScreenshotNotice();
 
         _setup(_world, _options.Game);
+        var loaded = false;
 
         var preferences = Preferences.Of(_world);
         var display = new DisplaySettings(preferences, counted: _options.Frames is not null);
@@ -114,10 +124,14 @@ public sealed partial class GameHost
             var lastFrame = _options.Frames is { } budget && meter.Frames + 1 >= budget;
             meter.BeginDraw();
             Raylib.BeginDrawing();
-            DrawFrame(renderer, painter, menus, devices, pause, w, h);
-            if (wantShot) SaveScreenshot(Path.Combine(DesktopPaths.ScreenshotDirectory(_options.Game.SettingsDirectory),
-                $"palisade-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"), log);
+            if (!loaded) loaded = Loaded(loading, sound);
+            if (loaded) DrawFrame(renderer, painter, menus, devices, pause, w, h);
+            else loading.Draw(w, h, Raylib.GetTime());
+            if (wantShot) TakeScreenshot(Path.Combine(DesktopPaths.ScreenshotDirectory(_options.Game.SettingsDirectory),
+                $"palisade-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"), notice, log, Raylib.GetTime());
             if ((lastFrame || quit) && _options.ScreenshotPath is { } path) SaveScreenshot(path, log);
+            // drawn after the pictures are taken, so no screenshot shows the notice of the one before
+            DrawNotice(font, notice, Raylib.GetTime(), w, h, _world.Interface.Scale * _world.Interface.TextScale);
             meter.EndDraw();
             Raylib.EndDrawing();
 

@@ -14,6 +14,13 @@ public static class PalisadeGame
     public static GameContent LoadContent(string? contentDirectory) =>
         ContentLoader.LoadAll(contentDirectory ?? ContentLoader.FindContentDir());
 
+    /// <summary>True once a level shows: the start scene only hands over to the stored level.</summary>
+    public static bool LevelShown(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        return world.Scenes.CurrentIndex is var i && i >= 0 && i != GameScenes.StartScene;
+    }
+
     public static void Setup(World world, GameOptions options, GameContent content)
     {
         var store = world.Settings;
