@@ -25,10 +25,10 @@ public sealed class CameraFraming : Component
     public float FightRadius = 20f;
 
     /// <summary>Defences this near the player (metres across the ground) have the enemies within their reach kept in the shot too.</summary>
-    public float DefenceRadius = 24f;
+    public float DefenceRadius = 30f;
 
     /// <summary>How far the framed point may slide from the player toward a fight.</summary>
-    public float MaxShift = 12f;
+    public float MaxShift = 14f;
 
     /// <summary>Seconds the shot takes to settle, about.</summary>
     public float Smoothing = 0.35f;

@@ -62,8 +62,8 @@ public class CameraFramingTests
     [Theory]
     // 23 m south of the tower, 32 m from the enemy in its reach: the tower's fight is the player's
     [InlineData(-13f, 1)]
-    // 30 m south: the tower is not the player's to watch, and the enemy is a marker at the edge
-    [InlineData(-20f, 0)]
+    // 35 m south: the tower is not the player's to watch, and the enemy is a marker at the edge
+    [InlineData(-25f, 0)]
     public void Enemies_within_the_reach_of_a_defence_near_the_player_are_framed_though_far_from_it(float playerZ, int framed)
     {
         using var s = new TowerScene(castleLevel: 1, towerState: 1);
