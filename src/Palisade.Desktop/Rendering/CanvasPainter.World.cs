@@ -109,7 +109,7 @@ internal sealed partial class CanvasPainter
             });
         }
         Spread(world.Time.UnscaledDeltaTime, height);
-        DrawLabels();
+        DrawLabels(width);
         (_pops ??= new PopPainter(_font)).Draw(world, view, width, height);
         _worldElements.Clear();
         _keepClear.Clear();
@@ -194,7 +194,7 @@ internal sealed partial class CanvasPainter
         return a.Depth > b.Depth;
     }
 
-    private void DrawLabels()
+    private void DrawLabels(int width)
     {
         var n = _labels.Count;
         for (var i = 0; i < n; i++) _order[i] = i;
@@ -210,13 +210,16 @@ internal sealed partial class CanvasPainter
         {
             var l = _labels[_order[i]];
             var c = l.Content;
-            if (UnderHud(c with { Y = c.Y + l.Shift })) continue;
+            // a label partly past the window's side slides in whole, so a word is never cut
+            const float m = 6f;
+            var dx = c.Width >= width - 2f * m ? 0f : c.X < m ? m - c.X : c.Right > width - m ? width - m - c.Right : 0f;
+            if (UnderHud(c with { X = c.X + dx, Y = c.Y + l.Shift })) continue;
             _alpha = l.Alpha;
             for (var e = l.Start; e < l.Start + l.Count; e++)
             {
                 var el = _worldElements[e];
                 var b = el.Bounds;
-                var px = new UIRectangle(l.Origin.X + b.X * l.Pixels, l.Origin.Y + l.Shift + b.Y * l.Pixels, b.Width * l.Pixels, b.Height * l.Pixels);
+                var px = new UIRectangle(l.Origin.X + dx + b.X * l.Pixels, l.Origin.Y + l.Shift + b.Y * l.Pixels, b.Width * l.Pixels, b.Height * l.Pixels);
                 DrawElement(el.Element, px, el.Scale * l.Pixels, worldSpace: true);
             }
         }
