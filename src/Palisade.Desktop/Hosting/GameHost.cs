@@ -112,7 +112,8 @@ public sealed partial class GameHost
             devices.ReadPresses();
             if (devices.WentDown(KeyboardKey.F11)) display.ToggleFullscreen();
             var wantShot = devices.WentDown(KeyboardKey.F12);
-            var paused = HandlePause(pause, devices, screen, dt);
+            // the pause menu waits for the level: it would open unseen over the loading screen
+            var paused = loaded && HandlePause(pause, devices, screen, dt);
             if (!paused && _focused) devices.Update(_world, w, h);
             if (!paused) BeforeStep?.Invoke();
 
