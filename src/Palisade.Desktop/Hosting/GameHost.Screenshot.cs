@@ -33,7 +33,7 @@ public sealed partial class GameHost
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log.Error($"Could not write the screenshot {path}: {e.Message}");
-            return e is UnauthorizedAccessException ? "the folder may not be written" : "could not write it";
+            return $"cannot write to {Path.GetDirectoryName(path)}";
         }
     }
 
