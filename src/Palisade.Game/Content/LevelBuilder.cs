@@ -122,10 +122,14 @@ public sealed partial class LevelBuilder : ILevelBuilder
     public static string LevelTitle(int level, string title) =>
         "LEVEL " + level.ToString(System.Globalization.CultureInfo.InvariantCulture) + (title.Length > 0 ? " · " + title.ToUpperInvariant() : "");
 
+    /// <summary>The endless siege of a map, as the HUD and the summary name it: "SIEGE OF THE CROSSING".</summary>
+    public static string SiegeName(int level, string title) =>
+        "SIEGE OF " + (title.Length > 0 ? title.ToUpperInvariant() : "LEVEL " + level.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
     /// <summary>The level's name as played: the endless siege names the map, a difficulty other than the middle one follows.</summary>
     public static string LevelTitle(int level, string title, PlayMode mode)
     {
-        var name = mode.Endless ? "ENDLESS SIEGE" + (title.Length > 0 ? " · " + title.ToUpperInvariant() : "") : LevelTitle(level, title);
+        var name = mode.Endless ? SiegeName(level, title) : LevelTitle(level, title);
         return mode.Difficulty == Difficulties.Default ? name : name + " · " + Difficulties.Title(mode.Difficulty);
     }
 

@@ -222,7 +222,7 @@ public sealed class EndlessSiege : Component
         _shownLeft = left;
         var best = Best > 0 ? string.Create(CultureInfo.InvariantCulture, $"   BEST {Math.Max(Best, s.State)}") : "";
         WaveText.text = s.State == 0
-            ? "ENDLESS SIEGE · WAVE 1 NEXT" + best
+            ? "WAVE 1 NEXT" + best
             : left > 0
                 ? string.Create(CultureInfo.InvariantCulture, $"WAVE {wave} · {left} LEFT{best}")
                 : string.Create(CultureInfo.InvariantCulture, $"WAVE {wave} BEATEN{best}");

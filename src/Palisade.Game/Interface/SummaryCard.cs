@@ -49,7 +49,11 @@ public sealed class SummaryCard : Component
 
     private void Write(LevelSummary s)
     {
-        if (Heading is not null) Heading.text = HeadingOf(s);
+        if (Heading is not null)
+        {
+            var titles = World.GetSingleton<GameContent>();
+            Heading.text = HeadingOf(s, titles is not null && s.Level >= 1 && s.Level <= titles.Levels.Count ? titles.Level(s.Level).title : "");
+        }
         var rows = Rows(s);
         for (var i = 0; i < Names.Length; i++)
         {
@@ -81,11 +85,14 @@ public sealed class SummaryCard : Component
         }
     }
 
-    public static string HeadingOf(LevelSummary s)
+    /// <summary>
+    /// "LEVEL 4 · NORMAL"; the siege by the name the HUD gives it (<paramref name="title"/> is the
+    /// map's), its difficulty on the record line, as the name leaves no room for it.
+    /// </summary>
+    public static string HeadingOf(LevelSummary s, string title = "")
     {
-        var level = s.Level.ToString(CultureInfo.InvariantCulture);
-        var where = s.Endless ? "SIEGE OF MAP " + level : "LEVEL " + level;
-        return where + " · " + Difficulties.Title(s.Difficulty);
+        if (s.Endless) return LevelBuilder.SiegeName(s.Level, title);
+        return "LEVEL " + s.Level.ToString(CultureInfo.InvariantCulture) + " · " + Difficulties.Title(s.Difficulty);
     }
 
     /// <summary>The summary's rows, name and value.</summary>
@@ -110,7 +117,9 @@ public sealed class SummaryCard : Component
 
     public static string RecordOf(LevelSummary s)
     {
-        if (s.Endless) return s.NewEndlessBest ? "NEW RECORD: WAVE " + N(s.EndlessBest) : "BEST ON THIS MAP: WAVE " + N(s.EndlessBest);
+        // a siege's record is its difficulty's: the line says which
+        var at = Difficulties.Title(s.Difficulty);
+        if (s.Endless) return s.NewEndlessBest ? "NEW " + at + " RECORD: WAVE " + N(s.EndlessBest) : "BEST AT " + at + ": WAVE " + N(s.EndlessBest);
         if (!s.Won) return s.BestSeconds > 0 ? "BEST TIME " + Clock(s.BestSeconds) : "";
         if (s.NewBestTime) return s.BestSeconds > 0 && s.NewBestStars ? "NEW BEST TIME AND STARS!" : "NEW BEST TIME!";
         return "BEST TIME " + Clock(s.BestSeconds) + (s.NewBestStars ? " · NEW BEST STARS!" : "");

@@ -183,7 +183,7 @@ public class ProgressTests
         f.Step(2);
         Assert.Equal(2, f.World.Scenes.CurrentIndex);
         Assert.True(LevelTally.Instance!.Endless);
-        Assert.StartsWith("ENDLESS SIEGE · ", f.Hud.LevelName!.text);
+        Assert.Equal("SIEGE OF THE FORK", f.Hud.LevelName!.text);
         f.Hud.Restart();
         f.Step(2);
         Assert.True(LevelTally.Instance!.Endless);

@@ -114,6 +114,24 @@ public class EndlessSiegeTests
     }
 
     [Fact]
+    public void The_siege_of_a_map_has_one_name_on_the_hud_and_the_summary_said_once()
+    {
+        using var f = Siege(5);
+        Assert.Equal("SIEGE OF THE CROSSING", f.Hud.LevelName!.text);
+        // of everything the HUD shows, one line names the siege: the others say the waves
+        var texts = new List<Text>();
+        f.Hud.SceneObject.GetComponentsInChildren(texts);
+        Assert.Single(texts, t => t.SceneObject.ActiveInHierarchy && t.text.Contains("SIEGE", StringComparison.Ordinal));
+        Assert.StartsWith("WAVE 1 NEXT", f.Hud.EndlessText!.text);
+
+        EnemySpawner.Instance!.Taunt();
+        f.Step();
+        f.Hud.LosePanel!.SetActive(true);
+        f.Step();
+        Assert.Equal(f.Hud.LevelName.text, f.Hud.LoseSummary!.Heading!.text);
+    }
+
+    [Fact]
     public void The_furthest_wave_reached_on_a_map_is_kept_and_shown()
     {
         var store = new MemorySettingsStore();
@@ -130,7 +148,7 @@ public class EndlessSiegeTests
             var summary = f.Hud.LoseSummary!.Shown!;
             Assert.True(summary.Endless && summary.NewEndlessBest);
             Assert.Equal(3, summary.EndlessBest);
-            Assert.Equal("NEW RECORD: WAVE 3", f.Hud.LoseSummary.Record!.text);
+            Assert.Equal("NEW NORMAL RECORD: WAVE 3", f.Hud.LoseSummary.Record!.text);
             Assert.Equal("3", store.GetString(PlayerRecords.KeyOf(PlayerRecords.EndlessKey, Difficulty.Normal)));
         }
         using (var f = Siege(1, store))
@@ -141,7 +159,7 @@ public class EndlessSiegeTests
             f.Hud.LosePanel!.SetActive(true);
             f.Step();
             Assert.False(f.Hud.LoseSummary!.Shown!.NewEndlessBest);
-            Assert.Equal("BEST ON THIS MAP: WAVE 3", f.Hud.LoseSummary.Record!.text);
+            Assert.Equal("BEST AT NORMAL: WAVE 3", f.Hud.LoseSummary.Record!.text);
             Assert.Equal("3", store.GetString("EndlessNormal"));
         }
     }
