@@ -32,9 +32,18 @@ public sealed class SummaryCard : Component
     public SceneObject? LevelsButton;
     public SceneObject? CloseButton;
 
-    /// <summary>Where the record line sits from the card's top: under the stars, or in their place.</summary>
-    public float RecordBelowStars = 98f;
-    public float RecordUnderHeading = 52f;
+    /// <summary>
+    /// The card's column from its top, closed up round what this ending shows: the stars (a win's
+    /// only), the record line when there is one, then the rows shown, one under the other, then
+    /// the buttons; the card ends under them, so no gap stands where a part is left out.
+    /// </summary>
+    public float UnderHeading = 42f;
+    public float StarsHeight = 56f;
+    public float RecordHeight = 30f;
+    public float RowHeight = 26f;
+
+    /// <summary>From the last row's foot to the card's: the gap, the buttons and the margin under them.</summary>
+    public float Foot = 78f;
 
     /// <summary>The summary shown, once the card has been.</summary>
     public LevelSummary? Shown { get; private set; }
@@ -55,34 +64,51 @@ public sealed class SummaryCard : Component
             Heading.text = HeadingOf(s, titles is not null && s.Level >= 1 && s.Level <= titles.Levels.Count ? titles.Level(s.Level).title : "");
         }
         var rows = Rows(s);
+        var withStars = s.Won && !s.Endless;
+        var record = RecordOf(s);
+        var y = UnderHeading;
+        for (var i = 0; i < Stars.Length; i++)
+            if (Stars[i] is { } star) Place(star, y);
+        if (withStars) y += StarsHeight;
+        if (Record is not null) Place(Record, y);
+        if (record.Length > 0) y += RecordHeight;
         for (var i = 0; i < Names.Length; i++)
         {
             var (name, value) = i < rows.Count ? rows[i] : ("", "");
-            if (Names[i] is { } n) n.text = name;
-            if (i < Values.Length && Values[i] is { } v) v.text = value;
+            if (Names[i] is { } n)
+            {
+                n.text = name;
+                Place(n, y + i * RowHeight);
+            }
+            if (i < Values.Length && Values[i] is { } v)
+            {
+                v.text = value;
+                Place(v, y + i * RowHeight);
+            }
         }
+        if (SceneObject.GetComponent<UIRect>() is { } card)
+            card.Size = new(card.Size.X, y + Math.Min(rows.Count, Names.Length) * RowHeight + Foot);
         var sheet = World.Services.Sprites.LoadAll(InterfaceTemplates.StarSheet);
         for (var i = 0; i < Stars.Length; i++)
         {
             if (Stars[i] is not { } star) continue;
-            star.SceneObject.SetActive(s.Won && !s.Endless);
+            star.SceneObject.SetActive(withStars);
             var lit = i < s.Stars;
             // without the sheet a star is a plain square, gold when earned
             star.Sprite = sheet.Count > 1 ? sheet[lit ? 0 : 1] : null;
             star.Color = star.Sprite is not null ? Color.White : lit ? Palette.Gold : Palette.Panel;
         }
-        if (Record is not null)
-        {
-            Record.text = RecordOf(s);
-            // without stars the record line takes their place under the heading
-            if (Record.SceneObject.GetComponent<UIRect>() is { } rect)
-                rect.AnchoredPosition = new(rect.AnchoredPosition.X, s.Won && !s.Endless ? RecordBelowStars : RecordUnderHeading);
-        }
+        if (Record is not null) Record.text = record;
         if (EndlessButton.Exists())
         {
             var core = GameCore.Of(World);
             EndlessButton.SetActive(core.Exists() && !s.Endless && core.CanPlayEndless(s.Level));
         }
+    }
+
+    private static void Place(Component c, float top)
+    {
+        if (c.SceneObject.GetComponent<UIRect>() is { } rect) rect.AnchoredPosition = new(rect.AnchoredPosition.X, top);
     }
 
     /// <summary>
