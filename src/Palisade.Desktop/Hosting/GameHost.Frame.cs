@@ -76,14 +76,16 @@ public sealed partial class GameHost
         painter.Anchor = PlayerOnScreen.Rect(_world, renderer, w, h, out var figure, out var player) ? player : null;
         if (painter.Anchor is not null) painter.KeepClear(figure);
         painter.DrawWorldCanvases(_world, renderer, w, h);
-        painter.DrawScreenCanvases(_world, w, h);
+        var scenes = _world.ActiveComponents<MenuScreen>();
+        var menuShows = pause.IsOpen;
+        for (var i = 0; i < scenes.Count && !menuShows; i++) menuShows = scenes[i].Menu is not null;
+        painter.DrawScreenCanvases(_world, w, h, underMenu: menuShows);
         painter.DrawMarkers(_world, renderer, w, h);
         if (devices.Pointer.SteeringWithoutSceneStick)
             CanvasPainter.DrawStick(_world.Input.JoystickOrigin, _world.Input.JoystickKnob, devices.Pointer.RadiusPixels,
                 new Raylib_cs.Color(255, 255, 255, 60), new Raylib_cs.Color(255, 255, 255, 150));
         var screen = new Vector2(w, h);
         var time = Raylib.GetTime();
-        var scenes = _world.ActiveComponents<MenuScreen>();
         for (var i = 0; i < scenes.Count; i++)
             if (scenes[i].Menu is { } menu) menus.Draw(menu, _world.Input.LastDevice, screen, time);
         if (pause.IsOpen) pause.Draw(menus, screen, time);

@@ -81,8 +81,24 @@ internal sealed partial class CanvasPainter
     /// <summary>How much of its caption and glyph a button that takes no press keeps.</summary>
     private const float UnavailableAlpha = 0.4f;
 
-    public void DrawScreenCanvases(World world, int width, int height)
+    /// <summary>
+    /// How much of its light the whole HUD keeps under a menu (the pause menu, the level select):
+    /// it darkens alike, card, button and readout, still solid so the world does not show through,
+    /// and a part the menu's panel happens not to cover no longer stands out lit beside one it does.
+    /// </summary>
+    public const float UnderMenuShade = 0.45f;
+
+    // the light the HUD is drawn with this frame: 1, or the shade under a menu
+    private float _shade = 1f;
+
+    /// <summary>A colour of the screen's HUD as drawn now: in its shade, and faded as the part drawn is.</summary>
+    private RColor Paint(EngineColor c) => new(
+        GeometryBatch.ToByte(c.R * _shade), GeometryBatch.ToByte(c.G * _shade), GeometryBatch.ToByte(c.B * _shade), GeometryBatch.ToByte(c.A * _alpha));
+
+    /// <param name="underMenu">A menu shows over the HUD this frame: the HUD is drawn in <see cref="UnderMenuShade"/>.</param>
+    public void DrawScreenCanvases(World world, int width, int height, bool underMenu = false)
     {
+        _shade = underMenu ? UnderMenuShade : 1f;
         UILayout.GetCanvases(world, CanvasRenderMode.Screen, _canvases);
         var screen = new Vector2(width, height);
         for (var i = 0; i < _canvases.Count; i++)
@@ -109,6 +125,7 @@ internal sealed partial class CanvasPainter
             _alpha = 1f;
         }
         _elements.Clear();
+        _shade = 1f;
     }
 
     private static bool Within(Transform t, Transform root)
@@ -138,7 +155,7 @@ internal sealed partial class CanvasPainter
                 DrawJoystick(stick, scale);
                 break;
             case InputGlyph glyph when glyph.Action is { } action:
-                GlyphPainter.Draw(_font, action, glyph.Device, r.Center, r.Height, _alpha);
+                GlyphPainter.Draw(_font, action, glyph.Device, r.Center, r.Height, _alpha * _shade);
                 break;
         }
     }
@@ -150,7 +167,7 @@ internal sealed partial class CanvasPainter
         var c = image.Color;
         if (image.Sprite is { } sprite) c = c.Tinted(sprite.Tint);
         if (c.A <= 0.003f || r.Width <= 0 || r.Height <= 0) return;
-        var col = ToRaylib(c, _alpha);
+        var col = Paint(c);
         if (image.Sprite is { } shown && _sprites is not null && _sprites.TryGet(shown, out var texture, out var source))
         {
             Raylib.DrawTexturePro(texture, source, Rect(r), Vector2.Zero, 0f, col);
@@ -183,7 +200,7 @@ internal sealed partial class CanvasPainter
     {
         if (!PlaceText(text, r, scale, out var pos, out var size, out _)) return;
         var s = text.text;
-        var col = ToRaylib(text.Color, _alpha);
+        var col = Paint(text.Color);
         if (text.Outline || worldSpace)
             _font.DrawOutlined(s, pos, size, col, new RColor((byte)20, (byte)20, (byte)28, (byte)(200 * text.Color.A * _alpha)));
         else _font.Draw(s, pos, size, col);
@@ -227,13 +244,13 @@ internal sealed partial class CanvasPainter
     {
         if (r.Width <= 0 || r.Height <= 0) return;
         var roundness = 0.5f;
-        Raylib.DrawRectangleRounded(Rect(r), roundness, 8, ToRaylib(slider.BackgroundColor, _alpha));
+        Raylib.DrawRectangleRounded(Rect(r), roundness, 8, Paint(slider.BackgroundColor));
         var v = slider.NormalizedValue;
         if (v <= 0f) return;
         var inset = MathF.Min(3f, r.Height * 0.15f);
         var inner = new Rectangle(r.X + inset, r.Y + inset, MathF.Max(0f, (r.Width - 2 * inset) * v), r.Height - 2 * inset);
-        if (inner.Width >= inner.Height) Raylib.DrawRectangleRounded(inner, roundness, 8, ToRaylib(slider.FillColor, _alpha));
-        else Raylib.DrawRectangleRec(inner, ToRaylib(slider.FillColor, _alpha));
+        if (inner.Width >= inner.Height) Raylib.DrawRectangleRounded(inner, roundness, 8, Paint(slider.FillColor));
+        else Raylib.DrawRectangleRec(inner, Paint(slider.FillColor));
     }
 
     private void DrawButton(Button button, UIRectangle r)
@@ -241,13 +258,14 @@ internal sealed partial class CanvasPainter
         var rect = Rect(r);
         // a button without a picture of its own still needs a face
         if (button.SceneObject.GetComponent<Image>() is null)
-            Raylib.DrawRectangleRounded(rect, 0.3f, 8, new RColor(40, 60, 110, 230));
+            Raylib.DrawRectangleRounded(rect, 0.3f, 8, Paint(new EngineColor(40 / 255f, 60 / 255f, 110 / 255f, 0.9f)));
         if (!button.CanPress)
         {
             Raylib.DrawRectangleRounded(rect, 0.3f, 8, new RColor(30, 30, 30, 110));
             return;
         }
-        if (r.Contains(Pointer))
+        // under a menu the pointer is the menu's: no button of the HUD lights under it
+        if (_shade >= 1f && r.Contains(Pointer))
             Raylib.DrawRectangleRounded(rect, 0.3f, 8, PointerDown ? new RColor(0, 0, 0, 60) : new RColor(255, 255, 255, 45));
     }
 
