@@ -1,11 +1,12 @@
 using Palisade.Engine;
+using Palisade.Game;
 
 namespace Palisade.Benchmarks;
 
 /// <summary>
 /// What a landing costs: the fight's scene (the castle and ten towers) with a wave of N enemies
-/// built inactive on the edge of the ground, as a level builds its waves, then brought in at once
-/// as the ship does (the wave object activated in a frame). Every frame of the first five seconds
+/// built inactive on the edge of the ground, as a level builds its waves, then brought in
+/// as the ship does (the wave object activated in a frame, a big wave's enemies a batch a frame). Every frame of the first five seconds
 /// is timed on its own and the worst one is set beside the steady frame of the same fight twenty
 /// seconds on (the median of five seconds of frames). Frames are timed by the CPU the game's thread
 /// spent on them (<see cref="ThreadClock"/>), so that a core taken by another program does not count;
@@ -82,7 +83,7 @@ internal static class LandingProbe
             if (_marks) ThreadClock.Mark();
             var t0 = ThreadClock.Milliseconds();
             // the ship's wave comes in inside a frame, as its delayed call brings it
-            if (f == 0) wave.SetActive(true);
+            if (f == 0) WaveLanding.Land(world, wave);
             if (f == 0) activation = ThreadClock.Milliseconds() - t0;
             world.Step(LevelOneScene.Frame);
             var ms = ThreadClock.Milliseconds() - t0;
@@ -139,7 +140,7 @@ internal static class LandingProbe
                 if (f == 0)
                 {
                     var t0 = ThreadClock.Ticks();
-                    wave.SetActive(true);
+                    WaveLanding.Land(world, wave);
                     activation += ThreadClock.Ticks() - t0;
                 }
                 AllocationProbe.PhasedStep(world, bytes, sums[Array.FindIndex(Groups, g => f >= g.From && f < g.To)], flush);

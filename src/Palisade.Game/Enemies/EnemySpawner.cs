@@ -121,12 +121,12 @@ public sealed class EnemySpawner : Component
         Invoke(nameof(AddWave), LandingDelay);
     }
 
-    /// <summary>The called wave lands: its object wakes with its enemies.</summary>
+    /// <summary>The called wave lands: its object wakes with its enemies (a big wave's over a few frames).</summary>
     public void AddWave()
     {
         var wave = CurrentWave();
         if (wave is null) return;
-        wave.SetActive(true);
+        WaveLanding.Land(World, wave);
         curEnemy = wave.Transform.ChildCount;
     }
 

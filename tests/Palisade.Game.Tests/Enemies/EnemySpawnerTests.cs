@@ -148,3 +148,58 @@ public class WaveClearingTests
         Assert.False(s.Hud.TauntButton!.ActiveSelf);
     }
 }
+
+public class WaveLandingTests
+{
+    /// <summary>How many of the wave's enemies are awake, checking they are its first ones in order.</summary>
+    private static int AwakePrefix(SceneObject wave)
+    {
+        var t = wave.Transform;
+        var awake = 0;
+        while (awake < t.ChildCount && t.GetChild(awake).SceneObject.ActiveInHierarchy) awake++;
+        for (var i = awake; i < t.ChildCount; i++)
+            Assert.False(t.GetChild(i).SceneObject.ActiveInHierarchy, $"enemy {i} woke before enemy {awake}");
+        return awake;
+    }
+
+    [Theory]
+    [InlineData(3, new[] { 3 })]
+    [InlineData(WaveLanding.PerFrame, new[] { WaveLanding.PerFrame })]
+    [InlineData(WaveLanding.PerFrame * 2 + 7, new[] { WaveLanding.PerFrame, WaveLanding.PerFrame * 2, WaveLanding.PerFrame * 2 + 7 })]
+    public void A_wave_wakes_a_batch_a_frame_in_its_order_until_all_of_it_is_ashore(int size, int[] awakeByFrame)
+    {
+        using var s = new TowerScene(waves: [size]);
+        s.Build();
+        s.CallWave();
+        var wave = s.Spawner.Meshes[0];
+        var seen = new List<int> { AwakePrefix(wave) };
+        while (seen[^1] < size && seen.Count < 10)
+        {
+            s.Step();
+            seen.Add(AwakePrefix(wave));
+        }
+        Assert.Equal(awakeByFrame, seen);
+        // the sleepers are the wave's all along: its count and what is left to kill never miss them
+        Assert.Equal(size, s.Spawner.CurEnemy);
+        Assert.Equal(size, wave.Transform.ChildCount);
+        // a wave that fits in one frame lands as it always has, with nothing made to bring it in
+        Assert.Equal(size > WaveLanding.PerFrame, s.World.GetSingleton<WaveLanding>() is not null);
+    }
+
+    [Fact]
+    public void An_enemy_gone_before_its_turn_is_skipped_and_the_rest_still_come_ashore()
+    {
+        var size = WaveLanding.PerFrame + 10;
+        using var s = new TowerScene(waves: [size]);
+        s.Build();
+        s.CallWave();
+        var wave = s.Spawner.Meshes[0].Transform;
+        Assert.Equal(WaveLanding.PerFrame, AwakePrefix(wave.SceneObject));
+        var gone = wave.GetChild(WaveLanding.PerFrame).SceneObject;
+        s.World.Destroy(gone);
+        s.Run(0.1f);
+        Assert.Equal(size - 1, wave.ChildCount);
+        Assert.Equal(size - 1, AwakePrefix(wave.SceneObject));
+        Assert.Equal(0, s.World.GetSingleton<WaveLanding>()!.Waiting);
+    }
+}
