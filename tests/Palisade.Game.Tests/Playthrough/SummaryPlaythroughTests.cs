@@ -22,9 +22,14 @@ public class SummaryPlaythroughTests(ITestOutputHelper output)
         var stored = ShippedContent.Load().Level(2).storage?.curCount ?? 0;
         Assert.True(player.PlayUntil(() => bot.Hud.Cleared!.ActiveSelf || bot.Hud.LosePanel!.ActiveSelf, Limit), bot.Doing);
         Assert.True(bot.Hud.Cleared!.ActiveSelf, $"level 2 lost at wave {bot.Spawner.State}");
-        f.Step();
-
         var card = bot.Hud.ClearedSummary!;
+        // the summary is the level as it ended: loot picked up after it is not in it, so what is held
+        // is read in the frame the card comes up, not a frame later
+        for (var i = 0; i < 3 && card.Shown is null; i++) f.Step();
+        var gm = bot.Gm;
+        var storage = f.World.FindObjectOfType<StorageController>();
+        var held = (Gold: gm.Resources[(int)Resource.Gold], Wood: gm.Resources[(int)Resource.Wood], Stored: storage?.CurCount ?? 0);
+
         Assert.True(card.SceneObject.ActiveInHierarchy);
         var s = card.Shown!;
         var tally = LevelTally.Instance!;
@@ -34,10 +39,8 @@ public class SummaryPlaythroughTests(ITestOutputHelper output)
         Assert.Equal(enemies, s.TotalKills);
         Assert.True(s.KillsBy(KillSource.Tower) + s.KillsBy(KillSource.Castle) > 0);
         // every unit is gathered once: what was gathered and not spent is still carried, or lies in the storage
-        var gm = bot.Gm;
-        var storage = f.World.FindObjectOfType<StorageController>();
-        Assert.Equal(gm.Resources[(int)Resource.Gold], s.Gathered[(int)Resource.Gold] - s.Spent[(int)Resource.Gold]);
-        Assert.Equal(gm.Resources[(int)Resource.Wood] + (storage?.CurCount ?? 0) - stored, s.Gathered[(int)Resource.Wood] - s.Spent[(int)Resource.Wood]);
+        Assert.Equal(held.Gold, s.Gathered[(int)Resource.Gold] - s.Spent[(int)Resource.Gold]);
+        Assert.Equal(held.Wood + held.Stored - stored, s.Gathered[(int)Resource.Wood] - s.Spent[(int)Resource.Wood]);
         // the castle's gold: every level bought, and what lies in its box toward the next
         var castle = gm.baseCtrl!;
         Assert.Equal(castle.Costs.Take(castle.State).Sum() + castle.StoredReso_Upgrade, s.Spent[(int)Resource.Gold]);
