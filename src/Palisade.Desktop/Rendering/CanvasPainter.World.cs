@@ -134,7 +134,7 @@ internal sealed partial class CanvasPainter
                     if (c.A <= 0.003f || (image.Type != ImageType.Simple && image.FillAmount <= 0f && image.Sprite is null)) continue;
                     break;
                 case Text text:
-                    if (!PlaceText(text, px, el.Scale * pixels, out var pos, out _, out var measured)) continue;
+                    if (!PlaceText(text, px, el.Scale * pixels, out var pos, out _, out var measured, out _)) continue;
                     px = new UIRectangle(pos.X, pos.Y, measured.X, measured.Y);
                     break;
             }

@@ -198,8 +198,7 @@ internal sealed partial class CanvasPainter
 
     private void DrawText(Text text, UIRectangle r, float scale, bool worldSpace)
     {
-        if (!PlaceText(text, r, scale, out var pos, out var size, out _)) return;
-        var s = text.text;
+        if (!PlaceText(text, r, scale, out var pos, out var size, out _, out var s)) return;
         var col = Paint(text.Color);
         if (text.Outline || worldSpace)
             _font.DrawOutlined(s, pos, size, col, new RColor((byte)20, (byte)20, (byte)28, (byte)(200 * text.Color.A * _alpha)));
@@ -207,11 +206,11 @@ internal sealed partial class CanvasPainter
     }
 
     /// <summary>Where a text lands in its rectangle: its top-left corner, font size and measured size; false when nothing shows.</summary>
-    private bool PlaceText(Text text, UIRectangle r, float scale, out Vector2 pos, out float size, out Vector2 measured)
+    private bool PlaceText(Text text, UIRectangle r, float scale, out Vector2 pos, out float size, out Vector2 measured, out string s)
     {
         pos = default;
         measured = default;
-        var s = text.text;
+        s = text.text;
         size = text.FontSize * scale;
         if (s.Length == 0 || text.Color.A <= 0.003f || size < 3f) return false;
         measured = _font.Measure(s, size);
@@ -224,6 +223,7 @@ internal sealed partial class CanvasPainter
             size *= fit;
             measured = fit == larger ? grown : _font.Measure(s, size);
         }
+        if (text.Wrap) s = Wrapped(s, r, ref size, ref measured);
         var x = text.Alignment switch
         {
             TextAlignment.UpperLeft or TextAlignment.MiddleLeft or TextAlignment.LowerLeft => r.X,
@@ -238,6 +238,37 @@ internal sealed partial class CanvasPainter
         };
         pos = new Vector2(MathF.Round(x), MathF.Round(y));
         return true;
+    }
+
+    private readonly Dictionary<(string Text, int Width, int Size), (string Lines, float Size)> _wrapped = new();
+
+    /// <summary>
+    /// The text broken into lines at the rectangle's width, smaller when the lines would overflow its
+    /// height; kept per text, width and size, so a steady panel costs no garbage a frame.
+    /// </summary>
+    private string Wrapped(string s, UIRectangle r, ref float size, ref Vector2 measured)
+    {
+        if (measured.X <= r.Width && measured.Y <= r.Height) return s;
+        var key = (s, (int)r.Width, (int)(size * 10f) + 100000 * (int)r.Height);
+        if (!_wrapped.TryGetValue(key, out var done))
+        {
+            var fitted = size;
+            var lines = s;
+            for (var tries = 0; tries < 6; tries++)
+            {
+                var at = fitted;
+                lines = TextWrap.Break(s, r.Width, t => _font.Measure(t, at).X);
+                var m = _font.Measure(lines, fitted);
+                if ((m.Y <= r.Height && m.X <= r.Width) || fitted <= 8f) break;
+                fitted = MathF.Max(8f, fitted * MathF.Max(0.75f, MathF.Min(r.Height / m.Y, r.Width / MathF.Max(1f, m.X)) * 0.98f));
+            }
+            if (_wrapped.Count > 256) _wrapped.Clear();
+            done = (lines, fitted);
+            _wrapped[key] = done;
+        }
+        size = done.Size;
+        measured = _font.Measure(done.Lines, size);
+        return done.Lines;
     }
 
     private void DrawSlider(Slider slider, UIRectangle r)

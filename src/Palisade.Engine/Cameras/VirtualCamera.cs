@@ -9,6 +9,22 @@ public readonly record struct CameraPose(Vector3 Position, Quaternion Rotation, 
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
 
+    /// <summary>
+    /// Where a world point lands on a screen of <paramref name="screen"/> pixels (y down) seen from
+    /// this pose, and its distance ahead of the camera (at or below zero: behind it).
+    /// </summary>
+    public Vector2 ToScreen(Vector3 world, Vector2 screen, out float depth)
+    {
+        var d = world - Position;
+        depth = Vector3.Dot(d, Forward);
+        var tanY = MathF.Tan(FieldOfView * MathF.PI / 360f);
+        var tanX = tanY * screen.X / MathF.Max(1f, screen.Y);
+        var ahead = MathF.Max(MathF.Abs(depth), 1e-4f);
+        var x = Vector3.Dot(d, Right) / (ahead * tanX);
+        var y = Vector3.Dot(d, Up) / (ahead * tanY);
+        return new((1f + x) * 0.5f * screen.X, (1f - y) * 0.5f * screen.Y);
+    }
+
     /// <summary>Eased blend: position and field of view by linear interpolation, rotation by slerp.</summary>
     public static CameraPose Lerp(in CameraPose a, in CameraPose b, float t)
     {

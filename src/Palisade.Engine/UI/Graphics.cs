@@ -36,6 +36,9 @@ public sealed class Text : Component
     /// <summary>Draws a dark outline round the letters so a world label reads against the ground.</summary>
     public bool Outline { get; set; }
 
+    /// <summary>Breaks the text into lines at its rectangle's width, and draws it smaller when the lines would not fit its height.</summary>
+    public bool Wrap { get; set; }
+
     public override string ToString() => $"Text '{_text}' on {SceneObject.Name}";
 }
 

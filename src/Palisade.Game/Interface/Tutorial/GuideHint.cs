@@ -15,8 +15,9 @@ public sealed class GuideHint : Component
     public const string ChopWood = "Chop a tree for wood";
     public const string MineGold = "Strike a rock for gold";
     public const string BuildTower = "Stand in the tower's box to build it with wood";
-    public const string Repair = "Stand in the red box to repair the tower";
-    public const string CallHere = "Stand on the red mat, then press CALL ENEMIES";
+    public const string Repair = "Stand in the tower's repair box to mend it";
+    // named by what it is, not its colour: the colour-blind palette paints the mat blue and yellow
+    public const string CallHere = "Stand on the call mat, then press CALL ENEMIES";
     public const string Landing = "The enemies land here: hold the castle!";
     public const string Loot = "Pick up the gold the enemies dropped";
     public const string Portal = "Walk into the portal";

@@ -70,7 +70,7 @@ public static class TutorialTemplates
             r.AnchorMin = r.AnchorMax = new(0f, 1f);
             r.Pivot = new(0f, 1f);
             r.AnchoredPosition = new(20f, -20f);
-            r.Size = new(470f, 100f);
+            r.Size = new(470f, 110f);
         });
         textBox.AddComponent<Image>(i => i.Color = Palette.TutorialBox);
         var hand = InterfaceTemplates.Element(world, "Hand", textBox.Transform, r =>
@@ -84,7 +84,7 @@ public static class TutorialTemplates
         var label = InterfaceTemplates.Element(world, "Text", textBox.Transform, r =>
         {
             r.AnchorMin = new(0f, 0f);
-            r.AnchorMax = new(1f, 0.66f);
+            r.AnchorMax = new(1f, 0.58f);
             r.AnchoredPosition = new(36f, 2f);
             r.Size = new(-80f, 0f);
         });
@@ -92,12 +92,13 @@ public static class TutorialTemplates
         {
             t.text = "";
             t.FontSize = 38f;
+            t.Wrap = true;
             t.Color = Palette.TutorialText;
         });
         // what to do where the arrow points, under the goal
         var hint = InterfaceTemplates.Element(world, "Hint", textBox.Transform, r =>
         {
-            r.AnchorMin = new(0f, 0.6f);
+            r.AnchorMin = new(0f, 0.55f);
             r.AnchorMax = new(1f, 1f);
             r.AnchoredPosition = new(36f, -4f);
             r.Size = new(-80f, 0f);
@@ -105,9 +106,12 @@ public static class TutorialTemplates
         {
             t.text = "";
             t.FontSize = 20f;
+            t.Wrap = true;
             t.Color = Palette.TutorialHint;
         });
         textBox.AddComponent<GuideHint>(g => g.Hint = hint);
+        var box = textBox.GetComponent<UIRect>();
+        root.AddComponent<GuidePanel>(p => { p.Box = box; p.Own = root.GetComponent<Canvas>(); });
         textBox.SetActive(false);
         return root;
     }
