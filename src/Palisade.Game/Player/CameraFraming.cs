@@ -39,7 +39,12 @@ public sealed class CameraFraming : Component
     /// <summary>Room kept around the framed things, as a share of their radius.</summary>
     public float Margin = 0.15f;
 
+    /// <summary>Seconds after the last unit poured that the close shot holds: a box that takes nothing more (built, mended, or the player's hands empty) lets the view go.</summary>
+    public float PourHold = 0.9f;
+
     private const float PlayerRadius = 2.5f;
+    private int _carried = -1;
+    private float _sincePoured = float.PositiveInfinity;
     private readonly List<Model> _models = new(32);
     // the shooters whose fights are the player's too, gathered once a frame
     private readonly List<Shooter> _near = new(8);
@@ -66,7 +71,7 @@ public sealed class CameraFraming : Component
         var wantedScale = DistanceScale;
         var wantedFocus = Vector3.Zero;
         var player = target.SceneObject.GetComponent<PlayerCtrl>();
-        var box = player is not null && player.Alive ? player.OnObject : null;
+        var box = Pouring(player) ? player!.OnObject : null;
         FramedEnemies = 0;
         var min = feet - new Vector3(PlayerRadius, 0f, PlayerRadius);
         var max = feet + new Vector3(PlayerRadius, 2f * PlayerRadius, PlayerRadius);
@@ -94,6 +99,25 @@ public sealed class CameraFraming : Component
         var k = seconds > 0f ? 1f - MathF.Exp(-World.Time.DeltaTime / seconds) : 1f;
         _follow.DistanceScale += (wantedScale - _follow.DistanceScale) * k;
         _follow.FocusOffset = Vector3.Lerp(_follow.FocusOffset, wantedFocus, k);
+    }
+
+    /// <summary>
+    /// Whether the player stands in a box that is taking what it carries: a unit moved between the
+    /// player's counters and the box within <see cref="PourHold"/>. Standing on after the building
+    /// is done keeps the normal shot.
+    /// </summary>
+    private bool Pouring(PlayerCtrl? player)
+    {
+        var box = player is not null && player.Alive ? player.OnObject : null;
+        var gm = GameManager.Of(World);
+        var carried = 0;
+        if (gm.Exists())
+            for (var i = 0; i < gm.Resources.Length; i++) carried += gm.Resources[i];
+        if (!box.Exists()) _sincePoured = float.PositiveInfinity;
+        else if (carried != _carried && _carried >= 0) _sincePoured = 0f;
+        else _sincePoured += World.Time.DeltaTime;
+        _carried = carried;
+        return box.Exists() && _sincePoured < PourHold;
     }
 
     /// <summary>

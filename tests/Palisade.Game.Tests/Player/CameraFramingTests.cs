@@ -78,11 +78,14 @@ public class CameraFramingTests
     [Fact]
     public void Pouring_into_a_box_brings_the_camera_closer_with_the_whole_building_in_view()
     {
-        using var s = new TowerScene(castleLevel: 1, towerState: 1);
+        // a castle high enough that the tower takes wood toward its next level
+        using var s = new TowerScene(castleLevel: 3, towerState: 1);
         s.Run(2f);
         var open = Distance(s.Fixture);
+        s.GiveWood(40);
         s.EnterBox();
-        s.Run(2f);
+        s.Run(1.5f);
+        Assert.True(s.Wood < 40, "the box took nothing");
         Assert.True(Distance(s.Fixture) < open * 0.9f, $"the camera stayed at {Distance(s.Fixture)} from {open}");
         var pose = s.World.Cameras.Pose;
         var models = new List<Model>();
@@ -92,6 +95,23 @@ public class CameraFramingTests
             var corner = new Vector3((c & 1) == 0 ? min.X : max.X, (c & 2) == 0 ? min.Y : max.Y, (c & 4) == 0 ? min.Z : max.Z);
             Assert.True(CutSceneTests.InView(pose, corner), $"the tower's corner {corner} is out of the shot");
         }
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(3)]
+    public void Once_the_box_takes_nothing_more_the_camera_goes_back_to_the_normal_shot(int wood)
+    {
+        // empty hands, or hands emptied into the box: the player stands on in it, the view lets go
+        using var s = new TowerScene(castleLevel: 3, towerState: 1);
+        s.Run(2f);
+        var open = Distance(s.Fixture);
+        s.GiveWood(wood);
+        s.EnterBox();
+        Assert.True(s.RunUntil(() => s.Wood == 0, 10f));
+        s.Run(5f);
+        Assert.True(s.Player.OnObject.Exists(), "the player left the box");
+        Assert.True(Distance(s.Fixture) > open * 0.97f, $"the camera holds at {Distance(s.Fixture)} from {open}");
     }
 
     [Fact]
