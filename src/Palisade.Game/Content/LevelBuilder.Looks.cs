@@ -14,7 +14,7 @@ public sealed partial class LevelBuilder
         if (layout.limitUpgrader is { } u && named.GetValueOrDefault(u.name)?.GetComponent<LimitUpgrader>() is { } upgrader)
             CarryLimitSign.Build(world, upgrader);
         world.CreateObject(nameof(KillBursts)).AddComponent<KillBursts>();
-        SeeThroughOn(castle.Transform.Root.SceneObject);
+        SeeThroughOn(castle.Transform.Root.SceneObject, SeeThrough.CastleHidingAlpha);
         foreach (var tower in fight.Towers.Values) SeeThroughOn(tower.Transform.Root.SceneObject);
         foreach (var tree in layout.trees) SeeThroughOn(named.GetValueOrDefault(tree.name));
         foreach (var cannon in layout.cannons) SeeThroughOn(named.GetValueOrDefault(cannon.name));
@@ -79,8 +79,8 @@ public sealed partial class LevelBuilder
         });
     }
 
-    private static void SeeThroughOn(SceneObject? o)
+    private static void SeeThroughOn(SceneObject? o, float hidingAlpha = SeeThrough.DefaultHidingAlpha)
     {
-        if (o.Exists() && o!.GetComponent<SeeThrough>() is null) o.AddComponent<SeeThrough>();
+        if (o.Exists() && o!.GetComponent<SeeThrough>() is null) o.AddComponent<SeeThrough>(s => s.HidingAlpha = hidingAlpha);
     }
 }

@@ -11,7 +11,15 @@ namespace Palisade.Game;
 public sealed class SeeThrough : Component
 {
     /// <summary>The opacity while it hides the player.</summary>
-    public float HidingAlpha = 0.3f;
+    public float HidingAlpha = DefaultHidingAlpha;
+
+    public const float DefaultHidingAlpha = 0.25f;
+
+    /// <summary>
+    /// The castle's: its walls, towers and roofs lie several deep along the view, and at a tower's
+    /// opacity they added up to a grey screen over the fight behind them.
+    /// </summary>
+    public const float CastleHidingAlpha = 0.1f;
 
     /// <summary>Seconds the fade takes, about.</summary>
     public float FadeSeconds = 0.15f;

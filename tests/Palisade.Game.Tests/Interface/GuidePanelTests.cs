@@ -79,3 +79,30 @@ public class GuidePanelTests
         Assert.True(canvas.Enabled);
     }
 }
+
+/// <summary>The guide's arrow over a place with a label hovers above the label, not on it.</summary>
+public class PointerOverLabelTests
+{
+    [Theory]
+    // a box's price label over the place, one beside it, one far off
+    [InlineData(0f, true)]
+    [InlineData(1.5f, true)]
+    [InlineData(6f, false)]
+    public void The_arrow_rests_above_a_label_over_the_pointed_place(float labelAside, bool lifted)
+    {
+        using var f = GameFixture.Open();
+        var pointer = TutorialTemplates.Pointer(f.World);
+        pointer.Position = new Vector3(10f, 0f, 10f);
+        var label = f.World.CreateObject("Label");
+        label.Transform.Position = pointer.Position + new Vector3(labelAside, 2.2f, 0f);
+        WorldLabels.Canvas(label, new Vector2(360f, 64f), 0.012f);
+        pointer.SceneObject.SetActive(true);
+        f.Run(0.2f);
+        var bob = pointer.SceneObject.GetComponentInChildren<PointerBob>()!;
+        var labelTop = 2.2f + 64f * 0.012f * 0.5f;
+        if (lifted) Assert.True(bob.RestHeight >= labelTop + 0.5f, $"the arrow rests at {bob.RestHeight}, the label's top at {labelTop}");
+        else Assert.Equal(bob.Rest.Y, bob.RestHeight);
+        // the bob stays above the rest
+        Assert.True(bob.Transform.LocalPosition.Y >= bob.RestHeight - 1e-4f);
+    }
+}

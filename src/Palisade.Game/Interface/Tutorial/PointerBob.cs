@@ -3,13 +3,27 @@ using Palisade.Engine;
 
 namespace Palisade.Game;
 
-/// <summary>Bobs its object up and down above where it was placed, so the pointer catches the eye.</summary>
+/// <summary>
+/// Bobs its object up and down above where it was placed, so the pointer catches the eye; over a
+/// place that wears a label (a box's price and what it builds) it hovers above the label, so the
+/// arrow points at the box without covering its number and words.
+/// </summary>
 public sealed class PointerBob : Component
 {
     public float Height = 0.6f;
     public float Period = 0.8f;
     public Vector3 Rest;
+
+    /// <summary>Labels standing this near the pointed place, across the ground, are the place's own.</summary>
+    public const float LabelReach = 2.5f;
+
+    /// <summary>The gap kept between a label's top and the arrow's tip, in metres.</summary>
+    public const float LabelClearance = 0.9f;
+
     private float _time;
+
+    /// <summary>How high over the pointed place the arrow's tip rests now.</summary>
+    public float RestHeight { get; private set; }
 
     protected override void OnEnable() => _time = 0f;
 
@@ -17,6 +31,28 @@ public sealed class PointerBob : Component
     {
         _time += World.Time.DeltaTime;
         var k = MathF.Abs(MathF.Sin(_time * MathF.PI / Period));
-        Transform.LocalPosition = Rest + new Vector3(0f, Height * k, 0f);
+        RestHeight = MathF.Max(Rest.Y, LabelTop() + LabelClearance);
+        Transform.LocalPosition = new Vector3(Rest.X, RestHeight + Height * k, Rest.Z);
+    }
+
+    /// <summary>The top of the highest label over the pointed place, in metres above it (minus infinity when none).</summary>
+    private float LabelTop()
+    {
+        var place = Transform.Parent;
+        if (place is null) return float.NegativeInfinity;
+        var at = place.Position;
+        var top = float.NegativeInfinity;
+        var canvases = World.ActiveComponents<Canvas>();
+        for (var i = 0; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
+            if (c.RenderMode != CanvasRenderMode.World) continue;
+            var p = c.Transform.Position;
+            var dx = p.X - at.X;
+            var dz = p.Z - at.Z;
+            if (dx * dx + dz * dz > LabelReach * LabelReach) continue;
+            top = MathF.Max(top, p.Y - at.Y + c.ReferenceSize.Y * c.WorldScale * 0.5f);
+        }
+        return top;
     }
 }
