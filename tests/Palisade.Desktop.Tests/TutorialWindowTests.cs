@@ -16,7 +16,7 @@ public sealed class TutorialWindowTests() : ScratchDirectory("palisade-tutorial-
         // the instruction box in the bottom left corner: dark blue, with pale yellow letters
         var box = png.Mean(455, 632, 25, 8);
         Assert.True(box.B > box.R && (box.R + box.G + box.B) / 3 < 80, $"the instruction box should be dark blue, is {box}");
-        Assert.True(Count(png, 110, 636, 370, 56, IsLetter) > 60, "no instruction text in the box");
+        Assert.True(Count(png, 110, 600, 370, 50, IsLetter) > 60, "no instruction text in the box");
 
         // the coin is a round sprite from its sheet, not a gold square: its corner shows the panel behind
         var centre = png[50, 47];

@@ -71,7 +71,8 @@ public sealed class CameraFraming : Component
         var wantedScale = DistanceScale;
         var wantedFocus = Vector3.Zero;
         var player = target.SceneObject.GetComponent<PlayerCtrl>();
-        var box = Pouring(player) ? player!.OnObject : null;
+        var pouring = Pouring(player);
+        var box = player is not null && player.Alive ? player.OnObject : null;
         FramedEnemies = 0;
         var min = feet - new Vector3(PlayerRadius, 0f, PlayerRadius);
         var max = feet + new Vector3(PlayerRadius, 2f * PlayerRadius, PlayerRadius);
@@ -82,6 +83,9 @@ public sealed class CameraFraming : Component
             var focus = (min + max) * 0.5f;
             if (offset > 1e-3f)
                 wantedScale = MathF.Max(BoxScale, DistanceToSee(min, max, focus, _follow.Offset, _camera!.FieldOfView) * (1f + Margin) / offset);
+            // the close shot is for the pouring: once the box takes nothing more the view stands
+            // back as in the open, further only if the building needs it to stay whole
+            if (!pouring) wantedScale = MathF.Max(wantedScale, DistanceScale);
             wantedFocus = focus - feet;
         }
         else if (FrameFight(feet, ref min, ref max) > 0 && offset > 1e-3f)
@@ -94,7 +98,7 @@ public sealed class CameraFraming : Component
             wantedFocus = new Vector3(shift.X, 0f, shift.Z);
         }
         // a fight lets go slowly, so the view does not pump as enemies fall and come
-        var letGo = wantedScale < _follow.DistanceScale && box is null;
+        var letGo = wantedScale < _follow.DistanceScale && !pouring;
         var seconds = letGo ? ReleaseSmoothing : Smoothing;
         var k = seconds > 0f ? 1f - MathF.Exp(-World.Time.DeltaTime / seconds) : 1f;
         _follow.DistanceScale += (wantedScale - _follow.DistanceScale) * k;
