@@ -25,6 +25,35 @@ public class ShippedLevelLooksTests
     }
 
     [Fact]
+    public void The_first_levels_storage_lies_off_the_ways_the_guide_sends_the_player()
+    {
+        // walking over the storage's mats moves wood silently: on the way from the call zone to a
+        // tower it took the wood the repair needed
+        var level = ShippedContent.Load().Level(1);
+        static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
+        var stops = new List<Vector2> { Flat(level.spawner.callZone.position), Flat(level.castle.upgradeBox.position) };
+        stops.AddRange(level.towers.Select(t => Flat(t.box.position)));
+        var storage = level.storage!;
+        foreach (var zone in new[] { storage.dropZone, storage.pickZone })
+        {
+            var at = Flat(zone.position);
+            for (var a = 0; a < stops.Count; a++)
+                for (var b = a + 1; b < stops.Count; b++)
+                {
+                    var gap = DistanceToSegment(at, stops[a], stops[b]) - zone.size.X / 2f;
+                    Assert.True(gap > 1f, $"the storage's zone at {zone.position} lies {gap:0.0} off the way {stops[a]} to {stops[b]}");
+                }
+        }
+    }
+
+    private static float DistanceToSegment(Vector2 p, Vector2 a, Vector2 b)
+    {
+        var ab = b - a;
+        var t = ab.LengthSquared() > 0f ? Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f) : 0f;
+        return Vector2.Distance(p, a + ab * t);
+    }
+
+    [Fact]
     public void Every_level_has_a_look_of_its_own_and_props_about_the_castle()
     {
         var levels = Enumerable.Range(1, GameContent.LevelCount).Select(n => ShippedContent.Load().Level(n)).ToList();
