@@ -58,9 +58,13 @@ internal sealed class Lifecycle(World world)
     /// <remarks><paramref name="moved"/>: the subtree has a new parent, so its components stand elsewhere in hierarchy order.</remarks>
     public void ApplyActivity(SceneObject root, bool moved = false)
     {
+        // switched under a parent that is off: nothing below changes (a wave's sleepers put to bed)
+        if (!moved && !root.ActiveInHierarchy && root.Transform.Parent is { } parent && !parent.SceneObject.ActiveInHierarchy) return;
         // a hook below may toggle other objects, so each walk has its own list
         var walk = _walkPool.Count > 0 ? _walkPool.Pop() : new List<SceneObject>();
-        root.Transform.CollectSubtree(walk);
+        // a move may change the lists of what is off too; a switch leaves what is switched off below alone
+        if (moved) root.Transform.CollectSubtree(walk);
+        else root.Transform.CollectSwitchedOn(walk);
         // a wave of enemies brings thousands of components at once: room for them all in one go
         var components = 0;
         var listed = 0ul;

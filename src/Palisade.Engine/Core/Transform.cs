@@ -218,6 +218,14 @@ public sealed class Transform
         for (var i = 0; i < _children.Count; i++) _children[i].CollectSubtree(into);
     }
 
+    /// <summary>This object and those below it whose own switch is on: below one switched off nothing is active whatever its parents do.</summary>
+    internal void CollectSwitchedOn(List<SceneObject> into)
+    {
+        into.Add(SceneObject);
+        for (var i = 0; i < _children.Count; i++)
+            if (_children[i].SceneObject.ActiveSelf) _children[i].CollectSwitchedOn(into);
+    }
+
     internal void DetachFromParent()
     {
         Parent?._children.Remove(this);

@@ -39,6 +39,41 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void Switches_below_an_object_that_is_off_take_effect_only_when_it_comes_on()
+    {
+        using var w = new World();
+        var j = new List<string>();
+        var wave = w.CreateObject("wave");
+        wave.SetActive(false);
+        var a = w.CreateObject("a", wave.Transform);
+        var b = w.CreateObject("b", wave.Transform);
+        var b1 = w.CreateObject("b1", b.Transform);
+        a.AddProbe(j, "a");
+        b1.AddProbe(j, "b1");
+        // toggled while the wave is off: nothing wakes or sleeps
+        b.SetActive(false);
+        a.SetActive(false);
+        a.SetActive(true);
+        Assert.Empty(j);
+        Assert.False(a.ActiveInHierarchy);
+
+        j.Clear();
+        wave.SetActive(true);
+        Assert.Equal(["a.Awake", "a.OnEnable"], j);
+        Assert.True(a.ActiveInHierarchy);
+        Assert.False(b1.ActiveInHierarchy);
+        // what was switched off under it comes on, its children with it, once switched on itself
+        j.Clear();
+        b.SetActive(true);
+        Assert.Equal(["b1.Awake", "b1.OnEnable"], j);
+        Assert.True(b1.ActiveInHierarchy);
+        j.Clear();
+        wave.SetActive(false);
+        Assert.Equal(["a.OnDisable", "b1.OnDisable"], j);
+        Assert.False(b1.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void Configure_sets_authored_fields_before_awake()
     {
         using var w = new World();
