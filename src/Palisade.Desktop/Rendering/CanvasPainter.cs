@@ -224,6 +224,11 @@ internal sealed partial class CanvasPainter
             measured = fit == larger ? grown : _font.Measure(s, size);
         }
         if (text.Wrap) s = Wrapped(s, r, ref size, ref measured);
+        if (text.ShrinkToFit && measured.X > r.Width && r.Width > 0f)
+        {
+            size *= r.Width / measured.X;
+            measured = _font.Measure(s, size);
+        }
         var x = text.Alignment switch
         {
             TextAlignment.UpperLeft or TextAlignment.MiddleLeft or TextAlignment.LowerLeft => r.X,

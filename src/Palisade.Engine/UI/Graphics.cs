@@ -39,6 +39,9 @@ public sealed class Text : Component
     /// <summary>Breaks the text into lines at its rectangle's width, and draws it smaller when the lines would not fit its height.</summary>
     public bool Wrap { get; set; }
 
+    /// <summary>Letters too wide for the text's rectangle are drawn smaller until they fit (a name of any length in a fixed place).</summary>
+    public bool ShrinkToFit { get; set; }
+
     public override string ToString() => $"Text '{_text}' on {SceneObject.Name}";
 }
 

@@ -163,8 +163,9 @@ public static partial class InterfaceTemplates
         });
         // it catches clicks: the ground behind it must not take them as a joystick drag
         card.AddComponent<Image>(i => { i.Color = Palette.SummaryCard; i.RaycastTarget = true; });
-        // clear of the × at the top right
-        var heading = Line(world, card.Transform, "Heading", new(-14f, 10f), new(width - 60f, 28f), 19f, Palette.LevelName);
+        // clear of the × at the top right and of its key's glyph beside it; a long name (a siege's) is drawn smaller to fit
+        var heading = Line(world, card.Transform, "Heading", new(-32f, 10f), new(width - 96f, 28f), 19f, Palette.LevelName);
+        heading.ShrinkToFit = true;
         var stars = new Image?[3];
         for (var i = 0; i < stars.Length; i++)
         {
