@@ -272,7 +272,7 @@ internal sealed class MenuPainter
         if (!ReferenceEquals(line, _footerText) || size != _footerSize || f.Width != _footerWidth)
         {
             (_footerText, _footerSize, _footerWidth) = (line, size, f.Width);
-            var at = LineBreak.At(line, f.Width, s => _font.Measure(s, size).X);
+            var at = TextWrap.EvenBreakAt(line, f.Width, s => _font.Measure(s, size).X);
             (_footerFirst, _footerSecond) = at < 0 ? (line, "") : (line[..at], line[(at + 1)..]);
             var widest = _footerSecond.Length > 0 && _font.Measure(_footerSecond, size).X > _font.Measure(_footerFirst, size).X ? _footerSecond : _footerFirst;
             _footerFitted = Fit(widest, size, f.Width);
