@@ -20,37 +20,49 @@ public class TransformTests
         { "parent", "reparented", true },
     };
 
+    /// <summary>A grandparent, a parent, the watched one in the middle with a child below and a sibling beside, and one elsewhere in the world.</summary>
+    private sealed class Family
+    {
+        public readonly Transform Grandparent, Parent, Watched, Child, Sibling, Elsewhere;
+
+        public Family(World world)
+        {
+            Transform Make(string name) => world.CreateObject(name).Transform;
+            (Grandparent, Parent, Watched, Child, Sibling, Elsewhere) = (Make("grandparent"), Make("parent"), Make("watched"), Make("child"), Make("sibling"), Make("elsewhere"));
+            Parent.SetParent(Grandparent);
+            Watched.SetParent(Parent);
+            Child.SetParent(Watched);
+            Sibling.SetParent(Parent);
+        }
+
+        public IEnumerable<Transform> Chain => [Grandparent, Parent, Watched, Child, Sibling];
+
+        public void Change(string who, string change)
+        {
+            var t = who switch { "watched" => Watched, "parent" => Parent, "grandparent" => Grandparent, "child" => Child, _ => Sibling };
+            switch (change)
+            {
+                case "position": t.LocalPosition += Vector3.One; break;
+                case "rotation": t.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.5f); break;
+                case "scale": t.LocalScale = new Vector3(2f); break;
+                default: t.SetParent(Elsewhere); break;
+            }
+        }
+    }
+
     [Theory]
     [MemberData(nameof(VersionCases))]
     public void A_change_here_or_above_gives_a_new_version_and_nothing_else_does(string who, string change, bool seen)
     {
         using var world = new World();
-        var grandparent = world.CreateObject("grandparent").Transform;
-        var parent = world.CreateObject("parent").Transform;
-        var watched = world.CreateObject("watched").Transform;
-        var child = world.CreateObject("child").Transform;
-        var sibling = world.CreateObject("sibling").Transform;
-        var elsewhere = world.CreateObject("elsewhere").Transform;
-        parent.SetParent(grandparent);
-        watched.SetParent(parent);
-        child.SetParent(watched);
-        sibling.SetParent(parent);
+        var f = new Family(world);
         // changes elsewhere in the world come first, so the watched one's stamp is not the newest
-        elsewhere.Position = new Vector3(9f, 0f, 0f);
-        var before = watched.Version;
-        var t = who switch { "watched" => watched, "parent" => parent, "grandparent" => grandparent, "child" => child, _ => sibling };
+        f.Elsewhere.Position = new Vector3(9f, 0f, 0f);
+        var before = f.Watched.Version;
 
-        switch (change)
-        {
-            case "position": t.LocalPosition += Vector3.One; break;
-            case "rotation": t.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.5f); break;
-            case "scale": t.LocalScale = new Vector3(2f); break;
-            default: t.SetParent(elsewhere); break;
-        }
+        f.Change(who, change);
 
-        Assert.Equal(seen, watched.Version != before);
-        // and it stays put until the next change
-        Assert.Equal(watched.Version, watched.Version);
+        Assert.Equal(seen, f.Watched.Version != before);
     }
 
     [Theory]
@@ -59,37 +71,21 @@ public class TransformTests
     {
         _ = seen;
         using var world = new World();
-        var grandparent = world.CreateObject("grandparent").Transform;
-        var parent = world.CreateObject("parent").Transform;
-        var watched = world.CreateObject("watched").Transform;
-        var child = world.CreateObject("child").Transform;
-        var sibling = world.CreateObject("sibling").Transform;
-        var elsewhere = world.CreateObject("elsewhere").Transform;
-        parent.SetParent(grandparent);
-        watched.SetParent(parent);
-        child.SetParent(watched);
-        sibling.SetParent(parent);
-        grandparent.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.3f);
-        parent.LocalPosition = new Vector3(1f, 2f, 3f);
-        parent.LocalScale = new Vector3(1f, 2f, 1f);
-        watched.LocalPosition = new Vector3(0f, 0f, 1.5f);
-        elsewhere.Position = new Vector3(9f, 0f, 0f);
-        elsewhere.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.2f);
+        var f = new Family(world);
+        f.Grandparent.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.3f);
+        f.Parent.LocalPosition = new Vector3(1f, 2f, 3f);
+        f.Parent.LocalScale = new Vector3(1f, 2f, 1f);
+        f.Watched.LocalPosition = new Vector3(0f, 0f, 1.5f);
+        f.Elsewhere.Position = new Vector3(9f, 0f, 0f);
+        f.Elsewhere.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.2f);
         // read everything first, so that whatever is kept of the old poses would show below
-        foreach (var t in new[] { grandparent, parent, watched, child, sibling }) _ = (t.Position, t.Rotation, t.LossyScale);
-        var moved = who switch { "watched" => watched, "parent" => parent, "grandparent" => grandparent, "child" => child, _ => sibling };
+        foreach (var t in f.Chain) _ = (t.Position, t.Rotation, t.LossyScale);
 
-        switch (change)
-        {
-            case "position": moved.LocalPosition += Vector3.One; break;
-            case "rotation": moved.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.5f); break;
-            case "scale": moved.LocalScale = new Vector3(2f); break;
-            default: moved.SetParent(elsewhere); break;
-        }
+        f.Change(who, change);
 
         // the same chain built afresh in a world of its own, never read before
         using var other = new World();
-        foreach (var t in new[] { watched, child })
+        foreach (var t in new[] { f.Watched, f.Child })
         {
             var twin = Twin(other, t);
             Assert.Equal(twin.Position, t.Position);
