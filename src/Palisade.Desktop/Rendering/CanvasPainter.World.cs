@@ -25,6 +25,9 @@ internal sealed partial class CanvasPainter
     /// <summary>Seconds a label takes to slide aside, about.</summary>
     private const float SlideSeconds = 0.08f;
 
+    /// <summary>Pixels a label keeps from the window's edges.</summary>
+    private const float EdgeMargin = 6f;
+
     private struct WorldLabel
     {
         public Canvas Canvas;
@@ -108,7 +111,7 @@ internal sealed partial class CanvasPainter
                 Anchored = anchor is not null && canvas.Transform.Root == anchor,
             });
         }
-        Spread(world.Time.UnscaledDeltaTime, height);
+        Spread(world.Time.UnscaledDeltaTime, width, height);
         DrawLabels(width);
         (_pops ??= new PopPainter(_font)).Draw(world, view, width, height);
         _worldElements.Clear();
@@ -148,7 +151,7 @@ internal sealed partial class CanvasPainter
     }
 
     /// <summary>Moves labels apart: the player's own first and fixed, then the rest by sort order and nearness; each slides to its place.</summary>
-    private void Spread(float dt, int height)
+    private void Spread(float dt, int width, int height)
     {
         var n = _labels.Count;
         if (_order.Length < n) { _order = new int[n * 2]; _rects = new UIRectangle[n * 2]; _shifts = new float[n * 2]; }
@@ -167,6 +170,11 @@ internal sealed partial class CanvasPainter
             _rects[i] = l.Content;
             if (l.Anchored) anchored = i + 1;
         }
+        // labels step round the HUD and off the window's top edge rather than vanish under them;
+        // one still under the HUD after that is not drawn (a dimmed backdrop over the window hides all)
+        _keepClear.Add(new UIRectangle(-1e5f, -1e5f, 3e5f, 1e5f + EdgeMargin));
+        foreach (var h in _hud)
+            if (h.X > 0f || h.Y > 0f || h.Right < width || h.Bottom < height) _keepClear.Add(h);
         var keep = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_keepClear);
         _layout.Resolve(_rects.AsSpan(0, n), anchored, keep, _shifts.AsSpan(0, n), MathF.Max(2f, height / 240f));
         var k2 = SlideSeconds > 0f ? 1f - MathF.Exp(-dt / SlideSeconds) : 1f;
@@ -211,7 +219,7 @@ internal sealed partial class CanvasPainter
             var l = _labels[_order[i]];
             var c = l.Content;
             // a label partly past the window's side slides in whole, so a word is never cut
-            const float m = 6f;
+            const float m = EdgeMargin;
             var dx = c.Width >= width - 2f * m ? 0f : c.X < m ? m - c.X : c.Right > width - m ? width - m - c.Right : 0f;
             if (UnderHud(c with { X = c.X + dx, Y = c.Y + l.Shift })) continue;
             _alpha = l.Alpha;

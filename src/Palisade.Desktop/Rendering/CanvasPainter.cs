@@ -60,6 +60,12 @@ internal sealed partial class CanvasPainter
                     _ => false,
                 };
                 var b = el.Bounds;
+                // a text covers only its glyphs, not the whole box it is laid out in (a title's row is far wider than its words)
+                if (shows && el.Element is Text t)
+                {
+                    shows = PlaceText(t, b, el.Scale, out var pos, out _, out var measured, out _);
+                    b = new UIRectangle(pos.X, pos.Y, measured.X, measured.Y);
+                }
                 // a panel over the whole window (a dimmed backdrop) hides every label under it
                 if (shows && b.Width > 0 && b.Height > 0)
                     _hud.Add(b.Width * b.Height >= screenArea * 0.9f ? new UIRectangle(0, 0, width, height) : b);
