@@ -51,8 +51,7 @@ internal sealed partial class EdgeMarkers
     /// <summary>The markers of this frame; <paramref name="hud"/> holds the screen rectangles of what the HUD shows.</summary>
     public void Draw(World world, WorldRenderer view, int width, int height, ReadOnlySpan<UIRectangle> hud)
     {
-        var live = world.Cameras.Live;
-        if (live is null || !float.IsPositiveInfinity(live.LabelRange) || world.Cameras.IsBlending) return;
+        if (world.Cameras.Live is null || world.Cameras.InCutScene || world.Cameras.IsBlending) return;
         var track = Track(width, height);
         var perimeter = Perimeter(track);
         var pose = view.Pose;

@@ -200,6 +200,7 @@ public static class Palette
     public static readonly Color ToyCrate = new(0.3f, 0.55f, 0.9f);
     public static readonly Color LevelName = new(1f, 0.95f, 0.8f);
     public static readonly Color WeaponName = new(0.85f, 0.88f, 0.95f);
+    public static readonly Color WeaponWaiting = new(0.66f, 0.68f, 0.74f);
 
     // the ship's shields and the hwacha's fire arrows
     public static readonly Color Shield = new(0.75f, 0.2f, 0.15f);

@@ -48,6 +48,44 @@ public class SaysWhatItIsTests
     }
 
     [Fact]
+    public void While_one_weapon_runs_the_others_card_says_wait_and_no_card_shows_over_the_cut_scene()
+    {
+        HwacheController hwacha = null!;
+        BullController bulls = null!;
+        using var s = new Weapons.WeaponScene(w =>
+        {
+            hwacha = Weapons.WeaponScene.PlaceHwacha(w, new(0f, 0f, 0f), timer: 0.1f);
+            bulls = Weapons.WeaponScene.PlaceStable(w, new(20f, 0f, 0f), timer: 0.1f);
+            Weapons.WeaponScene.PlaceEnemy(w, new(0f, 0f, 30f));
+        });
+        s.Run(0.5f);
+        var hwachaCard = Card(s.Hud, s.Hud.HwachaCount!);
+        var bullCard = Card(s.Hud, s.Hud.BullCount!);
+        var word = hwachaCard.Ready!.GetComponent<Text>()!;
+        Assert.Equal(WeaponCard.ReadyText, word.text);
+        Assert.True(hwachaCard.Face!.ActiveSelf);
+
+        s.World.Input.PressKey(Key.D2);
+        s.Step();
+        Assert.True(bulls.IsRunning);
+        var sawCutScene = false;
+        for (s.Step(); bulls.IsRunning; s.Step())
+        {
+            Assert.Equal(WeaponCard.WaitText, word.text);
+            if (!s.World.Cameras.InCutScene) continue;
+            sawCutScene = true;
+            Assert.False(hwachaCard.Face.ActiveSelf);
+            Assert.False(bullCard.Face!.ActiveSelf);
+        }
+        Assert.True(sawCutScene);
+
+        s.Run(0.2f);
+        Assert.False(s.World.Cameras.InCutScene);
+        Assert.Equal(WeaponCard.ReadyText, word.text);
+        Assert.True(hwachaCard.Face.ActiveSelf);
+    }
+
+    [Fact]
     public void The_limit_upgraders_sign_shows_the_limit_the_castles_next_level_brings_and_what_it_costs()
     {
         using var f = GameFixture.Game();
