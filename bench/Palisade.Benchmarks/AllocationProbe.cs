@@ -2,6 +2,7 @@ using System.Diagnostics.Tracing;
 using System.Reflection;
 using Palisade.Autoplay;
 using Palisade.Engine;
+using Palisade.Game;
 
 namespace Palisade.Benchmarks;
 
@@ -51,6 +52,24 @@ internal static class AllocationProbe
             }
             var (d, m, a) = FightScene.States(world);
             Measure($"level 1 under attack, {enemies} enemies ({d} detecting, {m} walking, {a} attacking, fingerprint {FightScene.Fingerprint(world)})", world, static () => { });
+            world.Dispose();
+        }
+    }
+
+    /// <summary>
+    /// Bytes a frame while the towers kill: the fight scene with enemies of the shipped health
+    /// (0 enemies is the empty level), after <paramref name="warmUp"/> seconds: dotnet run ... -- probe-kills
+    /// </summary>
+    public static void RunKills(int[] counts, float warmUp)
+    {
+        foreach (var enemies in counts)
+        {
+            // none: level 1 as it loads, the player standing, nothing called
+            var world = enemies == 0 ? LevelOneScene.Start() : FightScene.Start(enemies, enemiesFall: true);
+            world.Run(warmUp, LevelOneScene.Frame);
+            var left = world.FindObjectsOfType<Enemy>().Count;
+            Measure($"level 1, {enemies} enemies falling to ten towers ({left} left after {warmUp} s)", world, static () => { });
+            Console.WriteLine($"  {world.FindObjectsOfType<Enemy>().Count} left after the frames measured");
             world.Dispose();
         }
     }

@@ -26,9 +26,10 @@ internal static class FightScene
         return world;
     }
 
-    public static World Start(int enemies)
+    /// <summary>The scene at its start; with <paramref name="enemiesFall"/> the towers kill the enemies as in a level.</summary>
+    public static World Start(int enemies, bool enemiesFall = false)
     {
-        var world = SiegeScene.Start(out var model);
+        var world = SiegeScene.Start(out var model, enemiesFall);
 
         world.BuildBatch(w =>
         {

@@ -28,6 +28,12 @@ if (args.Length > 0 && args[0] == "probe-fight")
     AllocationProbe.RunFight(counts, args.Length > 2 ? float.Parse(args[2]) : 20f);
     return;
 }
+if (args.Length > 0 && args[0] == "probe-kills")
+{
+    var counts = args.Length > 1 ? Array.ConvertAll(args[1].Split(','), int.Parse) : [0, 1000];
+    AllocationProbe.RunKills(counts, args.Length > 2 ? float.Parse(args[2]) : 10f);
+    return;
+}
 if (args.Length > 1 && args[0] == "probe-physics-fight")
 {
     PhysicsSplitProbe.RunFight(int.Parse(args[1]));

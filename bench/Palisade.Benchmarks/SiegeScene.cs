@@ -14,12 +14,15 @@ internal static class SiegeScene
 {
     private const int Unbreakable = 1_000_000_000;
 
-    /// <summary>Starts level 1 for a siege and gives back the castle's standing model.</summary>
-    public static World Start(out SceneObject castle)
+    /// <summary>
+    /// Starts level 1 for a siege and gives back the castle's standing model; with
+    /// <paramref name="enemiesFall"/> the enemies keep their shipped health, so the towers kill them.
+    /// </summary>
+    public static World Start(out SceneObject castle, bool enemiesFall = false)
     {
         var world = LevelOneScene.Start();
         var gm = GameManager.Instance!;
-        gm.stats = Tough(gm.stats);
+        gm.stats = Tough(gm.stats, enemiesFall);
         gm.player!.SceneObject.SetActive(false);
 
         castle = gm.baseCtrl!.Meshes[0];
@@ -41,10 +44,10 @@ internal static class SiegeScene
     });
 
     /// <summary>The shipped balance with enemies, the castle, towers and cannons that do not fall.</summary>
-    private static Stats Tough(Stats b)
+    private static Stats Tough(Stats b, bool enemiesFall)
     {
         var enemies = new EnemySet[b.enemies.Length];
-        for (var i = 0; i < enemies.Length; i++) enemies[i] = b.enemies[i] with { Health = Unbreakable };
+        for (var i = 0; i < enemies.Length; i++) enemies[i] = enemiesFall ? b.enemies[i] : b.enemies[i] with { Health = Unbreakable };
         var set = b.BaseSet;
         var levels = new BaseStateSet[set.baseStateSets.Length];
         for (var i = 0; i < levels.Length; i++) levels[i] = set.baseStateSets[i] with { Health = Unbreakable };

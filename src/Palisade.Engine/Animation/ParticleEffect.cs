@@ -119,6 +119,10 @@ public sealed class ParticleEffect : Component
         _aliveCount = 0;
     }
 
+    // the slots are made with the effect, not on its first play: an effect kept to be played in a
+    // fight (a kill's burst, a shot's trail) then allocates nothing when it first goes off
+    protected override void Awake() => _particles = new Particle[Math.Clamp(Count, 0, MaxCount)];
+
     protected override void OnEnable()
     {
         World.Animation.Register(this);

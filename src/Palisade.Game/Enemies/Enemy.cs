@@ -158,7 +158,8 @@ public sealed class Enemy : Component
     /// <summary>Ends this enemy: its remains take its place at the top of the scene.</summary>
     public void Dead()
     {
-        if (DeadBody is not null) World.Spawn(DeadBody, Transform.Position, Transform.Rotation);
+        // remains of the level's pool when it has one: a fight's kills then build nothing new
+        if (DeadBody is not null) ShotPool.Launch(World, DeadBody, Transform.Position, Transform.Rotation);
         SceneObject.Destroy();
     }
 }

@@ -105,7 +105,7 @@ public class EnemyBodyTests
     [Theory]
     [InlineData(1f)]
     [InlineData(0.5f)]
-    public void The_remains_fall_then_sink_three_units_and_go_following_scaled_time(float timeScale)
+    public void The_remains_fall_then_sink_three_units_and_go_following_scaled_time_and_the_next_kill_takes_them_back(float timeScale)
     {
         using var s = Scene();
         var enemy = s.Spawn(2, Field);
@@ -113,17 +113,51 @@ public class EnemyBodyTests
         var at = enemy.Transform.Position;
         s.World.Time.TimeScale = timeScale;
         FightScene.BodyOf(enemy).TakeDamage(10);
-        var remains = s.World.FindObjectOfType<DeadBody>()!.Transform.Parent!;
+        var figure = s.World.FindObjectOfType<DeadBody>()!.Transform;
+        var remains = figure.Parent!;
 
         // game seconds: the fall, then 1 / 0.3 of sinking
         var sink = 1f / DeadBody.SinkRate;
         s.Run(EnemyAnimations.DieSeconds / timeScale - 0.05f);
         Assert.Equal(at, remains.Position);
+        Assert.NotEqual(Quaternion.Identity, figure.LocalRotation);
         s.Run((sink * 0.5f + 0.05f) / timeScale);
         Assert.InRange(at.Y - remains.Position.Y, 1.3f, 1.7f);
         s.Run((sink * 0.5f - 0.15f) / timeScale);
-        Assert.True(remains.SceneObject.Exists());
+        Assert.True(remains.SceneObject.ActiveInHierarchy);
         s.Run(0.3f / timeScale);
-        Assert.False(remains.SceneObject.Exists());
+        Assert.False(remains.SceneObject.ActiveInHierarchy);
+        Assert.Empty(s.World.FindObjectsOfType<DeadBody>());
+
+        // the same kind falls elsewhere: the sunk remains stand up there and fall from the start
+        var next = s.Spawn(2, Field + new Vector3(-6f, 0f, 4f));
+        s.Step();
+        var nextAt = next.Transform.Position;
+        FightScene.BodyOf(next).TakeDamage(10);
+        Assert.Same(figure, Assert.Single(s.World.FindObjectsOfType<DeadBody>()).Transform);
+        Assert.Equal(nextAt, remains.Position);
+        s.Step();
+        Assert.True(Quaternion.Dot(Quaternion.Identity, figure.LocalRotation) > 0.99f);
+        s.Run(EnemyAnimations.DieSeconds / timeScale + sink / timeScale + 0.2f);
+        Assert.Equal(nextAt.Y - DeadBody.SinkDepth, remains.Position.Y, 3);
+        Assert.False(remains.SceneObject.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void Once_the_pool_holds_remains_a_kill_falls_and_sinks_without_building_anything()
+    {
+        using var s = Scene(drops: 0);
+        long Kill(Vector3 at)
+        {
+            var enemy = s.Spawn(1, at);
+            s.Step();
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            FightScene.BodyOf(enemy).TakeDamage(10);
+            s.Run(EnemyAnimations.DieSeconds + 1f / DeadBody.SinkRate + 0.2f);
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        Assert.NotEqual(0, Kill(Field));
+        Assert.Equal(0, Kill(Field + new Vector3(-5f, 0f, 3f)));
     }
 }

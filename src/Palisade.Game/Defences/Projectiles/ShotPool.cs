@@ -4,10 +4,11 @@ using Palisade.Engine;
 namespace Palisade.Game;
 
 /// <summary>
-/// The level's spare shots, one list per template: a shot that lands is switched off and kept here,
-/// and the next shooter takes it back instead of building a new one, so a fight allocates nothing
-/// once the lists are warm. It sits on the game manager's object, one per world; without one (a bare
-/// fixture) shots are built fresh and destroyed when they land.
+/// The level's spare shots and enemy remains, one list per template: a shot that lands (or remains
+/// that have sunk) is switched off and kept here, and the next shooter (or kill) takes it back
+/// instead of building a new one, so a fight allocates nothing once the lists are warm. It sits on
+/// the game manager's object, one per world; without one (a bare fixture) they are built fresh and
+/// destroyed when done.
 /// </summary>
 public sealed class ShotPool : Component
 {
@@ -99,6 +100,8 @@ public sealed class ShotPool : Component
                 case ParticleEffect { StopAction: EffectStopAction.Destroy } e: e.StopAction = EffectStopAction.Disable; break;
             }
         }
+        // remains sink from their figure, a child
+        if (o.GetComponentInChildren<DeadBody>(includeInactive: true) is { } remains) remains.Pooled = true;
         return o;
     }
 
