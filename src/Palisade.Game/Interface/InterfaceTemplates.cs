@@ -31,6 +31,11 @@ public static partial class InterfaceTemplates
     public const string NoEnemiesText = "NO ENEMIES IN SIGHT";
     public const string InventoryFullText = "INVENTORY FULL";
     public const string CastleHealthText = "CASTLE";
+
+    /// <summary>The row under the top bar: the level's name, or the castle's alarm while that shows.</summary>
+    private const float UnderAttackRow = 84f;
+
+    private static readonly Vector2 UnderAttackSize = new(440f, 36f);
     public const string ClearedText = "LEVEL CLEARED";
     public const string ClearedHint = "Walk into the portal, or press NEXT";
 
@@ -102,7 +107,7 @@ public static partial class InterfaceTemplates
         var levelName = Element(world, LevelNameName, game.Transform, r =>
         {
             r.AnchorMin = r.AnchorMax = new(0.5f, 0f);
-            r.AnchoredPosition = new(0f, 84f);
+            r.AnchoredPosition = new(0f, UnderAttackRow);
             r.Size = new(700f, 36f);
         }).AddComponent<Text>(t =>
         {
@@ -122,7 +127,9 @@ public static partial class InterfaceTemplates
         var vibrateOff = SwitchFace(world, game.Transform, "VibrateOff", 2, "SHAKE OFF", false);
 
         // notices
-        var underAttack = Notice(world, game.Transform, "UnderAttack", UnderAttackText, 150f);
+        // the castle's alarm takes the level name's row under the top bar while it shows: a fight
+        // at the castle fills the top of the framed view, and a notice lower down would cover it
+        var underAttack = Notice(world, game.Transform, "UnderAttack", UnderAttackText, UnderAttackRow, UnderAttackSize, 24f);
         CastleReadout(world, underAttack.Transform);
         var noEnemies = Notice(world, game.Transform, "NoEnemies", NoEnemiesText, 210f);
         var inventoryFull = Notice(world, game.Transform, "InventoryFull", InventoryFullText, 270f);
@@ -286,16 +293,19 @@ public static partial class InterfaceTemplates
         return o;
     }
 
-    private static SceneObject Notice(World world, Transform parent, string name, string text, float y)
+    private static SceneObject Notice(World world, Transform parent, string name, string text, float y) =>
+        Notice(world, parent, name, text, y, new(560f, 50f), 30f);
+
+    private static SceneObject Notice(World world, Transform parent, string name, string text, float y, Vector2 size, float fontSize)
     {
         var o = Element(world, name, parent, r =>
         {
             r.AnchorMin = r.AnchorMax = new(0.5f, 0f);
             r.AnchoredPosition = new(0f, y);
-            r.Size = new(560f, 50f);
+            r.Size = size;
         });
         o.AddComponent<Image>(i => i.Color = Palette.Notice);
-        Label(world, o.Transform, text, 30f, Color.White);
+        Label(world, o.Transform, text, fontSize, Color.White);
         o.SetActive(false);
         return o;
     }
@@ -326,8 +336,8 @@ public static partial class InterfaceTemplates
         {
             r.AnchorMin = r.AnchorMax = new(0.5f, 1f);
             r.Pivot = new(0.5f, 0f);
-            r.AnchoredPosition = new(0f, 6f);
-            r.Size = new(420f, 30f);
+            r.AnchoredPosition = new(0f, 4f);
+            r.Size = new(360f, 24f);
         });
         frame.AddComponent<Image>(i => i.Color = Palette.Panel);
         var fill = Element(world, "Fill", frame.Transform, r => r.Stretch(4f)).AddComponent<Image>(i =>
@@ -337,7 +347,7 @@ public static partial class InterfaceTemplates
             i.FillMethod = FillMethod.Horizontal;
             i.FillAmount = 1f;
         });
-        var caption = Label(world, frame.Transform, CastleHealthText, 20f, Color.White);
+        var caption = Label(world, frame.Transform, CastleHealthText, 17f, Color.White);
         caption.Outline = true;
         frame.AddComponent<CastleHealthReadout>(c => { c.Fill = fill; c.Frame = frame.GetComponent<UIRect>(); });
     }

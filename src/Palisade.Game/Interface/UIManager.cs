@@ -77,6 +77,14 @@ public sealed partial class UIManager : Component
 
     protected override void Awake() => World.SetSingleton(this);
 
+    // the castle's alarm shows in the level name's row, in its place
+    protected override void LateUpdate()
+    {
+        if (LevelName is not { } name || !UnderAttack.Exists()) return;
+        var shown = !UnderAttack!.ActiveSelf;
+        if (name.SceneObject.ActiveSelf != shown) name.SceneObject.SetActive(shown);
+    }
+
     protected override void OnDestroy()
     {
         World.ClearSingleton(this);

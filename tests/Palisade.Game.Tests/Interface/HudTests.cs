@@ -148,6 +148,22 @@ public class NoticeTests
     }
 
     [Fact]
+    public void The_under_attack_notice_takes_the_level_names_row_while_it_shows_and_gives_it_back()
+    {
+        using var s = GameFixture.Open();
+        var name = s.Hud.LevelName!.SceneObject;
+        s.Step();
+        Assert.True(name.ActiveSelf);
+        s.Hud.isUnderAttack();
+        s.Step();
+        Assert.True(s.Hud.UnderAttack!.ActiveSelf);
+        Assert.False(name.ActiveSelf);
+        s.Run(2.2f);
+        Assert.False(s.Hud.UnderAttack.ActiveSelf);
+        Assert.True(name.ActiveSelf);
+    }
+
+    [Fact]
     public void Inventory_full_sounds_on_every_call_and_shows_for_0_8_seconds_after_the_last()
     {
         using var s = GameFixture.Open();
