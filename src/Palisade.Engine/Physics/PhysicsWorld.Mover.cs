@@ -125,8 +125,7 @@ public sealed partial class PhysicsWorld
             JVector jp = pos;
             var ext = new JVector(r + skin, r + hl + skin, r + skin);
             var box = new JBoundingBox(jp - ext, jp + ext);
-            _queryHits.Clear();
-            _jworld.DynamicTree.Query(_queryHits, box);
+            QueryTree(box);
             var pushed = false;
             for (var i = 0; i < _queryHits.Count; i++)
             {

@@ -26,8 +26,7 @@ public sealed partial class PhysicsWorld
         var r = MathF.Max(radius, 1e-4f);
         JVector jc = center;
         var box = new JBoundingBox(jc - new JVector(r), jc + new JVector(r));
-        _queryHits.Clear();
-        _jworld.DynamicTree.Query(_queryHits, box);
+        QueryTree(box);
         var sphere = new SupportPrimitives.Sphere(r);
         for (var i = 0; i < _queryHits.Count; i++)
         {
@@ -99,6 +98,27 @@ public sealed partial class PhysicsWorld
     }
 
     // like other engines, a ray ignores the shapes it starts inside (a probe from the walker's own capsule)
+    /// <summary>
+    /// Fills the query list with the tree's proxies whose boxes meet <paramref name="box"/>, in the
+    /// order the colliders were registered. The tree hands them over in the order of its own shape,
+    /// which follows its history: which bodies slept and woke in which order, itself led by the
+    /// physics library's pair hashing, seeded afresh in every process. Callers that take the hits
+    /// in turn (push-outs, game code walking an overlap's results) would otherwise play a seeded
+    /// world differently from one process to the next.
+    /// </summary>
+    private void QueryTree(in JBoundingBox box)
+    {
+        _queryHits.Clear();
+        _jworld.DynamicTree.Query(_queryHits, box);
+        if (_queryHits.Count > 1) _queryHits.Sort(ByRegistration);
+    }
+
+    // proxies of no collider (none is ever in reach of the level) go last, among themselves as found
+    private static readonly Comparison<IDynamicTreeProxy> ByRegistration = static (x, y) =>
+        RegistrationOf(x).CompareTo(RegistrationOf(y));
+
+    private static int RegistrationOf(IDynamicTreeProxy proxy) => proxy is IOwnedShape { Owner: var c } ? c.ContactId : int.MaxValue;
+
     private static bool RayPost(DynamicTree.RayCastResult result) => result.Lambda > 0f;
 
     private bool RayPre(IDynamicTreeProxy proxy) =>
