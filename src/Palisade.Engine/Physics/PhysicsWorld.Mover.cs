@@ -8,7 +8,6 @@ namespace Palisade.Engine;
 // The character mover: slides along solid colliders and never sinks into the ground.
 public sealed partial class PhysicsWorld
 {
-    private readonly DynamicTree.SweepCastFilterPre _moverPre;
     private Collider? _moverSelf;
 
     private bool MoverPre(IDynamicTreeProxy proxy)
@@ -69,15 +68,11 @@ public sealed partial class PhysicsWorld
 
     private void Slide(ref Vector3 pos, Vector3 move, float r, float hl, float skin, float groundCos, bool vertical, ref bool grounded)
     {
-        var identity = JQuaternion.Identity;
         for (var iter = 0; iter < 4; iter++)
         {
             var len = move.Length();
             if (len < 1e-6f) return;
-            JVector jp = pos;
-            JVector jm = move;
-            if (!_jworld.DynamicTree.SweepCastCapsule(r, hl, identity, jp, jm, 1f, _moverPre, null,
-                    out _, out _, out _, out var jn, out var lambda))
+            if (!SweepCapsule(r, hl, pos, move, out var jn, out var lambda))
             {
                 pos += move;
                 return;
@@ -106,6 +101,39 @@ public sealed partial class PhysicsWorld
             // walls and slopes steeper than the limit never lift the walker
             if (!vertical && n.Y < groundCos && move.Y > 0f) move.Y = 0f;
         }
+    }
+
+    /// <summary>
+    /// The first thing an upright capsule at <paramref name="pos"/> meets moving by <paramref name="move"/>
+    /// (lambda 0 to 1 of it), of equally near ones the first registered. The tree's own sweep keeps
+    /// the last of equals in the order of its shape, which differs from process to process (see
+    /// <see cref="QueryTree"/>): two ground pieces meeting at a seam gave a walker one normal or the other.
+    /// </summary>
+    private bool SweepCapsule(float r, float hl, Vector3 pos, Vector3 move, out JVector normal, out float lambda)
+    {
+        var capsule = new SupportPrimitives.Capsule(r, hl);
+        var identity = JQuaternion.Identity;
+        JVector jp = pos;
+        JVector jm = move;
+        var ext = new Vector3(r, r + hl, r) + new Vector3(1e-3f);
+        QueryTree(new JBoundingBox(Vector3.Min(pos, pos + move) - ext, Vector3.Max(pos, pos + move) + ext));
+        var found = false;
+        normal = JVector.Zero;
+        lambda = 1f;
+        for (var i = 0; i < _queryHits.Count; i++)
+        {
+            var proxy = _queryHits[i];
+            if (proxy is not ISweepTestable target || !MoverPre(proxy)) continue;
+            if (!target.Sweep(capsule, identity, jp, jm, out _, out _, out var n, out var l)) continue;
+            if (found ? l < lambda : l <= lambda)
+            {
+                found = true;
+                normal = n;
+                lambda = l;
+            }
+        }
+        _queryHits.Clear();
+        return found;
     }
 
     /// <summary>

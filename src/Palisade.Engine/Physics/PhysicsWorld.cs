@@ -41,7 +41,6 @@ public sealed partial class PhysicsWorld
         _rayPre = RayPre;
         _rayPost = RayPost;
         _onPotentialPair = OnPotentialPair;
-        _moverPre = MoverPre;
         _treeFilter = TreeFilter;
         _jworld.DynamicTree.Filter = _treeFilter;
         ReserveTreeNodes();
