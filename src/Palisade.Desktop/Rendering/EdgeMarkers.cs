@@ -90,7 +90,7 @@ internal sealed partial class EdgeMarkers
         if (guides.Count == 0) return;
         var pointer = guides[0].Pointer;
         if (pointer is null || !pointer.SceneObject.ActiveInHierarchy) return;
-        var tip = pointer.Position + new Vector3(0f, 2.2f, 0f);
+        var tip = PointerBob.TipOf(pointer);
         var screen = view.WorldToScreen(tip, width, height, out var depth);
         var inside = !OffScreen(screen, depth, width, height);
         var radius = 17f * s;

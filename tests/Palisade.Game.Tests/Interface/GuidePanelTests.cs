@@ -104,5 +104,8 @@ public class PointerOverLabelTests
         else Assert.Equal(bob.Rest.Y, bob.RestHeight);
         // the bob stays above the rest
         Assert.True(bob.Transform.LocalPosition.Y >= bob.RestHeight - 1e-4f);
+        // and the screen-edge marker for the arrow points where it rests, lifted or not
+        Assert.Equal(pointer.Position + new Vector3(0f, bob.RestHeight, 0f), PointerBob.TipOf(pointer));
+        if (lifted) Assert.True(PointerBob.TipOf(pointer).Y - pointer.Position.Y > labelTop);
     }
 }

@@ -20,10 +20,24 @@ public sealed class PointerBob : Component
     /// <summary>The gap kept between a label's top and the arrow's tip, in metres.</summary>
     public const float LabelClearance = 0.9f;
 
+    /// <summary>Metres over the pointed place the arrow rests where no label stands.</summary>
+    public const float BareRest = 2.2f;
+
     private float _time;
 
     /// <summary>How high over the pointed place the arrow's tip rests now.</summary>
-    public float RestHeight { get; private set; }
+    public float RestHeight { get; private set; } = BareRest;
+
+    /// <summary>
+    /// Where the arrow of <paramref name="pointer"/> (the pointer's object, the arrow among its
+    /// children) rests now, in the world: what a marker for it points at.
+    /// </summary>
+    public static Vector3 TipOf(Transform pointer)
+    {
+        ArgumentNullException.ThrowIfNull(pointer);
+        var bob = pointer.SceneObject.GetComponentInChildren<PointerBob>();
+        return pointer.Position + new Vector3(0f, bob?.RestHeight ?? BareRest, 0f);
+    }
 
     protected override void OnEnable() => _time = 0f;
 

@@ -30,7 +30,7 @@ public static class TutorialTemplates
         var ring = world.CreateObject("Ring", pointer.Transform);
         TutorialModels.Ring(ring.AddComponent<Model>());
         var arrow = world.CreateObject("Arrow", pointer.Transform);
-        var rest = new Vector3(0f, 2.2f, 0f);
+        var rest = new Vector3(0f, PointerBob.BareRest, 0f);
         arrow.Transform.LocalPosition = rest;
         TutorialModels.Arrow(arrow.AddComponent<Model>());
         arrow.AddComponent<PointerBob>(b => b.Rest = rest);
