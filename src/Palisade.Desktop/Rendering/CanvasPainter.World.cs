@@ -40,6 +40,7 @@ internal sealed partial class CanvasPainter
         public UIRectangle Content;
         public bool Anchored;
         public float Shift;
+        public bool Buried;
     }
 
     private readonly List<WorldLabel> _labels = new(64);
@@ -187,6 +188,8 @@ internal sealed partial class CanvasPainter
             if (MathF.Abs(shift - wanted) < 0.5f) shift = wanted;
             _slid[l.Canvas] = shift;
             l.Shift = shift;
+            // a label deep under a HUD box stays hidden rather than travel far from what it names
+            l.Buried = MathF.Abs(wanted) > 2f * l.Content.Height && UnderHud(l.Content);
             _labels[index] = l;
         }
         // forget canvases no longer drawn, once in a while
@@ -221,7 +224,7 @@ internal sealed partial class CanvasPainter
             // a label partly past the window's side slides in whole, so a word is never cut
             const float m = EdgeMargin;
             var dx = c.Width >= width - 2f * m ? 0f : c.X < m ? m - c.X : c.Right > width - m ? width - m - c.Right : 0f;
-            if (UnderHud(c with { X = c.X + dx, Y = c.Y + l.Shift })) continue;
+            if (l.Buried || UnderHud(c with { X = c.X + dx, Y = c.Y + l.Shift })) continue;
             _alpha = l.Alpha;
             for (var e = l.Start; e < l.Start + l.Count; e++)
             {
