@@ -30,25 +30,17 @@ public static class PalisadeGame
             store.DeleteKey(GameCore.CurLevelKey);
             store.DeleteKey(GameCore.LevelAttemptKey);
         }
-        if (options.Level is { } level)
+        if (options.Level is not null || options.Endless)
         {
-            // a level chosen on the command line is played now; it is stored, as progress is, once the level ends
-            void OnLoaded(int index)
-            {
-                if (index != GameScenes.StartScene) return;
-                world.Scenes.Loaded -= OnLoaded;
-                if (GameCore.Of(world) is { } core && core.Exists()) core.CurLevel = level;
-            }
-            world.Scenes.Loaded += OnLoaded;
-        }
-        if (options.Endless)
-        {
-            // the level started plays as its siege, as the level select starts it, once it is open
+            // a level chosen on the command line is played now (stored, as progress is, once the level
+            // ends); --endless plays the level started as its siege, as the level select starts it
             void OnStart(int index)
             {
                 if (index != GameScenes.StartScene) return;
                 world.Scenes.Loaded -= OnStart;
-                if (GameCore.Of(world) is { } core && core.Exists()) core.Endless = true;
+                if (GameCore.Of(world) is not { } core || !core.Exists()) return;
+                if (options.Level is { } level) core.CurLevel = level;
+                if (options.Endless) core.Endless = true;
             }
             world.Scenes.Loaded += OnStart;
         }
