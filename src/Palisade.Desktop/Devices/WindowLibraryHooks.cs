@@ -61,21 +61,15 @@ internal static unsafe class WindowLibraryHooks
         {
             var window = (nint)Raylib.GetWindowHandle();
             if (window == 0) return;
-            var setButton = FindBuiltInFunction("glfwSetMouseButtonCallback");
-            if (setButton != 0)
+            if (SwapCallback(window, "glfwSetMouseButtonCallback", (nint)(delegate* unmanaged[Cdecl]<nint, int, int, int, void>)&OnMouseButton) is { } button)
             {
-                var set = (delegate* unmanaged[Cdecl]<nint, nint, nint>)setButton;
-                var previous = set(window, (nint)(delegate* unmanaged[Cdecl]<nint, int, int, int, void>)&OnMouseButton);
-                _raylibMouseButton = (delegate* unmanaged[Cdecl]<nint, int, int, int, void>)previous;
+                _raylibMouseButton = (delegate* unmanaged[Cdecl]<nint, int, int, int, void>)button;
                 CatchesQuickClicks = true;
             }
-            var setKey = FindBuiltInFunction("glfwSetKeyCallback");
-            if (setKey != 0)
+            if (SwapCallback(window, "glfwSetKeyCallback", (nint)(delegate* unmanaged[Cdecl]<nint, int, int, int, int, void>)&OnKey) is { } key)
             {
-                var set = (delegate* unmanaged[Cdecl]<nint, nint, nint>)setKey;
-                var previous = set(window, (nint)(delegate* unmanaged[Cdecl]<nint, int, int, int, int, void>)&OnKey);
-                _raylibKey = (delegate* unmanaged[Cdecl]<nint, int, int, int, int, void>)previous;
-                WithholdsScreenshotKey = previous != 0;
+                _raylibKey = (delegate* unmanaged[Cdecl]<nint, int, int, int, int, void>)key;
+                WithholdsScreenshotKey = key != 0;
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or DllNotFoundException or EntryPointNotFoundException
@@ -92,6 +86,18 @@ internal static unsafe class WindowLibraryHooks
         var was = (_pressedButtons & bit) != 0;
         _pressedButtons &= ~bit;
         return was;
+    }
+
+    /// <summary>
+    /// Puts <paramref name="callback"/> in place through the built-in GLFW setter named
+    /// <paramref name="setterName"/> and returns Raylib's callback it replaced; null where the
+    /// setter cannot be found.
+    /// </summary>
+    private static nint? SwapCallback(nint window, string setterName, nint callback)
+    {
+        var setter = FindBuiltInFunction(setterName);
+        if (setter == 0) return null;
+        return ((delegate* unmanaged[Cdecl]<nint, nint, nint>)setter)(window, callback);
     }
 
     /// <summary>Whether F12, which Raylib never sees, went down since the last call; clears it.</summary>
