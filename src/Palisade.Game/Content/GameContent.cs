@@ -36,6 +36,9 @@ public sealed class GameContent(Stats stats, IReadOnlyList<LevelLayout> levels, 
         return cache[own, (int)d] ??= Stats.WithEnemiesScaled(f.enemyHealth, f.enemyDamage);
     }
 
+    /// <summary>The title level <paramref name="level"/> is authored with; "" for a level the content has not.</summary>
+    public string TitleOf(int level) => level >= 1 && level <= Levels.Count ? Levels[level - 1].title : "";
+
     /// <summary>The layout of level <paramref name="level"/> (1 to <see cref="LevelCount"/>).</summary>
     public LevelLayout Level(int level)
     {

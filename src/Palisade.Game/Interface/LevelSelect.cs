@@ -111,7 +111,7 @@ public static class LevelSelect
     private static string Name(int level, GameContent? titles)
     {
         var number = level.ToString(CultureInfo.InvariantCulture);
-        var title = titles is not null && level <= titles.Levels.Count ? titles.Level(level).title : "";
+        var title = titles?.TitleOf(level) ?? "";
         return title.Length > 0 ? number + " · " + title : "Level " + number;
     }
 

@@ -58,11 +58,7 @@ public sealed class SummaryCard : Component
 
     private void Write(LevelSummary s)
     {
-        if (Heading is not null)
-        {
-            var titles = World.GetSingleton<GameContent>();
-            Heading.text = HeadingOf(s, titles is not null && s.Level >= 1 && s.Level <= titles.Levels.Count ? titles.Level(s.Level).title : "");
-        }
+        if (Heading is not null) Heading.text = HeadingOf(s, World.GetSingleton<GameContent>()?.TitleOf(s.Level) ?? "");
         var rows = Rows(s);
         var withStars = s.Won && !s.Endless;
         var record = RecordOf(s);
