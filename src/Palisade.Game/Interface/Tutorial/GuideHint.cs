@@ -62,7 +62,7 @@ public sealed class GuideHint : Component
     /// <summary>The wood line with how much the step waits for, the figures written again only when the wood changes.</summary>
     private string WoodLine(int state)
     {
-        var need = state == 3 ? 5 : state == 11 ? 10 : 0;
+        var need = Tut1.WoodWanted(state);
         if (need == 0) return ChopWood;
         var gm = GameManager.Of(World);
         var wood = gm.Exists() ? Math.Min(gm.Resources[(int)Resource.Wood], need) : 0;

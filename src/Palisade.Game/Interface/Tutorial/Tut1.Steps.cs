@@ -8,6 +8,14 @@ public sealed partial class Tut1
 {
     public const int LastStep = 14;
 
+    /// <summary>The wood the steps that send the player to the trees wait for (the first tower's, then the second's); 0 at any other step.</summary>
+    public static int WoodWanted(int step) => step switch
+    {
+        3 => 5,
+        11 => 10,
+        _ => 0,
+    };
+
     private int Wood => Counter(Resource.Wood);
     private int Gold => Counter(Resource.Gold);
 
@@ -52,7 +60,7 @@ public sealed partial class Tut1
                 Step2();
                 break;
             case 3:
-                if (Wood >= 5) Advance(4, BuildTowerText, Target(3));
+                if (Wood >= WoodWanted(3)) Advance(4, BuildTowerText, Target(3));
                 Step4();
                 break;
             case 4:
@@ -91,7 +99,7 @@ public sealed partial class Tut1
                 if (Active(6)) Advance(11, BuildSecondTowerText, Target(2));
                 break;
             case 11:
-                if (Wood >= 10) Advance(12, BuildSecondTowerText, Target(8));
+                if (Wood >= WoodWanted(11)) Advance(12, BuildSecondTowerText, Target(8));
                 Step12();
                 break;
             case 12:
