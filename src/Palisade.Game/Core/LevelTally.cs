@@ -69,7 +69,7 @@ public sealed class LevelTally : Component
     public LevelSummary? Result { get; private set; }
 
     /// <summary>True while <paramref name="world"/>'s level plays as the endless siege: its waves have no last one to count to.</summary>
-    public static bool PlaysEndless(World world) => world.GetSingleton<LevelTally>() is { Endless: true };
+    public static bool PlaysEndless(World world) => Of(world) is { Endless: true };
 
     protected override void Awake() => World.SetSingleton(this);
 
