@@ -149,14 +149,14 @@ public sealed partial class PhysicsWorld
         var rb = FindBody(c);
         c.AttachedBody = rb;
         var t = c.Transform;
-        t.GetWorld(out var position, out var rotation, out var scale);
+        t.GetWorld(out _, out var rotation, out var scale);
         c.AppliedScale = scale;
         c.AppliedRotation = rotation;
         c.ApplySize(scale);
         c.ShapeDirty = false;
         c.SeenVersion = t.Version;
         c.Moving = false;
-        var center = WorldCenter(c, position, rotation, scale);
+        var center = c.WorldCenter;
         c.TargetPosition = center;
         c.AttachedAtStep = _stepCount;
         c.PoseStep = _stepCount;
@@ -359,7 +359,7 @@ public sealed partial class PhysicsWorld
     /// </summary>
     private bool TakePose(Collider c, Transform t, long version, out Vector3 center)
     {
-        t.GetWorld(out var position, out var rotation, out var scale);
+        t.GetWorld(out _, out var rotation, out var scale);
         if (c.ShapeDirty || scale != c.AppliedScale)
         {
             c.AppliedScale = scale;
@@ -368,15 +368,11 @@ public sealed partial class PhysicsWorld
         c.ShapeDirty = false;
         c.SeenVersion = version;
         c.PoseStep = _stepCount;
-        center = WorldCenter(c, position, rotation, scale);
+        center = c.WorldCenter;
         if (rotation == c.AppliedRotation || !c.TurnMatters(c.AppliedRotation, rotation)) return false;
         c.AppliedRotation = rotation;
         return true;
     }
-
-    /// <summary>The collider's centre in the world, from its transform's world pose: what <see cref="Collider.WorldCenter"/> gives.</summary>
-    private static Vector3 WorldCenter(Collider c, Vector3 position, Quaternion rotation, Vector3 scale) =>
-        position + Vector3.Transform(c.Center * scale, rotation);
 
     private void WriteBackDynamics()
     {
