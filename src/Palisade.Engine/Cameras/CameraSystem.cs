@@ -53,13 +53,13 @@ public sealed class CameraSystem
     /// <summary>The blended view without the shake.</summary>
     public CameraPose SteadyPose => _view;
 
-    /// <summary>True while the view is still on its way to the live camera.</summary>
     /// <summary>
     /// True while a cut-scene holds the view: the live camera hides some of the field's labels
     /// (see <see cref="VirtualCamera.LabelRange"/>), so HUD parts that are not part of it step aside too.
     /// </summary>
     public bool InCutScene => Live is { } live && !float.IsPositiveInfinity(live.LabelRange);
 
+    /// <summary>True while the view is still on its way to the live camera.</summary>
     public bool IsBlending => _blendElapsed < _blendDuration;
 
     /// <summary>How far the current blend has gone, eased, 0..1 (1 when no blend runs).</summary>

@@ -97,7 +97,6 @@ public sealed partial class PhysicsWorld
         return true;
     }
 
-    // like other engines, a ray ignores the shapes it starts inside (a probe from the walker's own capsule)
     /// <summary>
     /// Fills the query list with the tree's proxies whose boxes meet <paramref name="box"/>, in the
     /// order the colliders were registered. The tree hands them over in the order of its own shape,
@@ -119,6 +118,7 @@ public sealed partial class PhysicsWorld
 
     private static int RegistrationOf(IDynamicTreeProxy proxy) => proxy is IOwnedShape { Owner: var c } ? c.ContactId : int.MaxValue;
 
+    // like other engines, a ray ignores the shapes it starts inside (a probe from the walker's own capsule)
     private static bool RayPost(DynamicTree.RayCastResult result) => result.Lambda > 0f;
 
     private bool RayPre(IDynamicTreeProxy proxy) =>
