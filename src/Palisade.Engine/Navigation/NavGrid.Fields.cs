@@ -80,7 +80,7 @@ internal sealed partial class NavGrid
                     var ni = cur + offsets[d];
                     ref var s = ref Unsafe.Add(ref state, ni);
                     if (s == Settled) continue;
-                    var g = g0 + (d is 0 or 2 or 5 or 7 ? Diagonal : 1f);
+                    var g = g0 + StepCost[d];
                     ref var way = ref Unsafe.Add(ref ways, ni);
                     if (s == Open)
                     {
