@@ -95,7 +95,7 @@ internal sealed partial class NavGrid
     public Vector2 Center(int index) => Center(index % Width, index / Width);
 
     /// <summary>Blocked cells inside the grid; everything outside it is open.</summary>
-    public bool IsBlocked(int x, int z) => InGrid(x, z) && _blocked[z * Width + x];
+    public bool IsBlocked(int x, int z) => Blocked(_blocked, Width, Height, x, z);
 
     public bool IsBlocked(Vector2 p)
     {
@@ -352,7 +352,7 @@ internal sealed partial class NavGrid
         var w = Width;
         var h = Height;
         var blocked = _blocked;
-        if ((uint)x < (uint)w && (uint)z < (uint)h && blocked[z * w + x]) return false;
+        if (Blocked(blocked, w, h, x, z)) return false;
         var d = pb - pa;
         var stepX = d.X > 0 ? 1 : d.X < 0 ? -1 : 0;
         var stepZ = d.Y > 0 ? 1 : d.Y < 0 ? -1 : 0;
@@ -366,9 +366,7 @@ internal sealed partial class NavGrid
             if (MathF.Abs(tMaxX - tMaxZ) < 1e-6f)
             {
                 // through a corner: the cells on both sides of it count (outside the grid is open)
-                var side = (uint)(x + stepX) < (uint)w && (uint)z < (uint)h && blocked[z * w + x + stepX];
-                var ahead = (uint)x < (uint)w && (uint)(z + stepZ) < (uint)h && blocked[(z + stepZ) * w + x];
-                if (side || ahead) return false;
+                if (Blocked(blocked, w, h, x + stepX, z) || Blocked(blocked, w, h, x, z + stepZ)) return false;
                 x += stepX;
                 z += stepZ;
                 tMaxX += tDeltaX;
@@ -385,8 +383,12 @@ internal sealed partial class NavGrid
                 z += stepZ;
                 tMaxZ += tDeltaZ;
             }
-            if ((uint)x < (uint)w && (uint)z < (uint)h && blocked[z * w + x]) return false;
+            if (Blocked(blocked, w, h, x, z)) return false;
         }
         return true;
     }
+
+    /// <summary>Whether cell (<paramref name="x"/>, <paramref name="z"/>) is blocked (outside the grid is open), from the grid's values read into locals: the sight walk reads them once.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool Blocked(bool[] blocked, int w, int h, int x, int z) => (uint)x < (uint)w && (uint)z < (uint)h && blocked[z * w + x];
 }
