@@ -13,13 +13,6 @@ internal sealed partial class LevelScenery
         void main() { fragColor = vec4(vertexColor.rgb, 1.0); gl_Position = mvp * vec4(vertexPosition, 1.0); }
         """;
 
-    private const string SolidFragmentShader = """
-        #version 330
-        in vec4 fragColor;
-        out vec4 finalColor;
-        void main() { finalColor = fragColor; }
-        """;
-
     // the corner's alpha is how much it heaves: little on the beach, fully out at sea
     private const string SeaVertexShader = """
         #version 330

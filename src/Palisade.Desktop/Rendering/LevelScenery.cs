@@ -36,10 +36,10 @@ internal sealed partial class LevelScenery : IDisposable
     public LevelScenery()
     {
         _solid = Raylib.LoadMaterialDefault();
-        var flat = Raylib.LoadShaderFromMemory(SolidVertexShader, SolidFragmentShader);
+        var flat = Raylib.LoadShaderFromMemory(SolidVertexShader, WorldRenderer.FlatFragmentShader);
         if (Raylib.IsShaderValid(flat)) _solid.Shader = flat;
         _sea = Raylib.LoadMaterialDefault();
-        var sea = Raylib.LoadShaderFromMemory(SeaVertexShader, SolidFragmentShader);
+        var sea = Raylib.LoadShaderFromMemory(SeaVertexShader, WorldRenderer.FlatFragmentShader);
         if (Raylib.IsShaderValid(sea))
         {
             _sea.Shader = sea;

@@ -13,7 +13,8 @@ internal sealed partial class WorldRenderer
         void main() { fragColor = vertexColor; gl_Position = mvp * vec4(vertexPosition, 1.0); }
         """;
 
-    private const string FlatFragmentShader = """
+    /// <summary>Copies the corners' colour: the pixels of everything lit on the CPU.</summary>
+    internal const string FlatFragmentShader = """
         #version 330
         in vec4 fragColor;
         out vec4 finalColor;
