@@ -131,8 +131,8 @@ internal sealed unsafe partial class GeometryBatch : IDisposable
         }
     }
 
-    // the mesh's buffer slot that holds its indices
-    private const int IndexBuffer = 6;
+    /// <summary>The slot of a Raylib mesh's buffers that holds its indices.</summary>
+    internal const int IndexBuffer = 6;
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static byte ToByte255(float v) => v >= 255f ? (byte)255 : v <= 0f ? (byte)0 : (byte)v;

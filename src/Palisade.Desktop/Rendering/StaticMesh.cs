@@ -150,15 +150,12 @@ internal sealed unsafe class StaticMesh : IDisposable
     private void Submit(ref Mesh mesh, ushort[] indices, int count, Material material)
     {
         if (count == 0) return;
-        fixed (ushort* p = indices) Raylib.UpdateMeshBuffer(mesh, IndexBuffer, p, count * sizeof(ushort), 0);
+        fixed (ushort* p = indices) Raylib.UpdateMeshBuffer(mesh, GeometryBatch.IndexBuffer, p, count * sizeof(ushort), 0);
         mesh.TriangleCount = count / 3;
         Raylib.DrawMesh(mesh, material, Matrix4x4.Identity);
         DrawCalls++;
         TrianglesDrawn += count / 3;
     }
-
-    // the mesh's buffer slot that holds its indices
-    private const int IndexBuffer = 6;
 
     public void Dispose()
     {
