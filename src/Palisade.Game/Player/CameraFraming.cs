@@ -71,8 +71,8 @@ public sealed class CameraFraming : Component
         var wantedScale = DistanceScale;
         var wantedFocus = Vector3.Zero;
         var player = target.SceneObject.GetComponent<PlayerCtrl>();
-        var pouring = Pouring(player);
         var box = player is not null && player.Alive ? player.OnObject : null;
+        var pouring = Pouring(box);
         FramedEnemies = 0;
         var min = feet - new Vector3(PlayerRadius, 0f, PlayerRadius);
         var max = feet + new Vector3(PlayerRadius, 2f * PlayerRadius, PlayerRadius);
@@ -106,13 +106,12 @@ public sealed class CameraFraming : Component
     }
 
     /// <summary>
-    /// Whether the player stands in a box that is taking what it carries: a unit moved between the
-    /// player's counters and the box within <see cref="PourHold"/>. Standing on after the building
-    /// is done keeps the normal shot.
+    /// Whether the player stands in <paramref name="box"/> (the one it is on, if any) while it takes
+    /// what the player carries: a unit moved between the player's counters and the box within
+    /// <see cref="PourHold"/>. Standing on after the building is done keeps the normal shot.
     /// </summary>
-    private bool Pouring(PlayerCtrl? player)
+    private bool Pouring(SceneObject? box)
     {
-        var box = player is not null && player.Alive ? player.OnObject : null;
         var gm = GameManager.Of(World);
         var carried = 0;
         if (gm.Exists())
