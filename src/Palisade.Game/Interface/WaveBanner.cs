@@ -41,8 +41,7 @@ public sealed class WaveBanner : Component
         {
             var waves = spawner!.WaveCount;
             if (_state >= 0 && spawner.State > _state)
-                Show(LevelTally.PlaysEndless(World) ? "WAVE " + spawner.State.ToString(CultureInfo.InvariantCulture) : Count("WAVE ", spawner.State, waves),
-                    IncomingText, Palette.WaveIncoming);
+                Show(Numbered(World, "WAVE ", spawner.State, waves), IncomingText, Palette.WaveIncoming);
             // calling reopens once a middle wave is beaten
             else if (_state >= 0 && spawner.IsActivated && !_open && spawner.State > 0 && spawner.State < waves)
                 Show("WAVE " + spawner.State.ToString(CultureInfo.InvariantCulture) + " CLEARED!", NextText, Palette.WaveClearedText);
@@ -66,8 +65,15 @@ public sealed class WaveBanner : Component
         if (Back is not null) Back.Color = _backColor.WithAlpha(_backColor.A * a);
     }
 
-    private static string Count(string prefix, int n, int of) =>
-        prefix + n.ToString(CultureInfo.InvariantCulture) + " OF " + of.ToString(CultureInfo.InvariantCulture);
+    /// <summary>
+    /// How the HUD numbers a wave: "WAVE 2 OF 4" after <paramref name="prefix"/>, or "WAVE 2" while
+    /// <paramref name="world"/> plays the endless siege, whose waves have no last one.
+    /// </summary>
+    public static string Numbered(World world, string prefix, int wave, int waves)
+    {
+        var n = prefix + wave.ToString(CultureInfo.InvariantCulture);
+        return LevelTally.PlaysEndless(world) ? n : n + " OF " + waves.ToString(CultureInfo.InvariantCulture);
+    }
 
     private void Show(string title, string line, Color color)
     {

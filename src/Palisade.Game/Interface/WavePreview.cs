@@ -64,11 +64,7 @@ public sealed class WavePreview : Component
             var enemy = wave!.Transform.GetChild(i).SceneObject.GetComponent<Enemy>();
             if (enemy is not null && (uint)enemy.index < (uint)_counts.Length) _counts[enemy.index]++;
         }
-        var number = (spawner.State + 1).ToString(CultureInfo.InvariantCulture);
-        if (Title is not null)
-            Title.text = LevelTally.PlaysEndless(World)
-                ? "NEXT WAVE " + number
-                : "NEXT WAVE " + number + " OF " + spawner.Meshes.Length.ToString(CultureInfo.InvariantCulture);
+        if (Title is not null) Title.text = WaveBanner.Numbered(World, "NEXT WAVE ", spawner.State + 1, spawner.Meshes.Length);
         var used = 0;
         foreach (var n in _counts)
             if (n > 0) used++;
